@@ -1,0 +1,383 @@
+using Wobblor.Engine.Scenes;
+
+namespace Wobblor.Engine.Core;
+
+/// <summary>
+/// The running game: every object, the clock, timed calls, coroutines, engine systems and scene loading.
+/// One world lives for the whole process; scene loads replace its objects.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World? _current;
+
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _behaviours = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<(Component Component, double Due)> _destroyComponentQueue = new();
+    private readonly List<(GameObject Obj, double Due)> _delayedDestroy = new();
+    private readonly List<IWorldSystem> _systems = new();
+    private int _buildDepth;
+    private double _fixedAccumulator;
+
+    public World()
+    {
+        Scheduler = new Scheduler(this);
+        Coroutines = new CoroutineRunner(this);
+        Scenes = new SceneManager(this);
+        _current = this;
+    }
+
+    /// <summary>The world most recently created or made current on this thread.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("no world has been created");
+    public static bool HasCurrent => _current != null;
+    public void MakeCurrent() => _current = this;
+
+    public GameTime Time { get; } = new();
+    public Scheduler Scheduler { get; }
+    public CoroutineRunner Coroutines { get; }
+    public SceneManager Scenes { get; }
+    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<IWorldSystem> Systems => _systems;
+
+    // ---------- systems ----------
+
+    public T GetOrAddSystem<T>() where T : class, IWorldSystem, new()
+    {
+        var s = GetSystem<T>();
+        if (s != null) return s;
+        return AddSystem(new T());
+    }
+
+    public T AddSystem<T>(T system) where T : class, IWorldSystem
+    {
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class, IWorldSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    // ---------- objects ----------
+
+    internal void Register(GameObject go) => _objects.Add(go);
+
+    /// <summary>Root objects (no parent), in creation order.</summary>
+    public IEnumerable<GameObject> RootObjects()
+    {
+        foreach (var o in _objects) if (o.Transform.Parent == null && !o.IsDestroyed) yield return o;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var o in _objects) if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects) if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var o in _objects) if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            list.AddRange(o.GetComponents<T>());
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Runs a template (builder). Awake and OnEnable of everything it creates run after it returns, so
+    /// builders may set references and tuning values first, as a scene editor would.
+    /// </summary>
+    public GameObject Instantiate(Func<GameObject> template)
+    {
+        GameObject result;
+        BeginBuild();
+        try { result = template(); }
+        finally { EndBuild(); }
+        return result;
+    }
+
+    public GameObject Instantiate(Func<GameObject> template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        return Instantiate(() =>
+        {
+            var go = template();
+            if (parent != null) go.Transform.SetParent(parent, false);
+            go.Transform.Position = position;
+            go.Transform.Rotation = rotation;
+            return go;
+        });
+    }
+
+    /// <summary>Defers Awake/OnEnable until the matching <see cref="EndBuild"/>.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        // Awake may create further objects; drain until quiet.
+        while (_pendingAwake.Count > 0)
+        {
+            var batch = _pendingAwake.ToArray();
+            _pendingAwake.Clear();
+            foreach (var c in batch) if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) Wake(c);
+            foreach (var c in batch) if (!c.IsDestroyed && c.IsActiveAndEnabled && !c.EnabledCalled) CallEnable(c);
+        }
+    }
+
+    /// <summary>Keeps an object (and its children) when a scene load replaces the others.</summary>
+    public void DontDestroyOnLoad(GameObject go) => go.Transform.Root.GameObject.KeepAcrossLoads = true;
+
+    public void Destroy(GameObject go, float delay = 0f)
+    {
+        if (go.IsDestroyed || go.DestroyQueued) return;
+        if (delay > 0f) { _delayedDestroy.Add((go, Time.Time + delay)); return; }
+        go.DestroyQueued = true;
+        _destroyQueue.Add(go);
+    }
+
+    public void Destroy(Component c, float delay = 0f)
+    {
+        if (c.IsDestroyed) return;
+        _destroyComponentQueue.Add((c, Time.Time + Math.Max(0f, delay)));
+    }
+
+    /// <summary>Destroys now instead of at the end of the frame (tests, scene unloads).</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        foreach (var child in go.Transform.Children.ToArray()) DestroyImmediate(child.GameObject);
+        bool wasActive = go.ActiveInHierarchy;
+        foreach (var c in go.Components.ToArray()) DestroyComponentNow(c, wasActive);
+        go.IsDestroyed = true;
+        go.Transform.SetParent(null, true);
+        _objects.Remove(go);
+        Coroutines.StopAllOf(go);
+    }
+
+    private void DestroyComponentNow(Component c, bool wasActive)
+    {
+        if (c.IsDestroyed) return;
+        if (wasActive && c.Enabled && c.EnabledCalled) { c.EnabledCalled = false; c.OnDisable(); }
+        if (c.Awoken) c.OnDestroy();
+        c.IsDestroyed = true;
+        _behaviours.Remove(c);
+        _pendingStart.Remove(c);
+        Scheduler.Cancel(c, null);
+        Coroutines.StopAll(c);
+        c.GameObject.RemoveComponent(c);
+    }
+
+    // ---------- lifecycle ----------
+
+    internal void OnComponentAdded(Component c)
+    {
+        _behaviours.Add(c);
+        if (_buildDepth > 0) { _pendingAwake.Add(c); return; }
+        if (!c.GameObject.ActiveInHierarchy) return;
+        Wake(c);
+        if (c.IsActiveAndEnabled && !c.EnabledCalled) CallEnable(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.Awoken) return;
+        c.Awoken = true;
+        c.Awake();
+    }
+
+    private void CallEnable(Component c)
+    {
+        c.EnabledCalled = true;
+        c.OnEnable();
+        if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (_buildDepth > 0 && !c.Awoken) return;
+        if (c.Enabled && !c.EnabledCalled) { Wake(c); CallEnable(c); }
+        else if (!c.Enabled && c.EnabledCalled) { c.EnabledCalled = false; c.OnDisable(); }
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject go, bool active)
+    {
+        var comps = new List<Component>();
+        Collect(go, comps);
+        if (active)
+        {
+            if (_buildDepth > 0) { foreach (var c in comps) if (!c.Awoken && !_pendingAwake.Contains(c)) _pendingAwake.Add(c); return; }
+            foreach (var c in comps) Wake(c);
+            foreach (var c in comps) if (c.IsActiveAndEnabled && !c.EnabledCalled) CallEnable(c);
+        }
+        else
+        {
+            foreach (var c in comps)
+                if (c.EnabledCalled) { c.EnabledCalled = false; c.OnDisable(); }
+            // Deactivating an object stops its coroutines, as players of the source engine expect.
+            foreach (var c in comps) Coroutines.StopAll(c);
+        }
+    }
+
+    internal void OnParentChanged(GameObject go)
+    {
+        bool active = go.ActiveInHierarchy;
+        var comps = new List<Component>();
+        Collect(go, comps);
+        foreach (var c in comps)
+        {
+            if (active && c.Enabled && !c.EnabledCalled && _buildDepth == 0) { Wake(c); CallEnable(c); }
+            else if (!active && c.EnabledCalled) { c.EnabledCalled = false; c.OnDisable(); }
+        }
+    }
+
+    private static void Collect(GameObject go, List<Component> into)
+    {
+        foreach (var c in go.Components) if (!c.IsDestroyed) into.Add(c);
+        foreach (var child in go.Transform.Children)
+            if (child.GameObject.ActiveSelf) Collect(child.GameObject, into);
+    }
+
+    // ---------- the frame ----------
+
+    /// <summary>Advances one frame of <paramref name="realDeltaTime"/> seconds: fixed steps, updates, late updates, destruction, scene loads.</summary>
+    public void Tick(float realDeltaTime)
+    {
+        MakeCurrent();
+        var t = Time;
+        RunPendingStarts();
+
+        _fixedAccumulator += realDeltaTime * t.TimeScale;
+        int steps = 0;
+        while (_fixedAccumulator >= t.FixedDeltaTime - 1e-7 && steps < t.MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= t.FixedDeltaTime;
+            FixedStep();
+            steps++;
+        }
+        if (steps == t.MaxFixedStepsPerFrame) _fixedAccumulator = Math.Min(_fixedAccumulator, t.FixedDeltaTime);
+
+        t.UnscaledDeltaTime = realDeltaTime;
+        t.DeltaTime = realDeltaTime * t.TimeScale;
+        t.Time += t.DeltaTime;
+        t.UnscaledTime += realDeltaTime;
+
+        RunPendingStarts();
+        foreach (var c in Snapshot()) if (c.IsActiveAndEnabled && c.Started) c.Update();
+        foreach (var s in _systems) s.Update(t.DeltaTime);
+        Coroutines.Run(endOfFrame: false);
+        Scheduler.Run();
+        foreach (var c in Snapshot()) if (c.IsActiveAndEnabled && c.Started) c.LateUpdate();
+        foreach (var s in _systems) s.LateUpdate(t.DeltaTime);
+        Coroutines.Run(endOfFrame: true);
+
+        FlushDestroyed();
+        Scenes.ProcessPending();
+        t.FrameCount++;
+    }
+
+    /// <summary>One fixed step: FixedUpdate on every component, then the systems (physics and its callbacks).</summary>
+    private void FixedStep()
+    {
+        var t = Time;
+        t.InFixedStep = true;
+        t.DeltaTime = t.FixedDeltaTime;
+        RunPendingStarts();
+        foreach (var c in Snapshot()) if (c.IsActiveAndEnabled && c.Started) c.FixedUpdate();
+        foreach (var s in _systems) s.FixedStep(t.FixedDeltaTime);
+        t.FixedTime += t.FixedDeltaTime;
+        t.FixedStepCount++;
+        t.InFixedStep = false;
+    }
+
+    private Component[] _snapshot = Array.Empty<Component>();
+
+    private ReadOnlySpan<Component> Snapshot()
+    {
+        if (_snapshot.Length < _behaviours.Count) _snapshot = new Component[_behaviours.Count * 2];
+        _behaviours.CopyTo(_snapshot);
+        return _snapshot.AsSpan(0, _behaviours.Count);
+    }
+
+    private void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.Started || c.IsDestroyed) continue;
+                if (!c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                c.Start();
+            }
+        }
+    }
+
+    private void FlushDestroyed()
+    {
+        double now = Time.Time;
+        if (_delayedDestroy.Count > 0)
+        {
+            for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroy[i].Due <= now) { Destroy(_delayedDestroy[i].Obj); _delayedDestroy.RemoveAt(i); }
+            }
+        }
+        if (_destroyComponentQueue.Count > 0)
+        {
+            for (int i = _destroyComponentQueue.Count - 1; i >= 0; i--)
+            {
+                var (c, due) = _destroyComponentQueue[i];
+                if (due > now) continue;
+                _destroyComponentQueue.RemoveAt(i);
+                if (!c.IsDestroyed) DestroyComponentNow(c, c.GameObject.ActiveInHierarchy);
+            }
+        }
+        if (_destroyQueue.Count == 0) return;
+        var queue = _destroyQueue.ToArray();
+        _destroyQueue.Clear();
+        foreach (var go in queue) DestroyImmediate(go);
+    }
+
+    /// <summary>Removes every object not kept across loads (the first half of a scene load).</summary>
+    internal void UnloadSceneObjects()
+    {
+        foreach (var s in _systems) s.OnSceneUnloading();
+        foreach (var root in RootObjects().ToArray())
+            if (!root.KeepAcrossLoads) DestroyImmediate(root);
+        _delayedDestroy.RemoveAll(d => d.Obj.IsDestroyed);
+    }
+}

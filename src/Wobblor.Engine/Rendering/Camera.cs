@@ -1,0 +1,32 @@
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
+
+namespace Wobblor.Engine.Rendering;
+
+/// <summary>A perspective camera looking along its +z.</summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView { get; set; } = 60f;
+    public float Near { get; set; } = 0.3f;
+    public float Far { get; set; } = 1000f;
+    public Color ClearColor { get; set; } = new(0.55f, 0.8f, 1f);
+    /// <summary>Higher depth draws later (on top).</summary>
+    public int Depth { get; set; }
+
+    /// <summary>The enabled camera with the lowest depth tagged "MainCamera", else the first enabled one.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            if (!World.HasCurrent) return null;
+            Camera? best = null;
+            foreach (var c in World.Current.FindObjectsOfType<Camera>())
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.CompareTag("MainCamera")) return c;
+                best ??= c;
+            }
+            return best;
+        }
+    }
+}

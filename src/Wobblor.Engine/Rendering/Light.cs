@@ -1,0 +1,13 @@
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
+
+namespace Wobblor.Engine.Rendering;
+
+/// <summary>The scene's directional light, shining along its +z, with the ambient light of the scene.</summary>
+public sealed class Light : Component
+{
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
+    public Color Ambient { get; set; } = new(0.45f, 0.47f, 0.55f);
+    public bool Shadows { get; set; } = true;
+}

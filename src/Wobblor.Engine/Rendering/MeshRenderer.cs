@@ -1,0 +1,23 @@
+using Wobblor.Engine.Core;
+
+namespace Wobblor.Engine.Rendering;
+
+/// <summary>Draws a mesh with one material per sub-mesh at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+    public List<Material> Materials { get; } = new();
+    public bool CastShadows { get; set; } = true;
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>The first material; setting it replaces slot 0.</summary>
+    public Material? Material
+    {
+        get => Materials.Count > 0 ? Materials[0] : null;
+        set
+        {
+            if (value == null) { if (Materials.Count > 0) Materials.RemoveAt(0); return; }
+            if (Materials.Count == 0) Materials.Add(value); else Materials[0] = value;
+        }
+    }
+}

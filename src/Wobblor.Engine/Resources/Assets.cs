@@ -1,0 +1,76 @@
+using System.Text.Json;
+using Wobblor.Engine.Core;
+
+namespace Wobblor.Engine.Resources;
+
+/// <summary>
+/// Resources by path: text and JSON files under assets/ ("data/shop" finds assets/data/shop.json), and
+/// builders registered by name (popups, templates).
+/// </summary>
+public static class Assets
+{
+    private static readonly Dictionary<string, Func<GameObject>> Builders = new();
+    private static readonly Dictionary<string, string?> TextCache = new();
+    private static readonly string[] Extensions = { "", ".json", ".txt", ".bytes" };
+
+    /// <summary>The assets folder; defaults to assets/ next to the program.</summary>
+    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static string FullPath(string path) => Path.Combine(Root, path.Replace('\\', '/'));
+
+    /// <summary>Text of a resource, or null when there is none.</summary>
+    public static string? LoadText(string path)
+    {
+        lock (TextCache)
+        {
+            if (TextCache.TryGetValue(path, out var cached)) return cached;
+            string? text = null;
+            foreach (var ext in Extensions)
+            {
+                var p = FullPath(path) + ext;
+                if (File.Exists(p)) { text = File.ReadAllText(p); break; }
+            }
+            TextCache[path] = text;
+            return text;
+        }
+    }
+
+    public static bool Exists(string path) => LoadText(path) != null;
+
+    /// <summary>Parses a JSON resource; throws <see cref="InvalidDataException"/> naming the path when it is missing or malformed.</summary>
+    public static T LoadJson<T>(string path, JsonSerializerOptions? options = null)
+    {
+        var text = LoadText(path) ?? throw new InvalidDataException($"resource '{path}' not found under {Root}");
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, options ?? JsonOptions) ?? throw new InvalidDataException($"resource '{path}' is empty");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"resource '{path}' is not valid JSON: {e.Message}", e);
+        }
+    }
+
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        IncludeFields = true,
+    };
+
+    public static IEnumerable<string> List(string folder)
+    {
+        var dir = FullPath(folder);
+        if (!Directory.Exists(dir)) yield break;
+        foreach (var f in Directory.EnumerateFiles(dir).Order(StringComparer.Ordinal))
+            yield return folder.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(f);
+    }
+
+    public static void RegisterBuilder(string path, Func<GameObject> builder) { lock (Builders) Builders[path] = builder; }
+
+    public static Func<GameObject>? Builder(string path) { lock (Builders) return Builders.GetValueOrDefault(path); }
+
+    /// <summary>Forgets cached texts (tests that write their own files).</summary>
+    public static void ClearCache() { lock (TextCache) TextCache.Clear(); }
+}

@@ -1,0 +1,10 @@
+namespace Wobblor;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        Console.WriteLine("Wobblor");
+        return 0;
+    }
+}
