@@ -50,6 +50,9 @@ internal static class ShaderSources
         uniform int shadowTaps;     // 1 or 3 (3x3 filter)
         uniform float shadowTexel;
         uniform sampler2D shadowMap;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
         out vec4 finalColor;
 
         float shadowFactor(vec3 n)
@@ -85,14 +88,16 @@ internal static class ShaderSources
             if (shadowOn == 1 && receiveShadows == 1 && ndl > 0.0) shadow = shadowFactor(n);
             // soft wrap keeps the unlit side from going flat, for the toy-like look
             float wrap = clamp((dot(n, -lightDir) + 0.35) / 1.35, 0.0, 1.0);
-            float direct = mix(wrap * 0.35, ndl, 0.65) * mix(0.45, 1.0, shadow);
-            vec3 hemi = mix(ambient * 0.85, ambient * 0.6 + skyColor * 0.4, n.y * 0.5 + 0.5);
+            float direct = mix(wrap * 0.35, ndl, 0.65) * mix(0.12, 1.0, shadow);
+            vec3 hemi = mix(ambient * 0.8, ambient * 0.6 + skyColor * 0.4, n.y * 0.5 + 0.5) * mix(0.82, 1.0, shadow);
             vec3 v = normalize(viewPos - fragPosition);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
             vec3 h = normalize(v - lightDir);
             float spec = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * shadow;
-            vec3 c = albedo.rgb * (hemi + lightColor * direct) + (spec + rim) * lightColor + emission.rgb;
-            finalColor = vec4(c, albedo.a);
+            vec3 c = albedo.rgb * (hemi * 0.82 + lightColor * direct * 0.92) + (spec + rim) * lightColor + emission.rgb;
+            // distant things melt into the horizon haze
+            float fog = clamp((length(viewPos - fragPosition) - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
+            finalColor = vec4(mix(c, fogColor, fog * fog * 0.85), albedo.a);
         }
         """;
 
