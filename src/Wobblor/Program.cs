@@ -12,6 +12,7 @@ internal static class Program
             Console.Error.WriteLine("Wobblor: " + error);
             return 2;
         }
+        if (options.GalleryPath != null) return Gallery.Gallery.Run(options);
         if (options.Headless)
         {
             Console.WriteLine("Wobblor");
@@ -47,6 +48,10 @@ internal static class Program
                 case "--scene":
                     if (Next() is not string n) { error = "--scene needs a name"; return false; }
                     options = options with { Scene = n };
+                    break;
+                case "--gallery":
+                    if (Next() is not string g) { error = "--gallery needs a file"; return false; }
+                    options = options with { GalleryPath = g };
                     break;
                 case "--quality":
                     if (Next() is not string qs || !int.TryParse(qs, NumberStyles.None, CultureInfo.InvariantCulture, out int q) || q > 4) { error = "--quality needs 0..4"; return false; }
