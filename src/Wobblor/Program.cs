@@ -1,10 +1,65 @@
+using System.Text;
+using Wobblor.CommandLine;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Storage;
+using Wobblor.Game.Services;
+using Wobblor.Headless;
+
 namespace Wobblor;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.WriteLine("Wobblor");
+        Console.OutputEncoding = new UTF8Encoding(false);
+        return Run(args, Console.Out, Console.Error);
+    }
+
+    /// <summary>The whole program: 0 when it ran, 1 when it could not start, 2 for a bad command line.</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var (options, error) = OptionParser.Parse(args);
+        if (options == null)
+        {
+            stderr.WriteLine($"wobblor: {error} (see --help)");
+            return 2;
+        }
+        if (options.Help)
+        {
+            stdout.Write(OptionParser.Usage);
+            return 0;
+        }
+        if (!Configure(options, stderr)) return 1;
+        try
+        {
+            return options.Headless ? HeadlessRun.Run(options, stdout) : RunWindow(options, stdout);
+        }
+        finally
+        {
+            GameReport.Close();
+            PlayerPrefs.Close();
+        }
+    }
+
+    /// <summary>Applies the options every run shares: seed, language, save and report.</summary>
+    internal static bool Configure(Options options, TextWriter stderr)
+    {
+        if (options.Seed is { } seed) GameRandom.InitState(seed);
+        DeviceLanguage.Override = options.Lang;
+        PlayerPrefs.OpenDataDirectory(options.DataDir);
+        if (options.Report is { } report && !GameReport.Open(report))
+        {
+            stderr.WriteLine($"wobblor: cannot write the report file {report}");
+            return false;
+        }
+        return true;
+    }
+
+    // The windowed game starts here: `return Desktop.DesktopApp.Run(options);` once the window is built.
+    private static int RunWindow(Options options, TextWriter stdout)
+    {
+        _ = options;
+        stdout.WriteLine("the window is not built yet");
         return 0;
     }
 }
