@@ -86,7 +86,7 @@ public sealed class OptionParserTests
         Assert.True(options.Headless);
 
         Assert.StartsWith("--gallery needs FILE", OptionParser.Parse(Split("--gallery"), dev).Error);
-        Assert.StartsWith("unknown option '--scene'", OptionParser.Parse(Split("--scene x")).Error);
+        Assert.StartsWith("unknown option '--nope'", OptionParser.Parse(Split("--nope x")).Error);
     }
 
     [Fact]
