@@ -1,5 +1,7 @@
 using System.Text;
+using System.Globalization;
 using Wobblor.CommandLine;
+using Wobblor.Desktop;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Storage;
 using Wobblor.Game.Services;
@@ -32,7 +34,7 @@ internal static class Program
         if (!Configure(options, stderr)) return 1;
         try
         {
-            return options.Headless ? HeadlessRun.Run(options, stdout) : RunWindow(options, stdout);
+            return options.Headless ? HeadlessRun.Run(options, stdout) : DesktopApp.Run(ToDesktop(options));
         }
         finally
         {
@@ -55,11 +57,12 @@ internal static class Program
         return true;
     }
 
-    // The windowed game starts here: `return Desktop.DesktopApp.Run(options);` once the window is built.
-    private static int RunWindow(Options options, TextWriter stdout)
+    /// <summary>What the window needs from the command line.</summary>
+    internal static DesktopOptions ToDesktop(Options options)
     {
-        _ = options;
-        stdout.WriteLine("the window is not built yet");
-        return 0;
+        var d = new DesktopOptions { ScreenshotPath = options.Screenshot, ScreenshotAt = (float)(options.At ?? 0d), Scene = options.Dev("--scene") };
+        if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height };
+        if (options.Dev("--quality") is { } q) d = d with { Quality = int.Parse(q, CultureInfo.InvariantCulture) };
+        return d;
     }
 }
