@@ -9,7 +9,11 @@ public sealed class Mesh
     public Vector3[] Vertices { get; set; } = Array.Empty<Vector3>();
     public Vector3[] Normals { get; set; } = Array.Empty<Vector3>();
     public Vector2[] Uv { get; set; } = Array.Empty<Vector2>();
-    /// <summary>Index lists, one per sub-mesh; clockwise seen from the front in the left-handed world.</summary>
+    /// <summary>
+    /// Index lists, one per sub-mesh. Front faces are clockwise seen from the front in the left-handed world,
+    /// which in numbers means <c>Vector3.Cross(v1 - v0, v2 - v0)</c> points out of the front face; the
+    /// renderer flips the order for OpenGL's right-handed view.
+    /// </summary>
     public List<int[]> SubMeshes { get; } = new();
     /// <summary>Bumped when the data changes so the renderer re-uploads it.</summary>
     public int Version { get; private set; }

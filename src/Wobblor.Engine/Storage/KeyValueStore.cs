@@ -1,0 +1,275 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Diagnostics;
+
+namespace Wobblor.Engine.Storage;
+
+/// <summary>
+/// Integers, floats and strings by key in one SQLite file. Every write is its own transaction and is in the
+/// database when the call returns. Reads come from a copy held in memory, loaded when the store opens.
+/// A value read with the wrong type gives the default, as if the key were absent.
+/// Main thread only in the game; calls are serialised all the same.
+/// </summary>
+public sealed class KeyValueStore : IDisposable
+{
+    private enum Kind : long { Int = 0, Float = 1, String = 2 }
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, (Kind Kind, object Value)> _values = new(StringComparer.Ordinal);
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteCommand _delete;
+    private bool _disposed;
+
+    private KeyValueStore(string dataSource, StoreDurability durability, bool inMemory)
+    {
+        Path = inMemory ? null : dataSource;
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = dataSource,
+            Mode = inMemory ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate,
+            // No pool: a closed store must release its file so that it can be moved aside or reopened.
+            Pooling = false,
+        };
+        _connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            _connection.Open();
+            // Checked before anything writes, so a damaged file is set aside exactly as it was found.
+            CheckIntegrity();
+            Execute("PRAGMA journal_mode=WAL;");
+            Execute(durability == StoreDurability.Full ? "PRAGMA synchronous=FULL;" : "PRAGMA synchronous=NORMAL;");
+            Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+            LoadAll();
+
+            _upsert = _connection.CreateCommand();
+            _upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES($key, $kind, $value) " +
+                                  "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+            _upsert.Parameters.Add("$key", SqliteType.Text);
+            _upsert.Parameters.Add("$kind", SqliteType.Integer);
+            // The value binds with its own type (integer, real or text).
+            _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+            _upsert.Prepare();
+
+            _delete = _connection.CreateCommand();
+            _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
+            _delete.Parameters.Add("$key", SqliteType.Text);
+            _delete.Prepare();
+        }
+        catch
+        {
+            _connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The store's file, or null for a store held only in memory.</summary>
+    public string? Path { get; }
+
+    /// <summary>
+    /// Opens (or creates) the store at <paramref name="path"/>. A file that is not a database or is damaged is
+    /// renamed aside with a time stamp, one warning is logged and a fresh store starts. When the file cannot be
+    /// used at all (no permission, held by another program) the game goes on with a store in memory.
+    /// </summary>
+    public static KeyValueStore Open(string path, StoreDurability durability = StoreDurability.Normal)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = System.IO.Path.GetFullPath(path);
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            try
+            {
+                return new KeyValueStore(full, durability, inMemory: false);
+            }
+            catch (Exception e) when (IsDamage(e))
+            {
+                var aside = SetAside(full);
+                Log.Warning($"save store {full} is damaged ({Reason(e)}); moved it to {aside} and started a fresh one");
+                return new KeyValueStore(full, durability, inMemory: false);
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreDamagedException)
+        {
+            Log.Warning($"save store {full} cannot be used ({Reason(e)}); this run keeps its values in memory only");
+            return OpenInMemory();
+        }
+    }
+
+    /// <summary>A store that lives only as long as the object (tests, and the fallback when no file can be used).</summary>
+    public static KeyValueStore OpenInMemory() => new(":memory:", StoreDurability.Normal, inMemory: true);
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+        => TryGet(key, Kind.Int, out var v) ? (int)(long)v : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f)
+        => TryGet(key, Kind.Float, out var v) ? (float)(double)v : defaultValue;
+
+    public string GetString(string key, string defaultValue = "")
+        => TryGet(key, Kind.String, out var v) ? (string)v : defaultValue;
+
+    public void SetInt(string key, int value) => Write(key, Kind.Int, (long)value);
+
+    public void SetFloat(string key, float value) => Write(key, Kind.Float, (double)value);
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, Kind.String, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _values.Remove(key);
+            try
+            {
+                _delete.Parameters[0].Value = key;
+                _delete.ExecuteNonQuery();
+            }
+            catch (SqliteException e)
+            {
+                Log.Error($"save store: could not delete {key}: {e.Message}");
+            }
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _values.Clear();
+            try { Execute("DELETE FROM prefs;"); }
+            catch (SqliteException e) { Log.Error($"save store: could not clear: {e.Message}"); }
+        }
+    }
+
+    /// <summary>Number of keys held.</summary>
+    public int Count
+    {
+        get { lock (_gate) return _values.Count; }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _upsert.Dispose();
+            _delete.Dispose();
+            _connection.Dispose();
+        }
+    }
+
+    private bool TryGet(string key, Kind kind, out object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var entry) && entry.Kind == kind)
+            {
+                value = entry.Value;
+                return true;
+            }
+        }
+        value = null!;
+        return false;
+    }
+
+    private void Write(string key, Kind kind, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            // The game goes on with the value even when the disk refuses it; the failure is logged.
+            _values[key] = (kind, value);
+            try
+            {
+                _upsert.Parameters[0].Value = key;
+                _upsert.Parameters[1].Value = (long)kind;
+                _upsert.Parameters[2].Value = value;
+                _upsert.ExecuteNonQuery();
+            }
+            catch (SqliteException e)
+            {
+                Log.Error($"save store: could not write {key}: {e.Message}");
+            }
+        }
+    }
+
+    private void Execute(string sql)
+    {
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private void CheckIntegrity()
+    {
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = "PRAGMA quick_check;";
+        var result = cmd.ExecuteScalar() as string;
+        if (!string.Equals(result, "ok", StringComparison.Ordinal))
+            throw new StoreDamagedException("integrity check: " + (result ?? "no answer"));
+    }
+
+    private void LoadAll()
+    {
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, value FROM prefs;";
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0) || reader.IsDBNull(2)) continue;
+            var key = reader.GetString(0);
+            switch ((Kind)reader.GetInt64(1))
+            {
+                case Kind.Int: _values[key] = (Kind.Int, reader.GetInt64(2)); break;
+                case Kind.Float: _values[key] = (Kind.Float, reader.GetDouble(2)); break;
+                case Kind.String: _values[key] = (Kind.String, reader.GetString(2)); break;
+            }
+        }
+    }
+
+    private static bool IsDamage(Exception e) => e switch
+    {
+        StoreDamagedException => true,
+        SqliteException s => (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase,
+        // A row whose stored type cannot be read back means the table was written by something else.
+        InvalidCastException or FormatException => true,
+        _ => false,
+    };
+
+    private static string Reason(Exception e) => e.Message.ReplaceLineEndings(" ");
+
+    /// <summary>Renames the file and its journal files to "name.damaged-YYYYMMDD-HHMMSS[-n]"; returns the new name.</summary>
+    private static string SetAside(string path)
+    {
+        var stamp = GameClock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        File.Move(path, aside);
+        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+            if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix, overwrite: true);
+        return aside;
+    }
+
+    private sealed class StoreDamagedException(string message) : Exception(message);
+}
