@@ -5,8 +5,8 @@ using Wobblor.Ui;
 namespace Wobblor.Tests.Ui;
 
 /// <summary>
-/// A hidden raylib window for one test: opens in the constructor, renders a world's UI into an image,
-/// closes on dispose. Window tests share one collection because raylib has one window per process.
+/// Renders a world's UI into an image of any size through the shared hidden test window
+/// (<see cref="Wobblor.Tests.Window.WindowFixture"/>); loads the game font for the test and drops it after.
 /// </summary>
 internal sealed class UiWindowHarness : IDisposable
 {
@@ -14,9 +14,6 @@ internal sealed class UiWindowHarness : IDisposable
     {
         Width = width;
         Height = height;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, "Wobblor UI test");
         Wobblor.Engine.Resources.Assets.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         FontStore.Current?.Dispose();
         FontStore.Current = null;
@@ -25,12 +22,6 @@ internal sealed class UiWindowHarness : IDisposable
 
     public int Width { get; }
     public int Height { get; }
-
-    /// <summary>Why window tests cannot run here, or null when they can.</summary>
-    public static string? SkipReason =>
-        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            ? "no DISPLAY: window tests need X (run under xvfb-run)"
-            : null;
 
     /// <summary>Draws the UI of <paramref name="world"/> over a plain background and reads the pixels back.</summary>
     public Raylib_cs.Image Render(World world, Color? background = null)
@@ -65,6 +56,5 @@ internal sealed class UiWindowHarness : IDisposable
         FontStore.Current?.Dispose();
         FontStore.Current = null;
         Wobblor.Engine.UI.TextMetrics.Measurer = Wobblor.Engine.UI.FixedTextMeasurer.Instance;
-        Raylib.CloseWindow();
     }
 }

@@ -7,17 +7,17 @@ using Wobblor.Ui;
 
 namespace Wobblor.Tests.Window;
 
-/// <summary>Window tests share one collection: raylib has one window per process.</summary>
-[CollectionDefinition("Window", DisableParallelization = true)]
-public sealed class WindowCollection { }
-
-[Collection("Window")]
+[Collection(WindowCollection.Name)]
 public sealed class UiWindowTests
 {
-    [Fact]
+    private readonly WindowFixture _window;
+
+    public UiWindowTests(WindowFixture window) => _window = window;
+
+    [WindowFact]
     public void SampleScreen_RendersAtTwoWindowSizes()
     {
-        if (UiWindowHarness.SkipReason is { } why) { Console.WriteLine("skipped: " + why); return; }
+        Assert.True(_window.Open, "the test window did not open");
         foreach (var (w, h) in new[] { (1334, 750), (2340, 1080) })
         {
             using var win = new UiWindowHarness(w, h);
@@ -35,10 +35,10 @@ public sealed class UiWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void ClickOnTheButton_OpensThePopup_AndItIsDrawn()
     {
-        if (UiWindowHarness.SkipReason is { } why) { Console.WriteLine("skipped: " + why); return; }
+        Assert.True(_window.Open, "the test window did not open");
         using var win = new UiWindowHarness();
         var world = new World();
         var open = UiSample.Build(world);
@@ -65,10 +65,10 @@ public sealed class UiWindowTests
         Assert.True(colourAfter.R > 230 && colourAfter.G > 230 && colourAfter.B > 230, $"popup panel: {colourAfter}");
     }
 
-    [Fact]
+    [WindowFact]
     public void TextField_TakesLatinSpaceAndHanzi_AndABackspace()
     {
-        if (UiWindowHarness.SkipReason is { } why) { Console.WriteLine("skipped: " + why); return; }
+        Assert.True(_window.Open, "the test window did not open");
         using var win = new UiWindowHarness();
         var world = new World();
         var canvas = Canvas.Create("Canvas", 0, world);
