@@ -101,8 +101,7 @@ public static class FlowScenes
         layer.gamePlayer = figure;
         var t = panel.Transform;
 
-        layer.Crown = UiFactory.Label(t, "♛", 120, new Color(1f, 0.8f, 0.15f), new Vector2(200, 160), name: "Crown")
-            .WithOutline(new Color(0.55f, 0.3f, 0.05f), new Vector2(4, 4)).At(new Vector2(0.3f, 1f), new Vector2(0, -80)).GameObject;
+        layer.Crown = Crown(t).GameObject;
         bool won = dm.getIsWin();
         UiFactory.Label(t, Utils.Lang(won ? "ui_result_win" : "ui_result_lose"), 72, Color.White, new Vector2(640, 110))
             .WithOutline(won ? new Color(0.85f, 0.45f, 0.05f) : new Color(0.35f, 0.3f, 0.5f), new Vector2(5, 5)).At(new Vector2(0.7f, 1f), new Vector2(0, -90));
@@ -133,6 +132,26 @@ public static class FlowScenes
             .At(new Vector2(0.7f, 0f), new Vector2(-140, 60)).GameObject;
         layer._buttonNext = UiFactory.Button(t, Utils.Lang("ui_btn_next"), new Vector2(250, 84), layer.onBtnNext, ButtonLook.Primary, 32, "_buttonNext")
             .At(new Vector2(0.7f, 0f), new Vector2(140, 60)).GameObject;
+    }
+
+    // A gold crown of a band and three jewelled points.
+    private static RectTransform Crown(Transform parent)
+    {
+        var gold = new Color(1f, 0.78f, 0.15f);
+        var crown = UiFactory.Node(parent, "Crown", new Vector2(180, 130));
+        crown.At(new Vector2(0.3f, 1f), new Vector2(0, -90));
+        var band = UiFactory.Image(crown.Transform, new Vector2(170, 60), gold, 12f, "band");
+        band.BorderWidth = 4f;
+        band.BorderColor = new Color(0.6f, 0.35f, 0.05f);
+        band.At(new Vector2(0.5f, 0f), new Vector2(0, 10));
+        for (int i = 0; i < 3; i++)
+        {
+            var point = UiFactory.Image(crown.Transform, new Vector2(44, 44), gold, 22f, "point" + i);
+            point.At(new Vector2(0.5f, 0f), new Vector2((i - 1) * 62f, 84 + (i == 1 ? 14 : 0)));
+            UiFactory.Image(band.Transform, new Vector2(24, 24), i == 1 ? new Color(0.9f, 0.2f, 0.35f) : new Color(0.25f, 0.55f, 1f), 12f, "jewel" + i)
+                .At(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 50f, 0));
+        }
+        return crown;
     }
 
     /// <summary>Camera, light, a floor disc and the player's model for the 2D screens.</summary>
