@@ -155,6 +155,15 @@ public sealed partial class NavMeshData
             p0 = new Vector3(Ox + first * Cs, y0, z);
             p1 = new Vector3(Ox + (last + 1) * Cs, y1, z);
         }
+        // Corners pulled onto a portal's end stay a little inside it, in cells both sides can stand on.
+        var along = p1 - p0;
+        float len = along.Length();
+        if (len > 1e-5f)
+        {
+            var inset = along / len * MathF.Min(0.02f, len * 0.25f);
+            p0 += inset;
+            p1 -= inset;
+        }
         // Crossing +x the higher z is on the left, crossing +z the lower x; the other two mirror that.
         bool p1Left = dir == 0 || dir == 3;
         p.Portals.Add(p1Left ? new NavPortal(to, p1, p0) : new NavPortal(to, p0, p1));

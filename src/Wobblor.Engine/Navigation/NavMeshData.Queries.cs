@@ -114,7 +114,7 @@ public sealed partial class NavMeshData
         {
             float tx = from.X + dx * i / steps, tz = from.Z + dz * i / steps;
             int prev = s;
-            if (!StepCell(ref s, ColumnX(tx), ColumnZ(tz), areaMask))
+            if (!StepCell(ref s, NearColumn(tx, CellX(s), Ox), NearColumn(tz, CellZ(s), Oz), areaMask))
             {
                 endSpan = prev;
                 hitPoint = new Vector3(last.X, SurfaceHeight(prev, last.X, last.Z), last.Z);
@@ -125,6 +125,15 @@ public sealed partial class NavMeshData
         endSpan = s;
         hitPoint = new Vector3(to.X, SurfaceHeight(s, to.X, to.Z), to.Z);
         return false;
+    }
+
+    /// <summary>The column of coordinate v, keeping the current one when v lies on its border.</summary>
+    private int NearColumn(float v, int current, float origin)
+    {
+        const float eps = 1e-3f;
+        float lo = origin + current * Cs;
+        if (v >= lo - eps && v <= lo + Cs + eps) return current;
+        return (int)MathF.Floor((v - origin) / Cs);
     }
 
     /// <summary>Steps from floor <paramref name="s"/> into column (cx, cz) one cell away (diagonals need one open side).</summary>
