@@ -22,7 +22,8 @@ public sealed partial class NavigationSystem
         for (int i = 0; i < n; i++)
         {
             var a = _agents[i];
-            a.ChosenVelocity = a.ObstacleAvoidanceType == ObstacleAvoidanceType.None || !a.IsOnNavMesh
+            // An agent held up too long pushes through for a moment instead of waiting for a gap that never comes.
+            a.ChosenVelocity = a.ObstacleAvoidanceType == ObstacleAvoidanceType.None || !a.IsOnNavMesh || a.PushingThrough
                 ? a.DesiredVelocity
                 : Avoid(i);
         }
@@ -64,8 +65,10 @@ public sealed partial class NavigationSystem
         for (int k = 0; k < _near.Count && k < MaxNeighbours; k++)
         {
             var b = _agents[_near[k].Index];
-            _others.Add((new Vector2(b.Position.X, b.Position.Z), new Vector2(b.VelocityInternal.X, b.VelocityInternal.Z), b.Radius,
-                b.ObstacleAvoidanceType != ObstacleAvoidanceType.None));
+            // Idle agents (arrived, stopped) are pushed aside rather than walked around.
+            bool idle = b.DesiredVelocity.LengthSquared() < 1e-4f;
+            _others.Add((new Vector2(b.Position.X, b.Position.Z), new Vector2(b.VelocityInternal.X, b.VelocityInternal.Z), idle ? b.Radius * 0.3f : b.Radius,
+                !idle && b.ObstacleAvoidanceType != ObstacleAvoidanceType.None));
         }
         foreach (var o in _obstacles)
         {
@@ -115,7 +118,8 @@ public sealed partial class NavigationSystem
         {
             var vab = reciprocal ? 2f * v - vCur - vb : v - vb;
             var d = pa - pb;
-            float r = ra + rb;
+            // Touching is no collision: sliding past a neighbour stays allowed, separation keeps the gap.
+            float r = (ra + rb) * 0.85f;
             float dv = Vector2.Dot(d, vab);
             if (dv >= 0f) continue; // moving apart
             float a2 = vab.LengthSquared();
@@ -167,8 +171,13 @@ public sealed partial class NavigationSystem
                     }
                     float overlap = r - dist + 1e-3f;
                     float wa = aFree ? 0f : bFree ? 1f : 0.5f;
-                    // The less important agent (higher priority number) gives more way.
-                    if (!aFree && !bFree && a.AvoidancePriority != b.AvoidancePriority) wa = a.AvoidancePriority > b.AvoidancePriority ? 0.75f : 0.25f;
+                    // The less important agent (higher priority number) gives more way, an idle one all of it.
+                    if (!aFree && !bFree)
+                    {
+                        bool aIdle = a.DesiredVelocity.LengthSquared() < 1e-4f, bIdle = b.DesiredVelocity.LengthSquared() < 1e-4f;
+                        if (aIdle != bIdle) wa = aIdle ? 0.9f : 0.1f;
+                        else if (a.AvoidancePriority != b.AvoidancePriority) wa = a.AvoidancePriority > b.AvoidancePriority ? 0.75f : 0.25f;
+                    }
                     float wb = 1f - wa;
                     if (aFree) wb = 1f;
                     var pa0 = a.Position;
