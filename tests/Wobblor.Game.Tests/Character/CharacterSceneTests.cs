@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.InputSystem;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Scenes.Dev;
 
@@ -40,4 +41,24 @@ public class CharacterSceneTests
         Assert.True(m.IsGrounded);
         Input.Reset();
     }
+
+    [Fact]
+    public void BowledOverByTheBall_TheCharacterLiesStillUntilItIsUp_ThenRunsAgain()
+    {
+        var (w, p, m) = Scene(demo: true);
+        Run(w, 2.9f);
+        Assert.True(m.Ragdoll!.IsDropped, "the lane ball knocks the runner over");
+        Vector3? blendStart = null;
+        for (int i = 0; i < 60 * 4 && m.Ragdoll.IsDropped; i++)
+        {
+            w.Tick(1f / 60f); Input.EndFrame();
+            if (m.Ragdoll.State == Wobblor.Game.Character.Ragdoll.RagdollController.RagdollState.BlendToAnim) blendStart ??= p.Transform.Position;
+        }
+        Assert.NotNull(blendStart);
+        Assert.False(m.Ragdoll.IsDropped, "up again within the drop time and the blend");
+        // Getting up happens on the spot.
+        Assert.True(Vector3.Distance(blendStart!.Value.Flat(), p.Transform.Position.Flat()) < 0.6f, $"{blendStart} -> {p.Transform.Position}");
+        Input.Reset();
+    }
 }
+

@@ -282,6 +282,8 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
     {
         float dt = animator.LastDeltaTime;
         if (!m_IsGrounded || dt <= 0f || !animator.ApplyRootMotion || m_pause || m_Rigidbody.IsKinematic) return;
+        // Getting up happens on the spot, not at running speed.
+        if (_ragdollController != null && _ragdollController.IsDropped) return;
         var v = animator.DeltaPosition * m_MoveSpeedMultiplier / dt;
         v.Y = m_Rigidbody.Velocity.Y;
         m_Rigidbody.Velocity = v;
@@ -323,11 +325,14 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
             resetPoi();
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => OnContactBegin(collision.GameObject, collision.OtherVelocity);
+
+    /// <summary>A contact began with <paramref name="other"/> moving at <paramref name="otherVelocity"/>.</summary>
+    public void OnContactBegin(GameObject other, Vector3 otherVelocity)
     {
-        if (!collision.GameObject.CompareTag("aiplayer") && !collision.GameObject.CompareTag("Player")) return;
-        if (MotorRules.ShouldKnockDown(m_IsGrounded, collision.OtherVelocity))
-            _ragdollController?.EnableRagdollWithForce(collision.OtherVelocity, RagdollController.DropTime);
+        if (!other.CompareTag("aiplayer") && !other.CompareTag("Player")) return;
+        if (MotorRules.ShouldKnockDown(m_IsGrounded, otherVelocity))
+            _ragdollController?.EnableRagdollWithForce(otherVelocity, RagdollController.DropTime);
     }
 
     // ---------- called by the match and the screens ----------
