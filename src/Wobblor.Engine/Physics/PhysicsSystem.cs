@@ -30,6 +30,8 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     {
         Jitter.BroadPhaseFilter = this;
         Jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        // Two substeps keep ragdoll joints closed when a tumbling body lands hard.
+        Jitter.SubstepCount = 2;
     }
 
     /// <summary>Physics steps before the other engine systems, so they see this step's poses.</summary>
@@ -55,6 +57,13 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     {
         get => Jitter.SolverIterations;
         set => Jitter.SolverIterations = value;
+    }
+
+    /// <summary>Substeps per fixed step (default 2): more hold joints and stacks tighter, at a cost.</summary>
+    public int Substeps
+    {
+        get => Jitter.SubstepCount;
+        set => Jitter.SubstepCount = Math.Max(1, value);
     }
 
     internal int BodyCount => _bodies.Count;
