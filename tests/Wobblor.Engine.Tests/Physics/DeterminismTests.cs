@@ -14,10 +14,11 @@ public class DeterminismTests
     }
 
     /// <summary>A pile of bodies thrown around a sweeping bar, placed from the seeded random source.</summary>
-    private static List<Vector3> Run(int seed, int steps)
+    private static List<Vector3> Run(int seed, int steps, bool threads = false)
     {
         GameRandom.InitState(seed);
         var s = new PhysicsScene();
+        s.System.MultiThreaded = threads;
         s.Floor(30);
         var bar = s.Box("bar", new Vector3(0, 0.5f, 0), new Vector3(12, 1, 0.5f));
         bar.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
@@ -40,11 +41,13 @@ public class DeterminismTests
         return trace;
     }
 
-    [Fact]
-    public void SameSeed_GivesIdenticalPositions_StepForStep()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SameSeed_GivesIdenticalPositions_StepForStep(bool threads)
     {
-        var a = Run(1234, 200);
-        var b = Run(1234, 200);
+        var a = Run(1234, 200, threads);
+        var b = Run(1234, 200, threads);
         Assert.Equal(a.Count, b.Count);
         for (int i = 0; i < a.Count; i++)
             Assert.True(a[i] == b[i], $"runs split at step {i / 30}, body {i % 30}: {a[i]} vs {b[i]}");
