@@ -351,7 +351,12 @@ public sealed class Animator : Component
             foreach (var e in _pendingEvents.ToArray())
             {
                 if (IsDestroyed || go.IsDestroyed) break;
-                go.SendMessage(e.Function, e.Argument);
+                // A receiver with the wrong argument type is an authoring slip; it must not stop the frame.
+                try { go.SendMessage(e.Function, e.Argument); }
+                catch (Exception ex) when (ex is ArgumentException or System.Reflection.TargetInvocationException)
+                {
+                    Log.Error($"animation event '{e.Function}' of '{_current.State.Name}' on '{go.Name}' failed: {ex.InnerException?.Message ?? ex.Message}");
+                }
             }
         }
     }

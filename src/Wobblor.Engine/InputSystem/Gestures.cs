@@ -48,7 +48,7 @@ public static class Gestures
     private static bool _moving;
     private static bool _overUi;
     private static Vector2 _start, _last;
-    private static float _lastPinch;
+    private static float _lastPinch, _startPinch;
     private static Gesture? _current;
 
     /// <summary>The gesture of this frame, or null when no finger is down and none just ended.</summary>
@@ -105,6 +105,7 @@ public static class Gestures
             _start = pos;
             _last = pos;
             _lastPinch = pinchDistance;
+            _startPinch = pinchDistance;
             _moving = false;
             if (fresh) _overUi = overUi;
             _current = Make(pos, fingers, Vector2.Zero);
@@ -118,7 +119,7 @@ public static class Gestures
         float pinch = pinchDistance - _lastPinch;
         _lastPinch = pinchDistance;
         bool started = false;
-        if (!_moving && Vector2.Distance(pos, _start) >= MoveThreshold) { _moving = true; started = true; }
+        if (!_moving && (Vector2.Distance(pos, _start) >= MoveThreshold || MathF.Abs(pinchDistance - _startPinch) >= MoveThreshold)) { _moving = true; started = true; }
         if (!_moving)
             g.Type = fingers == 2 ? GestureType.TouchDown2Fingers : GestureType.TouchDown;
         else if (fingers == 2)

@@ -123,6 +123,18 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void An_event_whose_receiver_takes_another_argument_type_is_logged_and_the_rest_still_fire()
+    {
+        var f = new Fixture(EventController(true,
+            new AnimationEvent(0.25f, "Land") { StringParameter = "not a number" },
+            new AnimationEvent(0.5f, "Step")));
+        using var log = Wobblor.Engine.Diagnostics.Log.Capture();
+        f.Run(0.5f, 0.125f);
+        Assert.Equal(new[] { "Step" }, f.Events.Calls);
+        Assert.Contains(log.Lines, l => l.Level == Wobblor.Engine.Diagnostics.LogLevel.Error && l.Message.Contains("Land", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Bool_and_trigger_parameters_move_between_states_and_a_trigger_is_used_once()
     {
         var f = new Fixture(Controller());
