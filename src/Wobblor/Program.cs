@@ -1,10 +1,71 @@
+using System.Text;
+using System.Globalization;
+using Wobblor.CommandLine;
+using Wobblor.Desktop;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Storage;
+using Wobblor.Game.Services;
+using Wobblor.Headless;
+
 namespace Wobblor;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.WriteLine("Wobblor");
-        return 0;
+        Console.OutputEncoding = new UTF8Encoding(false);
+        return Run(args, Console.Out, Console.Error);
+    }
+
+    /// <summary>The whole program: 0 when it ran, 1 when it could not start, 2 for a bad command line.</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var (options, error) = OptionParser.Parse(args);
+        if (options == null)
+        {
+            stderr.WriteLine($"wobblor: {error} (see --help)");
+            return 2;
+        }
+        if (options.Help)
+        {
+            stdout.Write(OptionParser.Usage);
+            return 0;
+        }
+        if (!Configure(options, stderr)) return 1;
+        try
+        {
+            if (options.Headless) return HeadlessRun.Run(options, stdout);
+            var desktop = ToDesktop(options);
+            return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop) : DesktopApp.Run(desktop);
+        }
+        finally
+        {
+            GameReport.Close();
+            PlayerPrefs.Close();
+        }
+    }
+
+    /// <summary>Applies the options every run shares: seed, language, save and report.</summary>
+    internal static bool Configure(Options options, TextWriter stderr)
+    {
+        if (options.Seed is { } seed) GameRandom.InitState(seed);
+        DeviceLanguage.Override = options.Lang;
+        PlayerPrefs.OpenDataDirectory(options.DataDir);
+        if (options.Report is { } report && !GameReport.Open(report))
+        {
+            stderr.WriteLine($"wobblor: cannot write the report file {report}");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>What the window needs from the command line.</summary>
+    internal static DesktopOptions ToDesktop(Options options)
+    {
+        var d = new DesktopOptions { ScreenshotPath = options.Screenshot, ScreenshotAt = (float)(options.At ?? 0d), Scene = options.Dev("--scene"),
+            GalleryPath = options.Dev("--gallery"), HideControls = options.Dev("--hide-controls") != null };
+        if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height };
+        if (options.Dev("--quality") is { } q) d = d with { Quality = int.Parse(q, CultureInfo.InvariantCulture) };
+        return d;
     }
 }

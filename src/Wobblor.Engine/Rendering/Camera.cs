@@ -10,6 +10,9 @@ public sealed class Camera : Component
     public float Near { get; set; } = 0.3f;
     public float Far { get; set; } = 1000f;
     public Color ClearColor { get; set; } = new(0.55f, 0.8f, 1f);
+    /// <summary>Orthographic cameras draw without perspective; <see cref="OrthographicSize"/> is half the view height.</summary>
+    public bool Orthographic { get; set; }
+    public float OrthographicSize { get; set; } = 5f;
     /// <summary>Higher depth draws later (on top).</summary>
     public int Depth { get; set; }
 

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
+
+namespace Wobblor.Engine.Rendering;
+
+/// <summary>
+/// A text that floats at its object's position (plus <see cref="Offset"/>) and always faces the camera,
+/// such as a bot's name. Its size is in world units, so it shrinks with distance.
+/// </summary>
+public sealed class WorldLabel : Component
+{
+    public string Text { get; set; } = "";
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Outline around the glyphs; alpha 0 for none.</summary>
+    public Color OutlineColor { get; set; } = new(0.15f, 0.15f, 0.2f, 0.9f);
+    /// <summary>Height of a line of text in world units.</summary>
+    public float Size { get; set; } = 0.45f;
+    /// <summary>World-space offset from the object's position.</summary>
+    public Vector3 Offset { get; set; } = new(0, 2.2f, 0);
+    /// <summary>Beyond this distance from the camera the label is not drawn.</summary>
+    public float MaxDistance { get; set; } = 40f;
+    /// <summary>Smallest on-screen text height in design pixels, so far names stay readable.</summary>
+    public float MinPixelSize { get; set; } = 14f;
+
+    public Vector3 WorldPosition => Transform.Position + Offset;
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
+using Wobblor.Engine.Rendering;
+using Wobblor.Engine.Rendering.Procedural;
+using Wobblor.Engine.Scenes;
+using Wobblor.Game.Match.Effects;
+using Pelmora.Scripts.Com;
+
+namespace Wobblor.Game.Scenes.Dev;
+
+/// <summary>
+/// Developer scene for checking the renderer and the UI kit: a lit ground with shadows, pastel primitives,
+/// the player's bean on the "Player" layer with its outline, a crowd of named beans, a glass panel.
+/// "showcase" has a small crowd; "showcase-crowd" has 50 beans (about 400 meshes) for the render benchmark.
+/// </summary>
+public static class ShowcaseScene
+{
+    public const string Name = "showcase";
+    public const string CrowdName = "showcase-crowd";
+
+    /// <summary>Pastel colours the showcase and the bench use.</summary>
+    public static readonly Color[] Palette =
+    {
+        Color.FromHex("#FF8FA3"), Color.FromHex("#FFC46B"), Color.FromHex("#FFE66D"), Color.FromHex("#8EE3A1"),
+        Color.FromHex("#7FD6FF"), Color.FromHex("#A99BFF"), Color.FromHex("#FF9EE0"), Color.FromHex("#9BF0E1"),
+    };
+
+    public static readonly Color SkyColor = Color.FromHex("#8FD3FF");
+    public static readonly Color GroundColor = Color.FromHex("#9BE37E");
+    public static readonly Color PlayerColor = Color.FromHex("#FF7A59");
+
+    private static readonly string[] BotNames =
+    {
+        "Lucky Bean", "菜鸟", "Wobbly", "小明", "Jelly", "快乐豆", "Pudding", "Mochi", "Sprout", "Bubbles", "Peanut", "Noodle",
+    };
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(Name, w => Build(w, 12));
+        scenes.Register(CrowdName, w => Build(w, 50));
+    }
+
+    /// <summary>Builds the scene with <paramref name="crowd"/> named beans besides the player's.</summary>
+    public static void Build(World world, int crowd)
+    {
+        var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
+        camGo.Transform.Position = new Vector3(0, 6.5f, -11f);
+        camGo.Transform.LookAt(new Vector3(0, 1f, 5f));
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        cam.ClearColor = SkyColor;
+        camGo.AddComponent<CameraController>();
+        camGo.AddComponent<PlayerOutLine>();
+
+        var lightGo = new GameObject(world, "Directional Light");
+        lightGo.Transform.Rotation = VectorMath.Euler(50f, -35f, 0f);
+        var light = lightGo.AddComponent<Light>();
+        light.Color = new Color(1f, 0.97f, 0.9f);
+        light.Ambient = new Color(0.55f, 0.58f, 0.68f);
+        lightGo.AddComponent<ShadowSetting>();
+
+        var ground = Solid(world, "Ground", MeshLibrary.Plane(120f, 120f), GroundColor, Vector3.Zero);
+        var groundMat = ground.GetComponent<MeshRenderer>()!.Material!;
+        groundMat.Texture = GroundTexture();
+        groundMat.TextureScale = new Vector2(30f, 30f);
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
+
+        var rnd = new Random(7);
+        Mesh[] shapes =
+        {
+            MeshLibrary.Box(1.2f, 1.2f, 1.2f), MeshLibrary.Sphere(0.7f), MeshLibrary.Cylinder(0.55f, 1.4f),
+            MeshLibrary.Cone(0.7f, 1.5f), MeshLibrary.Torus(0.6f, 0.22f), MeshLibrary.RoundedBox(new Vector3(1.3f, 0.9f, 1.3f), 0.25f),
+            MeshLibrary.HexPrism(0.8f, 0.6f), MeshLibrary.Capsule(0.45f, 1.6f),
+        };
+        // two arcs of primitives framing the stage
+        for (int i = 0; i < 32; i++)
+        {
+            float t = i / 31f;
+            float side = i % 2 == 0 ? -1f : 1f;
+            float z = 1f + t * 26f;
+            float x = side * (6.5f + (float)rnd.NextDouble() * 5f + t * 4f);
+            var mesh = shapes[i % shapes.Length];
+            var (min, _) = mesh.Bounds();
+            var go = Solid(world, "Prop" + i, mesh, Palette[i % Palette.Length], new Vector3(x, -min.Y, z));
+            go.Transform.Rotation = VectorMath.Euler(0f, (float)rnd.NextDouble() * 360f, 0f);
+            if (mesh == shapes[4]) { go.Transform.Rotation = VectorMath.Euler(90f, 0f, 0f); go.Transform.Position += new Vector3(0, 0.4f, 0); go.AddComponent<Spinner>().Speed = new Vector3(0, 0, 60f); }
+            if (i % 5 == 0) go.AddComponent<Bobber>().Phase = i;
+        }
+
+        // the stage: a few steps and a hexagon platform
+        Solid(world, "Platform", MeshLibrary.HexPrism(3.2f, 0.4f), Color.FromHex("#FFF3C4"), new Vector3(0, 0.2f, 3f));
+        Solid(world, "Step", MeshLibrary.RoundedBox(new Vector3(3f, 0.5f, 1.6f), 0.15f), Color.FromHex("#C9B8FF"), new Vector3(-4.2f, 0.25f, 8f));
+        Solid(world, "Pillar", MeshLibrary.Cylinder(0.45f, 3.2f), Color.FromHex("#FFB3C7"), new Vector3(1.6f, 1.6f, 0.8f));
+
+        var glass = Solid(world, "Glass", MeshLibrary.Box(2.4f, 1.6f, 0.1f), new Color(0.75f, 0.92f, 1f, 0.4f), new Vector3(-2.2f, 0.8f, 1.2f));
+        glass.GetComponent<MeshRenderer>()!.Material!.Transparent = true;
+        glass.GetComponent<MeshRenderer>()!.CastShadows = false;
+
+        var player = Bean(world, "Player", PlayerColor, new Vector3(0, 0.4f, 3f), RenderSettings.OutlineLayer);
+        player.Tag = "Player";
+        player.Transform.Rotation = VectorMath.Euler(0, 180f, 0);
+        player.AddComponent<Bobber>().Amplitude = 0.12f;
+
+        for (int i = 0; i < crowd; i++)
+        {
+            int row = i / 10, col = i % 10;
+            var pos = new Vector3(-9f + col * 2f + (row % 2) * 1f, 0f, 9f + row * 2.4f);
+            var bot = Bean(world, "Bot" + i, Palette[(i * 3 + 1) % Palette.Length], pos, 0);
+            bot.Tag = "aiplayer";
+            bot.Transform.Rotation = VectorMath.Euler(0, 180f + (float)(rnd.NextDouble() * 60 - 30), 0);
+            var label = bot.AddComponent<WorldLabel>();
+            label.Text = BotNames[i % BotNames.Length];
+            label.Offset = new Vector3(0, 2.3f, 0);
+            bot.AddComponent<Bobber>().Phase = i * 0.7f;
+        }
+    }
+
+    /// <summary>A bean character of eight meshes: body, belly, two eyes, two hands, two feet.</summary>
+    public static GameObject Bean(World world, string name, Color color, Vector3 position, int layer)
+    {
+        var root = new GameObject(world, name) { Layer = layer };
+        root.Transform.Position = position;
+        var body = Part(world, root, "Body", MeshLibrary.Capsule(0.5f, 1.5f), color, new Vector3(0, 0.95f, 0), layer);
+        _ = body;
+        Part(world, root, "Visor", MeshLibrary.RoundedBox(new Vector3(0.62f, 0.32f, 0.2f), 0.12f), Color.White, new Vector3(0, 1.3f, 0.42f), layer);
+        Part(world, root, "EyeL", MeshLibrary.Sphere(0.07f, 12, 8), new Color(0.15f, 0.15f, 0.2f), new Vector3(-0.12f, 1.32f, 0.53f), layer);
+        Part(world, root, "EyeR", MeshLibrary.Sphere(0.07f, 12, 8), new Color(0.15f, 0.15f, 0.2f), new Vector3(0.12f, 1.32f, 0.53f), layer);
+        var hand = Color.Lerp(color, Color.White, 0.35f);
+        Part(world, root, "HandL", MeshLibrary.Sphere(0.16f, 12, 8), hand, new Vector3(-0.6f, 0.8f, 0.05f), layer);
+        Part(world, root, "HandR", MeshLibrary.Sphere(0.16f, 12, 8), hand, new Vector3(0.6f, 0.8f, 0.05f), layer);
+        var foot = Color.Lerp(color, Color.Black, 0.25f);
+        Part(world, root, "FootL", MeshLibrary.Capsule(0.14f, 0.45f, 10, 3), foot, new Vector3(-0.22f, 0.14f, 0.08f), layer).Transform.LocalRotation = VectorMath.Euler(90, 0, 0);
+        Part(world, root, "FootR", MeshLibrary.Capsule(0.14f, 0.45f, 10, 3), foot, new Vector3(0.22f, 0.14f, 0.08f), layer).Transform.LocalRotation = VectorMath.Euler(90, 0, 0);
+        return root;
+    }
+
+    private static GameObject Part(World world, GameObject root, string name, Mesh mesh, Color color, Vector3 local, int layer)
+    {
+        var go = new GameObject(world, name) { Layer = layer };
+        go.Transform.SetParent(root.Transform, false);
+        go.Transform.LocalPosition = local;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(color, name);
+        return go;
+    }
+
+    private static GameObject Solid(World world, string name, Mesh mesh, Color color, Vector3 position)
+    {
+        var go = new GameObject(world, name);
+        go.Transform.Position = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(color, name);
+        return go;
+    }
+
+    /// <summary>Soft two-tone checks with a light seam, tinted by the ground's colour.</summary>
+    private static Texture2D GroundTexture()
+    {
+        const int n = 64;
+        var t = new Texture2D(n, n, "showcase-ground");
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                bool check = (x < n / 2) ^ (y < n / 2);
+                float v = check ? 1f : 0.9f;
+                if (x % (n / 2) == 0 || y % (n / 2) == 0) v = 1.06f;
+                t.SetPixel(x, y, new Color(Math.Min(v, 1f), Math.Min(v, 1f), Math.Min(v * 0.98f, 1f)));
+            }
+        return t;
+    }
+
+    /// <summary>Turns its object steadily (degrees per second about the local axes).</summary>
+    public sealed class Spinner : Component
+    {
+        public Vector3 Speed { get; set; } = new(0, 45f, 0);
+        protected override void Update() => Transform.LocalRotation *= VectorMath.Euler(Speed * Time.deltaTime);
+    }
+
+    /// <summary>Bobs its object up and down, so the scene is not frozen.</summary>
+    public sealed class Bobber : Component
+    {
+        private Vector3 _base;
+        public float Amplitude { get; set; } = 0.18f;
+        public float Phase { get; set; }
+        protected override void Start() => _base = Transform.LocalPosition;
+        protected override void Update()
+            => Transform.LocalPosition = _base + new Vector3(0, (MathF.Sin((Time.time + Phase) * 2.4f) * 0.5f + 0.5f) * Amplitude, 0);
+    }
+}

@@ -1,0 +1,76 @@
+using Raylib_cs;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Diagnostics;
+using Wobblor.Engine.InputSystem;
+using Wobblor.Engine.Rendering;
+using Wobblor.Rendering;
+
+namespace Wobblor.Desktop;
+
+/// <summary>One window frame, with what lives as long as the window (renderer, input, sound).</summary>
+internal sealed class DesktopFrame : IDisposable
+{
+    private readonly World _world;
+
+    public DesktopFrame(World world)
+    {
+        _world = world;
+        Renderer = new SceneRenderer();
+        Input = new DesktopInput();
+    }
+
+    public SceneRenderer Renderer { get; }
+    public DesktopInput Input { get; }
+    public bool ScreenshotOk { get; private set; }
+
+    /// <summary>Reads input, advances the world by <paramref name="dt"/>, draws, and writes a PNG when asked.</summary>
+    public void Step(float dt, string? screenshotPath = null)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        RenderSettings.ScreenWidth = w;
+        RenderSettings.ScreenHeight = h;
+
+        Input.Poll(w, h);
+        _world.Tick(dt);
+        Engine.InputSystem.Input.EndFrame();
+
+        Renderer.RenderScene(_world, w, h);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Renderer.Present(w, h);
+        Renderer.DrawLabels(_world, w, h);
+        DesktopApp.DrawUi?.Invoke(_world, w, h);
+        Input.DrawControls(w, h);
+        if (screenshotPath != null) ScreenshotOk = Capture(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Reads the back buffer before it is presented: scene and UI as the player sees them.</summary>
+    public static bool Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            bool ok = Raylib.ExportImage(img, path);
+            if (!ok) Log.Error("screenshot: could not write " + path);
+            return ok;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    private static void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }
+        Raylib.ToggleFullscreen();
+    }
+
+    public void Dispose() => Renderer.Dispose();
+}

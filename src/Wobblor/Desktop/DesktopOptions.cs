@@ -1,0 +1,35 @@
+using System.Globalization;
+
+namespace Wobblor.Desktop;
+
+/// <summary>What the window needs from the command line.</summary>
+internal sealed record DesktopOptions
+{
+    public int Width { get; init; } = 1334;
+    public int Height { get; init; } = 750;
+    public bool Headless { get; init; }
+    /// <summary>PNG written of the whole window once <see cref="ScreenshotAt"/> seconds of game time have run; then the program ends.</summary>
+    public string? ScreenshotPath { get; init; }
+    public float ScreenshotAt { get; init; }
+    /// <summary>Scene to start in (a developer scene such as "showcase").</summary>
+    public string? Scene { get; init; }
+    /// <summary>PNG of all skins side by side with their names; the program writes it and ends.</summary>
+    public string? GalleryPath { get; init; }
+    /// <summary>Leaves the joystick and jump button out of the picture.</summary>
+    public bool HideControls { get; init; }
+    /// <summary>Graphics quality override 0..4.</summary>
+    public int? Quality { get; init; }
+    /// <summary>Seconds of game time after which the window closes by itself (tests, benchmarks).</summary>
+    public float? QuitAfter { get; init; }
+
+    /// <summary>Parses "WxH" (both 64..16384).</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+}

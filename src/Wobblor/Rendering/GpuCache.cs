@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using EngineMesh = Wobblor.Engine.Rendering.Mesh;
+using EngineTexture = Wobblor.Engine.Rendering.Texture2D;
+
+namespace Wobblor.Rendering;
+
+/// <summary>
+/// GPU copies of the game's meshes and textures, uploaded on first use and again when their Version
+/// changes. Keyed by instance, so per-object copies stay apart and dead meshes drop out with their owner.
+/// </summary>
+internal sealed unsafe class GpuCache : IDisposable
+{
+    internal sealed class MeshEntry
+    {
+        public int Version;
+        /// <summary>One GL mesh per sub-mesh, in slot order.</summary>
+        public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
+        public Vector3 BoundsCenter;
+        public float BoundsRadius;
+    }
+
+    private sealed class TextureEntry
+    {
+        public int Version;
+        public Raylib_cs.Texture2D Texture;
+    }
+
+    private readonly ConditionalWeakTable<EngineMesh, MeshEntry> _meshes = new();
+    private readonly ConditionalWeakTable<EngineTexture, TextureEntry> _textures = new();
+    // Weak tables do not run finalisers on GPU handles, so every upload is listed for the final unload.
+    private readonly List<Raylib_cs.Mesh> _allMeshes = new();
+    private readonly List<Raylib_cs.Texture2D> _allTextures = new();
+
+    public int MeshUploads { get; private set; }
+    public int TextureUploads { get; private set; }
+
+    public MeshEntry? Get(EngineMesh mesh)
+    {
+        if (mesh.Vertices.Length == 0 || mesh.SubMeshes.Count == 0) return null;
+        if (_meshes.TryGetValue(mesh, out var e) && e.Version == mesh.Version) return e;
+        if (e != null) foreach (var p in e.Parts) Unload(p);
+        e ??= new MeshEntry();
+        e.Version = mesh.Version;
+        e.Parts = new Raylib_cs.Mesh[mesh.SubMeshes.Count];
+        for (int i = 0; i < mesh.SubMeshes.Count; i++) e.Parts[i] = Upload(mesh, mesh.SubMeshes[i]);
+        var (min, max) = mesh.Bounds();
+        e.BoundsCenter = (min + max) * 0.5f;
+        e.BoundsRadius = (max - min).Length() * 0.5f;
+        _meshes.AddOrUpdate(mesh, e);
+        MeshUploads++;
+        return e;
+    }
+
+    public Raylib_cs.Texture2D Get(EngineTexture texture)
+    {
+        if (_textures.TryGetValue(texture, out var e) && e.Version == texture.Version) return e.Texture;
+        if (e != null)
+        {
+            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Texture, p);
+            e.Version = texture.Version;
+            return e.Texture;
+        }
+        Raylib_cs.Texture2D t;
+        fixed (byte* p = texture.Pixels)
+        {
+            var img = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+        _textures.AddOrUpdate(texture, new TextureEntry { Version = texture.Version, Texture = t });
+        _allTextures.Add(t);
+        TextureUploads++;
+        return t;
+    }
+
+    /// <summary>
+    /// Copies one sub-mesh's triangles with only the vertices they use. raylib indexes with 16 bits, so a
+    /// sub-mesh using more vertices than that is drawn unindexed.
+    /// </summary>
+    private Raylib_cs.Mesh Upload(EngineMesh src, int[] indices)
+    {
+        var flipped = new int[indices.Length - indices.Length % 3];
+        Coordinates.FlipWinding(indices, flipped);
+        var remap = new Dictionary<int, int>();
+        var used = new List<int>();
+        foreach (int i in flipped)
+            if (!remap.ContainsKey(i)) { remap[i] = used.Count; used.Add(i); }
+
+        bool indexed = used.Count <= ushort.MaxValue;
+        int vcount = indexed ? used.Count : flipped.Length;
+        var m = new Raylib_cs.Mesh { VertexCount = vcount, TriangleCount = flipped.Length / 3 };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(vcount * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(vcount * 3 * sizeof(float)));
+        m.TexCoords = (float*)Raylib.MemAlloc((uint)(vcount * 2 * sizeof(float)));
+        bool hasNormals = src.Normals.Length == src.Vertices.Length;
+        bool hasUv = src.Uv.Length == src.Vertices.Length;
+        for (int k = 0; k < vcount; k++)
+        {
+            int s = indexed ? used[k] : flipped[k];
+            var v = src.Vertices[s];
+            var n = hasNormals ? src.Normals[s] : Vector3.UnitY;
+            var uv = hasUv ? src.Uv[s] : Vector2.Zero;
+            m.Vertices[k * 3] = v.X; m.Vertices[k * 3 + 1] = v.Y; m.Vertices[k * 3 + 2] = v.Z;
+            m.Normals[k * 3] = n.X; m.Normals[k * 3 + 1] = n.Y; m.Normals[k * 3 + 2] = n.Z;
+            m.TexCoords[k * 2] = uv.X; m.TexCoords[k * 2 + 1] = uv.Y;
+        }
+        if (indexed)
+        {
+            m.Indices = (ushort*)Raylib.MemAlloc((uint)(flipped.Length * sizeof(ushort)));
+            for (int k = 0; k < flipped.Length; k++) m.Indices[k] = (ushort)remap[flipped[k]];
+        }
+        Raylib.UploadMesh(ref m, false);
+        _allMeshes.Add(m);
+        return m;
+    }
+
+    private void Unload(Raylib_cs.Mesh m)
+    {
+        for (int i = 0; i < _allMeshes.Count; i++)
+            if (_allMeshes[i].VaoId == m.VaoId) { _allMeshes.RemoveAt(i); break; }
+        Raylib.UnloadMesh(m);
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _allMeshes) Raylib.UnloadMesh(m);
+        foreach (var t in _allTextures) Raylib.UnloadTexture(t);
+        _allMeshes.Clear();
+        _allTextures.Clear();
+    }
+}

@@ -1,0 +1,434 @@
+using System.Numerics;
+using Pelmora.Scripts.Cam;
+using Raylib_cs;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Rendering;
+using Wobblor.Game.Match.Effects;
+using EngineCamera = Wobblor.Engine.Rendering.Camera;
+using EngineColor = Wobblor.Engine.Mathematics.Color;
+using EngineMaterial = Wobblor.Engine.Rendering.Material;
+
+namespace Wobblor.Rendering;
+
+/// <summary>
+/// Draws a world's active mesh renderers as the main camera sees them: a sky, lit and textured meshes with
+/// one directional light, a shadow map, transparent meshes back to front, the player's outline over
+/// everything, and then (at the window's own resolution) the camera-facing labels.
+/// Needs an open window; create it after InitWindow and dispose it before CloseWindow.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private struct DrawItem
+    {
+        public Raylib_cs.Mesh Mesh;
+        public EngineMaterial Material;
+        public Matrix4x4 World;
+        public float Distance;
+        public Vector3 Center;
+        public float Radius;
+        public bool ReceiveShadows;
+    }
+
+    private readonly GpuCache _cache = new();
+    private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _flat;
+    private readonly ShaderProgram _outline;
+    private readonly ShaderProgram _fxaa;
+    private Raylib_cs.Material _litMaterial;
+    private Raylib_cs.Material _flatMaterial;
+    private readonly Raylib_cs.Texture2D _white;
+    private RenderTexture2D _scene;
+    private RenderTexture2D _mask;
+    private DepthTarget? _shadow;
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly List<DrawItem> _casters = new();
+    private readonly List<DrawItem> _outlined = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private Matrix4x4 _viewProjection;
+    private bool _hasView;
+
+    public SceneRenderer()
+    {
+        _lit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _flat = new ShaderProgram(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
+        _outline = new ShaderProgram(null, ShaderSources.OutlineFragment);
+        _fxaa = new ShaderProgram(null, ShaderSources.FxaaFragment);
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit.Shader;
+        _flatMaterial = Raylib.LoadMaterialDefault();
+        _flatMaterial.Shader = _flat.Shader;
+        var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        _white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    /// <summary>Font of the name labels; raylib's own until the game's font is handed in.</summary>
+    public Font? LabelFont { get; set; }
+
+    /// <summary>Counts of the last frame, for benchmarks and tests.</summary>
+    public int DrawCalls { get; private set; }
+    public int Culled { get; private set; }
+    public int SceneWidth => _scene.Texture.Width;
+    public int SceneHeight => _scene.Texture.Height;
+    public QualityProfile Profile { get; private set; } = QualityProfile.For(2);
+
+    /// <summary>Draws the 3D scene into the off-screen image. Call outside BeginTextureMode.</summary>
+    public void RenderScene(World world, int windowWidth, int windowHeight)
+    {
+        Profile = QualityProfile.For(RenderSettings.Quality);
+        var (w, h) = Profile.SceneSize(windowWidth, windowHeight, RenderSettings.RenderHeight);
+        EnsureTargets(w, h);
+        DrawCalls = 0;
+        Culled = 0;
+
+        var cam = EngineCamera.Main;
+        if (cam == null)
+        {
+            BeginTarget(_scene);
+            Raylib.ClearBackground(new Raylib_cs.Color(140, 200, 255, 255));
+            Raylib.EndTextureMode();
+            _hasView = false;
+            return;
+        }
+
+        var camPos = cam.Transform.Position;
+        var camRot = cam.Transform.Rotation;
+        var view = Coordinates.View(camPos, camRot);
+        float aspect = (float)w / h;
+        var proj = cam.Orthographic
+            ? Coordinates.Orthographic(cam.OrthographicSize * aspect, cam.OrthographicSize, cam.Near, cam.Far)
+            : Coordinates.Perspective(cam.FieldOfView, aspect, cam.Near, cam.Far);
+        _viewProjection = view * proj;
+        _hasView = true;
+        var frustum = new Frustum(_viewProjection);
+
+        var light = world.FindObjectOfType<Light>();
+        var projector = world.FindObjectOfType<ProjectorShadow>();
+        var outline = Profile.Outline ? world.FindObjectOfType<PlayerOutLine>() : null;
+        Collect(world, camPos, frustum, outline);
+
+        var lightDir = light != null ? Vector3.Normalize(light.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        bool shadows = Profile.Shadows && ((projector != null && projector.Ready) || (light != null && light.Shadows));
+        Matrix4x4 lightVP = Matrix4x4.Identity;
+        float shadowStrength = 1f;
+        if (shadows)
+        {
+            lightVP = projector != null && projector.Ready
+                ? ProjectorMatrix(projector)
+                : FitShadow(light!.Transform.Rotation, camPos, cam.Transform.Forward);
+            if (projector != null && projector.Ready) shadowStrength = projector.Strength / 0.55f;
+            RenderShadowMap(lightVP);
+        }
+
+        if (outline != null && _outlined.Count > 0) RenderMask(view, proj);
+
+        BeginTarget(_scene);
+        DrawSky(cam, w, h);
+
+        Begin3D(view, proj);
+        var ambient = light?.Ambient ?? new EngineColor(0.45f, 0.47f, 0.55f);
+        var lightColor = light != null ? light.Color * light.Intensity : EngineColor.White;
+        _lit.Set("lightDir", lightDir);
+        _lit.Set("lightColor", new Vector3(lightColor.R, lightColor.G, lightColor.B) * Math.Clamp(shadowStrength, 0.5f, 1.5f));
+        _lit.Set("ambient", new Vector3(ambient.R, ambient.G, ambient.B));
+        var sky = cam.ClearColor;
+        _lit.Set("skyColor", new Vector3(sky.R, sky.G, sky.B));
+        _lit.Set("viewPos", camPos);
+        var haze = SkyHorizon(sky);
+        _lit.Set("fogColor", new Vector3(haze.R, haze.G, haze.B));
+        _lit.Set("fogStart", Math.Min(cam.Far * 0.5f, 45f));
+        _lit.Set("fogEnd", Math.Min(cam.Far, 140f));
+        _lit.Set("shadowOn", shadows ? 1 : 0);
+        _lit.Set("shadowTaps", Profile.ShadowTaps);
+        _lit.Set("lightVP", lightVP);
+        if (shadows)
+        {
+            _lit.Set("shadowTexel", 1f / _shadow!.Size);
+            Rlgl.ActiveTextureSlot(10);
+            Rlgl.EnableTexture(_shadow.DepthTexture);
+            _lit.Set("shadowMap", 10);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var d in _opaque) DrawLit(d);
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var d in _transparent) DrawLit(d);
+            Rlgl.EnableDepthMask();
+        }
+        ParticleDrawer?.Invoke(world, camPos, camRot);
+        End3D();
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(10);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        if (outline != null && _outlined.Count > 0) CompositeOutline(outline);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Particles in the 3D pass (inside the scene's matrices), set by the program.</summary>
+    public Action<World, Vector3, Quaternion>? ParticleDrawer { get; set; }
+
+    /// <summary>Stretches the scene image over the current target (the window), smoothing edges on the levels that ask.</summary>
+    public void Present(int windowWidth, int windowHeight)
+    {
+        var src = new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height);
+        var dst = new Rectangle(0, 0, windowWidth, windowHeight);
+        if (Profile.Fxaa)
+        {
+            Raylib.BeginShaderMode(_fxaa.Shader);
+            _fxaa.Set("texel", new Vector2(1f / _scene.Texture.Width, 1f / _scene.Texture.Height));
+        }
+        Raylib.DrawTexturePro(_scene.Texture, src, dst, Vector2.Zero, 0, Raylib_cs.Color.White);
+        if (Profile.Fxaa) Raylib.EndShaderMode();
+    }
+
+    /// <summary>Camera-facing labels (bots' names) at the window's resolution, over the scene.</summary>
+    public void DrawLabels(World world, int windowWidth, int windowHeight)
+    {
+        if (!_hasView) return;
+        var cam = EngineCamera.Main;
+        if (cam == null) return;
+        var camPos = cam.Transform.Position;
+        float focal = windowHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
+        float designScale = windowHeight / 750f;
+        var font = LabelFont ?? Raylib.GetFontDefault();
+        var labels = world.FindObjectsOfType<WorldLabel>();
+        // Far labels first, so near ones sit on top.
+        labels.Sort((a, b) => Vector3.DistanceSquared(b.WorldPosition, camPos).CompareTo(Vector3.DistanceSquared(a.WorldPosition, camPos)));
+        foreach (var label in labels)
+        {
+            if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text)) continue;
+            var p = label.WorldPosition;
+            float dist = Vector3.Distance(p, camPos);
+            if (dist > label.MaxDistance) continue;
+            var screen = Coordinates.ToScreen(p, _viewProjection, windowWidth, windowHeight);
+            if (screen == null) continue;
+            float size = cam.Orthographic ? label.Size * windowHeight / (2f * cam.OrthographicSize) : label.Size * focal / Math.Max(dist, 0.01f);
+            size = Math.Max(size, label.MinPixelSize * designScale);
+            TextDrawing.DrawCentered(font, label.Text, screen.Value, size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor));
+        }
+    }
+
+    // ---------- passes ----------
+
+    private void Collect(World world, Vector3 camPos, in Frustum frustum, PlayerOutLine? outline)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _casters.Clear();
+        _outlined.Clear();
+        _renderers.Clear();
+        _renderers.AddRange(world.FindObjectsOfType<MeshRenderer>());
+        foreach (var r in _renderers)
+        {
+            if (!r.IsActiveAndEnabled || r.Mesh == null) continue;
+            var entry = _cache.Get(r.Mesh);
+            if (entry == null) continue;
+            var m = r.Transform.LocalToWorld;
+            var center = Vector3.Transform(entry.BoundsCenter, m);
+            var scale = r.Transform.LossyScale;
+            float radius = entry.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            bool visible = frustum.Intersects(center, radius);
+            bool outlined = outline != null && outline.Outlines(r.GameObject);
+            float dist = Vector3.Distance(center, camPos);
+            for (int i = 0; i < entry.Parts.Length; i++)
+            {
+                var mat = i < r.Materials.Count ? r.Materials[i] : r.Materials.Count > 0 ? r.Materials[^1] : null;
+                if (mat == null) continue;
+                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, ReceiveShadows = r.ReceiveShadows };
+                if (r.CastShadows && !mat.Transparent) _casters.Add(item);
+                if (outlined && visible) _outlined.Add(item);
+                if (!visible) { Culled++; continue; }
+                if (mat.Transparent || mat.Color.A < 0.999f) _transparent.Add(item); else _opaque.Add(item);
+            }
+        }
+    }
+
+    private void DrawLit(in DrawItem d)
+    {
+        var mat = d.Material;
+        _litMaterial.Maps[0].Color = Coordinates.ToRaylib(mat.Color);
+        _litMaterial.Maps[0].Texture = mat.Texture != null ? _cache.Get(mat.Texture) : _white;
+        _lit.Set("uvTransform", new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y));
+        _lit.Set("unlit", mat.Unlit ? 1 : 0);
+        _lit.Set("receiveShadows", d.ReceiveShadows ? 1 : 0);
+        _lit.Set("emission", Coordinates.ToVector(mat.Emission));
+        Raylib.DrawMesh(d.Mesh, _litMaterial, Coordinates.ToRaylib(d.World));
+        DrawCalls++;
+    }
+
+    private void RenderShadowMap(in Matrix4x4 lightVP)
+    {
+        int size = Profile.ShadowMapSize;
+        if (_shadow == null || _shadow.Size != size)
+        {
+            _shadow?.Dispose();
+            _shadow = new DepthTarget(size);
+        }
+        Raylib.BeginTextureMode(_shadow.Target);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Begin3D(_shadowView, _shadowProj);
+        var frustum = new Frustum(lightVP);
+        _flatMaterial.Maps[0].Color = Raylib_cs.Color.White;
+        foreach (var d in _casters)
+        {
+            if (!frustum.Intersects(d.Center, d.Radius)) continue;
+            Raylib.DrawMesh(d.Mesh, _flatMaterial, Coordinates.ToRaylib(d.World));
+            DrawCalls++;
+        }
+        End3D();
+        Raylib.EndTextureMode();
+    }
+
+    private Matrix4x4 _shadowView, _shadowProj;
+
+    /// <summary>
+    /// An orthographic light box over the part of the world in front of the camera, moved in whole
+    /// shadow-map texels so the shadows do not shimmer while the camera moves.
+    /// </summary>
+    private Matrix4x4 FitShadow(Quaternion lightRotation, Vector3 camPos, Vector3 camForward)
+    {
+        float half = Profile.Level >= 4 ? 32f : 26f;
+        var flat = new Vector3(camForward.X, 0, camForward.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        var center = camPos + flat * (half * 0.6f);
+        center.Y = camPos.Y - 4f;
+        var v0 = Coordinates.View(Vector3.Zero, lightRotation);
+        var cv = Vector3.Transform(center, v0);
+        float texel = 2f * half / Profile.ShadowMapSize;
+        cv.X = MathF.Floor(cv.X / texel) * texel;
+        cv.Y = MathF.Floor(cv.Y / texel) * texel;
+        const float back = 120f;
+        _shadowView = v0 * Matrix4x4.CreateTranslation(-cv.X, -cv.Y, -cv.Z - back);
+        _shadowProj = Coordinates.Orthographic(half, half, 1f, back * 2f);
+        return _shadowView * _shadowProj;
+    }
+
+    private Matrix4x4 ProjectorMatrix(ProjectorShadow p)
+    {
+        var c = p.mCamera!;
+        _shadowView = Coordinates.View(c.Transform.Position, c.Transform.Rotation);
+        float size = c.OrthographicSize;
+        _shadowProj = c.Orthographic
+            ? Coordinates.Orthographic(size, size, c.Near, c.Far)
+            : Coordinates.Perspective(c.FieldOfView, 1f, c.Near, c.Far);
+        return _shadowView * _shadowProj;
+    }
+
+    private void RenderMask(in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        Raylib.BeginTextureMode(_mask);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Begin3D(view, proj);
+        _flatMaterial.Maps[0].Color = Raylib_cs.Color.White;
+        foreach (var d in _outlined)
+        {
+            Raylib.DrawMesh(d.Mesh, _flatMaterial, Coordinates.ToRaylib(d.World));
+            DrawCalls++;
+        }
+        End3D();
+        Raylib.EndTextureMode();
+    }
+
+    private void CompositeOutline(PlayerOutLine outline)
+    {
+        Raylib.BeginShaderMode(_outline.Shader);
+        _outline.Set("texel", new Vector2(1f / _mask.Texture.Width, 1f / _mask.Texture.Height));
+        _outline.Set("outlineColor", Coordinates.ToVector(outline.OutLineColor));
+        // thickness follows the render resolution so it looks the same at every quality level
+        _outline.Set("radius", Math.Max(1f, outline.Width * _mask.Texture.Height / 640f));
+        Raylib.DrawTexturePro(_mask.Texture, new Rectangle(0, 0, _mask.Texture.Width, -_mask.Texture.Height),
+            new Rectangle(0, 0, _scene.Texture.Width, _scene.Texture.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        DrawCalls++;
+    }
+
+    /// <summary>A vertical gradient with its horizon where the camera's horizon falls on screen.</summary>
+    private void DrawSky(EngineCamera cam, int w, int h)
+    {
+        var c = cam.ClearColor;
+        var zenith = EngineColor.Lerp(c, new EngineColor(0.25f, 0.55f, 0.95f), 0.45f);
+        var horizon = SkyHorizon(c);
+        var below = EngineColor.Lerp(c, new EngineColor(0.85f, 0.9f, 0.95f), 0.7f);
+        Raylib.ClearBackground(Coordinates.ToRaylib(horizon));
+        var f = cam.Transform.Forward;
+        var flat = new Vector3(f.X, 0, f.Z);
+        int hy;
+        if (flat.LengthSquared() < 1e-6f) hy = f.Y < 0 ? -1 : h + 1;
+        else
+        {
+            var s = Coordinates.ToScreen(cam.Transform.Position + Vector3.Normalize(flat) * 1000f, _viewProjection, w, h);
+            hy = s == null ? (f.Y < 0 ? -1 : h + 1) : (int)s.Value.Y;
+        }
+        int top = Math.Clamp(hy, 0, h);
+        if (top > 0) Raylib.DrawRectangleGradientV(0, 0, w, top, Coordinates.ToRaylib(zenith), Coordinates.ToRaylib(horizon));
+        if (top < h) Raylib.DrawRectangleGradientV(0, top, w, h - top, Coordinates.ToRaylib(horizon), Coordinates.ToRaylib(below));
+    }
+
+    private static EngineColor SkyHorizon(EngineColor sky) => EngineColor.Lerp(sky, EngineColor.White, 0.6f);
+
+    // ---------- state ----------
+
+    private static void BeginTarget(RenderTexture2D target) => Raylib.BeginTextureMode(target);
+
+    /// <summary>What BeginMode3D does, with our own view and projection.</summary>
+    private static void Begin3D(in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Coordinates.ToRaylib(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Coordinates.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void EnsureTargets(int w, int h)
+    {
+        if (_scene.Id != 0 && _scene.Texture.Width == w && _scene.Texture.Height == h) return;
+        if (_scene.Id != 0) { Raylib.UnloadRenderTexture(_scene); Raylib.UnloadRenderTexture(_mask); }
+        _scene = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+        _mask = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_mask.Texture, TextureFilter.Bilinear);
+    }
+
+    public void Dispose()
+    {
+        if (_scene.Id != 0) { Raylib.UnloadRenderTexture(_scene); Raylib.UnloadRenderTexture(_mask); }
+        _shadow?.Dispose();
+        _cache.Dispose();
+        Raylib.UnloadTexture(_white);
+        unsafe
+        {
+            // the materials share our shaders and textures, so only their map arrays are theirs
+            Raylib.MemFree(_litMaterial.Maps);
+            Raylib.MemFree(_flatMaterial.Maps);
+        }
+        _lit.Dispose();
+        _flat.Dispose();
+        _outline.Dispose();
+        _fxaa.Dispose();
+    }
+}

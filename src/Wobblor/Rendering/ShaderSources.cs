@@ -1,0 +1,178 @@
+namespace Wobblor.Rendering;
+
+/// <summary>GLSL 330 sources of the renderer's shaders.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 uvTransform; // tiling xy, offset zw
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragLightSpace;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            // mesh UVs run bottom-up, images are stored top row first
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragLightSpace = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragLightSpace;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;      // direction the light travels
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 skyColor;
+        uniform vec3 viewPos;
+        uniform vec4 emission;
+        uniform int unlit;
+        uniform int receiveShadows;
+        uniform int shadowOn;
+        uniform int shadowTaps;     // 1 or 3 (3x3 filter)
+        uniform float shadowTexel;
+        uniform sampler2D shadowMap;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        out vec4 finalColor;
+
+        float shadowFactor(vec3 n)
+        {
+            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - dot(n, -lightDir)), 0.0008);
+            float lit = 0.0;
+            if (shadowTaps <= 1)
+            {
+                lit = (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
+            }
+            else
+            {
+                for (int x = -1; x <= 1; x++)
+                    for (int y = -1; y <= 1; y++)
+                        lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+                lit /= 9.0;
+            }
+            return lit;
+        }
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 albedo = texel * colDiffuse;
+            if (albedo.a < 0.01) discard;
+            if (unlit == 1) { finalColor = vec4(albedo.rgb + emission.rgb, albedo.a); return; }
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float ndl = max(dot(n, -lightDir), 0.0);
+            float shadow = 1.0;
+            if (shadowOn == 1 && receiveShadows == 1 && ndl > 0.0) shadow = shadowFactor(n);
+            // soft wrap keeps the unlit side from going flat, for the toy-like look
+            float wrap = clamp((dot(n, -lightDir) + 0.35) / 1.35, 0.0, 1.0);
+            float direct = mix(wrap * 0.35, ndl, 0.65) * mix(0.12, 1.0, shadow);
+            vec3 hemi = mix(ambient * 0.8, ambient * 0.6 + skyColor * 0.4, n.y * 0.5 + 0.5) * mix(0.82, 1.0, shadow);
+            vec3 v = normalize(viewPos - fragPosition);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            vec3 h = normalize(v - lightDir);
+            float spec = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * shadow;
+            vec3 c = albedo.rgb * (hemi * 0.82 + lightColor * direct * 0.92) + (spec + rim) * lightColor + emission.rgb;
+            // distant things melt into the horizon haze
+            float fog = clamp((length(viewPos - fragPosition) - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
+            finalColor = vec4(mix(c, fogColor, fog * fog * 0.85), albedo.a);
+        }
+        """;
+
+    /// <summary>Depth only: the shadow map and the player's silhouette need no colour.</summary>
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse; }
+        """;
+
+    /// <summary>
+    /// The outline: a pixel outside the silhouette that has the silhouette within <c>radius</c> pixels
+    /// takes the outline colour. Drawn over the finished frame, so it shows through walls.
+    /// </summary>
+    public const string OutlineFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform vec4 outlineColor;
+        uniform float radius;
+        out vec4 finalColor;
+        void main()
+        {
+            float inside = texture(texture0, fragTexCoord).r;
+            if (inside > 0.5) discard;
+            float near = 0.0;
+            for (int i = 0; i < 16; i++)
+            {
+                float a = float(i) * 0.3926991;
+                vec2 d = vec2(cos(a), sin(a));
+                near = max(near, texture(texture0, fragTexCoord + d * radius * texel).r);
+                near = max(near, texture(texture0, fragTexCoord + d * radius * 0.5 * texel).r);
+            }
+            if (near < 0.02) discard;
+            finalColor = vec4(outlineColor.rgb, outlineColor.a * clamp(near * 1.5, 0.0, 1.0));
+        }
+        """;
+
+    /// <summary>Fast approximate anti-aliasing while the scene image is stretched onto the window.</summary>
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 rgbNW = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
+            vec3 rgbNE = texture(texture0, uv + vec2( 1.0, -1.0) * texel).rgb;
+            vec3 rgbSW = texture(texture0, uv + vec2(-1.0,  1.0) * texel).rgb;
+            vec3 rgbSE = texture(texture0, uv + vec2( 1.0,  1.0) * texel).rgb;
+            vec3 rgbM = texture(texture0, uv).rgb;
+            float lNW = luma(rgbNW), lNE = luma(rgbNE), lSW = luma(rgbSW), lSE = luma(rgbSE), lM = luma(rgbM);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * rcp, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv + dir * -0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lB = luma(b);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Raylib_cs;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Rendering;
+using Wobblor.Engine.Rendering.Procedural;
+using Wobblor.Game.Match.Effects;
+using Wobblor.Rendering;
+using EngineColor = Wobblor.Engine.Mathematics.Color;
+using EngineCamera = Wobblor.Engine.Rendering.Camera;
+using EngineMaterial = Wobblor.Engine.Rendering.Material;
+using EngineMesh = Wobblor.Engine.Rendering.Mesh;
+
+namespace Wobblor.Tests.Window;
+
+/// <summary>Frames rendered into an image have the sky, the ground, the objects and the outline where they belong.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RenderedFrameTests
+{
+    private static readonly EngineColor Sky = new(0.3f, 0.5f, 1f);
+    private static readonly EngineColor Ground = new(0.2f, 0.9f, 0.2f);
+    private static readonly EngineColor Marker = new(1f, 0.1f, 0.1f);
+    private static readonly EngineColor Outline = new(1f, 0f, 1f);
+
+    private readonly WindowFixture _window;
+
+    public RenderedFrameTests(WindowFixture window) => _window = window;
+
+    /// <summary>
+    /// A camera 3 m up looking along +z, slightly down: sky in the upper part, a ground plane below, a red
+    /// box to the right (+x) and optionally a player-layer box in the middle with the outline.
+    /// </summary>
+    private static World Scene(bool withPlayer, int quality = 2)
+    {
+        RenderSettings.Reset();
+        RenderSettings.Quality = quality;
+        var world = new World();
+        var camGo = new GameObject(world, "cam") { Tag = "MainCamera" };
+        camGo.Transform.Position = new Vector3(0, 3f, -10f);
+        camGo.Transform.Rotation = Engine.Mathematics.VectorMath.Euler(10f, 0, 0);
+        var cam = camGo.AddComponent<EngineCamera>();
+        cam.ClearColor = Sky;
+        cam.FieldOfView = 60f;
+        var outline = camGo.AddComponent<PlayerOutLine>();
+        outline.OutLineColor = Outline;
+        outline.Width = 4f;
+
+        var lightGo = new GameObject(world, "light");
+        lightGo.Transform.Rotation = Engine.Mathematics.VectorMath.Euler(60f, 0, 0);
+        var light = lightGo.AddComponent<Light>();
+        light.Shadows = true;
+
+        Add(world, "ground", MeshLibrary.Plane(200f, 200f), Ground, Vector3.Zero, 0).CastShadows = false;
+        Add(world, "marker", MeshLibrary.Box(2f, 2f, 2f), Marker, new Vector3(6f, 1f, 6f), 0);
+        if (withPlayer)
+            Add(world, "player", MeshLibrary.Box(2f, 3f, 2f), new EngineColor(1f, 0.95f, 0.1f), new Vector3(0, 1.5f, 2f), RenderSettings.OutlineLayer);
+        world.Tick(0.02f);
+        return world;
+    }
+
+    private static MeshRenderer Add(World world, string name, EngineMesh mesh, EngineColor color, Vector3 pos, int layer)
+    {
+        var go = new GameObject(world, name) { Layer = layer };
+        go.Transform.Position = pos;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new EngineMaterial(color);
+        return r;
+    }
+
+    /// <summary>Renders one frame into the hidden window and reads it back (y down).</summary>
+    private static Image Render(World world, SceneRenderer renderer)
+    {
+        renderer.RenderScene(world, WindowFixture.Width, WindowFixture.Height);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        renderer.Present(WindowFixture.Width, WindowFixture.Height);
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        return img;
+    }
+
+    private static Color At(Image img, float fx, float fy) => Raylib.GetImageColor(img, (int)(fx * img.Width), (int)(fy * img.Height));
+
+    private static bool Greenish(Color c) => c.G > c.R + 40 && c.G > c.B + 20;
+    private static bool Bluish(Color c) => c.B > c.R + 40 && c.B > c.G;
+    private static bool Reddish(Color c) => c.R > c.G + 60 && c.R > c.B + 60;
+    private static bool Magenta(Color c) => c.R > 200 && c.B > 200 && c.G < 90;
+    private static bool Yellowish(Color c) => c.R > 140 && c.G > 140 && c.B < 110;
+
+    [WindowFact]
+    public void SkyIsAboveTheGroundAndPlusXIsOnTheRight()
+    {
+        Assert.True(_window.Open);
+        var world = Scene(withPlayer: false);
+        using var renderer = new SceneRenderer();
+        var img = Render(world, renderer);
+        try
+        {
+            Assert.True(Bluish(At(img, 0.5f, 0.05f)), $"sky expected at the top, got {At(img, 0.5f, 0.05f)}");
+            // a single-sided plane seen from above: with the winding wrong it would be culled and show sky
+            Assert.True(Greenish(At(img, 0.5f, 0.92f)), $"ground expected at the bottom, got {At(img, 0.5f, 0.92f)}");
+            int right = 0, left = 0;
+            for (int y = 0; y < img.Height; y += 2)
+                for (int x = 0; x < img.Width; x += 2)
+                    if (Reddish(Raylib.GetImageColor(img, x, y))) { if (x > img.Width / 2) right++; else left++; }
+            Assert.True(right > 50, $"the box at +x should show on the right ({right} red pixels)");
+            Assert.Equal(0, left);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void PlayerLayerGetsTheOutlineColourAroundItsSilhouette()
+    {
+        Assert.True(_window.Open);
+        var world = Scene(withPlayer: true);
+        using var renderer = new SceneRenderer();
+        var img = Render(world, renderer);
+        try
+        {
+            // scan the middle row from the left: sky/ground, then outline, then the yellow box
+            int y = FindPlayerRow(img);
+            Assert.True(y >= 0, "the yellow player box was not found");
+            int firstYellow = -1, lastMagentaBefore = -1;
+            for (int x = 0; x < img.Width; x++)
+            {
+                var c = Raylib.GetImageColor(img, x, y);
+                if (Magenta(c)) lastMagentaBefore = x;
+                if (Yellowish(c)) { firstYellow = x; break; }
+            }
+            Assert.True(firstYellow > 0, "no yellow pixel on the player row");
+            Assert.True(lastMagentaBefore >= 0 && firstYellow - lastMagentaBefore <= 3,
+                $"outline expected right next to the silhouette (magenta at {lastMagentaBefore}, box at {firstYellow})");
+            Assert.False(Magenta(Raylib.GetImageColor(img, firstYellow + 10, y)), "the outline must not cover the player itself");
+            Assert.False(Magenta(At(img, 0.1f, 0.9f)), "the outline stays near the player");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void OutlineShowsThroughAWallInFront()
+    {
+        Assert.True(_window.Open);
+        var world = Scene(withPlayer: true);
+        Add(world, "wall", MeshLibrary.Box(8f, 6f, 0.5f), new EngineColor(0.5f, 0.4f, 0.3f), new Vector3(0, 3f, -2f), 0);
+        world.Tick(0.02f);
+        using var renderer = new SceneRenderer();
+        var img = Render(world, renderer);
+        try
+        {
+            int magenta = 0, yellow = 0;
+            for (int y = 0; y < img.Height; y++)
+                for (int x = 0; x < img.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(img, x, y);
+                    if (Magenta(c)) magenta++;
+                    if (Yellowish(c)) yellow++;
+                }
+            Assert.True(magenta > 100, $"the outline should be drawn over the wall ({magenta} pixels)");
+            Assert.True(yellow < 20, "the wall hides the player's body");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void LowestQualityDrawsNoOutlineAndASmallerImage()
+    {
+        Assert.True(_window.Open);
+        var world = Scene(withPlayer: true, quality: 0);
+        using var renderer = new SceneRenderer();
+        var img = Render(world, renderer);
+        try
+        {
+            Assert.True(renderer.SceneHeight < WindowFixture.Height);
+            for (int y = 0; y < img.Height; y += 2)
+                for (int x = 0; x < img.Width; x += 2)
+                    Assert.False(Magenta(Raylib.GetImageColor(img, x, y)), $"outline pixel at {x},{y} at quality 0");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void ShadowDarkensTheGroundBehindACaster()
+    {
+        Assert.True(_window.Open);
+        // light straight down: the marker's shadow lies right under it, compare ground beside it
+        var lit = ShadowProbe(shadows: true);
+        var unlit = ShadowProbe(shadows: false);
+        Assert.True(lit.Under < lit.Beside - 30, $"shadow expected under the box ({lit.Under} vs {lit.Beside})");
+        Assert.True(Math.Abs(unlit.Under - unlit.Beside) < 15, $"no shadow with shadows off ({unlit.Under} vs {unlit.Beside})");
+    }
+
+    private static (int Under, int Beside) ShadowProbe(bool shadows)
+    {
+        RenderSettings.Reset();
+        var world = new World();
+        var camGo = new GameObject(world, "cam") { Tag = "MainCamera" };
+        camGo.Transform.Position = new Vector3(0, 20f, 0);
+        camGo.Transform.Rotation = Engine.Mathematics.VectorMath.Euler(90f, 0, 0);
+        camGo.AddComponent<EngineCamera>();
+        var lightGo = new GameObject(world, "light");
+        // slanted, so the shadow falls beside the caster where the camera can see it
+        lightGo.Transform.Rotation = Engine.Mathematics.VectorMath.Euler(45f, 0, 0);
+        lightGo.AddComponent<Light>().Shadows = shadows;
+        Add(world, "ground", MeshLibrary.Plane(100f, 100f), Ground, Vector3.Zero, 0).CastShadows = false;
+        Add(world, "pole", MeshLibrary.Box(1f, 4f, 1f), Marker, new Vector3(0, 2f, 0), 0);
+        world.Tick(0.02f);
+        using var renderer = new SceneRenderer();
+        var img = Render(world, renderer);
+        try
+        {
+            // the light travels +z and down 45°: the 4 m pole throws its shadow 0.5..4.5 m towards +z,
+            // which is up on screen for a camera looking down with its up along +z
+            int cx = img.Width / 2, cy = img.Height / 2;
+            float pxPerM = img.Height / (2f * 20f * MathF.Tan(30f * MathF.PI / 180f));
+            int under = Raylib.GetImageColor(img, cx, cy - (int)(2.5f * pxPerM)).G;
+            int beside = Raylib.GetImageColor(img, cx + (int)(4f * pxPerM), cy - (int)(2.5f * pxPerM)).G;
+            return (under, beside);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    private static int FindPlayerRow(Image img)
+    {
+        for (int y = img.Height / 3; y < img.Height; y++)
+            for (int x = 0; x < img.Width; x++)
+            {
+                var c = Raylib.GetImageColor(img, x, y);
+                if (Yellowish(c)) return y + 5;
+            }
+        return -1;
+    }
+}
