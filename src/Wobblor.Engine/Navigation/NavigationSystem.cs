@@ -17,7 +17,8 @@ public sealed partial class NavigationSystem : IWorldSystem
     /// <summary>How far a link's ends may be from the surface and still connect.</summary>
     public float LinkSnapDistance { get; set; } = 1.5f;
 
-    public int Order => -100;
+    // Before physics: agents move their transforms, then the bodies follow and collide.
+    public int Order => -110;
 
     internal readonly float[] AreaCost = CreateCosts();
     private readonly List<NavMeshData> _data = new();
