@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Wobblor.Engine.Navigation;
@@ -8,6 +9,7 @@ public sealed partial class NavMeshData
     /// The walkable point nearest to <paramref name="p"/> (3-D distance) no farther than <paramref name="maxDistance"/>.
     /// Searches rings of columns outwards and stops once no closer cell can follow.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool FindNearest(Vector3 p, float maxDistance, int areaMask, out int span, out Vector3 point, out float distance)
     {
         span = -1; point = default; distance = float.MaxValue;
@@ -65,6 +67,7 @@ public sealed partial class NavMeshData
     /// floor height); <paramref name="span"/> becomes its floor; <paramref name="blocked"/> tells whether an
     /// edge stopped part of the move.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Vector3 MoveAlongSurface(ref int span, Vector3 from, Vector3 to, int areaMask, out bool blocked)
     {
         blocked = false;
@@ -103,6 +106,7 @@ public sealed partial class NavMeshData
     }
 
     /// <summary>Walks the floor from <paramref name="from"/> towards <paramref name="to"/>; true and the stop point when an edge is in the way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Raycast(int span, Vector3 from, Vector3 to, int areaMask, out Vector3 hitPoint, out int endSpan)
     {
         float dx = to.X - from.X, dz = to.Z - from.Z;

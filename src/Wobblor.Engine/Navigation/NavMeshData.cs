@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Wobblor.Engine.Navigation;
@@ -62,6 +63,7 @@ public sealed partial class NavMeshData
     internal static NavMeshData Empty(NavMeshBuildSettings settings)
         => new(settings, 1, 1, settings.VoxelSize, 0f, 0f, 0);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static NavMeshData Build(SolidHeightfield hf, NavMeshBuildSettings settings, float minY, float maxY)
     {
         int w = hf.Width, d = hf.Depth;
@@ -113,6 +115,7 @@ public sealed partial class NavMeshData
     }
 
     /// <summary>Joins each floor to the floor in each neighbouring column that is within the climb and leaves head room.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Connect()
     {
         float climb = Settings.AgentClimb, needH = Settings.AgentHeight;
@@ -142,6 +145,7 @@ public sealed partial class NavMeshData
     }
 
     /// <summary>Removes the floors closer to an edge than the agent radius (chamfer distance, 2 per straight step, 3 per diagonal).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Erode()
     {
         var dist = new int[SpanCount];
