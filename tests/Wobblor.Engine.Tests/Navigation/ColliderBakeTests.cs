@@ -65,4 +65,35 @@ public class ColliderBakeTests
         float expected = 1.3f + 0.1f / MathF.Cos(15f * MathF.PI / 180f) + 3f * MathF.Tan(15f * MathF.PI / 180f);
         Assert.InRange(h.Position.Y, expected - 0.1f, expected + 0.1f);
     }
+
+    [Fact]
+    public void AgentOnAPhysicsBody_WalksTheBakedFloor_AndPushesAgainstAWall()
+    {
+        var world = new World();
+        Box(world, "ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 30));
+        Box(world, "wall", new Vector3(-3, 1, 0), new Vector3(14, 2, 1));
+        new GameObject(world, "surface").AddComponent<NavMeshSurface>().BuildNavMesh();
+
+        // A bean: capsule body, upright, with its origin at mid height as characters have it.
+        var bot = new GameObject(world, "bot") { Tag = "aiplayer" };
+        bot.Transform.Position = new Vector3(0, 1, -10);
+        var body = bot.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        bot.AddComponent<CapsuleCollider>();
+        var agent = bot.AddComponent<NavMeshAgent>();
+        agent.BaseOffset = 1f;
+        agent.Speed = 6f;
+        Assert.True(agent.IsOnNavMesh);
+        agent.SetDestination(new Vector3(0, 0, 10));
+
+        bool arrived = NavFixture.RunUntil(world, () => NavFixture.Flat(bot.Transform.Position, new Vector3(0, 0, 10)) < 0.3f, 15f, () =>
+        {
+            // The racer keeps the body still while the agent moves it.
+            body.Velocity = Vector3.Zero;
+            var p = bot.Transform.Position;
+            Assert.InRange(p.Y, 0.8f, 1.2f);
+            Assert.False(p.X < 4.4f && MathF.Abs(p.Z) < 0.9f, $"bot at {p} is inside the wall");
+        });
+        Assert.True(arrived, $"bot stopped at {bot.Transform.Position}");
+    }
 }
