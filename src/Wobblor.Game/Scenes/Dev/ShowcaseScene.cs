@@ -39,6 +39,7 @@ public static class ShowcaseScene
     {
         scenes.Register(Name, w => Build(w, 12));
         scenes.Register(CrowdName, w => Build(w, 50));
+        scenes.Register("showcase-empty", w => Build(w, 0));
     }
 
     /// <summary>Builds the scene with <paramref name="crowd"/> named beans besides the player's.</summary>
