@@ -1,5 +1,11 @@
+using System.Text;
 using System.Globalization;
+using Wobblor.CommandLine;
 using Wobblor.Desktop;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Storage;
+using Wobblor.Game.Services;
+using Wobblor.Headless;
 
 namespace Wobblor;
 
@@ -7,54 +13,59 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (!TryParse(args, out var options, out string? error))
-        {
-            Console.Error.WriteLine("Wobblor: " + error);
-            return 2;
-        }
-        if (options.Headless)
-        {
-            Console.WriteLine("Wobblor");
-            return 0;
-        }
-        return DesktopApp.Run(options);
+        Console.OutputEncoding = new UTF8Encoding(false);
+        return Run(args, Console.Out, Console.Error);
     }
 
-    // Stand-in until the shared command line lands: only the window's options.
-    private static bool TryParse(string[] args, out DesktopOptions options, out string? error)
+    /// <summary>The whole program: 0 when it ran, 1 when it could not start, 2 for a bad command line.</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        options = new DesktopOptions();
-        error = null;
-        for (int i = 0; i < args.Length; i++)
+        var (options, error) = OptionParser.Parse(args);
+        if (options == null)
         {
-            string a = args[i];
-            string? Next() => i + 1 < args.Length ? args[++i] : null;
-            switch (a)
-            {
-                case "--headless": options = options with { Headless = true }; break;
-                case "--size":
-                    if (Next() is not string s || !DesktopOptions.TryParseSize(s, out int w, out int h)) { error = "--size needs WxH"; return false; }
-                    options = options with { Width = w, Height = h };
-                    break;
-                case "--screenshot":
-                    if (Next() is not string f) { error = "--screenshot needs a file"; return false; }
-                    options = options with { ScreenshotPath = f };
-                    break;
-                case "--at":
-                    if (Next() is not string t || !float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float at) || at < 0) { error = "--at needs seconds"; return false; }
-                    options = options with { ScreenshotAt = at };
-                    break;
-                case "--scene":
-                    if (Next() is not string n) { error = "--scene needs a name"; return false; }
-                    options = options with { Scene = n };
-                    break;
-                case "--quality":
-                    if (Next() is not string qs || !int.TryParse(qs, NumberStyles.None, CultureInfo.InvariantCulture, out int q) || q > 4) { error = "--quality needs 0..4"; return false; }
-                    options = options with { Quality = q };
-                    break;
-                default: error = $"unknown option '{a}'"; return false;
-            }
+            stderr.WriteLine($"wobblor: {error} (see --help)");
+            return 2;
+        }
+        if (options.Help)
+        {
+            stdout.Write(OptionParser.Usage);
+            return 0;
+        }
+        if (!Configure(options, stderr)) return 1;
+        try
+        {
+            if (options.Headless) return HeadlessRun.Run(options, stdout);
+            var desktop = ToDesktop(options);
+            return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop) : DesktopApp.Run(desktop);
+        }
+        finally
+        {
+            GameReport.Close();
+            PlayerPrefs.Close();
+        }
+    }
+
+    /// <summary>Applies the options every run shares: seed, language, save and report.</summary>
+    internal static bool Configure(Options options, TextWriter stderr)
+    {
+        if (options.Seed is { } seed) GameRandom.InitState(seed);
+        DeviceLanguage.Override = options.Lang;
+        PlayerPrefs.OpenDataDirectory(options.DataDir);
+        if (options.Report is { } report && !GameReport.Open(report))
+        {
+            stderr.WriteLine($"wobblor: cannot write the report file {report}");
+            return false;
         }
         return true;
+    }
+
+    /// <summary>What the window needs from the command line.</summary>
+    internal static DesktopOptions ToDesktop(Options options)
+    {
+        var d = new DesktopOptions { ScreenshotPath = options.Screenshot, ScreenshotAt = (float)(options.At ?? 0d), Scene = options.Dev("--scene"),
+            GalleryPath = options.Dev("--gallery"), HideControls = options.Dev("--hide-controls") != null };
+        if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height };
+        if (options.Dev("--quality") is { } q) d = d with { Quality = int.Parse(q, CultureInfo.InvariantCulture) };
+        return d;
     }
 }

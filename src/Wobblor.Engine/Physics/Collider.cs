@@ -1,9 +1,114 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Wobblor.Engine.Core;
 
 namespace Wobblor.Engine.Physics;
 
-/// <summary>Base of every collider shape (box, sphere, capsule, mesh). Filled in by the physics module.</summary>
+/// <summary>
+/// Base of every collider shape (box, sphere, capsule, mesh). A collider joins the nearest <see cref="Rigidbody"/>
+/// among its own object and its parents; without one it is a static collider that code may still move through
+/// its transform. Switching the component off takes it out of the physics world.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private static int _nextId;
+    private bool _isTrigger;
+    private PhysicsMaterial? _material;
+
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal PhysicsSystem? System;
+    internal PhysicsBody? Body;
+    internal readonly List<RigidBodyShape> Shapes = new();
+    internal bool InWorld;
+    internal bool Pending;
+    internal bool MovedThisStep;
+
+    /// <summary>A trigger reports overlaps (OnTriggerEnter/Stay/Exit) and pushes nothing.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            System?.OnColliderFilterChanged(this);
+        }
+    }
+
+    /// <summary>Friction and bounciness; a body takes the material of its first collider that has one.</summary>
+    public PhysicsMaterial? Material
+    {
+        get => _material;
+        set { _material = value; System?.OnColliderMaterialChanged(this); }
+    }
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => InWorld ? Body?.Rigidbody : FindRigidbody();
+
+    /// <summary>World-space box around the collider (empty at the transform's position while not in the world).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            System?.Flush();
+            if (!InWorld || Body == null || Shapes.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            var body = Body.Jitter;
+            Shapes[0].CalculateBoundingBox(body.Orientation, body.Position, out var box);
+            for (int i = 1; i < Shapes.Count; i++)
+            {
+                Shapes[i].CalculateBoundingBox(body.Orientation, body.Position, out var b);
+                box = JBoundingBox.CreateMerged(box, b);
+            }
+            return Bounds.FromMinMax(box.Min.ToN(), box.Max.ToN());
+        }
+    }
+
+    /// <summary>Closest point on this collider to <paramref name="position"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 position) => (System ?? World.GetOrAddSystem<PhysicsSystem>()).ClosestPoint(this, position);
+
+    internal Rigidbody? FindRigidbody()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+                if (c is Rigidbody rb && !rb.IsDestroyed && rb.Registered) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Builds the Jitter2 shapes in the body's frame; rotation and translation place this object's (unscaled) space on the body.</summary>
+    internal abstract void BuildShapes(List<RigidBodyShape> into, Quaternion rotation, Vector3 translation, Vector3 scale);
+
+    /// <summary>Call when a size, centre or mesh changes so the shapes are rebuilt before the next step or query.</summary>
+    protected void ShapeChanged() => System?.OnColliderShapeChanged(this);
+
+    /// <summary>Wraps a shape built around the collider's own origin into its place on the body.</summary>
+    internal RigidBodyShape Place(RigidBodyShape shape, Quaternion rotation, Vector3 translation, Quaternion shapeRotation)
+    {
+        var q = rotation * shapeRotation;
+        bool identity = MathF.Abs(q.W) > 0.9999999f;
+        if (identity && translation.LengthSquared() < 1e-12f)
+            return shape;
+        return new ColliderTransformedShape(this, shape, translation.ToJ(), identity ? JMatrix.Identity : q.ToJMatrix());
+    }
+
+    protected internal override void Awake() => System = World.GetOrAddSystem<PhysicsSystem>();
+
+    protected internal override void OnEnable()
+    {
+        System ??= World.GetOrAddSystem<PhysicsSystem>();
+        GameObject.LayerChanged += OnLayerChanged;
+        System.AddCollider(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        GameObject.LayerChanged -= OnLayerChanged;
+        System?.RemoveCollider(this);
+    }
+
+    private void OnLayerChanged(GameObject go) => System?.OnColliderFilterChanged(this);
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -50,6 +50,7 @@ internal static class DesktopApp
         int exit = 0;
         using (var frame = new DesktopFrame(world))
         {
+            frame.Input.ShowControls = !options.HideControls;
             world.Scenes.LoadSceneImmediate(scene);
             int fps = RenderSettings.TargetFrameRate;
             while (!Raylib.WindowShouldClose())

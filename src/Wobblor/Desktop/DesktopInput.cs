@@ -17,6 +17,9 @@ internal sealed class DesktopInput
 
     public OnScreenControls Controls { get; } = new();
 
+    /// <summary>Off for pictures that are not of play (the skin gallery).</summary>
+    public bool ShowControls { get; set; } = true;
+
     /// <summary>Whether the keyboard belongs to a text field this frame (set by the UI).</summary>
     public Func<bool>? KeyboardTaken { get; set; }
 
@@ -91,6 +94,7 @@ internal sealed class DesktopInput
     /// <summary>The joystick and jump button, translucent, over everything.</summary>
     public void DrawControls(int width, int height)
     {
+        if (!ShowControls) return;
         var c = Controls;
         c.Layout(width, height);
         byte baseA = (byte)(c.JoystickActive ? 90 : 60);

@@ -13,6 +13,10 @@ internal sealed record DesktopOptions
     public float ScreenshotAt { get; init; }
     /// <summary>Scene to start in (a developer scene such as "showcase").</summary>
     public string? Scene { get; init; }
+    /// <summary>PNG of all skins side by side with their names; the program writes it and ends.</summary>
+    public string? GalleryPath { get; init; }
+    /// <summary>Leaves the joystick and jump button out of the picture.</summary>
+    public bool HideControls { get; init; }
     /// <summary>Graphics quality override 0..4.</summary>
     public int? Quality { get; init; }
     /// <summary>Seconds of game time after which the window closes by itself (tests, benchmarks).</summary>

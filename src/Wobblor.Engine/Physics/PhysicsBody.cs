@@ -1,0 +1,44 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Wobblor.Engine.Core;
+
+namespace Wobblor.Engine.Physics;
+
+/// <summary>
+/// One Jitter2 body and what the engine knows about it: the <see cref="Rigidbody"/> (null for a static collider's
+/// own body), the transform it syncs with, and its colliders.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(RigidBody jitter, Rigidbody? rigidbody, Transform transform)
+    {
+        Jitter = jitter;
+        Rigidbody = rigidbody;
+        Transform = transform;
+        Depth = 0;
+        for (var t = transform.Parent; t != null; t = t.Parent) Depth++;
+    }
+
+    public readonly RigidBody Jitter;
+    public readonly Rigidbody? Rigidbody;
+    public readonly Transform Transform;
+    public readonly List<Collider> Colliders = new();
+    public readonly int Depth;
+
+    /// <summary>Transform version last seen (or written) by the physics.</summary>
+    public int SyncedVersion = int.MinValue;
+    public Vector3 SyncedScale = Vector3.One;
+    /// <summary>Velocity going into the current step (what contacts report as "the speed it hit with").</summary>
+    public Vector3 VelocityBeforeStep;
+    /// <summary>Set while a move given by the transform or MovePosition is being swept this step.</summary>
+    public bool Driven;
+    public bool WriteBack;
+    public bool MovedThisStep;
+    public bool WakeRequested;
+    /// <summary>Bodies joined by joints share a group and never collide with each other.</summary>
+    public int JointGroup;
+    public bool Removed;
+
+    public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
+    public bool DetectCollisions => Rigidbody == null || Rigidbody.DetectCollisions;
+}

@@ -1,0 +1,110 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Diagnostics;
+
+namespace Wobblor.Engine.Physics;
+
+/// <summary>Delivers trigger and contact callbacks to the components of an object, skipping types that do not listen.</summary>
+internal static class PhysicsCallbacks
+{
+    public const int TriggerEnter = 1, TriggerStay = 2, TriggerExit = 4, CollisionEnter = 8, CollisionStay = 16, CollisionExit = 32;
+
+    private static readonly ConcurrentDictionary<Type, int> Overrides = new();
+    [ThreadStatic] private static Component[]? _buffer;
+
+    /// <summary>Which of the six callbacks a component type overrides.</summary>
+    public static int MaskOf(Type type) => Overrides.GetOrAdd(type, static t =>
+    {
+        int mask = 0;
+        if (Overridden(t, nameof(Component.OnTriggerEnter), typeof(Collider))) mask |= TriggerEnter;
+        if (Overridden(t, nameof(Component.OnTriggerStay), typeof(Collider))) mask |= TriggerStay;
+        if (Overridden(t, nameof(Component.OnTriggerExit), typeof(Collider))) mask |= TriggerExit;
+        if (Overridden(t, nameof(Component.OnCollisionEnter), typeof(Collision))) mask |= CollisionEnter;
+        if (Overridden(t, nameof(Component.OnCollisionStay), typeof(Collision))) mask |= CollisionStay;
+        if (Overridden(t, nameof(Component.OnCollisionExit), typeof(Collision))) mask |= CollisionExit;
+        return mask;
+    });
+
+    private static bool Overridden(Type t, string name, Type arg)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new[] { arg }, null);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>True when some enabled component of <paramref name="go"/> listens for <paramref name="kind"/>.</summary>
+    public static bool Wants(GameObject? go, int kind)
+    {
+        if (go == null || go.IsDestroyed) return false;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if ((MaskOf(c.GetType()) & kind) != 0 && c.IsActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    public static void SendTrigger(GameObject? go, int kind, Collider other)
+    {
+        if (go == null || go.IsDestroyed) return;
+        int n = Snapshot(go, kind);
+        var buf = _buffer!;
+        for (int i = 0; i < n; i++)
+        {
+            var c = buf[i];
+            buf[i] = null!;
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerEnter: c.OnTriggerEnter(other); break;
+                    case TriggerStay: c.OnTriggerStay(other); break;
+                    default: c.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c}: trigger callback failed: {e}");
+            }
+        }
+    }
+
+    public static void SendCollision(GameObject? go, int kind, Collision collision)
+    {
+        if (go == null || go.IsDestroyed) return;
+        int n = Snapshot(go, kind);
+        var buf = _buffer!;
+        for (int i = 0; i < n; i++)
+        {
+            var c = buf[i];
+            buf[i] = null!;
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case CollisionEnter: c.OnCollisionEnter(collision); break;
+                    case CollisionStay: c.OnCollisionStay(collision); break;
+                    default: c.OnCollisionExit(collision); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c}: contact callback failed: {e}");
+            }
+        }
+    }
+
+    private static int Snapshot(GameObject go, int kind)
+    {
+        var comps = go.Components;
+        var buf = _buffer;
+        if (buf == null || buf.Length < comps.Count) _buffer = buf = new Component[Math.Max(16, comps.Count * 2)];
+        int n = 0;
+        for (int i = 0; i < comps.Count; i++)
+            if ((MaskOf(comps[i].GetType()) & kind) != 0) buf[n++] = comps[i];
+        return n;
+    }
+}

@@ -1,0 +1,591 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Wobblor.Engine.Core;
+
+namespace Wobblor.Engine.Physics;
+
+/// <summary>
+/// The physics of one world, over Jitter2: keeps bodies and colliders in step with their transforms, runs the
+/// fixed step, then reports contacts and trigger overlaps to the components. Created by the first collider or
+/// body that wakes up; <see cref="Physics"/> reaches the current world's instance.
+/// </summary>
+public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
+{
+    internal readonly Jitter2.World Jitter = new();
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<Rigidbody> _pendingRigidbodies = new();
+    private readonly List<Collider> _pendingColliders = new();
+    private readonly Dictionary<ulong, IColliderShape> _shapeOwners = new();
+    private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private readonly bool[] _ignoredLayers = new bool[32 * 32];
+    private readonly HashSet<long> _ignoredPairs = new();
+    private bool _dirty;
+    private bool _bodiesRemoved;
+    private float _lastDt = GameTime.DefaultFixedDeltaTime;
+
+    public PhysicsSystem()
+    {
+        Jitter.BroadPhaseFilter = this;
+        Jitter.Gravity = new JVector(0f, -9.81f, 0f);
+    }
+
+    /// <summary>Physics steps before the other engine systems, so they see this step's poses.</summary>
+    public int Order => -100;
+
+    public Vector3 Gravity
+    {
+        get => Jitter.Gravity.ToN();
+        set => Jitter.Gravity = value.ToJ();
+    }
+
+    /// <summary>Whether queries given <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers (default true).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>A kinematic move longer than this in one step is a teleport, not a sweep that pushes.</summary>
+    public float KinematicTeleportDistance { get; set; } = 2f;
+
+    /// <summary>Number of fixed steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Solver iterations per step (velocity, relaxation); joints hold better with more.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => Jitter.SolverIterations;
+        set => Jitter.SolverIterations = value;
+    }
+
+    internal int BodyCount => _bodies.Count;
+
+    // ---------- registration ----------
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        rb.System = this;
+        rb.Registered = true;
+        _pendingRigidbodies.Add(rb);
+        // Colliders below it that already live elsewhere (static, or on a parent body) now belong to it.
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>(true))
+            if (c.InWorld || c.Pending) MarkPending(c);
+        _dirty = true;
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        rb.Registered = false;
+        var body = rb.Body;
+        if (body == null) return;
+        foreach (var c in body.Colliders.ToArray())
+        {
+            DetachCollider(c);
+            MarkPending(c);
+        }
+        RemoveJointsOf(body);
+        Jitter.Remove(body.Jitter);
+        body.Removed = true;
+        _bodiesRemoved = true;
+        rb.Body = null;
+        _dirty = true;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        c.System = this;
+        MarkPending(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        c.Pending = false;
+        if (c.InWorld) DetachCollider(c);
+    }
+
+    private void MarkPending(Collider c)
+    {
+        if (!c.Pending) _pendingColliders.Add(c);
+        c.Pending = true;
+        _dirty = true;
+    }
+
+    internal void OnColliderShapeChanged(Collider c)
+    {
+        if (c.InWorld || c.Pending) MarkPending(c);
+    }
+
+    internal void OnColliderFilterChanged(Collider c)
+    {
+        if (!c.InWorld || c.Body == null) return;
+        // Contacts made under the old rule must not linger.
+        c.Body.Jitter.ClearContactCache();
+        MarkColliderMoved(c);
+    }
+
+    internal void OnColliderMaterialChanged(Collider c)
+    {
+        if (c.InWorld && c.Body != null) ApplyMaterial(c.Body);
+    }
+
+    internal void OnBodyFilterChanged(PhysicsBody body)
+    {
+        body.Jitter.ClearContactCache();
+        foreach (var c in body.Colliders) MarkColliderMoved(c);
+    }
+
+    /// <summary>Brings new, removed and changed bodies, colliders and joints into the Jitter2 world.</summary>
+    internal void Flush()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        if (_pendingRigidbodies.Count > 0)
+        {
+            var rbs = _pendingRigidbodies.ToArray();
+            _pendingRigidbodies.Clear();
+            foreach (var rb in rbs)
+                if (rb.Registered && rb.Body == null && !rb.IsDestroyed) CreateBody(rb);
+        }
+        if (_pendingColliders.Count > 0)
+        {
+            var cs = _pendingColliders.ToArray();
+            _pendingColliders.Clear();
+            foreach (var c in cs)
+            {
+                if (!c.Pending) continue;
+                c.Pending = false;
+                if (c.InWorld) DetachCollider(c);
+                if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+                AttachCollider(c);
+            }
+        }
+        FlushJoints();
+        if (_bodiesRemoved)
+        {
+            _bodiesRemoved = false;
+            _bodies.RemoveAll(b => b.Removed);
+        }
+    }
+
+    private PhysicsBody CreateBody(Rigidbody rb)
+    {
+        var jb = Jitter.CreateRigidBody();
+        var t = rb.Transform;
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        var body = new PhysicsBody(jb, rb, t) { SyncedVersion = t.Version, SyncedScale = t.LossyScale };
+        jb.Tag = body;
+        jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.AffectedByGravity = rb.UseGravity;
+        jb.AllowedMotion = Rigidbody.ToAxes(rb.Constraints);
+        jb.EnableCcd = rb.ContinuousCollision;
+        jb.Friction = 0.6f;
+        rb.Body = body;
+        ApplyDamping(rb);
+        jb.SetMassInertia(rb.Mass);
+        if (!rb.IsKinematic)
+        {
+            jb.Velocity = rb.StoredVelocity.ToJ();
+            jb.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        }
+        InsertByDepth(body);
+        body.MovedThisStep = true;
+        return body;
+    }
+
+    private void InsertByDepth(PhysicsBody body)
+    {
+        int i = _bodies.Count;
+        while (i > 0 && _bodies[i - 1].Depth > body.Depth) i--;
+        _bodies.Insert(i, body);
+    }
+
+    private void AttachCollider(Collider c)
+    {
+        var rb = c.FindRigidbody();
+        PhysicsBody body;
+        Quaternion rot;
+        Vector3 pos;
+        var ct = c.Transform;
+        if (rb != null)
+        {
+            body = rb.Body ?? CreateBody(rb);
+            var bodyRot = body.Transform.Rotation;
+            var inv = Quaternion.Inverse(bodyRot);
+            rot = Quaternion.Normalize(inv * ct.Rotation);
+            pos = Vector3.Transform(ct.Position - body.Transform.Position, inv);
+        }
+        else
+        {
+            var jb = Jitter.CreateRigidBody();
+            jb.Position = ct.Position.ToJ();
+            jb.Orientation = ct.Rotation.ToJ();
+            jb.MotionType = MotionType.Static;
+            jb.Friction = 0.6f;
+            body = new PhysicsBody(jb, null, ct) { SyncedVersion = ct.Version, SyncedScale = ct.LossyScale };
+            jb.Tag = body;
+            InsertByDepth(body);
+            rot = Quaternion.Identity;
+            pos = Vector3.Zero;
+        }
+        _shapeBuffer.Clear();
+        c.BuildShapes(_shapeBuffer, rot, pos, ct.LossyScale);
+        c.Shapes.Clear();
+        c.Shapes.AddRange(_shapeBuffer);
+        if (_shapeBuffer.Count > 0) body.Jitter.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        foreach (var s in _shapeBuffer) _shapeOwners[s.ShapeId] = (IColliderShape)s;
+        _shapeBuffer.Clear();
+        c.Body = body;
+        c.InWorld = true;
+        body.Colliders.Add(c);
+        if (body.Rigidbody != null) UpdateMass(body);
+        ApplyMaterial(body);
+        MarkColliderMoved(c);
+    }
+
+    private void DetachCollider(Collider c)
+    {
+        var body = c.Body;
+        c.InWorld = false;
+        c.Body = null;
+        if (body == null) return;
+        if (c.Shapes.Count > 0 && !body.Removed)
+            body.Jitter.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+        c.Shapes.Clear();
+        body.Colliders.Remove(c);
+        if (body.Rigidbody == null)
+        {
+            if (!body.Removed) Jitter.Remove(body.Jitter);
+            body.Removed = true;
+            _bodiesRemoved = true;
+        }
+        else if (!body.Removed) UpdateMass(body);
+    }
+
+    internal void UpdateMass(PhysicsBody body)
+    {
+        float mass = body.Rigidbody?.Mass ?? 1f;
+        bool solidShapes = body.Jitter.Shapes.Count > 0;
+        foreach (var s in body.Jitter.Shapes)
+            if (s is TriangleShape) { solidShapes = false; break; }
+        try
+        {
+            if (solidShapes) body.Jitter.SetMassInertia(mass);
+            else body.Jitter.SetMassInertia(JSymmetricMatrix.Identity, mass);
+        }
+        catch (ArgumentException)
+        {
+            body.Jitter.SetMassInertia(JSymmetricMatrix.Identity, mass);
+        }
+    }
+
+    private static void ApplyMaterial(PhysicsBody body)
+    {
+        foreach (var c in body.Colliders)
+        {
+            if (c.Material == null) continue;
+            body.Jitter.Friction = MathF.Max(0f, c.Material.Friction);
+            body.Jitter.Restitution = Math.Clamp(c.Material.Bounciness, 0f, 1f);
+            return;
+        }
+    }
+
+    internal void ApplyDamping(Rigidbody rb)
+    {
+        if (rb.Body == null) return;
+        float dt = _lastDt;
+        rb.Body.Jitter.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
+    }
+
+    internal void OnMotionTypeChanged(PhysicsBody body)
+    {
+        var rb = body.Rigidbody!;
+        var jb = body.Jitter;
+        if (rb.IsKinematic)
+        {
+            jb.MotionType = MotionType.Kinematic;
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            // Leaving kinematic keeps the speed of the last move, so a ragdoll flies on the way the animation swung it.
+            jb.MotionType = MotionType.Dynamic;
+            UpdateMass(body);
+            jb.SetActivationState(true);
+        }
+        body.SyncedVersion = body.Transform.Version;
+        foreach (var c in body.Colliders) MarkColliderMoved(c);
+    }
+
+    internal void Teleport(PhysicsBody body)
+    {
+        var jb = body.Jitter;
+        var t = body.Transform;
+        if (jb.MotionType == MotionType.Static) jb.MotionType = MotionType.Kinematic;
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        body.SyncedVersion = t.Version;
+        body.MovedThisStep = true;
+        foreach (var c in body.Colliders) MarkColliderMoved(c);
+    }
+
+    internal void SleepBody(PhysicsBody body)
+    {
+        var jb = body.Jitter;
+        body.WakeRequested = false;
+        if (jb.MotionType != MotionType.Static && jb.IsActive) Jitter.ForceSleepIsland(jb.Island);
+    }
+
+    internal void WakeBody(PhysicsBody body)
+    {
+        if (body.Jitter.MotionType == MotionType.Static) return;
+        body.Jitter.SetActivationState(true);
+        body.WakeRequested = true;
+    }
+
+    // ---------- the step ----------
+
+    void IWorldSystem.FixedStep(float dt) => Step(dt);
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds with its contact and trigger callbacks.</summary>
+    public void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        if (MathF.Abs(dt - _lastDt) > 1e-6f)
+        {
+            _lastDt = dt;
+            foreach (var b in _bodies) if (b.Rigidbody != null) ApplyDamping(b.Rigidbody);
+        }
+        Flush();
+        SyncIn(dt);
+        // Single-threaded: same inputs give the same results, step for step.
+        Jitter.Step(dt, multiThread: false);
+        StepCount++;
+        SyncOut();
+        ReportContacts();
+        ReportTriggers();
+        Flush();
+    }
+
+    private void SyncIn(float dt)
+    {
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Removed) continue;
+            b.Driven = false;
+            b.WriteBack = false;
+            var t = b.Transform;
+            int version = t.Version;
+            bool changed = version != b.SyncedVersion;
+            var jb = b.Jitter;
+            var rb = b.Rigidbody;
+            if (rb != null)
+            {
+                if (rb.IsKinematic)
+                {
+                    if (rb.HasMoveTarget)
+                    {
+                        Drive(b, rb.MoveTargetPosition, rb.MoveTargetRotation, dt);
+                        b.WriteBack = true;
+                        rb.HasMoveTarget = false;
+                    }
+                    else if (changed) Drive(b, t.Position, t.Rotation, dt);
+                    else Halt(jb);
+                    rb.HasPendingForces = false;
+                    rb.PendingLinear = rb.PendingAngular = rb.PendingAngularImpulse = Vector3.Zero;
+                }
+                else
+                {
+                    if (changed && !SamePose(jb, t)) Teleport(b);
+                    if (rb.HasMoveTarget)
+                    {
+                        jb.Position = rb.MoveTargetPosition.ToJ();
+                        jb.Orientation = rb.MoveTargetRotation.ToJ();
+                        rb.HasMoveTarget = false;
+                        b.MovedThisStep = true;
+                    }
+                    if (rb.HasPendingForces) ApplyForces(rb, jb);
+                }
+            }
+            else if (changed)
+            {
+                var scale = t.LossyScale;
+                if (Vector3.DistanceSquared(scale, b.SyncedScale) > 1e-10f)
+                {
+                    b.SyncedScale = scale;
+                    foreach (var c in b.Colliders) MarkPending(c);
+                }
+                else Drive(b, t.Position, t.Rotation, dt);
+            }
+            else if (jb.MotionType == MotionType.Kinematic) Halt(jb);
+            b.SyncedVersion = version;
+            b.VelocityBeforeStep = jb.Velocity.ToN();
+        }
+        if (_dirty) Flush();
+    }
+
+    private static bool SamePose(RigidBody jb, Transform t)
+    {
+        var p = t.Position;
+        if (Vector3.DistanceSquared(p, jb.Position.ToN()) > 1e-10f) return false;
+        var q = t.Rotation;
+        return MathF.Abs(Quaternion.Dot(q, jb.Orientation.ToN())) > 1f - 1e-7f;
+    }
+
+    private static void Halt(RigidBody jb)
+    {
+        if (jb.Velocity.LengthSquared() > 0f) jb.Velocity = JVector.Zero;
+        if (jb.AngularVelocity.LengthSquared() > 0f) jb.AngularVelocity = JVector.Zero;
+    }
+
+    /// <summary>Sweeps a kinematic body to the given pose over the step, so it pushes what is in the way.</summary>
+    private void Drive(PhysicsBody b, Vector3 position, Quaternion rotation, float dt)
+    {
+        var jb = b.Jitter;
+        if (jb.MotionType == MotionType.Static) jb.MotionType = MotionType.Kinematic;
+        var current = jb.Position.ToN();
+        var delta = position - current;
+        b.MovedThisStep = true;
+        if (delta.Length() > KinematicTeleportDistance)
+        {
+            jb.Position = position.ToJ();
+            jb.Orientation = rotation.ToJ();
+            Halt(jb);
+            return;
+        }
+        var dq = Quaternion.Normalize(rotation) * Quaternion.Conjugate(jb.Orientation.ToN());
+        if (dq.W < 0f) dq = -dq;
+        var w = Vector3.Zero;
+        float sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+        if (sinHalf > 1e-7f)
+        {
+            float angle = 2f * MathF.Atan2(sinHalf, dq.W);
+            w = new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (angle / dt);
+        }
+        jb.Velocity = (delta / dt).ToJ();
+        jb.AngularVelocity = w.ToJ();
+        b.Driven = true;
+    }
+
+    private static void ApplyForces(Rigidbody rb, RigidBody jb)
+    {
+        var dv = rb.PendingLinear;
+        var dw = rb.PendingAngular;
+        if (rb.PendingAngularImpulse != Vector3.Zero)
+            dw += JitterConvert.Transform(jb.Data.InverseInertiaWorld, rb.PendingAngularImpulse);
+        rb.PendingLinear = rb.PendingAngular = rb.PendingAngularImpulse = Vector3.Zero;
+        rb.HasPendingForces = false;
+        if (dv != Vector3.Zero) jb.Velocity = (jb.Velocity.ToN() + dv).ToJ();
+        if (dw != Vector3.Zero) jb.AngularVelocity = (jb.AngularVelocity.ToN() + dw).ToJ();
+    }
+
+    private void SyncOut()
+    {
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Removed) continue;
+            var jb = b.Jitter;
+            b.WakeRequested = false;
+            if (b.Rigidbody != null && jb.MotionType == MotionType.Dynamic)
+            {
+                if (!jb.IsActive) continue;
+                b.MovedThisStep = true;
+            }
+            else if (!b.WriteBack) continue;
+            var t = b.Transform;
+            t.SetPositionAndRotation(jb.Position.ToN(), jb.Orientation.ToN());
+            b.SyncedVersion = t.Version;
+        }
+    }
+
+    internal void MarkColliderMoved(Collider c)
+    {
+        if (!c.MovedThisStep) _movedColliders.Add(c);
+        c.MovedThisStep = true;
+    }
+
+    // ---------- collision matrix ----------
+
+    /// <summary>Stops (or restores) contacts and trigger reports between two layers.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        _ignoredLayers[layer1 * 32 + layer2] = ignore;
+        _ignoredLayers[layer2 * 32 + layer1] = ignore;
+        foreach (var b in _bodies)
+        {
+            foreach (var c in b.Colliders)
+            {
+                int l = c.GameObject.Layer;
+                if (l != layer1 && l != layer2) continue;
+                b.Jitter.ClearContactCache();
+                MarkColliderMoved(c);
+            }
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        return _ignoredLayers[layer1 * 32 + layer2];
+    }
+
+    /// <summary>Stops (or restores) contacts and trigger reports between two particular colliders.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        long key = PairKey(a, b);
+        if (ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key))
+        {
+            if (a.Body != null) a.Body.Jitter.ClearContactCache();
+            if (b.Body != null) b.Body.Jitter.ClearContactCache();
+            MarkColliderMoved(a);
+            MarkColliderMoved(b);
+        }
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredPairs.Contains(PairKey(a, b));
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0..31");
+    }
+
+    internal static long PairKey(Collider a, Collider b)
+        => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    /// <summary>Whether two colliders may touch at all (contacts or trigger overlap), before looking at shapes.</summary>
+    internal bool MayInteract(Collider a, Collider b)
+    {
+        var ba = a.Body;
+        var bb = b.Body;
+        if (ba == null || bb == null || ba == bb) return false;
+        if (!ba.DetectCollisions || !bb.DetectCollisions) return false;
+        if (_ignoredLayers[a.GameObject.Layer * 32 + b.GameObject.Layer]) return false;
+        if (ba.JointGroup != 0 && ba.JointGroup == bb.JointGroup) return false;
+        if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a, b))) return false;
+        return true;
+    }
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
+        var a = sa.Owner;
+        var b = sb.Owner;
+        // Triggers push nothing: their overlaps are found after the step instead.
+        if (a.IsTrigger || b.IsTrigger) return false;
+        var ba = a.Body;
+        var bb = b.Body;
+        if (ba == null || bb == null) return false;
+        if (!ba.IsDynamic && !bb.IsDynamic) return false;
+        return MayInteract(a, b);
+    }
+
+    void IWorldSystem.OnSceneUnloading() => Flush();
+}

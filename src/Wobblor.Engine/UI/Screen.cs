@@ -1,0 +1,29 @@
+namespace Wobblor.Engine.UI;
+
+/// <summary>
+/// The window as the game sees it: size in pixels and the safe area free of notches (the whole window on the
+/// desktop). The program sets it every frame; headless runs keep the design size unless a test changes it.
+/// </summary>
+public static class Screen
+{
+    private static UiRect? _safeArea;
+
+    public static int Width { get; set; } = (int)Canvas.DesignWidth;
+    public static int Height { get; set; } = (int)Canvas.DesignHeight;
+
+    /// <summary>Safe area in pixels, y up from the bottom-left corner; the whole screen unless set.</summary>
+    public static UiRect SafeArea
+    {
+        get => _safeArea ?? new UiRect(0, 0, Width, Height);
+        set => _safeArea = value;
+    }
+
+    public static void ResetSafeArea() => _safeArea = null;
+
+    /// <summary>Sets the window size.</summary>
+    public static void SetSize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}

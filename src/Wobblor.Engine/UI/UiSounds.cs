@@ -1,0 +1,19 @@
+namespace Wobblor.Engine.UI;
+
+/// <summary>
+/// Where widgets ask for their sounds (a button's click). The program's sound manager subscribes to
+/// <see cref="Requested"/>; without a subscriber the UI is simply silent.
+/// </summary>
+public static class UiSounds
+{
+    /// <summary>The sound a button plays unless it names another.</summary>
+    public const string DefaultClick = "click";
+
+    public static event Action<string>? Requested;
+
+    public static void Play(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        Requested?.Invoke(name);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Text;
+using System.Text.Json;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Diagnostics;
+
+namespace Wobblor.Game.Services;
+
+/// <summary>
+/// The --report file: one JSON object per line, each with "event" and "t" (game seconds since launch).
+/// Tools read it, so fields are only ever added.
+/// </summary>
+public static class GameReport
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? _writer;
+
+    /// <summary>Seconds since launch as the report stamps them; the world's unscaled game time by default.</summary>
+    public static Func<double> Clock { get; set; } = () => World.HasCurrent ? World.Current.Time.UnscaledTime : 0d;
+
+    public static bool IsOpen
+    {
+        get { lock (Gate) return _writer != null; }
+    }
+
+    /// <summary>Appends to <paramref name="path"/> from now on; false (logged) when it cannot be opened.</summary>
+    public static bool Open(string path)
+    {
+        lock (Gate)
+        {
+            CloseLocked();
+            try
+            {
+                var full = Path.GetFullPath(path);
+                var dir = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                _writer = new StreamWriter(new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Error($"report file {path} cannot be opened: {e.Message}");
+                return false;
+            }
+        }
+    }
+
+    public static void Close()
+    {
+        lock (Gate) CloseLocked();
+    }
+
+    /// <summary>Writes one line: "event", then the fields in order, then "t". Does nothing without a report file.</summary>
+    public static void Write(string eventName, params (string Key, object? Value)[] fields)
+    {
+        lock (Gate)
+        {
+            if (_writer == null) return;
+            _writer.WriteLine(Format(eventName, Clock(), fields));
+        }
+    }
+
+    /// <summary>The JSON line for an event (no newline).</summary>
+    public static string Format(string eventName, double t, params (string Key, object? Value)[] fields)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("event", eventName);
+            foreach (var (key, value) in fields)
+            {
+                json.WritePropertyName(key);
+                JsonSerializer.Serialize(json, value, value?.GetType() ?? typeof(object));
+            }
+            json.WriteNumber("t", Math.Round(t, 3));
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void CloseLocked()
+    {
+        _writer?.Dispose();
+        _writer = null;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Globalization;
+
+namespace Wobblor.Game.Services;
+
+/// <summary>
+/// Every text key the game looks up through <c>Utils.Lang</c> or a <c>LanguageText</c> label, with the text
+/// table (group id) that holds it. Both languages under assets/Localization/ carry exactly these keys.
+/// </summary>
+public static class LangKeys
+{
+    /// <summary>Text table names: the files under Localization/&lt;Language&gt;/, loaded in this (ordinal) order.</summary>
+    public static class Tables
+    {
+        public const string Common = "Common";
+        public const string Game = "Game";
+        public const string Lobby = "Lobby";
+        public const string Setting = "Setting";
+        public const string Shop = "Shop";
+    }
+
+    // Shared tips and buttons.
+    public const string NeedNetwork = "NeedNetwork";
+    // Layout labels of these screens.
+    public const string ButtonOk = "ui_btn_ok";
+    public const string ButtonClose = "ui_btn_close";
+    public const string ButtonBack = "ui_btn_back";
+    public const string ButtonSetting = "ui_btn_setting";
+    public const string Level = "ui_level";
+    public const string Loading = "ui_loading";
+
+    // The match, the stage between rounds and the result screen.
+    public const string GameEliminated = "game_eliminated";
+    public const string GameQualified = "game_qualified";
+    public const string GameRoundOver = "game_round_over";
+    public const string GameRemain = "game_remain";
+    public const string RewardExp = "ui_reward_exp";
+    public const string RewardGold = "ui_reward_gold";
+    public const string RewardGoldX = "ui_reward_goldx";
+    // Layout labels of these screens.
+    public const string ResultWin = "ui_result_win";
+    public const string ResultLose = "ui_result_lose";
+    public const string ButtonNext = "ui_btn_next";
+    public const string ButtonLobby = "ui_btn_lobby";
+    public const string ButtonSkip = "ui_btn_skip";
+    public const string ReliveTitle = "ui_relive_title";
+    public const string ReliveTip = "ui_relive_tip";
+    public const string ReliveOk = "ui_relive_ok";
+    public const string ReliveNo = "ui_relive_no";
+    public const string PauseTitle = "ui_pause_title";
+    public const string ButtonContinue = "ui_btn_continue";
+    public const string MapObstacle = "ui_map_obstacle";
+    public const string MapDoor = "ui_map_door";
+    public const string MapMen = "ui_map_men";
+    public const string MapDiLei = "ui_map_dilei";
+    public const string MapFruit = "ui_map_fruit";
+    public const string MapWater = "ui_map_water";
+    public const string MapHoneycomb = "ui_map_honeycomb";
+    public const string MapHill = "ui_map_hill";
+    public const string MapTurntable = "ui_map_turntable";
+
+    // The lobby, name entry, roulette, seven-day rewards and card flip.
+    public const string BannedName = "ui_JinYongCi";
+    public const string RouletteFree = "ui_roulette_free";
+    public const string RouletteAdGet = "ui_roulette_ad_get";
+    public const string RouletteGoldGet = "ui_roulette_gold_get";
+    public const string SevenDay = "ui_seven_day";
+    public const string SevenSkin = "ui_seven_skin";
+    public const string RemainToday = "ui_remain_today";
+    // Layout labels of these screens.
+    public const string ButtonStart = "ui_btn_start";
+    public const string ButtonShop = "ui_btn_shop";
+    public const string ButtonRoulette = "ui_btn_roulette";
+    public const string ButtonSeven = "ui_btn_seven";
+    public const string ButtonLucky = "ui_btn_lucky";
+    public const string ButtonShare = "ui_btn_share";
+    public const string ButtonRate = "ui_btn_rate";
+    public const string ButtonGroup = "ui_btn_group";
+    public const string ButtonMenu = "ui_btn_menu";
+    public const string NameTitle = "ui_name_title";
+    public const string NameHint = "ui_name_hint";
+    public const string RouletteTitle = "ui_roulette_title";
+    public const string RouletteSpin = "ui_roulette_spin";
+    public const string RouletteHint = "ui_roulette_hint";
+    public const string SevenTitle = "ui_seven_title";
+    public const string ButtonClaim = "ui_btn_claim";
+    public const string ButtonClaimAgain = "ui_btn_claim_x2";
+    public const string ButtonNextDay = "ui_btn_next_day";
+    public const string FanPaiTitle = "ui_fanpai_title";
+    public const string FanPaiHint = "ui_fanpai_hint";
+    public const string ButtonPlay = "ui_btn_play";
+    public const string ItemGetTitle = "ui_item_get_title";
+    public const string ButtonUseNow = "ui_btn_use_now";
+
+    // The settings popup.
+    public const string SettingMusicOn = "ui_setting_music_on";
+    public const string SettingMusicOff = "ui_setting_music_off";
+    public const string SettingSoundOn = "ui_setting_sound_on";
+    public const string SettingSoundOff = "ui_setting_sound_off";
+
+    /// <summary>Quality dropdown: option i reads the key made from this format with i.</summary>
+    public const string SettingQualityFormat = "ui_setting_quality{0}";
+    public const int SettingQualityCount = 5;
+    /// <summary>Shadow dropdown: option 0 on, 1 off.</summary>
+    public const string SettingShadowFormat = "ui_setting_shadow{0}";
+    public const int SettingShadowCount = 2;
+    // Layout labels of these screens.
+    public const string SettingTitle = "ui_setting_title";
+    public const string SettingQualityTitle = "ui_setting_quality_title";
+    public const string SettingShadowTitle = "ui_setting_shadow_title";
+    public const string SettingSensitivity = "ui_setting_sensitivity";
+
+    // The shop screen and its popups.
+    public const string ShopModelTryEnd = "ui_shop_modeltryend";
+    public const string ShopModelTry = "ui_shop_modeltry";
+    public const string ShopSkinCannotChange = "ui_shop_skin_cannot_change";
+    public const string ShopGoldGet = "ui_shop_gold_get";
+    public const string ShopModel = "ui_shop_model";
+    public const string ShopBody = "ui_shop_body";
+    public const string ShopHead = "ui_shop_head";
+    public const string ShopHand = "ui_shop_hand";
+    public const string ShopFoot = "ui_shop_foot";
+    // Layout labels of these screens.
+    public const string ShopTitle = "ui_shop_title";
+    public const string ShopGold = "ui_shop_gold";
+    public const string ShopGoldAd = "ui_shop_gold_ad";
+    public const string ButtonBuy = "ui_btn_buy";
+    public const string ButtonUse = "ui_btn_use";
+    public const string ShopTry = "ui_shop_try";
+    public const string ShopInUse = "ui_shop_in_use";
+    public const string GoldTipsTitle = "ui_gold_tips_title";
+    public const string GoldTipsText = "ui_gold_tips_text";
+
+    public static string SettingQualityKey(int option) => string.Format(CultureInfo.InvariantCulture, SettingQualityFormat, option);
+
+    public static string SettingShadowKey(int option) => string.Format(CultureInfo.InvariantCulture, SettingShadowFormat, option);
+
+    private static readonly (string Key, string Table)[] Entries = Build();
+
+    /// <summary>Every key, formats expanded for every option the screens show.</summary>
+    public static IReadOnlyList<string> All { get; } = Array.ConvertAll(Entries, e => e.Key);
+
+    /// <summary>The keys that only layout labels use (a subset of <see cref="All"/>).</summary>
+    public static IReadOnlyList<string> Labels { get; } = new[]
+    {
+        ButtonOk, ButtonClose, ButtonBack, ButtonSetting,
+        Level, Loading, ResultWin, ResultLose,
+        ButtonNext, ButtonLobby, ButtonSkip, ReliveTitle,
+        ReliveTip, ReliveOk, ReliveNo, PauseTitle,
+        ButtonContinue, MapObstacle, MapDoor, MapMen,
+        MapDiLei, MapFruit, MapWater, MapHoneycomb,
+        MapHill, MapTurntable, ButtonStart, ButtonShop,
+        ButtonRoulette, ButtonSeven, ButtonLucky, ButtonShare,
+        ButtonRate, ButtonGroup, ButtonMenu, NameTitle,
+        NameHint, RouletteTitle, RouletteSpin, RouletteHint,
+        SevenTitle, ButtonClaim, ButtonClaimAgain, ButtonNextDay,
+        FanPaiTitle, FanPaiHint, ButtonPlay, ItemGetTitle,
+        ButtonUseNow, SettingTitle, SettingQualityTitle, SettingShadowTitle,
+        SettingSensitivity, ShopTitle, ShopGold, ShopGoldAd,
+        ButtonBuy, ButtonUse, ShopTry, ShopInUse,
+        GoldTipsTitle, GoldTipsText,
+    };
+
+    /// <summary>The table each key lives in; a <c>LanguageText</c> label takes it as its <c>File</c>.</summary>
+    public static IReadOnlyDictionary<string, string> TableOf { get; } = Entries.ToDictionary(e => e.Key, e => e.Table, StringComparer.Ordinal);
+
+    private static (string, string)[] Build()
+    {
+        var list = new List<(string, string)>
+        {
+            (NeedNetwork, Tables.Common), (ButtonOk, Tables.Common), (ButtonClose, Tables.Common),
+            (ButtonBack, Tables.Common), (ButtonSetting, Tables.Common), (Level, Tables.Common),
+            (Loading, Tables.Common),
+            (GameEliminated, Tables.Game), (GameQualified, Tables.Game), (GameRoundOver, Tables.Game),
+            (GameRemain, Tables.Game), (RewardExp, Tables.Game), (RewardGold, Tables.Game),
+            (RewardGoldX, Tables.Game), (ResultWin, Tables.Game), (ResultLose, Tables.Game),
+            (ButtonNext, Tables.Game), (ButtonLobby, Tables.Game), (ButtonSkip, Tables.Game),
+            (ReliveTitle, Tables.Game), (ReliveTip, Tables.Game), (ReliveOk, Tables.Game),
+            (ReliveNo, Tables.Game), (PauseTitle, Tables.Game), (ButtonContinue, Tables.Game),
+            (MapObstacle, Tables.Game), (MapDoor, Tables.Game), (MapMen, Tables.Game),
+            (MapDiLei, Tables.Game), (MapFruit, Tables.Game), (MapWater, Tables.Game),
+            (MapHoneycomb, Tables.Game), (MapHill, Tables.Game), (MapTurntable, Tables.Game),
+            (BannedName, Tables.Lobby), (RouletteFree, Tables.Lobby), (RouletteAdGet, Tables.Lobby),
+            (RouletteGoldGet, Tables.Lobby), (SevenDay, Tables.Lobby), (SevenSkin, Tables.Lobby),
+            (RemainToday, Tables.Lobby), (ButtonStart, Tables.Lobby), (ButtonShop, Tables.Lobby),
+            (ButtonRoulette, Tables.Lobby), (ButtonSeven, Tables.Lobby), (ButtonLucky, Tables.Lobby),
+            (ButtonShare, Tables.Lobby), (ButtonRate, Tables.Lobby), (ButtonGroup, Tables.Lobby),
+            (ButtonMenu, Tables.Lobby), (NameTitle, Tables.Lobby), (NameHint, Tables.Lobby),
+            (RouletteTitle, Tables.Lobby), (RouletteSpin, Tables.Lobby), (RouletteHint, Tables.Lobby),
+            (SevenTitle, Tables.Lobby), (ButtonClaim, Tables.Lobby), (ButtonClaimAgain, Tables.Lobby),
+            (ButtonNextDay, Tables.Lobby), (FanPaiTitle, Tables.Lobby), (FanPaiHint, Tables.Lobby),
+            (ButtonPlay, Tables.Lobby), (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
+            (SettingMusicOn, Tables.Setting), (SettingMusicOff, Tables.Setting), (SettingSoundOn, Tables.Setting),
+            (SettingSoundOff, Tables.Setting), (SettingTitle, Tables.Setting), (SettingQualityTitle, Tables.Setting),
+            (SettingShadowTitle, Tables.Setting), (SettingSensitivity, Tables.Setting),
+            (ShopModelTryEnd, Tables.Shop), (ShopModelTry, Tables.Shop), (ShopSkinCannotChange, Tables.Shop),
+            (ShopGoldGet, Tables.Shop), (ShopModel, Tables.Shop), (ShopBody, Tables.Shop),
+            (ShopHead, Tables.Shop), (ShopHand, Tables.Shop), (ShopFoot, Tables.Shop),
+            (ShopTitle, Tables.Shop), (ShopGold, Tables.Shop), (ShopGoldAd, Tables.Shop),
+            (ButtonBuy, Tables.Shop), (ButtonUse, Tables.Shop), (ShopTry, Tables.Shop),
+            (ShopInUse, Tables.Shop), (GoldTipsTitle, Tables.Shop), (GoldTipsText, Tables.Shop),
+        };
+        for (var i = 0; i < SettingQualityCount; i++) list.Add((SettingQualityKey(i), Tables.Setting));
+        for (var i = 0; i < SettingShadowCount; i++) list.Add((SettingShadowKey(i), Tables.Setting));
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Text;
+
+namespace Wobblor.CommandLine;
+
+/// <summary>
+/// Parses the command line. Every option is one line of <see cref="Table"/>; a developer option (a value read back
+/// with <see cref="Options.Dev"/>) is one line of <see cref="DeveloperOptions"/>, for example
+/// <c>new("--scene", "NAME", "start in a developer test scene")</c>.
+/// </summary>
+public static class OptionParser
+{
+    private sealed record Spec(string Name, string? Metavar, string Help, Func<Options, string, Options> Apply);
+
+    /// <summary>An option that only developers use: a name, its value's name (null for a flag) and a line of help.</summary>
+    public sealed record DeveloperOption(string Name, string? Metavar, string Help, Func<string, bool>? IsValid = null);
+
+    private static readonly Spec[] Table =
+    {
+        new("--data-dir", "DIR", "folder of the save (default $XDG_DATA_HOME/wobblor or ~/.local/share/wobblor)", (o, v) => o with { DataDir = v }),
+        new("--seed", "N", "seed of the random source: the same seed plays the same match", (o, v) => o with { Seed = Int("--seed", v, int.MinValue) }),
+        new("--lang", "NAME", "language instead of the environment's (zh_CN, en, Chinese, English)", (o, v) => o with { Lang = v }),
+        new("--map", "R:I", "test mode: play round R (0-3) on map index I", (o, v) => o with { Map = ParseMap(v) }),
+        new("--autoplay", null, "the bot brain plays for the player and answers every popup", (o, _) => o with { Autoplay = true }),
+        new("--matches", "K", "with --autoplay: stop after K matches", (o, v) => o with { Matches = Int("--matches", v, 1) }),
+        new("--rounds", "K", "with --autoplay: stop after K round ends", (o, v) => o with { Rounds = Int("--rounds", v, 1) }),
+        new("--headless", null, "run without a window", (o, _) => o with { Headless = true }),
+        new("--report", "FILE", "append one JSON line per event to FILE", (o, v) => o with { Report = v }),
+        new("--screenshot", "FILE", "save a picture of the window to FILE (PNG)", (o, v) => o with { Screenshot = v }),
+        new("--at", "SECONDS", "with --screenshot: when to take it, in game seconds", (o, v) => o with { At = Seconds(v) }),
+        new("--size", "WxH", "window size in pixels, 64-16384 each (default 1334x750)", (o, v) => o with { Size = ParseSize(v) }),
+        new("--help", null, "show this help", (o, _) => o with { Help = true }),
+    };
+
+    /// <summary>Options used only while building the game; their values are read with <see cref="Options.Dev"/>.</summary>
+    private static readonly DeveloperOption[] DeveloperOptions =
+    {
+        new("--scene", "NAME", "start in this scene (a developer scene such as showcase)"),
+        new("--quality", "Q", "graphics quality 0-4 for this run", v => v is [>= '0' and <= '4']),
+        new("--gallery", "FILE", "render every skin side by side into FILE (PNG) and exit"),
+        new("--hide-controls", null, "leave the on-screen joystick and jump button out of the picture"),
+    };
+
+    /// <summary>Parses <paramref name="args"/>; on a bad command line Options is null and Error is a one-line message.</summary>
+    public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
+        => Parse(args, DeveloperOptions);
+
+    internal static (Options? Options, string? Error) Parse(IReadOnlyList<string> args, IReadOnlyList<DeveloperOption> developerOptions)
+    {
+        try
+        {
+            return (ParseOrThrow(args, developerOptions), null);
+        }
+        catch (OptionException e)
+        {
+            return (null, e.Message);
+        }
+    }
+
+    private static Options ParseOrThrow(IReadOnlyList<string> args, IReadOnlyList<DeveloperOption> developerOptions)
+    {
+        var options = new Options();
+        var developer = new Dictionary<string, string>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "-h") arg = "--help";
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+                throw new OptionException($"unexpected argument '{arg}'");
+
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+
+            var spec = Array.Find(Table, s => s.Name == name);
+            var dev = spec == null ? developerOptions.FirstOrDefault(d => d.Name == name) : null;
+            if (spec == null && dev == null) throw new OptionException($"unknown option '{name}'");
+            if (!seen.Add(name)) throw new OptionException($"{name} is given twice");
+
+            var metavar = spec != null ? spec.Metavar : dev!.Metavar;
+            string value;
+            if (metavar == null)
+            {
+                if (inline != null) throw new OptionException($"{name} takes no value");
+                value = "";
+            }
+            else if (inline != null)
+            {
+                value = inline;
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                throw new OptionException($"{name} needs {metavar}");
+            }
+            if (metavar != null && value.Length == 0) throw new OptionException($"{name} needs {metavar}, got an empty value");
+
+            if (spec != null) options = spec.Apply(options, value);
+            else if (dev!.IsValid is { } valid && !valid(value)) throw new OptionException($"{name} needs {metavar}, got '{value}'");
+            else developer[name] = value;
+        }
+
+        if (options.At != null && options.Screenshot == null) throw new OptionException("--at needs --screenshot");
+        return options with { Developer = developer };
+    }
+
+    /// <summary>The help text.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var sb = new StringBuilder();
+            sb.Append("usage: Wobblor [--data-dir DIR] [--seed N] [--lang NAME] [--map R:I] [--autoplay] [--matches K] [--rounds K]\n");
+            sb.Append("               [--headless] [--report FILE] [--screenshot FILE --at SECONDS] [--size WxH]\n\n");
+            foreach (var s in Table) Line(sb, s.Name, s.Metavar, s.Help);
+            if (DeveloperOptions.Length > 0)
+            {
+                sb.Append("\ndeveloper options:\n");
+                foreach (var d in DeveloperOptions) Line(sb, d.Name, d.Metavar, d.Help);
+            }
+            return sb.ToString();
+        }
+    }
+
+    private static void Line(StringBuilder sb, string name, string? metavar, string help)
+    {
+        var left = metavar == null ? name : name + " " + metavar;
+        sb.Append("  ").Append(left.PadRight(22)).Append(help).Append('\n');
+    }
+
+    private static int Int(string name, string value, int min)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            throw new OptionException($"{name} needs a whole number, got '{value}'");
+        if (n < min) throw new OptionException($"{name} must be at least {min}, got {n}");
+        return n;
+    }
+
+    private static double Seconds(string value)
+    {
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s))
+            throw new OptionException($"--at needs a number of seconds, got '{value}'");
+        return s;
+    }
+
+    private static MapChoice ParseMap(string value)
+    {
+        var parts = value.Split(':');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var round)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+            throw new OptionException($"--map needs ROUND:INDEX such as 2:1, got '{value}'");
+        if (round > 3) throw new OptionException($"--map round must be 0-3, got {round}");
+        int maxIndex = round == 3 ? 1 : 2;
+        if (index > maxIndex) throw new OptionException($"--map index for round {round} must be 0-{maxIndex}, got {index}");
+        return new MapChoice(round, index);
+    }
+
+    private static (int, int) ParseSize(string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < 64 || h < 64 || w > 16384 || h > 16384)
+            throw new OptionException($"--size needs WIDTHxHEIGHT such as 1334x750, got '{value}'");
+        return (w, h);
+    }
+
+    private sealed class OptionException(string message) : Exception(message);
+}

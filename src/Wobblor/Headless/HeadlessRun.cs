@@ -1,0 +1,19 @@
+using Wobblor.CommandLine;
+using Wobblor.Game.Lobby;
+using Wobblor.Game.Match;
+
+namespace Wobblor.Headless;
+
+/// <summary>The game without a window. For now it shows the player's state: name, gold and level, one per line.</summary>
+internal static class HeadlessRun
+{
+    public static int Run(Options options, TextWriter stdout)
+    {
+        _ = options;
+        var data = DataManager.instance;
+        stdout.WriteLine(data.PlayerName);
+        stdout.WriteLine(data.getGold());
+        stdout.WriteLine(PlayerManager.instance.getLevel());
+        return 0;
+    }
+}
