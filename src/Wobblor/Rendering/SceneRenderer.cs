@@ -31,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private readonly GpuCache _cache = new();
+    private readonly ParticleRenderer _particles;
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _flat;
     private readonly ShaderProgram _outline;
@@ -61,6 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litMaterial.Shader = _lit.Shader;
         _flatMaterial = Raylib.LoadMaterialDefault();
         _flatMaterial.Shader = _flat.Shader;
+        _particles = new ParticleRenderer(_cache);
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -176,7 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var d in _transparent) DrawLit(d);
             Rlgl.EnableDepthMask();
         }
-        ParticleDrawer?.Invoke(world, camPos, camRot);
+        _particles.Draw(world, camPos, camRot);
         End3D();
         if (shadows)
         {
@@ -189,8 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Particles in the 3D pass (inside the scene's matrices), set by the program.</summary>
-    public Action<World, Vector3, Quaternion>? ParticleDrawer { get; set; }
+    public int ParticlesDrawn => _particles.Drawn;
 
     /// <summary>Stretches the scene image over the current target (the window), smoothing edges on the levels that ask.</summary>
     public void Present(int windowWidth, int windowHeight)
@@ -477,6 +478,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_scene.Id != 0) { Raylib.UnloadRenderTexture(_scene); Raylib.UnloadRenderTexture(_mask); }
         _shadow?.Dispose();
         _batch.Dispose();
+        _particles.Dispose();
         _shadowBatch.Dispose();
         _cache.Dispose();
         Raylib.UnloadTexture(_white);

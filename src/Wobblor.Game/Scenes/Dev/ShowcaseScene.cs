@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Mathematics;
+using Wobblor.Engine.Particles;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Rendering.Procedural;
 using Wobblor.Engine.Scenes;
@@ -103,6 +104,19 @@ public static class ShowcaseScene
         player.Transform.Rotation = VectorMath.Euler(0, 180f, 0);
         player.AddComponent<Bobber>().Amplitude = 0.12f;
 
+        var fountain = new GameObject(world, "Confetti");
+        fountain.Transform.Position = new Vector3(0, 2.4f, 3f);
+        var confetti = fountain.AddComponent<ParticleSystem>();
+        confetti.Settings = ParticlePresets.Confetti();
+        confetti.SetSeed(3);
+        fountain.AddComponent<Repeater>();
+        var stars = new GameObject(world, "Stars");
+        stars.Transform.Position = new Vector3(4.5f, 1.2f, 6f);
+        var starSystem = stars.AddComponent<ParticleSystem>();
+        starSystem.Settings = ParticlePresets.KnockDownStars();
+        starSystem.SetSeed(5);
+        stars.AddComponent<Repeater>().Every = 1.1f;
+
         for (int i = 0; i < crowd; i++)
         {
             int row = i / 10, col = i % 10;
@@ -178,6 +192,14 @@ public static class ShowcaseScene
     {
         public Vector3 Speed { get; set; } = new(0, 45f, 0);
         protected override void Update() => Transform.LocalRotation *= VectorMath.Euler(Speed * Time.deltaTime);
+    }
+
+    /// <summary>Plays its object's particle burst again and again.</summary>
+    public sealed class Repeater : Component
+    {
+        public float Every { get; set; } = 1.6f;
+        protected override void Start() => InvokeRepeating(nameof(Burst), 0.05f, Every);
+        public void Burst() => GetComponent<ParticleSystem>()?.Play();
     }
 
     /// <summary>Bobs its object up and down, so the scene is not frozen.</summary>
