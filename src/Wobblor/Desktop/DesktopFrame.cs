@@ -1,5 +1,8 @@
 using Raylib_cs;
+using Wobblor.Audio;
+using Wobblor.Engine.Audio;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.UI;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.InputSystem;
 using Wobblor.Engine.Rendering;
@@ -17,7 +20,14 @@ internal sealed class DesktopFrame : IDisposable
         _world = world;
         Renderer = new SceneRenderer();
         Input = new DesktopInput();
+        _sound = RaylibSoundOutput.TryOpen();
+        SoundManager.Instance.Output = _sound;
+        UiSounds.Requested += PlayUiSound;
     }
+
+    private readonly RaylibSoundOutput? _sound;
+
+    private static void PlayUiSound(string name) => SoundManager.Instance.PlaySound(name);
 
     public SceneRenderer Renderer { get; }
     public DesktopInput Input { get; }
@@ -34,6 +44,7 @@ internal sealed class DesktopFrame : IDisposable
         Input.Poll(w, h);
         _world.Tick(dt);
         Engine.InputSystem.Input.EndFrame();
+        SoundManager.Instance.Update();
 
         Renderer.RenderScene(_world, w, h);
         Raylib.BeginDrawing();
@@ -72,5 +83,11 @@ internal sealed class DesktopFrame : IDisposable
         Raylib.ToggleFullscreen();
     }
 
-    public void Dispose() => Renderer.Dispose();
+    public void Dispose()
+    {
+        UiSounds.Requested -= PlayUiSound;
+        SoundManager.Instance.Output = null;
+        _sound?.Dispose();
+        Renderer.Dispose();
+    }
 }

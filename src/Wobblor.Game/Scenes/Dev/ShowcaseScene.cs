@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblor.Engine.Audio;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Particles;
@@ -104,6 +105,8 @@ public static class ShowcaseScene
         player.Transform.Rotation = VectorMath.Euler(0, 180f, 0);
         player.AddComponent<Bobber>().Amplitude = 0.12f;
 
+        SoundManager.Instance.PlayMusic();
+
         var fountain = new GameObject(world, "Confetti");
         fountain.Transform.Position = new Vector3(0, 2.4f, 3f);
         var confetti = fountain.AddComponent<ParticleSystem>();
@@ -199,7 +202,11 @@ public static class ShowcaseScene
     {
         public float Every { get; set; } = 1.6f;
         protected override void Start() => InvokeRepeating(nameof(Burst), 0.05f, Every);
-        public void Burst() => GetComponent<ParticleSystem>()?.Play();
+        public void Burst()
+        {
+            GetComponent<ParticleSystem>()?.Play();
+            SoundManager.Instance.PlaySound(SoundNames.Reward, Transform.Position);
+        }
     }
 
     /// <summary>Bobs its object up and down, so the scene is not frozen.</summary>
