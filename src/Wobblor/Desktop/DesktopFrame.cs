@@ -7,6 +7,7 @@ using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.InputSystem;
 using Wobblor.Engine.Rendering;
 using Wobblor.Rendering;
+using Wobblor.Ui;
 
 namespace Wobblor.Desktop;
 
@@ -19,10 +20,15 @@ internal sealed class DesktopFrame : IDisposable
     {
         _world = world;
         Renderer = new SceneRenderer();
+        UiRenderer.EnsureFont();
         Input = new DesktopInput();
         _sound = RaylibSoundOutput.TryOpen();
         SoundManager.Instance.Output = _sound;
         UiSounds.Requested += PlayUiSound;
+        var events = UiEventSystem.Of(world);
+        // a press on the joystick or jump button is theirs alone: no widget, no gesture
+        events.PressTaker = _ => Input.PointerOnControls;
+        Input.KeyboardTaken = () => events.WantsTextInput;
     }
 
     private readonly RaylibSoundOutput? _sound;
@@ -42,6 +48,7 @@ internal sealed class DesktopFrame : IDisposable
         RenderSettings.ScreenHeight = h;
 
         Input.Poll(w, h);
+        UiInput.Update(_world, w, h);
         _world.Tick(dt);
         Engine.InputSystem.Input.EndFrame();
         SoundManager.Instance.Update();
@@ -51,6 +58,7 @@ internal sealed class DesktopFrame : IDisposable
         Raylib.ClearBackground(Color.Black);
         Renderer.Present(w, h);
         Renderer.DrawLabels(_world, w, h);
+        UiRenderer.DrawAll(_world, w, h);
         DesktopApp.DrawUi?.Invoke(_world, w, h);
         Input.DrawControls(w, h);
         if (screenshotPath != null) ScreenshotOk = Capture(screenshotPath);

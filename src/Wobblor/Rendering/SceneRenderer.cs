@@ -68,7 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(img);
     }
 
-    /// <summary>Font of the name labels; raylib's own until the game's font is handed in.</summary>
+    /// <summary>Font of the name labels; the UI's font store when open, else raylib's own.</summary>
     public Font? LabelFont { get; set; }
 
     /// <summary>Counts of the last frame, for benchmarks and tests.</summary>
@@ -216,8 +216,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camPos = cam.Transform.Position;
         float focal = windowHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         float designScale = windowHeight / 750f;
-        var font = LabelFont ?? Raylib.GetFontDefault();
         var labels = world.FindObjectsOfType<WorldLabel>();
+        var store = Ui.FontStore.Current;
+        if (LabelFont == null && store != null)
+        {
+            // the game's font holds the CJK names; its atlas grows with the characters asked for
+            foreach (var l in labels) store.Require(l.Text);
+            store.Refresh();
+        }
+        var font = LabelFont ?? store?.Font ?? Raylib.GetFontDefault();
         // Far labels first, so near ones sit on top.
         labels.Sort((a, b) => Vector3.DistanceSquared(b.WorldPosition, camPos).CompareTo(Vector3.DistanceSquared(a.WorldPosition, camPos)));
         foreach (var label in labels)
