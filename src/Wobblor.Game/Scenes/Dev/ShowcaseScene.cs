@@ -15,7 +15,8 @@ namespace Wobblor.Game.Scenes.Dev;
 /// <summary>
 /// Developer scene for checking the renderer and the UI kit: a lit ground with shadows, pastel primitives,
 /// the player's bean on the "Player" layer with its outline, a crowd of named beans, a glass panel.
-/// "showcase" has a small crowd; "showcase-crowd" has 50 beans (about 400 meshes) for the render benchmark.
+/// "showcase" has a small crowd; "showcase-crowd" has 50 beans (about 400 meshes) for the render benchmark;
+/// "showcase-empty" has none, to tell the crowd's cost from the rest.
 /// </summary>
 public static class ShowcaseScene
 {
