@@ -97,8 +97,8 @@ internal static class ShaderSources
             vec3 v = normalize(viewPos - fragPosition);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
             vec3 h = normalize(v - lightDir);
-            float spec = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * shadow;
-            vec3 c = albedo.rgb * (hemi * 0.82 + lightColor * direct * 0.92) + (spec + rim) * lightColor + emission.rgb;
+            float specular = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * shadow;
+            vec3 c = albedo.rgb * (hemi * 0.82 + lightColor * direct * 0.92) + (specular + rim) * lightColor + emission.rgb;
             // distant things melt into the horizon haze
             float fog = clamp((length(viewPos - fragPosition) - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
             finalColor = vec4(mix(c, fogColor, fog * fog * 0.85), albedo.a);
