@@ -28,7 +28,7 @@ public sealed partial class NavMeshData
                 if (z < 0 || z >= Depth) continue;
                 bool edgeRow = z == pz - r || z == pz + r;
                 int step = edgeRow ? 1 : Math.Max(1, 2 * r);
-                for (int x = pz - r == z || pz + r == z ? px - r : px - r; x <= px + r; x += step)
+                for (int x = px - r; x <= px + r; x += step)
                 {
                     if (x < 0 || x >= Width) continue;
                     int c = x + z * Width;
@@ -41,7 +41,7 @@ public sealed partial class NavMeshData
                         if (!Walkable(s, areaMask)) continue;
                         float y = SurfaceHeight(s, qx, qz);
                         float d2 = dh2 + (y - p.Y) * (y - p.Y);
-                        if (d2 <= best2 && (span < 0 || d2 < best2 || s < span))
+                        if (d2 < best2 || (span < 0 && d2 <= best2))
                         {
                             best2 = d2; span = s; point = new Vector3(qx, y, qz);
                         }

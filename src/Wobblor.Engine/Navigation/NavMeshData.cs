@@ -30,8 +30,9 @@ public sealed partial class NavMeshData
     internal readonly int[] Carve;
     internal readonly int[] Poly;
 
-    public Vector3 BoundsMin { get; }
-    public Vector3 BoundsMax { get; }
+    /// <summary>Corners of the baked grid (x, z) and of the baked geometry's height (y).</summary>
+    public Vector3 BoundsMin => new(Ox, BoundsMinY, Oz);
+    public Vector3 BoundsMax => new(Ox + Width * Cs, BoundsMaxY, Oz + Depth * Cs);
     public float AgentRadius => Settings.AgentRadius;
     public float AgentHeight => Settings.AgentHeight;
     public float CellSize => Cs;
@@ -56,8 +57,6 @@ public sealed partial class NavMeshData
         Array.Fill(Poly, -1);
         _tilePolys = new List<int>[TilesX * TilesZ];
         for (int i = 0; i < _tilePolys.Length; i++) _tilePolys[i] = new List<int>();
-        BoundsMin = new Vector3(ox, 0f, oz);
-        BoundsMax = new Vector3(ox + width * cs, 0f, oz + depth * cs);
     }
 
     internal static NavMeshData Empty(NavMeshBuildSettings settings)
