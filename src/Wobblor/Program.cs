@@ -1,4 +1,5 @@
 using System.Text;
+using System.Globalization;
 using Wobblor.CommandLine;
 using Wobblor.Desktop;
 using Wobblor.Engine.Core;
@@ -25,11 +26,6 @@ internal static class Program
             stderr.WriteLine($"wobblor: {error} (see --help)");
             return 2;
         }
-        if (options.Dev("--quality") is { } quality && !(int.TryParse(quality, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int q) && q <= 4))
-        {
-            stderr.WriteLine($"wobblor: --quality needs 0..4, got '{quality}' (see --help)");
-            return 2;
-        }
         if (options.Help)
         {
             stdout.Write(OptionParser.Usage);
@@ -38,7 +34,9 @@ internal static class Program
         if (!Configure(options, stderr)) return 1;
         try
         {
-            return options.Headless ? HeadlessRun.Run(options, stdout) : RunWindow(options, stdout);
+            if (options.Headless) return HeadlessRun.Run(options, stdout);
+            var desktop = ToDesktop(options);
+            return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop) : DesktopApp.Run(desktop);
         }
         finally
         {
@@ -61,28 +59,13 @@ internal static class Program
         return true;
     }
 
-    private static int RunWindow(Options options, TextWriter stdout)
-    {
-        _ = stdout;
-        var desktop = ToDesktop(options);
-        if (desktop.GalleryPath != null) return Gallery.Gallery.Run(desktop);
-        return DesktopApp.Run(desktop);
-    }
-
-    /// <summary>The window's view of the command line.</summary>
+    /// <summary>What the window needs from the command line.</summary>
     internal static DesktopOptions ToDesktop(Options options)
     {
-        var d = new DesktopOptions
-        {
-            Headless = options.Headless,
-            ScreenshotPath = options.Screenshot,
-            ScreenshotAt = (float)(options.At ?? 0),
-            Scene = options.Dev("--scene"),
-            GalleryPath = options.Dev("--gallery"),
-            HideControls = options.Dev("--hide-controls") != null,
-            Quality = options.Dev("--quality") is { } q ? int.Parse(q, System.Globalization.CultureInfo.InvariantCulture) : null,
-        };
+        var d = new DesktopOptions { ScreenshotPath = options.Screenshot, ScreenshotAt = (float)(options.At ?? 0d), Scene = options.Dev("--scene"),
+            GalleryPath = options.Dev("--gallery"), HideControls = options.Dev("--hide-controls") != null };
         if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height };
+        if (options.Dev("--quality") is { } q) d = d with { Quality = int.Parse(q, CultureInfo.InvariantCulture) };
         return d;
     }
 }

@@ -76,6 +76,7 @@ public sealed class GameObject
         if (component.GameObject != null) throw new InvalidOperationException("component already belongs to an object");
         component.Attach(this);
         _components.Add(component);
+        ComponentVersion++;
         World.OnComponentAdded(component);
         return component;
     }
@@ -143,7 +144,14 @@ public sealed class GameObject
             if (!c.IsDestroyed) MethodCache.TryCall(c, method, argument);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        ComponentVersion++;
+    }
+
+    /// <summary>Bumped whenever a component is added or removed; lets physics cache who listens for callbacks.</summary>
+    internal int ComponentVersion { get; private set; }
 
     internal void OnParentChanged()
     {

@@ -19,10 +19,21 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    // A capture belongs to the thread that opened it, so tests running side by side never see each other's lines.
+    [ThreadStatic] private static LogCapture? _capture;
+
     public static void Write(LogLevel level, string message)
     {
+        if (_capture is { } capture) { capture.Add(level, message); return; }
         if (!Enabled || level < MinLevel) return;
         lock (Gate) Sink(level, message);
+    }
+
+    internal static LogCapture? SwapCapture(LogCapture? capture)
+    {
+        var previous = _capture;
+        _capture = capture;
+        return previous;
     }
 
     private static void DefaultSink(LogLevel level, string message)
@@ -33,35 +44,22 @@ public static class Log
             _ => message,
         });
 
-    /// <summary>Collects lines (all levels) until disposed; for tests.</summary>
+    /// <summary>Collects this thread's lines (all levels, even when the log is off) until disposed; for tests.</summary>
     public static LogCapture Capture() => new();
 }
 
 public sealed class LogCapture : IDisposable
 {
-    private readonly Action<LogLevel, string> _previousSink;
-    private readonly LogLevel _previousLevel;
-    private readonly bool _previousEnabled;
+    private readonly LogCapture? _previous;
     private readonly List<(LogLevel Level, string Message)> _lines = new();
 
-    internal LogCapture()
-    {
-        _previousSink = Log.Sink;
-        _previousLevel = Log.MinLevel;
-        _previousEnabled = Log.Enabled;
-        Log.Sink = (l, m) => _lines.Add((l, m));
-        Log.MinLevel = LogLevel.Debug;
-        Log.Enabled = true;
-    }
+    internal LogCapture() => _previous = Log.SwapCapture(this);
+
+    internal void Add(LogLevel level, string message) => _lines.Add((level, message));
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
     public IEnumerable<string> Messages => _lines.Select(l => l.Message);
     public bool Contains(string fragment) => _lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
 
-    public void Dispose()
-    {
-        Log.Sink = _previousSink;
-        Log.MinLevel = _previousLevel;
-        Log.Enabled = _previousEnabled;
-    }
+    public void Dispose() => Log.SwapCapture(_previous);
 }

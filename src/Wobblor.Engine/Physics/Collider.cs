@@ -23,6 +23,32 @@ public abstract class Collider : Component
     internal bool InWorld;
     internal bool Pending;
     internal bool MovedThisStep;
+    private GameObject? _listenBodyObject;
+    private int _listenVersion = -1, _listenBodyVersion = -1;
+    private bool _listens;
+
+    /// <summary>
+    /// Whether some component on this object or on its body's object overrides a trigger callback. Pairs where
+    /// neither side listens are not tracked, which keeps hundreds of ragdoll-bone triggers cheap.
+    /// </summary>
+    internal bool ListensForTriggers
+    {
+        get
+        {
+            var go = GameObject;
+            var bodyGo = Body?.Rigidbody?.GameObject;
+            int bv = bodyGo?.ComponentVersion ?? -1;
+            if (go.ComponentVersion != _listenVersion || bodyGo != _listenBodyObject || bv != _listenBodyVersion)
+            {
+                _listenVersion = go.ComponentVersion;
+                _listenBodyObject = bodyGo;
+                _listenBodyVersion = bv;
+                _listens = PhysicsCallbacks.HasListener(go, PhysicsCallbacks.AnyTrigger)
+                    || (bodyGo != null && bodyGo != go && PhysicsCallbacks.HasListener(bodyGo, PhysicsCallbacks.AnyTrigger));
+            }
+            return _listens;
+        }
+    }
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Stay/Exit) and pushes nothing.</summary>
     public bool IsTrigger

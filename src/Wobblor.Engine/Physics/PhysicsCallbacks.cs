@@ -9,6 +9,7 @@ namespace Wobblor.Engine.Physics;
 internal static class PhysicsCallbacks
 {
     public const int TriggerEnter = 1, TriggerStay = 2, TriggerExit = 4, CollisionEnter = 8, CollisionStay = 16, CollisionExit = 32;
+    public const int AnyTrigger = TriggerEnter | TriggerStay | TriggerExit;
 
     private static readonly ConcurrentDictionary<Type, int> Overrides = new();
     [ThreadStatic] private static Component[]? _buffer;
@@ -42,6 +43,15 @@ internal static class PhysicsCallbacks
             var c = comps[i];
             if ((MaskOf(c.GetType()) & kind) != 0 && c.IsActiveAndEnabled) return true;
         }
+        return false;
+    }
+
+    /// <summary>True when a component type on <paramref name="go"/> overrides one of <paramref name="kinds"/>, enabled or not.</summary>
+    public static bool HasListener(GameObject go, int kinds)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if ((MaskOf(comps[i].GetType()) & kinds) != 0) return true;
         return false;
     }
 

@@ -58,6 +58,8 @@ public sealed partial class PhysicsSystem
     private void FlushJoints()
     {
         if (_pendingJoints.Count == 0) return;
+        int groups = _nextJointGroup;
+        int merges = _groupMerges;
         for (int i = 0; i < _pendingJoints.Count; i++)
         {
             var j = _pendingJoints[i];
@@ -81,7 +83,11 @@ public sealed partial class PhysicsSystem
             j.BodyB = b;
             if (b != null) JoinGroups(a, b);
         }
+        // Bones joined after they met in the broad phase: drop their pairs.
+        if (groups != _nextJointGroup || merges != _groupMerges) RefreshPairFilter();
     }
+
+    private int _groupMerges;
 
     private void JoinGroups(PhysicsBody a, PhysicsBody b)
     {
@@ -90,12 +96,13 @@ public sealed partial class PhysicsSystem
         {
             a.JointGroup = b.JointGroup = ++_nextJointGroup;
         }
-        else if (a.JointGroup == 0) a.JointGroup = b.JointGroup;
-        else if (b.JointGroup == 0) b.JointGroup = a.JointGroup;
+        else if (a.JointGroup == 0) { a.JointGroup = b.JointGroup; _groupMerges++; }
+        else if (b.JointGroup == 0) { b.JointGroup = a.JointGroup; _groupMerges++; }
         else
         {
             int from = b.JointGroup, to = a.JointGroup;
             foreach (var body in _bodies) if (body.JointGroup == from) body.JointGroup = to;
+            _groupMerges++;
         }
         a.Jitter.ClearContactCache();
         b.Jitter.ClearContactCache();

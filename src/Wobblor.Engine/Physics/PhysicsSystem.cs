@@ -29,7 +29,10 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     public PhysicsSystem()
     {
         Jitter.BroadPhaseFilter = this;
+        RefreshPairFilter();
         Jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        // Two substeps keep ragdoll joints closed when a tumbling body lands hard.
+        Jitter.SubstepCount = 2;
     }
 
     /// <summary>Physics steps before the other engine systems, so they see this step's poses.</summary>
@@ -47,6 +50,22 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     /// <summary>A kinematic move longer than this in one step is a teleport, not a sweep that pushes.</summary>
     public float KinematicTeleportDistance { get; set; } = 2f;
 
+    /// <summary>
+    /// Steps Jitter2 on its worker threads. Results stay repeatable because the solver runs in its
+    /// deterministic mode; single-threaded stepping is the default.
+    /// </summary>
+    public bool MultiThreaded
+    {
+        get => _multiThreaded;
+        set
+        {
+            _multiThreaded = value;
+            Jitter.SolveMode = value ? Jitter2.SolveMode.Deterministic : Jitter2.SolveMode.Regular;
+        }
+    }
+
+    private bool _multiThreaded;
+
     /// <summary>Number of fixed steps run so far.</summary>
     public long StepCount { get; private set; }
 
@@ -57,7 +76,15 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         set => Jitter.SolverIterations = value;
     }
 
-    internal int BodyCount => _bodies.Count;
+    /// <summary>Substeps per fixed step (default 2): more hold joints and stacks tighter, at a cost.</summary>
+    public int Substeps
+    {
+        get => Jitter.SubstepCount;
+        set => Jitter.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Bodies in the simulation (static colliders each count as one).</summary>
+    public int BodyCount => _bodies.Count;
 
     // ---------- registration ----------
 
@@ -357,16 +384,37 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             _lastDt = dt;
             foreach (var b in _bodies) if (b.Rigidbody != null) ApplyDamping(b.Rigidbody);
         }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Flush();
         SyncIn(dt);
-        // Single-threaded: same inputs give the same results, step for step.
-        Jitter.Step(dt, multiThread: false);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Jitter.Step(dt, MultiThreaded);
         StepCount++;
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncOut();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         ReportContacts();
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         ReportTriggers();
         Flush();
+        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastStepTimings = new PhysicsStepTimings(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3), Ms(t5 - t4));
     }
+
+    /// <summary>Jitter2's own timings of its last step, one "name=ms" per stage.</summary>
+    public string JitterTimings()
+    {
+        var t = Jitter.DebugTimings;
+        var parts = new List<string>();
+        for (int i = 0; i < t.Length && i < (int)Jitter2.World.Timings.Last; i++)
+            parts.Add($"{(Jitter2.World.Timings)i}={t[i]:0.000}");
+        return string.Join(' ', parts);
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>Where the last step's time went, in milliseconds.</summary>
+    public PhysicsStepTimings LastStepTimings { get; private set; }
 
     private void SyncIn(float dt)
     {
@@ -543,6 +591,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         long key = PairKey(a, b);
         if (ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key))
         {
+            if (!ignore) RefreshPairFilter();
             if (a.Body != null) a.Body.Jitter.ClearContactCache();
             if (b.Body != null) b.Body.Jitter.ClearContactCache();
             MarkColliderMoved(a);
@@ -586,6 +635,21 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         if (!ba.IsDynamic && !bb.IsDynamic) return false;
         return MayInteract(a, b);
     }
+
+    /// <summary>
+    /// Pairs that can never touch (bones of one ragdoll, pairs told to ignore each other) are kept out of the
+    /// broad phase's pair list altogether; the per-step filter above handles everything that can change.
+    /// </summary>
+    private void RefreshPairFilter()
+        => Jitter.DynamicTree.Filter = (a, b) =>
+        {
+            if (!Jitter2.World.DefaultDynamicTreeFilter(a, b)) return false;
+            if (a is not IColliderShape sa || b is not IColliderShape sb) return true;
+            var ba = sa.Owner.Body;
+            var bb = sb.Owner.Body;
+            if (ba != null && bb != null && ba.JointGroup != 0 && ba.JointGroup == bb.JointGroup) return false;
+            return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(sa.Owner, sb.Owner));
+        };
 
     void IWorldSystem.OnSceneUnloading() => Flush();
 }

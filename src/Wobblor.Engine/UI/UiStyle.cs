@@ -7,7 +7,7 @@ public enum ButtonLook { Primary, Secondary, Danger, Plain }
 /// <summary>The game's UI colours and sizes, in one place so every screen looks alike.</summary>
 public static class UiStyle
 {
-    public static readonly Color PanelColor = new(1f, 1f, 1f, 0.97f);
+    public static readonly Color PanelColor = new(0.99f, 0.99f, 1f, 1f);
     public static readonly Color PanelBorder = new(0.33f, 0.25f, 0.55f, 1f);
     public static readonly Color TitleColor = new(0.27f, 0.2f, 0.42f);
     public static readonly Color TextColor = new(0.22f, 0.2f, 0.3f);

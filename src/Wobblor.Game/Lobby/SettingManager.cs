@@ -1,5 +1,5 @@
+using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Storage;
-using Wobblor.Game.Services;
 
 namespace Wobblor.Game.Lobby;
 
@@ -38,7 +38,7 @@ public sealed class SettingManager
         }
     }
 
-    /// <summary>0..4; applied at once as the engine quality level 1..5.</summary>
+    /// <summary>0..4; applied to the renderer at once (the renderer's levels 0..4 are the engine's quality levels 1..5).</summary>
     public int GraphicsQuality
     {
         get => _graphicsQuality;
@@ -46,7 +46,7 @@ public sealed class SettingManager
         {
             if (value == _graphicsQuality) return;
             _graphicsQuality = Math.Clamp(value, 0, 4);
-            QualitySettings.SetQualityLevel(_graphicsQuality + 1, true);
+            RenderSettings.Quality = _graphicsQuality;
             PlayerPrefs.SetInt("setting_graphicsQuality", _graphicsQuality);
         }
     }

@@ -350,4 +350,14 @@ public sealed partial class DataManager
         var size = panel.Size;
         panel.LocalScale = new Vector3(safe.Width / (world.X * size.X), safe.Height / (world.Y * size.Y), 1f);
     }
+
+    /// <summary>Scales a UI kit panel so that it covers the screen's safe area.</summary>
+    public void doLayout(Wobblor.Engine.UI.RectTransform panel) => doLayout(new RectPanel(panel));
+
+    private sealed class RectPanel(Wobblor.Engine.UI.RectTransform rect) : ILayoutPanel
+    {
+        public Vector2 WorldScale => new(rect.Transform.LossyScale.X, rect.Transform.LossyScale.Y);
+        public Vector2 Size => rect.Size;
+        public Vector3 LocalScale { get => rect.Transform.LocalScale; set => rect.Transform.LocalScale = value; }
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.Resources;
+using Wobblor.Engine.UI;
 
 namespace Wobblor.Game.Services;
 
@@ -97,6 +98,10 @@ public static class Utils
         }
     }
 
+    public static float getCharMaxWidth(Label label, string str) => getCharMaxWidth(new LabelText(label), str);
+
+    public static void textAdaptiveSize(Label label, string str, bool isHuanHang) => textAdaptiveSize(new LabelText(label), str, isHuanHang);
+
     /// <summary>Shadow and outline distances for the device language (Chinese texts sit tighter).</summary>
     public static (Vector2 Shadow, Vector2 Outline) TextDistances(string systemLanguage)
         => systemLanguage.Contains("Chinese", StringComparison.Ordinal)
@@ -108,6 +113,13 @@ public static class Utils
     {
         var (shadow, outline) = TextDistances(getSystemLanguage());
         foreach (var e in effects) e.EffectDistance = e.IsOutline ? outline : shadow;
+    }
+
+    /// <summary>Sets the shadow and outline effects on a label's object by the device language.</summary>
+    public static void updateTextDistance(Label label)
+    {
+        var (shadow, outline) = TextDistances(getSystemLanguage());
+        foreach (var e in label.GameObject.GetComponents<Shadow>()) e.EffectDistance = e is Outline ? outline : shadow;
     }
 
     /// <summary>Shuffles in place: each position swaps with a uniformly random position of the whole array.</summary>

@@ -13,7 +13,7 @@ public static class OptionParser
     private sealed record Spec(string Name, string? Metavar, string Help, Func<Options, string, Options> Apply);
 
     /// <summary>An option that only developers use: a name, its value's name (null for a flag) and a line of help.</summary>
-    public sealed record DeveloperOption(string Name, string? Metavar, string Help);
+    public sealed record DeveloperOption(string Name, string? Metavar, string Help, Func<string, bool>? IsValid = null);
 
     private static readonly Spec[] Table =
     {
@@ -28,16 +28,16 @@ public static class OptionParser
         new("--report", "FILE", "append one JSON line per event to FILE", (o, v) => o with { Report = v }),
         new("--screenshot", "FILE", "save a picture of the window to FILE (PNG)", (o, v) => o with { Screenshot = v }),
         new("--at", "SECONDS", "with --screenshot: when to take it, in game seconds", (o, v) => o with { At = Seconds(v) }),
-        new("--size", "WxH", "window size in pixels (default 1334x750)", (o, v) => o with { Size = ParseSize(v) }),
+        new("--size", "WxH", "window size in pixels, 64-16384 each (default 1334x750)", (o, v) => o with { Size = ParseSize(v) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     };
 
     /// <summary>Options used only while building the game; their values are read with <see cref="Options.Dev"/>.</summary>
     private static readonly DeveloperOption[] DeveloperOptions =
     {
-        new("--scene", "NAME", "start in a developer test scene (showcase, character)"),
+        new("--scene", "NAME", "start in this scene (a developer scene such as showcase)"),
+        new("--quality", "Q", "graphics quality 0-4 for this run", v => v is [>= '0' and <= '4']),
         new("--gallery", "FILE", "render every skin side by side into FILE (PNG) and exit"),
-        new("--quality", "Q", "graphics quality 0..4 instead of the stored setting"),
         new("--hide-controls", null, "leave the on-screen joystick and jump button out of the picture"),
     };
 
@@ -101,6 +101,7 @@ public static class OptionParser
             if (metavar != null && value.Length == 0) throw new OptionException($"{name} needs {metavar}, got an empty value");
 
             if (spec != null) options = spec.Apply(options, value);
+            else if (dev!.IsValid is { } valid && !valid(value)) throw new OptionException($"{name} needs {metavar}, got '{value}'");
             else developer[name] = value;
         }
 
@@ -166,7 +167,7 @@ public static class OptionParser
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            || w < 1 || h < 1 || w > 16384 || h > 16384)
+            || w < 64 || h < 64 || w > 16384 || h > 16384)
             throw new OptionException($"--size needs WIDTHxHEIGHT such as 1334x750, got '{value}'");
         return (w, h);
     }

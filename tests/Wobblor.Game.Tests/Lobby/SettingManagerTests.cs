@@ -1,6 +1,6 @@
+using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Storage;
 using Wobblor.Game.Lobby;
-using Wobblor.Game.Services;
 using Wobblor.Game.Tests.Services;
 
 namespace Wobblor.Game.Tests.Lobby;
@@ -8,41 +8,31 @@ namespace Wobblor.Game.Tests.Lobby;
 public sealed class SettingManagerTests : IDisposable
 {
     private readonly GameTestState _state = new();
-    private readonly List<int> _levels = new();
 
-    public SettingManagerTests() => QualitySettings.Changed += OnQuality;
-
-    public void Dispose()
-    {
-        QualitySettings.Changed -= OnQuality;
-        _state.Dispose();
-    }
-
-    private void OnQuality(int level, bool expensive) => _levels.Add(level);
+    public void Dispose() => _state.Dispose();
 
     [Fact]
     public void FreshStore_GivesTheDefaults_AndTouchesNothing()
     {
+        // A stored value equal to the initial one is not applied: the renderer keeps its own level.
+        RenderSettings.Quality = 0;
         var s = SettingManager.Instance;
         Assert.Equal((0.5f, 6f, 2, 0, 2), (s.CameraSensitivity, s.GetSensitivity(), s.GraphicsQuality, s.ShadowType, s.GetShadow()));
-        Assert.Empty(_levels);
-        Assert.Equal(QualitySettings.DefaultLevel, QualitySettings.Level);
-        Assert.False(PlayerPrefs.HasKey("setting_cameraSensitivity"));
-        Assert.False(PlayerPrefs.HasKey("setting_graphicsQuality"));
-        Assert.False(PlayerPrefs.HasKey("setting_shadow"));
+        Assert.Equal(0, RenderSettings.Quality);
+        Assert.Equal(0, PlayerPrefs.Store.Count);
     }
 
     [Theory]
-    [InlineData(7, 4, 5)]
-    [InlineData(-3, 0, 1)]
-    [InlineData(0, 0, 1)]
-    [InlineData(4, 4, 5)]
-    public void Quality_IsClamped_AndAppliedAsTheNextEngineLevel(int chosen, int kept, int engineLevel)
+    [InlineData(7, 4)]
+    [InlineData(-3, 0)]
+    [InlineData(0, 0)]
+    [InlineData(4, 4)]
+    public void Quality_IsClamped_AndAppliedAtOnce(int chosen, int kept)
     {
         var s = SettingManager.Instance;
         s.GraphicsQuality = chosen;
         Assert.Equal(kept, s.GraphicsQuality);
-        Assert.Equal(new[] { engineLevel }, _levels);
+        Assert.Equal(kept, RenderSettings.Quality);
         Assert.Equal(kept, PlayerPrefs.GetInt("setting_graphicsQuality"));
     }
 
@@ -66,6 +56,7 @@ public sealed class SettingManagerTests : IDisposable
         var s = SettingManager.Instance;
         s.ShadowType = 1;
         Assert.Equal(0, s.GetShadow());
+        Assert.Equal(1, PlayerPrefs.GetInt("setting_shadow"));
         s.ShadowType = 0;
         Assert.Equal(2, s.GetShadow());
     }
@@ -78,7 +69,7 @@ public sealed class SettingManagerTests : IDisposable
         PlayerPrefs.SetInt("setting_shadow", 3);
         var s = SettingManager.Instance;
         Assert.Equal((0.75f, 4, 3), (s.CameraSensitivity, s.GraphicsQuality, s.ShadowType));
-        Assert.Equal(new[] { 5 }, _levels);
+        Assert.Equal(4, RenderSettings.Quality);
         // The out-of-range stored quality is written back clamped.
         Assert.Equal(4, PlayerPrefs.GetInt("setting_graphicsQuality"));
     }
@@ -87,10 +78,11 @@ public sealed class SettingManagerTests : IDisposable
     public void SettingTheCurrentValue_WritesNothing()
     {
         var s = SettingManager.Instance;
+        RenderSettings.Quality = 1;
         s.CameraSensitivity = 0.5f;
         s.GraphicsQuality = 2;
         s.ShadowType = 0;
         Assert.Equal(0, PlayerPrefs.Store.Count);
-        Assert.Empty(_levels);
+        Assert.Equal(1, RenderSettings.Quality);
     }
 }

@@ -1,4 +1,5 @@
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Resources;
 using Wobblor.Engine.Storage;
 using Wobblor.Game.Lobby;
@@ -26,7 +27,7 @@ public sealed class GameTestState : IDisposable
         GameRandom.InitState(seed);
         GameClock.Set(new DateTimeOffset(2024, 5, 20, 10, 0, 0, TimeSpan.Zero), TimeSpan.Zero);
         DeviceLanguage.Override = null;
-        QualitySettings.Reset();
+        RenderSettings.Quality = 2;
     }
 
     /// <summary>Unix seconds of the pinned clock.</summary>
@@ -68,7 +69,7 @@ public sealed class GameTestState : IDisposable
         PlayerPrefs.Close();
         GameClock.Set(null);
         DeviceLanguage.Override = null;
-        QualitySettings.Reset();
+        RenderSettings.Quality = 2;
         if (_assetsDir != null && Directory.Exists(_assetsDir)) Directory.Delete(_assetsDir, true);
     }
 }

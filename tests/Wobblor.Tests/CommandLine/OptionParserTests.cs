@@ -55,6 +55,7 @@ public sealed class OptionParserTests
     [InlineData("--rounds two", "--rounds needs a whole number")]
     [InlineData("--size 1280", "--size needs WIDTHxHEIGHT")]
     [InlineData("--size 0x720", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--size 63x720", "--size needs WIDTHxHEIGHT")]
     [InlineData("--size -5x3", "--size needs WIDTHxHEIGHT")]
     [InlineData("--screenshot a.png --at soon", "--at needs a number of seconds")]
     [InlineData("--screenshot a.png --at -1", "--at needs a number of seconds")]
@@ -86,7 +87,21 @@ public sealed class OptionParserTests
         Assert.True(options.Headless);
 
         Assert.StartsWith("--gallery needs FILE", OptionParser.Parse(Split("--gallery"), dev).Error);
-        Assert.StartsWith("unknown option '--scene'", OptionParser.Parse(Split("--scene x")).Error);
+        Assert.StartsWith("unknown option '--quality'", OptionParser.Parse(Split("--quality 2"), dev).Error);
+    }
+
+    [Theory]
+    [InlineData("--scene showcase --quality 4", "showcase", "4", null)]
+    [InlineData("--quality 0", null, "0", null)]
+    [InlineData("--quality 5", null, null, "--quality needs Q, got '5'")]
+    [InlineData("--quality 22", null, null, "--quality needs Q, got '22'")]
+    [InlineData("--scene", null, null, "--scene needs NAME")]
+    public void ShippedDeveloperOptions_SceneAndQuality(string commandLine, string? scene, string? quality, string? error)
+    {
+        var (options, e) = OptionParser.Parse(Split(commandLine));
+        Assert.Equal(error, e);
+        Assert.Equal(scene, options?.Dev("--scene"));
+        Assert.Equal(quality, options?.Dev("--quality"));
     }
 
     [Fact]

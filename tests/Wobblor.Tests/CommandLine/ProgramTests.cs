@@ -55,6 +55,16 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(new[] { "Bean", "1234", "7" }, stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Fact]
+    public void WindowOptions_AreHandedToTheWindow()
+    {
+        var (options, _) = Wobblor.CommandLine.OptionParser.Parse(new[] { "--size", "800x600", "--screenshot", "a.png", "--at", "2.5", "--scene", "showcase", "--quality", "1" });
+        var d = Program.ToDesktop(options!);
+        Assert.Equal((800, 600, "a.png", 2.5f, "showcase", (int?)1), (d.Width, d.Height, d.ScreenshotPath, d.ScreenshotAt, d.Scene, d.Quality));
+        var plain = Program.ToDesktop(new Wobblor.CommandLine.Options());
+        Assert.Equal((1334, 750, (string?)null, (int?)null), (plain.Width, plain.Height, plain.Scene, plain.Quality));
+    }
+
     [Theory]
     [InlineData("--seed", "x")]
     [InlineData("--nope")]

@@ -1,0 +1,293 @@
+using System.Numerics;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
+using Wobblor.Engine.Physics;
+using Wobblor.Engine.Rendering.Procedural;
+
+namespace Wobblor.Bench;
+
+/// <summary>What <see cref="StepScene.Build"/> put into the world, for benchmarks that add to it.</summary>
+internal sealed class StepScene
+{
+    public const float Width = 60f;
+    public const float Length = 300f;
+
+    public World World = null!;
+    public readonly List<Rigidbody> Characters = new();
+    public readonly List<Rigidbody> Bones = new();
+    public readonly List<Transform> Obstacles = new();
+    public readonly List<Collider> Zones = new();
+
+    /// <summary>
+    /// A 300 × 60 course along +z: a ground mesh, walls, platforms, ramps and trigger zones (static), 40 moving
+    /// obstacles (rotating bars, sliding bars, rising doors; half with kinematic bodies, half bare colliders,
+    /// all moved through their transforms), and 50 running capsule characters, each with an idle ragdoll of
+    /// 11 kinematic trigger bones joined as a real ragdoll is. Positions come from <paramref name="seed"/>.
+    /// </summary>
+    public static StepScene Build(World world, int seed = 7, int characters = 50, int obstacles = 40, bool meshGround = true, bool ragdolls = true)
+    {
+        GameRandom.InitState(seed);
+        var scene = new StepScene { World = world };
+        world.Instantiate(() =>
+        {
+            var course = new GameObject(world, "course");
+            var ground = new GameObject(world, "ground") { Layer = Layers.Map };
+            ground.Transform.SetParent(course.Transform, false);
+            ground.Transform.LocalPosition = new Vector3(0, 0, Length / 2f);
+            // Plane(60, 300, 60) gives 7,200 triangles.
+            if (meshGround) ground.AddComponent<MeshCollider>().Mesh = MeshLibrary.Plane(Width, Length, 60);
+            else
+            {
+                ground.Transform.LocalPosition = new Vector3(0, -0.5f, Length / 2f);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(Width, 1, Length);
+            }
+
+            StaticBox(world, course, "wallL", new Vector3(-Width / 2f - 0.5f, 2f, Length / 2f), new Vector3(1, 4, Length), Vector3.Zero);
+            StaticBox(world, course, "wallR", new Vector3(Width / 2f + 0.5f, 2f, Length / 2f), new Vector3(1, 4, Length), Vector3.Zero);
+            for (int i = 0; i < 60; i++)
+            {
+                var p = new Vector3(GameRandom.Range(-25f, 25f), 0.4f, GameRandom.Range(20f, 290f));
+                StaticBox(world, course, "block" + i, p, new Vector3(GameRandom.Range(1f, 4f), 0.8f, GameRandom.Range(1f, 4f)), Vector3.Zero);
+            }
+            for (int i = 0; i < 12; i++)
+            {
+                var p = new Vector3(GameRandom.Range(-20f, 20f), 0.5f, 25f * i + 12f);
+                StaticBox(world, course, "ramp" + i, p, new Vector3(6, 0.4f, 6), new Vector3(-12f, 0, 0));
+            }
+            for (int i = 0; i < 20; i++)
+            {
+                var zone = StaticBox(world, course, "zone" + i, new Vector3(0, 1.5f, 15f * i + 7f), new Vector3(Width, 3, 2), Vector3.Zero);
+                zone.IsTrigger = true;
+                zone.GameObject.Layer = Layers.IgnoreRaycast;
+                zone.GameObject.AddComponent<ZoneCounter>();
+                scene.Zones.Add(zone);
+            }
+
+            for (int i = 0; i < obstacles; i++)
+            {
+                int kind = i % 3;
+                var go = new GameObject(world, "obstacle" + i) { Layer = Layers.Dangerous };
+                go.Transform.SetParent(course.Transform, false);
+                go.Transform.LocalPosition = new Vector3(GameRandom.Range(-20f, 20f), kind == 2 ? 1.5f : 0.8f, 7f * i + 10f);
+                var box = go.AddComponent<BoxCollider>();
+                box.Size = kind switch { 0 => new Vector3(8, 0.5f, 0.5f), 1 => new Vector3(4, 1, 0.5f), _ => new Vector3(5, 3, 0.4f) };
+                if (i % 2 == 0) go.AddComponent<Rigidbody>().IsKinematic = true;
+                var mover = go.AddComponent<ObstacleMover>();
+                mover.Kind = kind;
+                mover.Phase = GameRandom.Range(0f, 6.28f);
+                scene.Obstacles.Add(go.Transform);
+            }
+
+            for (int i = 0; i < characters; i++)
+            {
+                var p = new Vector3(-22.5f + 5f * (i % 10), 0f, 2f + 3f * (i / 10));
+                scene.Characters.Add(Character(world, scene, "bean" + i, p, i == 0 ? Layers.Player : Layers.Bot, ragdolls));
+            }
+            return course;
+        });
+        return scene;
+    }
+
+    private static BoxCollider StaticBox(World world, GameObject parent, string name, Vector3 position, Vector3 size, Vector3 euler)
+    {
+        var go = new GameObject(world, name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalEulerAngles = euler;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    /// <summary>A running capsule character with an idle ragdoll: bones follow the body as kinematic triggers.</summary>
+    public static Rigidbody Character(World world, StepScene scene, string name, Vector3 position, int layer, bool ragdoll = true)
+    {
+        var root = new GameObject(world, name) { Layer = layer, Tag = layer == Layers.Player ? "Player" : "aiplayer" };
+        root.Transform.Position = position;
+        var body = root.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0, 1, 0);
+        capsule.Radius = 0.5f;
+        capsule.Height = 2f;
+        root.AddComponent<ContactWatcher>();
+        var runner = root.AddComponent<Runner>();
+        runner.Speed = GameRandom.Range(4f, 6f);
+        runner.Phase = GameRandom.Range(0f, 6.28f);
+        if (!ragdoll) return body;
+
+        Rigidbody Bone(string boneName, Transform parent, Vector3 local, Func<GameObject, Collider> shape)
+        {
+            var go = new GameObject(world, boneName) { Layer = Layers.Ragdoll };
+            go.Transform.SetParent(parent, false);
+            go.Transform.LocalPosition = local;
+            var rb = go.AddComponent<Rigidbody>();
+            rb.IsKinematic = true;
+            rb.Mass = 3f;
+            var c = shape(go);
+            c.IsTrigger = true;
+            world.GetOrAddSystem<PhysicsSystem>().IgnoreCollision(c, capsule);
+            scene.Bones.Add(rb);
+            return rb;
+        }
+
+        Collider Cap(GameObject go, float r, float h, int dir)
+        {
+            var c = go.AddComponent<CapsuleCollider>();
+            c.Radius = r;
+            c.Height = h;
+            c.Direction = dir;
+            return c;
+        }
+
+        Collider Box(GameObject go, Vector3 size)
+        {
+            var b = go.AddComponent<BoxCollider>();
+            b.Size = size;
+            return b;
+        }
+
+        void Ball(Rigidbody child, Rigidbody parent, Vector3 anchor, Vector3 axis, float swing, float twist)
+        {
+            var j = child.GameObject.AddComponent<CharacterJoint>();
+            j.ConnectedBody = parent;
+            j.Anchor = anchor;
+            j.Axis = axis;
+            j.SwingLimit = swing;
+            j.LowTwistLimit = -twist;
+            j.HighTwistLimit = twist;
+        }
+
+        void Hinge(Rigidbody child, Rigidbody parent, Vector3 anchor)
+        {
+            var j = child.GameObject.AddComponent<HingeJoint>();
+            j.ConnectedBody = parent;
+            j.Anchor = anchor;
+            j.Axis = Vector3.UnitX;
+            j.MinLimit = -120f;
+            j.MaxLimit = 0f;
+        }
+
+        var hips = Bone("hips", root.Transform, new Vector3(0, 0.9f, 0), go => Box(go, new Vector3(0.5f, 0.3f, 0.3f)));
+        var chest = Bone("chest", hips.Transform, new Vector3(0, 0.45f, 0), go => Box(go, new Vector3(0.6f, 0.5f, 0.35f)));
+        var head = Bone("head", chest.Transform, new Vector3(0, 0.5f, 0), go => { var s = go.AddComponent<SphereCollider>(); s.Radius = 0.25f; return s; });
+        var armL = Bone("armL", chest.Transform, new Vector3(-0.45f, 0.15f, 0), go => Cap(go, 0.09f, 0.4f, 0));
+        var foreL = Bone("foreL", armL.Transform, new Vector3(-0.4f, 0, 0), go => Cap(go, 0.08f, 0.4f, 0));
+        var armR = Bone("armR", chest.Transform, new Vector3(0.45f, 0.15f, 0), go => Cap(go, 0.09f, 0.4f, 0));
+        var foreR = Bone("foreR", armR.Transform, new Vector3(0.4f, 0, 0), go => Cap(go, 0.08f, 0.4f, 0));
+        var thighL = Bone("thighL", hips.Transform, new Vector3(-0.15f, -0.4f, 0), go => Cap(go, 0.1f, 0.45f, 1));
+        var shinL = Bone("shinL", thighL.Transform, new Vector3(0, -0.45f, 0), go => Cap(go, 0.09f, 0.45f, 1));
+        var thighR = Bone("thighR", hips.Transform, new Vector3(0.15f, -0.4f, 0), go => Cap(go, 0.1f, 0.45f, 1));
+        var shinR = Bone("shinR", thighR.Transform, new Vector3(0, -0.45f, 0), go => Cap(go, 0.09f, 0.45f, 1));
+
+        Ball(chest, hips, new Vector3(0, -0.25f, 0), Vector3.UnitY, 30f, 20f);
+        Ball(head, chest, new Vector3(0, -0.25f, 0), Vector3.UnitY, 40f, 30f);
+        Ball(armL, chest, new Vector3(0.2f, 0, 0), Vector3.UnitX, 80f, 30f);
+        Hinge(foreL, armL, new Vector3(0.2f, 0, 0));
+        Ball(armR, chest, new Vector3(-0.2f, 0, 0), Vector3.UnitX, 80f, 30f);
+        Hinge(foreR, armR, new Vector3(-0.2f, 0, 0));
+        Ball(thighL, hips, new Vector3(0, 0.22f, 0), Vector3.UnitY, 60f, 20f);
+        Hinge(shinL, thighL, new Vector3(0, 0.22f, 0));
+        Ball(thighR, hips, new Vector3(0, 0.22f, 0), Vector3.UnitY, 60f, 20f);
+        Hinge(shinR, thighR, new Vector3(0, 0.22f, 0));
+        runner.Sway = new[] { armL.Transform, armR.Transform, thighL.Transform, thighR.Transform };
+        return body;
+    }
+
+    /// <summary>Runs along the course like a character motor: sets the body's velocity each fixed step, sways its limbs like an animator.</summary>
+    private sealed class Runner : Component
+    {
+        public float Speed = 5f;
+        public float Phase;
+        public Transform[] Sway = Array.Empty<Transform>();
+        private Rigidbody? _body;
+
+        protected override void FixedUpdate()
+        {
+            _body ??= GetComponent<Rigidbody>();
+            float t = (float)World.Time.FixedTime + Phase;
+            var v = _body!.Velocity;
+            _body.Velocity = new Vector3(MathF.Sin(t * 0.7f) * 2f, v.Y, Speed);
+            if (Transform.Position.Z > Length - 5f || Transform.Position.Y < -20f)
+                _body.Position = new Vector3(Transform.Position.X, 1f, 2f);
+            for (int i = 0; i < Sway.Length; i++)
+                Sway[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Sin(t * 8f + i) * 0.6f);
+        }
+    }
+
+    /// <summary>Counts who is inside, as slope and finish zones do.</summary>
+    private sealed class ZoneCounter : Component
+    {
+        public int Inside;
+        protected override void OnTriggerEnter(Collider other) => Inside++;
+        protected override void OnTriggerExit(Collider other) => Inside--;
+    }
+
+    /// <summary>Reads the speed of whatever hits the character, as the knock-down rule does.</summary>
+    private sealed class ContactWatcher : Component
+    {
+        public int Hard;
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.OtherVelocity.LengthSquared() > 36f) Hard++;
+        }
+        protected override void OnTriggerEnter(Collider other) { }
+    }
+
+    /// <summary>Moves an obstacle through its transform: 0 turns, 1 slides sideways, 2 rises and sinks.</summary>
+    private sealed class ObstacleMover : Component
+    {
+        public int Kind;
+        public float Phase;
+        private Vector3 _home;
+
+        protected override void Start() => _home = Transform.LocalPosition;
+
+        protected override void FixedUpdate()
+        {
+            float t = (float)World.Time.FixedTime + Phase;
+            switch (Kind)
+            {
+                case 0: Transform.LocalRotation = VectorMath.Euler(0, t * 90f, 0); break;
+                case 1: Transform.LocalPosition = _home + new Vector3(MathF.Sin(t) * 6f, 0, 0); break;
+                default: Transform.LocalPosition = _home + new Vector3(0, MathF.Sin(t * 1.5f) * 1.5f, 0); break;
+            }
+        }
+    }
+}
+
+internal static partial class BenchRegistry
+{
+    /// <summary>One fixed step of the course with 50 characters, their idle ragdolls and 40 moving obstacles.</summary>
+    private static void Register_Step()
+    {
+        Program.Register("step", args =>
+        {
+            var world = new World();
+            var scene = StepScene.Build(world, meshGround: !args.Contains("--box-ground"), ragdolls: !args.Contains("--no-ragdolls"));
+            var physics = world.GetOrAddSystem<PhysicsSystem>();
+            physics.MultiThreaded = args.Contains("--threads");
+            float dt = world.Time.FixedDeltaTime;
+            var parts = new double[6];
+            var times = Measure.Repeat(200, 1000, () =>
+            {
+                world.Tick(dt);
+                var t = physics.LastStepTimings;
+                parts[0] += t.SyncIn; parts[1] += t.Simulate; parts[2] += t.SyncOut; parts[3] += t.Contacts; parts[4] += t.Triggers; parts[5]++;
+            });
+            if (args.Contains("--detail"))
+                Console.WriteLine("jitter last step: " + physics.JitterTimings());
+            if (args.Contains("--detail"))
+                Console.WriteLine($"physics per step (ms, incl. warm-up): sync-in {parts[0] / parts[5]:0.000} simulate {parts[1] / parts[5]:0.000} " +
+                    $"sync-out {parts[2] / parts[5]:0.000} contacts {parts[3] / parts[5]:0.000} triggers {parts[4] / parts[5]:0.000}");
+            Measure.Report("step",
+                ("median_ms", Measure.Median(times)),
+                ("p95_ms", Measure.Percentile(times, 0.95)),
+                ("bodies", physics.BodyCount),
+                ("characters", scene.Characters.Count),
+                ("bones", scene.Bones.Count),
+                ("obstacles", scene.Obstacles.Count));
+            return 0;
+        });
+    }
+}

@@ -1,0 +1,7 @@
+using Wobblor.Engine.UI;
+
+/// <summary>The safe area of the screen in pixels: the whole screen on this platform.</summary>
+public static class SafeAreaUtils
+{
+    public static UiRect Get() => new(0, 0, Screen.Width, Screen.Height);
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
+using Wobblor.Engine.Physics;
+
+namespace Wobblor.Engine.Tests.Physics;
+
+public class KinematicPushTests
+{
+    /// <summary>Turns its object about world y by <see cref="Speed"/> degrees per second through the transform, as level code does.</summary>
+    private sealed class Spinner : Component
+    {
+        public float Speed = 180f;
+        private float _angle;
+
+        protected internal override void Update()
+        {
+            _angle += Speed * World.Time.DeltaTime;
+            Transform.Rotation = VectorMath.Euler(0, _angle, 0);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RotatingBarMovedByItsTransform_PushesACapsuleAway(bool withKinematicBody)
+    {
+        var s = new PhysicsScene();
+        s.Floor(30);
+        var bar = s.Box("bar", new Vector3(0, 1, 0), new Vector3(10, 0.6f, 0.6f));
+        if (withKinematicBody) bar.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        bar.GameObject.AddComponent<Spinner>().Speed = -180f; // swings the +x end towards +z
+        var bean = s.Capsule("bean", new Vector3(3f, 1f, 2f));
+        bean.Constraints = RigidbodyConstraints.FreezeRotation;
+        var log = bean.GameObject.AddComponent<PhysicsLog>();
+        float maxSpeed = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            s.Steps(1);
+            maxSpeed = MathF.Max(maxSpeed, new Vector3(bean.Velocity.X, 0, bean.Velocity.Z).Length());
+        }
+        Assert.Equal(1, log.Count("CollisionEnter bar"));
+        // The bar end sweeps at about π × 3 ≈ 9.4 m/s where the capsule stands.
+        Assert.True(maxSpeed > 4f, $"capsule only reached {maxSpeed} m/s");
+        var p = bean.Transform.Position;
+        Assert.True(new Vector2(p.X, p.Z).Length() > 4f, $"capsule still at {p}");
+        Assert.True(Vector3.Dot(bean.Transform.Up, Vector3.UnitY) > 0.999f);
+    }
+
+    [Fact]
+    public void KinematicBody_ReportsTheVelocityOfItsTransformMove()
+    {
+        var s = new PhysicsScene();
+        var door = s.Box("door", new Vector3(0, 0, 0), new Vector3(2, 2, 0.2f));
+        var rb = door.GameObject.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        s.Steps(1);
+        for (int i = 0; i < 5; i++)
+        {
+            door.Transform.Position += new Vector3(0, 0.04f, 0);
+            s.Steps(1);
+        }
+        Assert.Equal(2f, rb.Velocity.Y, 3);
+        Assert.Equal(0.2f, rb.Position.Y, 3);
+        s.Steps(1);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+    }
+
+    [Fact]
+    public void KinematicTeleport_DoesNotFlingWhatItLandsBeside()
+    {
+        var s = new PhysicsScene();
+        s.Floor(60);
+        var block = s.Box("block", new Vector3(-20, 1, 0), new Vector3(2, 2, 2));
+        var rb = block.GameObject.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var ball = s.Ball("ball", new Vector3(1.4f, 0.5f, 0));
+        s.Steps(5);
+        block.Transform.Position = new Vector3(0, 1, 0);
+        s.Steps(20);
+        Assert.True(ball.Velocity.Length() < 3f, $"ball flung at {ball.Velocity}");
+    }
+
+    [Fact]
+    public void MovePosition_SweepsAKinematicPlatform_AndCarriesTheTransformAlong()
+    {
+        var s = new PhysicsScene();
+        var plat = s.Box("plat", new Vector3(0, 0, 0), new Vector3(4, 0.5f, 4));
+        var rb = plat.GameObject.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        s.Steps(1);
+        rb.MovePosition(new Vector3(0.1f, 0, 0));
+        s.Steps(1);
+        Assert.Equal(0.1f, plat.Transform.Position.X, 4);
+        Assert.Equal(5f, rb.Velocity.X, 2);
+    }
+}
