@@ -50,6 +50,9 @@ public sealed class AiController : Component, IBotControl
         _collider = GetComponent<Collider>();
         _navMeshAgent = GetComponent<NavMeshAgent>();
         _animator = GetComponentInChildren<Animator>(true);
+        _fruitAi = LevelBot("FruitAI");
+        _honeycombAi = LevelBot("HoneycombAI");
+        _dileibAi = LevelBot("DileiAI");
         _materials.Clear();
         _materials.AddRange(GetComponentsInChildren<BodyPartRenderer>(true));
     }
@@ -60,6 +63,9 @@ public sealed class AiController : Component, IBotControl
         setRandomColor();
         if (_idx >= 0) _nvmAi?.setNpcName(DataManager.instance.getNpcName(_idx));
     }
+
+    // The level bots arrive with their maps; the template carries whichever exist.
+    private BaseAI? LevelBot(string typeName) => GameObject.GetComponents<BaseAI>().FirstOrDefault(b => b.GetType().Name == typeName);
 
     /// <summary>Gives the bot the behaviour of its map. The fruit, honeycomb and minefield bots are not built yet and fail loudly.</summary>
     public void setAI(AiType aiType, object? lvObj)
@@ -115,10 +121,11 @@ public sealed class AiController : Component, IBotControl
     }
 
     /// <summary>Freezes or releases the bot: paused it is kinematic and passes through nothing's way.</summary>
-    public void setPause(bool pause)
+    public void setPause(bool isPause)
     {
+        bool pause = isPause;
         if ((int)_aiType > 9 || (int)_aiType < 0) throw new ArgumentOutOfRangeException(nameof(_aiType), _aiType, "_aiType must be 0..9");
-        isPause = pause;
+        this.isPause = pause;
         GetComponent<RagdollController>()?.ResetRagdoll();
         switch (_aiType)
         {

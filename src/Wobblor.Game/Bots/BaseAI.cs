@@ -6,6 +6,9 @@ using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Character.Ragdoll;
 using Wobblor.Game.Match.Participants;
 
+// Field and property pairs keep the game's own names (isStart / IsStart).
+#pragma warning disable CA1708
+
 namespace Wobblor.Game.Bots;
 
 /// <summary>

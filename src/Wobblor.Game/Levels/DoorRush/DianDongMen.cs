@@ -2,6 +2,9 @@ using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Physics;
 
+// Field and property pairs keep the game's own names (isStart / IsStart).
+#pragma warning disable CA1708
+
 namespace Wobblor.Game.Levels.DoorRush;
 
 /// <summary>

@@ -4,6 +4,9 @@ using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Maps;
 
+// Field and property pairs keep the game's own names (isStart / IsStart).
+#pragma warning disable CA1708
+
 namespace Wobblor.Game.Levels.DoorRush;
 
 /// <summary>

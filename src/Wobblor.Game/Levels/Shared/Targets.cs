@@ -1,5 +1,8 @@
 using Wobblor.Engine.Core;
 
+// Field and property pairs keep the game's own names (isStart / IsStart).
+#pragma warning disable CA1708
+
 namespace Wobblor.Game.Levels.Shared;
 
 /// <summary>The bots' route on the active map: waypoints in order, and alternatives for the first one.</summary>

@@ -1,6 +1,9 @@
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Mathematics;
 
+// The piece keeps the name the map layouts use.
+#pragma warning disable CS8981
+
 namespace Wobblor.Game.Levels.Shared;
 
 /// <summary>A blade that spins about its own tilted axis at a steady rate, from a random start angle.</summary>

@@ -3,6 +3,9 @@ using Wobblor.Engine.Physics;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Match.Participants;
 
+// The piece keeps the name the map layouts use.
+#pragma warning disable CS8981
+
 namespace Wobblor.Game.Levels.Shared;
 
 /// <summary>A bridge across a slope: the player walks it as flat ground.</summary>
