@@ -204,8 +204,10 @@ public sealed class GameStageScene : SceneBase
                 GreenStep = true;
                 if (meshRenderer != null && matLvSe != null)
                 {
-                    while (meshRenderer.Materials.Count < 2) meshRenderer.Materials.Add(matLvSe.Clone());
-                    meshRenderer.Materials[1] = matLvSe.Clone();
+                    // The stage's accent is its second material; a one-material stage shows it on its only one.
+                    int accent = meshRenderer.Materials.Count > 1 ? 1 : 0;
+                    if (meshRenderer.Materials.Count == 0) meshRenderer.Materials.Add(matLvSe.Clone());
+                    else meshRenderer.Materials[accent] = matLvSe.Clone();
                 }
                 updateLvSeText();
                 var dm = DataManager.instance;
