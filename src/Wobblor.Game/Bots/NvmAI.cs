@@ -72,6 +72,8 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
     public Vector3 LastMoveVector => lastMoveVector3;
     /// <summary>Hops made so far (for the round's diagnostics).</summary>
     public int Hops { get; private set; }
+    /// <summary>Times the racer was put back at its reset point.</summary>
+    public int Resets { get; private set; }
 
     protected override void Awake()
     {
@@ -367,6 +369,7 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
     /// <summary>Back on its feet at the reset place, still, and on the walkable surface when it can be.</summary>
     public void resetPoi()
     {
+        Resets++;
         _ragdollController?.ResetRagdoll();
         var p = m_resetTransform != null ? m_resetTransform.Position : m_resetPoi;
         Transform.Position = p;

@@ -34,6 +34,7 @@ public static class FlowScenes
         PopupHost.Register(PopupPaths.GamePause, PanelGamePause.Build);
         PopupHost.Register(PopupPaths.Setting, PanelSetting.Build);
         MapRegistry.StandIn ??= TestCourse.Build;
+        Levels.DoorRush.DoorRushLayout.Register();
     }
 
     public static void BuildLoading(World world)

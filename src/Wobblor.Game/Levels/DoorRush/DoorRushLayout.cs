@@ -24,6 +24,8 @@ public static class DoorRushLayout
         var root = ctx.MapRoot;
         var world = root.GameObject.World;
         var b = new Builder(world, root);
+        // Ragdoll bones carry their character's tag; only the body capsule may set off the course's zones.
+        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
 
         var levelGo = b.Empty("LevelMen", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelMen>();
@@ -49,6 +51,7 @@ public static class DoorRushLayout
         BuildLinks(b, root);
         BuildRoute(b, root, finishWaypoint);
 
+        levelGo.AddComponent<DoorRushWatch>().level = level;
         var surface = levelGo.AddComponent<DoorRushSurface>();
         surface.Bake(b.Walkable);
         return level;

@@ -71,7 +71,11 @@ public sealed class LevelMen : Component, IMatchMap
     public List<GameObject> Bots { get; } = new();
 
     void IMatchMap.StartMap() => IsStart = true;
-    void IMatchMap.StopMap() => IsStart = false;
+    void IMatchMap.StopMap()
+    {
+        IsStart = false;
+        if (_gameScene != null && _gameScene.EndStarted) GetComponent<DoorRushWatch>()?.Summarise();
+    }
 
     // Test mode keeps the layout's variant; a real round takes the director's coin.
     void IMatchMap.SetVariant(bool variant)
@@ -102,6 +106,7 @@ public sealed class LevelMen : Component, IMatchMap
         foreach (var container in _men2ParentArr)
             foreach (var go in Named(container, ElectricDoorName)) go.SetActive(isDianDong);
 
+        MenCollision.KnockDowns = 0;
         poiArr = WedgeGrid.Build(GridX0, GridY0, GridZ0);
         if (npcParent != null && botTemplate != null)
             Bots.AddRange(ParticipantSpawner.Spawn(World, SpawnRules.LevelMen, poiArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
