@@ -37,7 +37,7 @@ internal static class Program
         {
             if (options.Headless) return HeadlessRun.Run(options, stdout);
             var desktop = ToDesktop(options);
-            return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop) : DesktopApp.Run(desktop);
+            return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop) : DesktopApp.Run(desktop with { Scene = desktop.Scene ?? SceneNames.Loading }, MatchSetup.RegisterWindow);
         }
         finally
         {

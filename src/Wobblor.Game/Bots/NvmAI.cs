@@ -53,6 +53,8 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
     private float _checkDistance = NvmRules.FirstCheckDistance;
     private NvmRules.HopClock _hop = NvmRules.HopClock.Fresh;
     private bool lastDropped;
+    private bool _raceStarted;
+    private bool _heldByHazard;
     private readonly RaycastHit[] _noHits = Array.Empty<RaycastHit>();
 
     public int m_id { get; set; } = -1;
@@ -65,6 +67,7 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
     public float NavSpeed => navSpeed;
     public bool IsGrounded => m_IsGrounded;
     public bool IsMove => _isMove;
+    public bool RaceStarted => _raceStarted;
     public Transform? Target => target;
     public Vector3 TargetPos => targetPos;
     public int CurrentIdx => m_CurrentIdx;
@@ -113,6 +116,7 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
             m_Animator?.SetBool("run", true);
         }
         else m_Animator?.Play("daiji", -1, GameRandom.Range(0f, 1f));
+        _raceStarted = true;
         calTarget();
     }
 
@@ -133,7 +137,8 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
 
     protected override void FixedUpdate()
     {
-        if (!_isMove) return;
+        // Until the start delay is over the racer stands on its start place.
+        if (!_isMove || !_raceStarted) return;
         CheckGroundStatus();
         if (_ragdollController != null && _ragdollController.IsDropped)
         {
@@ -195,11 +200,14 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
             if (NvmRules.HazardStops(hits))
             {
                 nav.Speed = 0f;
+                _heldByHazard = true;
                 m_Animator?.SetBool("run", false);
             }
             else if (!isSlope)
             {
-                if (nav.Speed == 0f) _checkDistance = GameRandom.Range(3, 6);
+                // Going again after a hazard: the next look-ahead is 3 to 5, so the crowd does not stop in one line.
+                if (nav.Speed == 0f || _heldByHazard) _checkDistance = GameRandom.Range(3, 6);
+                _heldByHazard = false;
                 nav.Speed = navSpeed;
                 m_Animator?.SetBool("run", true);
             }
@@ -277,7 +285,9 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
         if (_ragdollController != null && _ragdollController.IsDropped) return;
         if (!NavMesh.SamplePosition(pos, out var hit, NvmRules.SampleRadius, NavMesh.AllAreas)) return;
         var toMesh = hit.Position - pos;
-        if (toMesh.Length() < NvmRules.RejoinDistance)
+        var flat = new Vector3(toMesh.X, 0f, toMesh.Z);
+        // The baked surface lies within a cell height of the floor, so closeness is judged across, with a step's leeway up and down.
+        if (flat.Length() < NvmRules.RejoinDistance && MathF.Abs(toMesh.Y) < NvmRules.RejoinHeight)
         {
             nav.Enabled = true;
             lastDropped = false;
@@ -286,9 +296,15 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
             if (!m_Rigidbody.IsKinematic) m_Rigidbody.Velocity = Vector3.Zero;
             return;
         }
-        var d = Vector3.Normalize(toMesh) * m_MoveSpeedMultiplier;
+        // Standing on something right above the surface (another bot, a door's top): step off forwards.
+        var across = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Transform.Forward;
+        var d = across * m_MoveSpeedMultiplier;
         bool blocked = Physics.Raycast(pos + new Vector3(0f, 1f, 0f), d, m_GroundCheckDistance, GroundMask, QueryTriggerInteraction.Ignore);
-        if (!m_Rigidbody.IsKinematic) m_Rigidbody.Velocity = blocked ? new Vector3(d.X, d.Y, -d.Z) : d;
+        if (!m_Rigidbody.IsKinematic)
+        {
+            float vy = m_Rigidbody.Velocity.Y;
+            m_Rigidbody.Velocity = blocked ? new Vector3(d.X, vy, -d.Z) : new Vector3(d.X, vy, d.Z);
+        }
     }
 
     private static readonly Vector3[] ProbeOffsets =

@@ -16,6 +16,8 @@ public static class NvmRules
     public const float SnapBackSq = 0.1f;
     /// <summary>A racer landing this close to the mesh takes the agent back.</summary>
     public const float RejoinDistance = 0.12f;
+    /// <summary>How far above or below the surface a landed racer may stand and still take the agent back.</summary>
+    public const float RejoinHeight = 0.6f;
     public const float SampleRadius = 10f;
     public const float FirstCheckDistance = 6f;
     /// <summary>A hazard whose parent is squeezed to this x scale or less (an open door leaf) is no hazard.</summary>
