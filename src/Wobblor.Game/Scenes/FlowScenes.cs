@@ -35,6 +35,7 @@ public static class FlowScenes
         PopupHost.Register(PopupPaths.Setting, PanelSetting.Build);
         MapRegistry.StandIn ??= TestCourse.Build;
         ResultPreview.Register(scenes);
+        Levels.DoorRush.DoorRushLayout.Register();
     }
 
     public static void BuildLoading(World world)
