@@ -58,6 +58,11 @@ public sealed partial class NavMeshAgent
 
     private int LinkEndCorner() => _linkCorner + 1;
 
+    private float _pushTime;
+
+    /// <summary>Held up for a while: steers straight for its corner this moment, leaving the gap to separation.</summary>
+    internal bool PushingThrough => _pushTime > 0f;
+
     internal bool PathUses(OffMeshConnection c)
     {
         if (!_hasPath) return false;
@@ -192,9 +197,15 @@ public sealed partial class NavMeshAgent
         VelocityInternal = moved;
 
         float wanted = DesiredVelocity.Length();
+        if (_pushTime > 0f) _pushTime -= dt;
         if (_hasPath && wanted > 0.5f && new Vector2(moved.X, moved.Z).Length() < 0.2f * wanted) _stuckTime += dt;
         else _stuckTime = MathF.Max(0f, _stuckTime - dt);
-        if (_stuckTime > 1f && !PathPending) { _stuckTime = 0f; _system?.RequestPath(this); }
+        if (_stuckTime > 1f)
+        {
+            _stuckTime = 0f;
+            _pushTime = 0.5f;
+            if (!PathPending) _system?.RequestPath(this);
+        }
     }
 
     /// <summary>Pushes the agent over the surface (crowd separation).</summary>

@@ -98,13 +98,15 @@ public static partial class NavMeshBuilder
             var sink = new DirectSink { Hf = hf };
             var vs = src.Vertices;
             var ix = src.Indices;
+            // A mirrored transform turns the faces inside out; swap the winding back.
+            bool flip = src.Transform.GetDeterminant() < 0f;
             for (int t = 0; t + 2 < ix.Length; t += 3)
             {
                 if ((uint)ix[t] >= (uint)vs.Length || (uint)ix[t + 1] >= (uint)vs.Length || (uint)ix[t + 2] >= (uint)vs.Length)
                     throw new ArgumentException($"triangle {t / 3} indexes past the {vs.Length} vertices");
                 var a = Vector3.Transform(vs[ix[t]], src.Transform);
-                var b = Vector3.Transform(vs[ix[t + 1]], src.Transform);
-                var c = Vector3.Transform(vs[ix[t + 2]], src.Transform);
+                var b = Vector3.Transform(vs[ix[flip ? t + 2 : t + 1]], src.Transform);
+                var c = Vector3.Transform(vs[ix[flip ? t + 1 : t + 2]], src.Transform);
                 byte fa = Rasterizer.FaceArea(a, b, c, area, cosSlope, out var n);
                 Rasterizer.Triangle(ref sink, hf, a, b, c, fa, n);
             }
@@ -128,7 +130,6 @@ public static partial class NavMeshBuilder
         Array.Fill(solid.Min, float.MaxValue);
         Array.Fill(solid.Max, float.MinValue);
         Array.Fill(solid.Area, SolidHeightfield.NullArea);
-        // A mirrored transform turns the faces inside out; swap the winding back.
         bool mirrored = src.Transform.GetDeterminant() < 0f;
         for (int t = 0; t < BoxTris.Length; t += 3)
         {

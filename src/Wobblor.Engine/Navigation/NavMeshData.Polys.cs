@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Wobblor.Engine.Navigation;
@@ -29,6 +30,7 @@ public sealed partial class NavMeshData
     internal int TileOf(int x, int z) => (x / TileSize) + (z / TileSize) * TilesX;
 
     /// <summary>Cuts one tile's free floors into rectangles (greedy: widest run, then as many rows as fit).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void BuildTile(int tile)
     {
         foreach (int id in _tilePolys[tile])
@@ -107,6 +109,7 @@ public sealed partial class NavMeshData
         foreach (int id in _tilePolys[tile]) LinkPoly(_polys[id]!);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LinkPoly(NavPoly p)
     {
         p.Portals.Clear();
@@ -117,6 +120,7 @@ public sealed partial class NavMeshData
         LinkEdge(p, 3, p.Z0, p.X0, p.X1, alongX: true);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LinkEdge(NavPoly p, int dir, int fixedCoord, int from, int to, bool alongX)
     {
         int runTo = -1, runStart = 0;
@@ -170,6 +174,7 @@ public sealed partial class NavMeshData
     }
 
     /// <summary>Rebuilds the given tiles after carving changed them, then re-links them and their neighbours.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RebuildTiles(IReadOnlyCollection<int> tiles)
     {
         foreach (int t in tiles) BuildTile(t);

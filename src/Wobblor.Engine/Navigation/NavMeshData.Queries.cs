@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Wobblor.Engine.Navigation;
@@ -8,6 +9,7 @@ public sealed partial class NavMeshData
     /// The walkable point nearest to <paramref name="p"/> (3-D distance) no farther than <paramref name="maxDistance"/>.
     /// Searches rings of columns outwards and stops once no closer cell can follow.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool FindNearest(Vector3 p, float maxDistance, int areaMask, out int span, out Vector3 point, out float distance)
     {
         span = -1; point = default; distance = float.MaxValue;
@@ -26,7 +28,7 @@ public sealed partial class NavMeshData
                 if (z < 0 || z >= Depth) continue;
                 bool edgeRow = z == pz - r || z == pz + r;
                 int step = edgeRow ? 1 : Math.Max(1, 2 * r);
-                for (int x = pz - r == z || pz + r == z ? px - r : px - r; x <= px + r; x += step)
+                for (int x = px - r; x <= px + r; x += step)
                 {
                     if (x < 0 || x >= Width) continue;
                     int c = x + z * Width;
@@ -39,7 +41,7 @@ public sealed partial class NavMeshData
                         if (!Walkable(s, areaMask)) continue;
                         float y = SurfaceHeight(s, qx, qz);
                         float d2 = dh2 + (y - p.Y) * (y - p.Y);
-                        if (d2 <= best2 && (span < 0 || d2 < best2 || s < span))
+                        if (d2 < best2 || (span < 0 && d2 <= best2))
                         {
                             best2 = d2; span = s; point = new Vector3(qx, y, qz);
                         }
@@ -65,6 +67,7 @@ public sealed partial class NavMeshData
     /// floor height); <paramref name="span"/> becomes its floor; <paramref name="blocked"/> tells whether an
     /// edge stopped part of the move.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Vector3 MoveAlongSurface(ref int span, Vector3 from, Vector3 to, int areaMask, out bool blocked)
     {
         blocked = false;
@@ -103,6 +106,7 @@ public sealed partial class NavMeshData
     }
 
     /// <summary>Walks the floor from <paramref name="from"/> towards <paramref name="to"/>; true and the stop point when an edge is in the way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Raycast(int span, Vector3 from, Vector3 to, int areaMask, out Vector3 hitPoint, out int endSpan)
     {
         float dx = to.X - from.X, dz = to.Z - from.Z;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Wobblor.Engine.Navigation;
@@ -29,8 +30,9 @@ public sealed partial class NavMeshData
     internal readonly int[] Carve;
     internal readonly int[] Poly;
 
-    public Vector3 BoundsMin { get; }
-    public Vector3 BoundsMax { get; }
+    /// <summary>Corners of the baked grid (x, z) and of the baked geometry's height (y).</summary>
+    public Vector3 BoundsMin => new(Ox, BoundsMinY, Oz);
+    public Vector3 BoundsMax => new(Ox + Width * Cs, BoundsMaxY, Oz + Depth * Cs);
     public float AgentRadius => Settings.AgentRadius;
     public float AgentHeight => Settings.AgentHeight;
     public float CellSize => Cs;
@@ -55,13 +57,12 @@ public sealed partial class NavMeshData
         Array.Fill(Poly, -1);
         _tilePolys = new List<int>[TilesX * TilesZ];
         for (int i = 0; i < _tilePolys.Length; i++) _tilePolys[i] = new List<int>();
-        BoundsMin = new Vector3(ox, 0f, oz);
-        BoundsMax = new Vector3(ox + width * cs, 0f, oz + depth * cs);
     }
 
     internal static NavMeshData Empty(NavMeshBuildSettings settings)
         => new(settings, 1, 1, settings.VoxelSize, 0f, 0f, 0);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static NavMeshData Build(SolidHeightfield hf, NavMeshBuildSettings settings, float minY, float maxY)
     {
         int w = hf.Width, d = hf.Depth;
@@ -113,6 +114,7 @@ public sealed partial class NavMeshData
     }
 
     /// <summary>Joins each floor to the floor in each neighbouring column that is within the climb and leaves head room.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Connect()
     {
         float climb = Settings.AgentClimb, needH = Settings.AgentHeight;
@@ -142,6 +144,7 @@ public sealed partial class NavMeshData
     }
 
     /// <summary>Removes the floors closer to an edge than the agent radius (chamfer distance, 2 per straight step, 3 per diagonal).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Erode()
     {
         var dist = new int[SpanCount];

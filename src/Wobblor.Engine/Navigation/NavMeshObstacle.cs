@@ -66,6 +66,18 @@ public sealed class NavMeshObstacle : Component
     /// <summary>Footprint on the ground (x/z) as a convex polygon (or a circle for the capsule) and its height range.</summary>
     internal (Vector2[] Hull, float MinY, float MaxY, Vector2 CircleCentre, float CircleRadius) Footprint()
     {
+        var key = (Transform.Version, Shape, Center, Size, Radius, Height);
+        if (_footprint is { } cached && _footprintKey == key) return cached;
+        _footprintKey = key;
+        _footprint = ComputeFootprint();
+        return _footprint.Value;
+    }
+
+    private (int, NavMeshObstacleShape, Vector3, Vector3, float, float) _footprintKey;
+    private (Vector2[] Hull, float MinY, float MaxY, Vector2 CircleCentre, float CircleRadius)? _footprint;
+
+    private (Vector2[] Hull, float MinY, float MaxY, Vector2 CircleCentre, float CircleRadius) ComputeFootprint()
+    {
         var m = Transform.LocalToWorld;
         var scale = Transform.LossyScale;
         if (Shape == NavMeshObstacleShape.Capsule)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Wobblor.Engine.Navigation;
@@ -48,6 +49,7 @@ internal sealed class NavQuery
         Array.Resize(ref _viaLink, n);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FindPath(NavMeshData data, int startSpan, Vector3 start, int endSpan, Vector3 end, int areaMask,
         float[] areaCost, LinkGraph links, NavMeshPath path)
     {
@@ -169,6 +171,7 @@ internal sealed class NavQuery
     }
 
     /// <summary>Funnel over <see cref="_portals"/> (first and last are points); adds the inner corners.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Pull(NavMeshPath path)
     {
         int n = _portals.Count;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Wobblor.Engine.Navigation;
@@ -44,6 +45,7 @@ public sealed partial class NavigationSystem
         ApplyDirtyTiles();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Uncarve(NavMeshObstacle o)
     {
         foreach (var (d, s) in o.Carved)
@@ -55,6 +57,7 @@ public sealed partial class NavigationSystem
         o.HasCarve = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CarveNow(NavMeshObstacle o)
     {
         var (hull, minY, maxY, centre, circle) = o.Footprint();
@@ -111,6 +114,7 @@ public sealed partial class NavigationSystem
         _dirtyTiles.Add((d, new SortedSet<int> { tile }));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyDirtyTiles()
     {
         if (_dirtyTiles.Count == 0) return;

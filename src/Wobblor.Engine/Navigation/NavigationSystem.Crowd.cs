@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Wobblor.Engine.Navigation;
@@ -12,6 +13,9 @@ public sealed partial class NavigationSystem
     private const int MaxNeighbours = 10;
     private readonly List<(float D2, int Index)> _near = new();
     private readonly List<(Vector2 Pos, Vector2 Vel, float Radius, bool Reciprocal)> _others = new();
+    /// <summary>Per neighbour, what does not depend on the candidate: offset d, |d|² − r², and vab = S·v − K.</summary>
+    private (Vector2 D, float C, float S, Vector2 K)[] _pre = new (Vector2, float, float, Vector2)[16];
+    private int _preCount;
     private long _stepCount;
 
     private void StepCrowd(float dt)
@@ -22,7 +26,8 @@ public sealed partial class NavigationSystem
         for (int i = 0; i < n; i++)
         {
             var a = _agents[i];
-            a.ChosenVelocity = a.ObstacleAvoidanceType == ObstacleAvoidanceType.None || !a.IsOnNavMesh
+            // An agent held up too long pushes through for a moment instead of waiting for a gap that never comes.
+            a.ChosenVelocity = a.ObstacleAvoidanceType == ObstacleAvoidanceType.None || !a.IsOnNavMesh || a.PushingThrough
                 ? a.DesiredVelocity
                 : Avoid(i);
         }
@@ -39,6 +44,7 @@ public sealed partial class NavigationSystem
     /// closest to it while putting the nearest collision furthest off. Agents that also avoid take half
     /// the dodge each.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Vector3 Avoid(int index)
     {
         var a = _agents[index];
@@ -47,7 +53,8 @@ public sealed partial class NavigationSystem
         if (vDes.LengthSquared() < 1e-6f || maxSpeed < 1e-3f) return a.DesiredVelocity;
         var pa = new Vector2(a.Position.X, a.Position.Z);
         var vCur = new Vector2(a.VelocityInternal.X, a.VelocityInternal.Z);
-        float range = a.Radius * 2f + maxSpeed * AvoidanceHorizon + 1f;
+        // Neighbours further than a few metres cannot be reached within the horizon by both closing in.
+        float range = a.Radius * 2f + MathF.Min(maxSpeed * AvoidanceHorizon, 6f);
 
         _near.Clear();
         for (int j = 0; j < _agents.Count; j++)
@@ -64,8 +71,10 @@ public sealed partial class NavigationSystem
         for (int k = 0; k < _near.Count && k < MaxNeighbours; k++)
         {
             var b = _agents[_near[k].Index];
-            _others.Add((new Vector2(b.Position.X, b.Position.Z), new Vector2(b.VelocityInternal.X, b.VelocityInternal.Z), b.Radius,
-                b.ObstacleAvoidanceType != ObstacleAvoidanceType.None));
+            // Idle agents (arrived, stopped) are pushed aside rather than walked around.
+            bool idle = b.DesiredVelocity.LengthSquared() < 1e-4f;
+            _others.Add((new Vector2(b.Position.X, b.Position.Z), new Vector2(b.VelocityInternal.X, b.VelocityInternal.Z), idle ? b.Radius * 0.3f : b.Radius,
+                !idle && b.ObstacleAvoidanceType != ObstacleAvoidanceType.None));
         }
         foreach (var o in _obstacles)
         {
@@ -84,9 +93,18 @@ public sealed partial class NavigationSystem
             ObstacleAvoidanceType.Good => (12, 2),
             _ => (16, 3),
         };
+        if (_pre.Length < _others.Count) _pre = new (Vector2, float, float, Vector2)[_others.Count * 2];
+        _preCount = 0;
+        foreach (var (pb, vb, rb, reciprocal) in _others)
+        {
+            var d = pa - pb;
+            // Touching is no collision: sliding past a neighbour stays allowed, separation keeps the gap.
+            float r = (a.Radius + rb) * 0.85f;
+            _pre[_preCount++] = (d, d.LengthSquared() - r * r, reciprocal ? 2f : 1f, reciprocal ? vCur + vb : vb);
+        }
         float baseAngle = MathF.Atan2(vDes.Y, vDes.X);
         var best = vDes;
-        float bestScore = Score(vDes, vDes, vCur, pa, a.Radius, maxSpeed);
+        float bestScore = Score(vDes, vDes, vCur, maxSpeed);
         for (int r = 0; r < rings; r++)
         {
             float speed = maxSpeed * (rings - r) / rings;
@@ -96,34 +114,32 @@ public sealed partial class NavigationSystem
                 int m = (k + 1) / 2 * ((k & 1) == 0 ? -1 : 1);
                 float ang = baseAngle + m * MathF.PI * 2f / dirs;
                 var v = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * speed;
-                float s = Score(v, vDes, vCur, pa, a.Radius, maxSpeed);
+                float s = Score(v, vDes, vCur, maxSpeed);
                 if (s < bestScore) { bestScore = s; best = v; }
             }
         }
-        float s0 = Score(Vector2.Zero, vDes, vCur, pa, a.Radius, maxSpeed);
+        float s0 = Score(Vector2.Zero, vDes, vCur, maxSpeed);
         if (s0 < bestScore) best = Vector2.Zero;
         return new Vector3(best.X, 0f, best.Y);
     }
 
-    private float Score(Vector2 v, Vector2 vDes, Vector2 vCur, Vector2 pa, float ra, float maxSpeed)
+    private float Score(Vector2 v, Vector2 vDes, Vector2 vCur, float maxSpeed)
     {
         float inv = 1f / maxSpeed;
         float penalty = 2f * Vector2.Distance(v, vDes) * inv + 0.75f * Vector2.Distance(v, vCur) * inv;
         float horizon = AvoidanceHorizon;
         float tmin = horizon;
-        foreach (var (pb, vb, rb, reciprocal) in _others)
+        for (int i = 0; i < _preCount; i++)
         {
-            var vab = reciprocal ? 2f * v - vCur - vb : v - vb;
-            var d = pa - pb;
-            float r = ra + rb;
+            var (d, c, sc, k) = _pre[i];
+            var vab = sc * v - k;
             float dv = Vector2.Dot(d, vab);
             if (dv >= 0f) continue; // moving apart
-            float a2 = vab.LengthSquared();
-            float c = d.LengthSquared() - r * r;
             float t;
             if (c <= 0f) t = 0f;
             else
             {
+                float a2 = vab.LengthSquared();
                 float disc = dv * dv - a2 * c;
                 if (disc < 0f || a2 < 1e-9f) continue;
                 t = (-dv - MathF.Sqrt(disc)) / a2;
@@ -136,6 +152,7 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>Pushes overlapping agents apart (a few passes), each over the surface so nobody is pushed off it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Separate()
     {
         int n = _agents.Count;
@@ -167,8 +184,13 @@ public sealed partial class NavigationSystem
                     }
                     float overlap = r - dist + 1e-3f;
                     float wa = aFree ? 0f : bFree ? 1f : 0.5f;
-                    // The less important agent (higher priority number) gives more way.
-                    if (!aFree && !bFree && a.AvoidancePriority != b.AvoidancePriority) wa = a.AvoidancePriority > b.AvoidancePriority ? 0.75f : 0.25f;
+                    // The less important agent (higher priority number) gives more way, an idle one all of it.
+                    if (!aFree && !bFree)
+                    {
+                        bool aIdle = a.DesiredVelocity.LengthSquared() < 1e-4f, bIdle = b.DesiredVelocity.LengthSquared() < 1e-4f;
+                        if (aIdle != bIdle) wa = aIdle ? 0.9f : 0.1f;
+                        else if (a.AvoidancePriority != b.AvoidancePriority) wa = a.AvoidancePriority > b.AvoidancePriority ? 0.75f : 0.25f;
+                    }
                     float wb = 1f - wa;
                     if (aFree) wb = 1f;
                     var pa0 = a.Position;

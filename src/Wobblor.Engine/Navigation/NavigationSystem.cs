@@ -17,7 +17,8 @@ public sealed partial class NavigationSystem : IWorldSystem
     /// <summary>How far a link's ends may be from the surface and still connect.</summary>
     public float LinkSnapDistance { get; set; } = 1.5f;
 
-    public int Order => -100;
+    // Before physics: agents move their transforms, then the bodies follow and collide.
+    public int Order => -110;
 
     internal readonly float[] AreaCost = CreateCosts();
     private readonly List<NavMeshData> _data = new();
@@ -222,13 +223,22 @@ public sealed partial class NavigationSystem : IWorldSystem
 
     // ---------- the step ----------
 
+    /// <summary>Milliseconds of the last step's parts: carving, path searches, crowd movement.</summary>
+    public (double Carving, double Paths, double Crowd) LastStepTimings { get; private set; }
+
     public void FixedStep(float dt)
     {
         LastStepPathSearches = 0;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         UpdateCarving(dt);
         RefreshLinks();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         RunPathRequests();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         StepCrowd(dt);
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        double f = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        LastStepTimings = ((t1 - t0) * f, (t2 - t1) * f, (t3 - t2) * f);
     }
 
     public void OnSceneUnloading()

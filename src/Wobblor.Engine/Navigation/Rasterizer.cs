@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Wobblor.Engine.Navigation;
@@ -20,6 +21,7 @@ internal static class Rasterizer
         return normal.Y >= cosSlope ? walkableArea : SolidHeightfield.NullArea;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Triangle<TSink>(ref TSink sink, SolidHeightfield hf, Vector3 a, Vector3 b, Vector3 c, byte area, Vector3 normal)
         where TSink : ISink
     {

@@ -1,3 +1,5 @@
+using Wobblor.Engine.Audio;
+
 namespace Wobblor.Game.Match;
 
 /// <summary>Named sounds of the match screens; the program plays them through its sound manager.</summary>
@@ -8,8 +10,8 @@ public static class SoundCue
     public const string StageFling = "stage_fling";
     public const string StageGreen = "stage_green";
 
-    /// <summary>Plays a sound by clip name; null (headless, tests) plays nothing.</summary>
-    public static Action<string>? Player { get; set; }
+    /// <summary>Plays a sound by clip name (the engine's sound manager by default); null plays nothing.</summary>
+    public static Action<string>? Player { get; set; } = clip => SoundManager.Instance.PlaySound(clip);
 
     public static void Play(string clip) => Player?.Invoke(clip);
 }
@@ -17,10 +19,8 @@ public static class SoundCue
 /// <summary>Music and sound-effect switches as the settings popup sees them; the program's sound manager plugs in here.</summary>
 public static class SoundSwitches
 {
-    private static bool _music = true, _sound = true;
-
-    public static Func<bool> IsMusicOn { get; set; } = () => _music;
-    public static Func<bool> IsSoundOn { get; set; } = () => _sound;
-    public static Action ToggleMusic { get; set; } = () => _music = !_music;
-    public static Action ToggleSound { get; set; } = () => _sound = !_sound;
+    public static Func<bool> IsMusicOn { get; set; } = () => SoundManager.Instance.MusicOn;
+    public static Func<bool> IsSoundOn { get; set; } = () => SoundManager.Instance.SoundOn;
+    public static Action ToggleMusic { get; set; } = () => SoundManager.Instance.ToggleMusic();
+    public static Action ToggleSound { get; set; } = () => SoundManager.Instance.ToggleSound();
 }

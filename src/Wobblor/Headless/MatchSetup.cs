@@ -18,7 +18,9 @@ internal static class MatchSetup
         MatchOptions.Autoplay = options.Autoplay;
         MatchOptions.StopAfterRounds = options.Autoplay ? options.Rounds ?? 0 : 0;
         MatchOptions.StopAfterMatches = options.Autoplay ? options.Matches ?? 0 : 0;
+        // Autoplay answers every advertisement at once; a player in the window sees breaks only where they pay.
         if (options.Autoplay) TarnoSdkUtil.Host = new InstantTarnoHost();
+        else if (!options.Headless) TarnoSdkUtil.Host = new Wobblor.Game.Lobby.Popups.AdBreakHost();
     }
 
     public static void RegisterWindow(World world)

@@ -95,7 +95,6 @@ public class PathTests
         {
             NavFixture.Slab(-3, 3, -20, 20),
             NavFixture.Slab(-15, 15, -2, 2, 4f, 0.4f),
-            NavFixture.Ramp(-3, 3, -20, -28, 0, 0), // unused flat lead-in for symmetry
         };
         // The deck's ramp: from x 15 to 27 down to the ground strip at x 27..33 which joins the main ground at z -20.
         sources.Add(RampX(15, 27, -2, 2, 4, 0));

@@ -157,6 +157,7 @@ public sealed class GameSceneTests : IDisposable
     public void Countdown_ShowsThreeTwoOneGo_AndStartsTheRoundOnTheGoBeat()
     {
         var sounds = new List<string>();
+        var before = SoundCue.Player;
         SoundCue.Player = sounds.Add;
         try
         {
@@ -177,7 +178,7 @@ public sealed class GameSceneTests : IDisposable
         }
         finally
         {
-            SoundCue.Player = null;
+            SoundCue.Player = before;
         }
     }
 

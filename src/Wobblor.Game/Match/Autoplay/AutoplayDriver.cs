@@ -33,7 +33,8 @@ public sealed class AutoplayDriver : Component
         {
             case SceneNames.Game:
                 _pressedStart = false;
-                Steer(world);
+                var relive = world.FindObjectOfType<PanelRelive>();
+                if (relive != null && !relive.Answered) relive.OnOkClick();
                 break;
             case SceneNames.Win:
                 var layer = world.FindObjectOfType<GameWinLayer>();
@@ -56,11 +57,14 @@ public sealed class AutoplayDriver : Component
 
     private static bool StopHere() => MatchOptions.StopAfterMatches > 0 && MatchReport.MatchesEnded >= MatchOptions.StopAfterMatches;
 
+    // In the fixed step, after the window has read the keyboard, so the axes hold when the motor reads them.
+    protected override void FixedUpdate()
+    {
+        if (World.Scenes.ActiveScene == SceneNames.Game) Steer(World);
+    }
+
     private void Steer(World world)
     {
-        var relive = world.FindObjectOfType<PanelRelive>();
-        if (relive != null && !relive.Answered) relive.OnOkClick();
-
         var director = GameScene.Current(world);
         var player = director?.gamePlayer;
         if (director?.ActiveMap is not IAutoplayLine line || player == null || !player.ActiveInHierarchy)

@@ -26,7 +26,8 @@ public sealed class GameTanZi : Component
     public bool IsTanShe => _isTanShe;
     public bool IsGreen { get; private set; }
 
-    protected override void Start()
+    // Pressed before the figures are placed, so they stand on the pressed plate.
+    protected override void Awake()
     {
         if (_tanHuangTaiZi != null) _tanHuangTaiZiPos = _tanHuangTaiZi.LocalPosition;
         if (_tanHuang != null) _tanHuang.LocalScale = new Vector3(1f, 0.1f, 1f);

@@ -40,6 +40,7 @@ public static class TestCourse
         var world = root.GameObject.World;
         var map = root.GameObject.GetComponent<TestCourseMap>() ?? root.GameObject.AddComponent<TestCourseMap>();
         map.Director = ctx.Director;
+        map.Slot = ctx.Slot;
         map.Origin = root.Position;
 
         Floor(world, map, root, "StartDeck", new Vector3(0f, -0.5f, 17.5f), new Vector3(80f, 1f, 45f), DeckColor);
@@ -179,11 +180,27 @@ public sealed class TestCourseMap : Component, IMatchMap, Wobblor.Game.Match.Aut
 
     public void AddZone(ZoneBox box, Action<GameObject> enter) => _zones.Add((box, enter));
 
+    /// <summary>Seconds a stand-in fruit round lasts before the course calls it over, as the fruit map's clock would.</summary>
+    public float survivorRoundTime = 45f;
+
+    public MapSlot Slot { get; set; }
+
     public void StartMap()
     {
         Starts++;
+        // On the survivor maps everybody starts qualified and a fall takes it away.
+        if (Starts == 1 && Slot is MapSlot.Fruit or MapSlot.Honeycomb)
+        {
+            var dm = DataManager.instance;
+            for (int k = 0; k < DataManager.SlotCount; k++)
+                if (dm.getPlayerArrId(k) >= 0) dm.setPlayerArrId(k, DataManager.Qualified);
+        }
+        if (Starts == 1 && Slot is MapSlot.Fruit or MapSlot.Turntable) Invoke(nameof(TimeUp), survivorRoundTime);
         Director?.resetAI();
     }
+
+    /// <summary>The round's clock ran out: those still in are through.</summary>
+    public void TimeUp() => Director?.playEndAni("round");
 
     public void StopMap() { }
 

@@ -109,7 +109,7 @@ public sealed class MatchHud : Component, IMatchHud
         {
             var counter = UiFactory.Image(t, new Vector2(240, 76), new Color(0.12f, 0.1f, 0.25f, 0.7f), 38f, "limitNum" + i);
             counter.At(new Vector2(0.5f, 1f), new Vector2(0, -56));
-            UiFactory.Label(counter.Transform, i == 1 ? "♛" : "⚑", 34, new Color(1f, 0.85f, 0.3f), new Vector2(60, 60)).At(new Vector2(0f, 0.5f), new Vector2(40, 0));
+            UiFactory.Image(counter.Transform, new Vector2(40, 40), i == 1 ? new Color(1f, 0.8f, 0.2f) : new Color(0.45f, 0.9f, 0.55f), 20f, "icon").At(new Vector2(0f, 0.5f), new Vector2(22, 0));
             UiFactory.Label(counter.Transform, "", 10, Color.Clear, new Vector2(1, 1));
             UiFactory.Label(counter.Transform, "0/0", 38, Color.White, new Vector2(160, 60)).At(new Vector2(0.5f, 0.5f), new Vector2(24, 0));
             hud.counters.Add(counter.GameObject);
