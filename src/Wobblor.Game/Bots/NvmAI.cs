@@ -55,6 +55,8 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
     private bool lastDropped;
     private bool _raceStarted;
     private bool _heldByHazard;
+    private float _restingTime;
+    private const float RestingCountsAsGrounded = 0.5f;
     private readonly RaycastHit[] _noHits = Array.Empty<RaycastHit>();
 
     public int m_id { get; set; } = -1;
@@ -273,6 +275,10 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
                 break;
             }
         }
+        // Resting on an edge that no ray sees (a lip, a corner): still for half a second counts as standing.
+        if (!grounded && !nav.Enabled && !m_Rigidbody.IsKinematic && m_Rigidbody.Velocity.LengthSquared() < 0.01f) _restingTime += World.Time.FixedDeltaTime;
+        else _restingTime = 0f;
+        if (_restingTime > RestingCountsAsGrounded) grounded = true;
         m_IsGrounded = grounded;
         if (m_Rigidbody.Velocity.Y > AppConst.TOLERANCE && !m_Rigidbody.IsKinematic)
         {

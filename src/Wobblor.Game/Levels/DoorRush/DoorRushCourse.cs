@@ -16,6 +16,8 @@ public static class DoorRushCourse
     public const float FloorTop = 5f;
     public const float FloorZ0 = 60f, FloorZ1 = 284f;
     public const float GapZ1 = 288f;
+    /// <summary>A flat landing beyond the gap, so a short hop lands on level ground rather than a ramp's lip.</summary>
+    public const float LandingZ1 = 292f;
     public const float EndTop = 12f;
     public const float EndZ0 = 316f, EndZ1 = 328f;
     public const float PlatformZ0 = 328f, PlatformZ1 = 360f;

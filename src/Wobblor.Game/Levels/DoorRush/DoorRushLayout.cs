@@ -70,13 +70,15 @@ public static class DoorRushLayout
         b.Floor("StartDeck", root, new Vector3(0f, DeckTop - SlabDepth / 2f, (DeckZ0 + DeckZ1) / 2f), new Vector3(w, SlabDepth, DeckZ1 - DeckZ0), DeckColor);
         b.Ramp("RampDown", root, new Vector3(-HalfWidth, DeckTop, DeckZ1), new Vector3(HalfWidth, FloorTop, FloorZ0), RampColor);
         b.Floor("DoorFloor", root, new Vector3(0f, FloorTop - SlabDepth / 2f, (FloorZ0 + FloorZ1) / 2f), new Vector3(w, SlabDepth, FloorZ1 - FloorZ0), FloorColor);
-        b.Ramp("RampUp", root, new Vector3(-HalfWidth, FloorTop, GapZ1), new Vector3(HalfWidth, EndTop, EndZ0), RampColor);
+        b.Floor("Landing", root, new Vector3(0f, FloorTop - SlabDepth / 2f, (GapZ1 + LandingZ1) / 2f), new Vector3(w, SlabDepth, LandingZ1 - GapZ1), FloorColor);
+        b.Ramp("RampUp", root, new Vector3(-HalfWidth, FloorTop, LandingZ1), new Vector3(HalfWidth, EndTop, EndZ0), RampColor);
         b.Floor("EndDeck", root, new Vector3(0f, EndTop - SlabDepth / 2f, (EndZ0 + EndZ1) / 2f), new Vector3(w, SlabDepth, EndZ1 - EndZ0), EndColor);
 
         // White rims so the edge between floor and void reads at a glance.
         foreach (float x in new[] { -HalfWidth, HalfWidth })
         {
             b.Visual("RimDeck", root, MeshLibrary.Box(0.6f, 0.3f, DeckZ1 - DeckZ0), EdgeColor, new Vector3(x, DeckTop + 0.15f, (DeckZ0 + DeckZ1) / 2f));
+            b.Visual("RimLanding", root, MeshLibrary.Box(0.6f, 0.3f, LandingZ1 - GapZ1), EdgeColor, new Vector3(x, FloorTop + 0.15f, (GapZ1 + LandingZ1) / 2f));
             b.Visual("RimFloor", root, MeshLibrary.Box(0.6f, 0.3f, FloorZ1 - FloorZ0), EdgeColor, new Vector3(x, FloorTop + 0.15f, (FloorZ0 + FloorZ1) / 2f));
             b.Visual("RimEnd", root, MeshLibrary.Box(0.6f, 0.3f, EndZ1 - EndZ0), EdgeColor, new Vector3(x, EndTop + 0.15f, (EndZ0 + EndZ1) / 2f));
         }
@@ -230,7 +232,7 @@ public static class DoorRushLayout
     private static void BuildSlopes(Builder b, Transform root)
     {
         SlopeZone(b, root, "SlopeDown", DeckTop, FloorTop, DeckZ1, FloorZ0, 1.2f);
-        SlopeZone(b, root, "SlopeUp", FloorTop, EndTop, GapZ1, EndZ0, 0f);
+        SlopeZone(b, root, "SlopeUp", FloorTop, EndTop, LandingZ1, EndZ0, 0f);
     }
 
     private static void SlopeZone(Builder b, Transform root, string name, float y0, float y1, float z0, float z1, float downhill)
@@ -271,7 +273,7 @@ public static class DoorRushLayout
         {
             var go = b.Empty("JumpLink", root, Vector3.Zero);
             var start = b.Empty("Start", go.Transform, new Vector3(x, FloorTop, FloorZ1 - 1.5f));
-            var end = b.Empty("End", go.Transform, new Vector3(x, FloorTop + (EndTop - FloorTop) * 2f / (EndZ0 - GapZ1), GapZ1 + 2f));
+            var end = b.Empty("End", go.Transform, new Vector3(x, FloorTop, GapZ1 + 2f));
             var link = go.AddComponent<OffMeshLink>();
             link.StartTransform = start.Transform;
             link.EndTransform = end.Transform;
@@ -296,7 +298,7 @@ public static class DoorRushLayout
         targets.targets.Add(Point("RampFoot", new Vector3(0f, FloorTop, FloorZ0 + 4f), 80f));
         for (int i = 0; i < RowZ.Length; i++)
             targets.targets.Add(Point("PastRow" + i, new Vector3(0f, FloorTop, RowZ[i] + 5f), 84f));
-        targets.targets.Add(Point("Ramp", new Vector3(0f, FloorTop + (EndTop - FloorTop) * 0.5f, (GapZ1 + EndZ0) / 2f), 60f));
+        targets.targets.Add(Point("Ramp", new Vector3(0f, FloorTop + (EndTop - FloorTop) * 0.5f, (LandingZ1 + EndZ0) / 2f), 60f));
         targets.targets.Add(Point("EndDeck", new Vector3(0f, EndTop, (EndZ0 + EndZ1) / 2f), 30f));
         finish.LocalScale = new Vector3(2f, 1f, 1f);
         targets.targets.Add(finish);

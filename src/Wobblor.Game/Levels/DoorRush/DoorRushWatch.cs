@@ -73,6 +73,8 @@ public sealed class DoorRushWatch : Component
             s.Down = down;
             if (Vector3.DistanceSquared(p, s.Anchor) > StuckRadius * StuckRadius) (s.Anchor, s.Since) = (p, _clock);
             float stuck = _clock - s.Since;
+            if (stuck > 8f && Environment.GetEnvironmentVariable("WOBBLOR_DEBUG_STUCK") == "1" && ((int)(_clock * 50) % 25 == 0))
+                Console.WriteLine($"STUCK slot {racer.m_id} {stuck:0.0}s at {p} v={bot.GetComponent<Wobblor.Engine.Physics.Rigidbody>()!.Velocity} grounded={racer.IsGrounded} agent={bot.GetComponent<Wobblor.Engine.Navigation.NavMeshAgent>()!.Enabled} down={down} idx={racer.CurrentIdx} tp={racer.TargetPos}");
             if (stuck > MaxStuck)
             {
                 MaxStuck = stuck;
