@@ -57,6 +57,7 @@ public static class DoorRushLayout
         BuildCheckpoints(b, root);
         BuildLinks(b, root);
         BuildRoute(b, root, finishWaypoint);
+        BuildPlayerLine(root, level, finishWaypoint);
 
         levelGo.AddComponent<DoorRushWatch>().level = level;
         var surface = levelGo.AddComponent<DoorRushSurface>();
@@ -302,6 +303,19 @@ public static class DoorRushLayout
         targets.targets.Add(Point("EndDeck", new Vector3(0f, EndTop, (EndZ0 + EndZ1) / 2f), 30f));
         finish.LocalScale = new Vector3(2f, 1f, 1f);
         targets.targets.Add(finish);
+    }
+
+    // The autoplay player's line: down the ramp, through each row, over the gap, up to the finish.
+    private static void BuildPlayerLine(Transform root, LevelMen level, Transform finish)
+    {
+        level.Line.Clear();
+        level.Line.Add(root.TransformPoint(new Vector3(0f, DeckTop, DeckZ1)));
+        level.Line.Add(root.TransformPoint(new Vector3(0f, FloorTop, FloorZ0 + 2f)));
+        foreach (float z in RowZ) level.Line.Add(root.TransformPoint(new Vector3(0f, FloorTop, z + 3f)));
+        level.Line.Add(root.TransformPoint(new Vector3(0f, FloorTop, (GapZ1 + LandingZ1) / 2f)));
+        level.Line.Add(root.TransformPoint(new Vector3(0f, EndTop, EndZ0 + 2f)));
+        level.LineEnd = finish;
+        level.GapEdgeZ = root.TransformPoint(new Vector3(0f, 0f, FloorZ1)).Z;
     }
 
     /// <summary>Small helpers for laying out pieces under the map's container.</summary>

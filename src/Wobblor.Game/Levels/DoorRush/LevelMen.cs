@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match;
+using Wobblor.Game.Match.Autoplay;
 using Wobblor.Game.Match.Maps;
 
 // Field and property pairs keep the game's own names (isStart / IsStart).
@@ -13,7 +14,7 @@ namespace Wobblor.Game.Levels.DoorRush;
 /// The door rush: seven rows of doors rise and sink (or, in the electric variant, six rows of double doors open
 /// and shut), bars sweep across between them, and the finish platform slides from side to side.
 /// </summary>
-public sealed class LevelMen : Component, IMatchMap
+public sealed class LevelMen : Component, IMatchMap, IAutoplayLine
 {
     public const float GridX0 = -400f;
     public const float GridY0 = 15f;
@@ -163,6 +164,65 @@ public sealed class LevelMen : Component, IMatchMap
             var p = door.LocalPosition;
             if (p.Y != heights[j]) door.LocalPosition = new Vector3(p.X, heights[j], p.Z);
         }
+    }
+
+    // ---------- the line the autoplay driver runs for the player ----------
+
+    /// <summary>World points the player heads for in turn, and the z of the gap's near edge.</summary>
+    public readonly List<Vector3> Line = new();
+    public Transform? LineEnd;
+    public float GapEdgeZ;
+    /// <summary>Doors a little ahead that stand higher than this are waited out.</summary>
+    public const float PassableDoorTop = 0.8f;
+
+    public float PlayerLane => gamePlayer?.Transform.Position.X ?? GridX0;
+
+    public Vector3 NextTarget(Vector3 position, float laneX)
+    {
+        if (BlockedAhead(position)) return position;
+        foreach (var p in Line)
+            if (p.Z > position.Z + 1.5f) return new Vector3(Math.Clamp(laneX, p.X - 30f, p.X + 30f), p.Y, p.Z);
+        return LineEnd?.Position ?? position;
+    }
+
+    public bool ShouldJump(Vector3 position, float lead)
+        => position.Z < GapEdgeZ && position.Z > GapEdgeZ - lead - 0.6f && MathF.Abs(position.Y - (DoorRushCourse.FloorTop + Transform.Position.Y)) < 1f;
+
+    // A row within a few steps ahead whose door at this x still stands up out of the floor.
+    private bool BlockedAhead(Vector3 position)
+    {
+        for (int i = 0; i < _menParentArr.Count; i++)
+        {
+            if (isDianDong && i < DoorRushRules.ElectricRows) continue;
+            var row = _menParentArr[i];
+            float dz = row.Position.Z - position.Z;
+            if (dz is < 1.2f or > 6f) continue;
+            foreach (var door in row.Children)
+            {
+                var box = door.GameObject.GetComponent<Wobblor.Engine.Physics.BoxCollider>();
+                if (box == null || !door.GameObject.ActiveInHierarchy) continue;
+                float half = box.Size.X / 2f;
+                if (MathF.Abs(door.Position.X - position.X) > half + 0.6f) continue;
+                float top = door.LocalPosition.Y + box.Center.Y + box.Size.Y / 2f;
+                if (top > PassableDoorTop) return true;
+            }
+        }
+        if (isDianDong)
+            foreach (var door in ElectricDoors())
+            {
+                float dz = door.Transform.Position.Z - position.Z;
+                if (dz is >= 1.2f and <= 6f && !IsOpenAt(door, position.X)) return true;
+            }
+        return false;
+    }
+
+    private static bool IsOpenAt(DianDongMen door, float x)
+    {
+        float cx = door.Transform.Position.X;
+        var left = door._leftPosNode?.Transform.Position.X ?? cx;
+        var right = door._rightPosNode?.Transform.Position.X ?? cx;
+        // Between the two leaf tips the way is open, with a body's width to spare.
+        return x > left + 0.8f && x < right - 0.8f;
     }
 
     private IEnumerable<DianDongMen> ElectricDoors()
