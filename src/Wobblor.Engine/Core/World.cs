@@ -18,6 +18,10 @@ public sealed class World
     private readonly List<(Component Component, double Due)> _destroyComponentQueue = new();
     private readonly List<(GameObject Obj, double Due)> _delayedDestroy = new();
     private readonly List<IWorldSystem> _systems = new();
+    private IWorldSystem[]? _systemsArray;
+
+    // A system may be added while the others run (the first particles made in a physics callback): run over a copy.
+    private IWorldSystem[] SystemsNow() => _systemsArray ??= _systems.ToArray();
     private int _buildDepth;
     private double _fixedAccumulator;
 
@@ -54,6 +58,7 @@ public sealed class World
     {
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemsArray = null;
         return system;
     }
 
@@ -295,11 +300,11 @@ public sealed class World
 
         RunPendingStarts();
         foreach (var c in Snapshot()) if (c.IsActiveAndEnabled && c.Started) c.Update();
-        foreach (var s in _systems) s.Update(t.DeltaTime);
+        foreach (var s in SystemsNow()) s.Update(t.DeltaTime);
         Coroutines.Run(endOfFrame: false);
         Scheduler.Run();
         foreach (var c in Snapshot()) if (c.IsActiveAndEnabled && c.Started) c.LateUpdate();
-        foreach (var s in _systems) s.LateUpdate(t.DeltaTime);
+        foreach (var s in SystemsNow()) s.LateUpdate(t.DeltaTime);
         Coroutines.Run(endOfFrame: true);
 
         FlushDestroyed();
@@ -315,7 +320,7 @@ public sealed class World
         t.DeltaTime = t.FixedDeltaTime;
         RunPendingStarts();
         foreach (var c in Snapshot()) if (c.IsActiveAndEnabled && c.Started) c.FixedUpdate();
-        foreach (var s in _systems) s.FixedStep(t.FixedDeltaTime);
+        foreach (var s in SystemsNow()) s.FixedStep(t.FixedDeltaTime);
         t.FixedTime += t.FixedDeltaTime;
         t.FixedStepCount++;
         t.InFixedStep = false;
@@ -375,7 +380,7 @@ public sealed class World
     /// <summary>Removes every object not kept across loads (the first half of a scene load).</summary>
     internal void UnloadSceneObjects()
     {
-        foreach (var s in _systems) s.OnSceneUnloading();
+        foreach (var s in SystemsNow()) s.OnSceneUnloading();
         foreach (var root in RootObjects().ToArray())
             if (!root.KeepAcrossLoads) DestroyImmediate(root);
         _delayedDestroy.RemoveAll(d => d.Obj.IsDestroyed);

@@ -108,8 +108,9 @@ public static class GameSceneBuilder
         var label = go.AddComponent<WorldLabel>();
         label.Text = dm.PlayerName;
         label.Color = new Color(1f, 0.9f, 0.3f);
-        label.Offset = new Vector3(0f, 3.2f, 0f);
-        label.Size = 0.5f;
+        // Just over the head, under the marker: higher, it floats over the row ahead in the crowd.
+        label.Offset = new Vector3(0f, 2.35f, 0f);
+        label.Size = 0.45f;
         return go;
     }
 
@@ -117,7 +118,9 @@ public static class GameSceneBuilder
     public static FreeLookCam ChaseCamera(World world, GameObject player)
     {
         var rig = FreeLookCam.Create(world, player.Transform);
-        var cam = rig.CameraTransform!.GameObject.GetComponent<Camera>()!;
+        // A little higher and further back than the rig's default, so the course ahead and the crowd show.
+        rig.CameraTransform!.LocalPosition = new Vector3(0f, 1.4f, -11f);
+        var cam = rig.CameraTransform.GameObject.GetComponent<Camera>()!;
         cam.FieldOfView = 58f;
         cam.ClearColor = SkyColor;
         cam.Far = 1500f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Physics;
 using Wobblor.Engine.Rendering;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Character.Ragdoll;
@@ -43,6 +44,11 @@ public sealed class StageCharacter : Component, IStageFigure
     {
         Flung = true;
         if (label != null) label.Text = "";
-        Ragdoll?.EnableRagdollWithForce(force, strength);
+        var ragdoll = Ragdoll;
+        if (ragdoll == null || ragdoll.IsDropped) return;
+        ragdoll.EnableRagdollWithForce(force, strength);
+        // The plate hits the whole figure: pushing the hips alone only topples it, the rest of the body holding it back.
+        var push = new Vector3(force.X, MathF.Max(0f, force.Y), force.Z);
+        for (int i = 1; i < ragdoll.RagdollRigidbodys.Count; i++) ragdoll.RagdollRigidbodys[i].AddForce(push, ForceMode.VelocityChange);
     }
 }
