@@ -198,7 +198,12 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
 
         if (_aiController != null && NvmRules.ChecksHazards(_aiController.AiType) && target != null)
         {
-            var hits = Physics.RaycastAll(pos + new Vector3(0f, 2f, 0f), Transform.Forward, _checkDistance, 1 << Layers.Dangerous, QueryTriggerInteraction.Ignore);
+            var eye = pos + new Vector3(0f, 2f, 0f);
+            var forward = Transform.Forward;
+            // Most steps see nothing ahead; only then is it worth counting every hit.
+            var hits = Physics.Raycast(eye, forward, _checkDistance, 1 << Layers.Dangerous, QueryTriggerInteraction.Ignore)
+                ? Physics.RaycastAll(eye, forward, _checkDistance, 1 << Layers.Dangerous, QueryTriggerInteraction.Ignore)
+                : _noHits;
             if (NvmRules.HazardStops(hits))
             {
                 nav.Speed = 0f;
@@ -267,9 +272,9 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
         var pos = Transform.Position;
         var down = new Vector3(0f, -1f, 0f);
         bool grounded = false;
-        foreach (var p in ProbePoints(pos))
+        foreach (var o in ProbeOffsets)
         {
-            if (Physics.Raycast(p + new Vector3(0f, 0.1f, 0f), down, m_GroundCheckDistance, GroundMask, QueryTriggerInteraction.Ignore))
+            if (Physics.Raycast(pos + o + new Vector3(0f, 0.1f, 0f), down, m_GroundCheckDistance, GroundMask, QueryTriggerInteraction.Ignore))
             {
                 grounded = true;
                 break;
@@ -317,11 +322,6 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
     {
         Vector3.Zero, new(-0.8f, 0f, 0f), new(0.8f, 0f, 0f), new(0f, 0f, 0.8f), new(0f, 0f, -0.8f),
     };
-
-    private static IEnumerable<Vector3> ProbePoints(Vector3 pos)
-    {
-        foreach (var o in ProbeOffsets) yield return pos + o;
-    }
 
     /// <summary>The slope surface under a point (the "slope" layer, tagged "slope"), or zero off the slopes.</summary>
     public static Vector3 SampleHeight(Vector3 poi)

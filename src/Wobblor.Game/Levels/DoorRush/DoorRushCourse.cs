@@ -68,10 +68,10 @@ public static class DoorRushCourse
     public const float LinkSpacing = 10f;
 
     public static readonly Color DeckColor = Color.FromHex("#FFE9A8");
-    public static readonly Color FloorColor = Color.FromHex("#B8E6FF");
+    public static readonly Color FloorColor = Color.FromHex("#8CCBFF");
     public static readonly Color RampColor = Color.FromHex("#CDB8FF");
-    public static readonly Color EndColor = Color.FromHex("#A8F0C8");
-    public static readonly Color PlatformColor = Color.FromHex("#FFD1E6");
+    public static readonly Color EndColor = Color.FromHex("#7FE0A8");
+    public static readonly Color PlatformColor = Color.FromHex("#FF9ECF");
     public static readonly Color EdgeColor = Color.FromHex("#FFFFFF");
     public static readonly Color DoorColorA = Color.FromHex("#FF5A5A");
     public static readonly Color DoorColorB = Color.FromHex("#FF9F43");
@@ -81,5 +81,8 @@ public static class DoorRushCourse
     public static readonly Color SparkColor = Color.FromHex("#FFF6B0");
     public static readonly Color FinishColor = Color.FromHex("#FF4F8B");
     public static readonly Color CheckpointColor = Color.FromHex("#8AF0B0");
-    public static readonly Color SlotColor = Color.FromHex("#6C8BB8");
+    public static readonly Color SlotColor = Color.FromHex("#5A78A8");
+    public static readonly Color StripeColor = Color.FromHex("#DDF0FF");
+    public static readonly Color SeaColor = Color.FromHex("#3C8DDC");
+    public static readonly Color BoltColor = Color.FromHex("#3A4FB8");
 }

@@ -60,6 +60,12 @@ public static class DoorRushLayout
         BuildPlayerLine(root, level, finishWaypoint);
 
         levelGo.AddComponent<DoorRushWatch>().level = level;
+        if (DoorRushSpectator.Wanted(out int follow))
+        {
+            var eye = levelGo.AddComponent<DoorRushSpectator>();
+            eye.level = level;
+            eye.fixedBot = follow;
+        }
         var surface = levelGo.AddComponent<DoorRushSurface>();
         surface.Bake(b.Walkable);
         return level;
@@ -84,6 +90,12 @@ public static class DoorRushLayout
             b.Visual("RimEnd", root, MeshLibrary.Box(0.6f, 0.3f, EndZ1 - EndZ0), EdgeColor, new Vector3(x, EndTop + 0.15f, (EndZ0 + EndZ1) / 2f));
         }
         b.Visual("GapLip", root, MeshLibrary.Box(HalfWidth * 2f, 0.3f, 0.6f), EdgeColor, new Vector3(0f, FloorTop + 0.15f, FloorZ1 - 0.3f));
+        // Lane stripes along the door floor, for a sense of speed and of where the edge is.
+        for (float x = -HalfWidth + 12.5f; x < HalfWidth; x += 25f)
+            b.Visual("Lane", root, MeshLibrary.Box(0.4f, 0.03f, FloorZ1 - FloorZ0 - 4f), StripeColor, new Vector3(x, FloorTop + 0.015f, (FloorZ0 + FloorZ1) / 2f));
+        // Far below, a sea: the void reads as a long way down.
+        var sea = b.Visual("Sea", root, MeshLibrary.Plane(1400f, 1400f), SeaColor, new Vector3(0f, -45f, 180f));
+        sea.GetComponent<MeshRenderer>()!.CastShadows = false;
         // The slots the doors sink into.
         foreach (float z in RowZ)
             b.Visual("DoorSlot", root, MeshLibrary.Box(HalfWidth * 2f, 0.04f, DoorThickness + 0.6f), SlotColor, new Vector3(0f, FloorTop + 0.02f, z));
@@ -152,6 +164,12 @@ public static class DoorRushLayout
         var box = panel.AddComponent<BoxCollider>();
         box.Size = size;
         panel.AddComponent<MenCollision>();
+        // A zig-zag of dark bolts across the leaf: this door bites.
+        for (int i = 0; i < 3; i++)
+        {
+            var bolt = b.Visual("Bolt", panel.Transform, MeshLibrary.Box(length * 0.3f, 0.35f, size.Z + 0.04f), BoltColor, new Vector3((i - 1) * length * 0.3f, (i % 2 == 0 ? 0.6f : -0.2f), 0f));
+            bolt.Transform.LocalRotation = VectorMath.Euler(0f, 0f, i % 2 == 0 ? 25f : -25f);
+        }
         var node = b.Empty("_" + side + "PosNode", leafGo.Transform, new Vector3(towardsMiddle * length, 0f, 0f));
         var post = b.Visual("_" + side, door, MeshLibrary.Cylinder(0.3f, DoorHeight + 0.6f), SparkColor, Vector3.Zero);
         post.GetComponent<MeshRenderer>()!.Material!.Emission = Color.FromHex("#CCB800");
@@ -204,8 +222,10 @@ public static class DoorRushLayout
         b.Visual("ArchTop", platform.Transform, MeshLibrary.Box(PlatformLocalWidth + 0.3f, 0.2f, 0.2f), FinishColor, new Vector3(0f, 1.1f, farZ));
         b.Visual("ArchL", platform.Transform, MeshLibrary.Box(0.2f, 1.2f, 0.2f), FinishColor, new Vector3(-PlatformLocalWidth / 2f - 0.05f, 0.55f, farZ));
         b.Visual("ArchR", platform.Transform, MeshLibrary.Box(0.2f, 1.2f, 0.2f), FinishColor, new Vector3(PlatformLocalWidth / 2f + 0.05f, 0.55f, farZ));
-        for (int i = 0; i < 10; i++)
-            b.Visual("Check", platform.Transform, MeshLibrary.Box(0.5f, 0.012f, 0.25f), i % 2 == 0 ? Color.White : FinishColor, new Vector3(-PlatformLocalWidth / 2f + 0.25f + i, 0.006f, farZ));
+        for (int i = 0; i < 20; i++)
+            for (int r = 0; r < 2; r++)
+                b.Visual("Check", platform.Transform, MeshLibrary.Box(0.5f, 0.012f, 0.25f), (i + r) % 2 == 0 ? Color.White : Color.FromHex("#2B2B3A"),
+                    new Vector3(-PlatformLocalWidth / 2f + 0.25f + i * 0.5f, 0.006f, farZ + (r - 0.5f) * 0.25f));
 
         var finishGo = b.Empty("GameWinArea", platform.Transform, new Vector3(0f, 0.5f, farZ));
         finishGo.Layer = Layers.Zone;
