@@ -269,16 +269,19 @@ internal static partial class BenchRegistry
             physics.MultiThreaded = args.Contains("--threads");
             float dt = world.Time.FixedDeltaTime;
             var parts = new double[6];
-            var times = Measure.Repeat(200, 1000, () =>
+            const int warmup = 200;
+            int calls = 0;
+            var times = Measure.Repeat(warmup, 1000, () =>
             {
                 world.Tick(dt);
+                if (calls++ < warmup) return;
                 var t = physics.LastStepTimings;
                 parts[0] += t.SyncIn; parts[1] += t.Simulate; parts[2] += t.SyncOut; parts[3] += t.Contacts; parts[4] += t.Triggers; parts[5]++;
             });
             if (args.Contains("--detail"))
                 Console.WriteLine("jitter last step: " + physics.JitterTimings());
             if (args.Contains("--detail"))
-                Console.WriteLine($"physics per step (ms, incl. warm-up): sync-in {parts[0] / parts[5]:0.000} simulate {parts[1] / parts[5]:0.000} " +
+                Console.WriteLine($"physics per step (ms, mean of the timed steps): sync-in {parts[0] / parts[5]:0.000} simulate {parts[1] / parts[5]:0.000} " +
                     $"sync-out {parts[2] / parts[5]:0.000} contacts {parts[3] / parts[5]:0.000} triggers {parts[4] / parts[5]:0.000}");
             Measure.Report("step",
                 ("median_ms", Measure.Median(times)),

@@ -23,6 +23,8 @@ public abstract class Collider : Component
     internal bool InWorld;
     internal bool Pending;
     internal bool MovedThisStep;
+    /// <summary>World box of all shapes at the body's last known pose, kept by the trigger pass.</summary>
+    internal JBoundingBox TriggerBox;
     private GameObject? _listenBodyObject;
     private int _listenVersion = -1, _listenBodyVersion = -1;
     private bool _listens;

@@ -26,33 +26,46 @@ public sealed partial class PhysicsSystem
     private Dictionary<long, TriggerPair> _triggersPrev = new();
     private Dictionary<long, TriggerPair> _triggersNow = new();
     private readonly List<(int Kind, TriggerPair Pair)> _triggerEvents = new();
-    private readonly List<Collider> _listeners = new();
-    private readonly List<JBoundingBox> _listenerBoxes = new();
+    private readonly TriggerGrid _triggerGrid = new();
+    private readonly List<Collider> _gridColliders = new();
+    private readonly List<bool> _gridListens = new();
+    private readonly List<int> _gridHits = new();
 
-    /// <summary>Up to this many listening colliders, a quiet mover checks their boxes directly instead of the tree.</summary>
-    private const int ListenerScanLimit = 128;
-
-    /// <summary>Records the overlap of <paramref name="m"/> and <paramref name="other"/> when they may and do overlap; true once known.</summary>
-    private bool TryPair(Dictionary<long, TriggerPair> now, Collider m, RigidBodyShape shape, Collider other, RigidBodyShape otherShape)
+    /// <summary>
+    /// Records the overlap of <paramref name="m"/> and <paramref name="other"/> when a trigger is involved, they
+    /// may touch and some pair of their shapes overlaps.
+    /// </summary>
+    private void TryPair(Dictionary<long, TriggerPair> now, Collider m, Collider other, RigidBodyShape? onlyM = null, RigidBodyShape? onlyOther = null)
     {
-        if (other == m || (!m.IsTrigger && !other.IsTrigger) || !other.InWorld) return false;
-        if (m.Body!.Rigidbody == null && other.Body?.Rigidbody == null) return false;
+        if (other == m || (!m.IsTrigger && !other.IsTrigger) || !other.InWorld || other.Body == null) return;
+        if (m.Body!.Rigidbody == null && other.Body.Rigidbody == null) return;
         long key = PairKey(m, other);
-        if (now.ContainsKey(key)) return true;
-        if (!MayInteract(m, other)) return false;
+        if (now.ContainsKey(key) || !MayInteract(m, other)) return;
         var mb = m.Body.Jitter;
-        var ob = other.Body!.Jitter;
-        if (!NarrowPhase.Overlap(shape, otherShape, mb.Orientation, ob.Orientation, mb.Position, ob.Position)) return false;
-        var a = m.Id < other.Id ? m : other;
-        var b = m.Id < other.Id ? other : m;
-        now.Add(key, new TriggerPair
+        var ob = other.Body.Jitter;
+        bool manyM = onlyM == null && m.Shapes.Count > 1, manyO = onlyOther == null && other.Shapes.Count > 1;
+        for (int i = 0; i < (onlyM == null ? m.Shapes.Count : 1); i++)
         {
-            A = a,
-            B = b,
-            BodyObjectA = a.Body?.Rigidbody?.GameObject,
-            BodyObjectB = b.Body?.Rigidbody?.GameObject,
-        });
-        return true;
+            var shape = onlyM ?? m.Shapes[i];
+            var box = manyM ? ShapeBox(m, shape) : m.TriggerBox;
+            if (manyM && JBoundingBox.Disjoint(box, other.TriggerBox)) continue;
+            for (int k = 0; k < (onlyOther == null ? other.Shapes.Count : 1); k++)
+            {
+                var os = onlyOther ?? other.Shapes[k];
+                if (manyO && JBoundingBox.Disjoint(box, ShapeBox(other, os))) continue;
+                if (!NarrowPhase.Overlap(shape, os, mb.Orientation, ob.Orientation, mb.Position, ob.Position)) continue;
+                var a = m.Id < other.Id ? m : other;
+                var b = m.Id < other.Id ? other : m;
+                now.Add(key, new TriggerPair
+                {
+                    A = a,
+                    B = b,
+                    BodyObjectA = a.Body?.Rigidbody?.GameObject,
+                    BodyObjectB = b.Body?.Rigidbody?.GameObject,
+                });
+                return;
+            }
+        }
     }
 
     /// <summary>Number of trigger overlaps currently known (for diagnostics and tests).</summary>
@@ -76,20 +89,24 @@ public sealed partial class PhysicsSystem
         }
         foreach (var c in _movedColliders) movers.Add(c);
         _movedColliders.Clear();
+        foreach (var m in movers)
+            if (m.InWorld && m.Body != null) m.TriggerBox = BoxOf(m);
 
-        // Who listens, and where: a mover that does not listen only needs partners that do.
-        _listeners.Clear();
-        _listenerBoxes.Clear();
+        // A pair needs a trigger and a listener, so every pair has one side among these; the grid finds it.
+        _triggerGrid.Clear();
+        _gridColliders.Clear();
+        _gridListens.Clear();
         foreach (var b in _bodies)
         {
             if (b.Removed) continue;
             foreach (var c in b.Colliders)
             {
-                if (!c.InWorld || c.Shapes.Count == 0 || !c.ListensForTriggers) continue;
-                var box = c.Shapes[0].WorldBoundingBox;
-                for (int i = 1; i < c.Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, c.Shapes[i].WorldBoundingBox);
-                _listeners.Add(c);
-                _listenerBoxes.Add(box);
+                if (!c.InWorld || c.Shapes.Count == 0) continue;
+                bool listens = c.ListensForTriggers;
+                if (!listens && !c.IsTrigger) continue;
+                _triggerGrid.Add(c.TriggerBox);
+                _gridColliders.Add(c);
+                _gridListens.Add(listens);
             }
         }
 
@@ -97,37 +114,30 @@ public sealed partial class PhysicsSystem
         now.Clear();
         foreach (var m in movers)
         {
-            if (!m.InWorld || m.Body == null) continue;
+            if (!m.InWorld || m.Body == null || m.Shapes.Count == 0) continue;
             bool listens = m.ListensForTriggers;
-            if (!listens && _listeners.Count <= ListenerScanLimit)
+            bool trigger = m.IsTrigger;
+            _triggerGrid.Query(m.TriggerBox, _gridHits);
+            foreach (int i in _gridHits)
             {
-                foreach (var shape in m.Shapes)
-                {
-                    var box = shape.WorldBoundingBox;
-                    for (int k = 0; k < _listeners.Count; k++)
-                    {
-                        if (JBoundingBox.Disjoint(box, _listenerBoxes[k])) continue;
-                        var other = _listeners[k];
-                        foreach (var os in other.Shapes)
-                        {
-                            if (other.Shapes.Count > 1 && JBoundingBox.Disjoint(box, os.WorldBoundingBox)) continue;
-                            if (TryPair(now, m, shape, other, os)) break;
-                        }
-                    }
-                }
-                continue;
+                var other = _gridColliders[i];
+                if (!listens && !_gridListens[i]) continue;
+                if (!trigger && !other.IsTrigger) continue;
+                TryPair(now, m, other);
             }
+            if (!listens || !trigger) continue;
+            // A listening trigger also overlaps plain solids, which only Jitter2's broad phase knows.
             foreach (var shape in m.Shapes)
             {
                 _proxyScratch.Clear();
                 var sink = new ProxySink { Items = _proxyScratch };
-                Jitter.DynamicTree.Query(ref sink, shape.WorldBoundingBox);
+                Jitter.DynamicTree.Query(ref sink, ShapeBox(m, shape));
                 foreach (var proxy in _proxyScratch)
                 {
                     if (proxy is not IColliderShape cs) continue;
                     var other = cs.Owner;
-                    if (!listens && !other.ListensForTriggers) continue;
-                    TryPair(now, m, shape, other, (RigidBodyShape)proxy);
+                    if (other.IsTrigger || other.ListensForTriggers) continue;
+                    TryPair(now, m, other, shape, (RigidBodyShape)proxy);
                 }
             }
         }

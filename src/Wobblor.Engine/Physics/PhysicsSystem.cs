@@ -110,6 +110,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             MarkPending(c);
         }
         RemoveJointsOf(body);
+        ForgetParked(body);
         Jitter.Remove(body.Jitter);
         body.Removed = true;
         _bodiesRemoved = true;
@@ -147,6 +148,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         // Contacts made under the old rule must not linger.
         c.Body.Jitter.ClearContactCache();
         MarkColliderMoved(c);
+        QueueParkCheck(c.Body);
     }
 
     internal void OnColliderMaterialChanged(Collider c)
@@ -186,6 +188,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             }
         }
         FlushJoints();
+        ProcessParkChecks();
         if (_bodiesRemoved)
         {
             _bodiesRemoved = false;
@@ -254,6 +257,8 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             rot = Quaternion.Identity;
             pos = Vector3.Zero;
         }
+        // A parked body takes its shapes back first; the check below parks it again if it still may.
+        if (body.Parked) Unpark(body);
         _shapeBuffer.Clear();
         c.BuildShapes(_shapeBuffer, rot, pos, ct.LossyScale);
         c.Shapes.Clear();
@@ -267,6 +272,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         if (body.Rigidbody != null) UpdateMass(body);
         ApplyMaterial(body);
         MarkColliderMoved(c);
+        QueueParkCheck(body);
     }
 
     private void DetachCollider(Collider c)
@@ -275,7 +281,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         c.InWorld = false;
         c.Body = null;
         if (body == null) return;
-        if (c.Shapes.Count > 0 && !body.Removed)
+        if (c.Shapes.Count > 0 && !body.Removed && !body.Parked)
             body.Jitter.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
         c.Shapes.Clear();
@@ -286,7 +292,11 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             body.Removed = true;
             _bodiesRemoved = true;
         }
-        else if (!body.Removed) UpdateMass(body);
+        else if (!body.Removed)
+        {
+            UpdateMass(body);
+            QueueParkCheck(body);
+        }
     }
 
     internal void UpdateMass(PhysicsBody body)
@@ -338,11 +348,13 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         {
             // Leaving kinematic keeps the speed of the last move, so a ragdoll flies on the way the animation swung it.
             jb.MotionType = MotionType.Dynamic;
+            if (body.Parked) Unpark(body);
             UpdateMass(body);
             jb.SetActivationState(true);
         }
         body.SyncedVersion = body.Transform.Version;
         foreach (var c in body.Colliders) MarkColliderMoved(c);
+        QueueParkCheck(body);
     }
 
     internal void Teleport(PhysicsBody body)
@@ -354,7 +366,11 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         jb.Orientation = t.Rotation.ToJ();
         body.SyncedVersion = t.Version;
         body.MovedThisStep = true;
-        foreach (var c in body.Colliders) MarkColliderMoved(c);
+        foreach (var c in body.Colliders)
+        {
+            MarkColliderMoved(c);
+            if (body.Parked) c.TriggerBox = BoxOf(c);
+        }
     }
 
     internal void SleepBody(PhysicsBody body)
@@ -408,6 +424,8 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         var parts = new List<string>();
         for (int i = 0; i < t.Length && i < (int)Jitter2.World.Timings.Last; i++)
             parts.Add($"{(Jitter2.World.Timings)i}={t[i]:0.000}");
+        var tree = Jitter.DynamicTree;
+        parts.Add($"pairs={tree.HashSetInfo.Item2} proxies={tree.Proxies.Count} moved-proxies={tree.UpdatedProxyCount} parked={_parkedBodies.Count}");
         return string.Join(' ', parts);
     }
 
