@@ -268,21 +268,25 @@ internal static partial class BenchRegistry
             var physics = world.GetOrAddSystem<PhysicsSystem>();
             physics.MultiThreaded = args.Contains("--threads");
             float dt = world.Time.FixedDeltaTime;
-            var parts = new double[6];
-            const int warmup = 200;
+            const int warmup = 200, runs = 1000;
+            // Per-part times of every timed step; medians, like the step itself, so a stray hitch does not skew them.
+            var parts = new double[5][];
+            for (int i = 0; i < parts.Length; i++) parts[i] = new double[runs];
             int calls = 0;
-            var times = Measure.Repeat(warmup, 1000, () =>
+            var times = Measure.Repeat(warmup, runs, () =>
             {
                 world.Tick(dt);
-                if (calls++ < warmup) return;
+                int k = calls++ - warmup;
+                if (k < 0) return;
                 var t = physics.LastStepTimings;
-                parts[0] += t.SyncIn; parts[1] += t.Simulate; parts[2] += t.SyncOut; parts[3] += t.Contacts; parts[4] += t.Triggers; parts[5]++;
+                parts[0][k] = t.SyncIn; parts[1][k] = t.Simulate; parts[2][k] = t.SyncOut; parts[3][k] = t.Contacts; parts[4][k] = t.Triggers;
             });
             if (args.Contains("--detail"))
+            {
                 Console.WriteLine("jitter last step: " + physics.JitterTimings());
-            if (args.Contains("--detail"))
-                Console.WriteLine($"physics per step (ms, mean of the timed steps): sync-in {parts[0] / parts[5]:0.000} simulate {parts[1] / parts[5]:0.000} " +
-                    $"sync-out {parts[2] / parts[5]:0.000} contacts {parts[3] / parts[5]:0.000} triggers {parts[4] / parts[5]:0.000}");
+                Console.WriteLine($"physics per step (median ms): sync-in {Measure.Median(parts[0]):0.000} simulate {Measure.Median(parts[1]):0.000} " +
+                    $"sync-out {Measure.Median(parts[2]):0.000} contacts {Measure.Median(parts[3]):0.000} triggers {Measure.Median(parts[4]):0.000}");
+            }
             Measure.Report("step",
                 ("median_ms", Measure.Median(times)),
                 ("p95_ms", Measure.Percentile(times, 0.95)),

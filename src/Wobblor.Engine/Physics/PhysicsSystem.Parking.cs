@@ -52,7 +52,19 @@ public sealed partial class PhysicsSystem
         _parkShapes.Clear();
         body.Parked = true;
         _parkedBodies.Add(body);
-        foreach (var c in body.Colliders) c.TriggerBox = BoxOf(c);
+        foreach (var c in body.Colliders)
+        {
+            // A sphere around the shapes, in the body's frame: its box is all the broad tests need.
+            c.Shapes[0].CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var local);
+            for (int i = 1; i < c.Shapes.Count; i++)
+            {
+                c.Shapes[i].CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var more);
+                local = JBoundingBox.CreateMerged(local, more);
+            }
+            c.ParkedCenter = ((local.Min.ToN() + local.Max.ToN()) * 0.5f);
+            c.ParkedRadius = (local.Max.ToN() - local.Min.ToN()).Length() * 0.5f;
+            c.TriggerBox = BoxOf(c);
+        }
     }
 
     /// <summary>Puts a parked body's shapes back into Jitter2, with the inertia they give.</summary>
@@ -88,11 +100,18 @@ public sealed partial class PhysicsSystem
         return box;
     }
 
-    /// <summary>World box of all of <paramref name="c"/>'s shapes.</summary>
+    /// <summary>World box of all of <paramref name="c"/>'s shapes (for a parked body, a box around their sphere).</summary>
     internal static JBoundingBox BoxOf(Collider c)
     {
         var shapes = c.Shapes;
         if (c.Body == null || shapes.Count == 0) return default;
+        if (c.Body.Parked)
+        {
+            var jb = c.Body.Jitter;
+            var centre = jb.Position.ToN() + Vector3.Transform(c.ParkedCenter, jb.Orientation.ToN());
+            var r = new Vector3(c.ParkedRadius);
+            return new JBoundingBox((centre - r).ToJ(), (centre + r).ToJ());
+        }
         var box = ShapeBox(c, shapes[0]);
         for (int i = 1; i < shapes.Count; i++) box = JBoundingBox.CreateMerged(box, ShapeBox(c, shapes[i]));
         return box;

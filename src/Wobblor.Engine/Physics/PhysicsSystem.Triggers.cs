@@ -26,10 +26,16 @@ public sealed partial class PhysicsSystem
     private Dictionary<long, TriggerPair> _triggersPrev = new();
     private Dictionary<long, TriggerPair> _triggersNow = new();
     private readonly List<(int Kind, TriggerPair Pair)> _triggerEvents = new();
-    private readonly TriggerGrid _triggerGrid = new();
-    private readonly List<Collider> _gridColliders = new();
-    private readonly List<bool> _gridListens = new();
+    // Colliders that listen, and triggers nobody on their own object listens to (idle ragdoll bones).
+    private readonly TriggerGrid _listenerGrid = new();
+    private readonly List<Collider> _listenerColliders = new();
+    private readonly TriggerGrid _quietTriggerGrid = new();
+    private readonly List<Collider> _quietTriggers = new();
     private readonly List<int> _gridHits = new();
+    private int[] _moverNext = new int[64];
+    private int[] _groupHeads = Array.Empty<int>();
+    private JBoundingBox[] _groupBoxes = Array.Empty<JBoundingBox>();
+    private readonly List<int> _touchedGroups = new();
 
     /// <summary>
     /// Records the overlap of <paramref name="m"/> and <paramref name="other"/> when a trigger is involved, they
@@ -39,8 +45,16 @@ public sealed partial class PhysicsSystem
     {
         if (other == m || (!m.IsTrigger && !other.IsTrigger) || !other.InWorld || other.Body == null) return;
         if (m.Body!.Rigidbody == null && other.Body.Rigidbody == null) return;
+        // Most refusals repeat every step (a bone and its own character's capsule): remember the last one.
+        if (m.RefusedPartner == other && m.RefusedVersion == _filterVersion) return;
+        if (!MayInteract(m, other))
+        {
+            m.RefusedPartner = other;
+            m.RefusedVersion = _filterVersion;
+            return;
+        }
         long key = PairKey(m, other);
-        if (now.ContainsKey(key) || !MayInteract(m, other)) return;
+        if (now.ContainsKey(key)) return;
         var mb = m.Body.Jitter;
         var ob = other.Body.Jitter;
         bool manyM = onlyM == null && m.Shapes.Count > 1, manyO = onlyOther == null && other.Shapes.Count > 1;
@@ -80,52 +94,87 @@ public sealed partial class PhysicsSystem
     {
         var movers = _moverScratch;
         movers.Clear();
-        foreach (var b in _bodies)
+        foreach (var c in _movedColliders)
         {
-            if (b.Removed || !b.MovedThisStep) continue;
-            b.MovedThisStep = false;
-            foreach (var c in b.Colliders)
-                if (!c.MovedThisStep) { c.MovedThisStep = true; movers.Add(c); }
+            movers.Add(c);
+            if (c.InWorld && c.Body != null) c.TriggerBox = BoxOf(c);
         }
-        foreach (var c in _movedColliders) movers.Add(c);
         _movedColliders.Clear();
-        foreach (var m in movers)
-            if (m.InWorld && m.Body != null) m.TriggerBox = BoxOf(m);
 
-        // A pair needs a trigger and a listener, so every pair has one side among these; the grid finds it.
-        _triggerGrid.Clear();
-        _gridColliders.Clear();
-        _gridListens.Clear();
+        // One pass: gather what moved, and file every listener and quiet trigger. A pair needs a trigger and a
+        // listener, so one side is always a listener: a quiet mover only looks among the listeners, and only a
+        // listening mover looks at quiet triggers too.
+        _listenerGrid.Clear();
+        _listenerColliders.Clear();
+        _quietTriggerGrid.Clear();
+        _quietTriggers.Clear();
         foreach (var b in _bodies)
         {
             if (b.Removed) continue;
+            bool moved = b.MovedThisStep;
+            b.MovedThisStep = false;
             foreach (var c in b.Colliders)
             {
+                if (moved && !c.MovedThisStep)
+                {
+                    c.MovedThisStep = true;
+                    movers.Add(c);
+                    if (c.InWorld) c.TriggerBox = BoxOf(c);
+                }
                 if (!c.InWorld || c.Shapes.Count == 0) continue;
-                bool listens = c.ListensForTriggers;
-                if (!listens && !c.IsTrigger) continue;
-                _triggerGrid.Add(c.TriggerBox);
-                _gridColliders.Add(c);
-                _gridListens.Add(listens);
+                if (c.ListensForTriggers)
+                {
+                    _listenerGrid.Add(c.TriggerBox);
+                    _listenerColliders.Add(c);
+                }
+                else if (c.IsTrigger)
+                {
+                    _quietTriggerGrid.Add(c.TriggerBox);
+                    _quietTriggers.Add(c);
+                }
             }
         }
 
         var now = _triggersNow;
         now.Clear();
-        foreach (var m in movers)
+        if (_moverNext.Length < movers.Count) _moverNext = new int[movers.Count * 2];
+        if (_groupHeads.Length <= _nextJointGroup)
         {
+            _groupHeads = new int[_nextJointGroup * 2 + 1];
+            _groupBoxes = new JBoundingBox[_groupHeads.Length];
+            Array.Fill(_groupHeads, -1);
+        }
+        _touchedGroups.Clear();
+        for (int mi = 0; mi < movers.Count; mi++)
+        {
+            var m = movers[mi];
             if (!m.InWorld || m.Body == null || m.Shapes.Count == 0) continue;
             bool listens = m.ListensForTriggers;
             bool trigger = m.IsTrigger;
-            _triggerGrid.Query(m.TriggerBox, _gridHits);
+            int group = m.Body.JointGroup;
+            if (!listens && group != 0)
+            {
+                // Quiet bones of one ragdoll look for listeners together, below.
+                if (_groupHeads[group] < 0)
+                {
+                    _touchedGroups.Add(group);
+                    _groupBoxes[group] = m.TriggerBox;
+                }
+                else _groupBoxes[group] = JBoundingBox.CreateMerged(_groupBoxes[group], m.TriggerBox);
+                _moverNext[mi] = _groupHeads[group];
+                _groupHeads[group] = mi;
+                continue;
+            }
+            _listenerGrid.Query(m.TriggerBox, _gridHits);
             foreach (int i in _gridHits)
             {
-                var other = _gridColliders[i];
-                if (!listens && !_gridListens[i]) continue;
-                if (!trigger && !other.IsTrigger) continue;
-                TryPair(now, m, other);
+                var other = _listenerColliders[i];
+                if (trigger || other.IsTrigger) TryPair(now, m, other);
             }
-            if (!listens || !trigger) continue;
+            if (!listens) continue;
+            _quietTriggerGrid.Query(m.TriggerBox, _gridHits);
+            foreach (int i in _gridHits) TryPair(now, m, _quietTriggers[i]);
+            if (!trigger) continue;
             // A listening trigger also overlaps plain solids, which only Jitter2's broad phase knows.
             foreach (var shape in m.Shapes)
             {
@@ -138,6 +187,26 @@ public sealed partial class PhysicsSystem
                     var other = cs.Owner;
                     if (other.IsTrigger || other.ListensForTriggers) continue;
                     TryPair(now, m, other, shape, (RigidBodyShape)proxy);
+                }
+            }
+        }
+
+        foreach (int group in _touchedGroups)
+        {
+            int head = _groupHeads[group];
+            _groupHeads[group] = -1;
+            _listenerGrid.Query(_groupBoxes[group], _gridHits);
+            if (_gridHits.Count == 0) continue;
+            for (int mi = head; mi >= 0; mi = _moverNext[mi])
+            {
+                var m = movers[mi];
+                bool trigger = m.IsTrigger;
+                foreach (int i in _gridHits)
+                {
+                    var other = _listenerColliders[i];
+                    if (!trigger && !other.IsTrigger) continue;
+                    if (JBoundingBox.Disjoint(m.TriggerBox, other.TriggerBox)) continue;
+                    TryPair(now, m, other);
                 }
             }
         }

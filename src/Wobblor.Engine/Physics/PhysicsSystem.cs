@@ -33,6 +33,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         Jitter.Gravity = new JVector(0f, -9.81f, 0f);
         // Two substeps keep ragdoll joints closed when a tumbling body lands hard.
         Jitter.SubstepCount = 2;
+        _substeps = 2;
     }
 
     /// <summary>Physics steps before the other engine systems, so they see this step's poses.</summary>
@@ -76,12 +77,28 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         set => Jitter.SolverIterations = value;
     }
 
-    /// <summary>Substeps per fixed step (default 2): more hold joints and stacks tighter, at a cost.</summary>
+    /// <summary>
+    /// Substeps per fixed step while a joint holds a dynamic body (default 2): more hold joints and stacks
+    /// tighter, at a cost. Without such a joint (no ragdoll down) a step takes <see cref="SubstepsWithoutJoints"/>.
+    /// </summary>
     public int Substeps
     {
-        get => Jitter.SubstepCount;
-        set => Jitter.SubstepCount = Math.Max(1, value);
+        get => _substeps;
+        set => _substeps = Math.Max(1, value);
     }
+
+    /// <summary>Substeps per fixed step while no joint holds a dynamic body (default 1).</summary>
+    public int SubstepsWithoutJoints
+    {
+        get => _substepsWithoutJoints;
+        set => _substepsWithoutJoints = Math.Max(1, value);
+    }
+
+    private int _substeps;
+    private int _substepsWithoutJoints = 1;
+
+    /// <summary>Substeps the last step took.</summary>
+    public int LastSubsteps => Jitter.SubstepCount;
 
     /// <summary>Bodies in the simulation (static colliders each count as one).</summary>
     public int BodyCount => _bodies.Count;
@@ -101,6 +118,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
 
     internal void RemoveRigidbody(Rigidbody rb)
     {
+        _filterVersion++;
         rb.Registered = false;
         var body = rb.Body;
         if (body == null) return;
@@ -144,6 +162,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
 
     internal void OnColliderFilterChanged(Collider c)
     {
+        _filterVersion++;
         if (!c.InWorld || c.Body == null) return;
         // Contacts made under the old rule must not linger.
         c.Body.Jitter.ClearContactCache();
@@ -158,6 +177,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
 
     internal void OnBodyFilterChanged(PhysicsBody body)
     {
+        _filterVersion++;
         body.Jitter.ClearContactCache();
         foreach (var c in body.Colliders) MarkColliderMoved(c);
     }
@@ -231,6 +251,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
 
     private void AttachCollider(Collider c)
     {
+        _filterVersion++;
         var rb = c.FindRigidbody();
         PhysicsBody body;
         Quaternion rot;
@@ -277,6 +298,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
 
     private void DetachCollider(Collider c)
     {
+        _filterVersion++;
         var body = c.Body;
         c.InWorld = false;
         c.Body = null;
@@ -341,6 +363,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         if (rb.IsKinematic)
         {
             jb.MotionType = MotionType.Kinematic;
+            _jointMotionDirty = true;
             jb.Velocity = JVector.Zero;
             jb.AngularVelocity = JVector.Zero;
         }
@@ -348,6 +371,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         {
             // Leaving kinematic keeps the speed of the last move, so a ragdoll flies on the way the animation swung it.
             jb.MotionType = MotionType.Dynamic;
+            _jointMotionDirty = true;
             if (body.Parked) Unpark(body);
             UpdateMass(body);
             jb.SetActivationState(true);
@@ -404,6 +428,8 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         Flush();
         SyncIn(dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        int substeps = AnyDynamicJoint() ? _substeps : Math.Min(_substeps, _substepsWithoutJoints);
+        if (Jitter.SubstepCount != substeps) Jitter.SubstepCount = substeps;
         Jitter.Step(dt, MultiThreaded);
         StepCount++;
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -582,6 +608,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     {
         CheckLayer(layer1);
         CheckLayer(layer2);
+        _filterVersion++;
         _ignoredLayers[layer1 * 32 + layer2] = ignore;
         _ignoredLayers[layer2 * 32 + layer1] = ignore;
         foreach (var b in _bodies)
@@ -609,6 +636,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         long key = PairKey(a, b);
         if (ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key))
         {
+            _filterVersion++;
             if (!ignore) RefreshPairFilter();
             if (a.Body != null) a.Body.Jitter.ClearContactCache();
             if (b.Body != null) b.Body.Jitter.ClearContactCache();
@@ -626,6 +654,9 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
 
     internal static long PairKey(Collider a, Collider b)
         => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    /// <summary>Bumped by every change <see cref="MayInteract"/> depends on, so a collider may remember a refusal.</summary>
+    private int _filterVersion;
 
     /// <summary>Whether two colliders may touch at all (contacts or trigger overlap), before looking at shapes.</summary>
     internal bool MayInteract(Collider a, Collider b)

@@ -118,4 +118,33 @@ public class IdleBoneTests
         s.Steps(1);
         Assert.Equal(2f, bone.Position.Y, 3);
     }
+
+    [Fact]
+    public void StepsTakeTheJointSubsteps_OnlyWhileAJointHoldsADynamicBody()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var upper = Bone(s, "upper", new Vector3(0, 2, 0));
+        var lower = Bone(s, "lower", new Vector3(0, 1.2f, 0));
+        var joint = lower.GameObject.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = upper;
+        joint.Anchor = new Vector3(0, 0.4f, 0);
+        s.Steps(1);
+        Assert.True(joint.IsConnected);
+        Assert.Equal(1, s.System.LastSubsteps);
+
+        lower.IsKinematic = false;
+        lower.GetComponent<Collider>()!.IsTrigger = false;
+        s.Steps(1);
+        Assert.Equal(s.System.Substeps, s.System.LastSubsteps);
+        Assert.Equal(2, s.System.LastSubsteps);
+
+        lower.IsKinematic = true;
+        s.Steps(1);
+        Assert.Equal(1, s.System.LastSubsteps);
+        // A lone dynamic body without joints does not need them either.
+        s.Ball("ball", new Vector3(3, 1, 0));
+        s.Steps(1);
+        Assert.Equal(1, s.System.LastSubsteps);
+    }
 }
