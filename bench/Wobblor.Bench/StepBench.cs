@@ -283,10 +283,14 @@ internal static partial class BenchRegistry
             });
             if (args.Contains("--detail"))
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 100; i++) world.Tick(dt);
+                Console.WriteLine($"allocated per step: {(GC.GetAllocatedBytesForCurrentThread() - before) / 100} bytes");
                 Console.WriteLine("jitter last step: " + physics.JitterTimings());
                 Console.WriteLine($"physics per step (median ms): sync-in {Measure.Median(parts[0]):0.000} simulate {Measure.Median(parts[1]):0.000} " +
                     $"sync-out {Measure.Median(parts[2]):0.000} contacts {Measure.Median(parts[3]):0.000} triggers {Measure.Median(parts[4]):0.000}");
             }
+            if (args.Contains("--where")) foreach (var c in scene.Characters.Take(6)) Console.WriteLine($"{c.Name} {c.Transform.Position} v={c.Velocity} sleeping={c.IsSleeping()}");
             Measure.Report("step",
                 ("median_ms", Measure.Median(times)),
                 ("p95_ms", Measure.Percentile(times, 0.95)),

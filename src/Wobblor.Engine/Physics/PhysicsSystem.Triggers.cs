@@ -43,10 +43,11 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void TryPair(Dictionary<long, TriggerPair> now, Collider m, Collider other, RigidBodyShape? onlyM = null, RigidBodyShape? onlyOther = null)
     {
+        // Most refusals repeat every step (a bone and its own character's capsule): remember the last one.
+        if ((m.RefusedPartner == other && m.RefusedVersion == _filterVersion)
+            || (other.RefusedPartner == m && other.RefusedVersion == _filterVersion)) return;
         if (other == m || (!m.IsTrigger && !other.IsTrigger) || !other.InWorld || other.Body == null) return;
         if (m.Body!.Rigidbody == null && other.Body.Rigidbody == null) return;
-        // Most refusals repeat every step (a bone and its own character's capsule): remember the last one.
-        if (m.RefusedPartner == other && m.RefusedVersion == _filterVersion) return;
         if (!MayInteract(m, other))
         {
             m.RefusedPartner = other;
@@ -173,7 +174,12 @@ public sealed partial class PhysicsSystem
             }
             if (!listens) continue;
             _quietTriggerGrid.Query(m.TriggerBox, _gridHits);
-            foreach (int i in _gridHits) TryPair(now, m, _quietTriggers[i]);
+            foreach (int i in _gridHits)
+            {
+                // A quiet trigger that moved too finds this listener itself.
+                var other = _quietTriggers[i];
+                if (!other.MovedThisStep) TryPair(now, m, other);
+            }
             if (!trigger) continue;
             // A listening trigger also overlaps plain solids, which only Jitter2's broad phase knows.
             foreach (var shape in m.Shapes)

@@ -451,7 +451,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         for (int i = 0; i < t.Length && i < (int)Jitter2.World.Timings.Last; i++)
             parts.Add($"{(Jitter2.World.Timings)i}={t[i]:0.000}");
         var tree = Jitter.DynamicTree;
-        parts.Add($"pairs={tree.HashSetInfo.Item2} proxies={tree.Proxies.Count} moved-proxies={tree.UpdatedProxyCount} parked={_parkedBodies.Count}");
+        parts.Add($"pairs={tree.HashSetInfo.Item2} proxies={tree.Proxies.Count} moved-proxies={tree.UpdatedProxyCount} parked={_parkedBodies.Count} substeps={Jitter.SubstepCount} islands={Jitter.Islands.Count} active-bodies={Jitter.RawData.ActiveRigidBodies.Length} contacts={Jitter.RawData.ActiveContacts.Length}");
         return string.Join(' ', parts);
     }
 
