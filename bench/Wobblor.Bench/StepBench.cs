@@ -258,13 +258,19 @@ internal sealed class StepScene
 
 internal static partial class BenchRegistry
 {
-    /// <summary>One fixed step of the course with 50 characters, their idle ragdolls and 40 moving obstacles.</summary>
+    /// <summary>
+    /// One fixed step of the course with 50 characters, their idle ragdolls and 40 moving obstacles. Flags:
+    /// --detail (where the time goes), --no-ragdolls, --mesh-ground, --threads.
+    /// </summary>
     private static void Register_Step()
     {
         Program.Register("step", args =>
         {
             var world = new World();
-            var scene = StepScene.Build(world, meshGround: !args.Contains("--box-ground"), ragdolls: !args.Contains("--no-ragdolls"));
+            // The real maps are built from boxes, so the course stands on a box; --mesh-ground puts it on the
+            // 7,200-triangle ground mesh instead, for maps that use a MeshCollider.
+            bool meshGround = args.Contains("--mesh-ground");
+            var scene = StepScene.Build(world, meshGround: meshGround, ragdolls: !args.Contains("--no-ragdolls"));
             var physics = world.GetOrAddSystem<PhysicsSystem>();
             physics.MultiThreaded = args.Contains("--threads");
             float dt = world.Time.FixedDeltaTime;
@@ -294,6 +300,7 @@ internal static partial class BenchRegistry
             Measure.Report("step",
                 ("median_ms", Measure.Median(times)),
                 ("p95_ms", Measure.Percentile(times, 0.95)),
+                ("mesh_ground", meshGround ? 1 : 0),
                 ("bodies", physics.BodyCount),
                 ("characters", scene.Characters.Count),
                 ("bones", scene.Bones.Count),
