@@ -15,13 +15,13 @@ public sealed class WorldLabel : Component
     /// <summary>Outline around the glyphs; alpha 0 for none.</summary>
     public Color OutlineColor { get; set; } = new(0.15f, 0.15f, 0.2f, 0.9f);
     /// <summary>Height of a line of text in world units.</summary>
-    public float Size { get; set; } = 0.45f;
+    public float Size { get; set; } = 0.6f;
     /// <summary>World-space offset from the object's position.</summary>
     public Vector3 Offset { get; set; } = new(0, 2.2f, 0);
     /// <summary>Beyond this distance from the camera the label is not drawn.</summary>
     public float MaxDistance { get; set; } = 40f;
     /// <summary>Smallest on-screen text height in design pixels, so far names stay readable.</summary>
-    public float MinPixelSize { get; set; } = 14f;
+    public float MinPixelSize { get; set; } = 18f;
 
     public Vector3 WorldPosition => Transform.Position + Offset;
 }

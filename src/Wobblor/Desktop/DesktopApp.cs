@@ -29,6 +29,7 @@ internal static class DesktopApp
 
         var world = new World();
         ShowcaseScene.Register(world.Scenes);
+        CharacterTestScene.Register(world.Scenes);
         registerScenes?.Invoke(world);
         string scene = options.Scene ?? ShowcaseScene.Name;
         if (!world.Scenes.Has(scene))

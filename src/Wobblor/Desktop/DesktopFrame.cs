@@ -1,9 +1,13 @@
 using Raylib_cs;
+using Wobblor.Audio;
+using Wobblor.Engine.Audio;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.UI;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.InputSystem;
 using Wobblor.Engine.Rendering;
 using Wobblor.Rendering;
+using Wobblor.Ui;
 
 namespace Wobblor.Desktop;
 
@@ -16,8 +20,20 @@ internal sealed class DesktopFrame : IDisposable
     {
         _world = world;
         Renderer = new SceneRenderer();
+        UiRenderer.EnsureFont();
         Input = new DesktopInput();
+        _sound = RaylibSoundOutput.TryOpen();
+        SoundManager.Instance.Output = _sound;
+        UiSounds.Requested += PlayUiSound;
+        var events = UiEventSystem.Of(world);
+        // a press on the joystick or jump button is theirs alone: no widget, no gesture
+        events.PressTaker = _ => Input.PointerOnControls;
+        Input.KeyboardTaken = () => events.WantsTextInput;
     }
+
+    private readonly RaylibSoundOutput? _sound;
+
+    private static void PlayUiSound(string name) => SoundManager.Instance.PlaySound(name);
 
     public SceneRenderer Renderer { get; }
     public DesktopInput Input { get; }
@@ -31,15 +47,21 @@ internal sealed class DesktopFrame : IDisposable
         RenderSettings.ScreenWidth = w;
         RenderSettings.ScreenHeight = h;
 
+        // The joystick and jump button belong to play; the menus and the stage screen have none.
+        Input.InPlay = _world.Scenes.ActiveScene is not (Game.Match.SceneNames.Loading or Game.Match.SceneNames.Start
+            or Game.Match.SceneNames.Stage or Game.Match.SceneNames.Win);
         Input.Poll(w, h);
+        UiInput.Update(_world, w, h);
         _world.Tick(dt);
         Engine.InputSystem.Input.EndFrame();
+        SoundManager.Instance.Update();
 
         Renderer.RenderScene(_world, w, h);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Renderer.Present(w, h);
         Renderer.DrawLabels(_world, w, h);
+        UiRenderer.DrawAll(_world, w, h);
         DesktopApp.DrawUi?.Invoke(_world, w, h);
         Input.DrawControls(w, h);
         if (screenshotPath != null) ScreenshotOk = Capture(screenshotPath);
@@ -72,5 +94,11 @@ internal sealed class DesktopFrame : IDisposable
         Raylib.ToggleFullscreen();
     }
 
-    public void Dispose() => Renderer.Dispose();
+    public void Dispose()
+    {
+        UiSounds.Requested -= PlayUiSound;
+        SoundManager.Instance.Output = null;
+        _sound?.Dispose();
+        Renderer.Dispose();
+    }
 }

@@ -20,11 +20,16 @@ internal sealed class DesktopInput
     /// <summary>Off for pictures that are not of play (the skin gallery).</summary>
     public bool ShowControls { get; set; } = true;
 
+    /// <summary>Whether the scene has a character to steer; the controls hide outside play (loading, lobby, stage).</summary>
+    public bool InPlay { get; set; } = true;
+
+    private bool ControlsShown => ShowControls && InPlay;
+
     /// <summary>Whether the keyboard belongs to a text field this frame (set by the UI).</summary>
     public Func<bool>? KeyboardTaken { get; set; }
 
-    /// <summary>Hands a press the controls did not take to the UI and gesture layer: (position, left held, right held).</summary>
-    public Action<Vector2, bool, bool>? PointerSink { get; set; }
+    /// <summary>Whether the mouse's current press belongs to the joystick or the jump button.</summary>
+    public bool PointerOnControls => _mouseOnControls;
 
     public void Poll(int width, int height)
     {
@@ -32,12 +37,10 @@ internal sealed class DesktopInput
         var mouse = Raylib.GetMousePosition();
         EngineInput.PointerPosition = mouse;
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
-        if (down && !_mouseWasDown) _mouseOnControls = Controls.TryTake(MousePointer, mouse);
+        // the on-screen controls only exist while drawn
+        if (down && !_mouseWasDown && ControlsShown) _mouseOnControls = Controls.TryTake(MousePointer, mouse);
         if (down && _mouseOnControls) Controls.Move(MousePointer, mouse);
-        if (!down && _mouseWasDown) { Controls.Release(MousePointer); }
-        bool forUi = !_mouseOnControls || !down;
-        PointerSink?.Invoke(mouse, forUi && down, forUi && right);
+        if (!down && _mouseWasDown) Controls.Release(MousePointer);
         if (!down) _mouseOnControls = false;
         _mouseWasDown = down;
 
@@ -94,7 +97,7 @@ internal sealed class DesktopInput
     /// <summary>The joystick and jump button, translucent, over everything.</summary>
     public void DrawControls(int width, int height)
     {
-        if (!ShowControls) return;
+        if (!ControlsShown) return;
         var c = Controls;
         c.Layout(width, height);
         byte baseA = (byte)(c.JoystickActive ? 90 : 60);

@@ -12,11 +12,20 @@ namespace Wobblor.Rendering;
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
+    /// <summary>A sub-mesh's own vertices and GL-wound local indices, kept for batching; null when too big to batch.</summary>
+    internal sealed class PartData
+    {
+        public Vector3[] Positions = Array.Empty<Vector3>();
+        public Vector3[] Normals = Array.Empty<Vector3>();
+        public int[] Indices = Array.Empty<int>();
+    }
+
     internal sealed class MeshEntry
     {
         public int Version;
         /// <summary>One GL mesh per sub-mesh, in slot order.</summary>
         public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
+        public PartData?[] Data = Array.Empty<PartData?>();
         public Vector3 BoundsCenter;
         public float BoundsRadius;
     }
@@ -44,7 +53,8 @@ internal sealed unsafe class GpuCache : IDisposable
         e ??= new MeshEntry();
         e.Version = mesh.Version;
         e.Parts = new Raylib_cs.Mesh[mesh.SubMeshes.Count];
-        for (int i = 0; i < mesh.SubMeshes.Count; i++) e.Parts[i] = Upload(mesh, mesh.SubMeshes[i]);
+        e.Data = new PartData?[mesh.SubMeshes.Count];
+        for (int i = 0; i < mesh.SubMeshes.Count; i++) e.Parts[i] = Upload(mesh, mesh.SubMeshes[i], out e.Data[i]);
         var (min, max) = mesh.Bounds();
         e.BoundsCenter = (min + max) * 0.5f;
         e.BoundsRadius = (max - min).Length() * 0.5f;
@@ -81,7 +91,7 @@ internal sealed unsafe class GpuCache : IDisposable
     /// Copies one sub-mesh's triangles with only the vertices they use. raylib indexes with 16 bits, so a
     /// sub-mesh using more vertices than that is drawn unindexed.
     /// </summary>
-    private Raylib_cs.Mesh Upload(EngineMesh src, int[] indices)
+    private Raylib_cs.Mesh Upload(EngineMesh src, int[] indices, out PartData? data)
     {
         var flipped = new int[indices.Length - indices.Length % 3];
         Coordinates.FlipWinding(indices, flipped);
@@ -115,6 +125,18 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         Raylib.UploadMesh(ref m, false);
         _allMeshes.Add(m);
+        data = null;
+        // small parts are also kept on the CPU for the batches
+        if (indexed && used.Count <= 4096)
+        {
+            data = new PartData { Positions = new Vector3[used.Count], Normals = new Vector3[used.Count], Indices = new int[flipped.Length] };
+            for (int k = 0; k < used.Count; k++)
+            {
+                data.Positions[k] = src.Vertices[used[k]];
+                data.Normals[k] = hasNormals ? src.Normals[used[k]] : Vector3.UnitY;
+            }
+            for (int k = 0; k < flipped.Length; k++) data.Indices[k] = remap[flipped[k]];
+        }
         return m;
     }
 

@@ -15,9 +15,9 @@ internal readonly record struct QualityProfile(
     {
         0 => new(0, 0.5f, 0, 1, false, false),
         1 => new(1, 0.75f, 1024, 1, true, false),
-        2 => new(2, 1f, 2048, 1, true, false),
+        2 => new(2, 1f, 1024, 1, true, false),
         3 => new(3, 1f, 2048, 3, true, true),
-        _ => new(4, 1.5f, 4096, 3, true, true),
+        _ => new(4, 1.5f, 2048, 3, true, true),
     };
 
     /// <summary>

@@ -27,9 +27,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Vector3 Center;
         public float Radius;
         public bool ReceiveShadows;
+        public GpuCache.PartData? Data;
     }
 
     private readonly GpuCache _cache = new();
+    private readonly ParticleRenderer _particles;
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _flat;
     private readonly ShaderProgram _outline;
@@ -45,6 +47,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> _casters = new();
     private readonly List<DrawItem> _outlined = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly MeshBatch _batch = new(positionsOnly: false);
+    private readonly MeshBatch _shadowBatch = new(positionsOnly: true);
     private Matrix4x4 _viewProjection;
     private bool _hasView;
 
@@ -58,12 +62,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litMaterial.Shader = _lit.Shader;
         _flatMaterial = Raylib.LoadMaterialDefault();
         _flatMaterial.Shader = _flat.Shader;
+        _particles = new ParticleRenderer(_cache);
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
     }
 
-    /// <summary>Font of the name labels; raylib's own until the game's font is handed in.</summary>
+    /// <summary>Font of the name labels; the UI's font store when open, else raylib's own.</summary>
     public Font? LabelFont { get; set; }
 
     /// <summary>Counts of the last frame, for benchmarks and tests.</summary>
@@ -152,7 +157,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var d in _opaque) DrawLit(d);
+        _batch.Begin();
+        foreach (var d in _opaque)
+        {
+            if (Batchable(d)) _batch.Add(d.Data!, d.World, Coordinates.ToRaylib(d.Material.Color));
+            else DrawLit(d);
+        }
+        _litMaterial.Maps[0].Color = Raylib_cs.Color.White;
+        _litMaterial.Maps[0].Texture = _white;
+        _lit.Set("uvTransform", new Vector4(1, 1, 0, 0));
+        _lit.Set("unlit", 0);
+        _lit.Set("receiveShadows", 1);
+        _lit.Set("emission", Vector4.Zero);
+        DrawCalls += _batch.Draw(_litMaterial, cam.Orthographic ? cam.Transform.Forward : camPos, cam.Orthographic);
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -161,7 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var d in _transparent) DrawLit(d);
             Rlgl.EnableDepthMask();
         }
-        ParticleDrawer?.Invoke(world, camPos, camRot);
+        _particles.Draw(world, camPos, camRot);
         End3D();
         if (shadows)
         {
@@ -174,8 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Particles in the 3D pass (inside the scene's matrices), set by the program.</summary>
-    public Action<World, Vector3, Quaternion>? ParticleDrawer { get; set; }
+    public int ParticlesDrawn => _particles.Drawn;
 
     /// <summary>Stretches the scene image over the current target (the window), smoothing edges on the levels that ask.</summary>
     public void Present(int windowWidth, int windowHeight)
@@ -200,8 +216,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camPos = cam.Transform.Position;
         float focal = windowHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         float designScale = windowHeight / 750f;
-        var font = LabelFont ?? Raylib.GetFontDefault();
         var labels = world.FindObjectsOfType<WorldLabel>();
+        var store = Ui.FontStore.Current;
+        if (LabelFont == null && store != null)
+        {
+            // the game's font holds the CJK names; its atlas grows with the characters asked for
+            foreach (var l in labels) store.Require(l.Text);
+            store.Refresh();
+        }
+        var font = LabelFont ?? store?.Font ?? Raylib.GetFontDefault();
         // Far labels first, so near ones sit on top.
         labels.Sort((a, b) => Vector3.DistanceSquared(b.WorldPosition, camPos).CompareTo(Vector3.DistanceSquared(a.WorldPosition, camPos)));
         foreach (var label in labels)
@@ -244,7 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var mat = i < r.Materials.Count ? r.Materials[i] : r.Materials.Count > 0 ? r.Materials[^1] : null;
                 if (mat == null) continue;
-                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, ReceiveShadows = r.ReceiveShadows };
+                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, ReceiveShadows = r.ReceiveShadows, Data = entry.Data[i] };
                 if (r.CastShadows && !mat.Transparent) _casters.Add(item);
                 if (outlined && visible) _outlined.Add(item);
                 if (!visible) { Culled++; continue; }
@@ -252,6 +275,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>Plain-coloured lit opaque parts go into the batch; textured, glowing or special ones draw alone.</summary>
+    private static bool Batchable(in DrawItem d)
+        => d.Data != null && d.ReceiveShadows && d.Material.Texture == null && !d.Material.Unlit && d.Material.Emission == EngineColor.Black;
 
     private void DrawLit(in DrawItem d)
     {
@@ -279,17 +306,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Begin3D(_shadowView, _shadowProj);
         var frustum = new Frustum(lightVP);
         _flatMaterial.Maps[0].Color = Raylib_cs.Color.White;
+        _shadowBatch.Begin();
         foreach (var d in _casters)
         {
             if (!frustum.Intersects(d.Center, d.Radius)) continue;
+            if (d.Data != null) { _shadowBatch.Add(d.Data, d.World, Raylib_cs.Color.White); continue; }
             Raylib.DrawMesh(d.Mesh, _flatMaterial, Coordinates.ToRaylib(d.World));
             DrawCalls++;
         }
+        // the light's boxes are orthographic: cull against its direction
+        DrawCalls += _shadowBatch.Draw(_flatMaterial, _shadowDirection, true);
         End3D();
         Raylib.EndTextureMode();
     }
 
     private Matrix4x4 _shadowView, _shadowProj;
+    private Vector3 _shadowDirection = -Vector3.UnitY;
 
     /// <summary>
     /// An orthographic light box over the part of the world in front of the camera, moved in whole
@@ -302,6 +334,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
         var center = camPos + flat * (half * 0.6f);
         center.Y = camPos.Y - 4f;
+        _shadowDirection = Vector3.Transform(Vector3.UnitZ, lightRotation);
         var v0 = Coordinates.View(Vector3.Zero, lightRotation);
         var cv = Vector3.Transform(center, v0);
         float texel = 2f * half / Profile.ShadowMapSize;
@@ -316,6 +349,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 ProjectorMatrix(ProjectorShadow p)
     {
         var c = p.mCamera!;
+        _shadowDirection = c.Transform.Forward;
         _shadowView = Coordinates.View(c.Transform.Position, c.Transform.Rotation);
         float size = c.OrthographicSize;
         _shadowProj = c.Orthographic
@@ -341,15 +375,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void CompositeOutline(PlayerOutLine outline)
     {
+        float radius = Math.Max(1f, outline.Width * _mask.Texture.Height / 640f);
+        // Only the silhouette's neighbourhood can change: a full-screen pass of 32 taps costs a software
+        // rasteriser more than the whole scene.
+        var box = ScreenBounds(_outlined, _mask.Texture.Width, _mask.Texture.Height, radius + 2f);
+        if (box.Width <= 0 || box.Height <= 0) return;
         Raylib.BeginShaderMode(_outline.Shader);
         _outline.Set("texel", new Vector2(1f / _mask.Texture.Width, 1f / _mask.Texture.Height));
         _outline.Set("outlineColor", Coordinates.ToVector(outline.OutLineColor));
         // thickness follows the render resolution so it looks the same at every quality level
-        _outline.Set("radius", Math.Max(1f, outline.Width * _mask.Texture.Height / 640f));
-        Raylib.DrawTexturePro(_mask.Texture, new Rectangle(0, 0, _mask.Texture.Width, -_mask.Texture.Height),
-            new Rectangle(0, 0, _scene.Texture.Width, _scene.Texture.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        _outline.Set("radius", radius);
+        // the mask image is stored bottom-up: flip the source rows
+        var src = new Rectangle(box.X, _mask.Texture.Height - box.Y - box.Height, box.Width, -box.Height);
+        Raylib.DrawTexturePro(_mask.Texture, src, box, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         DrawCalls++;
+    }
+
+    /// <summary>Screen rectangle (y down, pixels) covering the items' bounding spheres, grown by <paramref name="margin"/>.</summary>
+    private Rectangle ScreenBounds(List<DrawItem> items, int w, int h, float margin)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        var cam = EngineCamera.Main;
+        if (cam == null) return default;
+        var right = cam.Transform.Right;
+        var up = cam.Transform.Up;
+        foreach (var d in items)
+        {
+            for (int k = 0; k < 8; k++)
+            {
+                var corner = d.Center + ((k & 1) == 0 ? -1 : 1) * d.Radius * right + ((k & 2) == 0 ? -1 : 1) * d.Radius * up
+                    + ((k & 4) == 0 ? -1 : 1) * d.Radius * cam.Transform.Forward;
+                var p = Coordinates.ToScreen(corner, _viewProjection, w, h);
+                // a corner behind the camera: the silhouette may reach any edge
+                if (p == null) return new Rectangle(0, 0, w, h);
+                minX = MathF.Min(minX, p.Value.X); maxX = MathF.Max(maxX, p.Value.X);
+                minY = MathF.Min(minY, p.Value.Y); maxY = MathF.Max(maxY, p.Value.Y);
+            }
+        }
+        float x0 = MathF.Floor(Math.Clamp(minX - margin, 0, w)), x1 = MathF.Ceiling(Math.Clamp(maxX + margin, 0, w));
+        float y0 = MathF.Floor(Math.Clamp(minY - margin, 0, h)), y1 = MathF.Ceiling(Math.Clamp(maxY + margin, 0, h));
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>A vertical gradient with its horizon where the camera's horizon falls on screen.</summary>
@@ -418,6 +484,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_scene.Id != 0) { Raylib.UnloadRenderTexture(_scene); Raylib.UnloadRenderTexture(_mask); }
         _shadow?.Dispose();
+        _batch.Dispose();
+        _particles.Dispose();
+        _shadowBatch.Dispose();
         _cache.Dispose();
         Raylib.UnloadTexture(_white);
         unsafe

@@ -8,6 +8,7 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -17,8 +18,10 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragLightSpace;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
@@ -36,6 +39,7 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragLightSpace;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;      // direction the light travels
@@ -78,7 +82,7 @@ internal static class ShaderSources
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            vec4 albedo = texel * colDiffuse;
+            vec4 albedo = texel * colDiffuse * fragColor;
             if (albedo.a < 0.01) discard;
             if (unlit == 1) { finalColor = vec4(albedo.rgb + emission.rgb, albedo.a); return; }
             vec3 n = normalize(fragNormal);
@@ -93,8 +97,8 @@ internal static class ShaderSources
             vec3 v = normalize(viewPos - fragPosition);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
             vec3 h = normalize(v - lightDir);
-            float spec = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * shadow;
-            vec3 c = albedo.rgb * (hemi * 0.82 + lightColor * direct * 0.92) + (spec + rim) * lightColor + emission.rgb;
+            float specular = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * shadow;
+            vec3 c = albedo.rgb * (hemi * 0.82 + lightColor * direct * 0.92) + (specular + rim) * lightColor + emission.rgb;
             // distant things melt into the horizon haze
             float fog = clamp((length(viewPos - fragPosition) - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
             finalColor = vec4(mix(c, fogColor, fog * fog * 0.85), albedo.a);

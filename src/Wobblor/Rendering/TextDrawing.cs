@@ -18,7 +18,7 @@ internal static class TextDrawing
         var pos = new Vector2(MathF.Round(center.X - extent.X / 2f), MathF.Round(center.Y - extent.Y / 2f));
         if (outline.A > 0)
         {
-            float o = MathF.Max(1f, size / 14f);
+            float o = MathF.Max(1.5f, size / 11f);
             foreach (var d in Ring) Raylib.DrawTextEx(font, text, pos + d * o, size, spacing, outline);
         }
         Raylib.DrawTextEx(font, text, pos, size, spacing, color);

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Wobblor.Engine.Audio;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Mathematics;
+using Wobblor.Engine.Particles;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Rendering.Procedural;
 using Wobblor.Engine.Scenes;
+using Wobblor.Engine.UI;
 using Wobblor.Game.Match.Effects;
 using Pelmora.Scripts.Com;
 
@@ -12,12 +15,14 @@ namespace Wobblor.Game.Scenes.Dev;
 /// <summary>
 /// Developer scene for checking the renderer and the UI kit: a lit ground with shadows, pastel primitives,
 /// the player's bean on the "Player" layer with its outline, a crowd of named beans, a glass panel.
-/// "showcase" has a small crowd; "showcase-crowd" has 50 beans (about 400 meshes) for the render benchmark.
+/// "showcase" has a small crowd; "showcase-crowd" has 50 beans (about 400 meshes) for the render benchmark;
+/// "showcase-empty" has none, to tell the crowd's cost from the rest.
 /// </summary>
 public static class ShowcaseScene
 {
     public const string Name = "showcase";
     public const string CrowdName = "showcase-crowd";
+    public const string PopupPath = "Popups/ShowcaseTip";
 
     /// <summary>Pastel colours the showcase and the bench use.</summary>
     public static readonly Color[] Palette =
@@ -39,6 +44,7 @@ public static class ShowcaseScene
     {
         scenes.Register(Name, w => Build(w, 12));
         scenes.Register(CrowdName, w => Build(w, 50));
+        scenes.Register("showcase-empty", w => Build(w, 0));
     }
 
     /// <summary>Builds the scene with <paramref name="crowd"/> named beans besides the player's.</summary>
@@ -52,6 +58,7 @@ public static class ShowcaseScene
         cam.ClearColor = SkyColor;
         camGo.AddComponent<CameraController>();
         camGo.AddComponent<PlayerOutLine>();
+        var orbit = camGo.AddComponent<Orbit>();
 
         var lightGo = new GameObject(world, "Directional Light");
         lightGo.Transform.Rotation = VectorMath.Euler(50f, -35f, 0f);
@@ -102,6 +109,22 @@ public static class ShowcaseScene
         player.Transform.Rotation = VectorMath.Euler(0, 180f, 0);
         player.AddComponent<Bobber>().Amplitude = 0.12f;
 
+        SoundManager.Instance.PlayMusic();
+        BuildUi(world, orbit);
+
+        var fountain = new GameObject(world, "Confetti");
+        fountain.Transform.Position = new Vector3(0, 2.4f, 3f);
+        var confetti = fountain.AddComponent<ParticleSystem>();
+        confetti.Settings = ParticlePresets.Confetti();
+        confetti.SetSeed(3);
+        fountain.AddComponent<Repeater>();
+        var stars = new GameObject(world, "Stars");
+        stars.Transform.Position = new Vector3(4.5f, 1.2f, 6f);
+        var starSystem = stars.AddComponent<ParticleSystem>();
+        starSystem.Settings = ParticlePresets.KnockDownStars();
+        starSystem.SetSeed(5);
+        stars.AddComponent<Repeater>().Every = 1.1f;
+
         for (int i = 0; i < crowd; i++)
         {
             int row = i / 10, col = i % 10;
@@ -114,6 +137,57 @@ public static class ShowcaseScene
             label.Offset = new Vector3(0, 2.3f, 0);
             bot.AddComponent<Bobber>().Phase = i * 0.7f;
         }
+    }
+
+    /// <summary>Title labels with shadow and outline, a settings card (orbit speed slider, live quality dropdown) and a button that opens a popup.</summary>
+    private static void BuildUi(World world, Orbit orbit)
+    {
+        RegisterPopup(world);
+        var canvas = Canvas.Create("Showcase UI", 0, world);
+        var root = canvas.Transform;
+        UiFactory.Label(root, "Wobblor Showcase", 54, Color.White, new Vector2(640, 70), TextAnchor.MiddleLeft)
+            .WithShadow(new Color(0.1f, 0.2f, 0.45f, 0.45f), new Vector2(0, -5))
+            .WithOutline(Color.FromHex("#FF6F91"), new Vector2(3, 3))
+            .At(new Vector2(0, 1), new Vector2(30, -20), new Vector2(0, 1));
+        UiFactory.Label(root, "欢迎来到摇摆岛！冲呀～", 36, Color.FromHex("#FFF6A8"), new Vector2(640, 50), TextAnchor.MiddleLeft)
+            .WithOutline(Color.FromHex("#7A4DD8"), new Vector2(2, 2))
+            .WithShadow(new Color(0, 0, 0, 0.35f), new Vector2(2, -3))
+            .At(new Vector2(0, 1), new Vector2(34, -92), new Vector2(0, 1));
+
+        var card = UiFactory.Panel(root, new Vector2(360, 230));
+        card.At(new Vector2(1, 1), new Vector2(-24, -20), new Vector2(1, 1));
+        var ct = card.Transform;
+        UiFactory.Label(ct, "镜头 Orbit", 26, UiStyle.TextColor, new Vector2(300, 36), TextAnchor.MiddleLeft)
+            .At(new Vector2(0, 1), new Vector2(24, -22), new Vector2(0, 1));
+        UiFactory.Slider(ct, new Vector2(300, 20), 0f, 30f, orbit.Speed, v => orbit.Speed = v)
+            .At(new Vector2(0.5f, 1), new Vector2(0, -82));
+        UiFactory.Label(ct, "画质 Quality", 26, UiStyle.TextColor, new Vector2(160, 36), TextAnchor.MiddleLeft)
+            .At(new Vector2(0, 1), new Vector2(24, -128), new Vector2(0, 1));
+        UiFactory.Dropdown(ct, new Vector2(170, 52), new[] { "0 最低", "1 低", "2 中", "3 高", "4 极高" }, RenderSettings.Quality,
+                v => RenderSettings.Quality = v)
+            .At(new Vector2(1, 1), new Vector2(-22, -120), new Vector2(1, 1));
+
+        var open = UiFactory.Button(root, "打开 Popup", new Vector2(260, 84), null, ButtonLook.Primary, 32);
+        open.At(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(0.5f, 0));
+        open.OnClick.AddListener(() => PopupHost.Of(world).Open(PopupPath));
+    }
+
+    private static void RegisterPopup(World world)
+    {
+        PopupHost.Register(PopupPath, () =>
+        {
+            var body = new GameObject(world, "ShowcaseTip");
+            body.AddComponent<RectTransform>().SizeDelta = new Vector2(600, 330);
+            body.AddComponent(new Image { Color = UiStyle.PanelColor, CornerRadius = UiStyle.PanelRadius, BorderWidth = 5, BorderColor = UiStyle.PanelBorder });
+            var popup = body.AddComponent<Popup>();
+            UiFactory.Label(body.Transform, "提示 Tip", 40, UiStyle.TitleColor, new Vector2(540, 60))
+                .At(new Vector2(0.5f, 1), new Vector2(0, -24));
+            UiFactory.Label(body.Transform, "Jump with Space, move with WASD.\n空格跳跃，WASD 移动。", 28, UiStyle.TextColor, new Vector2(540, 120), name: "Message")
+                .At(new Vector2(0.5f, 0.5f), new Vector2(0, 10));
+            UiFactory.Button(body.Transform, "好的 OK", new Vector2(220, 80), popup.Close, ButtonLook.Secondary)
+                .At(new Vector2(0.5f, 0), new Vector2(0, 28));
+            return body;
+        });
     }
 
     /// <summary>A bean character of eight meshes: body, belly, two eyes, two hands, two feet.</summary>
@@ -177,6 +251,36 @@ public static class ShowcaseScene
     {
         public Vector3 Speed { get; set; } = new(0, 45f, 0);
         protected override void Update() => Transform.LocalRotation *= VectorMath.Euler(Speed * Time.deltaTime);
+    }
+
+    /// <summary>Swings the camera slowly from side to side around the stage, keeping it in view.</summary>
+    public sealed class Orbit : Component
+    {
+        private float _phase;
+        private Vector3 _offset;
+        public Vector3 Center { get; set; } = new(0, 1f, 5f);
+        /// <summary>How fast it swings (degrees of swing phase per second; 0 holds still).</summary>
+        public float Speed { get; set; } = 6f;
+        protected override void Start() => _offset = Transform.Position - Center;
+        protected override void LateUpdate()
+        {
+            _phase += Time.deltaTime * Speed * MathF.PI / 180f;
+            float angle = MathF.Sin(_phase) * 25f;
+            Transform.Position = Center + Vector3.Transform(_offset, VectorMath.Euler(0, angle, 0));
+            Transform.LookAt(Center);
+        }
+    }
+
+    /// <summary>Plays its object's particle burst again and again.</summary>
+    public sealed class Repeater : Component
+    {
+        public float Every { get; set; } = 1.6f;
+        protected override void Start() => InvokeRepeating(nameof(Burst), 0.05f, Every);
+        public void Burst()
+        {
+            GetComponent<ParticleSystem>()?.Play();
+            SoundManager.Instance.PlaySound(SoundNames.Reward, Transform.Position);
+        }
     }
 
     /// <summary>Bobs its object up and down, so the scene is not frozen.</summary>

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Diagnostics;
+using Wobblor.Engine.InputSystem;
+using Wobblor.Engine.Rendering;
+
+namespace Wobblor.Game.Character.Motor;
+
+/// <summary>Reads the stick and the jump button and drives the motor once per physics step, relative to the camera.</summary>
+public sealed class ThirdPersonUserControl : Component
+{
+    public const string NoCameraWarning = "Warning: no main camera found. Third person character needs a Camera tagged \"MainCamera\", for camera-relative controls.";
+
+    private ThirdPersonCharacter? m_Character;
+    private Transform? m_Cam;
+    private Vector3 m_CamForward;
+    private Vector3 m_Move;
+    private bool m_Jump;
+
+    /// <summary>The frame rate the match asks the program for.</summary>
+    public static int TargetFrameRate { get; set; } = 60;
+
+    public Vector3 LastMove => m_Move;
+    public bool JumpPending => m_Jump;
+
+    protected override void Start()
+    {
+        var cam = Camera.Main;
+        if (cam == null) Log.Warning(NoCameraWarning);
+        else m_Cam = cam.Transform;
+        m_Character = GetComponent<ThirdPersonCharacter>();
+        TargetFrameRate = 60;
+    }
+
+    protected override void Update()
+    {
+        // Held until the next physics step uses it, however many frames pass.
+        if (!m_Jump) m_Jump = Input.GetButtonDown("Jump");
+    }
+
+    protected override void FixedUpdate()
+    {
+        float h = Input.GetAxis("Horizontal");
+        float v = Input.GetAxis("Vertical");
+        bool crouch = Input.GetKey("c");
+        if (m_Cam != null && !m_Cam.GameObject.IsDestroyed)
+        {
+            var f = m_Cam.Forward;
+            m_CamForward = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
+            if (float.IsNaN(m_CamForward.X)) m_CamForward = Vector3.UnitZ;
+            m_Move = v * m_CamForward + h * m_Cam.Right;
+        }
+        else
+        {
+            m_Move = v * Vector3.UnitZ + h * Vector3.UnitX;
+        }
+        m_Character?.Move(m_Move, crouch, m_Jump);
+        m_Jump = false;
+    }
+}

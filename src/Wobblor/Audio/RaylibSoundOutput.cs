@@ -1,0 +1,112 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Wobblor.Engine.Audio;
+using Wobblor.Engine.Diagnostics;
+
+namespace Wobblor.Audio;
+
+/// <summary>
+/// The audio device through raylib: every effect synthesised at start-up with a few voices each, so
+/// quick repeats overlap instead of cutting each other off, and the music streamed as a loop.
+/// </summary>
+internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
+{
+    private const int Voices = 4;
+    private readonly Dictionary<string, (Sound[] Voices, int Next)> _sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Music Music, IntPtr Data)> _music = new(StringComparer.Ordinal);
+    private Music? _playing;
+
+    private RaylibSoundOutput() { }
+
+    /// <summary>Opens the device and makes the sounds; null (silence, one log line) when there is no device.</summary>
+    public static RaylibSoundOutput? TryOpen()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Info("sound: no audio device, playing silently");
+            return null;
+        }
+        var output = new RaylibSoundOutput();
+        foreach (var name in SoundNames.Effects) output.AddEffect(name, SoundSynth.Effect(name));
+        output.AddMusic(SoundNames.Music, SoundSynth.Music());
+        return output;
+    }
+
+    private void AddEffect(string name, short[] pcm)
+    {
+        Sound sound;
+        fixed (short* p = pcm)
+        {
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = SoundSynth.Rate, SampleSize = 16, Channels = 1, Data = p };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        var voices = new Sound[Voices];
+        voices[0] = sound;
+        for (int i = 1; i < Voices; i++) voices[i] = Raylib.LoadSoundAlias(sound);
+        _sounds[name] = (voices, 0);
+    }
+
+    private void AddMusic(string name, short[] pcm)
+    {
+        var wav = SoundSynth.Wav(pcm);
+        // the stream reads from this memory for as long as the music lives
+        var data = Marshal.AllocHGlobal(wav.Length);
+        Marshal.Copy(wav, 0, data, wav.Length);
+        Music music;
+        fixed (byte* ext = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, (byte*)data, wav.Length);
+        music.Looping = true;
+        _music[name] = (music, data);
+    }
+
+    public bool Has(string name) => _sounds.ContainsKey(name) || _music.ContainsKey(name);
+
+    public void Play(string name, float volume, float pan)
+    {
+        if (!_sounds.TryGetValue(name, out var s)) return;
+        var voice = s.Voices[s.Next];
+        _sounds[name] = (s.Voices, (s.Next + 1) % s.Voices.Length);
+        Raylib.SetSoundVolume(voice, volume);
+        // raylib's pan runs from 1 (left) to 0 (right)
+        Raylib.SetSoundPan(voice, (1f - pan) * 0.5f);
+        Raylib.PlaySound(voice);
+    }
+
+    public void PlayMusic(string name)
+    {
+        StopMusic();
+        if (!_music.TryGetValue(name, out var m)) return;
+        Raylib.SetMusicVolume(m.Music, 0.55f);
+        Raylib.PlayMusicStream(m.Music);
+        _playing = m.Music;
+    }
+
+    public void StopMusic()
+    {
+        if (_playing is Music m) Raylib.StopMusicStream(m);
+        _playing = null;
+    }
+
+    public void Update()
+    {
+        if (_playing is Music m) Raylib.UpdateMusicStream(m);
+    }
+
+    public void Dispose()
+    {
+        StopMusic();
+        foreach (var (voices, _) in _sounds.Values)
+        {
+            for (int i = 1; i < voices.Length; i++) Raylib.UnloadSoundAlias(voices[i]);
+            Raylib.UnloadSound(voices[0]);
+        }
+        foreach (var (music, data) in _music.Values)
+        {
+            Raylib.UnloadMusicStream(music);
+            Marshal.FreeHGlobal(data);
+        }
+        _sounds.Clear();
+        _music.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,15 @@
+using Wobblor.Engine.Physics;
+using Wobblor.Engine.Rendering;
+
+namespace Wobblor.Tests.Window;
+
+public sealed class OutlineLayerTests
+{
+    [Fact]
+    public void TheOutlineFollowsThePlayerLayerFromTheStart()
+    {
+        // no test moves the outline off the player layer, so this is the start value a fresh program has
+        Assert.Equal(Layers.NameToLayer("Player"), RenderSettings.OutlineLayer);
+        Assert.NotEqual(0, RenderSettings.OutlineLayer);
+    }
+}
