@@ -68,7 +68,10 @@ public sealed partial class PhysicsSystem
             {
                 var os = onlyOther ?? other.Shapes[k];
                 if (manyO && JBoundingBox.Disjoint(box, ShapeBox(other, os))) continue;
-                if (!NarrowPhase.Overlap(shape, os, mb.Orientation, ob.Orientation, mb.Position, ob.Position)) continue;
+                // Wholly inside an upright box zone is inside, without the exact test.
+                bool overlap = InsideBox(box, os, ob)
+                    || NarrowPhase.Overlap(shape, os, mb.Orientation, ob.Orientation, mb.Position, ob.Position);
+                if (!overlap) continue;
                 var a = m.Id < other.Id ? m : other;
                 var b = m.Id < other.Id ? other : m;
                 now.Add(key, new TriggerPair
@@ -81,6 +84,20 @@ public sealed partial class PhysicsSystem
                 return;
             }
         }
+    }
+
+    /// <summary>Whether <paramref name="inner"/> lies within <paramref name="shape"/> when that is a box square to the world axes.</summary>
+    private static bool InsideBox(in JBoundingBox inner, RigidBodyShape shape, Jitter2.Dynamics.RigidBody body)
+    {
+        if (shape is not BoxShape box) return false;
+        var q = body.Orientation;
+        if (MathF.Abs(q.W) < 1f - 1e-7f) return false;
+        var p = body.Position.ToN();
+        var half = box.Size.ToN() * 0.5f;
+        var min = p - half;
+        var max = p + half;
+        return inner.Min.X >= min.X && inner.Min.Y >= min.Y && inner.Min.Z >= min.Z
+            && inner.Max.X <= max.X && inner.Max.Y <= max.Y && inner.Max.Z <= max.Z;
     }
 
     /// <summary>Number of trigger overlaps currently known (for diagnostics and tests).</summary>
