@@ -145,8 +145,9 @@ public sealed partial class PhysicsSystem
                     _listenerGrid.Add(c.TriggerBox);
                     _listenerColliders.Add(c);
                 }
-                else if (c.IsTrigger)
+                else if (c.IsTrigger && !c.MovedThisStep)
                 {
+                    // A quiet trigger that moved looks for listeners itself; only the still ones wait to be found.
                     _quietTriggerGrid.Add(c.TriggerBox);
                     _quietTriggers.Add(c);
                 }
@@ -191,12 +192,7 @@ public sealed partial class PhysicsSystem
             }
             if (!listens) continue;
             _quietTriggerGrid.Query(m.TriggerBox, _gridHits);
-            foreach (int i in _gridHits)
-            {
-                // A quiet trigger that moved too finds this listener itself.
-                var other = _quietTriggers[i];
-                if (!other.MovedThisStep) TryPair(now, m, other);
-            }
+            foreach (int i in _gridHits) TryPair(now, m, _quietTriggers[i]);
             if (!trigger) continue;
             // A listening trigger also overlaps plain solids, which only Jitter2's broad phase knows.
             foreach (var shape in m.Shapes)
@@ -260,10 +256,20 @@ public sealed partial class PhysicsSystem
 
         foreach (var (kind, pair) in _triggerEvents)
         {
-            PhysicsCallbacks.SendTrigger(pair.A.GameObject, kind, pair.B);
-            if (pair.BodyObjectA != pair.A.GameObject) PhysicsCallbacks.SendTrigger(pair.BodyObjectA, kind, pair.B);
-            PhysicsCallbacks.SendTrigger(pair.B.GameObject, kind, pair.A);
-            if (pair.BodyObjectB != pair.B.GameObject) PhysicsCallbacks.SendTrigger(pair.BodyObjectB, kind, pair.A);
+            if (MaySend(pair.A, pair.BodyObjectA))
+            {
+                PhysicsCallbacks.SendTrigger(pair.A.GameObject, kind, pair.B);
+                if (pair.BodyObjectA != pair.A.GameObject) PhysicsCallbacks.SendTrigger(pair.BodyObjectA, kind, pair.B);
+            }
+            if (MaySend(pair.B, pair.BodyObjectB))
+            {
+                PhysicsCallbacks.SendTrigger(pair.B.GameObject, kind, pair.A);
+                if (pair.BodyObjectB != pair.B.GameObject) PhysicsCallbacks.SendTrigger(pair.BodyObjectB, kind, pair.A);
+            }
         }
     }
+
+    /// <summary>False when neither the collider's object nor its body's has a trigger callback (a bone's side of a pair).</summary>
+    private static bool MaySend(Collider c, GameObject? bodyObject)
+        => !c.InWorld || c.Body?.Rigidbody?.GameObject != bodyObject || c.ListensForTriggers;
 }

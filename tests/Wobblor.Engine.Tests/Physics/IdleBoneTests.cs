@@ -70,13 +70,20 @@ public class IdleBoneTests
         var zone = s.Box("zone", new Vector3(3, 1, 0), new Vector3(1, 2, 2));
         zone.IsTrigger = true;
         var zoneLog = zone.GameObject.AddComponent<PhysicsLog>();
+        // Jointed under a parent bone, as in a ragdoll, so it is looked at with its ragdoll.
+        var parent = Bone(s, "parent", new Vector3(0, 1.6f, 0));
         var bone = Bone(s, "bone", new Vector3(0, 1, 0));
+        bone.Transform.SetParent(parent.Transform, true);
+        var joint = bone.GameObject.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = parent;
+        joint.Anchor = new Vector3(0, 0.3f, 0);
         // The bone follows its transform through the zone, as the animation moves it.
         for (int i = 0; i < 40; i++)
         {
             bone.Transform.Position += new Vector3(0.15f, 0, 0);
             s.Steps(1);
         }
+        Assert.True(joint.IsConnected);
         Assert.Equal(1, zoneLog.Count("TriggerEnter bone"));
         Assert.Equal(1, zoneLog.Count("TriggerExit bone"));
 
@@ -90,6 +97,18 @@ public class IdleBoneTests
         Assert.Equal(1, ballLog.Count("TriggerEnter bone"));
         Assert.Equal(1, ballLog.Count("TriggerExit bone"));
         Assert.Equal(4f, ball.Velocity.Z, 3);
+
+        // Both moving, towards each other and past.
+        ball.Position = new Vector3(8, 3, -3);
+        ball.Velocity = new Vector3(0, 0, 3);
+        bone.Transform.Position = new Vector3(8, 3, 3);
+        for (int i = 0; i < 100; i++)
+        {
+            bone.Transform.Position += new Vector3(0, 0, -0.05f);
+            s.Steps(1);
+        }
+        Assert.Equal(2, ballLog.Count("TriggerEnter bone"));
+        Assert.Equal(2, ballLog.Count("TriggerExit bone"));
     }
 
     [Fact]
