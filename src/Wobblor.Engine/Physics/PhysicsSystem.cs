@@ -443,7 +443,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         LastStepTimings = new PhysicsStepTimings(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3), Ms(t5 - t4));
     }
 
-    /// <summary>Jitter2's own timings of its last step, one "name=ms" per stage.</summary>
+    /// <summary>Jitter2's own timings of its last step, one "name=ms" per stage, then its pair, body and contact counts.</summary>
     public string JitterTimings()
     {
         var t = Jitter.DebugTimings;
@@ -451,7 +451,9 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         for (int i = 0; i < t.Length && i < (int)Jitter2.World.Timings.Last; i++)
             parts.Add($"{(Jitter2.World.Timings)i}={t[i]:0.000}");
         var tree = Jitter.DynamicTree;
-        parts.Add($"pairs={tree.HashSetInfo.Item2} proxies={tree.Proxies.Count} moved-proxies={tree.UpdatedProxyCount} parked={_parkedBodies.Count} substeps={Jitter.SubstepCount} islands={Jitter.Islands.Count} active-bodies={Jitter.RawData.ActiveRigidBodies.Length} contacts={Jitter.RawData.ActiveContacts.Length}");
+        parts.Add($"pairs={tree.HashSetInfo.Item2} proxies={tree.Proxies.Count} moved-proxies={tree.UpdatedProxyCount}");
+        parts.Add($"parked={_parkedBodies.Count} substeps={Jitter.SubstepCount} islands={Jitter.Islands.Count}");
+        parts.Add($"active-bodies={Jitter.RawData.ActiveRigidBodies.Length} contacts={Jitter.RawData.ActiveContacts.Length}");
         return string.Join(' ', parts);
     }
 
