@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Mathematics;
+using Wobblor.Engine.Navigation;
 using Wobblor.Engine.Physics;
 using Wobblor.Engine.Rendering.Procedural;
 
@@ -17,6 +18,7 @@ internal sealed class StepScene
     public readonly List<Rigidbody> Bones = new();
     public readonly List<Transform> Obstacles = new();
     public readonly List<Collider> Zones = new();
+    public readonly List<NavMeshAgent> Agents = new();
 
     /// <summary>
     /// A 300 × 60 course along +z: a ground mesh, walls, platforms, ramps and trigger zones (static), 40 moving
@@ -86,6 +88,55 @@ internal sealed class StepScene
             return course;
         });
         return scene;
+    }
+
+    /// <summary>
+    /// Bakes the course's walkable surface from its static colliders and adds <paramref name="count"/> navigation
+    /// agents racing from waypoint to waypoint along it, spread sideways as racing bots are.
+    /// </summary>
+    public static void AddAgents(World world, StepScene scene, int count = 50)
+    {
+        var nav = world.GetOrAddSystem<NavigationSystem>();
+        nav.AddData(NavMeshBuilder.Bake(NavMeshBuilder.CollectFromColliders(world, ~(1 << Layers.Dangerous))));
+        world.Instantiate(() =>
+        {
+            var root = new GameObject(world, "agents");
+            for (int i = 0; i < count; i++)
+            {
+                var go = new GameObject(world, "agent" + i);
+                go.Transform.SetParent(root.Transform, false);
+                go.Transform.Position = new Vector3(-22.5f + 5f * (i % 10), 0f, 3.5f + 3f * (i / 10));
+                var agent = go.AddComponent<NavMeshAgent>();
+                agent.Speed = 10f;
+                agent.Acceleration = 30f;
+                agent.AngularSpeed = 720f;
+                agent.Radius = 0.5f;
+                agent.ObstacleAvoidanceType = ObstacleAvoidanceType.Medium;
+                var racer = go.AddComponent<WaypointRacer>();
+                racer.Spread = GameRandom.Range(-1f, 1f);
+                scene.Agents.Add(agent);
+            }
+            return root;
+        });
+    }
+
+    /// <summary>Heads for the next waypoint across the course, back to the start after the last.</summary>
+    private sealed class WaypointRacer : Component
+    {
+        public float Spread;
+        private int _waypoint;
+        private NavMeshAgent? _agent;
+
+        private static float WaypointZ(int k) => Math.Min(Length - 10f, 30f + k * 27f);
+
+        protected override void FixedUpdate()
+        {
+            _agent ??= GetComponent<NavMeshAgent>();
+            var p = Transform.Position;
+            if (p.Z > WaypointZ(_waypoint) - 2f) _waypoint++;
+            if (_waypoint > 10) { _agent!.Warp(new Vector3(p.X, 0f, 4f)); _waypoint = 0; }
+            _agent!.SetDestination(new Vector3(Spread * 22f, 0f, WaypointZ(_waypoint)));
+        }
     }
 
     private static BoxCollider StaticBox(World world, GameObject parent, string name, Vector3 position, Vector3 size, Vector3 euler)
@@ -260,7 +311,7 @@ internal static partial class BenchRegistry
 {
     /// <summary>
     /// One fixed step of the course with 50 characters, their idle ragdolls and 40 moving obstacles. Flags:
-    /// --detail (where the time goes), --no-ragdolls, --mesh-ground, --threads.
+    /// --detail (where the time goes), --no-ragdolls, --no-agents, --mesh-ground, --threads.
     /// </summary>
     private static void Register_Step()
     {
@@ -271,6 +322,7 @@ internal static partial class BenchRegistry
             // 7,200-triangle ground mesh instead, for maps that use a MeshCollider.
             bool meshGround = args.Contains("--mesh-ground");
             var scene = StepScene.Build(world, meshGround: meshGround, ragdolls: !args.Contains("--no-ragdolls"));
+            if (!args.Contains("--no-agents")) StepScene.AddAgents(world, scene);
             var physics = world.GetOrAddSystem<PhysicsSystem>();
             physics.MultiThreaded = args.Contains("--threads");
             float dt = world.Time.FixedDeltaTime;
@@ -304,7 +356,11 @@ internal static partial class BenchRegistry
                 ("bodies", physics.BodyCount),
                 ("characters", scene.Characters.Count),
                 ("bones", scene.Bones.Count),
-                ("obstacles", scene.Obstacles.Count));
+                ("obstacles", scene.Obstacles.Count),
+                ("agents", scene.Agents.Count),
+                // agents that lost the surface would cost nothing and flatter the figure
+                ("agents_on_mesh", scene.Agents.Count(a => a.IsOnNavMesh)),
+                ("agents_furthest_z", scene.Agents.Count == 0 ? 0 : scene.Agents.Max(a => a.Transform.Position.Z)));
             return 0;
         });
     }
