@@ -13,6 +13,7 @@ using Wobblor.Game.Match.Maps;
 using Wobblor.Game.Match.Participants;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Match.CameraRig;
+using Wobblor.Game.Scenes.Dev;
 using Wobblor.Game.Scenes.Ui;
 using static Wobblor.Game.Character.Skins.PlayerSkinConfig;
 
@@ -127,6 +128,12 @@ public static class GameSceneBuilder
         cam.GameObject.AddComponent<CameraController>();
         var motor = player.GetComponent<ThirdPersonCharacter>();
         if (motor != null) motor._freeLookCameraRig = rig.GameObject;
+        // The door rush's developer spectator steers a plain chase camera from bot to bot.
+        if (Levels.DoorRush.DoorRushSpectator.Wanted(out _))
+        {
+            rig.Enabled = false;
+            cam.GameObject.AddComponent<FollowCamera>().target = player.Transform;
+        }
         return rig;
     }
 }
