@@ -49,14 +49,13 @@ public static class GameSceneBuilder
 
         var layer = new GameObject(world, "gameLayer");
         var director = layer.AddComponent<GameScene>();
+        // Right after the director: the rig frames itself for the round the director has just drawn.
+        var roundCamera = layer.AddComponent<RoundCamera>();
         if (MatchOptions.TestMap is { } test)
         {
             director.isCheShi = true;
             director.m_mapType = test.MapType;
             director.m_mapIdx = test.MapIdx;
-            // The camera rig frames itself for the round when it is made, before the director's start.
-            DataManager.instance.setMapType(test.MapType);
-            DataManager.instance.MapIdx = test.MapIdx;
         }
         // Ragdoll bones carry their character's tag; only the body capsule may set off a zone.
         world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
@@ -82,7 +81,7 @@ public static class GameSceneBuilder
         director.dropArea = drop;
 
         director.gamePlayer = Player(world);
-        var rig = ChaseCamera(world, director.gamePlayer);
+        roundCamera.player = director.gamePlayer;
 
         var startGo = new GameObject(world, "GameStartAni");
         director.startAni = startGo.AddComponent<GameStartAni>();
@@ -95,7 +94,6 @@ public static class GameSceneBuilder
         ((MatchHud)director.hud).confettiAt = director.gamePlayer.Transform;
         director._panelRelive = ReliveView.Build(world);
         director.OpenPopup = (path, onOpened) => PopupHost.Of(world).Open(path, onOpened);
-        layer.AddComponent<RoundCameraSnap>().rig = rig;
     }
 
     /// <summary>The player's character: motor and stick, in the worn dress, with the player's name over it.</summary>
@@ -138,16 +136,26 @@ public static class GameSceneBuilder
     }
 }
 
-/// <summary>Puts the camera on the player once the map has placed everyone.</summary>
-public sealed class RoundCameraSnap : Component
+/// <summary>
+/// The round's camera: made once the director has drawn the map (the rig frames itself for the round as it is
+/// made), before the player's stick looks for it, and put on the player once the map has placed everyone.
+/// </summary>
+public sealed class RoundCamera : Component
 {
-    public FreeLookCam? rig;
-    private bool _done;
+    public GameObject? player;
+    private bool _snapped;
+
+    public FreeLookCam? Rig { get; private set; }
+
+    protected override void Start()
+    {
+        if (player != null) Rig = GameSceneBuilder.ChaseCamera(World, player);
+    }
 
     protected override void Update()
     {
-        if (_done) return;
-        _done = true;
-        rig?.setCamPosition();
+        if (_snapped) return;
+        _snapped = true;
+        Rig?.setCamPosition();
     }
 }

@@ -175,3 +175,41 @@ public sealed class MatchOnCharacterTests : IDisposable
         Assert.True(_director.IsPlayerComplete, "the player reached the finish");
     }
 }
+
+/// <summary>The round camera frames itself for the round the director draws.</summary>
+public sealed class RoundCameraFramingTests : IDisposable
+{
+    private readonly GameTestState _state = new(5);
+
+    public void Dispose()
+    {
+        MatchOptions.Reset();
+        MapRegistry.Clear();
+        MatchReport.Reset();
+        Input.Reset();
+        TarnoSdkUtil.Host = new StandaloneTarnoHost();
+        CharacterGameState.Current = new SimpleCharacterGameState();
+        _state.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0, 0, 60f, 22f)]
+    [InlineData(2, 1, 50f, 22f)]
+    [InlineData(3, 1, 50f, 10f)]
+    public void TheRigIsMadeAfterTheDraw_WithTheRoundsFraming(int round, int idx, float tiltMax, float tilt)
+    {
+        CharacterGameState.Current = new MatchCharacterState();
+        TarnoSdkUtil.Host = new InstantTarnoHost();
+        MapRegistry.Clear();
+        MatchOptions.TestMap = (round, idx);
+        var world = new World();
+        FlowScenes.Register(world.Scenes);
+        world.Scenes.LoadSceneImmediate(SceneNames.Game);
+        for (int i = 0; i < 3; i++) world.Tick(0.02f);
+        var rig = world.FindObjectOfType<FreeLookCam>()!;
+        Assert.Equal(tiltMax, rig.m_TiltMax);
+        // The hill final starts at the flattest tilt the survival limits allow.
+        Assert.Equal(tilt, rig.TiltAngle, 3);
+        Assert.Same(Camera.Main!.Transform, rig.CameraTransform);
+    }
+}
