@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Wobblor.Engine.Scenes;
 
 namespace Wobblor.Engine.Core;
@@ -40,6 +41,8 @@ public sealed class World
     public SceneManager Scenes { get; }
     public IReadOnlyList<GameObject> Objects => _objects;
     public IReadOnlyList<IWorldSystem> Systems => _systems;
+    /// <summary>When set, each frame adds its time per phase, system and component type here.</summary>
+    public FrameProfile? Profile { get; set; }
 
     // ---------- systems ----------
 
@@ -294,16 +297,21 @@ public sealed class World
         t.UnscaledTime += realDeltaTime;
 
         RunPendingStarts();
-        foreach (var c in Snapshot()) if (c.IsActiveAndEnabled && c.Started) c.Update();
-        foreach (var s in _systems) s.Update(t.DeltaTime);
+        CallComponents(PhaseUpdate);
+        CallSystems(PhaseUpdate, t.DeltaTime);
+        long p0 = Profile != null ? Stopwatch.GetTimestamp() : 0;
         Coroutines.Run(endOfFrame: false);
         Scheduler.Run();
-        foreach (var c in Snapshot()) if (c.IsActiveAndEnabled && c.Started) c.LateUpdate();
-        foreach (var s in _systems) s.LateUpdate(t.DeltaTime);
+        Profile?.Add("coroutines+scheduler", Stopwatch.GetTimestamp() - p0);
+        CallComponents(PhaseLateUpdate);
+        CallSystems(PhaseLateUpdate, t.DeltaTime);
+        p0 = Profile != null ? Stopwatch.GetTimestamp() : 0;
         Coroutines.Run(endOfFrame: true);
 
         FlushDestroyed();
         Scenes.ProcessPending();
+        Profile?.Add("end of frame", Stopwatch.GetTimestamp() - p0);
+        if (Profile != null) Profile.Frames++;
         t.FrameCount++;
     }
 
@@ -314,11 +322,46 @@ public sealed class World
         t.InFixedStep = true;
         t.DeltaTime = t.FixedDeltaTime;
         RunPendingStarts();
-        foreach (var c in Snapshot()) if (c.IsActiveAndEnabled && c.Started) c.FixedUpdate();
-        foreach (var s in _systems) s.FixedStep(t.FixedDeltaTime);
+        CallComponents(PhaseFixedUpdate);
+        CallSystems(PhaseFixedUpdate, t.FixedDeltaTime);
         t.FixedTime += t.FixedDeltaTime;
         t.FixedStepCount++;
         t.InFixedStep = false;
+    }
+
+    private const int PhaseFixedUpdate = 0, PhaseUpdate = 1, PhaseLateUpdate = 2;
+
+    private void CallComponents(int phase)
+    {
+        var profile = Profile;
+        foreach (var c in Snapshot())
+        {
+            if (!c.IsActiveAndEnabled || !c.Started) continue;
+            long t0 = profile != null ? Stopwatch.GetTimestamp() : 0;
+            switch (phase)
+            {
+                case PhaseFixedUpdate: c.FixedUpdate(); break;
+                case PhaseUpdate: c.Update(); break;
+                default: c.LateUpdate(); break;
+            }
+            profile?.Add(c.GetType(), phase, Stopwatch.GetTimestamp() - t0);
+        }
+    }
+
+    private void CallSystems(int phase, float dt)
+    {
+        var profile = Profile;
+        foreach (var s in _systems)
+        {
+            long t0 = profile != null ? Stopwatch.GetTimestamp() : 0;
+            switch (phase)
+            {
+                case PhaseFixedUpdate: s.FixedStep(dt); break;
+                case PhaseUpdate: s.Update(dt); break;
+                default: s.LateUpdate(dt); break;
+            }
+            profile?.Add(s.GetType(), phase + 3, Stopwatch.GetTimestamp() - t0);
+        }
     }
 
     private Component[] _snapshot = Array.Empty<Component>();
