@@ -13,6 +13,8 @@ public sealed class World
 
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _behaviours = new();
+    // Per frame callback, only the components whose type overrides it, in the order they were added.
+    private readonly List<Component>[] _callers = { new(), new(), new() };
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<GameObject> _destroyQueue = new();
@@ -195,6 +197,9 @@ public sealed class World
         if (c.Awoken) c.OnDestroy();
         c.IsDestroyed = true;
         _behaviours.Remove(c);
+        int overrides = CallbackOverrides.Of(c.GetType());
+        for (int phase = 0; phase < _callers.Length; phase++)
+            if ((overrides & (1 << phase)) != 0) _callers[phase].Remove(c);
         _pendingStart.Remove(c);
         Scheduler.Cancel(c, null);
         Coroutines.StopAll(c);
@@ -206,6 +211,9 @@ public sealed class World
     internal void OnComponentAdded(Component c)
     {
         _behaviours.Add(c);
+        int overrides = CallbackOverrides.Of(c.GetType());
+        for (int phase = 0; phase < _callers.Length; phase++)
+            if ((overrides & (1 << phase)) != 0) _callers[phase].Add(c);
         if (_buildDepth > 0) { _pendingAwake.Add(c); return; }
         if (!c.GameObject.ActiveInHierarchy) return;
         Wake(c);
@@ -334,7 +342,7 @@ public sealed class World
     private void CallComponents(int phase)
     {
         var profile = Profile;
-        foreach (var c in Snapshot())
+        foreach (var c in Snapshot(_callers[phase]))
         {
             if (!c.IsActiveAndEnabled || !c.Started) continue;
             long t0 = profile != null ? Stopwatch.GetTimestamp() : 0;
@@ -366,11 +374,12 @@ public sealed class World
 
     private Component[] _snapshot = Array.Empty<Component>();
 
-    private ReadOnlySpan<Component> Snapshot()
+    // A copy, so components added or removed by a callback do not disturb the pass.
+    private ReadOnlySpan<Component> Snapshot(List<Component> list)
     {
-        if (_snapshot.Length < _behaviours.Count) _snapshot = new Component[_behaviours.Count * 2];
-        _behaviours.CopyTo(_snapshot);
-        return _snapshot.AsSpan(0, _behaviours.Count);
+        if (_snapshot.Length < list.Count) _snapshot = new Component[list.Count * 2];
+        list.CopyTo(_snapshot);
+        return _snapshot.AsSpan(0, list.Count);
     }
 
     private void RunPendingStarts()
