@@ -61,19 +61,29 @@ internal static partial class BenchRegistry
     {
         const int frames = 400;
         double plainTick = 0, plainPhysics = 0, plainDrive = 0;
+        long driveBytes = 0;
         var phys0 = world.GetSystem<PhysicsSystem>();
         for (int i = 0; i < frames; i++)
         {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             drive();
             long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            driveBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
             world.Tick(0.02f);
             long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
             plainDrive += (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             plainTick += (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             plainPhysics += phys0?.LastStepTimings.Total ?? 0;
         }
-        Console.WriteLine($"  unprofiled: motors={plainDrive / frames:0.000} tick={plainTick / frames:0.000} of which physics={plainPhysics / frames:0.000} ms");
+        Console.WriteLine($"  unprofiled: motors={plainDrive / frames:0.000} tick={plainTick / frames:0.000} of which physics={plainPhysics / frames:0.000} ms; motors allocate {driveBytes / frames} bytes per frame");
+        world.MakeCurrent();
+        long q0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Physics.Raycast(new Vector3(0, 0.2f, 0), -Vector3.UnitY, out _, 0.2f, ThirdPersonCharacter.GroundMask, QueryTriggerInteraction.Ignore);
+        long q1 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Physics.SphereCast(new Vector3(0, 0.2f, 0), 0.25f, Vector3.UnitY, out _, 1.5f, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        long q2 = GC.GetAllocatedBytesForCurrentThread();
+        Console.WriteLine($"  bytes per query: raycast={(q1 - q0) / 100} spherecast={(q2 - q1) / 100}");
         var profile = new FrameProfile();
         world.Profile = profile;
         var physics = world.GetSystem<PhysicsSystem>();
