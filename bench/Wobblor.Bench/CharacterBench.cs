@@ -110,5 +110,6 @@ internal static partial class BenchRegistry
             Console.WriteLine($"  {name,-48} {ms,8:0.000} ms  {calls,7:0.#} calls");
         Console.WriteLine($"  physics parts: syncIn={syncIn / frames:0.000} simulate={simulate / frames:0.000} syncOut={syncOut / frames:0.000} contacts={contacts / frames:0.000} triggers={triggers / frames:0.000} ms");
         Console.WriteLine($"  allocated {allocated / frames} bytes per frame");
+        if (physics != null) Console.WriteLine("  jitter: " + physics.JitterTimings());
     }
 }
