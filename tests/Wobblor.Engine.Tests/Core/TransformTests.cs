@@ -45,4 +45,30 @@ public class TransformTests
         Assert.Equal(2f, child.Transform.LocalScale.X, 4);
         Assert.Equal(parent.Transform, parent.Transform.Root);
     }
+
+    [Fact]
+    public void LocalToWorld_IsExactlyScaleThenRotationThenTranslation_DownAChain()
+    {
+        // Bit for bit what the matrix products give, so cached poses and physics see the same numbers.
+        var world = new World();
+        var rng = new Random(5);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        for (int trial = 0; trial < 50; trial++)
+        {
+            Transform? parent = null;
+            var expected = Matrix4x4.Identity;
+            for (int depth = 0; depth < 4; depth++)
+            {
+                var t = new GameObject(world, "t").Transform;
+                if (parent != null) t.SetParent(parent, false);
+                t.LocalScale = new Vector3(R(-2f, 3f), R(0.1f, 3f), R(-1f, 2f));
+                t.LocalRotation = Quaternion.CreateFromYawPitchRoll(R(-3f, 3f), R(-3f, 3f), R(-3f, 3f));
+                t.LocalPosition = new Vector3(R(-50f, 50f), R(-50f, 50f), R(-50f, 50f));
+                var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+                expected = parent == null ? local : local * expected;
+                Assert.Equal(expected, t.LocalToWorld);
+                parent = t;
+            }
+        }
+    }
 }
