@@ -9,7 +9,7 @@ namespace Wobblor.Bench;
 
 internal static partial class BenchRegistry
 {
-    /// <summary>50 characters on a floor: 20 standing, 20 running in circles, 10 tumbling in ragdoll; one fixed step timed.</summary>
+    /// <summary>50 characters on a floor: 20 standing, 20 running in circles, 10 tumbling in ragdoll; one fixed step timed. "--profile" adds where the time goes.</summary>
     private static void Register_Characters() => Program.Register("characters", args =>
     {
         var world = new World();
@@ -44,15 +44,18 @@ internal static partial class BenchRegistry
             step++;
         }
         // Each timed frame runs exactly one fixed step (with the motors' work, physics, animation).
-        // A match round runs thousands of steps; warm up long enough for the runtime's tiered JIT to
-        // settle into optimised code, or the timing shows the unoptimised first second instead.
+        // The first frames run while the runtime's tiered JIT still uses unoptimised code: shown as cold_*.
+        // A match round runs thousands of steps, so the main figures come after a warm-up long enough for
+        // the JIT to settle (--warmup N frames in all, default 3000, i.e. a minute of play).
         int warmup = 3000;
         int wi = Array.IndexOf(args, "--warmup");
         if (wi >= 0 && wi + 1 < args.Length) warmup = int.Parse(args[wi + 1], System.Globalization.CultureInfo.InvariantCulture);
-        var times = Measure.Repeat(warmup, 400, () => { Drive(); world.Tick(0.02f); });
+        var cold = Measure.Repeat(50, 400, () => { Drive(); world.Tick(0.02f); });
+        var times = Measure.Repeat(Math.Max(0, warmup - 450), 400, () => { Drive(); world.Tick(0.02f); });
         int down = motors.Count(m => m.Ragdoll!.IsDropped);
         if (args.Contains("--profile")) ProfileCharacters(world, Drive);
-        Measure.Report("characters", ("median_ms", Measure.Median(times)), ("p95_ms", Measure.Percentile(times, 0.95)), ("characters", motors.Count), ("in_ragdoll", down));
+        Measure.Report("characters", ("median_ms", Measure.Median(times)), ("p95_ms", Measure.Percentile(times, 0.95)),
+            ("cold_median_ms", Measure.Median(cold)), ("cold_p95_ms", Measure.Percentile(cold, 0.95)), ("characters", motors.Count), ("in_ragdoll", down));
         return 0;
     });
 
