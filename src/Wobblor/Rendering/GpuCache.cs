@@ -18,6 +18,18 @@ internal sealed unsafe class GpuCache : IDisposable
         public Vector3[] Positions = Array.Empty<Vector3>();
         public Vector3[] Normals = Array.Empty<Vector3>();
         public int[] Indices = Array.Empty<int>();
+        /// <summary>Longest side of the part's box, in its own units.</summary>
+        public float Extent;
+        private PartData?[]? _lods;
+
+        /// <summary>Level 0 is the part itself; higher levels are coarser copies, made on first use.</summary>
+        public PartData Lod(int level)
+        {
+            if (level <= 0) return this;
+            level = Math.Min(level, MeshSimplifier.Cells.Length);
+            _lods ??= new PartData?[MeshSimplifier.Cells.Length];
+            return _lods[level - 1] ??= MeshSimplifier.Simplify(this, MeshSimplifier.Cells[level - 1]);
+        }
     }
 
     internal sealed class MeshEntry
@@ -136,6 +148,13 @@ internal sealed unsafe class GpuCache : IDisposable
                 data.Normals[k] = hasNormals ? src.Normals[used[k]] : Vector3.UnitY;
             }
             for (int k = 0; k < flipped.Length; k++) data.Indices[k] = remap[flipped[k]];
+            if (used.Count > 0)
+            {
+                Vector3 lo = data.Positions[0], hi = lo;
+                foreach (var p in data.Positions) { lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p); }
+                var size = hi - lo;
+                data.Extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            }
         }
         return m;
     }

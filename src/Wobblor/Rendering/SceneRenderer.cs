@@ -26,6 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
         public Vector3 Center;
         public float Radius;
+        /// <summary>Largest scale of the world matrix, for the size of a part's grid cells.</summary>
+        public float Scale;
         public bool ReceiveShadows;
         public GpuCache.PartData? Data;
     }
@@ -74,13 +76,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Counts of the last frame, for benchmarks and tests.</summary>
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
+    /// <summary>Triangles the batches sent in the last frame: scene, and light's view for the shadows.</summary>
+    public int SceneTriangles => _batch.Triangles;
+    public int ShadowTriangles => _shadowBatch.Triangles;
     public int SceneWidth => _scene.Texture.Width;
     public int SceneHeight => _scene.Texture.Height;
     public QualityProfile Profile { get; private set; } = QualityProfile.For(2);
 
     /// <summary>Draws the 3D scene into the off-screen image. Call outside BeginTextureMode.</summary>
+    internal static Action<string>? Probe;
     public void RenderScene(World world, int windowWidth, int windowHeight)
     {
+        Probe?.Invoke("start");
         Profile = QualityProfile.For(RenderSettings.Quality);
         var (w, h) = Profile.SceneSize(windowWidth, windowHeight, RenderSettings.RenderHeight);
         EnsureTargets(w, h);
@@ -106,12 +113,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             : Coordinates.Perspective(cam.FieldOfView, aspect, cam.Near, cam.Far);
         _viewProjection = view * proj;
         _hasView = true;
+        float focal = h / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         var frustum = new Frustum(_viewProjection);
 
         var light = world.FindObjectOfType<Light>();
         var projector = world.FindObjectOfType<ProjectorShadow>();
         var outline = Profile.Outline ? world.FindObjectOfType<PlayerOutLine>() : null;
         Collect(world, camPos, frustum, outline);
+        Probe?.Invoke("collect");
 
         var lightDir = light != null ? Vector3.Normalize(light.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         bool shadows = Profile.Shadows && ((projector != null && projector.Ready) || (light != null && light.Shadows));
@@ -124,12 +133,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 : FitShadow(light!.Transform.Rotation, camPos, cam.Transform.Forward);
             if (projector != null && projector.Ready) shadowStrength = projector.Strength / 0.55f;
             RenderShadowMap(lightVP);
+            Probe?.Invoke("shadow");
         }
 
         if (outline != null && _outlined.Count > 0) RenderMask(view, proj);
+        Probe?.Invoke("mask");
 
         BeginTarget(_scene);
         DrawSky(cam, w, h);
+        Probe?.Invoke("sky");
 
         Begin3D(view, proj);
         var ambient = light?.Ambient ?? new EngineColor(0.45f, 0.47f, 0.55f);
@@ -160,7 +172,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batch.Begin();
         foreach (var d in _opaque)
         {
-            if (Batchable(d)) _batch.Add(d.Data!, d.World, Coordinates.ToRaylib(d.Material.Color));
+            if (Batchable(d))
+            {
+                // pixels one world unit covers at this part's distance
+                float ppu = cam.Orthographic ? h / (2f * cam.OrthographicSize) : focal / MathF.Max(d.Distance, 0.01f);
+                _batch.Add(Detail(d, ppu), d.World, Coordinates.ToRaylib(d.Material.Color));
+            }
             else DrawLit(d);
         }
         _litMaterial.Maps[0].Color = Raylib_cs.Color.White;
@@ -178,6 +195,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var d in _transparent) DrawLit(d);
             Rlgl.EnableDepthMask();
         }
+        Probe?.Invoke("main");
         _particles.Draw(world, camPos, camRot);
         End3D();
         if (shadows)
@@ -187,8 +205,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
+        Probe?.Invoke("particles");
         if (outline != null && _outlined.Count > 0) CompositeOutline(outline);
         Raylib.EndTextureMode();
+        Probe?.Invoke("outline");
     }
 
     public int ParticlesDrawn => _particles.Drawn;
@@ -259,7 +279,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var m = r.Transform.LocalToWorld;
             var center = Vector3.Transform(entry.BoundsCenter, m);
             var scale = r.Transform.LossyScale;
-            float radius = entry.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            float radius = entry.BoundsRadius * maxScale;
             bool visible = frustum.Intersects(center, radius);
             bool outlined = outline != null && outline.Outlines(r.GameObject);
             float dist = Vector3.Distance(center, camPos);
@@ -267,7 +288,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var mat = i < r.Materials.Count ? r.Materials[i] : r.Materials.Count > 0 ? r.Materials[^1] : null;
                 if (mat == null) continue;
-                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, ReceiveShadows = r.ReceiveShadows, Data = entry.Data[i] };
+                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, Scale = maxScale, ReceiveShadows = r.ReceiveShadows, Data = entry.Data[i] };
                 if (r.CastShadows && !mat.Transparent) _casters.Add(item);
                 if (outlined && visible) _outlined.Add(item);
                 if (!visible) { Culled++; continue; }
@@ -310,7 +331,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var d in _casters)
         {
             if (!frustum.Intersects(d.Center, d.Radius)) continue;
-            if (d.Data != null) { _shadowBatch.Add(d.Data, d.World, Raylib_cs.Color.White); continue; }
+            if (d.Data != null) { _shadowBatch.Add(Detail(d, _shadowTexelsPerUnit), d.World, Raylib_cs.Color.White); continue; }
             Raylib.DrawMesh(d.Mesh, _flatMaterial, Coordinates.ToRaylib(d.World));
             DrawCalls++;
         }
@@ -321,6 +342,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private Matrix4x4 _shadowView, _shadowProj;
+    /// <summary>Shadow-map texels per world unit; 0 when the light's view is a perspective one.</summary>
+    private float _shadowTexelsPerUnit;
+
+    /// <summary>
+    /// The coarsest copy of the part whose grid cells stay within this level's pixel budget on screen
+    /// (<paramref name="pixelsPerUnit"/> at the part's distance).
+    /// </summary>
+    private GpuCache.PartData Detail(in DrawItem d, float pixelsPerUnit)
+    {
+        var data = d.Data!;
+        float budget = Profile.LodPixels;
+        if (budget <= 0f || pixelsPerUnit <= 0f) return data;
+        float size = data.Extent * d.Scale * pixelsPerUnit;
+        for (int level = MeshSimplifier.Cells.Length; level > 0; level--)
+            if (size / MeshSimplifier.Cells[level - 1] <= budget) return data.Lod(level);
+        return data;
+    }
     private Vector3 _shadowDirection = -Vector3.UnitY;
 
     /// <summary>
@@ -343,6 +381,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         const float back = 120f;
         _shadowView = v0 * Matrix4x4.CreateTranslation(-cv.X, -cv.Y, -cv.Z - back);
         _shadowProj = Coordinates.Orthographic(half, half, 1f, back * 2f);
+        _shadowTexelsPerUnit = Profile.ShadowMapSize / (2f * half);
         return _shadowView * _shadowProj;
     }
 
@@ -355,6 +394,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowProj = c.Orthographic
             ? Coordinates.Orthographic(size, size, c.Near, c.Far)
             : Coordinates.Perspective(c.FieldOfView, 1f, c.Near, c.Far);
+        _shadowTexelsPerUnit = c.Orthographic && size > 0f ? Profile.ShadowMapSize / (2f * size) : 0f;
         return _shadowView * _shadowProj;
     }
 
