@@ -30,9 +30,19 @@ internal static partial class BenchRegistry
                 byName.TryGetValue(key, out var v); byName[key] = (v.n + 1, v.tris + t);
             }
             foreach (var (k, v) in byName.OrderByDescending(x => x.Value.tris).Take(25)) Console.WriteLine($"{k,-30} x{v.n} tris {v.tris} verts");
+            var cache = new GpuCache();
+            var done = new HashSet<string>();
+            foreach (var r in world.FindObjectsOfType<MeshRenderer>())
+            {
+                if (r.Mesh == null || !done.Add(r.Mesh.Name)) continue;
+                var e = cache.Get(r.Mesh);
+                if (e == null) continue;
+                foreach (var d in e.Data) if (d != null) Console.WriteLine($"  {r.Mesh.Name,-30} ext {d.Extent:F2} scale {r.Transform.LossyScale.X:F2} lod {d.Indices.Length / 3} {d.Lod(1).Indices.Length / 3} {d.Lod(2).Indices.Length / 3} {d.Lod(3).Indices.Length / 3}");
+            }
             Console.WriteLine("all tris " + byName.Values.Sum(v => v.tris));
             var acc = new Dictionary<string, List<double>>();
             var sw = new Stopwatch();
+            void Cpu(string n) { if (!acc.TryGetValue(n, out var l)) acc[n] = l = new(); l.Add(sw.Elapsed.TotalMilliseconds); sw.Restart(); }
             void Mark(string n) { Rlgl.DrawRenderBatchActive(); glFinish(); if (!acc.TryGetValue(n, out var l)) acc[n] = l = new(); l.Add(sw.Elapsed.TotalMilliseconds); sw.Restart(); }
             using var frame = new DesktopFrame(world);
             int q = args.Length > 0 ? int.Parse(args[0]) : 2;
@@ -51,10 +61,13 @@ internal static partial class BenchRegistry
                 frame.Renderer.Present(w, h);
                 Mark("present");
                 frame.Renderer.DrawLabels(world, w, h);
+                Cpu("labels-cpu");
                 Mark("labels");
                 Wobblor.Ui.UiRenderer.DrawAll(world, w, h);
-                frame.Input.DrawControls(w, h);
+                Cpu("ui-cpu");
                 Mark("ui");
+                frame.Input.DrawControls(w, h);
+                Mark("controls");
                 Raylib.EndDrawing();
                 Mark("swap");
             }

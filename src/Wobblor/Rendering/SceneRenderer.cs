@@ -33,6 +33,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private readonly GpuCache _cache = new();
+    private readonly LabelImages _labelImages = new();
     private readonly ParticleRenderer _particles;
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _flat;
@@ -223,7 +224,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginShaderMode(_fxaa.Shader);
             _fxaa.Set("texel", new Vector2(1f / _scene.Texture.Width, 1f / _scene.Texture.Height));
         }
+        // the scene image is opaque: blending would only read back every window pixel for nothing
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_scene.Texture, src, dst, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (Profile.Fxaa) Raylib.EndShaderMode();
     }
 
@@ -245,6 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             store.Refresh();
         }
         var font = LabelFont ?? store?.Font ?? Raylib.GetFontDefault();
+        _labelImages.BeginFrame();
         // Far labels first, so near ones sit on top.
         labels.Sort((a, b) => Vector3.DistanceSquared(b.WorldPosition, camPos).CompareTo(Vector3.DistanceSquared(a.WorldPosition, camPos)));
         foreach (var label in labels)
@@ -257,7 +264,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (screen == null) continue;
             float size = cam.Orthographic ? label.Size * windowHeight / (2f * cam.OrthographicSize) : label.Size * focal / Math.Max(dist, 0.01f);
             size = Math.Max(size, label.MinPixelSize * designScale);
-            TextDrawing.DrawCentered(font, label.Text, screen.Value, size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor));
+            _labelImages.DrawCentered(font, label.Text, screen.Value, size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor));
         }
     }
 
@@ -476,8 +483,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             hy = s == null ? (f.Y < 0 ? -1 : h + 1) : (int)s.Value.Y;
         }
         int top = Math.Clamp(hy, 0, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (top > 0) Raylib.DrawRectangleGradientV(0, 0, w, top, Coordinates.ToRaylib(zenith), Coordinates.ToRaylib(horizon));
         if (top < h) Raylib.DrawRectangleGradientV(0, top, w, h - top, Coordinates.ToRaylib(horizon), Coordinates.ToRaylib(below));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static EngineColor SkyHorizon(EngineColor sky) => EngineColor.Lerp(sky, EngineColor.White, 0.6f);
@@ -524,6 +535,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_scene.Id != 0) { Raylib.UnloadRenderTexture(_scene); Raylib.UnloadRenderTexture(_mask); }
         _shadow?.Dispose();
+        _labelImages.Dispose();
         _batch.Dispose();
         _particles.Dispose();
         _shadowBatch.Dispose();
