@@ -46,6 +46,7 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         public int Version;
         public Raylib_cs.Texture2D Texture;
+        public bool Trilinear;
     }
 
     private readonly ConditionalWeakTable<EngineMesh, MeshEntry> _meshes = new();
@@ -53,6 +54,9 @@ internal sealed unsafe class GpuCache : IDisposable
     // Weak tables do not run finalisers on GPU handles, so every upload is listed for the final unload.
     private readonly List<Raylib_cs.Mesh> _allMeshes = new();
     private readonly List<Raylib_cs.Texture2D> _allTextures = new();
+
+    /// <summary>Blend between mip levels (finer, and twice the texture reads of the cheaper levels).</summary>
+    public bool Trilinear { get; set; } = true;
 
     public int MeshUploads { get; private set; }
     public int TextureUploads { get; private set; }
@@ -77,7 +81,11 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public Raylib_cs.Texture2D Get(EngineTexture texture)
     {
-        if (_textures.TryGetValue(texture, out var e) && e.Version == texture.Version) return e.Texture;
+        if (_textures.TryGetValue(texture, out var e) && e.Version == texture.Version)
+        {
+            if (e.Trilinear != Trilinear) { Raylib.SetTextureFilter(e.Texture, Trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear); e.Trilinear = Trilinear; }
+            return e.Texture;
+        }
         if (e != null)
         {
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Texture, p);
@@ -91,9 +99,9 @@ internal sealed unsafe class GpuCache : IDisposable
             t = Raylib.LoadTextureFromImage(img);
         }
         Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(t, Trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
-        _textures.AddOrUpdate(texture, new TextureEntry { Version = texture.Version, Texture = t });
+        _textures.AddOrUpdate(texture, new TextureEntry { Version = texture.Version, Texture = t, Trilinear = Trilinear });
         _allTextures.Add(t);
         TextureUploads++;
         return t;

@@ -19,8 +19,8 @@ internal readonly record struct QualityProfile(
     public static QualityProfile For(int level) => Math.Clamp(level, 0, 4) switch
     {
         0 => new(0, 0.5f, 0, 1, false, false, 4f),
-        1 => new(1, 0.75f, 1024, 1, true, false, 3f),
-        2 => new(2, 1f, 1024, 1, true, false, 2.5f),
+        1 => new(1, 0.75f, 1024, 1, true, false, 3.5f),
+        2 => new(2, 1f, 1024, 1, true, false, 3f),
         3 => new(3, 1f, 2048, 3, true, true, 1.5f),
         _ => new(4, 1.5f, 2048, 3, true, true, 0f),
     };

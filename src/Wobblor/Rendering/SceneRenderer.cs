@@ -36,10 +36,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LabelImages _labelImages = new();
     private readonly ParticleRenderer _particles;
     private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _plain;
     private readonly ShaderProgram _flat;
     private readonly ShaderProgram _outline;
     private readonly ShaderProgram _fxaa;
     private Raylib_cs.Material _litMaterial;
+    private Raylib_cs.Material _plainMaterial;
     private Raylib_cs.Material _flatMaterial;
     private readonly Raylib_cs.Texture2D _white;
     private RenderTexture2D _scene;
@@ -52,6 +54,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _renderers = new();
     private readonly MeshBatch _batch = new(positionsOnly: false);
     private readonly MeshBatch _shadowBatch = new(positionsOnly: true);
+    private ShaderProgram[] _litPrograms = Array.Empty<ShaderProgram>();
     private Matrix4x4 _viewProjection;
     private bool _hasView;
 
@@ -61,11 +64,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _flat = new ShaderProgram(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
         _outline = new ShaderProgram(null, ShaderSources.OutlineFragment);
         _fxaa = new ShaderProgram(null, ShaderSources.FxaaFragment);
+        _plain = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.PlainLitFragment);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
+        _plainMaterial = Raylib.LoadMaterialDefault();
+        _plainMaterial.Shader = _plain.Shader;
         _flatMaterial = Raylib.LoadMaterialDefault();
         _flatMaterial.Shader = _flat.Shader;
         _particles = new ParticleRenderer(_cache);
+        _litPrograms = new[] { _lit, _plain };
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -90,6 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Probe?.Invoke("start");
         Profile = QualityProfile.For(RenderSettings.Quality);
+        _cache.Trilinear = Profile.Level >= 3;
         var (w, h) = Profile.SceneSize(windowWidth, windowHeight, RenderSettings.RenderHeight);
         EnsureTargets(w, h);
         DrawCalls = 0;
@@ -147,28 +155,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Begin3D(view, proj);
         var ambient = light?.Ambient ?? new EngineColor(0.45f, 0.47f, 0.55f);
         var lightColor = light != null ? light.Color * light.Intensity : EngineColor.White;
-        _lit.Set("lightDir", lightDir);
-        _lit.Set("lightColor", new Vector3(lightColor.R, lightColor.G, lightColor.B) * Math.Clamp(shadowStrength, 0.5f, 1.5f));
-        _lit.Set("ambient", new Vector3(ambient.R, ambient.G, ambient.B));
-        var sky = cam.ClearColor;
-        _lit.Set("skyColor", new Vector3(sky.R, sky.G, sky.B));
-        _lit.Set("viewPos", camPos);
-        var haze = SkyHorizon(sky);
-        _lit.Set("fogColor", new Vector3(haze.R, haze.G, haze.B));
-        _lit.Set("fogStart", Math.Min(cam.Far * 0.5f, 45f));
-        _lit.Set("fogEnd", Math.Min(cam.Far, 140f));
-        _lit.Set("shadowOn", shadows ? 1 : 0);
-        _lit.Set("shadowTaps", Profile.ShadowTaps);
-        _lit.Set("lightVP", lightVP);
-        if (shadows)
+        foreach (var program in _litPrograms)
         {
-            _lit.Set("shadowTexel", 1f / _shadow!.Size);
-            Rlgl.ActiveTextureSlot(10);
-            Rlgl.EnableTexture(_shadow.DepthTexture);
-            _lit.Set("shadowMap", 10);
-            Rlgl.ActiveTextureSlot(0);
+            program.Set("lightDir", lightDir);
+            program.Set("lightColor", new Vector3(lightColor.R, lightColor.G, lightColor.B) * Math.Clamp(shadowStrength, 0.5f, 1.5f));
+            program.Set("ambient", new Vector3(ambient.R, ambient.G, ambient.B));
+            var sky = cam.ClearColor;
+            program.Set("skyColor", new Vector3(sky.R, sky.G, sky.B));
+            program.Set("viewPos", camPos);
+            var haze = SkyHorizon(sky);
+            program.Set("fogColor", new Vector3(haze.R, haze.G, haze.B));
+            program.Set("fogStart", Math.Min(cam.Far * 0.5f, 45f));
+            program.Set("fogEnd", Math.Min(cam.Far, 140f));
+            program.Set("shadowOn", shadows ? 1 : 0);
+            program.Set("shadowTaps", Profile.ShadowTaps);
+            program.Set("lightVP", lightVP);
+            if (shadows)
+            {
+                program.Set("shadowTexel", 1f / _shadow!.Size);
+                Rlgl.ActiveTextureSlot(10);
+                Rlgl.EnableTexture(_shadow.DepthTexture);
+                program.Set("shadowMap", 10);
+                Rlgl.ActiveTextureSlot(0);
+            }
         }
-
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         _batch.Begin();
         foreach (var d in _opaque)
@@ -177,17 +187,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 // pixels one world unit covers at this part's distance
                 float ppu = cam.Orthographic ? h / (2f * cam.OrthographicSize) : focal / MathF.Max(d.Distance, 0.01f);
-                _batch.Add(Detail(d, ppu), d.World, Coordinates.ToRaylib(d.Material.Color));
+                _batch.Add(Detail(d, ppu, 1f), d.World, Coordinates.ToRaylib(d.Material.Color));
             }
             else DrawLit(d);
         }
-        _litMaterial.Maps[0].Color = Raylib_cs.Color.White;
-        _litMaterial.Maps[0].Texture = _white;
-        _lit.Set("uvTransform", new Vector4(1, 1, 0, 0));
-        _lit.Set("unlit", 0);
-        _lit.Set("receiveShadows", 1);
-        _lit.Set("emission", Vector4.Zero);
-        DrawCalls += _batch.Draw(_litMaterial, cam.Orthographic ? cam.Transform.Forward : camPos, cam.Orthographic);
+        _plainMaterial.Maps[0].Color = Raylib_cs.Color.White;
+        _plainMaterial.Maps[0].Texture = _white;
+        _plain.Set("uvTransform", new Vector4(1, 1, 0, 0));
+        _plain.Set("receiveShadows", 1);
+        _plain.Set("emission", Vector4.Zero);
+        Probe?.Invoke("singles");
+        DrawCalls += _batch.Draw(_plainMaterial, cam.Orthographic ? cam.Transform.Forward : camPos, cam.Orthographic);
+        Probe?.Invoke("batch");
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -338,7 +349,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var d in _casters)
         {
             if (!frustum.Intersects(d.Center, d.Radius)) continue;
-            if (d.Data != null) { _shadowBatch.Add(Detail(d, _shadowTexelsPerUnit), d.World, Raylib_cs.Color.White); continue; }
+            if (d.Data != null) { _shadowBatch.Add(Detail(d, _shadowTexelsPerUnit, ShadowDetailScale), d.World, Raylib_cs.Color.White); continue; }
             Raylib.DrawMesh(d.Mesh, _flatMaterial, Coordinates.ToRaylib(d.World));
             DrawCalls++;
         }
@@ -351,15 +362,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 _shadowView, _shadowProj;
     /// <summary>Shadow-map texels per world unit; 0 when the light's view is a perspective one.</summary>
     private float _shadowTexelsPerUnit;
+    /// <summary>Shadows are filtered and fall on uneven ground: their casters may be twice as coarse.</summary>
+    private const float ShadowDetailScale = 2f;
 
     /// <summary>
     /// The coarsest copy of the part whose grid cells stay within this level's pixel budget on screen
     /// (<paramref name="pixelsPerUnit"/> at the part's distance).
     /// </summary>
-    private GpuCache.PartData Detail(in DrawItem d, float pixelsPerUnit)
+    private GpuCache.PartData Detail(in DrawItem d, float pixelsPerUnit, float budgetScale)
     {
         var data = d.Data!;
-        float budget = Profile.LodPixels;
+        float budget = Profile.LodPixels * budgetScale;
         if (budget <= 0f || pixelsPerUnit <= 0f) return data;
         float size = data.Extent * d.Scale * pixelsPerUnit;
         for (int level = MeshSimplifier.Cells.Length; level > 0; level--)
@@ -545,9 +558,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // the materials share our shaders and textures, so only their map arrays are theirs
             Raylib.MemFree(_litMaterial.Maps);
+            Raylib.MemFree(_plainMaterial.Maps);
             Raylib.MemFree(_flatMaterial.Maps);
         }
         _lit.Dispose();
+        _plain.Dispose();
         _flat.Dispose();
         _outline.Dispose();
         _fxaa.Dispose();

@@ -81,10 +81,15 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef PLAIN
+            // batched parts: opaque, untextured, lit; no discard, so hidden pixels are dropped before shading
+            vec4 albedo = colDiffuse * fragColor;
+        #else
             vec4 texel = texture(texture0, fragTexCoord);
             vec4 albedo = texel * colDiffuse * fragColor;
             if (albedo.a < 0.01) discard;
             if (unlit == 1) { finalColor = vec4(albedo.rgb + emission.rgb, albedo.a); return; }
+        #endif
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float ndl = max(dot(n, -lightDir), 0.0);
@@ -106,6 +111,9 @@ internal static class ShaderSources
         """;
 
     /// <summary>Depth only: the shadow map and the player's silhouette need no colour.</summary>
+    /// <summary>The lit fragment shader for the batches of plain opaque parts.</summary>
+    public static string PlainLitFragment => LitFragment.Replace("#version 330", "#version 330\n#define PLAIN", StringComparison.Ordinal);
+
     public const string FlatVertex = """
         #version 330
         in vec3 vertexPosition;
