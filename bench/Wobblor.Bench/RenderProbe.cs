@@ -30,6 +30,10 @@ internal static partial class BenchRegistry
                 byName.TryGetValue(key, out var v); byName[key] = (v.n + 1, v.tris + t);
             }
             foreach (var (k, v) in byName.OrderByDescending(x => x.Value.tris).Take(25)) Console.WriteLine($"{k,-30} x{v.n} tris {v.tris} verts");
+            foreach (var r in world.FindObjectsOfType<MeshRenderer>())
+                foreach (var m in r.Materials)
+                    if (m != null && (m.Texture != null || m.Unlit || m.Emission != Wobblor.Engine.Mathematics.Color.Black || !r.ReceiveShadows || m.Transparent))
+                        Console.WriteLine($"single {r.GameObject.Name} {r.Mesh?.Name} tex={m.Texture != null} unlit={m.Unlit} em={m.Emission} recv={r.ReceiveShadows} transp={m.Transparent}");
             var cache = new GpuCache();
             var done = new HashSet<string>();
             foreach (var r in world.FindObjectsOfType<MeshRenderer>())

@@ -49,6 +49,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private DepthTarget? _shadow;
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
+    private readonly List<DrawItem> _singles = new();
     private readonly List<DrawItem> _casters = new();
     private readonly List<DrawItem> _outlined = new();
     private readonly List<MeshRenderer> _renderers = new();
@@ -180,6 +181,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        _singles.Clear();
         _batch.Begin();
         foreach (var d in _opaque)
         {
@@ -189,16 +191,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 float ppu = cam.Orthographic ? h / (2f * cam.OrthographicSize) : focal / MathF.Max(d.Distance, 0.01f);
                 _batch.Add(Detail(d, ppu, 1f), d.World, Coordinates.ToRaylib(d.Material.Color));
             }
-            else DrawLit(d);
+            else _singles.Add(d);
         }
         _plainMaterial.Maps[0].Color = Raylib_cs.Color.White;
         _plainMaterial.Maps[0].Texture = _white;
         _plain.Set("uvTransform", new Vector4(1, 1, 0, 0));
         _plain.Set("receiveShadows", 1);
         _plain.Set("emission", Vector4.Zero);
-        Probe?.Invoke("singles");
         DrawCalls += _batch.Draw(_plainMaterial, cam.Orthographic ? cam.Transform.Forward : camPos, cam.Orthographic);
         Probe?.Invoke("batch");
+        // after the crowd, so the ground under it is not shaded only to be covered
+        foreach (var d in _singles) DrawLit(d);
+        Probe?.Invoke("singles");
+        DrawLowerSky(h, view, proj);
+        Probe?.Invoke("lowersky");
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -496,12 +502,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
             hy = s == null ? (f.Y < 0 ? -1 : h + 1) : (int)s.Value.Y;
         }
         int top = Math.Clamp(hy, 0, h);
+        _skyTop = top;
+        _skyHorizon = Coordinates.ToRaylib(horizon);
+        _skyBelow = Coordinates.ToRaylib(below);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (top > 0) Raylib.DrawRectangleGradientV(0, 0, w, top, Coordinates.ToRaylib(zenith), Coordinates.ToRaylib(horizon));
-        if (top < h) Raylib.DrawRectangleGradientV(0, top, w, h - top, Coordinates.ToRaylib(horizon), Coordinates.ToRaylib(below));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    private int _skyTop;
+    private Raylib_cs.Color _skyHorizon, _skyBelow;
+
+    /// <summary>
+    /// The sky below the horizon, drawn after the opaque scene on the far plane: the ground usually hides
+    /// it, and covered pixels then cost only a depth test.
+    /// </summary>
+    private void DrawLowerSky(int h, in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        if (_skyTop >= h) return;
+        float y0 = 1f - 2f * _skyTop / h;
+        Rlgl.DrawRenderBatchActive();
+        // straight in clip space
+        Rlgl.SetMatrixProjection(Coordinates.ToRaylib(Matrix4x4.Identity));
+        Rlgl.SetMatrixModelView(Coordinates.ToRaylib(Matrix4x4.Identity));
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(_skyHorizon.R, _skyHorizon.G, _skyHorizon.B, 255);
+        Rlgl.Vertex3f(-1f, y0, 1f);
+        Rlgl.Color4ub(_skyBelow.R, _skyBelow.G, _skyBelow.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(_skyHorizon.R, _skyHorizon.G, _skyHorizon.B, 255);
+        Rlgl.Vertex3f(1f, y0, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetMatrixProjection(Coordinates.ToRaylib(proj));
+        Rlgl.SetMatrixModelView(Coordinates.ToRaylib(view));
     }
 
     private static EngineColor SkyHorizon(EngineColor sky) => EngineColor.Lerp(sky, EngineColor.White, 0.6f);
