@@ -65,7 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _flat = new ShaderProgram(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
         _outline = new ShaderProgram(null, ShaderSources.OutlineFragment);
         _fxaa = new ShaderProgram(null, ShaderSources.FxaaFragment);
-        _plain = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.PlainLitFragment);
+        _plain = new ShaderProgram(ShaderSources.PlainLitVertex, ShaderSources.PlainLitFragment);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
         _plainMaterial = Raylib.LoadMaterialDefault();

@@ -36,7 +36,9 @@ internal static class ShaderSources
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
+        #ifndef PLAIN
         in vec2 fragTexCoord;
+        #endif
         in vec3 fragNormal;
         in vec4 fragLightSpace;
         in vec4 fragColor;
@@ -111,6 +113,31 @@ internal static class ShaderSources
         """;
 
     /// <summary>Depth only: the shadow map and the player's silhouette need no colour.</summary>
+    /// <summary>
+    /// The batches' vertices are already in world space with unit normals and carry no texture: the
+    /// vertex stage (one thread in a software rasteriser) does only what it must.
+    /// </summary>
+    public const string PlainLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragLightSpace;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
+            fragLightSpace = lightVP * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     /// <summary>The lit fragment shader for the batches of plain opaque parts.</summary>
     public static string PlainLitFragment => LitFragment.Replace("#version 330", "#version 330\n#define PLAIN", StringComparison.Ordinal);
 
