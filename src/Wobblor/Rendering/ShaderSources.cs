@@ -101,13 +101,19 @@ internal static class ShaderSources
             float wrap = clamp((dot(n, -lightDir) + 0.35) / 1.35, 0.0, 1.0);
             float direct = mix(wrap * 0.35, ndl, 0.65) * mix(0.12, 1.0, shadow);
             vec3 hemi = mix(ambient * 0.8, ambient * 0.6 + skyColor * 0.4, n.y * 0.5 + 0.5) * mix(0.82, 1.0, shadow);
-            vec3 v = normalize(viewPos - fragPosition);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDist = length(toEye);
+            vec3 v = toEye / max(eyeDist, 1e-5);
+            // powers by multiplication: pow costs a software rasteriser a log and an exp per pixel
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.18;
             vec3 h = normalize(v - lightDir);
-            float specular = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * shadow;
+            float s1 = max(dot(n, h), 0.0);
+            float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
+            float specular = s16 * s16 * 0.18 * shadow;
             vec3 c = albedo.rgb * (hemi * 0.82 + lightColor * direct * 0.92) + (specular + rim) * lightColor + emission.rgb;
             // distant things melt into the horizon haze
-            float fog = clamp((length(viewPos - fragPosition) - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
+            float fog = clamp((eyeDist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
             finalColor = vec4(mix(c, fogColor, fog * fog * 0.85), albedo.a);
         }
         """;
