@@ -132,7 +132,6 @@ internal sealed unsafe class MeshBatch : IDisposable
                 total += n;
             }
             if (total == 0) continue;
-            SceneRenderer.Probe?.Invoke("batch-cpu");
             Raylib.UpdateMeshBuffer(mesh, 0, pos, c.Vertices * 3 * sizeof(float), 0);
             if (!posOnly)
             {

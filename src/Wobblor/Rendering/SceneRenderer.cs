@@ -92,11 +92,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int SceneHeight => _scene.Texture.Height;
     public QualityProfile Profile { get; private set; } = QualityProfile.For(2);
 
-    /// <summary>Draws the 3D scene into the off-screen image. Call outside BeginTextureMode.</summary>
+    /// <summary>Called after each pass with its name; the pass-timing benchmark waits for the GPU there.</summary>
     internal static Action<string>? Probe;
+
+    /// <summary>Draws the 3D scene into the off-screen image. Call outside BeginTextureMode.</summary>
     public void RenderScene(World world, int windowWidth, int windowHeight)
     {
-        Probe?.Invoke("start");
         Profile = QualityProfile.For(RenderSettings.Quality);
         _cache.Trilinear = Profile.Level >= 3;
         var (w, h) = Profile.SceneSize(windowWidth, windowHeight, RenderSettings.RenderHeight);
@@ -213,7 +214,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var d in _transparent) DrawLit(d);
             Rlgl.EnableDepthMask();
         }
-        Probe?.Invoke("main");
+        Probe?.Invoke("transparent");
         _particles.Draw(world, camPos, camRot);
         End3D();
         if (shadows)
