@@ -105,6 +105,15 @@ internal static class MeshSimplifier
             }
             kept[k] = slot[g];
         }
+        // a coarse grid can fold a triangle over; turned back to face where its normals point, it is not
+        // dropped as facing away and leaves no hole
+        for (int k = 0; k + 2 < kept.Length; k += 3)
+        {
+            var pa = positions[kept[k]];
+            var outward = -Vector3.Cross(positions[kept[k + 1]] - pa, positions[kept[k + 2]] - pa);
+            if (Vector3.Dot(outward, normals[kept[k]] + normals[kept[k + 1]] + normals[kept[k + 2]]) < 0f)
+                (kept[k + 1], kept[k + 2]) = (kept[k + 2], kept[k + 1]);
+        }
         return new GpuCache.PartData { Positions = positions.ToArray(), Normals = normals.ToArray(), Indices = kept, Extent = extent };
     }
 
