@@ -4,6 +4,7 @@ using Wobblor.CommandLine;
 using Wobblor.Desktop;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Storage;
+using Wobblor.Game.Match;
 using Wobblor.Game.Services;
 using Wobblor.Headless;
 
@@ -36,7 +37,7 @@ internal static class Program
         {
             if (options.Headless) return HeadlessRun.Run(options, stdout);
             var desktop = ToDesktop(options);
-            return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop) : DesktopApp.Run(desktop);
+            return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop) : DesktopApp.Run(desktop with { Scene = desktop.Scene ?? SceneNames.Loading }, MatchSetup.RegisterWindow);
         }
         finally
         {
@@ -51,6 +52,7 @@ internal static class Program
         if (options.Seed is { } seed) GameRandom.InitState(seed);
         DeviceLanguage.Override = options.Lang;
         PlayerPrefs.OpenDataDirectory(options.DataDir);
+        MatchSetup.Apply(options);
         if (options.Report is { } report && !GameReport.Open(report))
         {
             stderr.WriteLine($"wobblor: cannot write the report file {report}");

@@ -23,6 +23,14 @@ public abstract class Collider : Component
     internal bool InWorld;
     internal bool Pending;
     internal bool MovedThisStep;
+    /// <summary>World box of all shapes at the body's last known pose, kept by the trigger pass.</summary>
+    internal JBoundingBox TriggerBox;
+    /// <summary>Sphere around the shapes in the body's frame, used while the body is parked.</summary>
+    internal Vector3 ParkedCenter;
+    internal float ParkedRadius;
+    /// <summary>The last collider this one may not touch, valid while the system's filter version is unchanged.</summary>
+    internal Collider? RefusedPartner;
+    internal int RefusedVersion;
     private GameObject? _listenBodyObject;
     private int _listenVersion = -1, _listenBodyVersion = -1;
     private bool _listens;

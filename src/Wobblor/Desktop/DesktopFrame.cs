@@ -47,6 +47,9 @@ internal sealed class DesktopFrame : IDisposable
         RenderSettings.ScreenWidth = w;
         RenderSettings.ScreenHeight = h;
 
+        // The joystick and jump button belong to play; the menus and the stage screen have none.
+        Input.InPlay = _world.Scenes.ActiveScene is not (Game.Match.SceneNames.Loading or Game.Match.SceneNames.Start
+            or Game.Match.SceneNames.Stage or Game.Match.SceneNames.Win);
         Input.Poll(w, h);
         UiInput.Update(_world, w, h);
         _world.Tick(dt);

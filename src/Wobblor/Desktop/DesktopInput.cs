@@ -20,6 +20,11 @@ internal sealed class DesktopInput
     /// <summary>Off for pictures that are not of play (the skin gallery).</summary>
     public bool ShowControls { get; set; } = true;
 
+    /// <summary>Whether the scene has a character to steer; the controls hide outside play (loading, lobby, stage).</summary>
+    public bool InPlay { get; set; } = true;
+
+    private bool ControlsShown => ShowControls && InPlay;
+
     /// <summary>Whether the keyboard belongs to a text field this frame (set by the UI).</summary>
     public Func<bool>? KeyboardTaken { get; set; }
 
@@ -33,7 +38,7 @@ internal sealed class DesktopInput
         EngineInput.PointerPosition = mouse;
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         // the on-screen controls only exist while drawn
-        if (down && !_mouseWasDown && ShowControls) _mouseOnControls = Controls.TryTake(MousePointer, mouse);
+        if (down && !_mouseWasDown && ControlsShown) _mouseOnControls = Controls.TryTake(MousePointer, mouse);
         if (down && _mouseOnControls) Controls.Move(MousePointer, mouse);
         if (!down && _mouseWasDown) Controls.Release(MousePointer);
         if (!down) _mouseOnControls = false;
@@ -92,7 +97,7 @@ internal sealed class DesktopInput
     /// <summary>The joystick and jump button, translucent, over everything.</summary>
     public void DrawControls(int width, int height)
     {
-        if (!ShowControls) return;
+        if (!ControlsShown) return;
         var c = Controls;
         c.Layout(width, height);
         byte baseA = (byte)(c.JoystickActive ? 90 : 60);

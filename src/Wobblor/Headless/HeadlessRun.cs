@@ -9,7 +9,7 @@ internal static class HeadlessRun
 {
     public static int Run(Options options, TextWriter stdout)
     {
-        _ = options;
+        if (options.Autoplay) return MatchLoop.Run(options, stdout);
         var data = DataManager.instance;
         stdout.WriteLine(data.PlayerName);
         stdout.WriteLine(data.getGold());

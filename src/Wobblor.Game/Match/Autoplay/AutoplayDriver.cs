@@ -1,0 +1,90 @@
+using System.Numerics;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.InputSystem;
+using Wobblor.Game.Lobby.Popups;
+using Wobblor.Game.Match.Result;
+
+namespace Wobblor.Game.Match.Autoplay;
+
+/// <summary>
+/// Plays for the player: steers the character through the input axes along the map's line, jumps where a bot
+/// would, takes every offer at once, and starts the next match from the result screen.
+/// </summary>
+public sealed class AutoplayDriver : Component
+{
+    /// <summary>How early before an edge the driver jumps.</summary>
+    public float jumpLead = 0.9f;
+
+    private GameWinLayer? _pressedNext;
+    private bool _pressedStart;
+
+    /// <summary>Creates the driver on a kept-across-loads object of <paramref name="world"/>.</summary>
+    public static AutoplayDriver Create(World world)
+    {
+        var go = new GameObject(world, "Autoplay");
+        world.DontDestroyOnLoad(go);
+        return go.AddComponent<AutoplayDriver>();
+    }
+
+    protected override void Update()
+    {
+        var world = World;
+        switch (world.Scenes.ActiveScene)
+        {
+            case SceneNames.Game:
+                _pressedStart = false;
+                var relive = world.FindObjectOfType<PanelRelive>();
+                if (relive != null && !relive.Answered) relive.OnOkClick();
+                break;
+            case SceneNames.Win:
+                var layer = world.FindObjectOfType<GameWinLayer>();
+                if (layer != null && layer != _pressedNext && layer._buttonNext is { ActiveSelf: true } && !StopHere())
+                {
+                    _pressedNext = layer;
+                    layer.onBtnNext();
+                }
+                break;
+            case SceneNames.Start:
+                var start = world.FindObjectOfType<BtnStart>();
+                if (start != null && !_pressedStart)
+                {
+                    _pressedStart = true;
+                    start.onBtnStart();
+                }
+                break;
+        }
+    }
+
+    private static bool StopHere() => MatchOptions.StopAfterMatches > 0 && MatchReport.MatchesEnded >= MatchOptions.StopAfterMatches;
+
+    // In the fixed step, after the window has read the keyboard, so the axes hold when the motor reads them.
+    protected override void FixedUpdate()
+    {
+        if (World.Scenes.ActiveScene == SceneNames.Game) Steer(World);
+    }
+
+    private void Steer(World world)
+    {
+        var director = GameScene.Current(world);
+        var player = director?.gamePlayer;
+        if (director?.ActiveMap is not IAutoplayLine line || player == null || !player.ActiveInHierarchy)
+        {
+            Release();
+            return;
+        }
+        var p = player.Transform.Position;
+        var d = line.NextTarget(p, line.PlayerLane) - p;
+        d.Y = 0f;
+        var dir = d.LengthSquared() > 0.01f ? Vector3.Normalize(d) : Vector3.Zero;
+        Input.SetAxis("Horizontal", dir.X);
+        Input.SetAxis("Vertical", dir.Z);
+        Input.SetButton("Jump", line.ShouldJump(p, jumpLead));
+    }
+
+    private static void Release()
+    {
+        Input.SetAxis("Horizontal", 0f);
+        Input.SetAxis("Vertical", 0f);
+        Input.SetButton("Jump", false);
+    }
+}

@@ -1,0 +1,424 @@
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Diagnostics;
+using Wobblor.Engine.Mathematics;
+using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Lobby.Popups;
+using Wobblor.Game.Match.Maps;
+using Wobblor.Game.Match.Participants;
+using Wobblor.Game.Services;
+using Wobblor.Game.Services.UiBase;
+
+namespace Wobblor.Game.Match;
+
+/// <summary>
+/// Directs one round: picks the map, sets the places to fill, counts the countdown in, counts qualifiers and
+/// drop-outs, decides when the round is over and hands over to the end animation. A new director starts with
+/// every load of the match scene; what outlives the round is in <see cref="DataManager"/>.
+/// </summary>
+public sealed class GameScene : SceneBase
+{
+    // Scene values.
+    public float startTime = 3f;
+    public bool isCheShi;
+    public int m_mapType;
+    public int m_mapIdx;
+    public float _addSpeed;
+    public List<Color> textColors = new();
+    public readonly Dictionary<MapSlot, GameObject> maps = new();
+    public DropArea? dropArea;
+    public GameObject? gamePlayer;
+    public Transform? npcParent;
+    public IMatchHud? hud;
+    public GameStartAni? startAni;
+    public GameEndAni? endAni;
+    public PanelRelive? _panelRelive;
+
+    /// <summary>Opens a popup by resource path; the callback gets the popup's root once it is open.</summary>
+    public Action<string, Action<GameObject>?>? OpenPopup;
+
+    private float startTempTime;
+    private bool isStart;
+    private int mapType;
+    private int racingId, ObstacleId, surviveId, threeId;
+    private int completedNumMax = 20;
+    private int completedNumMax2 = -1;
+    private int completedTempNum;
+    private bool _isWin;
+    private bool _isPlayerComplete;
+    private bool isRelive;
+    private bool _endStarted;
+    private int _participants;
+    private MapSlot? _activeSlot;
+    private IMatchMap? _activeMap;
+
+    public bool IsStart => isStart;
+    public int CompletedNumMax => completedNumMax;
+    public int CompletedNumMax2 => completedNumMax2;
+    public int CompletedTempNum => completedTempNum;
+    public bool IsRelive { get => isRelive; set => isRelive = value; }
+    public float AddSpeed => _addSpeed;
+    public int MapType => mapType;
+    public bool IsWin => _isWin;
+    public bool IsPlayerComplete => _isPlayerComplete;
+    public MapSlot? ActiveSlot => _activeSlot;
+    public IMatchMap? ActiveMap => _activeMap;
+    /// <summary>The round's end sequence has begun; a second end is ignored.</summary>
+    public bool EndStarted => _endStarted;
+    /// <summary>Participants at the start of the round.</summary>
+    public int Participants => _participants;
+
+    /// <summary>The director of the current match scene, if one is loaded.</summary>
+    public static GameScene? Current(World world) => world.FindObjectOfType<GameScene>();
+
+    protected override void Awake()
+    {
+        addEvent(EventManager.EventType.show_tips, OnShowTips);
+    }
+
+    private void OnShowTips(object? args, object? sender)
+        => OpenPopup?.Invoke(PopupPaths.Tips, go =>
+        {
+            if (args is string text) go.GetComponent<PanelTips>()?.SetTips(text);
+        });
+
+    protected override void Start()
+    {
+        hud?.ShowPause(false);
+        var dm = DataManager.instance;
+        mapType = isCheShi ? m_mapType : dm.getMapType();
+        dm.setMapType(mapType);
+
+        // A test run replays round 0 with the survivors; only a fresh match draws the player's slot and names.
+        if (mapType == 0 && dm.getEliminatedNpcNum() == DataManager.SlotCount)
+        {
+            dm.setPlayerId(GameRandom.Range(0, DataManager.SlotCount));
+            for (int k = 0; k < DataManager.SlotCount; k++) dm.setNpcName(k, NameTables.RandomName());
+        }
+
+        reserData();
+        hud?.ShowSkip(false);
+        dm.updateModel(updateModel);
+    }
+
+    /// <summary>Set-up of the round: map, places, countdown.</summary>
+    private void reserData()
+    {
+        var dm = DataManager.instance;
+        hud?.ShowOverBg(false);
+        _isPlayerComplete = false;
+        endAni?.GameObject.SetActive(false);
+        playPar(false);
+        foreach (var map in maps.Values) map.SetActive(false);
+        pauseMove(true, false);
+        updateText("3");
+        isStart = false;
+        startTempTime = startTime;
+
+        if (isCheShi)
+        {
+            if (mapType == 3) dm.ceShiNpcNum(29);
+            else if (mapType == 2 && m_mapIdx is 0 or 1 or 2) dm.ceShiNpcNum(19);
+        }
+
+        int n = dm.getNpcNum();
+        _participants = n;
+        hud?.ShowCounter(-1);
+
+        int? test = isCheShi ? m_mapIdx : null;
+        int idx = RoundRules.DrawMapIdx(mapType, test);
+        switch (mapType)
+        {
+            case 0:
+                ObstacleId = idx;
+                racingId = idx;
+                break;
+            case 1:
+                racingId = idx;
+                break;
+            case 2:
+                if (dropArea != null) dropArea.Transform.LocalPosition = new System.Numerics.Vector3(0f, -20f, 0f);
+                surviveId = idx;
+                break;
+            case 3:
+                threeId = idx;
+                break;
+        }
+        dm.MapIdx = idx;
+        var slot = RoundRules.Slot(mapType, idx);
+        if (slot != null)
+        {
+            bool variant = !isCheShi && slot is MapSlot.Men or MapSlot.DiLei && GameRandom.Range(0, 2) == 0;
+            SwitchOnMap(slot.Value, idx, variant);
+        }
+        else
+        {
+            Log.Warning($"round {mapType} has no map {idx}: no map is switched on");
+        }
+        int counter = RoundRules.CounterChild(mapType, idx);
+        if (counter >= 0) hud?.ShowCounter(counter);
+
+        (completedNumMax, completedNumMax2) = RoundRules.Places(mapType, idx, n);
+        completedTempNum = 0;
+
+        showText(true);
+        startAni?.playStartAni();
+        updateLimitNum();
+        MatchReport.RoundStart(mapType, idx, n);
+        AdGate.LogMap("LogEvent_game_map_start", mapType, idx);
+    }
+
+    private void SwitchOnMap(MapSlot slot, int idx, bool variant)
+    {
+        if (!maps.TryGetValue(slot, out var container))
+        {
+            Log.Warning($"the match scene has no slot for map {slot}");
+            return;
+        }
+        if (_activeMap == null || _activeSlot != slot)
+        {
+            var builder = MapRegistry.Resolve(slot);
+            if (builder == null) return;
+            var ctx = new MapContext
+            {
+                Director = this,
+                MapRoot = container.Transform,
+                NpcParent = npcParent ?? container.Transform,
+                Player = gamePlayer,
+                DropArea = dropArea,
+                MapType = mapType,
+                MapIdx = idx,
+                Slot = slot,
+            };
+            World.BeginBuild();
+            try { _activeMap = builder(ctx); }
+            finally { World.EndBuild(); }
+        }
+        _activeSlot = slot;
+        container.SetActive(true);
+        _activeMap?.SetVariant(variant);
+    }
+
+    protected override void Update()
+    {
+        startTempTime -= Time.deltaTime;
+        if (!isStart && startTempTime < -0.1f) isStart = true;
+    }
+
+    /// <summary>The counter text: qualifiers so far over places.</summary>
+    public void updateLimitNum()
+    {
+        int child = RoundRules.LimitChild(mapType);
+        if (child < 0) return;
+        hud?.SetCounterText(child, completedTempNum + "/" + completedNumMax);
+    }
+
+    public void setTextColor()
+    {
+        if (textColors.Count == 0) return;
+        var c = textColors[GameRandom.Range(0, textColors.Count)];
+        hud?.SetCenterTextColor(c.WithAlpha(1f));
+    }
+
+    /// <summary>The countdown's "GO": the map, the player and the bots go.</summary>
+    public void startGame()
+    {
+        hud?.ShowPause(true);
+        _activeMap?.StartMap();
+        pauseMove(false, false);
+    }
+
+    public void stopMap()
+    {
+        stopAI();
+        pauseMove(true, true);
+        _activeMap?.StopMap();
+    }
+
+    /// <summary>Continue after a pause.</summary>
+    public void resetMap()
+    {
+        startGame();
+        resetAI();
+    }
+
+    /// <summary>One more participant counted: a qualifier, or a drop-out on the maps that count those.</summary>
+    public void addPlayerNum()
+    {
+        completedTempNum += 1;
+        int c = completedTempNum;
+        bool water = mapType == 2 && surviveId == 2;
+        if (water) completedNumMax2 -= 1;
+
+        if (c == completedNumMax || completedNumMax2 == 0)
+        {
+            if (mapType is 0 or 1)
+            {
+                if (!_isPlayerComplete) gameOver(false);
+            }
+            else if (mapType == 2)
+            {
+                if (surviveId == 1) gameOver(true);
+                else if (surviveId == 0) gameOver(false);
+            }
+        }
+        else if (mapType == 3 && c == completedNumMax - 1 && PlayerStillIn())
+        {
+            gameOver(true);
+        }
+        updateLimitNum();
+    }
+
+    // The last one left in the final is the winner only if that is the player, not the one who just fell.
+    private static bool PlayerStillIn()
+    {
+        var dm = DataManager.instance;
+        return dm.getPlayerArrId(dm.getPlayerId()) == DataManager.Qualified;
+    }
+
+    /// <summary>Water round: one participant dropped out, so fewer places may be left to fill.</summary>
+    public void lessCompletedNumMax()
+    {
+        int r = completedNumMax2 - 1;
+        completedNumMax2 = r;
+        if (r >= 2 && completedTempNum + r <= 20) completedNumMax -= 1;
+        if (completedTempNum == completedNumMax)
+        {
+            if (!_isPlayerComplete) gameOver(false);
+        }
+        else if (r == 0)
+        {
+            gameOver(false);
+        }
+        updateLimitNum();
+    }
+
+    public void gameOver(bool isWin)
+    {
+        if (_endStarted)
+        {
+            Log.Debug($"round already over; gameOver({isWin}) ignored");
+            return;
+        }
+        _isWin = isWin;
+        DataManager.instance.setIsWin(isWin);
+        playEndAni(isWin ? "round" : "gameOver");
+    }
+
+    public void setIsPlayerComplete(bool complete) => _isPlayerComplete = complete;
+
+    public int getNpcNumMax() => completedNumMax;
+
+    /// <summary>The end sequence: "scene" (the player reached the finish), "round" (over, player through), "gameOver" (player out).</summary>
+    public void playEndAni(string str)
+    {
+        if (_endStarted)
+        {
+            Log.Debug($"round already over; end '{str}' ignored");
+            return;
+        }
+        _endStarted = true;
+        stopMap();
+        isRelive = false;
+        var dm = DataManager.instance;
+        if (str == "gameOver" && mapType != 3 && dm.ReliveCnt == 0 && _panelRelive != null)
+        {
+            _panelRelive.Scene = this;
+            _panelRelive.Action1 = reward => finishEnd(str, reward);
+            _panelRelive.GameObject.SetActive(true);
+        }
+        else
+        {
+            finishEnd(str, false);
+        }
+    }
+
+    private void finishEnd(string str, bool reward)
+    {
+        var dm = DataManager.instance;
+        if (reward)
+        {
+            dm.ReliveCnt += 1;
+            str = "scene";
+            dm.setPlayerArrId(dm.getPlayerId(), DataManager.Qualified);
+        }
+        MatchReport.RoundEnd(mapType, dm.MapIdx, _participants, dm.getQualifiedNpcNum(), str != "gameOver");
+        if (endAni != null)
+        {
+            endAni.GameObject.SetActive(true);
+            endAni.playAni(str);
+        }
+        switch (str)
+        {
+            case "gameOver":
+                hud?.SetCaption(Utils.Lang("game_eliminated"));
+                break;
+            case "scene":
+                playPar(true);
+                hud?.SetCaption(Utils.Lang("game_qualified"));
+                break;
+            case "round":
+                hud?.SetCaption(Utils.Lang("game_round_over"));
+                break;
+        }
+        hud?.ShowCaption(true);
+        if (isRelive) TarnoSdkUtil.GetInstance().LogEvent("LogEvent_ad_game_relive", reward ? "True" : "False");
+    }
+
+    public void stopAI()
+    {
+        foreach (var bot in Bots()) bot.setPause(true);
+    }
+
+    public void resetAI()
+    {
+        foreach (var bot in Bots()) bot.setPause(false);
+    }
+
+    private IEnumerable<IBotControl> Bots()
+    {
+        if (npcParent == null) yield break;
+        foreach (var child in npcParent.Children.ToArray())
+        {
+            var c = child.GameObject.GetComponent<IBotControl>();
+            if (c != null) yield return c;
+        }
+    }
+
+    public void pauseMove(bool isPause, bool isMove) => gamePlayer?.GetComponent<IPlayerControl>()?.setPause(isPause, isMove);
+
+    public void updateText(string str)
+    {
+        setTextColor();
+        hud?.SetCenterText(str);
+    }
+
+    public void showText(bool isShow) => hud?.ShowCenterText(isShow);
+
+    public void playPar(bool isPlay) => hud?.PlayConfetti(isPlay);
+
+    public void openSetting() => OpenPopup?.Invoke(PopupPaths.Setting, null);
+
+    public void gameOverAniEnd() => World.Scenes.LoadScene(SceneNames.Win);
+
+    /// <summary>Pause control: only once the round has started.</summary>
+    public void onBtnPause()
+    {
+        if (!isStart) return;
+        OpenPopup?.Invoke(PopupPaths.GamePause, go => go.GetComponent<PanelGamePause>()?.setData(this));
+        stopMap();
+    }
+
+    public void SkipRound()
+    {
+        EventManager.dispathcer.sendEvent(EventManager.EventType.skip_round, null, this);
+        World.Scenes.LoadScene(SceneNames.Start);
+    }
+
+    /// <summary>A worn trial model ran out before the round: back to the base model, and say so.</summary>
+    private void updateModel()
+    {
+        var dm = DataManager.instance;
+        gamePlayer?.GetComponent<IDressable>()?.updateUI(3, dm.getModelId(0));
+        OpenPopup?.Invoke(PopupPaths.Tips, go => go.GetComponent<PanelTips>()?.SetTips(Utils.Lang("ui_shop_modeltryend")));
+    }
+}

@@ -1,0 +1,25 @@
+namespace Wobblor.Game.Match;
+
+/// <summary>How the program was started, as far as the match cares: test map, autoplay and when to stop.</summary>
+public static class MatchOptions
+{
+    /// <summary>The director's test mode: every round is (round, map index).</summary>
+    public static (int MapType, int MapIdx)? TestMap { get; set; }
+
+    /// <summary>The built-in bot brain drives the player; every popup and advertisement is answered yes at once.</summary>
+    public static bool Autoplay { get; set; }
+
+    /// <summary>With autoplay: stop after this many round ends (0 = no limit).</summary>
+    public static int StopAfterRounds { get; set; }
+
+    /// <summary>With autoplay: stop after this many matches reach the result screen (0 = no limit).</summary>
+    public static int StopAfterMatches { get; set; }
+
+    public static void Reset()
+    {
+        TestMap = null;
+        Autoplay = false;
+        StopAfterRounds = 0;
+        StopAfterMatches = 0;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Wobblor.Engine.Core;
+
+namespace Wobblor.Game.Scenes.Dev;
+
+/// <summary>A simple chase camera behind the player, until the match's free-look camera is in.</summary>
+public sealed class FollowCamera : Component
+{
+    public Transform? target;
+    public Vector3 offset = new(0f, 7.5f, -13f);
+    public Vector3 lookAhead = new(0f, 1f, 8f);
+    public float smoothing = 6f;
+
+    private Vector3 _last;
+
+    protected override void LateUpdate()
+    {
+        if (target != null && target.GameObject.ActiveInHierarchy) _last = target.Position;
+        else if (target == null) return;
+        var want = _last + offset;
+        float k = 1f - MathF.Exp(-smoothing * Time.deltaTime);
+        Transform.Position = Vector3.Lerp(Transform.Position, want, k);
+        Transform.LookAt(_last + lookAhead);
+    }
+
+    /// <summary>Jumps straight to its place (on the first frame of a round).</summary>
+    public void Snap()
+    {
+        if (target == null) return;
+        _last = target.Position;
+        Transform.Position = _last + offset;
+        Transform.LookAt(_last + lookAhead);
+    }
+}

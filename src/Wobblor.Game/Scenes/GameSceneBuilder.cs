@@ -1,0 +1,129 @@
+using System.Numerics;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
+using Wobblor.Engine.Physics;
+using Wobblor.Engine.Rendering;
+using Wobblor.Engine.UI;
+using Wobblor.Game.Character;
+using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Match;
+using Pelmora.Scripts.Com;
+using Wobblor.Game.Match.Effects;
+using Wobblor.Game.Match.Maps;
+using Wobblor.Game.Match.Participants;
+using Wobblor.Game.Scenes.Dev;
+using Wobblor.Game.Scenes.Ui;
+using static Wobblor.Game.Character.Skins.PlayerSkinConfig;
+
+namespace Wobblor.Game.Scenes;
+
+/// <summary>"gameScene": one round. The nine maps sit side by side, each in its container, switched on when chosen.</summary>
+public static class GameSceneBuilder
+{
+    public static readonly Color SkyColor = Color.FromHex("#8FD3FF");
+
+    /// <summary>Where each map's container stands.</summary>
+    public static Vector3 MapCentre(MapSlot slot) => slot switch
+    {
+        MapSlot.Door => new Vector3(0f, 0f, 0f),
+        MapSlot.Obstacle => new Vector3(200f, 0f, 0f),
+        MapSlot.Hill => new Vector3(-200f, 0f, 0f),
+        MapSlot.Men => new Vector3(-400f, 0f, 0f),
+        MapSlot.DiLei => new Vector3(400f, 0f, 0f),
+        MapSlot.Water => new Vector3(600f, 0f, 0f),
+        MapSlot.Fruit => new Vector3(800f, 0f, 0f),
+        MapSlot.Honeycomb => new Vector3(-600f, 0f, 0f),
+        _ => new Vector3(-800f, 0f, 0f),
+    };
+
+    public static void Build(World world)
+    {
+        var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 58f;
+        cam.ClearColor = SkyColor;
+        cam.Far = 1500f;
+        camGo.AddComponent<CameraController>();
+        var follow = camGo.AddComponent<FollowCamera>();
+
+        var lightGo = new GameObject(world, "Directional Light");
+        lightGo.Transform.Rotation = VectorMath.Euler(50f, -35f, 0f);
+        var light = lightGo.AddComponent<Light>();
+        light.Color = new Color(1f, 0.97f, 0.9f);
+        light.Ambient = new Color(0.55f, 0.58f, 0.68f);
+        lightGo.AddComponent<ShadowSetting>();
+
+        var layer = new GameObject(world, "gameLayer");
+        var director = layer.AddComponent<GameScene>();
+        if (MatchOptions.TestMap is { } test)
+        {
+            director.isCheShi = true;
+            director.m_mapType = test.MapType;
+            director.m_mapIdx = test.MapIdx;
+        }
+        director.textColors.AddRange(new[] { Color.FromHex("#FF5A7A"), Color.FromHex("#5A8CFF"), Color.FromHex("#39C16C"), Color.FromHex("#FF9F1C") });
+
+        foreach (var slot in Enum.GetValues<MapSlot>())
+        {
+            var c = new GameObject(world, MapSlots.ObjectName(slot));
+            c.Transform.Position = MapCentre(slot);
+            c.SetActive(false);
+            director.maps[slot] = c;
+        }
+        director.npcParent = new GameObject(world, "npcParent").Transform;
+
+        var dropGo = new GameObject(world, "dropArea");
+        var drop = dropGo.AddComponent<DropArea>();
+        drop.gameLayer = director;
+        drop.npcParent = director.npcParent;
+        var dropBox = dropGo.AddComponent<BoxCollider>();
+        dropBox.IsTrigger = true;
+        dropBox.Center = new Vector3(0f, -110f, 0f);
+        dropBox.Size = new Vector3(4000f, 200f, 4000f);
+        director.dropArea = drop;
+
+        director.gamePlayer = Player(world);
+        follow.target = director.gamePlayer.Transform;
+
+        var startGo = new GameObject(world, "GameStartAni");
+        director.startAni = startGo.AddComponent<GameStartAni>();
+        director.startAni.gameLayer = director;
+        var endGo = new GameObject(world, "GameEndAni");
+        director.endAni = endGo.AddComponent<GameEndAni>();
+        director.endAni.gameLayer = director;
+
+        director.hud = MatchHud.Build(world, director);
+        ((MatchHud)director.hud).confettiAt = director.gamePlayer.Transform;
+        director._panelRelive = ReliveView.Build(world);
+        director.OpenPopup = (path, onOpened) => PopupHost.Of(world).Open(path, onOpened);
+        layer.AddComponent<RoundCameraSnap>().follow = follow;
+    }
+
+    /// <summary>The player's character in the worn model, with the player's name over it.</summary>
+    public static GameObject Player(World world)
+    {
+        var dm = DataManager.instance;
+        var go = new GameObject(world, "gamePlayer") { Tag = ParticipantTags.Player, Layer = RenderSettings.OutlineLayer };
+        var model = CharacterModel.CreateDisplay(world, (SkinType)dm.getCurrentModelSelect(), "model");
+        model.Transform.SetParent(go.Transform, false);
+        var label = go.AddComponent<WorldLabel>();
+        label.Text = dm.PlayerName;
+        label.Color = new Color(1f, 0.9f, 0.3f);
+        label.Offset = new Vector3(0f, 2.4f, 0f);
+        return go;
+    }
+}
+
+/// <summary>Puts the camera behind the player once the map has placed everyone.</summary>
+public sealed class RoundCameraSnap : Component
+{
+    public FollowCamera? follow;
+    private bool _done;
+
+    protected override void Update()
+    {
+        if (_done) return;
+        _done = true;
+        follow?.Snap();
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Wobblor.Engine.Animation;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
+using Wobblor.Engine.Rendering;
+using Wobblor.Engine.Rendering.Procedural;
+using Wobblor.Engine.UI;
+using Wobblor.Game.Character;
+using Wobblor.Game.Match;
+using Wobblor.Game.Match.Stage;
+using Wobblor.Game.Scenes.Dev;
+using Wobblor.Game.Services;
+using static Wobblor.Game.Character.Skins.PlayerSkinConfig;
+
+namespace Wobblor.Game.Scenes;
+
+/// <summary>"GameStageScene": a grandstand of 50 springboards, five rising rows of ten.</summary>
+public static class StageSceneBuilder
+{
+    public static readonly Color Pink = Color.FromHex("#FF8FB1");
+    public static readonly Color Green = Color.FromHex("#5BD98A");
+
+    /// <summary>Where springboard <paramref name="k"/> stands in the stage's frame.</summary>
+    public static Vector3 BoardPlace(int k) => new((k % 10 - 4.5f) * 1.3f, k / 10 * 0.7f, k / 10 * 1.5f);
+
+    public static void Build(World world)
+    {
+        var fen = new Material(Pink, "matFenSe");
+        var lv = new Material(Green, "matLvSe");
+
+        var root = new GameObject(world, "stageLayer");
+        var stage = root.AddComponent<GameStageScene>();
+        stage.matFenSe = fen;
+        stage.matLvSe = lv;
+        var parent = new GameObject(world, "_stageParent").Transform;
+        stage._stageParent = parent;
+
+        var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
+        camGo.Transform.SetParent(parent, false);
+        camGo.Transform.LocalPosition = new Vector3(0f, 6.5f, -9.5f);
+        camGo.Transform.LocalRotation = VectorMath.Euler(24f, 0f, 0f);
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        cam.ClearColor = Color.FromHex("#B9A8FF");
+        stage.m_camera = camGo.Transform;
+
+        var lightGo = new GameObject(world, "Directional Light");
+        lightGo.Transform.Rotation = VectorMath.Euler(55f, -25f, 0f);
+        lightGo.AddComponent<Light>().Ambient = new Color(0.6f, 0.6f, 0.7f);
+
+        var platform = Solid(world, parent, "Stage", MeshLibrary.Box(15f, 0.6f, 9f), Color.FromHex("#FFF1C9"), new Vector3(0f, -0.3f, 3f));
+        for (int r = 0; r < 5; r++)
+            Solid(world, parent, "Step" + r, MeshLibrary.Box(14f, 0.7f * r + 0.01f, 1.5f), Color.FromHex("#E8DDFF"), new Vector3(0f, 0.35f * r, r * 1.5f));
+        var rim = Solid(world, parent, "StageRim", MeshLibrary.Box(15.4f, 0.25f, 0.4f), Pink, new Vector3(0f, 0.05f, -1.3f));
+        stage.meshRenderer = rim.GetComponent<MeshRenderer>();
+        _ = platform;
+
+        var boards = new GameObject(world, "tanzis").Transform;
+        boards.SetParent(parent, false);
+        for (int k = 0; k < DataManager.SlotCount; k++) Springboard(world, boards, k, fen, lv);
+
+        stage.playerFigure = () => Figure(world, (SkinType)DataManager.instance.getCurrentModelSelect(), "playerFigure", null);
+        stage.botFigure = k =>
+        {
+            var dm = DataManager.instance;
+            int shop = dm.getNpcPiFu(3, k);
+            return Figure(world, shop >= 0 ? (SkinType)dm.getModelId(shop) : SkinType.Square, "botFigure" + k, dm.getNpcName(k));
+        };
+
+        var canvas = Canvas.Create("StageCanvas", 0, world);
+        var strip = UiFactory.Image(canvas.Transform, new Vector2(520, 84), new Color(0.15f, 0.1f, 0.35f, 0.75f), 42f, "remain");
+        strip.At(new Vector2(0.5f, 1f), new Vector2(0, -60));
+        stage.text_remain = UiFactory.FillLabel(strip.Transform, "", 44, Color.White, "text_remain");
+        stage.btn_skip = UiFactory.Button(canvas.Transform, Utils.Lang("ui_btn_skip"), new Vector2(200, 80), stage.onBtnSkip, ButtonLook.Plain, 30, "btn_skip")
+            .At(new Vector2(1f, 0f), new Vector2(-130, 70)).GameObject;
+    }
+
+    private static void Springboard(World world, Transform boards, int k, Material fen, Material lv)
+    {
+        var go = new GameObject(world, "tanzi" + k);
+        go.Transform.SetParent(boards, false);
+        go.Transform.LocalPosition = BoardPlace(k);
+        var board = go.AddComponent<GameTanZi>();
+        board.matFenSe = fen;
+        board.matLvSe = lv;
+        var baseGo = Solid(world, go.Transform, "_taiZi", MeshLibrary.Cylinder(0.5f, 0.3f), Color.FromHex("#D9D2F0"), new Vector3(0f, 0.15f, 0f));
+        board._taiZi = baseGo.GetComponent<MeshRenderer>();
+        var spring = new GameObject(world, "_tanHuang");
+        spring.Transform.SetParent(go.Transform, false);
+        spring.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        Solid(world, spring.Transform, "coil", MeshLibrary.Cylinder(0.18f, 0.8f), Color.FromHex("#9AA3B5"), new Vector3(0f, 0.4f, 0f));
+        board._tanHuang = spring.Transform;
+        var plate = Solid(world, go.Transform, "_tanHuangTaiZi", MeshLibrary.Cylinder(0.45f, 0.12f), Color.FromHex("#FFD166"), new Vector3(0f, 1.16f, 0f));
+        board._tanHuangTaiZi = plate.Transform;
+        var pressed = new GameObject(world, "_tanHuangTaiZiPosNode");
+        pressed.Transform.SetParent(go.Transform, false);
+        pressed.Transform.LocalPosition = new Vector3(0f, 0.44f, 0f);
+        board._tanHuangTaiZiPosNode = pressed.Transform;
+        var stand = new GameObject(world, "_npcTransform");
+        stand.Transform.SetParent(plate.Transform, false);
+        stand.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
+        board._npcTransform = stand.Transform;
+    }
+
+    private static GameObject Figure(World world, SkinType skin, string name, string? label)
+    {
+        var go = new GameObject(world, name);
+        var model = CharacterModel.CreateDisplay(world, skin, "model");
+        model.Transform.SetParent(go.Transform, false);
+        var f = go.AddComponent<StageFigure>();
+        f.animator = model.GetComponent<Animator>();
+        if (label != null)
+        {
+            f.label = go.AddComponent<WorldLabel>();
+            f.label.Text = label;
+            f.label.Size = 0.22f;
+            f.label.Offset = new Vector3(0f, 0.75f, 0f);
+            f.label.MinPixelSize = 11f;
+        }
+        return go;
+    }
+
+    internal static GameObject Solid(World world, Transform parent, string name, Mesh mesh, Color color, Vector3 local)
+    {
+        var go = new GameObject(world, name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = local;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(color, name);
+        return go;
+    }
+}

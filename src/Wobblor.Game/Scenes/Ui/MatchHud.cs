@@ -1,0 +1,125 @@
+using System.Numerics;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Particles;
+using Wobblor.Engine.UI;
+using Wobblor.Game.Match;
+using Wobblor.Game.Services;
+using Color = Wobblor.Engine.Mathematics.Color;
+
+namespace Wobblor.Game.Scenes.Ui;
+
+/// <summary>The match screen: centre text, result caption, the three counters, pause and skip, confetti.</summary>
+public sealed class MatchHud : Component, IMatchHud
+{
+    public Label? textTime;
+    public Outline? textTimeOutline;
+    public Label? text_round;
+    public GameObject? captionStrip;
+    public readonly List<GameObject> counters = new();
+    public GameObject? btn_pause;
+    public GameObject? skipBtn;
+    public GameObject? image_overBg;
+    public Transform? confettiAt;
+
+    private float _pop;
+
+    public string CenterText => textTime?.Text ?? "";
+    public string Caption => text_round?.Text ?? "";
+
+    public void SetCenterText(string text)
+    {
+        if (textTime != null) textTime.Text = text;
+        _pop = 1f;
+    }
+
+    public void ShowCenterText(bool show) => textTime?.GameObject.SetActive(show);
+
+    public void SetCenterTextColor(Color color)
+    {
+        if (textTimeOutline != null) textTimeOutline.EffectColor = color;
+    }
+
+    public void SetCaption(string text)
+    {
+        if (text_round != null) text_round.Text = text;
+    }
+
+    public void ShowCaption(bool show) => captionStrip?.SetActive(show);
+
+    public void ShowCounter(int child)
+    {
+        for (int i = 0; i < counters.Count; i++) counters[i].SetActive(i == child);
+    }
+
+    public void SetCounterText(int child, string text)
+    {
+        if (child < 0 || child >= counters.Count) return;
+        var label = counters[child].Transform.ChildCount > 2 ? counters[child].Transform.GetChild(2).GameObject.GetComponent<Label>() : null;
+        if (label != null) label.Text = text;
+    }
+
+    public void ShowPause(bool show) => btn_pause?.SetActive(show);
+
+    public void ShowSkip(bool show) => skipBtn?.SetActive(show);
+
+    public void ShowOverBg(bool show) => image_overBg?.SetActive(show);
+
+    public void PlayConfetti(bool play)
+    {
+        if (!play || confettiAt == null) return;
+        var at = confettiAt.Position;
+        ParticlePresets.SpawnBurst(World, ParticlePresets.Confetti(), at + new Vector3(-3f, 2f, 2f));
+        ParticlePresets.SpawnBurst(World, ParticlePresets.Confetti(), at + new Vector3(3f, 2f, 2f));
+    }
+
+    protected override void Update()
+    {
+        // Each beat pops the number in and lets it settle.
+        if (textTime == null || _pop <= 0f) return;
+        _pop = MathF.Max(0f, _pop - Time.deltaTime * 3f);
+        float s = 1f + 0.6f * _pop * _pop;
+        textTime.Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+
+    /// <summary>Builds the match screen's canvas.</summary>
+    public static MatchHud Build(World world, GameScene director)
+    {
+        var canvas = Canvas.Create("GameCanvas", 0, world);
+        var hud = canvas.GameObject.AddComponent<MatchHud>();
+        var t = canvas.Transform;
+
+        hud.image_overBg = UiFactory.Image(t, new Vector2(1334, 750), new Color(0f, 0f, 0f, 0.35f), 0f, "image_overBg").GameObject;
+        hud.image_overBg.GetComponent<Image>()!.RectTransform.Stretch();
+
+        hud.textTime = UiFactory.Label(t, "3", 150, Color.White, new Vector2(600, 220), name: "textTime");
+        hud.textTime.Wrap = false;
+        hud.textTimeOutline = hud.textTime.GameObject.AddComponent<Outline>();
+        hud.textTimeOutline.EffectColor = new Color(0.9f, 0.3f, 0.4f);
+        hud.textTimeOutline.EffectDistance = new Vector2(5f, 5f);
+        hud.textTime.At(new Vector2(0.5f, 0.5f), new Vector2(0, 90));
+
+        var strip = UiFactory.Image(t, new Vector2(1334, 150), new Color(0.18f, 0.12f, 0.38f, 0.82f), 0f, "captionStrip");
+        strip.At(new Vector2(0.5f, 0.5f), new Vector2(0, 40));
+        hud.captionStrip = strip.GameObject;
+        hud.text_round = UiFactory.FillLabel(strip.Transform, "", 84, new Color(1f, 0.86f, 0.3f), "text_round");
+        hud.text_round.WithOutline(new Color(0.35f, 0.12f, 0.05f), new Vector2(4f, 4f));
+        hud.captionStrip.SetActive(false);
+
+        for (int i = 0; i < 3; i++)
+        {
+            var counter = UiFactory.Image(t, new Vector2(240, 76), new Color(0.12f, 0.1f, 0.25f, 0.7f), 38f, "limitNum" + i);
+            counter.At(new Vector2(0.5f, 1f), new Vector2(0, -56));
+            UiFactory.Image(counter.Transform, new Vector2(40, 40), i == 1 ? new Color(1f, 0.8f, 0.2f) : new Color(0.45f, 0.9f, 0.55f), 20f, "icon").At(new Vector2(0f, 0.5f), new Vector2(22, 0));
+            UiFactory.Label(counter.Transform, "", 10, Color.Clear, new Vector2(1, 1));
+            UiFactory.Label(counter.Transform, "0/0", 38, Color.White, new Vector2(160, 60)).At(new Vector2(0.5f, 0.5f), new Vector2(24, 0));
+            hud.counters.Add(counter.GameObject);
+            counter.GameObject.SetActive(false);
+        }
+
+        hud.btn_pause = UiFactory.Button(t, "II", new Vector2(90, 90), director.onBtnPause, ButtonLook.Secondary, 40, "btn_pause")
+            .At(new Vector2(1f, 1f), new Vector2(-70, -60)).GameObject;
+        hud.skipBtn = UiFactory.Button(t, Utils.Lang("ui_btn_skip"), new Vector2(200, 80), director.SkipRound, ButtonLook.Plain, 30, "skipBtn")
+            .At(new Vector2(1f, 0f), new Vector2(-130, 70)).GameObject;
+        return hud;
+    }
+}

@@ -1,0 +1,36 @@
+using Wobblor.CommandLine;
+using Wobblor.Desktop;
+using Wobblor.Engine.Core;
+using Wobblor.Game.Match;
+using Wobblor.Game.Match.Autoplay;
+using Wobblor.Game.Scenes;
+using Wobblor.Game.Services;
+using Wobblor.Ui;
+
+namespace Wobblor.Headless;
+
+/// <summary>The match's share of the command line, and its scenes in the window.</summary>
+internal static class MatchSetup
+{
+    public static void Apply(Options options)
+    {
+        MatchOptions.TestMap = options.Map is { } m ? (m.Round, m.Index) : null;
+        MatchOptions.Autoplay = options.Autoplay;
+        MatchOptions.StopAfterRounds = options.Autoplay ? options.Rounds ?? 0 : 0;
+        MatchOptions.StopAfterMatches = options.Autoplay ? options.Matches ?? 0 : 0;
+        // Autoplay answers every advertisement at once; a player in the window sees breaks only where they pay.
+        if (options.Autoplay) TarnoSdkUtil.Host = new InstantTarnoHost();
+        else if (!options.Headless) TarnoSdkUtil.Host = new Wobblor.Game.Lobby.Popups.AdBreakHost();
+    }
+
+    public static void RegisterWindow(World world)
+    {
+        FlowScenes.Register(world.Scenes);
+        if (MatchOptions.Autoplay) AutoplayDriver.Create(world);
+        DesktopApp.DrawUi ??= (w, width, height) =>
+        {
+            UiInput.Update(w, width, height);
+            UiRenderer.DrawAll(w, width, height);
+        };
+    }
+}

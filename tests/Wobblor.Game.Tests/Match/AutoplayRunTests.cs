@@ -1,0 +1,79 @@
+using System.Text.Json;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.InputSystem;
+using Wobblor.Game.Match;
+using Wobblor.Game.Match.Autoplay;
+using Wobblor.Game.Match.Maps;
+using Wobblor.Game.Scenes;
+using Wobblor.Game.Services;
+using Wobblor.Game.Tests.Services;
+
+namespace Wobblor.Game.Tests.Match;
+
+public sealed class AutoplayRunTests : IDisposable
+{
+    private readonly GameTestState _state = new(3);
+    private readonly string _report = Path.Combine(Path.GetTempPath(), "wobblor-match-" + Guid.NewGuid().ToString("N") + ".jsonl");
+
+    public void Dispose()
+    {
+        GameReport.Close();
+        File.Delete(_report);
+        MatchOptions.Reset();
+        MapRegistry.Clear();
+        MatchReport.Reset();
+        Input.Reset();
+        TarnoSdkUtil.Host = new StandaloneTarnoHost();
+        _state.Dispose();
+    }
+
+    private List<JsonElement> Play(Func<bool> done)
+    {
+        TarnoSdkUtil.Host = new InstantTarnoHost();
+        MatchOptions.Autoplay = true;
+        MatchReport.Reset();
+        MapRegistry.Clear();
+        GameReport.Open(_report);
+        var world = new World();
+        world.Scenes.BackgroundLoadFrames = 2;
+        FlowScenes.Register(world.Scenes);
+        AutoplayDriver.Create(world);
+        world.Scenes.LoadSceneImmediate(SceneNames.Loading);
+        for (int i = 0; i < 60 * 50 * 10 && !done(); i++)
+        {
+            world.Tick(world.Time.FixedDeltaTime);
+            Input.EndFrame();
+        }
+        GameReport.Close();
+        return File.ReadAllLines(_report).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    }
+
+    [Fact]
+    public void TestMode_TwoRounds_WithTheStageBetween_ReportParticipantsQualifiersAndMapEvents()
+    {
+        MatchOptions.TestMap = (0, 0);
+        var lines = Play(() => MatchReport.RoundsEnded >= 2);
+        var rounds = lines.Where(l => l.GetProperty("event").GetString() is "round_start" or "round_end").ToList();
+        Assert.Equal(new[] { "round_start", "round_end", "round_start", "round_end" }, rounds.Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal(50, rounds[0].GetProperty("participants").GetInt32());
+        Assert.Equal(40, rounds[1].GetProperty("qualified").GetInt32());
+        Assert.Equal(40, rounds[2].GetProperty("participants").GetInt32());
+        var names = lines.Where(l => l.GetProperty("event").GetString() == "analytics").Select(l => l.GetProperty("name").GetString()).ToList();
+        Assert.Equal(new[] { "LogEvent_game_map_start", "LogEvent_game_map_end", "LogEvent_game_map_start" }, names.Take(3));
+        Assert.True(rounds[2].GetProperty("t").GetDouble() > rounds[1].GetProperty("t").GetDouble() + 5, "the stage screen sits between the rounds");
+    }
+
+    [Fact]
+    public void WholeMatch_EndsOnTheResultScreen_WithItsRewards()
+    {
+        var lines = Play(() => MatchReport.MatchesEnded >= 1);
+        var end = lines.Single(l => l.GetProperty("event").GetString() == "match_end");
+        bool won = end.GetProperty("won").GetBoolean();
+        int rounds = end.GetProperty("rounds").GetInt32();
+        var (exp, gold) = Wobblor.Game.Match.Result.WinRewards.For(won, rounds - 1);
+        Assert.Equal(exp, end.GetProperty("exp").GetInt32());
+        Assert.Equal(gold, end.GetProperty("gold").GetInt32());
+        Assert.Contains(lines, l => l.GetProperty("event").GetString() == "analytics" && l.GetProperty("name").GetString() is "LogEvent_game_win" or "LogEvent_game_faild");
+        Assert.Equal(rounds, lines.Count(l => l.GetProperty("event").GetString() == "round_end"));
+    }
+}

@@ -1,0 +1,294 @@
+using System.Numerics;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.UI;
+using Wobblor.Game.Lobby;
+using Wobblor.Game.Match;
+using Wobblor.Game.Match.Result;
+using Wobblor.Game.Match.Stage;
+using Wobblor.Game.Services;
+using Wobblor.Game.Tests.Services;
+
+namespace Wobblor.Game.Tests.Match;
+
+public sealed class StageFigureFake : Component, IStageFigure
+{
+    public bool Kinematic, Flung;
+    public string Shown = "";
+    public void setPause(bool isPause, bool isMove) { }
+    public void setMarkActive(bool active) { }
+    public void setisKinematic(bool kinematic) => Kinematic = kinematic;
+    public void SetName(string name) => Shown = name;
+    public void EnableRagdollWithForce(Vector3 force, float strength) => Flung = true;
+}
+
+public sealed class StageSceneTests : IDisposable
+{
+    private readonly MatchFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private GameStageScene Stage()
+    {
+        GameStageScene stage = null!;
+        _f.World.Instantiate(() =>
+        {
+            var root = new GameObject(_f.World, "stage");
+            stage = root.AddComponent<GameStageScene>();
+            var parent = new GameObject(_f.World, "_stageParent").Transform;
+            stage._stageParent = parent;
+            for (int k = 0; k < 50; k++)
+            {
+                var board = new GameObject(_f.World, "tanzi" + k);
+                board.Transform.SetParent(parent, false);
+                board.Transform.LocalPosition = new Vector3(k % 10 * 2f, k / 10, k / 10 * 2f);
+                board.AddComponent<GameTanZi>();
+            }
+            stage.m_camera = new GameObject(_f.World, "camera").Transform;
+            stage.m_camera.LocalPosition = new Vector3(9f, 8f, -14f);
+            stage.playerFigure = () => { var g = new GameObject(_f.World, "player"); g.AddComponent<StageFigureFake>(); return g; };
+            stage.botFigure = k => { var g = new GameObject(_f.World, "bot" + k); g.AddComponent<StageFigureFake>(); return g; };
+            var text = new GameObject(_f.World, "text_remain");
+            text.AddComponent<RectTransform>();
+            stage.text_remain = text.AddComponent<Label>();
+            return root;
+        });
+        _f.World.Tick(0.02f);
+        return stage;
+    }
+
+    private void Qualify(IEnumerable<int> slots)
+    {
+        foreach (int k in slots) _f.Data.setPlayerArrId(k, -1);
+    }
+
+    [Fact]
+    public void FortyOfFifty_TenAreFlung_CounterRunsDown_AndRoundOneFollows()
+    {
+        _f.Data.setPlayerId(3);
+        Qualify(Enumerable.Range(0, 40));
+        var stage = Stage();
+        Assert.Equal(50, stage.NpcNum);
+        Assert.Equal("50 " + Utils.Lang("game_remain"), stage.RemainText);
+        Assert.Equal(10, stage.Eliminated.Count);
+        Assert.Equal(10, Enumerable.Range(0, 50).Count(k => _f.Data.getPlayerArrId(k) == -2));
+        Assert.Equal("bot" + 7, stage.Springboards[7].Figure!.Name);
+        Assert.True(stage.Springboards[7].RgdController is StageFigureFake { Kinematic: true });
+        Assert.True(stage.Springboards[45].RgdController is StageFigureFake { Kinematic: false });
+
+        _f.Run(2.7f);
+        Assert.False(stage.FlingStarted);
+        _f.Run(5f);
+        Assert.True(stage.FlingStarted);
+        _f.Run(1.5f);
+        Assert.All(stage.Eliminated, b => Assert.True(b.IsTanShe));
+        Assert.All(stage.Eliminated, b => Assert.True(((StageFigureFake)b.RgdController!).Flung));
+        Assert.Equal(40, stage.NpcNum);
+        Assert.True(stage.GreenStep);
+        Assert.Equal("40 " + Utils.Lang("game_qualified"), stage.RemainText);
+        Assert.True(stage.Springboards[0].IsGreen);
+        Assert.False(stage.Springboards[45].IsGreen);
+
+        _f.Run(7.5f);
+        Assert.Equal(SceneNames.Game, stage.NextScene);
+        Assert.Equal(1, _f.Data.getMapType());
+        Assert.Equal(40, _f.Data.getNpcNum());
+    }
+
+    [Fact]
+    public void AfterTheSurvivalRound_TheLowestQualifiedBotsAreCutToTwenty()
+    {
+        _f.Data.setMapType(2);
+        _f.Data.setPlayerId(1);
+        Qualify(Enumerable.Range(0, 26));
+        var stage = Stage();
+        Assert.Equal(20, _f.Data.getQualifiedNpcNum());
+        Assert.Equal(-1, _f.Data.getPlayerArrId(1));
+        // Slot 0 and slots 2..6 are the lowest qualified slots that are not the player's.
+        Assert.Equal(new[] { 0, 2, 3, 4, 5, 6 }, Enumerable.Range(0, 26).Where(k => _f.Data.getPlayerArrId(k) == -2));
+        Assert.Equal(24 + 6, stage.Eliminated.Count);
+    }
+
+    [Fact]
+    public void PlayerOutInAnEarlierRound_HasNoFigure_AndTheMatchEndsLost()
+    {
+        _f.Data.setPlayerId(45);
+        _f.Data.setPlayerArrId(45, -2);
+        Qualify(Enumerable.Range(0, 40));
+        var stage = Stage();
+        Assert.Null(stage.Springboards[45].Figure);
+        Assert.Equal(new Vector3(0f, 1.5f, -2f), stage.m_camera!.LocalPosition);
+        stage.nextMap();
+        Assert.Equal(SceneNames.Win, stage.NextScene);
+        Assert.False(_f.Data.getIsWin());
+    }
+
+    [Fact]
+    public void OnlyThePlayerQualified_WinsTheMatch()
+    {
+        _f.Data.setPlayerId(9);
+        Qualify(new[] { 9 });
+        var stage = Stage();
+        stage.nextMap();
+        Assert.Equal(SceneNames.Win, stage.NextScene);
+        Assert.True(_f.Data.getIsWin());
+    }
+
+    [Fact]
+    public void NextMap_RunsOnce()
+    {
+        _f.Data.setPlayerId(0);
+        Qualify(Enumerable.Range(0, 40));
+        var stage = Stage();
+        stage.onBtnSkip();
+        stage.onBtnSkip();
+        Assert.Equal(1, _f.Data.getMapType());
+    }
+}
+
+public sealed class ResultTests : IDisposable
+{
+    private readonly MatchFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData(true, 0, 100, 25)]
+    [InlineData(true, 3, 100, 25)]
+    [InlineData(false, 0, 20, 5)]
+    [InlineData(false, 1, 40, 5)]
+    [InlineData(false, 2, 60, 5)]
+    [InlineData(false, 3, 80, 10)]
+    public void Rewards_ByOutcomeAndRound(bool won, int round, int exp, int gold)
+        => Assert.Equal((exp, gold), WinRewards.For(won, round));
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(69, 2)]
+    [InlineData(70, 3)]
+    [InlineData(81, 3)]
+    [InlineData(82, 5)]
+    [InlineData(91, 5)]
+    [InlineData(92, 7)]
+    [InlineData(99, 7)]
+    public void Multiplier_ByDraw(int r, int multiplier) => Assert.Equal(multiplier, WinRewards.Multiplier(r));
+
+    private GameWinLayer Layer()
+    {
+        GameWinLayer layer = null!;
+        _f.World.Instantiate(() =>
+        {
+            var root = new GameObject(_f.World, "WinLayer");
+            layer = root.AddComponent<GameWinLayer>();
+            layer._buttonBack = new GameObject(_f.World, "back");
+            layer._buttonNext = new GameObject(_f.World, "next");
+            layer._buttonDoubleGold = new GameObject(_f.World, "double");
+            layer.Crown = new GameObject(_f.World, "Crown");
+            return root;
+        });
+        _f.World.Tick(0.02f);
+        return layer;
+    }
+
+    [Fact]
+    public void EliminatedInRoundZero_GetsTwentyExperienceAndFiveGold_NoCrown()
+    {
+        var layer = Layer();
+        Assert.Equal(5, _f.Data.getGold());
+        Assert.Equal(20f, PlayerManager.instance.Exp);
+        Assert.False(layer.Crown!.ActiveSelf);
+        Assert.Contains(("LogEvent_game_faild", "map_type=0,map_idx=1"), _f.Host.Events);
+        Assert.False(layer._buttonNext!.ActiveSelf);
+        _f.Run(2.05f);
+        Assert.True(layer._buttonNext.ActiveSelf);
+        Assert.True(layer._buttonBack!.ActiveSelf);
+    }
+
+    [Fact]
+    public void WonMatch_WithTheAdvertisement_PaysTheMultipliedGoldOnTop()
+    {
+        _f.Data.setMapType(3);
+        _f.Data.setIsWin(true);
+        var layer = Layer();
+        Assert.True(layer.Crown!.ActiveSelf);
+        Assert.Equal(1, _f.Data.WinCNT);
+        Assert.Equal(25, _f.Data.getGold());
+        layer.DoubleGold();
+        Assert.Equal(25 + 25 * layer.MultipleNum, _f.Data.getGold());
+        Assert.False(layer._buttonDoubleGold!.ActiveSelf);
+        Assert.Contains(("LogEvent_ad_win_gold", "1"), _f.Host.Events);
+    }
+
+    [Fact]
+    public void AdvertisementRefused_GrantsNothing_AndKeepsTheButton()
+    {
+        _f.Host.Answers["ad_win_gold"] = false;
+        var layer = Layer();
+        layer.DoubleGold();
+        Assert.Equal(5, _f.Data.getGold());
+        Assert.True(layer._buttonDoubleGold!.ActiveSelf);
+        Assert.Contains(("LogEvent_ad_win_gold", "0"), _f.Host.Events);
+    }
+
+    [Fact]
+    public void Next_StartsANewMatchWithoutTheLobby()
+    {
+        _f.Data.setMapType(2);
+        var layer = Layer();
+        layer.onBtnNext();
+        _f.World.Tick(0.02f);
+        Assert.Equal(SceneNames.Game, _f.World.Scenes.ActiveScene);
+        Assert.Equal(0, _f.Data.getMapType());
+    }
+}
+
+public sealed class LevelBarTests
+{
+    private static ProgressBar Bar()
+    {
+        var world = new World();
+        return new GameObject(world, "bar").AddComponent<ProgressBar>();
+    }
+
+    [Fact]
+    public void OverTwoLevels_FillsWrapsTwice_ThenStopsAtTheNewShare()
+    {
+        var bar = Bar();
+        bar.Set(level: 5, oldLevel: 3, now: 20f, before: 80f, isAuto: true);
+        Assert.Equal(140f, bar.MaxPercent, 3);
+        Assert.Equal(3, bar.ShownLevel);
+        Assert.Equal(80f, bar.Shown);
+        var levels = new List<int> { bar.ShownLevel };
+        float t = 0f;
+        while (bar.IsAnimating && t < 5f)
+        {
+            bar.Step(1f / 60f);
+            t += 1f / 60f;
+            if (levels[^1] != bar.ShownLevel) levels.Add(bar.ShownLevel);
+        }
+        Assert.Equal(new[] { 3, 4, 5 }, levels);
+        Assert.Equal(20f, bar.Shown);
+        Assert.InRange(t, 0.8f, 1.0f);
+    }
+
+    [Fact]
+    public void WithinALevel_MovesFromTheOldShareToTheNew()
+    {
+        var bar = Bar();
+        bar.Set(2, 2, now: 40f, before: 10f, isAuto: true);
+        Assert.Equal(10f, bar.Shown);
+        for (int i = 0; i < 120; i++) bar.Step(1f / 60f);
+        Assert.False(bar.IsAnimating);
+        Assert.Equal(40f, bar.Shown);
+        Assert.Equal(2, bar.ShownLevel);
+    }
+
+    [Fact]
+    public void InTheLobby_ShowsTheShareAtOnce()
+    {
+        var bar = Bar();
+        bar.Set(4, 3, now: 130f, before: 10f, isAuto: false);
+        Assert.Equal(100f, bar.Shown);
+        Assert.Equal(4, bar.ShownLevel);
+        Assert.False(bar.IsAnimating);
+    }
+}
