@@ -10,7 +10,7 @@ namespace Wobblor.Rendering;
 internal static class MeshSimplifier
 {
     /// <summary>Grid cells across the part's longest side, finest first.</summary>
-    public static readonly int[] Cells = { 9, 5, 3 };
+    public static readonly int[] Cells = { 14, 9, 5, 3 };
 
     /// <summary>
     /// The part with its vertices merged per grid cell (<paramref name="cells"/> across its longest side).
