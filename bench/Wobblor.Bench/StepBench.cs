@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Mathematics;
+using Wobblor.Engine.Navigation;
 using Wobblor.Engine.Physics;
 using Wobblor.Engine.Rendering.Procedural;
 
@@ -17,6 +18,7 @@ internal sealed class StepScene
     public readonly List<Rigidbody> Bones = new();
     public readonly List<Transform> Obstacles = new();
     public readonly List<Collider> Zones = new();
+    public readonly List<NavMeshAgent> Agents = new();
 
     /// <summary>
     /// A 300 × 60 course along +z: a ground mesh, walls, platforms, ramps and trigger zones (static), 40 moving
@@ -86,6 +88,55 @@ internal sealed class StepScene
             return course;
         });
         return scene;
+    }
+
+    /// <summary>
+    /// Bakes the course's walkable surface from its static colliders and adds <paramref name="count"/> navigation
+    /// agents racing from waypoint to waypoint along it, spread sideways as racing bots are.
+    /// </summary>
+    public static void AddAgents(World world, StepScene scene, int count = 50)
+    {
+        var nav = world.GetOrAddSystem<NavigationSystem>();
+        nav.AddData(NavMeshBuilder.Bake(NavMeshBuilder.CollectFromColliders(world, ~(1 << Layers.Dangerous))));
+        world.Instantiate(() =>
+        {
+            var root = new GameObject(world, "agents");
+            for (int i = 0; i < count; i++)
+            {
+                var go = new GameObject(world, "agent" + i);
+                go.Transform.SetParent(root.Transform, false);
+                go.Transform.Position = new Vector3(-22.5f + 5f * (i % 10), 0f, 3.5f + 3f * (i / 10));
+                var agent = go.AddComponent<NavMeshAgent>();
+                agent.Speed = 10f;
+                agent.Acceleration = 30f;
+                agent.AngularSpeed = 720f;
+                agent.Radius = 0.5f;
+                agent.ObstacleAvoidanceType = ObstacleAvoidanceType.Medium;
+                var racer = go.AddComponent<WaypointRacer>();
+                racer.Spread = GameRandom.Range(-1f, 1f);
+                scene.Agents.Add(agent);
+            }
+            return root;
+        });
+    }
+
+    /// <summary>Heads for the next waypoint across the course, back to the start after the last.</summary>
+    private sealed class WaypointRacer : Component
+    {
+        public float Spread;
+        private int _waypoint;
+        private NavMeshAgent? _agent;
+
+        private static float WaypointZ(int k) => Math.Min(Length - 10f, 30f + k * 27f);
+
+        protected override void FixedUpdate()
+        {
+            _agent ??= GetComponent<NavMeshAgent>();
+            var p = Transform.Position;
+            if (p.Z > WaypointZ(_waypoint) - 2f) _waypoint++;
+            if (_waypoint > 10) { _agent!.Warp(new Vector3(p.X, 0f, 4f)); _waypoint = 0; }
+            _agent!.SetDestination(new Vector3(Spread * 22f, 0f, WaypointZ(_waypoint)));
+        }
     }
 
     private static BoxCollider StaticBox(World world, GameObject parent, string name, Vector3 position, Vector3 size, Vector3 euler)
@@ -258,35 +309,58 @@ internal sealed class StepScene
 
 internal static partial class BenchRegistry
 {
-    /// <summary>One fixed step of the course with 50 characters, their idle ragdolls and 40 moving obstacles.</summary>
+    /// <summary>
+    /// One fixed step of the course with 50 characters, their idle ragdolls and 40 moving obstacles. Flags:
+    /// --detail (where the time goes), --no-ragdolls, --no-agents, --mesh-ground, --threads.
+    /// </summary>
     private static void Register_Step()
     {
         Program.Register("step", args =>
         {
             var world = new World();
-            var scene = StepScene.Build(world, meshGround: !args.Contains("--box-ground"), ragdolls: !args.Contains("--no-ragdolls"));
+            // The real maps are built from boxes, so the course stands on a box; --mesh-ground puts it on the
+            // 7,200-triangle ground mesh instead, for maps that use a MeshCollider.
+            bool meshGround = args.Contains("--mesh-ground");
+            var scene = StepScene.Build(world, meshGround: meshGround, ragdolls: !args.Contains("--no-ragdolls"));
+            if (!args.Contains("--no-agents")) StepScene.AddAgents(world, scene);
             var physics = world.GetOrAddSystem<PhysicsSystem>();
             physics.MultiThreaded = args.Contains("--threads");
             float dt = world.Time.FixedDeltaTime;
-            var parts = new double[6];
-            var times = Measure.Repeat(200, 1000, () =>
+            const int warmup = 200, runs = 1000;
+            // Per-part times of every timed step; medians, like the step itself, so a stray hitch does not skew them.
+            var parts = new double[5][];
+            for (int i = 0; i < parts.Length; i++) parts[i] = new double[runs];
+            int calls = 0;
+            var times = Measure.Repeat(warmup, runs, () =>
             {
                 world.Tick(dt);
+                int k = calls++ - warmup;
+                if (k < 0) return;
                 var t = physics.LastStepTimings;
-                parts[0] += t.SyncIn; parts[1] += t.Simulate; parts[2] += t.SyncOut; parts[3] += t.Contacts; parts[4] += t.Triggers; parts[5]++;
+                parts[0][k] = t.SyncIn; parts[1][k] = t.Simulate; parts[2][k] = t.SyncOut; parts[3][k] = t.Contacts; parts[4][k] = t.Triggers;
             });
             if (args.Contains("--detail"))
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 100; i++) world.Tick(dt);
+                Console.WriteLine($"allocated per step: {(GC.GetAllocatedBytesForCurrentThread() - before) / 100} bytes");
                 Console.WriteLine("jitter last step: " + physics.JitterTimings());
-            if (args.Contains("--detail"))
-                Console.WriteLine($"physics per step (ms, incl. warm-up): sync-in {parts[0] / parts[5]:0.000} simulate {parts[1] / parts[5]:0.000} " +
-                    $"sync-out {parts[2] / parts[5]:0.000} contacts {parts[3] / parts[5]:0.000} triggers {parts[4] / parts[5]:0.000}");
+                Console.WriteLine($"physics per step (median ms): sync-in {Measure.Median(parts[0]):0.000} simulate {Measure.Median(parts[1]):0.000} " +
+                    $"sync-out {Measure.Median(parts[2]):0.000} contacts {Measure.Median(parts[3]):0.000} triggers {Measure.Median(parts[4]):0.000}");
+            }
+            if (args.Contains("--where")) foreach (var c in scene.Characters.Take(6)) Console.WriteLine($"{c.Name} {c.Transform.Position} v={c.Velocity} sleeping={c.IsSleeping()}");
             Measure.Report("step",
                 ("median_ms", Measure.Median(times)),
                 ("p95_ms", Measure.Percentile(times, 0.95)),
+                ("mesh_ground", meshGround ? 1 : 0),
                 ("bodies", physics.BodyCount),
                 ("characters", scene.Characters.Count),
                 ("bones", scene.Bones.Count),
-                ("obstacles", scene.Obstacles.Count));
+                ("obstacles", scene.Obstacles.Count),
+                ("agents", scene.Agents.Count),
+                // agents that lost the surface would cost nothing and flatter the figure
+                ("agents_on_mesh", scene.Agents.Count(a => a.IsOnNavMesh)),
+                ("agents_furthest_z", scene.Agents.Count == 0 ? 0 : scene.Agents.Max(a => a.Transform.Position.Z)));
             return 0;
         });
     }

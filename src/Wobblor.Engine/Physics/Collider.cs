@@ -23,6 +23,14 @@ public abstract class Collider : Component
     internal bool InWorld;
     internal bool Pending;
     internal bool MovedThisStep;
+    /// <summary>World box of all shapes at the body's last known pose, kept by the trigger pass.</summary>
+    internal JBoundingBox TriggerBox;
+    /// <summary>Sphere around the shapes in the body's frame, used while the body is parked.</summary>
+    internal Vector3 ParkedCenter;
+    internal float ParkedRadius;
+    /// <summary>The last collider this one may not touch, valid while the system's filter version is unchanged.</summary>
+    internal Collider? RefusedPartner;
+    internal int RefusedVersion;
     private GameObject? _listenBodyObject;
     private int _listenVersion = -1, _listenBodyVersion = -1;
     private bool _listens;
@@ -107,6 +115,7 @@ public abstract class Collider : Component
     internal abstract void BuildShapes(List<RigidBodyShape> into, Quaternion rotation, Vector3 translation, Vector3 scale);
 
     /// <summary>Call when a size, centre or mesh changes so the shapes are rebuilt before the next step or query.</summary>
+    // Setters skip this for an unchanged value: a rebuild re-creates the shapes and drops their contacts.
     protected void ShapeChanged() => System?.OnColliderShapeChanged(this);
 
     /// <summary>Wraps a shape built around the collider's own origin into its place on the body.</summary>

@@ -38,6 +38,12 @@ internal sealed class PhysicsBody
     /// <summary>Bodies joined by joints share a group and never collide with each other.</summary>
     public int JointGroup;
     public bool Removed;
+    /// <summary>
+    /// Kinematic and made only of triggers (an idle ragdoll bone): its shapes are kept out of Jitter2's broad
+    /// phase, since such a body can neither touch nor push anything; triggers and queries find it on their own.
+    /// </summary>
+    public bool Parked;
+    public bool ParkCheckQueued;
 
     public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
     public bool DetectCollisions => Rigidbody == null || Rigidbody.DetectCollisions;

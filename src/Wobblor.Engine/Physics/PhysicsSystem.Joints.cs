@@ -38,6 +38,7 @@ public sealed partial class PhysicsSystem
 
     private void DestroyConstraints(Joint j)
     {
+        _jointMotionDirty = true;
         foreach (var c in j.Constraints)
             if (c.IsValid) Jitter.Remove(c);
         j.Constraints.Clear();
@@ -81,6 +82,7 @@ public sealed partial class PhysicsSystem
             j.Create(this, a.Jitter, b?.Jitter ?? Jitter.NullBody, anchor, axis);
             j.BodyA = a;
             j.BodyB = b;
+            _jointMotionDirty = true;
             if (b != null) JoinGroups(a, b);
         }
         // Bones joined after they met in the broad phase: drop their pairs.
@@ -88,9 +90,30 @@ public sealed partial class PhysicsSystem
     }
 
     private int _groupMerges;
+    private bool _jointMotionDirty;
+    private bool _anyDynamicJoint;
+
+    /// <summary>Whether some joint holds a dynamic body (a ragdoll is down); looked up again only after a change.</summary>
+    private bool AnyDynamicJoint()
+    {
+        if (!_jointMotionDirty) return _anyDynamicJoint;
+        _jointMotionDirty = false;
+        _anyDynamicJoint = false;
+        foreach (var j in _joints)
+        {
+            if (j.Constraints.Count == 0) continue;
+            if (j.BodyA is { Removed: false, IsDynamic: true } || j.BodyB is { Removed: false, IsDynamic: true })
+            {
+                _anyDynamicJoint = true;
+                break;
+            }
+        }
+        return _anyDynamicJoint;
+    }
 
     private void JoinGroups(PhysicsBody a, PhysicsBody b)
     {
+        _filterVersion++;
         if (a.JointGroup != 0 && a.JointGroup == b.JointGroup) return;
         if (a.JointGroup == 0 && b.JointGroup == 0)
         {

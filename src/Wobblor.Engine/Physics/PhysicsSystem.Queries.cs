@@ -52,15 +52,19 @@ public sealed partial class PhysicsSystem
         bool found = float.IsPositiveInfinity(maxDistance)
             ? Jitter.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, _rayPost, out var proxy, out var normal, out var lambda)
             : Jitter.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is not IColliderShape s) return false;
-        hit = new RaycastHit
+        found = found && proxy is IColliderShape;
+        if (found)
         {
-            Collider = s.Owner,
-            Distance = lambda,
-            Point = origin + dir * lambda,
-            Normal = normal.ToN(),
-        };
-        return true;
+            hit = new RaycastHit
+            {
+                Collider = ((IColliderShape)proxy!).Owner,
+                Distance = lambda,
+                Point = origin + dir * lambda,
+                Normal = normal.ToN(),
+            };
+        }
+        RaycastParked(origin, dir, maxDistance, ref found, ref hit);
+        return found;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
@@ -90,6 +94,7 @@ public sealed partial class PhysicsSystem
             if (best.TryGetValue(owner, out var prev) && prev.Distance <= lambda) continue;
             best[owner] = new RaycastHit { Collider = owner, Distance = lambda, Point = origin + dir * lambda, Normal = normal.ToN() };
         }
+        RaycastAllParked(origin, dir, maxDistance, best);
         var hits = best.Values.ToArray();
         Array.Sort(hits, static (x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Collider.Id.CompareTo(y.Collider.Id));
         return hits;
@@ -112,13 +117,16 @@ public sealed partial class PhysicsSystem
         float max = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
         var o = origin.ToJ();
         var d = dir.ToJ();
-        if (!Jitter.DynamicTree.SweepCastSphere(radius, o, d, max, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out var lambda))
-            return false;
-        if (proxy is not IColliderShape s) return false;
-        var n = normal.ToN();
-        if (Vector3.Dot(n, dir) > 0f) n = -n;
-        hit = new RaycastHit { Collider = s.Owner, Distance = lambda, Point = pointB.ToN(), Normal = n };
-        return true;
+        bool found = Jitter.DynamicTree.SweepCastSphere(radius, o, d, max, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out var lambda)
+            && proxy is IColliderShape;
+        if (found)
+        {
+            var n = normal.ToN();
+            if (Vector3.Dot(n, dir) > 0f) n = -n;
+            hit = new RaycastHit { Collider = ((IColliderShape)proxy!).Owner, Distance = lambda, Point = pointB.ToN(), Normal = n };
+        }
+        SphereCastParked(origin, radius, dir, max, ref found, ref hit);
+        return found;
     }
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
@@ -183,6 +191,7 @@ public sealed partial class PhysicsSystem
             if (!NarrowPhase.Overlap(support, shape, orientation, body.Orientation, pos, body.Position)) continue;
             _queryColliders.Add(owner);
         }
+        OverlapParked(support, orientation, pos, box);
     }
 
     /// <summary>Closest point on <paramref name="c"/> to <paramref name="position"/>; the point itself when inside.</summary>

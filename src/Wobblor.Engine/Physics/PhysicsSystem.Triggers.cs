@@ -26,33 +26,78 @@ public sealed partial class PhysicsSystem
     private Dictionary<long, TriggerPair> _triggersPrev = new();
     private Dictionary<long, TriggerPair> _triggersNow = new();
     private readonly List<(int Kind, TriggerPair Pair)> _triggerEvents = new();
-    private readonly List<Collider> _listeners = new();
-    private readonly List<JBoundingBox> _listenerBoxes = new();
+    // Colliders that listen, and triggers nobody on their own object listens to (idle ragdoll bones).
+    private readonly TriggerGrid _listenerGrid = new();
+    private readonly List<Collider> _listenerColliders = new();
+    private readonly TriggerGrid _quietTriggerGrid = new();
+    private readonly List<Collider> _quietTriggers = new();
+    private readonly List<int> _gridHits = new();
+    private int[] _moverNext = new int[64];
+    private int[] _groupHeads = Array.Empty<int>();
+    private JBoundingBox[] _groupBoxes = Array.Empty<JBoundingBox>();
+    private readonly List<int> _touchedGroups = new();
 
-    /// <summary>Up to this many listening colliders, a quiet mover checks their boxes directly instead of the tree.</summary>
-    private const int ListenerScanLimit = 128;
-
-    /// <summary>Records the overlap of <paramref name="m"/> and <paramref name="other"/> when they may and do overlap; true once known.</summary>
-    private bool TryPair(Dictionary<long, TriggerPair> now, Collider m, RigidBodyShape shape, Collider other, RigidBodyShape otherShape)
+    /// <summary>
+    /// Records the overlap of <paramref name="m"/> and <paramref name="other"/> when a trigger is involved, they
+    /// may touch and some pair of their shapes overlaps.
+    /// </summary>
+    private void TryPair(Dictionary<long, TriggerPair> now, Collider m, Collider other, RigidBodyShape? onlyM = null, RigidBodyShape? onlyOther = null)
     {
-        if (other == m || (!m.IsTrigger && !other.IsTrigger) || !other.InWorld) return false;
-        if (m.Body!.Rigidbody == null && other.Body?.Rigidbody == null) return false;
-        long key = PairKey(m, other);
-        if (now.ContainsKey(key)) return true;
-        if (!MayInteract(m, other)) return false;
-        var mb = m.Body.Jitter;
-        var ob = other.Body!.Jitter;
-        if (!NarrowPhase.Overlap(shape, otherShape, mb.Orientation, ob.Orientation, mb.Position, ob.Position)) return false;
-        var a = m.Id < other.Id ? m : other;
-        var b = m.Id < other.Id ? other : m;
-        now.Add(key, new TriggerPair
+        // Most refusals repeat every step (a bone and its own character's capsule): remember the last one.
+        if ((m.RefusedPartner == other && m.RefusedVersion == _filterVersion)
+            || (other.RefusedPartner == m && other.RefusedVersion == _filterVersion)) return;
+        if (other == m || (!m.IsTrigger && !other.IsTrigger) || !other.InWorld || other.Body == null) return;
+        if (m.Body!.Rigidbody == null && other.Body.Rigidbody == null) return;
+        if (!MayInteract(m, other))
         {
-            A = a,
-            B = b,
-            BodyObjectA = a.Body?.Rigidbody?.GameObject,
-            BodyObjectB = b.Body?.Rigidbody?.GameObject,
-        });
-        return true;
+            m.RefusedPartner = other;
+            m.RefusedVersion = _filterVersion;
+            return;
+        }
+        long key = PairKey(m, other);
+        if (now.ContainsKey(key)) return;
+        var mb = m.Body.Jitter;
+        var ob = other.Body.Jitter;
+        bool manyM = onlyM == null && m.Shapes.Count > 1, manyO = onlyOther == null && other.Shapes.Count > 1;
+        for (int i = 0; i < (onlyM == null ? m.Shapes.Count : 1); i++)
+        {
+            var shape = onlyM ?? m.Shapes[i];
+            var box = manyM ? ShapeBox(m, shape) : m.TriggerBox;
+            if (manyM && JBoundingBox.Disjoint(box, other.TriggerBox)) continue;
+            for (int k = 0; k < (onlyOther == null ? other.Shapes.Count : 1); k++)
+            {
+                var os = onlyOther ?? other.Shapes[k];
+                if (manyO && JBoundingBox.Disjoint(box, ShapeBox(other, os))) continue;
+                // Wholly inside an upright box zone is inside, without the exact test.
+                bool overlap = InsideBox(box, os, ob)
+                    || NarrowPhase.Overlap(shape, os, mb.Orientation, ob.Orientation, mb.Position, ob.Position);
+                if (!overlap) continue;
+                var a = m.Id < other.Id ? m : other;
+                var b = m.Id < other.Id ? other : m;
+                now.Add(key, new TriggerPair
+                {
+                    A = a,
+                    B = b,
+                    BodyObjectA = a.Body?.Rigidbody?.GameObject,
+                    BodyObjectB = b.Body?.Rigidbody?.GameObject,
+                });
+                return;
+            }
+        }
+    }
+
+    /// <summary>Whether <paramref name="inner"/> lies within <paramref name="shape"/> when that is a box square to the world axes.</summary>
+    private static bool InsideBox(in JBoundingBox inner, RigidBodyShape shape, Jitter2.Dynamics.RigidBody body)
+    {
+        if (shape is not BoxShape box) return false;
+        var q = body.Orientation;
+        if (MathF.Abs(q.W) < 1f - 1e-7f) return false;
+        var p = body.Position.ToN();
+        var half = box.Size.ToN() * 0.5f;
+        var min = p - half;
+        var max = p + half;
+        return inner.Min.X >= min.X && inner.Min.Y >= min.Y && inner.Min.Z >= min.Z
+            && inner.Max.X <= max.X && inner.Max.Y <= max.Y && inner.Max.Z <= max.Z;
     }
 
     /// <summary>Number of trigger overlaps currently known (for diagnostics and tests).</summary>
@@ -67,67 +112,120 @@ public sealed partial class PhysicsSystem
     {
         var movers = _moverScratch;
         movers.Clear();
-        foreach (var b in _bodies)
+        foreach (var c in _movedColliders)
         {
-            if (b.Removed || !b.MovedThisStep) continue;
-            b.MovedThisStep = false;
-            foreach (var c in b.Colliders)
-                if (!c.MovedThisStep) { c.MovedThisStep = true; movers.Add(c); }
+            movers.Add(c);
+            if (c.InWorld && c.Body != null) c.TriggerBox = BoxOf(c);
         }
-        foreach (var c in _movedColliders) movers.Add(c);
         _movedColliders.Clear();
 
-        // Who listens, and where: a mover that does not listen only needs partners that do.
-        _listeners.Clear();
-        _listenerBoxes.Clear();
+        // One pass: gather what moved, and file every listener and quiet trigger. A pair needs a trigger and a
+        // listener, so one side is always a listener: a quiet mover only looks among the listeners, and only a
+        // listening mover looks at quiet triggers too.
+        _listenerGrid.Clear();
+        _listenerColliders.Clear();
+        _quietTriggerGrid.Clear();
+        _quietTriggers.Clear();
         foreach (var b in _bodies)
         {
             if (b.Removed) continue;
+            bool moved = b.MovedThisStep;
+            b.MovedThisStep = false;
             foreach (var c in b.Colliders)
             {
-                if (!c.InWorld || c.Shapes.Count == 0 || !c.ListensForTriggers) continue;
-                var box = c.Shapes[0].WorldBoundingBox;
-                for (int i = 1; i < c.Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, c.Shapes[i].WorldBoundingBox);
-                _listeners.Add(c);
-                _listenerBoxes.Add(box);
+                if (moved && !c.MovedThisStep)
+                {
+                    c.MovedThisStep = true;
+                    movers.Add(c);
+                    if (c.InWorld) c.TriggerBox = BoxOf(c);
+                }
+                if (!c.InWorld || c.Shapes.Count == 0) continue;
+                if (c.ListensForTriggers)
+                {
+                    _listenerGrid.Add(c.TriggerBox);
+                    _listenerColliders.Add(c);
+                }
+                else if (c.IsTrigger && !c.MovedThisStep)
+                {
+                    // A quiet trigger that moved looks for listeners itself; only the still ones wait to be found.
+                    _quietTriggerGrid.Add(c.TriggerBox);
+                    _quietTriggers.Add(c);
+                }
             }
         }
 
         var now = _triggersNow;
         now.Clear();
-        foreach (var m in movers)
+        if (_moverNext.Length < movers.Count) _moverNext = new int[movers.Count * 2];
+        if (_groupHeads.Length <= _nextJointGroup)
         {
-            if (!m.InWorld || m.Body == null) continue;
+            _groupHeads = new int[_nextJointGroup * 2 + 1];
+            _groupBoxes = new JBoundingBox[_groupHeads.Length];
+            Array.Fill(_groupHeads, -1);
+        }
+        _touchedGroups.Clear();
+        for (int mi = 0; mi < movers.Count; mi++)
+        {
+            var m = movers[mi];
+            if (!m.InWorld || m.Body == null || m.Shapes.Count == 0) continue;
             bool listens = m.ListensForTriggers;
-            if (!listens && _listeners.Count <= ListenerScanLimit)
+            bool trigger = m.IsTrigger;
+            int group = m.Body.JointGroup;
+            if (!listens && group != 0)
             {
-                foreach (var shape in m.Shapes)
+                // Quiet bones of one ragdoll look for listeners together, below.
+                if (_groupHeads[group] < 0)
                 {
-                    var box = shape.WorldBoundingBox;
-                    for (int k = 0; k < _listeners.Count; k++)
-                    {
-                        if (JBoundingBox.Disjoint(box, _listenerBoxes[k])) continue;
-                        var other = _listeners[k];
-                        foreach (var os in other.Shapes)
-                        {
-                            if (other.Shapes.Count > 1 && JBoundingBox.Disjoint(box, os.WorldBoundingBox)) continue;
-                            if (TryPair(now, m, shape, other, os)) break;
-                        }
-                    }
+                    _touchedGroups.Add(group);
+                    _groupBoxes[group] = m.TriggerBox;
                 }
+                else _groupBoxes[group] = JBoundingBox.CreateMerged(_groupBoxes[group], m.TriggerBox);
+                _moverNext[mi] = _groupHeads[group];
+                _groupHeads[group] = mi;
                 continue;
             }
+            _listenerGrid.Query(m.TriggerBox, _gridHits);
+            foreach (int i in _gridHits)
+            {
+                var other = _listenerColliders[i];
+                if (trigger || other.IsTrigger) TryPair(now, m, other);
+            }
+            if (!listens) continue;
+            _quietTriggerGrid.Query(m.TriggerBox, _gridHits);
+            foreach (int i in _gridHits) TryPair(now, m, _quietTriggers[i]);
+            if (!trigger) continue;
+            // A listening trigger also overlaps plain solids, which only Jitter2's broad phase knows.
             foreach (var shape in m.Shapes)
             {
                 _proxyScratch.Clear();
                 var sink = new ProxySink { Items = _proxyScratch };
-                Jitter.DynamicTree.Query(ref sink, shape.WorldBoundingBox);
+                Jitter.DynamicTree.Query(ref sink, ShapeBox(m, shape));
                 foreach (var proxy in _proxyScratch)
                 {
                     if (proxy is not IColliderShape cs) continue;
                     var other = cs.Owner;
-                    if (!listens && !other.ListensForTriggers) continue;
-                    TryPair(now, m, shape, other, (RigidBodyShape)proxy);
+                    if (other.IsTrigger || other.ListensForTriggers) continue;
+                    TryPair(now, m, other, shape, (RigidBodyShape)proxy);
+                }
+            }
+        }
+
+        foreach (int group in _touchedGroups)
+        {
+            int head = _groupHeads[group];
+            _groupHeads[group] = -1;
+            _listenerGrid.Query(_groupBoxes[group], _gridHits);
+            if (_gridHits.Count == 0) continue;
+            for (int mi = head; mi >= 0; mi = _moverNext[mi])
+            {
+                var m = movers[mi];
+                bool trigger = m.IsTrigger;
+                foreach (int i in _gridHits)
+                {
+                    var other = _listenerColliders[i];
+                    if (!trigger && !other.IsTrigger) continue;
+                    if (JBoundingBox.Disjoint(m.TriggerBox, other.TriggerBox)) continue;
+                    TryPair(now, m, other);
                 }
             }
         }
@@ -158,10 +256,20 @@ public sealed partial class PhysicsSystem
 
         foreach (var (kind, pair) in _triggerEvents)
         {
-            PhysicsCallbacks.SendTrigger(pair.A.GameObject, kind, pair.B);
-            if (pair.BodyObjectA != pair.A.GameObject) PhysicsCallbacks.SendTrigger(pair.BodyObjectA, kind, pair.B);
-            PhysicsCallbacks.SendTrigger(pair.B.GameObject, kind, pair.A);
-            if (pair.BodyObjectB != pair.B.GameObject) PhysicsCallbacks.SendTrigger(pair.BodyObjectB, kind, pair.A);
+            if (MaySend(pair.A, pair.BodyObjectA))
+            {
+                PhysicsCallbacks.SendTrigger(pair.A.GameObject, kind, pair.B);
+                if (pair.BodyObjectA != pair.A.GameObject) PhysicsCallbacks.SendTrigger(pair.BodyObjectA, kind, pair.B);
+            }
+            if (MaySend(pair.B, pair.BodyObjectB))
+            {
+                PhysicsCallbacks.SendTrigger(pair.B.GameObject, kind, pair.A);
+                if (pair.BodyObjectB != pair.B.GameObject) PhysicsCallbacks.SendTrigger(pair.BodyObjectB, kind, pair.A);
+            }
         }
     }
+
+    /// <summary>False when neither the collider's object nor its body's has a trigger callback (a bone's side of a pair).</summary>
+    private static bool MaySend(Collider c, GameObject? bodyObject)
+        => !c.InWorld || c.Body?.Rigidbody?.GameObject != bodyObject || c.ListensForTriggers;
 }

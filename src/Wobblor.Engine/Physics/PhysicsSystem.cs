@@ -33,6 +33,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         Jitter.Gravity = new JVector(0f, -9.81f, 0f);
         // Two substeps keep ragdoll joints closed when a tumbling body lands hard.
         Jitter.SubstepCount = 2;
+        _substeps = 2;
     }
 
     /// <summary>Physics steps before the other engine systems, so they see this step's poses.</summary>
@@ -76,12 +77,28 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         set => Jitter.SolverIterations = value;
     }
 
-    /// <summary>Substeps per fixed step (default 2): more hold joints and stacks tighter, at a cost.</summary>
+    /// <summary>
+    /// Substeps per fixed step while a joint holds a dynamic body (default 2): more hold joints and stacks
+    /// tighter, at a cost. Without such a joint (no ragdoll down) a step takes <see cref="SubstepsWithoutJoints"/>.
+    /// </summary>
     public int Substeps
     {
-        get => Jitter.SubstepCount;
-        set => Jitter.SubstepCount = Math.Max(1, value);
+        get => _substeps;
+        set => _substeps = Math.Max(1, value);
     }
+
+    /// <summary>Substeps per fixed step while no joint holds a dynamic body (default 1).</summary>
+    public int SubstepsWithoutJoints
+    {
+        get => _substepsWithoutJoints;
+        set => _substepsWithoutJoints = Math.Max(1, value);
+    }
+
+    private int _substeps;
+    private int _substepsWithoutJoints = 1;
+
+    /// <summary>Substeps the last step took.</summary>
+    public int LastSubsteps => Jitter.SubstepCount;
 
     /// <summary>Bodies in the simulation (static colliders each count as one).</summary>
     public int BodyCount => _bodies.Count;
@@ -101,6 +118,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
 
     internal void RemoveRigidbody(Rigidbody rb)
     {
+        _filterVersion++;
         rb.Registered = false;
         var body = rb.Body;
         if (body == null) return;
@@ -110,6 +128,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             MarkPending(c);
         }
         RemoveJointsOf(body);
+        ForgetParked(body);
         Jitter.Remove(body.Jitter);
         body.Removed = true;
         _bodiesRemoved = true;
@@ -143,10 +162,12 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
 
     internal void OnColliderFilterChanged(Collider c)
     {
+        _filterVersion++;
         if (!c.InWorld || c.Body == null) return;
         // Contacts made under the old rule must not linger.
         c.Body.Jitter.ClearContactCache();
         MarkColliderMoved(c);
+        QueueParkCheck(c.Body);
     }
 
     internal void OnColliderMaterialChanged(Collider c)
@@ -156,6 +177,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
 
     internal void OnBodyFilterChanged(PhysicsBody body)
     {
+        _filterVersion++;
         body.Jitter.ClearContactCache();
         foreach (var c in body.Colliders) MarkColliderMoved(c);
     }
@@ -186,6 +208,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             }
         }
         FlushJoints();
+        ProcessParkChecks();
         if (_bodiesRemoved)
         {
             _bodiesRemoved = false;
@@ -228,6 +251,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
 
     private void AttachCollider(Collider c)
     {
+        _filterVersion++;
         var rb = c.FindRigidbody();
         PhysicsBody body;
         Quaternion rot;
@@ -254,6 +278,8 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             rot = Quaternion.Identity;
             pos = Vector3.Zero;
         }
+        // A parked body takes its shapes back first; the check below parks it again if it still may.
+        if (body.Parked) Unpark(body);
         _shapeBuffer.Clear();
         c.BuildShapes(_shapeBuffer, rot, pos, ct.LossyScale);
         c.Shapes.Clear();
@@ -267,15 +293,17 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         if (body.Rigidbody != null) UpdateMass(body);
         ApplyMaterial(body);
         MarkColliderMoved(c);
+        QueueParkCheck(body);
     }
 
     private void DetachCollider(Collider c)
     {
+        _filterVersion++;
         var body = c.Body;
         c.InWorld = false;
         c.Body = null;
         if (body == null) return;
-        if (c.Shapes.Count > 0 && !body.Removed)
+        if (c.Shapes.Count > 0 && !body.Removed && !body.Parked)
             body.Jitter.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
         c.Shapes.Clear();
@@ -286,7 +314,11 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             body.Removed = true;
             _bodiesRemoved = true;
         }
-        else if (!body.Removed) UpdateMass(body);
+        else if (!body.Removed)
+        {
+            UpdateMass(body);
+            QueueParkCheck(body);
+        }
     }
 
     internal void UpdateMass(PhysicsBody body)
@@ -331,6 +363,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         if (rb.IsKinematic)
         {
             jb.MotionType = MotionType.Kinematic;
+            _jointMotionDirty = true;
             jb.Velocity = JVector.Zero;
             jb.AngularVelocity = JVector.Zero;
         }
@@ -338,11 +371,14 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         {
             // Leaving kinematic keeps the speed of the last move, so a ragdoll flies on the way the animation swung it.
             jb.MotionType = MotionType.Dynamic;
+            _jointMotionDirty = true;
+            if (body.Parked) Unpark(body);
             UpdateMass(body);
             jb.SetActivationState(true);
         }
         body.SyncedVersion = body.Transform.Version;
         foreach (var c in body.Colliders) MarkColliderMoved(c);
+        QueueParkCheck(body);
     }
 
     internal void Teleport(PhysicsBody body)
@@ -354,7 +390,11 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         jb.Orientation = t.Rotation.ToJ();
         body.SyncedVersion = t.Version;
         body.MovedThisStep = true;
-        foreach (var c in body.Colliders) MarkColliderMoved(c);
+        foreach (var c in body.Colliders)
+        {
+            MarkColliderMoved(c);
+            if (body.Parked) c.TriggerBox = BoxOf(c);
+        }
     }
 
     internal void SleepBody(PhysicsBody body)
@@ -388,6 +428,8 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         Flush();
         SyncIn(dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        int substeps = AnyDynamicJoint() ? _substeps : Math.Min(_substeps, _substepsWithoutJoints);
+        if (Jitter.SubstepCount != substeps) Jitter.SubstepCount = substeps;
         Jitter.Step(dt, MultiThreaded);
         StepCount++;
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -401,13 +443,17 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         LastStepTimings = new PhysicsStepTimings(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3), Ms(t5 - t4));
     }
 
-    /// <summary>Jitter2's own timings of its last step, one "name=ms" per stage.</summary>
+    /// <summary>Jitter2's own timings of its last step, one "name=ms" per stage, then its pair, body and contact counts.</summary>
     public string JitterTimings()
     {
         var t = Jitter.DebugTimings;
         var parts = new List<string>();
         for (int i = 0; i < t.Length && i < (int)Jitter2.World.Timings.Last; i++)
             parts.Add($"{(Jitter2.World.Timings)i}={t[i]:0.000}");
+        var tree = Jitter.DynamicTree;
+        parts.Add($"pairs={tree.HashSetInfo.Item2} proxies={tree.Proxies.Count} moved-proxies={tree.UpdatedProxyCount}");
+        parts.Add($"parked={_parkedBodies.Count} substeps={Jitter.SubstepCount} islands={Jitter.Islands.Count}");
+        parts.Add($"active-bodies={Jitter.RawData.ActiveRigidBodies.Length} contacts={Jitter.RawData.ActiveContacts.Length}");
         return string.Join(' ', parts);
     }
 
@@ -564,6 +610,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     {
         CheckLayer(layer1);
         CheckLayer(layer2);
+        _filterVersion++;
         _ignoredLayers[layer1 * 32 + layer2] = ignore;
         _ignoredLayers[layer2 * 32 + layer1] = ignore;
         foreach (var b in _bodies)
@@ -591,6 +638,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         long key = PairKey(a, b);
         if (ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key))
         {
+            _filterVersion++;
             if (!ignore) RefreshPairFilter();
             if (a.Body != null) a.Body.Jitter.ClearContactCache();
             if (b.Body != null) b.Body.Jitter.ClearContactCache();
@@ -608,6 +656,9 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
 
     internal static long PairKey(Collider a, Collider b)
         => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    /// <summary>Bumped by every change <see cref="MayInteract"/> depends on, so a collider may remember a refusal.</summary>
+    private int _filterVersion;
 
     /// <summary>Whether two colliders may touch at all (contacts or trigger overlap), before looking at shapes.</summary>
     internal bool MayInteract(Collider a, Collider b)
