@@ -46,7 +46,7 @@ internal static partial class BenchRegistry
                     RenderSettings.Quality = q;
                     var times = Measure.Repeat(20, frames, () => frame.Step(1f / 60f));
                     double median = Measure.Median(times);
-                    Console.WriteLine($"q{q}: median {Measure.F(median)} ms, p95 {Measure.F(Measure.Percentile(times, 0.95))} ms, scene {frame.Renderer.SceneWidth}x{frame.Renderer.SceneHeight}, draws {frame.Renderer.DrawCalls}");
+                    Console.WriteLine($"q{q}: median {Measure.F(median)} ms, p95 {Measure.F(Measure.Percentile(times, 0.95))} ms, scene {frame.Renderer.SceneWidth}x{frame.Renderer.SceneHeight}, draws {frame.Renderer.DrawCalls}, triangles {frame.Renderer.SceneTriangles} + shadow {frame.Renderer.ShadowTriangles}");
                     results.Add(($"fps_median_q{q}", 1000.0 / median));
                     results.Add(($"frame_ms_median_q{q}", median));
                 }

@@ -125,3 +125,64 @@ internal static partial class BenchRegistry
         return (world.Time.Time - startGame, sw.Elapsed.TotalSeconds - startWall, stepTimes);
     }
 }
+
+internal static partial class BenchRegistry
+{
+    /// <summary>
+    /// Window frames of the door-rush race at 1334 × 750 and the default quality, the camera following the
+    /// leading bot: frame times from 8 s after the load (the crowd at the first rows) for --frames N (600).
+    /// Needs a display (xvfb-run).
+    /// </summary>
+    private static void Register_RoundWindow() => Program.Register("round_window", args =>
+    {
+        if (!Wobblor.Desktop.DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine("round_window: needs a display; run under xvfb-run -a -s \"-screen 0 1334x750x24\"");
+            return 2;
+        }
+        int frames = 600;
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--frames" && int.TryParse(args[i + 1], out int f) && f > 0) frames = f;
+        bool electric = args.Contains("--electric");
+
+        PlayerPrefs.OpenInMemory();
+        DataManager.ResetInstance();
+        MatchReport.Reset();
+        GameRandom.InitState(1);
+        MatchOptions.TestMap = (1, 2);
+        MatchOptions.Autoplay = true;
+        TarnoSdkUtil.Host = new InstantTarnoHost();
+        Game.Levels.DoorRush.DoorRushLayout.Electric = electric;
+        Environment.SetEnvironmentVariable("WOBBLOR_MEN_SPECTATE", "1");
+
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(1334, 750, "Wobblor door rush bench");
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        Wobblor.Engine.Rendering.RenderSettings.ScreenWidth = 1334;
+        Wobblor.Engine.Rendering.RenderSettings.ScreenHeight = 750;
+        int quality = Wobblor.Engine.Rendering.RenderSettings.Quality;
+        var world = new World();
+        world.Scenes.BackgroundLoadFrames = 2;
+        Wobblor.Headless.MatchSetup.RegisterWindow(world);
+        world.Scenes.LoadSceneImmediate(SceneNames.Loading);
+        double[] times;
+        using (var frame = new Wobblor.Desktop.DesktopFrame(world))
+        {
+            // Load, countdown and the start: until the pack is among the first rows.
+            while (world.Scenes.ActiveScene != SceneNames.Game || world.Time.Time < 8 + StartOfRound(world)) frame.Step(1f / 60f);
+            times = Measure.Repeat(0, frames, () => frame.Step(1f / 60f));
+        }
+        Raylib_cs.Raylib.CloseWindow();
+        Measure.Report("round_window", ("frame_ms_median", Measure.Median(times)), ("frame_ms_p95", Measure.Percentile(times, 0.95)),
+            ("fps_median", 1000.0 / Measure.Median(times)), ("quality", quality), ("frames", frames));
+        return 0;
+    });
+
+    private static double _roundStart = -1;
+
+    private static double StartOfRound(World world)
+    {
+        if (_roundStart < 0 && world.Scenes.ActiveScene == SceneNames.Game) _roundStart = world.Time.Time;
+        return _roundStart < 0 ? double.MaxValue / 2 : _roundStart;
+    }
+}

@@ -111,7 +111,7 @@ public sealed class AiController : Component, IBotControl
             Log.Error($"setAI({aiType}): this bot has no {missing}");
             throw new NotSupportedException($"setAI({aiType}) needs {missing}, which this bot template does not carry");
         }
-        _ = lvObj;
+        if (dilei && _dileibAi is ILevelBot levelBot) levelBot.Level = lvObj;
         if (_nvmAi != null) _nvmAi.Enabled = nvm;
         if (_navMeshAgent != null) _navMeshAgent.Enabled = nvm;
         if (_fruitAi != null) _fruitAi.Enabled = fruit;

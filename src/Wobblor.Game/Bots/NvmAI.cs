@@ -167,9 +167,9 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
 
     private void Steer()
     {
-        float dt = World.Time.FixedDeltaTime;
-        _ = dt;
         var pos = Transform.Position;
+        // In a slope zone but past its ramp (the zone reaches a body's width beyond it): nothing sets the speed there.
+        bool onSlopeSurface = false;
         if (!isSlope)
         {
             nav.Speed = navSpeed;
@@ -186,6 +186,7 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
             var h = SampleHeight(pos + nv);
             if (h != Vector3.Zero)
             {
+                onSlopeSurface = true;
                 if (nv == Vector3.Zero)
                 {
                     var n = Vector3.Normalize(h - pos);
@@ -210,7 +211,7 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
                 _heldByHazard = true;
                 m_Animator?.SetBool("run", false);
             }
-            else if (!isSlope)
+            else if (!onSlopeSurface)
             {
                 // Going again after a hazard: the next look-ahead is 3 to 5, so the crowd does not stop in one line.
                 if (nav.Speed == 0f || _heldByHazard) _checkDistance = GameRandom.Range(3, 6);

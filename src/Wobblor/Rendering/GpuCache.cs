@@ -18,6 +18,18 @@ internal sealed unsafe class GpuCache : IDisposable
         public Vector3[] Positions = Array.Empty<Vector3>();
         public Vector3[] Normals = Array.Empty<Vector3>();
         public int[] Indices = Array.Empty<int>();
+        /// <summary>Longest side of the part's box, in its own units.</summary>
+        public float Extent;
+        private PartData?[]? _lods;
+
+        /// <summary>Level 0 is the part itself; higher levels are coarser copies, made on first use.</summary>
+        public PartData Lod(int level)
+        {
+            if (level <= 0) return this;
+            level = Math.Min(level, MeshSimplifier.Cells.Length);
+            _lods ??= new PartData?[MeshSimplifier.Cells.Length];
+            return _lods[level - 1] ??= MeshSimplifier.Simplify(this, MeshSimplifier.Cells[level - 1]);
+        }
     }
 
     internal sealed class MeshEntry
@@ -34,6 +46,7 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         public int Version;
         public Raylib_cs.Texture2D Texture;
+        public bool Trilinear;
     }
 
     private readonly ConditionalWeakTable<EngineMesh, MeshEntry> _meshes = new();
@@ -41,6 +54,9 @@ internal sealed unsafe class GpuCache : IDisposable
     // Weak tables do not run finalisers on GPU handles, so every upload is listed for the final unload.
     private readonly List<Raylib_cs.Mesh> _allMeshes = new();
     private readonly List<Raylib_cs.Texture2D> _allTextures = new();
+
+    /// <summary>Blend between mip levels (finer, and twice the texture reads of the cheaper levels).</summary>
+    public bool Trilinear { get; set; } = true;
 
     public int MeshUploads { get; private set; }
     public int TextureUploads { get; private set; }
@@ -65,7 +81,11 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public Raylib_cs.Texture2D Get(EngineTexture texture)
     {
-        if (_textures.TryGetValue(texture, out var e) && e.Version == texture.Version) return e.Texture;
+        if (_textures.TryGetValue(texture, out var e) && e.Version == texture.Version)
+        {
+            if (e.Trilinear != Trilinear) { Raylib.SetTextureFilter(e.Texture, Trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear); e.Trilinear = Trilinear; }
+            return e.Texture;
+        }
         if (e != null)
         {
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Texture, p);
@@ -79,9 +99,9 @@ internal sealed unsafe class GpuCache : IDisposable
             t = Raylib.LoadTextureFromImage(img);
         }
         Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(t, Trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
-        _textures.AddOrUpdate(texture, new TextureEntry { Version = texture.Version, Texture = t });
+        _textures.AddOrUpdate(texture, new TextureEntry { Version = texture.Version, Texture = t, Trilinear = Trilinear });
         _allTextures.Add(t);
         TextureUploads++;
         return t;
@@ -136,6 +156,13 @@ internal sealed unsafe class GpuCache : IDisposable
                 data.Normals[k] = hasNormals ? src.Normals[used[k]] : Vector3.UnitY;
             }
             for (int k = 0; k < flipped.Length; k++) data.Indices[k] = remap[flipped[k]];
+            if (used.Count > 0)
+            {
+                Vector3 lo = data.Positions[0], hi = lo;
+                foreach (var p in data.Positions) { lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p); }
+                var size = hi - lo;
+                data.Extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            }
         }
         return m;
     }

@@ -41,6 +41,9 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     public MeshBatch(bool positionsOnly) => _positionsOnly = positionsOnly;
 
+    /// <summary>Triangles the last <see cref="Draw"/> sent, after dropping those facing away.</summary>
+    public int Triangles { get; private set; }
+
     public void Begin()
     {
         for (int i = 0; i < _used; i++) { _chunks[i].Entries.Clear(); _chunks[i].Vertices = 0; _chunks[i].Indices = 0; }
@@ -71,6 +74,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     public int Draw(Raylib_cs.Material material, Vector3 eye, bool orthographic)
     {
         int draws = 0;
+        Triangles = 0;
         for (int k = 0; k < _used; k++)
         {
             var c = _chunks[k];
@@ -137,6 +141,7 @@ internal sealed unsafe class MeshBatch : IDisposable
             Raylib.UpdateMeshBuffer(mesh, 6, idx, total * sizeof(ushort), 0);
             mesh.VertexCount = c.Vertices;
             mesh.TriangleCount = total / 3;
+            Triangles += total / 3;
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             draws++;
         }

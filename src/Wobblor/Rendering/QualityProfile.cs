@@ -1,23 +1,28 @@
 namespace Wobblor.Rendering;
 
-/// <summary>What each graphics quality level costs: the cheap levels drop resolution, shadows and the outline.</summary>
+/// <summary>
+/// What each graphics quality level costs: the cheap levels drop resolution, shadows and the outline.
+/// <see cref="LodPixels"/> is how coarse (in screen pixels) a far part's simplified shape may get; 0 keeps
+/// every part at full detail.
+/// </summary>
 internal readonly record struct QualityProfile(
     int Level,
     float RenderScale,
     int ShadowMapSize,
     int ShadowTaps,
     bool Outline,
-    bool Fxaa)
+    bool Fxaa,
+    float LodPixels)
 {
     public bool Shadows => ShadowMapSize > 0;
 
     public static QualityProfile For(int level) => Math.Clamp(level, 0, 4) switch
     {
-        0 => new(0, 0.5f, 0, 1, false, false),
-        1 => new(1, 0.75f, 1024, 1, true, false),
-        2 => new(2, 1f, 1024, 1, true, false),
-        3 => new(3, 1f, 2048, 3, true, true),
-        _ => new(4, 1.5f, 2048, 3, true, true),
+        0 => new(0, 0.5f, 0, 1, false, false, 4f),
+        1 => new(1, 0.75f, 1024, 1, true, false, 3.5f),
+        2 => new(2, 1f, 1024, 1, true, false, 3f),
+        3 => new(3, 1f, 2048, 3, true, true, 1.5f),
+        _ => new(4, 1.5f, 2048, 3, true, true, 0f),
     };
 
     /// <summary>

@@ -26,17 +26,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
         public Vector3 Center;
         public float Radius;
+        /// <summary>Largest scale of the world matrix, for the size of a part's grid cells.</summary>
+        public float Scale;
         public bool ReceiveShadows;
         public GpuCache.PartData? Data;
     }
 
     private readonly GpuCache _cache = new();
+    private readonly LabelImages _labelImages = new();
     private readonly ParticleRenderer _particles;
     private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _plain;
     private readonly ShaderProgram _flat;
     private readonly ShaderProgram _outline;
     private readonly ShaderProgram _fxaa;
     private Raylib_cs.Material _litMaterial;
+    private Raylib_cs.Material _plainMaterial;
     private Raylib_cs.Material _flatMaterial;
     private readonly Raylib_cs.Texture2D _white;
     private RenderTexture2D _scene;
@@ -44,11 +49,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private DepthTarget? _shadow;
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
+    private readonly List<DrawItem> _singles = new();
     private readonly List<DrawItem> _casters = new();
     private readonly List<DrawItem> _outlined = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly MeshBatch _batch = new(positionsOnly: false);
     private readonly MeshBatch _shadowBatch = new(positionsOnly: true);
+    private ShaderProgram[] _litPrograms = Array.Empty<ShaderProgram>();
     private Matrix4x4 _viewProjection;
     private bool _hasView;
 
@@ -58,11 +65,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _flat = new ShaderProgram(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
         _outline = new ShaderProgram(null, ShaderSources.OutlineFragment);
         _fxaa = new ShaderProgram(null, ShaderSources.FxaaFragment);
+        _plain = new ShaderProgram(ShaderSources.PlainLitVertex, ShaderSources.PlainLitFragment);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
+        _plainMaterial = Raylib.LoadMaterialDefault();
+        _plainMaterial.Shader = _plain.Shader;
         _flatMaterial = Raylib.LoadMaterialDefault();
         _flatMaterial.Shader = _flat.Shader;
         _particles = new ParticleRenderer(_cache);
+        _litPrograms = new[] { _lit, _plain };
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -74,14 +85,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Counts of the last frame, for benchmarks and tests.</summary>
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
+    /// <summary>Triangles the batches sent in the last frame: scene, and light's view for the shadows.</summary>
+    public int SceneTriangles => _batch.Triangles;
+    public int ShadowTriangles => _shadowBatch.Triangles;
     public int SceneWidth => _scene.Texture.Width;
     public int SceneHeight => _scene.Texture.Height;
     public QualityProfile Profile { get; private set; } = QualityProfile.For(2);
+
+    /// <summary>Called after each pass with its name; the pass-timing benchmark waits for the GPU there.</summary>
+    internal static Action<string>? Probe;
 
     /// <summary>Draws the 3D scene into the off-screen image. Call outside BeginTextureMode.</summary>
     public void RenderScene(World world, int windowWidth, int windowHeight)
     {
         Profile = QualityProfile.For(RenderSettings.Quality);
+        _cache.Trilinear = Profile.Level >= 3;
         var (w, h) = Profile.SceneSize(windowWidth, windowHeight, RenderSettings.RenderHeight);
         EnsureTargets(w, h);
         DrawCalls = 0;
@@ -106,12 +124,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             : Coordinates.Perspective(cam.FieldOfView, aspect, cam.Near, cam.Far);
         _viewProjection = view * proj;
         _hasView = true;
+        float focal = h / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         var frustum = new Frustum(_viewProjection);
 
         var light = world.FindObjectOfType<Light>();
         var projector = world.FindObjectOfType<ProjectorShadow>();
         var outline = Profile.Outline ? world.FindObjectOfType<PlayerOutLine>() : null;
         Collect(world, camPos, frustum, outline);
+        Probe?.Invoke("collect");
 
         var lightDir = light != null ? Vector3.Normalize(light.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         bool shadows = Profile.Shadows && ((projector != null && projector.Ready) || (light != null && light.Shadows));
@@ -124,52 +144,68 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 : FitShadow(light!.Transform.Rotation, camPos, cam.Transform.Forward);
             if (projector != null && projector.Ready) shadowStrength = projector.Strength / 0.55f;
             RenderShadowMap(lightVP);
+            Probe?.Invoke("shadow");
         }
 
         if (outline != null && _outlined.Count > 0) RenderMask(view, proj);
+        Probe?.Invoke("mask");
 
         BeginTarget(_scene);
         DrawSky(cam, w, h);
+        Probe?.Invoke("sky");
 
         Begin3D(view, proj);
         var ambient = light?.Ambient ?? new EngineColor(0.45f, 0.47f, 0.55f);
         var lightColor = light != null ? light.Color * light.Intensity : EngineColor.White;
-        _lit.Set("lightDir", lightDir);
-        _lit.Set("lightColor", new Vector3(lightColor.R, lightColor.G, lightColor.B) * Math.Clamp(shadowStrength, 0.5f, 1.5f));
-        _lit.Set("ambient", new Vector3(ambient.R, ambient.G, ambient.B));
-        var sky = cam.ClearColor;
-        _lit.Set("skyColor", new Vector3(sky.R, sky.G, sky.B));
-        _lit.Set("viewPos", camPos);
-        var haze = SkyHorizon(sky);
-        _lit.Set("fogColor", new Vector3(haze.R, haze.G, haze.B));
-        _lit.Set("fogStart", Math.Min(cam.Far * 0.5f, 45f));
-        _lit.Set("fogEnd", Math.Min(cam.Far, 140f));
-        _lit.Set("shadowOn", shadows ? 1 : 0);
-        _lit.Set("shadowTaps", Profile.ShadowTaps);
-        _lit.Set("lightVP", lightVP);
-        if (shadows)
+        foreach (var program in _litPrograms)
         {
-            _lit.Set("shadowTexel", 1f / _shadow!.Size);
-            Rlgl.ActiveTextureSlot(10);
-            Rlgl.EnableTexture(_shadow.DepthTexture);
-            _lit.Set("shadowMap", 10);
-            Rlgl.ActiveTextureSlot(0);
+            program.Set("lightDir", lightDir);
+            program.Set("lightColor", new Vector3(lightColor.R, lightColor.G, lightColor.B) * Math.Clamp(shadowStrength, 0.5f, 1.5f));
+            program.Set("ambient", new Vector3(ambient.R, ambient.G, ambient.B));
+            var sky = cam.ClearColor;
+            program.Set("skyColor", new Vector3(sky.R, sky.G, sky.B));
+            program.Set("viewPos", camPos);
+            var haze = SkyHorizon(sky);
+            program.Set("fogColor", new Vector3(haze.R, haze.G, haze.B));
+            program.Set("fogStart", Math.Min(cam.Far * 0.5f, 45f));
+            program.Set("fogEnd", Math.Min(cam.Far, 140f));
+            program.Set("shadowOn", shadows ? 1 : 0);
+            program.Set("shadowTaps", Profile.ShadowTaps);
+            program.Set("lightVP", lightVP);
+            if (shadows)
+            {
+                program.Set("shadowTexel", 1f / _shadow!.Size);
+                Rlgl.ActiveTextureSlot(10);
+                Rlgl.EnableTexture(_shadow.DepthTexture);
+                program.Set("shadowMap", 10);
+                Rlgl.ActiveTextureSlot(0);
+            }
         }
-
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        _singles.Clear();
         _batch.Begin();
         foreach (var d in _opaque)
         {
-            if (Batchable(d)) _batch.Add(d.Data!, d.World, Coordinates.ToRaylib(d.Material.Color));
-            else DrawLit(d);
+            if (Batchable(d))
+            {
+                // pixels one world unit covers at this part's distance
+                float ppu = cam.Orthographic ? h / (2f * cam.OrthographicSize) : focal / MathF.Max(d.Distance, 0.01f);
+                _batch.Add(Detail(d, ppu, 1f), d.World, Coordinates.ToRaylib(d.Material.Color));
+            }
+            else _singles.Add(d);
         }
-        _litMaterial.Maps[0].Color = Raylib_cs.Color.White;
-        _litMaterial.Maps[0].Texture = _white;
-        _lit.Set("uvTransform", new Vector4(1, 1, 0, 0));
-        _lit.Set("unlit", 0);
-        _lit.Set("receiveShadows", 1);
-        _lit.Set("emission", Vector4.Zero);
-        DrawCalls += _batch.Draw(_litMaterial, cam.Orthographic ? cam.Transform.Forward : camPos, cam.Orthographic);
+        _plainMaterial.Maps[0].Color = Raylib_cs.Color.White;
+        _plainMaterial.Maps[0].Texture = _white;
+        _plain.Set("uvTransform", new Vector4(1, 1, 0, 0));
+        _plain.Set("receiveShadows", 1);
+        _plain.Set("emission", Vector4.Zero);
+        DrawCalls += _batch.Draw(_plainMaterial, cam.Orthographic ? cam.Transform.Forward : camPos, cam.Orthographic);
+        Probe?.Invoke("batch");
+        // after the crowd, so the ground under it is not shaded only to be covered
+        foreach (var d in _singles) DrawLit(d);
+        Probe?.Invoke("singles");
+        DrawLowerSky(h, view, proj);
+        Probe?.Invoke("lowersky");
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -178,6 +214,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var d in _transparent) DrawLit(d);
             Rlgl.EnableDepthMask();
         }
+        Probe?.Invoke("transparent");
         _particles.Draw(world, camPos, camRot);
         End3D();
         if (shadows)
@@ -187,8 +224,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
+        Probe?.Invoke("particles");
         if (outline != null && _outlined.Count > 0) CompositeOutline(outline);
         Raylib.EndTextureMode();
+        Probe?.Invoke("outline");
     }
 
     public int ParticlesDrawn => _particles.Drawn;
@@ -203,7 +242,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginShaderMode(_fxaa.Shader);
             _fxaa.Set("texel", new Vector2(1f / _scene.Texture.Width, 1f / _scene.Texture.Height));
         }
+        // the scene image is opaque: blending would only read back every window pixel for nothing
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_scene.Texture, src, dst, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (Profile.Fxaa) Raylib.EndShaderMode();
     }
 
@@ -225,6 +269,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             store.Refresh();
         }
         var font = LabelFont ?? store?.Font ?? Raylib.GetFontDefault();
+        _labelImages.BeginFrame();
         // Far labels first, so near ones sit on top.
         labels.Sort((a, b) => Vector3.DistanceSquared(b.WorldPosition, camPos).CompareTo(Vector3.DistanceSquared(a.WorldPosition, camPos)));
         foreach (var label in labels)
@@ -237,7 +282,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (screen == null) continue;
             float size = cam.Orthographic ? label.Size * windowHeight / (2f * cam.OrthographicSize) : label.Size * focal / Math.Max(dist, 0.01f);
             size = Math.Max(size, label.MinPixelSize * designScale);
-            TextDrawing.DrawCentered(font, label.Text, screen.Value, size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor));
+            _labelImages.DrawCentered(font, label.Text, screen.Value, size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor));
         }
     }
 
@@ -259,7 +304,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var m = r.Transform.LocalToWorld;
             var center = Vector3.Transform(entry.BoundsCenter, m);
             var scale = r.Transform.LossyScale;
-            float radius = entry.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            float radius = entry.BoundsRadius * maxScale;
             bool visible = frustum.Intersects(center, radius);
             bool outlined = outline != null && outline.Outlines(r.GameObject);
             float dist = Vector3.Distance(center, camPos);
@@ -267,7 +313,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var mat = i < r.Materials.Count ? r.Materials[i] : r.Materials.Count > 0 ? r.Materials[^1] : null;
                 if (mat == null) continue;
-                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, ReceiveShadows = r.ReceiveShadows, Data = entry.Data[i] };
+                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, Scale = maxScale, ReceiveShadows = r.ReceiveShadows, Data = entry.Data[i] };
                 if (r.CastShadows && !mat.Transparent) _casters.Add(item);
                 if (outlined && visible) _outlined.Add(item);
                 if (!visible) { Culled++; continue; }
@@ -310,7 +356,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var d in _casters)
         {
             if (!frustum.Intersects(d.Center, d.Radius)) continue;
-            if (d.Data != null) { _shadowBatch.Add(d.Data, d.World, Raylib_cs.Color.White); continue; }
+            if (d.Data != null) { _shadowBatch.Add(Detail(d, _shadowTexelsPerUnit, ShadowDetailScale), d.World, Raylib_cs.Color.White); continue; }
             Raylib.DrawMesh(d.Mesh, _flatMaterial, Coordinates.ToRaylib(d.World));
             DrawCalls++;
         }
@@ -321,6 +367,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private Matrix4x4 _shadowView, _shadowProj;
+    /// <summary>Shadow-map texels per world unit; 0 when the light's view is a perspective one.</summary>
+    private float _shadowTexelsPerUnit;
+    /// <summary>Shadows are filtered and fall on uneven ground: their casters may be twice as coarse.</summary>
+    private const float ShadowDetailScale = 2f;
+
+    /// <summary>
+    /// The coarsest copy of the part whose grid cells stay within this level's pixel budget on screen
+    /// (<paramref name="pixelsPerUnit"/> at the part's distance).
+    /// </summary>
+    private GpuCache.PartData Detail(in DrawItem d, float pixelsPerUnit, float budgetScale)
+    {
+        var data = d.Data!;
+        float budget = Profile.LodPixels * budgetScale;
+        if (budget <= 0f || pixelsPerUnit <= 0f) return data;
+        float size = data.Extent * d.Scale * pixelsPerUnit;
+        for (int level = MeshSimplifier.Cells.Length; level > 0; level--)
+            if (size / MeshSimplifier.Cells[level - 1] <= budget) return data.Lod(level);
+        return data;
+    }
     private Vector3 _shadowDirection = -Vector3.UnitY;
 
     /// <summary>
@@ -343,6 +408,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         const float back = 120f;
         _shadowView = v0 * Matrix4x4.CreateTranslation(-cv.X, -cv.Y, -cv.Z - back);
         _shadowProj = Coordinates.Orthographic(half, half, 1f, back * 2f);
+        _shadowTexelsPerUnit = Profile.ShadowMapSize / (2f * half);
         return _shadowView * _shadowProj;
     }
 
@@ -355,6 +421,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowProj = c.Orthographic
             ? Coordinates.Orthographic(size, size, c.Near, c.Far)
             : Coordinates.Perspective(c.FieldOfView, 1f, c.Near, c.Far);
+        _shadowTexelsPerUnit = c.Orthographic && size > 0f ? Profile.ShadowMapSize / (2f * size) : 0f;
         return _shadowView * _shadowProj;
     }
 
@@ -436,8 +503,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
             hy = s == null ? (f.Y < 0 ? -1 : h + 1) : (int)s.Value.Y;
         }
         int top = Math.Clamp(hy, 0, h);
+        _skyTop = top;
+        _skyHorizon = Coordinates.ToRaylib(horizon);
+        _skyBelow = Coordinates.ToRaylib(below);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (top > 0) Raylib.DrawRectangleGradientV(0, 0, w, top, Coordinates.ToRaylib(zenith), Coordinates.ToRaylib(horizon));
-        if (top < h) Raylib.DrawRectangleGradientV(0, top, w, h - top, Coordinates.ToRaylib(horizon), Coordinates.ToRaylib(below));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private int _skyTop;
+    private Raylib_cs.Color _skyHorizon, _skyBelow;
+
+    /// <summary>
+    /// The sky below the horizon, drawn after the opaque scene on the far plane: the ground usually hides
+    /// it, and covered pixels then cost only a depth test.
+    /// </summary>
+    private void DrawLowerSky(int h, in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        if (_skyTop >= h) return;
+        float y0 = 1f - 2f * _skyTop / h;
+        Rlgl.DrawRenderBatchActive();
+        // straight in clip space
+        Rlgl.SetMatrixProjection(Coordinates.ToRaylib(Matrix4x4.Identity));
+        Rlgl.SetMatrixModelView(Coordinates.ToRaylib(Matrix4x4.Identity));
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(_skyHorizon.R, _skyHorizon.G, _skyHorizon.B, 255);
+        Rlgl.Vertex3f(-1f, y0, 1f);
+        Rlgl.Color4ub(_skyBelow.R, _skyBelow.G, _skyBelow.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(_skyHorizon.R, _skyHorizon.G, _skyHorizon.B, 255);
+        Rlgl.Vertex3f(1f, y0, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetMatrixProjection(Coordinates.ToRaylib(proj));
+        Rlgl.SetMatrixModelView(Coordinates.ToRaylib(view));
     }
 
     private static EngineColor SkyHorizon(EngineColor sky) => EngineColor.Lerp(sky, EngineColor.White, 0.6f);
@@ -484,6 +594,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_scene.Id != 0) { Raylib.UnloadRenderTexture(_scene); Raylib.UnloadRenderTexture(_mask); }
         _shadow?.Dispose();
+        _labelImages.Dispose();
         _batch.Dispose();
         _particles.Dispose();
         _shadowBatch.Dispose();
@@ -493,9 +604,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // the materials share our shaders and textures, so only their map arrays are theirs
             Raylib.MemFree(_litMaterial.Maps);
+            Raylib.MemFree(_plainMaterial.Maps);
             Raylib.MemFree(_flatMaterial.Maps);
         }
         _lit.Dispose();
+        _plain.Dispose();
         _flat.Dispose();
         _outline.Dispose();
         _fxaa.Dispose();

@@ -36,7 +36,9 @@ internal static class ShaderSources
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
+        #ifndef PLAIN
         in vec2 fragTexCoord;
+        #endif
         in vec3 fragNormal;
         in vec4 fragLightSpace;
         in vec4 fragColor;
@@ -81,10 +83,15 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef PLAIN
+            // batched parts: opaque, untextured, lit; no discard, so hidden pixels are dropped before shading
+            vec4 albedo = colDiffuse * fragColor;
+        #else
             vec4 texel = texture(texture0, fragTexCoord);
             vec4 albedo = texel * colDiffuse * fragColor;
             if (albedo.a < 0.01) discard;
             if (unlit == 1) { finalColor = vec4(albedo.rgb + emission.rgb, albedo.a); return; }
+        #endif
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float ndl = max(dot(n, -lightDir), 0.0);
@@ -94,18 +101,52 @@ internal static class ShaderSources
             float wrap = clamp((dot(n, -lightDir) + 0.35) / 1.35, 0.0, 1.0);
             float direct = mix(wrap * 0.35, ndl, 0.65) * mix(0.12, 1.0, shadow);
             vec3 hemi = mix(ambient * 0.8, ambient * 0.6 + skyColor * 0.4, n.y * 0.5 + 0.5) * mix(0.82, 1.0, shadow);
-            vec3 v = normalize(viewPos - fragPosition);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDist = length(toEye);
+            vec3 v = toEye / max(eyeDist, 1e-5);
+            // powers by multiplication: pow costs a software rasteriser a log and an exp per pixel
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.18;
             vec3 h = normalize(v - lightDir);
-            float specular = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * shadow;
+            float s1 = max(dot(n, h), 0.0);
+            float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
+            float specular = s16 * s16 * 0.18 * shadow;
             vec3 c = albedo.rgb * (hemi * 0.82 + lightColor * direct * 0.92) + (specular + rim) * lightColor + emission.rgb;
             // distant things melt into the horizon haze
-            float fog = clamp((length(viewPos - fragPosition) - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
+            float fog = clamp((eyeDist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
             finalColor = vec4(mix(c, fogColor, fog * fog * 0.85), albedo.a);
         }
         """;
 
     /// <summary>Depth only: the shadow map and the player's silhouette need no colour.</summary>
+    /// <summary>
+    /// The batches' vertices are already in world space with unit normals and carry no texture: the
+    /// vertex stage (one thread in a software rasteriser) does only what it must.
+    /// </summary>
+    public const string PlainLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragLightSpace;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
+            fragLightSpace = lightVP * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The lit fragment shader for the batches of plain opaque parts.</summary>
+    public static string PlainLitFragment => LitFragment.Replace("#version 330", "#version 330\n#define PLAIN", StringComparison.Ordinal);
+
     public const string FlatVertex = """
         #version 330
         in vec3 vertexPosition;

@@ -51,6 +51,29 @@ public class NvmAITests
     }
 
     [Fact]
+    public void ARacerHeldByAHazardJustPastARampsFoot_GoesAgainWhenTheHazardMoves()
+    {
+        using var f = new BotFixture();
+        f.Waypoints((new Vector3(0f, 0f, 40f), 0f));
+        var row = new GameObject(f.World, "bars");
+        var bar = new GameObject(f.World, "bar") { Layer = Layers.Dangerous };
+        bar.Transform.SetParent(row.Transform, false);
+        bar.Transform.Position = new Vector3(0f, 1.5f, 9f);
+        bar.AddComponent<BoxCollider>().Size = new Vector3(4f, 3f, 1f);
+        var bot = f.Bot(1, Vector3.Zero);
+        var racer = bot.GetComponent<NvmAI>()!;
+        var agent = bot.GetComponent<NavMeshAgent>()!;
+        // Still inside the ramp's zone by a body's width, on flat floor.
+        racer.Slope = true;
+        f.Seconds(5f);
+        Assert.Equal(0f, agent.Speed);
+        bar.Transform.Position = new Vector3(20f, 1.5f, 9f);
+        f.Seconds(2f);
+        Assert.Equal(racer.NavSpeed, agent.Speed);
+        Assert.True(bot.Transform.Position.Z > 12f, $"{bot.Transform.Position}");
+    }
+
+    [Fact]
     public void AKnockedDownRacer_NeitherSteersNorHops_ThenReappearsOnTheSurfaceAndGoesOnToTheSameWaypoint()
     {
         using var f = new BotFixture();

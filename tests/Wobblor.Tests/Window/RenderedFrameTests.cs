@@ -110,6 +110,44 @@ public sealed class RenderedFrameTests
         finally { Raylib.UnloadImage(img); }
     }
 
+    [WindowTheory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void SeeThroughPaneMixesWithTheSceneWithoutDarkeningIt(int quality)
+    {
+        using var renderer = new SceneRenderer();
+        var plain = Scene(withPlayer: false, quality);
+        var a = Render(plain, renderer);
+        var glazed = Scene(withPlayer: false, quality);
+        // an unlit half-clear white pane across the lower middle, in front of the ground
+        var pane = Add(glazed, "pane", MeshLibrary.Box(4f, 2f, 0.05f), new EngineColor(1f, 1f, 1f, 0.5f), new Vector3(0, 1f, -5f), 0);
+        pane.Material!.Transparent = true;
+        pane.Material.Unlit = true;
+        pane.CastShadows = false;
+        glazed.Tick(0.02f);
+        var b = Render(glazed, renderer);
+        try
+        {
+            // the scene's own image keeps coverage in its alpha; shown over the window's black it must not dim
+            int checkedPixels = 0;
+            bool Behind(int x, int y) => Math.Abs(Raylib.GetImageColor(b, x, y).R - Raylib.GetImageColor(a, x, y).R) >= 40;
+            for (int y = a.Height / 2; y < a.Height - 4; y += 3)
+                for (int x = 4; x < a.Width - 4; x += 3)
+                {
+                    // well inside the pane, clear of its smoothed edges
+                    if (!Behind(x, y) || !Behind(x - 4, y) || !Behind(x + 4, y) || !Behind(x, y - 4) || !Behind(x, y + 4)) continue;
+                    var before = Raylib.GetImageColor(a, x, y);
+                    var after = Raylib.GetImageColor(b, x, y);
+                    checkedPixels++;
+                    float expected = 0.5f * 255f + 0.5f * before.G;
+                    Assert.True(Math.Abs(after.G - expected) < 20f, $"pane pixel {x},{y}: green {after.G}, expected about {expected} from {before.G}");
+                }
+            Assert.True(checkedPixels > 30, $"the pane should cover part of the lower half ({checkedPixels} pixels)");
+        }
+        finally { Raylib.UnloadImage(a); Raylib.UnloadImage(b); }
+    }
+
     [WindowFact]
     public void PlayerLayerGetsTheOutlineColourAroundItsSilhouette()
     {

@@ -18,3 +18,13 @@ public sealed class WindowCollection : ICollectionFixture<WindowFixture>
 {
     public const string Name = "Window";
 }
+
+/// <summary>A table of cases that needs a display; skipped with a reason without one.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!DisplayCheck.HasDisplay())
+            Skip = "skipped: no display (DISPLAY is not set); window tests run under xvfb-run, as test.sh does";
+    }
+}

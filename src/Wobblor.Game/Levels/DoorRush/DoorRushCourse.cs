@@ -14,17 +14,17 @@ public static class DoorRushCourse
     public const float DeckTop = 15f;
     public const float DeckZ0 = -2f, DeckZ1 = 30f;
     public const float FloorTop = 5f;
-    public const float FloorZ0 = 60f, FloorZ1 = 308f;
-    public const float GapZ1 = 312f;
+    public const float FloorZ0 = 60f, FloorZ1 = 332f;
+    public const float GapZ1 = 336f;
     /// <summary>A flat landing beyond the gap, so a short hop lands on level ground rather than a ramp's lip.</summary>
-    public const float LandingZ1 = 316f;
+    public const float LandingZ1 = 340f;
     public const float EndTop = 12f;
-    public const float EndZ0 = 340f, EndZ1 = 352f;
-    public const float PlatformZ0 = 352f, PlatformZ1 = 384f;
+    public const float EndZ0 = 364f, EndZ1 = 376f;
+    public const float PlatformZ0 = 376f, PlatformZ1 = 408f;
     public const float SlabDepth = 1f;
 
     /// <summary>Where the seven door rows stand.</summary>
-    public static readonly float[] RowZ = { 76f, 112f, 148f, 184f, 220f, 256f, 292f };
+    public static readonly float[] RowZ = { 76f, 116f, 156f, 196f, 236f, 276f, 316f };
     /// <summary>Each row's height when the round starts: rows begin out of step with each other.</summary>
     public static readonly float[] RowStartHeight = { -4.8f, 2f, -1.4f, 2f, -4.8f, 0.6f, -3f };
     /// <summary>Each row's pause at either end, seconds.</summary>
@@ -42,7 +42,7 @@ public static class DoorRushCourse
     public static readonly float[] MenSpeed = { 1.0f, 0.8f, 1.2f, 0.9f, 1.1f, 1.0f };
 
     /// <summary>The nine sliding bars: where along the course, where they start across it, and how fast.</summary>
-    public static readonly float[] BarZ = { 67f, 94f, 130f, 130f, 166f, 166f, 202f, 238f, 274f };
+    public static readonly float[] BarZ = { 67f, 96f, 136f, 136f, 176f, 176f, 216f, 256f, 296f };
     public static readonly float[] BarStartX = { 10f, -20f, -30f, 30f, -20f, 20f, 0f, -10f, -18f };
     public static readonly float[] ZhangAiSpeed = { 12f, 9f, 11f, 11f, 10f, 10f, 13f, 14f, 9f };
     public const float BarWidth = 6f;
@@ -61,7 +61,7 @@ public static class DoorRushCourse
     /// <summary>The checkpoints' places along the course and the deck height under each.</summary>
     public static readonly (float Z, float Depth, float Top)[] Checkpoints =
     {
-        (12f, 30f, DeckTop), (62f, 3f, FloorTop), (192f, 3f, FloorTop), (345f, 4f, EndTop),
+        (12f, 30f, DeckTop), (62f, 3f, FloorTop), (206f, 3f, FloorTop), (369f, 4f, EndTop),
     };
 
     /// <summary>Jump links across the gap, one every ten units.</summary>

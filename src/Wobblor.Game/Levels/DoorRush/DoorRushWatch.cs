@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Diagnostics;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Character.Ragdoll;
 using Wobblor.Game.Match;
@@ -16,11 +17,14 @@ public sealed class DoorRushWatch : Component
 {
     /// <summary>A bot that stays within this distance of one spot counts as stuck.</summary>
     public const float StuckRadius = 2f;
+    /// <summary>Longer than any door or bar makes a bot wait: said once per bot in the log.</summary>
+    public const float StuckWarning = 10f;
 
     public LevelMen? level;
 
     private readonly bool[] _finished = new bool[DataManager.SlotCount];
     private readonly Dictionary<NvmAI, (Vector3 Anchor, float Since, bool Down)> _bots = new();
+    private readonly HashSet<int> _warned = new();
     private float _clock;
     private bool _running, _summarised;
 
@@ -73,8 +77,11 @@ public sealed class DoorRushWatch : Component
             s.Down = down;
             if (Vector3.DistanceSquared(p, s.Anchor) > StuckRadius * StuckRadius) (s.Anchor, s.Since) = (p, _clock);
             float stuck = _clock - s.Since;
-            if (stuck > 8f && Environment.GetEnvironmentVariable("WOBBLOR_DEBUG_STUCK") == "1" && ((int)(_clock * 50) % 25 == 0))
-                Console.WriteLine($"STUCK slot {racer.m_id} {stuck:0.0}s at {p} v={bot.GetComponent<Wobblor.Engine.Physics.Rigidbody>()!.Velocity} grounded={racer.IsGrounded} agent={bot.GetComponent<Wobblor.Engine.Navigation.NavMeshAgent>()!.Enabled} down={down} idx={racer.CurrentIdx} tp={racer.TargetPos}");
+            if (stuck > StuckWarning && !_warned.Contains(racer.m_id))
+            {
+                _warned.Add(racer.m_id);
+                Log.Warning($"door rush: bot of slot {racer.m_id} has stood within {StuckRadius} of {p} for {StuckWarning} s (grounded {racer.IsGrounded}, down {down}, waypoint {racer.CurrentIdx})");
+            }
             if (stuck > MaxStuck)
             {
                 MaxStuck = stuck;

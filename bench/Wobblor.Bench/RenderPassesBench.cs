@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Wobblor.Desktop;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Rendering;
+using Wobblor.Game.Scenes.Dev;
+using Wobblor.Rendering;
+
+namespace Wobblor.Bench;
+
+internal static partial class BenchRegistry
+{
+    [DllImport("libGL.so.1")]
+    private static extern void glFinish();
+
+    /// <summary>
+    /// Where a frame of the 50-bean showcase goes, pass by pass: the GPU is waited for after each pass, so
+    /// the parts add up to more than a real frame (which overlaps them) but show their shares.
+    /// Needs a display (xvfb-run). Options: --quality N (default 2), --frames N.
+    /// </summary>
+    private static void Register_RenderPasses()
+    {
+        Program.Register("render-passes", args =>
+        {
+            if (!DisplayCheck.HasDisplay())
+            {
+                Console.Error.WriteLine("render-passes: needs a display; run under xvfb-run -a -s \"-screen 0 1334x750x24\"");
+                return 2;
+            }
+            int quality = 2, frames = 60;
+            for (int i = 0; i + 1 < args.Length; i++)
+            {
+                if (args[i] == "--quality" && int.TryParse(args[i + 1], out int q)) quality = q;
+                if (args[i] == "--frames" && int.TryParse(args[i + 1], out int f) && f > 0) frames = f;
+            }
+            const int w = 1334, h = 750;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(w, h, "Wobblor render passes");
+            Raylib.SetTargetFPS(0);
+            var world = new World();
+            ShowcaseScene.Register(world.Scenes);
+            RenderSettings.ScreenWidth = w;
+            RenderSettings.ScreenHeight = h;
+            world.Scenes.LoadSceneImmediate(ShowcaseScene.CrowdName);
+            var passes = new Dictionary<string, List<double>>();
+            var order = new List<string>();
+            var clock = new Stopwatch();
+            void Mark(string name)
+            {
+                Rlgl.DrawRenderBatchActive();
+                glFinish();
+                if (!passes.TryGetValue(name, out var list)) { passes[name] = list = new(); order.Add(name); }
+                list.Add(clock.Elapsed.TotalMilliseconds);
+                clock.Restart();
+            }
+            var results = new List<(string, double)>();
+            using (var frame = new DesktopFrame(world))
+            {
+                RenderSettings.Quality = quality;
+                for (int i = 0; i < 20; i++) frame.Step(1f / 60f);
+                SceneRenderer.Probe = Mark;
+                try
+                {
+                    for (int i = 0; i < frames; i++)
+                    {
+                        clock.Restart();
+                        world.Tick(1f / 60f);
+                        Mark("tick");
+                        frame.Renderer.RenderScene(world, w, h);
+                        Raylib.BeginDrawing();
+                        Raylib.ClearBackground(Color.Black);
+                        frame.Renderer.Present(w, h);
+                        Mark("present");
+                        frame.Renderer.DrawLabels(world, w, h);
+                        Mark("labels");
+                        Wobblor.Ui.UiRenderer.DrawAll(world, w, h);
+                        Mark("ui");
+                        frame.Input.DrawControls(w, h);
+                        Mark("controls");
+                        Raylib.EndDrawing();
+                        Mark("swap");
+                    }
+                }
+                finally { SceneRenderer.Probe = null; }
+                foreach (var name in order)
+                {
+                    double median = Measure.Median(passes[name].ToArray());
+                    Console.WriteLine($"{name,-12} {Measure.F(median)} ms");
+                    results.Add(($"{name}_ms", median));
+                }
+                results.Add(("triangles", frame.Renderer.SceneTriangles));
+                results.Add(("shadow_triangles", frame.Renderer.ShadowTriangles));
+            }
+            Raylib.CloseWindow();
+            Measure.Report("render-passes", results.ToArray());
+            return 0;
+        });
+    }
+}
