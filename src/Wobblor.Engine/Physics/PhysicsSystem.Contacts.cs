@@ -17,6 +17,7 @@ public sealed partial class PhysicsSystem
     private Dictionary<long, ContactPair> _contactsNow = new();
     private readonly Stack<ContactPair> _contactPool = new();
     private readonly HashSet<long> _sleepingContacts = new();
+    private readonly List<(long Pair, ulong Lo, ulong Hi, int Index)> _contactOrder = new();
     private readonly List<(int Kind, ContactPair Pair)> _contactEvents = new();
 
     private void ReportContacts()
@@ -24,14 +25,26 @@ public sealed partial class PhysicsSystem
         var now = _contactsNow;
         now.Clear();
         var raw = Jitter.RawData;
-        foreach (ref var cd in raw.ActiveContacts)
+        var active = raw.ActiveContacts;
+        // Jitter2 keeps its contacts in no fixed order from run to run; callbacks and the first contact point
+        // of a pair go by collider and shape ids instead, so a seeded match plays out the same every time.
+        _contactOrder.Clear();
+        for (int i = 0; i < active.Length; i++)
         {
+            ref var cd = ref active[i];
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
             if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var s1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var s2)) continue;
-            var c1 = s1.Owner;
-            var c2 = s2.Owner;
-            if (c1 == c2) continue;
-            long key = PairKey(c1, c2);
+            if (s1.Owner == s2.Owner) continue;
+            ulong k1 = cd.Key.Key1, k2 = cd.Key.Key2;
+            _contactOrder.Add((PairKey(s1.Owner, s2.Owner), Math.Min(k1, k2), Math.Max(k1, k2), i));
+        }
+        _contactOrder.Sort(static (x, y) => x.Pair != y.Pair ? x.Pair.CompareTo(y.Pair) : x.Lo != y.Lo ? x.Lo.CompareTo(y.Lo) : x.Hi != y.Hi ? x.Hi.CompareTo(y.Hi) : x.Index.CompareTo(y.Index));
+        foreach (var entry in _contactOrder)
+        {
+            ref var cd = ref active[entry.Index];
+            var c1 = _shapeOwners[cd.Key.Key1].Owner;
+            var c2 = _shapeOwners[cd.Key.Key2].Owner;
+            long key = entry.Pair;
             if (!now.TryGetValue(key, out var pair))
             {
                 pair = _contactPool.Count > 0 ? _contactPool.Pop() : new ContactPair();

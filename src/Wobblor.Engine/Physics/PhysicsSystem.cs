@@ -31,6 +31,9 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         Jitter.BroadPhaseFilter = this;
         RefreshPairFilter();
         Jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        // The regular solver's order follows Jitter2's internal storage, which differs run to run; a match
+        // must replay the same from its seed.
+        Jitter.SolveMode = Jitter2.SolveMode.Deterministic;
         // Two substeps keep ragdoll joints closed when a tumbling body lands hard.
         Jitter.SubstepCount = 2;
         _substeps = 2;
@@ -52,17 +55,13 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     public float KinematicTeleportDistance { get; set; } = 2f;
 
     /// <summary>
-    /// Steps Jitter2 on its worker threads. Results stay repeatable because the solver runs in its
+    /// Steps Jitter2 on its worker threads. Results stay repeatable because the solver always runs in its
     /// deterministic mode; single-threaded stepping is the default.
     /// </summary>
     public bool MultiThreaded
     {
         get => _multiThreaded;
-        set
-        {
-            _multiThreaded = value;
-            Jitter.SolveMode = value ? Jitter2.SolveMode.Deterministic : Jitter2.SolveMode.Regular;
-        }
+        set => _multiThreaded = value;
     }
 
     private bool _multiThreaded;
