@@ -69,7 +69,6 @@ internal static partial class BenchRegistry
                         Mark("tick");
                         frame.Renderer.RenderScene(world, w, h);
                         Raylib.BeginDrawing();
-                        Raylib.ClearBackground(Color.Black);
                         frame.Renderer.Present(w, h);
                         Mark("present");
                         frame.Renderer.DrawLabels(world, w, h);

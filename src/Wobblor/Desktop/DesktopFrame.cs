@@ -58,7 +58,7 @@ internal sealed class DesktopFrame : IDisposable
 
         Renderer.RenderScene(_world, w, h);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        // the scene image covers the whole window: no clear first
         Renderer.Present(w, h);
         Renderer.DrawLabels(_world, w, h);
         UiRenderer.DrawAll(_world, w, h);
