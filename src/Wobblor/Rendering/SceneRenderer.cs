@@ -201,7 +201,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 // pixels one world unit covers at this part's distance
                 float ppu = cam.Orthographic ? h / (2f * cam.OrthographicSize) : focal / MathF.Max(d.Distance, 0.01f);
-                _batch.Add(Detail(d, ppu, 1f), d.World, Coordinates.ToRaylib(d.Material.Color));
+                _batch.Add(Detail(d, ppu, FarBudget(d.Distance)), d.World, Coordinates.ToRaylib(d.Material.Color));
             }
             else _singles.Add(d);
         }
@@ -295,6 +295,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             size = Math.Max(size, label.MinPixelSize * designScale);
             _labelImages.DrawCentered(font, label.Text, screen.Value, size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor));
         }
+        _labelImages.EndFrame();
     }
 
     // ---------- passes ----------
@@ -418,6 +419,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return data;
     }
     private Vector3 _shadowDirection = -Vector3.UnitY;
+
+    /// <summary>
+    /// Beyond the players close to the camera the crowd may be coarser still: up to twice the pixel budget,
+    /// reached at twice <see cref="FarStart"/>.
+    /// </summary>
+    internal static float FarBudget(float distance) => Math.Clamp(distance / FarStart, 1f, FarMax);
+    private const float FarStart = 14f, FarMax = 2f;
 
     /// <summary>
     /// An orthographic light box over the part of the world in front of the camera, moved in whole
