@@ -158,7 +158,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Probe?.Invoke("shadow");
         }
 
-        if (outline != null && _outlined.Count > 0) RenderMask(view, proj);
+        if (outline != null && _outlined.Count > 0) RenderMask(view, proj, outline);
         Probe?.Invoke("mask");
 
         BeginTarget(_scene);
@@ -464,9 +464,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return _shadowView * _shadowProj;
     }
 
-    private void RenderMask(in Matrix4x4 view, in Matrix4x4 proj)
+    private static float OutlineRadius(PlayerOutLine outline, int height) => Math.Max(1f, outline.Width * height / 640f);
+
+    /// <summary>
+    /// The silhouette, cleared and drawn only around itself: the outline pass reads no further than its
+    /// own box grown by the outline's reach.
+    /// </summary>
+    private void RenderMask(in Matrix4x4 view, in Matrix4x4 proj, PlayerOutLine outline)
     {
+        int w = _mask.Texture.Width, h = _mask.Texture.Height;
+        float radius = OutlineRadius(outline, h);
+        var box = ScreenBounds(_outlined, w, h, radius * 2f + 4f);
+        if (box.Width <= 0 || box.Height <= 0) return;
         Raylib.BeginTextureMode(_mask);
+        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Begin3D(view, proj);
         _flatMaterial.Maps[0].Color = Raylib_cs.Color.White;
@@ -476,12 +487,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
         End3D();
+        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
     }
 
     private void CompositeOutline(PlayerOutLine outline)
     {
-        float radius = Math.Max(1f, outline.Width * _mask.Texture.Height / 640f);
+        float radius = OutlineRadius(outline, _mask.Texture.Height);
         // Only the silhouette's neighbourhood can change: a full-screen pass of 32 taps costs a software
         // rasteriser more than the whole scene.
         var box = ScreenBounds(_outlined, _mask.Texture.Width, _mask.Texture.Height, radius + 2f);
