@@ -190,29 +190,53 @@ public sealed class AnimationClip
         var p1 = Sample(RootPosition, len, Vector3.Zero);
         var q0 = Sample(RootRotation, 0f, Quaternion.Identity);
         var q1 = Sample(RootRotation, len, Quaternion.Identity);
+        var (basePos, baseRot) = PassBase(passes, p0, p1, q0, q1);
+        return (basePos + Vector3.Transform(p - p0, baseRot) + p0, Quaternion.Normalize(baseRot * q));
+    }
+
+    // Where pass k starts, built pass by pass from the first; kept per direction so a long round does not
+    // rebuild thousands of passes every frame. Shared by every animator playing the clip (hence the lock).
+    private readonly object _passLock = new();
+    private readonly List<(Vector3 Pos, Quaternion Rot)> _forwardPasses = new(), _backwardPasses = new();
+    private (Vector3, Vector3, Quaternion, Quaternion) _passKeys;
+    private const int MaxCachedPasses = 1 << 16;
+
+    private (Vector3 Pos, Quaternion Rot) PassBase(long passes, Vector3 p0, Vector3 p1, Quaternion q0, Quaternion q1)
+    {
         // One pass moves by (p1 - p0) in the frame of the pass's start and turns by q1 * q0⁻¹.
         var turn = Quaternion.Normalize(q1 * Quaternion.Inverse(q0));
-        var basePos = Vector3.Zero;
-        var baseRot = Quaternion.Identity;
+        var inv = Quaternion.Inverse(turn);
         long n = Math.Abs(passes);
-        if (passes > 0)
+        lock (_passLock)
         {
-            for (long k = 0; k < n; k++)
+            // Keys edited since: start again.
+            if (_passKeys != (p0, p1, q0, q1))
             {
-                basePos += Vector3.Transform(p1 - p0, baseRot);
-                baseRot = Quaternion.Normalize(turn * baseRot);
+                _passKeys = (p0, p1, q0, q1);
+                _forwardPasses.Clear();
+                _backwardPasses.Clear();
             }
-        }
-        else
-        {
-            var inv = Quaternion.Inverse(turn);
-            for (long k = 0; k < n; k++)
+            var table = passes > 0 ? _forwardPasses : _backwardPasses;
+            if (table.Count == 0) table.Add((Vector3.Zero, Quaternion.Identity));
+            int known = table.Count - 1;
+            long k = Math.Min(n, known);
+            var (basePos, baseRot) = table[(int)k];
+            for (; k < n; k++)
             {
-                baseRot = Quaternion.Normalize(inv * baseRot);
-                basePos -= Vector3.Transform(p1 - p0, baseRot);
+                if (passes > 0)
+                {
+                    basePos += Vector3.Transform(p1 - p0, baseRot);
+                    baseRot = Quaternion.Normalize(turn * baseRot);
+                }
+                else
+                {
+                    baseRot = Quaternion.Normalize(inv * baseRot);
+                    basePos -= Vector3.Transform(p1 - p0, baseRot);
+                }
+                if (table.Count == k + 1 && table.Count < MaxCachedPasses) table.Add((basePos, baseRot));
             }
+            return (basePos, baseRot);
         }
-        return (basePos + Vector3.Transform(p - p0, baseRot) + p0, Quaternion.Normalize(baseRot * q));
     }
 
     // ---------- JSON ----------

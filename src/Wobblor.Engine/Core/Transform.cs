@@ -12,7 +12,10 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
-    private bool _dirty = true;
+    // A change bumps only this transform's own count; a descendant's version is the sum down its chain, so
+    // it moves with every change above it without visiting the subtree. The world pose is cached for one version.
+    private int _ownVersion;
+    private int _cachedVersion = -1;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -23,7 +26,7 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches (physics, renderer) skip unchanged objects.</summary>
-    public int Version { get; private set; }
+    public int Version => Parent == null ? _ownVersion : unchecked(Parent.Version + _ownVersion);
 
     public Transform Root => Parent == null ? this : Parent.Root;
 
@@ -94,6 +97,7 @@ public sealed class Transform
         Vector3 pos = Position;
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
+        int oldVersion = Version;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -104,7 +108,8 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
-        MarkDirty();
+        // Under the new parent the version must still move past every value it had, for this and below.
+        _ownVersion = unchecked(oldVersion + 1 - (parent?.Version ?? 0));
         GameObject.OnParentChanged();
     }
 
@@ -155,17 +160,21 @@ public sealed class Transform
         return false;
     }
 
-    private void MarkDirty()
-    {
-        _dirty = true;
-        Version++;
-        foreach (var c in _children) c.MarkDirty();
-    }
+    private void MarkDirty() => _ownVersion = unchecked(_ownVersion + 1);
 
-    private void Refresh()
+    /// <summary>Brings the cached world pose up to date; returns the version it is for.</summary>
+    private int Refresh()
     {
-        if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        int parentVersion = Parent?.Refresh() ?? 0;
+        int version = unchecked(parentVersion + _ownVersion);
+        if (version == _cachedVersion) return version;
+        // Scale × rotation × translation, written out: the same numbers without two matrix products.
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+        local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
         if (Parent == null)
         {
             _localToWorld = local;
@@ -173,9 +182,10 @@ public sealed class Transform
         }
         else
         {
-            _localToWorld = local * Parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _localToWorld = local * Parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
         }
-        _dirty = false;
+        _cachedVersion = version;
+        return version;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Wobblor.Engine.Scenes;
 
 namespace Wobblor.Engine.Core;
@@ -12,12 +13,18 @@ public sealed class World
 
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _behaviours = new();
+    // Per frame callback, only the components whose type overrides it, in the order they were added.
+    private readonly List<Component>[] _callers = { new(), new(), new() };
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<(Component Component, double Due)> _destroyComponentQueue = new();
     private readonly List<(GameObject Obj, double Due)> _delayedDestroy = new();
     private readonly List<IWorldSystem> _systems = new();
+    private IWorldSystem[]? _systemsArray;
+
+    // A system may be added while the others run (the first particles made in a physics callback): run over a copy.
+    private IWorldSystem[] SystemsNow() => _systemsArray ??= _systems.ToArray();
     private int _buildDepth;
     private double _fixedAccumulator;
 
@@ -40,6 +47,8 @@ public sealed class World
     public SceneManager Scenes { get; }
     public IReadOnlyList<GameObject> Objects => _objects;
     public IReadOnlyList<IWorldSystem> Systems => _systems;
+    /// <summary>When set, each frame adds its time per phase, system and component type here.</summary>
+    public FrameProfile? Profile { get; set; }
 
     // ---------- systems ----------
 
@@ -54,6 +63,7 @@ public sealed class World
     {
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemsArray = null;
         return system;
     }
 
@@ -192,6 +202,9 @@ public sealed class World
         if (c.Awoken) c.OnDestroy();
         c.IsDestroyed = true;
         _behaviours.Remove(c);
+        int overrides = CallbackOverrides.Of(c.GetType());
+        for (int phase = 0; phase < _callers.Length; phase++)
+            if ((overrides & (1 << phase)) != 0) _callers[phase].Remove(c);
         _pendingStart.Remove(c);
         Scheduler.Cancel(c, null);
         Coroutines.StopAll(c);
@@ -203,6 +216,9 @@ public sealed class World
     internal void OnComponentAdded(Component c)
     {
         _behaviours.Add(c);
+        int overrides = CallbackOverrides.Of(c.GetType());
+        for (int phase = 0; phase < _callers.Length; phase++)
+            if ((overrides & (1 << phase)) != 0) _callers[phase].Add(c);
         if (_buildDepth > 0) { _pendingAwake.Add(c); return; }
         if (!c.GameObject.ActiveInHierarchy) return;
         Wake(c);
@@ -294,16 +310,21 @@ public sealed class World
         t.UnscaledTime += realDeltaTime;
 
         RunPendingStarts();
-        foreach (var c in Snapshot()) if (c.IsActiveAndEnabled && c.Started) c.Update();
-        foreach (var s in _systems) s.Update(t.DeltaTime);
+        CallComponents(PhaseUpdate);
+        CallSystems(PhaseUpdate, t.DeltaTime);
+        long p0 = Profile != null ? Stopwatch.GetTimestamp() : 0;
         Coroutines.Run(endOfFrame: false);
         Scheduler.Run();
-        foreach (var c in Snapshot()) if (c.IsActiveAndEnabled && c.Started) c.LateUpdate();
-        foreach (var s in _systems) s.LateUpdate(t.DeltaTime);
+        Profile?.Add("coroutines+scheduler", Stopwatch.GetTimestamp() - p0);
+        CallComponents(PhaseLateUpdate);
+        CallSystems(PhaseLateUpdate, t.DeltaTime);
+        p0 = Profile != null ? Stopwatch.GetTimestamp() : 0;
         Coroutines.Run(endOfFrame: true);
 
         FlushDestroyed();
         Scenes.ProcessPending();
+        Profile?.Add("end of frame", Stopwatch.GetTimestamp() - p0);
+        if (Profile != null) Profile.Frames++;
         t.FrameCount++;
     }
 
@@ -314,20 +335,56 @@ public sealed class World
         t.InFixedStep = true;
         t.DeltaTime = t.FixedDeltaTime;
         RunPendingStarts();
-        foreach (var c in Snapshot()) if (c.IsActiveAndEnabled && c.Started) c.FixedUpdate();
-        foreach (var s in _systems) s.FixedStep(t.FixedDeltaTime);
+        CallComponents(PhaseFixedUpdate);
+        CallSystems(PhaseFixedUpdate, t.FixedDeltaTime);
         t.FixedTime += t.FixedDeltaTime;
         t.FixedStepCount++;
         t.InFixedStep = false;
     }
 
+    private const int PhaseFixedUpdate = 0, PhaseUpdate = 1, PhaseLateUpdate = 2;
+
+    private void CallComponents(int phase)
+    {
+        var profile = Profile;
+        foreach (var c in Snapshot(_callers[phase]))
+        {
+            if (!c.IsActiveAndEnabled || !c.Started) continue;
+            long t0 = profile != null ? Stopwatch.GetTimestamp() : 0;
+            switch (phase)
+            {
+                case PhaseFixedUpdate: c.FixedUpdate(); break;
+                case PhaseUpdate: c.Update(); break;
+                default: c.LateUpdate(); break;
+            }
+            profile?.Add(c.GetType(), phase, Stopwatch.GetTimestamp() - t0);
+        }
+    }
+
+    private void CallSystems(int phase, float dt)
+    {
+        var profile = Profile;
+        foreach (var s in SystemsNow())
+        {
+            long t0 = profile != null ? Stopwatch.GetTimestamp() : 0;
+            switch (phase)
+            {
+                case PhaseFixedUpdate: s.FixedStep(dt); break;
+                case PhaseUpdate: s.Update(dt); break;
+                default: s.LateUpdate(dt); break;
+            }
+            profile?.Add(s.GetType(), phase + 3, Stopwatch.GetTimestamp() - t0);
+        }
+    }
+
     private Component[] _snapshot = Array.Empty<Component>();
 
-    private ReadOnlySpan<Component> Snapshot()
+    // A copy, so components added or removed by a callback do not disturb the pass.
+    private ReadOnlySpan<Component> Snapshot(List<Component> list)
     {
-        if (_snapshot.Length < _behaviours.Count) _snapshot = new Component[_behaviours.Count * 2];
-        _behaviours.CopyTo(_snapshot);
-        return _snapshot.AsSpan(0, _behaviours.Count);
+        if (_snapshot.Length < list.Count) _snapshot = new Component[list.Count * 2];
+        list.CopyTo(_snapshot);
+        return _snapshot.AsSpan(0, list.Count);
     }
 
     private void RunPendingStarts()
@@ -375,7 +432,7 @@ public sealed class World
     /// <summary>Removes every object not kept across loads (the first half of a scene load).</summary>
     internal void UnloadSceneObjects()
     {
-        foreach (var s in _systems) s.OnSceneUnloading();
+        foreach (var s in SystemsNow()) s.OnSceneUnloading();
         foreach (var root in RootObjects().ToArray())
             if (!root.KeepAcrossLoads) DestroyImmediate(root);
         _delayedDestroy.RemoveAll(d => d.Obj.IsDestroyed);

@@ -9,8 +9,8 @@ public sealed class BoxCollider : Collider
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
 
-    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
-    public Vector3 Size { get => _size; set { _size = value; ShapeChanged(); } }
+    public Vector3 Center { get => _center; set { if (_center == value) return; _center = value; ShapeChanged(); } }
+    public Vector3 Size { get => _size; set { if (_size == value) return; _size = value; ShapeChanged(); } }
 
     internal override void BuildShapes(List<RigidBodyShape> into, Quaternion rotation, Vector3 translation, Vector3 scale)
     {

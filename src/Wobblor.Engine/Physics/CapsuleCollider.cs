@@ -14,9 +14,9 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
-    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
-    public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
-    public float Height { get => _height; set { _height = value; ShapeChanged(); } }
+    public Vector3 Center { get => _center; set { if (_center == value) return; _center = value; ShapeChanged(); } }
+    public float Radius { get => _radius; set { if (_radius == value) return; _radius = value; ShapeChanged(); } }
+    public float Height { get => _height; set { if (_height == value) return; _height = value; ShapeChanged(); } }
 
     /// <summary>0 = x, 1 = y, 2 = z.</summary>
     public int Direction
@@ -25,6 +25,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if (value is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(value), value, "capsule direction is 0, 1 or 2");
+            if (_direction == value) return;
             _direction = value;
             ShapeChanged();
         }

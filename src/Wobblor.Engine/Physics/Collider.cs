@@ -115,6 +115,7 @@ public abstract class Collider : Component
     internal abstract void BuildShapes(List<RigidBodyShape> into, Quaternion rotation, Vector3 translation, Vector3 scale);
 
     /// <summary>Call when a size, centre or mesh changes so the shapes are rebuilt before the next step or query.</summary>
+    // Setters skip this for an unchanged value: a rebuild re-creates the shapes and drops their contacts.
     protected void ShapeChanged() => System?.OnColliderShapeChanged(this);
 
     /// <summary>Wraps a shape built around the collider's own origin into its place on the body.</summary>

@@ -9,8 +9,8 @@ public sealed class SphereCollider : Collider
     private Vector3 _center;
     private float _radius = 0.5f;
 
-    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
-    public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+    public Vector3 Center { get => _center; set { if (_center == value) return; _center = value; ShapeChanged(); } }
+    public float Radius { get => _radius; set { if (_radius == value) return; _radius = value; ShapeChanged(); } }
 
     internal override void BuildShapes(List<RigidBodyShape> into, Quaternion rotation, Vector3 translation, Vector3 scale)
     {

@@ -145,3 +145,30 @@ public class BodyTests
         Assert.False(rb.IsSleeping());
     }
 }
+
+public class ColliderShapeRebuildTests
+{
+    [Fact]
+    public void SettingTheSameSize_KeepsTheShapes_AndARealChangeRebuildsThem()
+    {
+        // The motor restores the capsule's standing size every step; that must not re-create its shapes
+        // (which drops their ground contacts) unless the size really changed.
+        var s = new PhysicsScene();
+        s.Box("block", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4));
+        var rb = s.Capsule("bean", new Vector3(0, 2.05f, 0));
+        var capsule = rb.GetComponent<CapsuleCollider>()!;
+        s.Steps(30);
+        var before = capsule.Shapes.ToArray();
+        capsule.Height = capsule.Height;
+        capsule.Center = capsule.Center;
+        capsule.Radius = capsule.Radius;
+        capsule.Direction = capsule.Direction;
+        s.Steps(1);
+        Assert.Equal(before, capsule.Shapes);
+
+        capsule.Height /= 2f;
+        s.Steps(1);
+        Assert.NotEqual(before, capsule.Shapes);
+        Assert.InRange(capsule.Bounds.Size.Y, 0.9f, 1.1f);
+    }
+}

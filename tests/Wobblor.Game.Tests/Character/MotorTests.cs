@@ -63,6 +63,32 @@ public class MotorTests
     }
 
     [Fact]
+    public void CrouchedUnderALowCeiling_StaysDown_AndStandsOnceItIsGone()
+    {
+        var f = new CharacterFixture();
+        var capsule = f.Character.GetComponent<CapsuleCollider>()!;
+        float standing = capsule.Height;
+        f.Motor.Move(Vector3.Zero, true, false);
+        Assert.True(f.Motor.IsCrouching);
+        Assert.Equal(standing / 2f, capsule.Height, 4);
+
+        var ceiling = new GameObject(f.World, "Ceiling");
+        ceiling.Transform.Position = f.Character.Transform.Position + new Vector3(0, standing * 0.75f + 0.25f, 0);
+        ceiling.AddComponent<BoxCollider>().Size = new Vector3(4, 0.5f, 4);
+        for (int i = 0; i < 3; i++)
+        {
+            f.Motor.Move(Vector3.Zero, false, false);
+            Assert.True(f.Motor.IsCrouching);
+            Assert.Equal(standing / 2f, capsule.Height, 4);
+        }
+
+        f.World.DestroyImmediate(ceiling);
+        f.Motor.Move(Vector3.Zero, false, false);
+        Assert.False(f.Motor.IsCrouching);
+        Assert.Equal(standing, capsule.Height, 4);
+    }
+
+    [Fact]
     public void JumpWithCrouchHeld_OrInTheAir_DoesNothing()
     {
         var f = new CharacterFixture();

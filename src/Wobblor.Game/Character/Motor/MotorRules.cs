@@ -26,11 +26,19 @@ public static class MotorRules
     /// <summary>The five ground probe points, in the order they are tried: centre, −x, +x, +z, −z.</summary>
     public static Vector3[] ProbePoints(Vector3 position) => new[]
     {
-        position,
-        position + new Vector3(-1f, 0f, 0f),
-        position + new Vector3(1f, 0f, 0f),
-        position + new Vector3(0f, 0f, 1f),
-        position + new Vector3(0f, 0f, -1f),
+        ProbePoint(position, 0), ProbePoint(position, 1), ProbePoint(position, 2), ProbePoint(position, 3), ProbePoint(position, 4),
+    };
+
+    internal const int ProbeCount = 5;
+
+    /// <summary>Probe point <paramref name="index"/> of <see cref="ProbePoints"/>, without building the array every step.</summary>
+    internal static Vector3 ProbePoint(Vector3 position, int index) => index switch
+    {
+        0 => position,
+        1 => position + new Vector3(-1f, 0f, 0f),
+        2 => position + new Vector3(1f, 0f, 0f),
+        3 => position + new Vector3(0f, 0f, 1f),
+        _ => position + new Vector3(0f, 0f, -1f),
     };
 
     /// <summary>Only an airborne character is bowled over, and only by a body faster than 6.</summary>

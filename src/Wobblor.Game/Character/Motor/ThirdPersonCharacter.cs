@@ -170,8 +170,8 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
         else HandleAirborneMovement();
 
         CheckGroundStatus();
-        ScaleCapsuleForCrouching(crouch);
-        PreventStandingInLowHeadroom();
+        // The standing check just asked the same question of an unchanged world; no need to ask twice.
+        if (!ScaleCapsuleForCrouching(crouch)) PreventStandingInLowHeadroom();
     }
 
     /// <summary>The track surface under a point, on the "slope" layer only; zero when there is none.</summary>
@@ -227,8 +227,10 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
             m_IsGrounded = false;
             return;
         }
-        foreach (var p in MotorRules.ProbePoints(Transform.Position))
+        var position = Transform.Position;
+        for (int i = 0; i < MotorRules.ProbeCount; i++)
         {
+            var p = MotorRules.ProbePoint(position, i);
             if (Physics.Raycast(p + new Vector3(0f, 0.1f, 0f), new Vector3(0f, -1f, 0f), out var hit, m_GroundCheckDistance, GroundMask, QueryTriggerInteraction.Ignore))
             {
                 _isJump = false;
@@ -243,24 +245,26 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
         if (m_Animator != null) m_Animator.ApplyRootMotion = false;
     }
 
-    private void ScaleCapsuleForCrouching(bool crouch)
+    /// <summary>Returns whether it tested the headroom and found it clear.</summary>
+    private bool ScaleCapsuleForCrouching(bool crouch)
     {
         if (m_IsGrounded && crouch)
         {
-            if (m_Crouching) return;
+            if (m_Crouching) return false;
             m_Capsule.Height /= 2f;
             m_Capsule.Center /= 2f;
             m_Crouching = true;
-            return;
+            return false;
         }
         if (HeadroomBlocked())
         {
             m_Crouching = true;
-            return;
+            return false;
         }
         m_Capsule.Height = m_CapsuleHeight;
         m_Capsule.Center = m_CapsuleCenter;
         m_Crouching = false;
+        return true;
     }
 
     private void PreventStandingInLowHeadroom()

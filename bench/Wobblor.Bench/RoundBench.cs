@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.InputSystem;
+using Wobblor.Engine.Storage;
+using Wobblor.Game.Match;
+using Wobblor.Game.Match.Autoplay;
+using Wobblor.Game.Scenes;
+using Wobblor.Game.Services;
+
+namespace Wobblor.Bench;
+
+internal static partial class BenchRegistry
+{
+    /// <summary>
+    /// A headless door-rush round with 50 participants, autoplayed from the countdown to the round's end, three
+    /// seeds: game seconds per wall second, and the step times while the race runs.
+    /// </summary>
+    private static void Register_Round() => Program.Register("round", args =>
+    {
+        bool electric = args.Contains("--electric");
+        var ratios = new List<double>();
+        var steps = new List<double>();
+        double game = 0, wall = 0;
+        // One untimed round first, so the measured ones run warmed-up code.
+        RunRound(0, electric);
+        foreach (int seed in new[] { 1, 2, 3 })
+        {
+            var (g, w, s) = RunRound(seed, electric);
+            ratios.Add(g / w);
+            steps.AddRange(s);
+            game += g;
+            wall += w;
+            Console.WriteLine($"seed {seed}: {Measure.F(g)} game s in {Measure.F(w)} wall s = {Measure.F(g / w)}x");
+        }
+        var arr = steps.ToArray();
+        if (Profile)
+        {
+            string[] names = { "syncIn", "simulate", "syncOut", "contacts", "triggers", "carving", "paths", "crowd", "frame" };
+            Console.WriteLine("per step ms: " + string.Join(' ', names.Select((n, i) => $"{n}={Measure.F(_prof[i] / _prof[9])}")));
+        }
+        Measure.Report("round", ("realtime_x", Measure.Median(ratios.ToArray())), ("realtime_x_min", ratios.Min()),
+            ("game_s", game / 3), ("wall_s", wall / 3), ("step_median_ms", Measure.Median(arr)), ("step_p95_ms", Measure.Percentile(arr, 0.95)),
+            ("participants", 50));
+        return 0;
+    });
+
+    private static bool Profile => Environment.GetEnvironmentVariable("WOBBLOR_PROFILE") == "1";
+    private static readonly double[] _prof = new double[10];
+    private static bool _stripped;
+
+    // What-if switches for measuring where a round's time goes: idle ragdoll bones out of physics, no bot animation.
+    private static void Strip(World world)
+    {
+        _stripped = true;
+        bool bones = Environment.GetEnvironmentVariable("WOBBLOR_WHATIF_NOBONES") == "1";
+        bool anim = Environment.GetEnvironmentVariable("WOBBLOR_WHATIF_NOANIM") == "1";
+        foreach (var r in world.FindObjectsOfType<Game.Character.Ragdoll.RagdollController>())
+        {
+            if (bones)
+            {
+                foreach (var b in r.RagdollRigidbodys) b.Enabled = false;
+                foreach (var c in r.RagdollColliders) c.Enabled = false;
+            }
+            if (anim && r.CompareTag("aiplayer") && r.GetComponentInChildren<Wobblor.Engine.Animation.Animator>() is { } a) a.Enabled = false;
+        }
+    }
+
+    private static (double Game, double Wall, List<double> Steps) RunRound(int seed, bool electric)
+    {
+        PlayerPrefs.OpenInMemory();
+        DataManager.ResetInstance();
+        EventManager.ResetInstance();
+        MatchReport.Reset();
+        GameRandom.InitState(seed);
+        MatchOptions.TestMap = (1, 2);
+        MatchOptions.Autoplay = true;
+        MatchOptions.StopAfterRounds = 1;
+        TarnoSdkUtil.Host = new InstantTarnoHost();
+        Game.Levels.DoorRush.DoorRushLayout.Electric = electric;
+
+        _stripped = false;
+        var world = new World();
+        world.Scenes.BackgroundLoadFrames = 2;
+        FlowScenes.Register(world.Scenes);
+        AutoplayDriver.Create(world);
+        world.Scenes.LoadSceneImmediate(SceneNames.Loading);
+        float dt = world.Time.FixedDeltaTime;
+        var sw = new Stopwatch();
+        var stepTimes = new List<double>();
+        double startGame = -1, startWall = 0;
+        bool started = false;
+        MatchReport.Written += OnLine;
+        void OnLine(string line)
+        {
+            if (line != "round_start") return;
+            started = true;
+            startGame = world.Time.Time;
+            startWall = sw.Elapsed.TotalSeconds;
+        }
+        sw.Start();
+        try
+        {
+            while (MatchReport.RoundsEnded < 1 && world.Time.Time < 600)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                world.Tick(dt);
+                Input.EndFrame();
+                if (started && !_stripped) Strip(world);
+                if (started)
+                {
+                    stepTimes.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
+                    if (Profile)
+                    {
+                        var ph = world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>()?.LastStepTimings;
+                        var nv = world.GetSystem<Wobblor.Engine.Navigation.NavigationSystem>()?.LastStepTimings;
+                        if (ph is { } p) { _prof[0] += p.SyncIn; _prof[1] += p.Simulate; _prof[2] += p.SyncOut; _prof[3] += p.Contacts; _prof[4] += p.Triggers; }
+                        if (nv is { } n) { _prof[5] += n.Carving; _prof[6] += n.Paths; _prof[7] += n.Crowd; }
+                        _prof[8] += stepTimes[^1];
+                        _prof[9] += 1;
+                    }
+                }
+            }
+        }
+        finally { MatchReport.Written -= OnLine; }
+        return (world.Time.Time - startGame, sw.Elapsed.TotalSeconds - startWall, stepTimes);
+    }
+}
+
+internal static partial class BenchRegistry
+{
+    /// <summary>
+    /// Window frames of the door-rush race at 1334 × 750 and the default quality, the camera following the
+    /// leading bot: frame times from 8 s after the load (the crowd at the first rows) for --frames N (600).
+    /// Needs a display (xvfb-run).
+    /// </summary>
+    private static void Register_RoundWindow() => Program.Register("round_window", args =>
+    {
+        if (!Wobblor.Desktop.DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine("round_window: needs a display; run under xvfb-run -a -s \"-screen 0 1334x750x24\"");
+            return 2;
+        }
+        int frames = 600;
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--frames" && int.TryParse(args[i + 1], out int f) && f > 0) frames = f;
+        bool electric = args.Contains("--electric");
+
+        PlayerPrefs.OpenInMemory();
+        DataManager.ResetInstance();
+        MatchReport.Reset();
+        GameRandom.InitState(1);
+        MatchOptions.TestMap = (1, 2);
+        MatchOptions.Autoplay = true;
+        TarnoSdkUtil.Host = new InstantTarnoHost();
+        Game.Levels.DoorRush.DoorRushLayout.Electric = electric;
+        Environment.SetEnvironmentVariable("WOBBLOR_MEN_SPECTATE", "1");
+
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(1334, 750, "Wobblor door rush bench");
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        Wobblor.Engine.Rendering.RenderSettings.ScreenWidth = 1334;
+        Wobblor.Engine.Rendering.RenderSettings.ScreenHeight = 750;
+        int quality = Wobblor.Engine.Rendering.RenderSettings.Quality;
+        var world = new World();
+        world.Scenes.BackgroundLoadFrames = 2;
+        Wobblor.Headless.MatchSetup.RegisterWindow(world);
+        world.Scenes.LoadSceneImmediate(SceneNames.Loading);
+        double[] times;
+        using (var frame = new Wobblor.Desktop.DesktopFrame(world))
+        {
+            // Load, countdown and the start: until the pack is among the first rows.
+            while (world.Scenes.ActiveScene != SceneNames.Game || world.Time.Time < 8 + StartOfRound(world)) frame.Step(1f / 60f);
+            times = Measure.Repeat(0, frames, () => frame.Step(1f / 60f));
+        }
+        Raylib_cs.Raylib.CloseWindow();
+        Measure.Report("round_window", ("frame_ms_median", Measure.Median(times)), ("frame_ms_p95", Measure.Percentile(times, 0.95)),
+            ("fps_median", 1000.0 / Measure.Median(times)), ("quality", quality), ("frames", frames));
+        return 0;
+    });
+
+    private static double _roundStart = -1;
+
+    private static double StartOfRound(World world)
+    {
+        if (_roundStart < 0 && world.Scenes.ActiveScene == SceneNames.Game) _roundStart = world.Time.Time;
+        return _roundStart < 0 ? double.MaxValue / 2 : _roundStart;
+    }
+}

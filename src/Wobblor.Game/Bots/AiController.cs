@@ -1,0 +1,198 @@
+using Wobblor.Engine.Animation;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Diagnostics;
+using Wobblor.Engine.Navigation;
+using Wobblor.Engine.Physics;
+using Wobblor.Engine.Rendering;
+using Wobblor.Game.Character.Ragdoll;
+using Wobblor.Game.Character.Skins;
+using Wobblor.Game.Match;
+using Wobblor.Game.Match.Participants;
+using static Wobblor.Game.Character.Skins.PlayerSkinConfig;
+
+namespace Wobblor.Game.Bots;
+
+/// <summary>
+/// A bot's switchboard: which behaviour drives it on this map, pausing and resuming it for the director,
+/// and dressing it as the match dealt its slot.
+/// </summary>
+public sealed class AiController : Component, IBotControl
+{
+    public Texture2D[] touTexture = CharacterTextures.TouTextures;
+    public Texture2D[] headTexture = CharacterTextures.HeadTextures;
+    public Texture2D[] handTexture = CharacterTextures.HandTextures;
+    public Texture2D[] footTexture = CharacterTextures.FootTextures;
+    public BodyPartRenderer? _tou, _body, _shou, _tui, _erduo, _maozi, _beibao;
+
+    private NvmAI? _nvmAi;
+    // The level bots of the fruit, honeycomb and minefield maps; null until those maps bring them.
+    private BaseAI? _fruitAi, _honeycombAi, _dileibAi;
+    private Rigidbody? _rigidbody;
+    private Collider? _collider;
+    private NavMeshAgent? _navMeshAgent;
+    private Animator? _animator;
+    private readonly List<BodyPartRenderer> _materials = new();
+    private bool isPause;
+    private int _idx = -1;
+    private AiType _aiType = AiType.Navmesh;
+
+    public bool IsPause => isPause;
+    public AiType AiType => _aiType;
+    public AiType AAiType => _aiType;
+    public BaseAI? FruitAi => _fruitAi;
+    /// <summary>The slot whose dress the bot wears.</summary>
+    public int Idx => _idx;
+
+    protected override void Awake()
+    {
+        _nvmAi = GetComponent<NvmAI>();
+        _rigidbody = GetComponent<Rigidbody>();
+        _collider = GetComponent<Collider>();
+        _navMeshAgent = GetComponent<NavMeshAgent>();
+        _animator = GetComponentInChildren<Animator>(true);
+        _fruitAi = LevelBot("FruitAI");
+        _honeycombAi = LevelBot("HoneycombAI");
+        _dileibAi = LevelBot("DileiAI");
+        _materials.Clear();
+        _materials.AddRange(GetComponentsInChildren<BodyPartRenderer>(true));
+    }
+
+    protected override void Start()
+    {
+        _idx = _nvmAi?.m_id ?? -1;
+        setRandomColor();
+        if (_idx >= 0) _nvmAi?.setNpcName(DataManager.instance.getNpcName(_idx));
+    }
+
+    // The level bots arrive with their maps; the template carries whichever exist.
+    private BaseAI? LevelBot(string typeName) => GameObject.GetComponents<BaseAI>().FirstOrDefault(b => b.GetType().Name == typeName);
+
+    /// <summary>Gives the bot the behaviour of its map. The fruit, honeycomb and minefield bots are not built yet and fail loudly.</summary>
+    public void setAI(AiType aiType, object? lvObj)
+    {
+        if ((int)aiType > 9 || (int)aiType < 0) throw new ArgumentOutOfRangeException(nameof(aiType), aiType, "aiType must be 0..9");
+        bool nvm = false, fruit = false, honey = false, dilei = false;
+        switch (aiType)
+        {
+            case AiType.Navmesh:
+            case AiType.Obstacle:
+            case AiType.Hill:
+            case AiType.JumpDoor:
+            case AiType.Water:
+                if (_navMeshAgent != null && _nvmAi != null)
+                {
+                    _navMeshAgent.Speed = _nvmAi.m_MoveSpeedMultiplier;
+                    _navMeshAgent.ObstacleAvoidanceType = ObstacleAvoidanceType.MedQualityObstacleAvoidance;
+                    if (aiType is AiType.Navmesh or AiType.Water) _navMeshAgent.Speed *= 1.1f;
+                }
+                nvm = true;
+                break;
+            case AiType.Dilei1:
+                if (_navMeshAgent != null) _navMeshAgent.ObstacleAvoidanceType = ObstacleAvoidanceType.NoObstacleAvoidance;
+                nvm = true;
+                break;
+            case AiType.Fruit:
+                fruit = true;
+                break;
+            case AiType.Honey:
+                honey = true;
+                break;
+            case AiType.Dilei:
+                dilei = true;
+                break;
+            case AiType.None:
+                if (_rigidbody != null) _rigidbody.IsKinematic = true;
+                if (_collider != null) _collider.Enabled = false;
+                break;
+        }
+        var missing = (fruit && _fruitAi == null) ? "FruitAI" : (honey && _honeycombAi == null) ? "HoneycombAI" : (dilei && _dileibAi == null) ? "DileiAI" : null;
+        if (missing != null)
+        {
+            Log.Error($"setAI({aiType}): this bot has no {missing}");
+            throw new NotSupportedException($"setAI({aiType}) needs {missing}, which this bot template does not carry");
+        }
+        if (dilei && _dileibAi is ILevelBot levelBot) levelBot.Level = lvObj;
+        if (_nvmAi != null) _nvmAi.Enabled = nvm;
+        if (_navMeshAgent != null) _navMeshAgent.Enabled = nvm;
+        if (_fruitAi != null) _fruitAi.Enabled = fruit;
+        if (_honeycombAi != null) _honeycombAi.Enabled = honey;
+        if (_dileibAi != null) _dileibAi.Enabled = dilei;
+        _aiType = aiType;
+    }
+
+    /// <summary>Freezes or releases the bot: paused it is kinematic and passes through nothing's way.</summary>
+    public void setPause(bool isPause)
+    {
+        bool pause = isPause;
+        if ((int)_aiType > 9 || (int)_aiType < 0) throw new ArgumentOutOfRangeException(nameof(_aiType), _aiType, "_aiType must be 0..9");
+        this.isPause = pause;
+        GetComponent<RagdollController>()?.ResetRagdoll();
+        switch (_aiType)
+        {
+            case AiType.Fruit: _fruitAi?.setPause(pause); break;
+            case AiType.Honey: _honeycombAi?.setPause(pause); break;
+            case AiType.Dilei: _dileibAi?.setPause(pause); break;
+            case AiType.None: break;
+            default: _nvmAi?.setPause(pause); break;
+        }
+        if (_rigidbody != null) _rigidbody.IsKinematic = pause;
+        if (_collider != null) _collider.Enabled = !pause;
+    }
+
+    private BodyPartRenderer? PartOf(BodyType t) => t switch
+    {
+        BodyType.Tou => _tou,
+        BodyType.Shou => _shou,
+        BodyType.tui => _tui,
+        BodyType.body => _body,
+        BodyType.erduo => _erduo,
+        BodyType.maozi => _maozi,
+        BodyType.beibao => _beibao,
+        _ => null,
+    };
+
+    /// <summary>Puts a whole-body skin on; a missing skin resource leaves the bot as it is.</summary>
+    public void ChangeSkin(SkinType skinType) => SkinDressing.Dress(skinType, PartOf);
+
+    /// <summary>Dresses the bot as dealt to its slot: the base body with four textures, or a model with its head retextured.</summary>
+    public void setRandomColor()
+    {
+        var dm = DataManager.instance;
+        int m = dm.getNpcPiFu(3, _idx);
+        if (m == -1)
+        {
+            ChangeSkin(SkinType.Square);
+            foreach (var r in _materials)
+            {
+                switch (PartKey(r.Name))
+                {
+                    case "tou": SetFirst(r, touTexture, dm.getNpcPiFu(4, _idx)); break;
+                    case "body": SetFirst(r, headTexture, dm.getNpcPiFu(0, _idx)); break;
+                    case "shou": SetFirst(r, handTexture, dm.getNpcPiFu(1, _idx)); break;
+                    case "tui": SetFirst(r, footTexture, dm.getNpcPiFu(2, _idx)); break;
+                }
+            }
+            return;
+        }
+        ChangeSkin((SkinType)dm.getModelId(m));
+        int tou = dm.getNpcPiFu(4, _idx);
+        if ((uint)tou >= (uint)touTexture.Length) return;
+        foreach (var r in _materials)
+        {
+            if (PartKey(r.Name) != "tou") continue;
+            foreach (var mat in r.Materials)
+                if (mat.Name.Contains("Tou", StringComparison.Ordinal)) mat.Texture = touTexture[tou];
+        }
+    }
+
+    // The part renderers are named "_tou", "_body"...; the dress table speaks of "Tou", "Body", "shou", "Tui".
+    private static string PartKey(string objectName) => objectName.TrimStart('_').ToLowerInvariant();
+
+    // A slot past the dealt lists (−1) leaves the part in its template texture.
+    private static void SetFirst(BodyPartRenderer r, Texture2D[] textures, int idx)
+    {
+        if ((uint)idx >= (uint)textures.Length) return;
+        var m = r.Material;
+        if (m != null) m.Texture = textures[idx];
+    }
+}

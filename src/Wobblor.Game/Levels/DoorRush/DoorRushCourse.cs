@@ -1,0 +1,88 @@
+using Wobblor.Engine.Mathematics;
+
+namespace Wobblor.Game.Levels.DoorRush;
+
+/// <summary>
+/// The door rush's measurements and tuning, in the map container's frame (x across, z along the course,
+/// the container itself at x −400). The start deck is raised; a ramp runs down to the long door floor,
+/// a gap and a ramp lead up to the end deck, and the finish platform slides beyond it.
+/// </summary>
+public static class DoorRushCourse
+{
+    public const float HalfWidth = 50f;
+
+    public const float DeckTop = 15f;
+    public const float DeckZ0 = -2f, DeckZ1 = 30f;
+    public const float FloorTop = 5f;
+    public const float FloorZ0 = 60f, FloorZ1 = 332f;
+    public const float GapZ1 = 336f;
+    /// <summary>A flat landing beyond the gap, so a short hop lands on level ground rather than a ramp's lip.</summary>
+    public const float LandingZ1 = 340f;
+    public const float EndTop = 12f;
+    public const float EndZ0 = 364f, EndZ1 = 376f;
+    public const float PlatformZ0 = 376f, PlatformZ1 = 408f;
+    public const float SlabDepth = 1f;
+
+    /// <summary>Where the seven door rows stand.</summary>
+    public static readonly float[] RowZ = { 76f, 116f, 156f, 196f, 236f, 276f, 316f };
+    /// <summary>Each row's height when the round starts: rows begin out of step with each other.</summary>
+    public static readonly float[] RowStartHeight = { -4.8f, 2f, -1.4f, 2f, -4.8f, 0.6f, -3f };
+    /// <summary>Each row's pause at either end, seconds.</summary>
+    public static readonly float[] MenDelay = { 1.2f, 1.6f, 1.0f, 1.8f, 1.4f, 1.1f, 2.0f };
+    /// <summary>Rise and sink speed: a full travel in two seconds.</summary>
+    public const float SJMenSpeed = 3.4f;
+    public const int DoorsPerRow = 5;
+    public const float DoorHeight = 5f;
+    public const float DoorThickness = 1f;
+
+    /// <summary>Electric rows: four double doors a row; pause shut, pause open and leaf speed per row.</summary>
+    public const int DoubleDoorsPerRow = 4;
+    public static readonly float[] MenOpenDelay = { 1.6f, 2.2f, 1.4f, 2.0f, 1.8f, 1.5f };
+    public static readonly float[] Men2Delay = { 2.4f, 2.0f, 2.6f, 2.2f, 2.0f, 2.8f };
+    public static readonly float[] MenSpeed = { 1.0f, 0.8f, 1.2f, 0.9f, 1.1f, 1.0f };
+
+    /// <summary>The nine sliding bars: where along the course, where they start across it, and how fast.</summary>
+    public static readonly float[] BarZ = { 67f, 96f, 136f, 136f, 176f, 176f, 216f, 256f, 296f };
+    public static readonly float[] BarStartX = { 10f, -20f, -30f, 30f, -20f, 20f, 0f, -10f, -18f };
+    public static readonly float[] ZhangAiSpeed = { 12f, 9f, 11f, 11f, 10f, 10f, 13f, 14f, 9f };
+    public const float BarWidth = 6f;
+    public const float BarHeight = 3f;
+    public const float BarDepth = 1.5f;
+
+    /// <summary>The finish platform: local units under a parent turned half round and scaled eight times.</summary>
+    public const float PlatformParentScale = 8f;
+    public const float ZhongDianSpeed = 0.5f;
+    public const float PlatformLocalWidth = 10f;
+    public const float PlatformLocalDepth = 4f;
+    public const float PlatformLocalThickness = 0.25f;
+    /// <summary>The part of the platform under foot wherever it is: what the bots walk on.</summary>
+    public const float AlwaysCoveredHalfWidth = PlatformLocalWidth * PlatformParentScale / 2f - DoorRushRules.PlatformBound * PlatformParentScale;
+
+    /// <summary>The checkpoints' places along the course and the deck height under each.</summary>
+    public static readonly (float Z, float Depth, float Top)[] Checkpoints =
+    {
+        (12f, 30f, DeckTop), (62f, 3f, FloorTop), (206f, 3f, FloorTop), (369f, 4f, EndTop),
+    };
+
+    /// <summary>Jump links across the gap, one every ten units.</summary>
+    public const float LinkSpacing = 10f;
+
+    public static readonly Color DeckColor = Color.FromHex("#FFE9A8");
+    public static readonly Color FloorColor = Color.FromHex("#8CCBFF");
+    public static readonly Color RampColor = Color.FromHex("#CDB8FF");
+    public static readonly Color EndColor = Color.FromHex("#7FE0A8");
+    public static readonly Color PlatformColor = Color.FromHex("#FF9ECF");
+    public static readonly Color EdgeColor = Color.FromHex("#FFFFFF");
+    public static readonly Color DoorColorA = Color.FromHex("#FF5A5A");
+    public static readonly Color DoorColorB = Color.FromHex("#FF9F43");
+    public static readonly Color BarColor = Color.FromHex("#FF6B3D");
+    public static readonly Color BarStripe = Color.FromHex("#FFE3D6");
+    public static readonly Color LeafColor = Color.FromHex("#FFC93C");
+    public static readonly Color SparkColor = Color.FromHex("#FFF6B0");
+    public static readonly Color FinishColor = Color.FromHex("#FF4F8B");
+    public static readonly Color CheckpointColor = Color.FromHex("#8AF0B0");
+    public static readonly Color SlotColor = Color.FromHex("#5A78A8");
+    public static readonly Color StripeColor = Color.FromHex("#DDF0FF");
+    public static readonly Color SeaColor = Color.FromHex("#3C8DDC");
+    public static readonly Color BoltColor = Color.FromHex("#3A4FB8");
+}
