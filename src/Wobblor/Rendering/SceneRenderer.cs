@@ -135,26 +135,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var lightDir = light != null ? Vector3.Normalize(light.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         bool shadows = Profile.Shadows && ((projector != null && projector.Ready) || (light != null && light.Shadows));
-        if (!shadows) _shadowFresh = false;
         Matrix4x4 lightVP = Matrix4x4.Identity;
         float shadowStrength = 1f;
         if (shadows)
         {
-            bool fromProjector = projector != null && projector.Ready;
-            if (fromProjector) shadowStrength = projector!.Strength / 0.55f;
-            if (ReuseShadowMap(world, fromProjector)) lightVP = _shadowVP;
-            else
-            {
-                lightVP = fromProjector
-                    ? ProjectorMatrix(projector!)
-                    : FitShadow(light!.Transform.Rotation, camPos, cam.Transform.Forward);
-                RenderShadowMap(lightVP);
-                _shadowVP = lightVP;
-                _shadowFresh = true;
-                _shadowWorld = world;
-                _shadowScene = world.Scenes.ActiveScene;
-                _shadowFromProjector = fromProjector;
-            }
+            lightVP = projector != null && projector.Ready
+                ? ProjectorMatrix(projector)
+                : FitShadow(light!.Transform.Rotation, camPos, cam.Transform.Forward);
+            if (projector != null && projector.Ready) shadowStrength = projector.Strength / 0.55f;
+            RenderShadowMap(lightVP);
             Probe?.Invoke("shadow");
         }
 
@@ -379,26 +368,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private Matrix4x4 _shadowView, _shadowProj;
-    private Matrix4x4 _shadowVP;
-    /// <summary>The map was drawn last frame (not reused), for this world and scene, from this kind of light.</summary>
-    private bool _shadowFresh;
-    private World? _shadowWorld;
-    private string? _shadowScene;
-    private bool _shadowFromProjector;
-
-    /// <summary>
-    /// The middle and lower levels redraw the shadow map every other frame: a frame-old map with its own
-    /// light box still lines up, and shadows lagging a sixtieth of a second go unseen. A new scene, a new
-    /// map size or another light always redraws.
-    /// </summary>
-    private bool ReuseShadowMap(World world, bool fromProjector)
-    {
-        bool reuse = Profile.Level <= 2 && _shadowFresh && _shadow != null && _shadow.Size == Profile.ShadowMapSize
-            && ReferenceEquals(_shadowWorld, world) && _shadowScene == world.Scenes.ActiveScene
-            && _shadowFromProjector == fromProjector;
-        if (reuse) _shadowFresh = false;
-        return reuse;
-    }
     /// <summary>Shadow-map texels per world unit; 0 when the light's view is a perspective one.</summary>
     private float _shadowTexelsPerUnit;
     /// <summary>Shadows are filtered and fall on uneven ground: their casters may be twice as coarse.</summary>
