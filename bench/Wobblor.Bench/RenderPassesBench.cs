@@ -55,6 +55,7 @@ internal static partial class BenchRegistry
                 clock.Restart();
             }
             var results = new List<(string, double)>();
+            var uiCpu = new List<double>();
             using (var frame = new DesktopFrame(world))
             {
                 RenderSettings.Quality = quality;
@@ -69,12 +70,13 @@ internal static partial class BenchRegistry
                         Mark("tick");
                         frame.Renderer.RenderScene(world, w, h);
                         Raylib.BeginDrawing();
-                        Raylib.ClearBackground(Color.Black);
                         frame.Renderer.Present(w, h);
                         Mark("present");
                         frame.Renderer.DrawLabels(world, w, h);
                         Mark("labels");
+                        var cpu = Stopwatch.StartNew();
                         Wobblor.Ui.UiRenderer.DrawAll(world, w, h);
+                        uiCpu.Add(cpu.Elapsed.TotalMilliseconds);
                         Mark("ui");
                         frame.Input.DrawControls(w, h);
                         Mark("controls");
@@ -89,6 +91,7 @@ internal static partial class BenchRegistry
                     Console.WriteLine($"{name,-12} {Measure.F(median)} ms");
                     results.Add(($"{name}_ms", median));
                 }
+                Console.WriteLine($"ui (cpu)     {Measure.F(Measure.Median(uiCpu.ToArray()))} ms");
                 results.Add(("triangles", frame.Renderer.SceneTriangles));
                 results.Add(("shadow_triangles", frame.Renderer.ShadowTriangles));
             }

@@ -52,6 +52,8 @@ internal sealed class LabelImages : IDisposable
         var key = new Key(text, bucket, color, outline, font.Texture.Id);
         if (!_images.TryGetValue(key, out var e))
         {
+            // making an image switches target and blending
+            EndFrame();
             e = Make(font, text, MathF.Pow(Step, bucket), color, outline);
             if (e == null) { TextDrawing.DrawCentered(font, text, center, size, color, outline); return; }
             _images[key] = e;
@@ -65,10 +67,19 @@ internal sealed class LabelImages : IDisposable
         // render targets are stored bottom-up
         var src = new Rectangle(0, 0, tex.Width, -tex.Height);
         var dst = new Rectangle(pos.X - pad, pos.Y - pad, tex.Width * scale, tex.Height * scale);
-        // the image holds colour already multiplied by its coverage
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // the image holds colour already multiplied by its coverage; one blend mode for the whole crowd
+        if (!_premultiplied) { Raylib.BeginBlendMode(BlendMode.AlphaPremultiply); _premultiplied = true; }
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, Color.White);
+    }
+
+    private bool _premultiplied;
+
+    /// <summary>Call after the frame's last <see cref="DrawCentered"/>: puts the usual blending back.</summary>
+    public void EndFrame()
+    {
+        if (!_premultiplied) return;
         Raylib.EndBlendMode();
+        _premultiplied = false;
     }
 
     private static Entry? Make(Font font, string text, float size, Color color, Color outline)

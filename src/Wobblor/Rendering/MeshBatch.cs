@@ -34,6 +34,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         public int Indices;
     }
 
+    private static readonly int Workers = Math.Clamp(Environment.ProcessorCount, 1, 8);
     private readonly bool _positionsOnly;
     private int[] _kept = new int[64];
     private readonly List<Chunk> _chunks = new();
@@ -87,8 +88,14 @@ internal sealed unsafe class MeshBatch : IDisposable
             bool posOnly = _positionsOnly;
             if (_kept.Length < entries.Count) _kept = new int[entries.Count * 2];
             var kept = _kept;
-            Parallel.For(0, entries.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+            // a few big slices: waking a thread per part costs more than the part's vertices
+            int workers = Math.Clamp(entries.Count / 24, 1, Workers);
+            int count = entries.Count;
+            Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, w =>
             {
+              int end = (int)((long)(w + 1) * count / workers);
+              for (int i = (int)((long)w * count / workers); i < end; i++)
+              {
                 var e = entries[i];
                 var m = e.World;
                 Matrix4x4.Invert(m, out var inv);
@@ -122,6 +129,7 @@ internal sealed unsafe class MeshBatch : IDisposable
                     n += 3;
                 }
                 kept[i] = n;
+              }
             });
             // close the gaps left by dropped triangles
             int total = 0;

@@ -147,7 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Probe?.Invoke("shadow");
         }
 
-        if (outline != null && _outlined.Count > 0) RenderMask(view, proj);
+        if (outline != null && _outlined.Count > 0) RenderMask(view, proj, outline);
         Probe?.Invoke("mask");
 
         BeginTarget(_scene);
@@ -190,7 +190,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 // pixels one world unit covers at this part's distance
                 float ppu = cam.Orthographic ? h / (2f * cam.OrthographicSize) : focal / MathF.Max(d.Distance, 0.01f);
-                _batch.Add(Detail(d, ppu, 1f), d.World, Coordinates.ToRaylib(d.Material.Color));
+                _batch.Add(Detail(d, ppu, FarBudget(d.Distance)), d.World, Coordinates.ToRaylib(d.Material.Color));
             }
             else _singles.Add(d);
         }
@@ -284,6 +284,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             size = Math.Max(size, label.MinPixelSize * designScale);
             _labelImages.DrawCentered(font, label.Text, screen.Value, size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor));
         }
+        _labelImages.EndFrame();
     }
 
     // ---------- passes ----------
@@ -389,6 +390,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _shadowDirection = -Vector3.UnitY;
 
     /// <summary>
+    /// Beyond the players close to the camera the crowd may be coarser still: up to twice the pixel budget,
+    /// reached at twice <see cref="FarStart"/>.
+    /// </summary>
+    internal static float FarBudget(float distance) => Math.Clamp(distance / FarStart, 1f, FarMax);
+    private const float FarStart = 14f, FarMax = 2f;
+
+    /// <summary>
     /// An orthographic light box over the part of the world in front of the camera, moved in whole
     /// shadow-map texels so the shadows do not shimmer while the camera moves.
     /// </summary>
@@ -425,9 +433,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return _shadowView * _shadowProj;
     }
 
-    private void RenderMask(in Matrix4x4 view, in Matrix4x4 proj)
+    private static float OutlineRadius(PlayerOutLine outline, int height) => Math.Max(1f, outline.Width * height / 640f);
+
+    /// <summary>
+    /// The silhouette, cleared and drawn only around itself: the outline pass reads no further than its
+    /// own box grown by the outline's reach.
+    /// </summary>
+    private void RenderMask(in Matrix4x4 view, in Matrix4x4 proj, PlayerOutLine outline)
     {
+        int w = _mask.Texture.Width, h = _mask.Texture.Height;
+        float radius = OutlineRadius(outline, h);
+        var box = ScreenBounds(_outlined, w, h, radius * 2f + 4f);
+        if (box.Width <= 0 || box.Height <= 0) return;
         Raylib.BeginTextureMode(_mask);
+        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Begin3D(view, proj);
         _flatMaterial.Maps[0].Color = Raylib_cs.Color.White;
@@ -437,12 +456,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
         End3D();
+        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
     }
 
     private void CompositeOutline(PlayerOutLine outline)
     {
-        float radius = Math.Max(1f, outline.Width * _mask.Texture.Height / 640f);
+        float radius = OutlineRadius(outline, _mask.Texture.Height);
         // Only the silhouette's neighbourhood can change: a full-screen pass of 32 taps costs a software
         // rasteriser more than the whole scene.
         var box = ScreenBounds(_outlined, _mask.Texture.Width, _mask.Texture.Height, radius + 2f);

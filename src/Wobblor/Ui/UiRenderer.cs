@@ -20,12 +20,15 @@ public static class UiRenderer
 {
     private static readonly Dictionary<ETexture, (Raylib_cs.Texture2D Tex, int Version)> Textures = new();
     private static readonly Stack<Rectangle> Clips = new();
+    private static readonly UiTextImages TextImages = new();
+    private static readonly List<UiTextImages.Pass> Passes = new();
 
     /// <summary>Draws all canvases of <paramref name="world"/> for a window of the given size.</summary>
     public static void DrawAll(World world, int windowWidth, int windowHeight)
     {
         Screen.SetSize(windowWidth, windowHeight);
         EnsureFont();
+        TextImages.BeginFrame();
         var canvases = Canvas.RootCanvases(world);
         if (FontStore.Current is { } fonts)
         {
@@ -204,11 +207,25 @@ public static class UiRenderer
         float px = layout.FontSize * s;
         var effects = label.GameObject.GetComponents<Shadow>().Where(e => e.Enabled).ToList();
 
+        // solid lines with effects come from images; fading ones and clipped ones are drawn pass by pass;
+        // images are made straight into the window's frame: making one would end an outer image's drawing
+        bool cached = effects.Count > 0 && color.A >= 0.999f && Clips.Count == 0 && Rlgl.GetActiveFramebuffer() == 0;
+        if (cached)
+        {
+            Passes.Clear();
+            foreach (var fx in effects)
+            {
+                var rc = ToRl(fx.EffectColor);
+                foreach (var off in fx.Offsets()) Passes.Add(new UiTextImages.Pass(new Vector2(off.X * s, -off.Y * s), rc));
+            }
+            Passes.Add(new UiTextImages.Pass(Vector2.Zero, ToRl(color)));
+        }
         foreach (var line in layout.Lines)
         {
             if (line.Text.Length == 0) continue;
             // Glyphs sit in the middle of the taller line box.
             var topLeft = canvas.CanvasToScreen(Vector2.Transform(new Vector2(line.X, line.Top - (layout.LineHeight - layout.FontSize) / 2f), m));
+            if (cached && TextImages.Draw(fonts, line.Text, topLeft, px, Passes)) continue;
             foreach (var fx in effects)
             {
                 var ec = fx.EffectColor;

@@ -177,6 +177,33 @@ public sealed class RenderedFrameTests
     }
 
     [WindowFact]
+    public void OutlineLeavesNothingBehindWhenThePlayerMoves()
+    {
+        Assert.True(_window.Open);
+        var world = Scene(withPlayer: true);
+        using var renderer = new SceneRenderer();
+        Raylib.UnloadImage(Render(world, renderer));
+        var player = world.Find("player")!;
+        player.Transform.Position = new Vector3(-7f, 1.5f, 6f);
+        world.Tick(0.02f);
+        var img = Render(world, renderer);
+        try
+        {
+            int left = 0, middle = 0;
+            for (int y = 0; y < img.Height; y++)
+                for (int x = 0; x < img.Width; x++)
+                {
+                    if (!Magenta(Raylib.GetImageColor(img, x, y))) continue;
+                    if (x < img.Width * 0.4f) left++;
+                    else middle++;
+                }
+            Assert.True(left > 50, $"the outline should follow the player to the left ({left} pixels)");
+            Assert.Equal(0, middle);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
     public void OutlineShowsThroughAWallInFront()
     {
         Assert.True(_window.Open);

@@ -117,6 +117,51 @@ public sealed class UiWindowTests
         return (left, right);
     }
 
+    [WindowFact]
+    public void OutlinedTitleDrawnOnTheWindow_MatchesTheSameTitleDrawnPassByPass()
+    {
+        Assert.True(_window.Open, "the test window did not open");
+        using var win = new UiWindowHarness(WindowFixture.Width, WindowFixture.Height);
+        var world = new World();
+        var canvas = Canvas.Create("Title", 0, world);
+        UiFactory.Label(canvas.Transform, "Wobblor 摇摆", 80, Wobblor.Engine.Mathematics.Color.White, new Vector2(700, 120))
+            .WithOutline(new Wobblor.Engine.Mathematics.Color(1f, 0f, 0f), new Vector2(3, 3))
+            .At(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        world.Tick(1 / 60f);
+
+        // into an image target the lines are drawn pass by pass; on the window they come from cached images
+        var direct = win.Render(world, Color.Black);
+        var reference = Count(direct);
+        Raylib.UnloadImage(direct);
+        for (int frame = 0; frame < 2; frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            UiRenderer.DrawAll(world, WindowFixture.Width, WindowFixture.Height);
+            Rlgl.DrawRenderBatchActive();
+            var shown = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            var counts = Count(shown);
+            Raylib.UnloadImage(shown);
+            Assert.True(reference.Red > 300 && reference.White > 300, $"reference title: {reference}");
+            Assert.InRange(counts.Red, reference.Red * 0.85, reference.Red * 1.15);
+            Assert.InRange(counts.White, reference.White * 0.85, reference.White * 1.15);
+        }
+
+        static (int Red, int White) Count(Raylib_cs.Image img)
+        {
+            int red = 0, white = 0;
+            for (int y = 0; y < img.Height; y++)
+                for (int x = 0; x < img.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(img, x, y);
+                    if (c.R > 200 && c.G < 60 && c.B < 60) red++;
+                    if (c.R > 230 && c.G > 230 && c.B > 230) white++;
+                }
+            return (red, white);
+        }
+    }
+
     private static bool IsInk(Raylib_cs.Color c) => c.R < 120 && c.G < 120 && c.B < 150;
 
     private static Vector2 CenterPx(Component c)
