@@ -6,8 +6,7 @@ namespace Wobblor.Rendering;
 /// <summary>
 /// Many small meshes drawn as few: each frame their vertices are moved to world space on the CPU (in
 /// parallel) and written into big dynamic buffers with the material colour per vertex. Software GL pays
-/// dearly per draw call, and a crowd of beans is hundreds of tiny meshes with plain colours. A part that
-/// sits where it sat last frame keeps its vertices (and, seen from the same eye, its kept triangles).
+/// dearly per draw call, and a crowd of beans is hundreds of tiny meshes with plain colours.
 /// </summary>
 internal sealed unsafe class MeshBatch : IDisposable
 {
@@ -33,18 +32,11 @@ internal sealed unsafe class MeshBatch : IDisposable
         public readonly List<Entry> Entries = new();
         public int Vertices;
         public int Indices;
-        // what the buffers held after the last draw: a part that sits where it sat is not moved again
-        public Entry[] Prev = Array.Empty<Entry>();
-        public int PrevCount;
-        public int[] Kept = new int[64];
-        public ushort[] Culled = new ushort[MaxIndices];
-        public Vector3 PrevEye;
-        public bool PrevOrthographic;
-        public bool Uploaded;
     }
 
     private static readonly int Workers = Math.Clamp(Environment.ProcessorCount, 1, 8);
     private readonly bool _positionsOnly;
+    private int[] _kept = new int[64];
     private readonly List<Chunk> _chunks = new();
     private int _used;
 
@@ -94,13 +86,8 @@ internal sealed unsafe class MeshBatch : IDisposable
             byte* col = mesh.Colors;
             ushort* idx = mesh.Indices;
             bool posOnly = _positionsOnly;
-            if (c.Kept.Length < entries.Count) Array.Resize(ref c.Kept, entries.Count * 2);
-            var kept = c.Kept;
-            var prev = c.Prev;
-            int prevCount = c.PrevCount;
-            bool sameEye = c.Uploaded && c.PrevEye == eye && c.PrevOrthographic == orthographic;
-            int changed = prevCount == entries.Count && c.Uploaded ? 0 : 1;
-            var culled = c.Culled;
+            if (_kept.Length < entries.Count) _kept = new int[entries.Count * 2];
+            var kept = _kept;
             // a few big slices: waking a thread per part costs more than the part's vertices
             int workers = Math.Clamp(entries.Count / 24, 1, Workers);
             int count = entries.Count;
@@ -111,19 +98,10 @@ internal sealed unsafe class MeshBatch : IDisposable
               {
                 var e = entries[i];
                 var m = e.World;
-                int vo = e.VertexOffset;
-                int io = e.IndexOffset, n = 0;
-                bool same = i < prevCount && c.Uploaded && ReferenceEquals(prev[i].Part, e.Part) && prev[i].World == m
-                    && prev[i].Color.R == e.Color.R && prev[i].Color.G == e.Color.G && prev[i].Color.B == e.Color.B && prev[i].Color.A == e.Color.A && prev[i].VertexOffset == vo && prev[i].IndexOffset == io;
-                if (same && sameEye) continue; // its kept triangles still wait in the cull buffer
-                if (!same) changed = 1;
-                var p = e.Part;
-                fixed (ushort* cull = culled)
-                {
-                if (!same)
-                {
                 Matrix4x4.Invert(m, out var inv);
                 var nm = Matrix4x4.Transpose(inv);
+                var p = e.Part;
+                int vo = e.VertexOffset;
                 for (int v = 0; v < p.Positions.Length; v++)
                 {
                     var wp = Vector3.Transform(p.Positions[v], m);
@@ -135,7 +113,7 @@ internal sealed unsafe class MeshBatch : IDisposable
                     int co = (vo + v) * 4;
                     col[co] = e.Color.R; col[co + 1] = e.Color.G; col[co + 2] = e.Color.B; col[co + 3] = e.Color.A;
                 }
-                }
+                int io = e.IndexOffset, n = 0;
                 var ix = p.Indices;
                 for (int t = 0; t + 2 < ix.Length; t += 3)
                 {
@@ -147,32 +125,23 @@ internal sealed unsafe class MeshBatch : IDisposable
                     var outward = -Vector3.Cross(pb - pa, pc - pa);
                     float facing = orthographic ? -Vector3.Dot(outward, eye) : Vector3.Dot(outward, eye - pa);
                     if (facing <= 0f) continue;
-                    cull[io + n] = (ushort)a; cull[io + n + 1] = (ushort)b; cull[io + n + 2] = (ushort)c2;
+                    idx[io + n] = (ushort)a; idx[io + n + 1] = (ushort)b; idx[io + n + 2] = (ushort)c2;
                     n += 3;
-                }
                 }
                 kept[i] = n;
               }
             });
-            bool vertsChanged = changed != 0;
-            // gather the kept triangles without the gaps left by dropped ones
+            // close the gaps left by dropped triangles
             int total = 0;
-            fixed (ushort* cull = culled)
-                for (int i = 0; i < entries.Count; i++)
-                {
-                    int from = entries[i].IndexOffset, n = kept[i];
-                    if (n > 0) Buffer.MemoryCopy(cull + from, idx + total, n * sizeof(ushort), n * sizeof(ushort));
-                    total += n;
-                }
-            if (c.Prev.Length < entries.Count) c.Prev = new Entry[entries.Count * 2];
-            entries.CopyTo(c.Prev);
-            c.PrevCount = entries.Count;
-            c.PrevEye = eye;
-            c.PrevOrthographic = orthographic;
-            c.Uploaded = true;
+            for (int i = 0; i < entries.Count; i++)
+            {
+                int from = entries[i].IndexOffset, n = kept[i];
+                if (from != total && n > 0) Buffer.MemoryCopy(idx + from, idx + total, n * sizeof(ushort), n * sizeof(ushort));
+                total += n;
+            }
             if (total == 0) continue;
-            if (vertsChanged) Raylib.UpdateMeshBuffer(mesh, 0, pos, c.Vertices * 3 * sizeof(float), 0);
-            if (!posOnly && vertsChanged)
+            Raylib.UpdateMeshBuffer(mesh, 0, pos, c.Vertices * 3 * sizeof(float), 0);
+            if (!posOnly)
             {
                 Raylib.UpdateMeshBuffer(mesh, 2, nrm, c.Vertices * 3 * sizeof(float), 0);
                 Raylib.UpdateMeshBuffer(mesh, 3, col, c.Vertices * 4, 0);
