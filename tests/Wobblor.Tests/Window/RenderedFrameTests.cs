@@ -204,6 +204,33 @@ public sealed class RenderedFrameTests
     }
 
     [WindowFact]
+    public void AMovedBoxIsDrawnWhereItIsNowAndStaysThereWhenItStops()
+    {
+        Assert.True(_window.Open);
+        var world = Scene(withPlayer: false);
+        using var renderer = new SceneRenderer();
+        Raylib.UnloadImage(Render(world, renderer));
+        world.Find("marker")!.Transform.Position = new Vector3(-6f, 1f, 6f);
+        world.Tick(0.02f);
+        Raylib.UnloadImage(Render(world, renderer));
+        // nothing moved since the last frame: what the batch kept must still be the box on the left
+        foreach (var frame in new[] { "moved", "still" })
+        {
+            var img = Render(world, renderer);
+            try
+            {
+                int right = 0, left = 0;
+                for (int y = 0; y < img.Height; y += 2)
+                    for (int x = 0; x < img.Width; x += 2)
+                        if (Reddish(Raylib.GetImageColor(img, x, y))) { if (x > img.Width / 2) right++; else left++; }
+                Assert.True(left > 50, $"{frame}: the box should show on the left ({left} red pixels)");
+                Assert.Equal(0, right);
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+    }
+
+    [WindowFact]
     public void OutlineShowsThroughAWallInFront()
     {
         Assert.True(_window.Open);
