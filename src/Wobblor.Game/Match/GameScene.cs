@@ -147,7 +147,10 @@ public sealed class GameScene : SceneBase
         var slot = RoundRules.Slot(mapType, idx);
         if (slot != null)
         {
-            bool variant = !isCheShi && slot is MapSlot.Men or MapSlot.DiLei && GameRandom.Range(0, 2) == 0;
+            // Door rush's electric doors and the minefield's hidden tiles: a coin outside test mode; in test mode
+            // off unless the developer asked for the variant.
+            bool hasVariant = slot is MapSlot.Men or MapSlot.DiLei;
+            bool variant = hasVariant && (isCheShi ? MatchOptions.TestVariant : GameRandom.Range(0, 2) == 0);
             SwitchOnMap(slot.Value, idx, variant);
         }
         else

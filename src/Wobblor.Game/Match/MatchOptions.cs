@@ -6,6 +6,9 @@ public static class MatchOptions
     /// <summary>The director's test mode: every round is (round, map index).</summary>
     public static (int MapType, int MapIdx)? TestMap { get; set; }
 
+    /// <summary>In test mode: play the map's variant (door rush's electric doors, the minefield's hidden tiles).</summary>
+    public static bool TestVariant { get; set; }
+
     /// <summary>The built-in bot brain drives the player; every popup and advertisement is answered yes at once.</summary>
     public static bool Autoplay { get; set; }
 
@@ -18,6 +21,7 @@ public static class MatchOptions
     public static void Reset()
     {
         TestMap = null;
+        TestVariant = false;
         Autoplay = false;
         StopAfterRounds = 0;
         StopAfterMatches = 0;

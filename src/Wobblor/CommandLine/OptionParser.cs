@@ -38,6 +38,7 @@ public static class OptionParser
         new("--scene", "NAME", "start in this scene (a developer scene such as showcase)"),
         new("--quality", "Q", "graphics quality 0-4 for this run", v => v is [>= '0' and <= '4']),
         new("--gallery", "FILE", "render every skin side by side into FILE (PNG) and exit"),
+        new("--variant", null, "with --map: play the map's variant (electric doors, hidden mines)"),
         new("--hide-controls", null, "leave the on-screen joystick and jump button out of the picture"),
     };
 

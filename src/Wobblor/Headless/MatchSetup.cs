@@ -17,6 +17,7 @@ internal static class MatchSetup
         // The character reads the round, the dress and the camera speed from the real store.
         Wobblor.Game.Character.CharacterGameState.Current = new MatchCharacterState();
         MatchOptions.TestMap = options.Map is { } m ? (m.Round, m.Index) : null;
+        MatchOptions.TestVariant = options.Dev("--variant") != null;
         MatchOptions.Autoplay = options.Autoplay;
         MatchOptions.StopAfterRounds = options.Autoplay ? options.Rounds ?? 0 : 0;
         MatchOptions.StopAfterMatches = options.Autoplay ? options.Matches ?? 0 : 0;

@@ -33,6 +33,18 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(2, _f.Data.MapIdx);
     }
 
+    [Theory]
+    [InlineData(1, 2, false, false)]   // test mode plays the plain doors
+    [InlineData(1, 2, true, true)]     // unless the variant is asked for
+    [InlineData(2, 0, true, true)]     // the minefield's hidden tiles likewise
+    [InlineData(0, 1, true, false)]    // maps without a variant ignore the switch
+    public void TestMode_PlaysTheVariantOnlyWhenAsked(int round, int idx, bool asked, bool expected)
+    {
+        MatchOptions.TestVariant = asked;
+        var d = _f.StartRound(testRound: round, testIdx: idx);
+        Assert.Equal(expected, _f.Maps[d.ActiveSlot!.Value].Variant);
+    }
+
     [Fact]
     public void MissingMap_LeavesTheSlotEmpty_AndSaysSoOnce()
     {
