@@ -9,7 +9,7 @@ internal static partial class BenchRegistry
     {
         Program.Register("store", args =>
         {
-            var durability = args.Contains("--full") ? StoreDurability.Full : StoreDurability.Normal;
+            var durability = args.Contains("--normal") ? StoreDurability.Normal : StoreDurability.Full;
             var dir = Path.Combine(Path.GetTempPath(), "wobblor-bench-store-" + Guid.NewGuid().ToString("N"));
             try
             {

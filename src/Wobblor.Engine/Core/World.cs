@@ -21,6 +21,10 @@ public sealed class World
     private readonly List<(Component Component, double Due)> _destroyComponentQueue = new();
     private readonly List<(GameObject Obj, double Due)> _delayedDestroy = new();
     private readonly List<IWorldSystem> _systems = new();
+    private IWorldSystem[]? _systemsArray;
+
+    // A system may be added while the others run (the first particles made in a physics callback): run over a copy.
+    private IWorldSystem[] SystemsNow() => _systemsArray ??= _systems.ToArray();
     private int _buildDepth;
     private double _fixedAccumulator;
 
@@ -59,6 +63,7 @@ public sealed class World
     {
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemsArray = null;
         return system;
     }
 
@@ -359,7 +364,7 @@ public sealed class World
     private void CallSystems(int phase, float dt)
     {
         var profile = Profile;
-        foreach (var s in _systems)
+        foreach (var s in SystemsNow())
         {
             long t0 = profile != null ? Stopwatch.GetTimestamp() : 0;
             switch (phase)
@@ -427,7 +432,7 @@ public sealed class World
     /// <summary>Removes every object not kept across loads (the first half of a scene load).</summary>
     internal void UnloadSceneObjects()
     {
-        foreach (var s in _systems) s.OnSceneUnloading();
+        foreach (var s in SystemsNow()) s.OnSceneUnloading();
         foreach (var root in RootObjects().ToArray())
             if (!root.KeepAcrossLoads) DestroyImmediate(root);
         _delayedDestroy.RemoveAll(d => d.Obj.IsDestroyed);

@@ -75,7 +75,7 @@ public sealed class KeyValueStore : IDisposable
     /// renamed aside with a time stamp, one warning is logged and a fresh store starts. When the file cannot be
     /// used at all (no permission, held by another program) the game goes on with a store in memory.
     /// </summary>
-    public static KeyValueStore Open(string path, StoreDurability durability = StoreDurability.Normal)
+    public static KeyValueStore Open(string path, StoreDurability durability = StoreDurability.Full)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = System.IO.Path.GetFullPath(path);

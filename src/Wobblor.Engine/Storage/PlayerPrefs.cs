@@ -25,7 +25,7 @@ public static class PlayerPrefs
     public static bool IsOpen => _store != null;
 
     /// <summary>Opens the store file at <paramref name="path"/>, closing the one open before.</summary>
-    public static KeyValueStore Open(string path, StoreDurability durability = StoreDurability.Normal)
+    public static KeyValueStore Open(string path, StoreDurability durability = StoreDurability.Full)
         => Use(KeyValueStore.Open(path, durability));
 
     /// <summary>Opens the store in <paramref name="dataDirectory"/>, or in the default folder when null.</summary>

@@ -92,10 +92,11 @@ public static class FlowScenes
     public static void BuildWin(World world)
     {
         var dm = DataManager.instance;
-        var model = Backdrop(world, Color.FromHex("#FFD9A8"), new Vector3(1.9f, 1.3f, -5.2f), (SkinType)dm.getCurrentModelSelect());
-        var figure = model.AddComponent<ResultFigure>();
-        figure.animator = model.GetComponent<Animator>();
-        figure.skin = model.GetComponent<SkinChanger>();
+        Backdrop(world, Color.FromHex("#FFD9A8"), new Vector3(1.9f, 1.3f, -5.2f));
+        var model = CharacterTemplate.Create(world, CharacterKind.Display, Vector3.Zero, "playerModel");
+        model.Transform.Rotation = VectorMath.Euler(0f, 180f, 0f);
+        var figure = model.AddComponent<ResultCharacter>();
+        figure.skin = (SkinType)dm.getCurrentModelSelect();
 
         var canvas = Canvas.Create("WinCanvas", 0, world);
         var panel = UiFactory.Fill(canvas.Transform, "_panelRectTransform");

@@ -11,6 +11,8 @@ using Pelmora.Scripts.Com;
 using Wobblor.Game.Match.Effects;
 using Wobblor.Game.Match.Maps;
 using Wobblor.Game.Match.Participants;
+using Wobblor.Game.Character.Motor;
+using Wobblor.Game.Match.CameraRig;
 using Wobblor.Game.Scenes.Dev;
 using Wobblor.Game.Scenes.Ui;
 using static Wobblor.Game.Character.Skins.PlayerSkinConfig;
@@ -38,14 +40,6 @@ public static class GameSceneBuilder
 
     public static void Build(World world)
     {
-        var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 58f;
-        cam.ClearColor = SkyColor;
-        cam.Far = 1500f;
-        camGo.AddComponent<CameraController>();
-        var follow = camGo.AddComponent<FollowCamera>();
-
         var lightGo = new GameObject(world, "Directional Light");
         lightGo.Transform.Rotation = VectorMath.Euler(50f, -35f, 0f);
         var light = lightGo.AddComponent<Light>();
@@ -55,12 +49,16 @@ public static class GameSceneBuilder
 
         var layer = new GameObject(world, "gameLayer");
         var director = layer.AddComponent<GameScene>();
+        // Right after the director: the rig frames itself for the round the director has just drawn.
+        var roundCamera = layer.AddComponent<RoundCamera>();
         if (MatchOptions.TestMap is { } test)
         {
             director.isCheShi = true;
             director.m_mapType = test.MapType;
             director.m_mapIdx = test.MapIdx;
         }
+        // Ragdoll bones carry their character's tag; only the body capsule may set off a zone.
+        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
         director.textColors.AddRange(new[] { Color.FromHex("#FF5A7A"), Color.FromHex("#5A8CFF"), Color.FromHex("#39C16C"), Color.FromHex("#FF9F1C") });
 
         foreach (var slot in Enum.GetValues<MapSlot>())
@@ -72,7 +70,7 @@ public static class GameSceneBuilder
         }
         director.npcParent = new GameObject(world, "npcParent").Transform;
 
-        var dropGo = new GameObject(world, "dropArea");
+        var dropGo = new GameObject(world, "dropArea") { Layer = Layers.Zone };
         var drop = dropGo.AddComponent<DropArea>();
         drop.gameLayer = director;
         drop.npcParent = director.npcParent;
@@ -83,7 +81,7 @@ public static class GameSceneBuilder
         director.dropArea = drop;
 
         director.gamePlayer = Player(world);
-        follow.target = director.gamePlayer.Transform;
+        roundCamera.player = director.gamePlayer;
 
         var startGo = new GameObject(world, "GameStartAni");
         director.startAni = startGo.AddComponent<GameStartAni>();
@@ -96,34 +94,68 @@ public static class GameSceneBuilder
         ((MatchHud)director.hud).confettiAt = director.gamePlayer.Transform;
         director._panelRelive = ReliveView.Build(world);
         director.OpenPopup = (path, onOpened) => PopupHost.Of(world).Open(path, onOpened);
-        layer.AddComponent<RoundCameraSnap>().follow = follow;
     }
 
-    /// <summary>The player's character in the worn model, with the player's name over it.</summary>
+    /// <summary>The player's character: motor and stick, in the worn dress, with the player's name over it.</summary>
     public static GameObject Player(World world)
     {
         var dm = DataManager.instance;
-        var go = new GameObject(world, "gamePlayer") { Tag = ParticipantTags.Player, Layer = RenderSettings.OutlineLayer };
-        var model = CharacterModel.CreateDisplay(world, (SkinType)dm.getCurrentModelSelect(), "model");
-        model.Transform.SetParent(go.Transform, false);
+        var go = CharacterTemplate.Create(world, CharacterKind.Player, Vector3.Zero, "gamePlayer");
+        go.Tag = ParticipantTags.Player;
+        go.Layer = RenderSettings.OutlineLayer;
+        go.AddComponent<PlayerCharacter>();
         var label = go.AddComponent<WorldLabel>();
         label.Text = dm.PlayerName;
         label.Color = new Color(1f, 0.9f, 0.3f);
-        label.Offset = new Vector3(0f, 2.4f, 0f);
+        // Just over the head, under the marker: higher, it floats over the row ahead in the crowd.
+        label.Offset = new Vector3(0f, 2.35f, 0f);
+        label.Size = 0.45f;
         return go;
+    }
+
+    /// <summary>The free-look rig behind the player, with the match's sky and render set-up on its camera.</summary>
+    public static FreeLookCam ChaseCamera(World world, GameObject player)
+    {
+        var rig = FreeLookCam.Create(world, player.Transform);
+        // A little higher and further back than the rig's default, so the course ahead and the crowd show.
+        rig.CameraTransform!.LocalPosition = new Vector3(0f, 1.4f, -11f);
+        var cam = rig.CameraTransform.GameObject.GetComponent<Camera>()!;
+        cam.FieldOfView = 58f;
+        cam.ClearColor = SkyColor;
+        cam.Far = 1500f;
+        cam.GameObject.AddComponent<CameraController>();
+        var motor = player.GetComponent<ThirdPersonCharacter>();
+        if (motor != null) motor._freeLookCameraRig = rig.GameObject;
+        // The door rush's developer spectator steers a plain chase camera from bot to bot.
+        if (Levels.DoorRush.DoorRushSpectator.Wanted(out _))
+        {
+            rig.Enabled = false;
+            cam.GameObject.AddComponent<FollowCamera>().target = player.Transform;
+        }
+        return rig;
     }
 }
 
-/// <summary>Puts the camera behind the player once the map has placed everyone.</summary>
-public sealed class RoundCameraSnap : Component
+/// <summary>
+/// The round's camera: made once the director has drawn the map (the rig frames itself for the round as it is
+/// made), before the player's stick looks for it, and put on the player once the map has placed everyone.
+/// </summary>
+public sealed class RoundCamera : Component
 {
-    public FollowCamera? follow;
-    private bool _done;
+    public GameObject? player;
+    private bool _snapped;
+
+    public FreeLookCam? Rig { get; private set; }
+
+    protected override void Start()
+    {
+        if (player != null) Rig = GameSceneBuilder.ChaseCamera(World, player);
+    }
 
     protected override void Update()
     {
-        if (_done) return;
-        _done = true;
-        follow?.Snap();
+        if (_snapped) return;
+        _snapped = true;
+        Rig?.setCamPosition();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wobblor.Engine.Animation;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Rendering;
@@ -8,7 +7,8 @@ using Wobblor.Engine.UI;
 using Wobblor.Game.Character;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Stage;
-using Wobblor.Game.Scenes.Dev;
+using Wobblor.Game.Character.Motor;
+using Wobblor.Engine.Physics;
 using Wobblor.Game.Services;
 using static Wobblor.Game.Character.Skins.PlayerSkinConfig;
 
@@ -49,6 +49,12 @@ public static class StageSceneBuilder
         lightGo.AddComponent<Light>().Ambient = new Color(0.6f, 0.6f, 0.7f);
 
         var platform = Solid(world, parent, "Stage", MeshLibrary.Box(15f, 0.6f, 9f), Color.FromHex("#FFF1C9"), new Vector3(0f, -0.3f, 3f));
+        platform.AddComponent<BoxCollider>().Size = new Vector3(15f, 0.6f, 9f);
+        // Out of sight below the stand: the flung land somewhere rather than fall for ever.
+        var ground = new GameObject(world, "FlingGround");
+        ground.Transform.SetParent(parent, false);
+        ground.Transform.LocalPosition = new Vector3(0f, -6f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         for (int r = 0; r < 5; r++)
             Solid(world, parent, "Step" + r, MeshLibrary.Box(14f, 0.7f * r + 0.01f, 1.5f), Color.FromHex("#E8DDFF"), new Vector3(0f, 0.35f * r, r * 1.5f));
         var rim = Solid(world, parent, "StageRim", MeshLibrary.Box(15.4f, 0.25f, 0.4f), Pink, new Vector3(0f, 0.05f, -1.3f));
@@ -59,12 +65,19 @@ public static class StageSceneBuilder
         boards.SetParent(parent, false);
         for (int k = 0; k < DataManager.SlotCount; k++) Springboard(world, boards, k, fen, lv);
 
-        stage.playerFigure = () => Figure(world, (SkinType)DataManager.instance.getCurrentModelSelect(), "playerFigure", null);
-        stage.botFigure = k =>
+        stage.playerFigure = () =>
         {
             var dm = DataManager.instance;
-            int shop = dm.getNpcPiFu(3, k);
-            return Figure(world, shop >= 0 ? (SkinType)dm.getModelId(shop) : SkinType.Square, "botFigure" + k, dm.getNpcName(k));
+            var go = Figure(world, "playerFigure", dm.PlayerName, new Color(1f, 0.9f, 0.3f));
+            var motor = go.GetComponent<ThirdPersonCharacter>()!;
+            motor.ChangeSkin((SkinType)dm.getCurrentModelSelect());
+            return go;
+        };
+        stage.botFigure = k =>
+        {
+            var go = Figure(world, "botFigure" + k, DataManager.instance.getNpcName(k), Color.White);
+            DressAsSlot(go.GetComponent<ThirdPersonCharacter>()!, k);
+            return go;
         };
 
         var canvas = Canvas.Create("StageCanvas", 0, world);
@@ -102,22 +115,35 @@ public static class StageSceneBuilder
         board._npcTransform = stand.Transform;
     }
 
-    private static GameObject Figure(World world, SkinType skin, string name, string? label)
+    /// <summary>A participant's small figure: the character template on display, its name over it.</summary>
+    private static GameObject Figure(World world, string name, string label, Color labelColor)
     {
-        var go = new GameObject(world, name);
-        var model = CharacterModel.CreateDisplay(world, skin, "model");
-        model.Transform.SetParent(go.Transform, false);
-        var f = go.AddComponent<StageFigure>();
-        f.animator = model.GetComponent<Animator>();
-        if (label != null)
-        {
-            f.label = go.AddComponent<WorldLabel>();
-            f.label.Text = label;
-            f.label.Size = 0.22f;
-            f.label.Offset = new Vector3(0f, 0.75f, 0f);
-            f.label.MinPixelSize = 11f;
-        }
+        var go = CharacterTemplate.Create(world, CharacterKind.Display, Vector3.Zero, name);
+        var motor = go.GetComponent<ThirdPersonCharacter>()!;
+        motor.EnsureStarted();
+        var f = go.AddComponent<StageCharacter>();
+        f.label = go.AddComponent<WorldLabel>();
+        f.label.Text = label;
+        f.label.Color = labelColor;
+        f.label.Size = 0.22f;
+        f.label.Offset = new Vector3(0f, 0.85f, 0f);
+        f.label.MinPixelSize = 11f;
         return go;
+    }
+
+    /// <summary>Dresses a figure as the match dealt slot <paramref name="k"/>: a model, or the base bean in four textures.</summary>
+    public static void DressAsSlot(ThirdPersonCharacter motor, int k)
+    {
+        var dm = DataManager.instance;
+        int shop = dm.getNpcPiFu(3, k);
+        motor.ChangeSkin(shop >= 0 ? (SkinType)dm.getModelId(shop) : SkinType.Square);
+        if (shop < 0)
+        {
+            motor.updateUI(0, dm.getNpcPiFu(0, k));
+            motor.updateUI(1, dm.getNpcPiFu(1, k));
+            motor.updateUI(2, dm.getNpcPiFu(2, k));
+        }
+        motor.updateUI(5, dm.getNpcPiFu(4, k));
     }
 
     internal static GameObject Solid(World world, Transform parent, string name, Mesh mesh, Color color, Vector3 local)

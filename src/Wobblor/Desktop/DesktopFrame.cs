@@ -47,9 +47,7 @@ internal sealed class DesktopFrame : IDisposable
         RenderSettings.ScreenWidth = w;
         RenderSettings.ScreenHeight = h;
 
-        // The joystick and jump button belong to play; the menus and the stage screen have none.
-        Input.InPlay = _world.Scenes.ActiveScene is not (Game.Match.SceneNames.Loading or Game.Match.SceneNames.Start
-            or Game.Match.SceneNames.Stage or Game.Match.SceneNames.Win);
+        Input.InPlay = InPlay();
         Input.Poll(w, h);
         UiInput.Update(_world, w, h);
         _world.Tick(dt);
@@ -66,6 +64,23 @@ internal sealed class DesktopFrame : IDisposable
         Input.DrawControls(w, h);
         if (screenshotPath != null) ScreenshotOk = Capture(screenshotPath);
         Raylib.EndDrawing();
+    }
+
+    private string? _sceneSeen;
+    private bool _inPlay;
+
+    /// <summary>
+    /// The joystick and jump button belong to play: a scene with a character to steer, or a developer scene that
+    /// shows them off. Menus, the stage screen and the result screens have none. Looked up once per scene.
+    /// </summary>
+    private bool InPlay()
+    {
+        var scene = _world.Scenes.ActiveScene;
+        if (scene == _sceneSeen) return _inPlay;
+        _sceneSeen = scene;
+        _inPlay = scene == Game.Scenes.Dev.ShowcaseScene.Name
+            || _world.FindObjectOfType<Game.Character.Motor.ThirdPersonUserControl>(includeInactive: true) != null;
+        return _inPlay;
     }
 
     /// <summary>Reads the back buffer before it is presented: scene and UI as the player sees them.</summary>

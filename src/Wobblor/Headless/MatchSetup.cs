@@ -14,6 +14,8 @@ internal static class MatchSetup
 {
     public static void Apply(Options options)
     {
+        // The character reads the round, the dress and the camera speed from the real store.
+        Wobblor.Game.Character.CharacterGameState.Current = new MatchCharacterState();
         MatchOptions.TestMap = options.Map is { } m ? (m.Round, m.Index) : null;
         MatchOptions.Autoplay = options.Autoplay;
         MatchOptions.StopAfterRounds = options.Autoplay ? options.Rounds ?? 0 : 0;

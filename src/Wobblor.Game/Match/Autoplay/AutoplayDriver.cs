@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.InputSystem;
+using Wobblor.Engine.Rendering;
 using Wobblor.Game.Lobby.Popups;
 using Wobblor.Game.Match.Result;
 
@@ -16,6 +17,7 @@ public sealed class AutoplayDriver : Component
     public float jumpLead = 0.9f;
 
     private GameWinLayer? _pressedNext;
+    private RouteLine? _route;
     private bool _pressedStart;
 
     /// <summary>Creates the driver on a kept-across-loads object of <paramref name="world"/>.</summary>
@@ -67,7 +69,8 @@ public sealed class AutoplayDriver : Component
     {
         var director = GameScene.Current(world);
         var player = director?.gamePlayer;
-        if (director?.ActiveMap is not IAutoplayLine line || player == null || !player.ActiveInHierarchy)
+        var line = director?.ActiveMap as IAutoplayLine ?? (_route = RouteLine.ForLiveRoute(_route));
+        if (director == null || line == null || player == null || !player.ActiveInHierarchy)
         {
             Release();
             return;
@@ -76,9 +79,23 @@ public sealed class AutoplayDriver : Component
         var d = line.NextTarget(p, line.PlayerLane) - p;
         d.Y = 0f;
         var dir = d.LengthSquared() > 0.01f ? Vector3.Normalize(d) : Vector3.Zero;
-        Input.SetAxis("Horizontal", dir.X);
-        Input.SetAxis("Vertical", dir.Z);
-        Input.SetButton("Jump", line.ShouldJump(p, jumpLead));
+        // The stick is read relative to the camera, so the wanted direction is put into the camera's frame.
+        var (h, v) = StickFor(dir, Camera.Main?.Transform);
+        Input.SetAxis("Horizontal", h);
+        Input.SetAxis("Vertical", v);
+        Input.SetButton("Jump", dir != Vector3.Zero && line.ShouldJump(p, jumpLead));
+    }
+
+    /// <summary>Stick values that move a character along world direction <paramref name="dir"/> for a camera at <paramref name="cam"/>.</summary>
+    public static (float Horizontal, float Vertical) StickFor(Vector3 dir, Transform? cam)
+    {
+        if (cam == null) return (dir.X, dir.Z);
+        var f = cam.Forward;
+        var forward = new Vector3(f.X, 0f, f.Z);
+        if (forward.LengthSquared() < 1e-8f) return (dir.X, dir.Z);
+        forward = Vector3.Normalize(forward);
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        return (Vector3.Dot(dir, right), Vector3.Dot(dir, forward));
     }
 
     private static void Release()

@@ -3,7 +3,7 @@ using Wobblor.Engine.Core;
 
 namespace Wobblor.Game.Scenes.Dev;
 
-/// <summary>A simple chase camera behind the player, until the match's free-look camera is in.</summary>
+/// <summary>A simple chase camera for developer views (spectating a bot); the match itself uses the free-look rig.</summary>
 public sealed class FollowCamera : Component
 {
     public Transform? target;

@@ -9,12 +9,16 @@ using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Maps;
 using Wobblor.Game.Match.Participants;
+using Wobblor.Game.Bots;
+using Wobblor.Game.Character.Motor;
+using Wobblor.Engine.Navigation;
 using static Wobblor.Game.Character.Skins.PlayerSkinConfig;
 
 namespace Wobblor.Game.Scenes.Dev;
 
 /// <summary>
-/// The developer test course: a start deck, a gap to jump, a checkpoint, a straight track and a finish. It
+/// The developer test course: a start deck, a gap to jump, a checkpoint, a straight track and a finish, with
+/// real floors for the characters and a walkable surface and jump links for the bots. It
 /// stands in for every map that is not built yet, so a whole match can be played before the real maps exist.
 /// </summary>
 public static class TestCourse
@@ -42,9 +46,11 @@ public static class TestCourse
         map.Director = ctx.Director;
         map.Slot = ctx.Slot;
         map.Origin = root.Position;
+        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
 
-        Floor(world, map, root, "StartDeck", new Vector3(0f, -0.5f, 17.5f), new Vector3(80f, 1f, 45f), DeckColor);
-        Floor(world, map, root, "Track", new Vector3(0f, -0.5f, 102f), new Vector3(TrackHalfWidth * 2f, 1f, 116f), TrackColor);
+        var walkable = new List<NavBuildSource>();
+        Floor(world, root, walkable, "StartDeck", new Vector3(0f, -0.5f, 17.5f), new Vector3(80f, 1f, 45f), DeckColor);
+        Floor(world, root, walkable, "Track", new Vector3(0f, -0.5f, 102f), new Vector3(TrackHalfWidth * 2f, 1f, 116f), TrackColor);
         for (int i = 0; i < 6; i++)
             Solid(world, root, "Stripe" + i, MeshLibrary.Box(TrackHalfWidth * 2f, 0.05f, 1.2f), Color.White, new Vector3(0f, 0.03f, 60f + i * 16f));
         Solid(world, root, "FinishLine", MeshLibrary.Box(TrackHalfWidth * 2f, 0.08f, 6f), FinishColor, new Vector3(0f, 0.04f, FinishZ + 3f));
@@ -54,106 +60,110 @@ public static class TestCourse
         Solid(world, root, "CheckpointL", MeshLibrary.Cylinder(0.6f, 5f), CheckpointColor, new Vector3(-TrackHalfWidth, 2.5f, CheckpointZ + 1f));
         Solid(world, root, "CheckpointR", MeshLibrary.Cylinder(0.6f, 5f), CheckpointColor, new Vector3(TrackHalfWidth, 2.5f, CheckpointZ + 1f));
 
-        var finishGo = new GameObject(world, "GameWinArea");
-        finishGo.Transform.SetParent(root, false);
-        finishGo.Transform.LocalPosition = new Vector3(0f, 2f, FinishZ + 3f);
+        var finishGo = Zone(world, root, "GameWinArea", new Vector3(0f, 2f, FinishZ + 3f), new Vector3(TrackHalfWidth * 2f, 8f, 6f));
         var finish = finishGo.AddComponent<GameWinArea>();
         finish.gameLayer = ctx.Director;
         finish.npcParent = ctx.NpcParent;
-        map.AddZone(ZoneBox.Around(root.TransformPoint(finishGo.Transform.LocalPosition), new Vector3(TrackHalfWidth * 2f, 8f, 6f)), finish.OnBodyEnter);
 
-        var cpGo = new GameObject(world, "GamePlayerReeset");
-        cpGo.Transform.SetParent(root, false);
-        cpGo.Transform.LocalPosition = new Vector3(0f, 0f, CheckpointZ + 1f);
-        var cp = cpGo.AddComponent<GamePlayerReeset>();
-        cp.racingId = -1;
-        map.AddZone(ZoneBox.Around(root.TransformPoint(new Vector3(0f, 3f, CheckpointZ + 1f)), new Vector3(TrackHalfWidth * 2f, 8f, 2f)), cp.OnBodyEnter);
+        var cpGo = Zone(world, root, "GamePlayerReeset", new Vector3(0f, 3f, CheckpointZ + 1f), new Vector3(TrackHalfWidth * 2f, 8f, 2f));
+        cpGo.AddComponent<GamePlayerReeset>().racingId = -1;
 
-        if (ctx.DropArea is { } drop) map.AddZone(DropBox(drop), drop.OnBodyEnter);
+        // The bots' way over the gap: a jump link every ten units across.
+        for (float x = -TrackHalfWidth + 5f; x <= TrackHalfWidth - 5f; x += 10f)
+        {
+            var linkGo = Empty(world, root, "JumpLink", Vector3.Zero);
+            var link = linkGo.AddComponent<OffMeshLink>();
+            link.StartTransform = Empty(world, linkGo.Transform, "Start", new Vector3(x, 0f, GapStart - 1.5f)).Transform;
+            link.EndTransform = Empty(world, linkGo.Transform, "End", new Vector3(x, 0f, GapEnd + 2f)).Transform;
+            link.BiDirectional = false;
+        }
+
+        // The bots' route, each point spread across the course by its x scale.
+        var routeGo = Empty(world, root, "Targets", Vector3.Zero);
+        var route = routeGo.AddComponent<Targets>();
+        Transform Point(string name, Vector3 p, float spread)
+        {
+            var t = Empty(world, routeGo.Transform, name, p).Transform;
+            t.LocalScale = new Vector3(spread, 1f, 1f);
+            return t;
+        }
+        route.targetsRandom.Add(Point("StartL", new Vector3(-15f, 0f, GapStart - 4f), 20f));
+        route.targetsRandom.Add(Point("StartR", new Vector3(15f, 0f, GapStart - 4f), 20f));
+        route.targets.Add(Point("BeforeGap", new Vector3(0f, 0f, GapStart - 4f), 40f));
+        route.targets.Add(Point("AfterGap", new Vector3(0f, 0f, GapEnd + 4f), 40f));
+        route.targets.Add(Point("Finish", new Vector3(0f, 0f, FinishZ + 8f), 40f));
+
+        map.Bake(walkable);
 
         map.Waypoints.Clear();
         map.Waypoints.Add(new CourseWaypoint(new Vector3(0f, 0f, GapStart - 3f), false));
         map.Waypoints.Add(new CourseWaypoint(new Vector3(0f, 0f, GapStart - 0.6f), true));
         map.Waypoints.Add(new CourseWaypoint(new Vector3(0f, 0f, FinishZ + 8f), false));
 
-        PlaceParticipants(ctx, map);
+        // Bots wake with the course: placed once its container is switched on.
+        map.PlaceParticipants = () => PlaceParticipants(ctx, map);
         return map;
-    }
-
-    /// <summary>The drop zone's volume: everything well below the courses, wherever the director put it.</summary>
-    public static ZoneBox DropBox(DropArea drop)
-    {
-        var top = drop.Transform.Position + new Vector3(0f, -10f, 0f);
-        return new ZoneBox(new Vector3(-5000f, top.Y - 200f, -5000f), new Vector3(5000f, top.Y, 5000f));
     }
 
     private static void PlaceParticipants(MapContext ctx, TestCourseMap map)
     {
-        var dm = DataManager.instance;
         var world = ctx.MapRoot.GameObject.World;
-        int playerSlot = ctx.PlayerSlot;
-        var slots = ctx.SlotsInRound;
-        for (int i = 0; i < slots.Count; i++)
+        var places = new List<Vector3>();
+        for (int i = 0; i < DataManager.SlotCount; i++) places.Add(ctx.MapRoot.TransformPoint(StartPlace(i)));
+        var npcOrigin = ctx.NpcParent.Position;
+        var local = places.Select(p => p - npcOrigin).ToList();
+        var bots = ParticipantSpawner.Spawn(world, SpawnRules.LevelDoor, local, null, () => BotTemplate.Create(world), ctx.NpcParent, ctx.Director.AddSpeed, map);
+        foreach (var bot in bots)
         {
-            int k = slots[i];
-            var place = ctx.MapRoot.TransformPoint(StartPlace(i));
-            if (k == playerSlot)
-            {
-                if (ctx.Player == null) continue;
-                var runner = ctx.Player.GetComponent<CourseRunner>() ?? ctx.Player.AddComponent<CourseRunner>();
-                runner.course = map;
-                runner.isPlayer = true;
-                runner.slot = k;
-                runner.speed = 10f;
-                runner.animator = ctx.Player.GetComponentInChildren<Engine.Animation.Animator>();
-                ctx.Player.Transform.Position = place;
-                runner.m_resetPoi = place;
-                map.PlayerLane = place.X;
-                continue;
-            }
-            var bot = BotTemplate(world, k, dm);
-            bot.Transform.SetParent(ctx.NpcParent, false);
-            bot.Transform.Position = place;
-            var r = bot.GetComponent<CourseRunner>()!;
-            r.course = map;
-            r.m_resetPoi = place;
-            r.speed = GameRandom.Range(8.6f, 11f) + ctx.Director.AddSpeed;
-            r.jumpLead = GameRandom.Range(0.3f, 2.4f);
+            var racer = bot.GetComponent<NvmAI>();
+            racer?.setResetPoi(bot.Transform.Position);
         }
+        if (ctx.Player is not { } player) return;
+        // The player takes the place of its slot among those still in, as the spawner counts them.
+        var ids = DataManager.instance.getPlayerIdArr();
+        int pid = ctx.PlayerSlot;
+        if (pid < 0 || pid >= ids.Length || ids[pid] == DataManager.Eliminated) return;
+        int n = ids.Take(pid).Count(e => e != DataManager.Eliminated);
+        if (n >= places.Count) return;
+        var place = places[n];
+        player.Transform.Position = place;
+        player.SetActive(true);
+        if (player.GetComponent<IRespawnable>() is { } respawn) respawn.m_resetPoi = place;
+        player.GetComponent<ThirdPersonCharacter>()?.setCamPosition();
+        map.PlayerLane = place.X;
     }
 
-    /// <summary>A bot of the test course in the dress the match dealt to its slot, with its name over its head.</summary>
-    public static GameObject BotTemplate(World world, int slot, DataManager dm)
-    {
-        var go = new GameObject(world, "npc" + slot) { Tag = ParticipantTags.Bot };
-        var runner = go.AddComponent<CourseRunner>();
-        runner.slot = slot;
-        int shop = dm.getNpcPiFu(3, slot);
-        var skin = shop >= 0 ? (SkinType)dm.getModelId(shop) : SkinType.Square;
-        var model = CharacterModel.CreateDisplay(world, skin, "model");
-        model.Transform.SetParent(go.Transform, false);
-        runner.animator = model.GetComponent<Engine.Animation.Animator>();
-        var label = go.AddComponent<WorldLabel>();
-        label.Text = dm.getNpcName(slot);
-        label.Offset = new Vector3(0f, 2.4f, 0f);
-        return go;
-    }
-
-    private static void Floor(World world, TestCourseMap map, Transform root, string name, Vector3 centre, Vector3 size, Color color)
+    private static GameObject Floor(World world, Transform root, List<NavBuildSource> walkable, string name, Vector3 centre, Vector3 size, Color color)
     {
         var go = Solid(world, root, name, MeshLibrary.Box(size), color, centre);
         go.Tag = "map";
+        go.Layer = Layers.Map;
+        go.AddComponent<BoxCollider>().Size = size;
+        walkable.Add(NavBuildSource.Box(root.TransformPoint(centre), size));
+        return go;
+    }
+
+    private static GameObject Zone(World world, Transform root, string name, Vector3 centre, Vector3 size)
+    {
+        var go = Empty(world, root, name, centre);
+        go.Layer = Layers.Zone;
         var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
         box.Size = size;
-        var top = root.TransformPoint(centre + new Vector3(0f, size.Y / 2f, 0f));
-        map.AddFloor(new ZoneBox(new Vector3(top.X - size.X / 2f, top.Y - 1f, top.Z - size.Z / 2f), new Vector3(top.X + size.X / 2f, top.Y, top.Z + size.Z / 2f)));
+        return go;
+    }
+
+    private static GameObject Empty(World world, Transform parent, string name, Vector3 local)
+    {
+        var go = new GameObject(world, name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = local;
+        return go;
     }
 
     private static GameObject Solid(World world, Transform root, string name, Mesh mesh, Color color, Vector3 local)
     {
-        var go = new GameObject(world, name);
-        go.Transform.SetParent(root, false);
-        go.Transform.LocalPosition = local;
+        var go = Empty(world, root, name, local);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = new Material(color, name);
@@ -167,8 +177,17 @@ public readonly record struct CourseWaypoint(Vector3 Local, bool Jump);
 /// <summary>The test course's switch and its knowledge of floors, zones and line.</summary>
 public sealed class TestCourseMap : Component, IMatchMap, Wobblor.Game.Match.Autoplay.IAutoplayLine
 {
-    private readonly List<ZoneBox> _floors = new();
-    private readonly List<(ZoneBox Box, Action<GameObject> Enter)> _zones = new();
+    private NavMeshData? _surface;
+
+    /// <summary>Puts the round's participants on the course when it first wakes.</summary>
+    public Action? PlaceParticipants { get; set; }
+
+    protected override void Start()
+    {
+        var place = PlaceParticipants;
+        PlaceParticipants = null;
+        place?.Invoke();
+    }
 
     public GameScene? Director { get; set; }
     public Vector3 Origin { get; set; }
@@ -176,9 +195,19 @@ public sealed class TestCourseMap : Component, IMatchMap, Wobblor.Game.Match.Aut
     public float PlayerLane { get; set; }
     public int Starts { get; private set; }
 
-    public void AddFloor(ZoneBox box) => _floors.Add(box);
+    /// <summary>The bots' walkable surface, baked from the course's floors and taken away with it.</summary>
+    public void Bake(IEnumerable<NavBuildSource> floors)
+    {
+        if (_surface != null) NavMesh.RemoveNavMeshData(_surface);
+        _surface = NavMeshBuilder.Bake(floors, new NavMeshBuildSettings { AgentRadius = 0.5f, AgentHeight = 2f, AgentClimb = 0.4f, AgentSlope = 40f, VoxelSize = 0.5f });
+        NavMesh.AddNavMeshData(_surface);
+    }
 
-    public void AddZone(ZoneBox box, Action<GameObject> enter) => _zones.Add((box, enter));
+    protected override void OnDestroy()
+    {
+        if (_surface != null) NavMesh.RemoveNavMeshData(_surface);
+        _surface = null;
+    }
 
     /// <summary>Seconds a stand-in fruit round lasts before the course calls it over, as the fruit map's clock would.</summary>
     public float survivorRoundTime = 45f;
@@ -203,34 +232,6 @@ public sealed class TestCourseMap : Component, IMatchMap, Wobblor.Game.Match.Aut
     public void TimeUp() => Director?.playEndAni("round");
 
     public void StopMap() { }
-
-    /// <summary>Height of the floor under <paramref name="p"/>, or null over the void.</summary>
-    public float? FloorHeight(Vector3 p)
-    {
-        float? best = null;
-        foreach (var f in _floors)
-            if (p.X >= f.Min.X && p.X <= f.Max.X && p.Z >= f.Min.Z && p.Z <= f.Max.Z && (best == null || f.Max.Y > best))
-                best = f.Max.Y;
-        return best;
-    }
-
-    /// <summary>Calls each zone's enter once when <paramref name="p"/> comes into it.</summary>
-    public void CheckZones(GameObject who, Vector3 p, HashSet<int> inside)
-    {
-        for (int i = 0; i < _zones.Count; i++)
-        {
-            bool now = _zones[i].Box.Contains(p);
-            if (now && inside.Add(i))
-            {
-                _zones[i].Enter(who);
-                if (!who.ActiveSelf || who.IsDestroyed) return;
-            }
-            else if (!now)
-            {
-                inside.Remove(i);
-            }
-        }
-    }
 
     /// <summary>Where a runner at <paramref name="position"/> in lane <paramref name="laneX"/> heads next.</summary>
     public Vector3 NextTarget(Vector3 position, float laneX)
