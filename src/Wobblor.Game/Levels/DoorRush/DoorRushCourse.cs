@@ -37,8 +37,8 @@ public static class DoorRushCourse
 
     /// <summary>Electric rows: four double doors a row; pause shut, pause open and leaf speed per row.</summary>
     public const int DoubleDoorsPerRow = 4;
-    public static readonly float[] MenOpenDelay = { 1.6f, 2.2f, 1.4f, 2.0f, 1.8f, 1.5f };
-    public static readonly float[] Men2Delay = { 2.4f, 2.0f, 2.6f, 2.2f, 2.0f, 2.8f };
+    public static readonly float[] MenOpenDelay = { 1.4f, 1.8f, 1.2f, 1.6f, 1.5f, 1.3f };
+    public static readonly float[] Men2Delay = { 2.6f, 2.4f, 2.8f, 2.6f, 2.4f, 3.0f };
     public static readonly float[] MenSpeed = { 1.0f, 0.8f, 1.2f, 0.9f, 1.1f, 1.0f };
 
     /// <summary>The nine sliding bars: where along the course, where they start across it, and how fast.</summary>

@@ -215,6 +215,13 @@ public static class DoorRushLayout
         box.Size = size;
         level._zhongDian = platform.Transform;
         level._mover = platform.AddComponent<Mover>();
+        level._mover.fromZone = true;
+        var riders = b.Empty("MoverZone", platform.Transform, new Vector3(0f, 0.15f, 0f));
+        riders.Layer = Layers.Zone;
+        var ridersBox = riders.AddComponent<BoxCollider>();
+        ridersBox.IsTrigger = true;
+        ridersBox.Size = new Vector3(PlatformLocalWidth, 0.3f, PlatformLocalDepth);
+        riders.AddComponent<MoverZone>().mover = level._mover;
 
         // The finish: the platform's far half (local −z faces the course's end), with an arch over it.
         float farZ = -PlatformLocalDepth / 4f;

@@ -31,6 +31,8 @@ public sealed class DoorRushWatch : Component
     public float Clock => _clock;
     public List<(int Slot, bool Player, float Time)> Finishes { get; } = new();
     public int KnockDowns { get; private set; }
+    /// <summary>Qualifiers who crossed the finish zone themselves.</summary>
+    public int Crossed { get; private set; }
     public float MaxStuck { get; private set; }
     public int MaxStuckSlot { get; private set; } = -1;
     public Vector3 MaxStuckAt { get; private set; }
@@ -53,13 +55,17 @@ public sealed class DoorRushWatch : Component
     {
         var dm = DataManager.instance;
         int player = dm.getPlayerId();
+        // When the player crosses, the places left are handed to bots still running in the same step: those did not cross.
+        bool playerNow = !_finished[player] && dm.getPlayerArrId(player) == DataManager.Qualified;
         for (int slot = 0; slot < DataManager.SlotCount; slot++)
         {
             if (_finished[slot] || dm.getPlayerArrId(slot) != DataManager.Qualified) continue;
             _finished[slot] = true;
+            bool crossed = slot == player || !playerNow;
             Finishes.Add((slot, slot == player, _clock));
+            if (crossed) Crossed++;
             GameReport.Write("finish", ("round", dm.getMapType()), ("map_idx", dm.MapIdx), ("slot", slot),
-                ("player", slot == player), ("place", Finishes.Count), ("time", MathF.Round(_clock, 2)));
+                ("player", slot == player), ("place", Finishes.Count), ("time", MathF.Round(_clock, 2)), ("by", crossed ? "zone" : "draw"));
         }
     }
 
@@ -107,7 +113,7 @@ public sealed class DoorRushWatch : Component
             falls += racer.Resets;
             hops += racer.Hops;
         }
-        GameReport.Write("door_rush", ("electric", level.IsDianDong), ("qualified", Finishes.Count), ("knockdowns", KnockDowns),
+        GameReport.Write("door_rush", ("electric", level.IsDianDong), ("qualified", Finishes.Count), ("crossed", Crossed), ("knockdowns", KnockDowns),
             ("door_hits", MenCollision.KnockDowns), ("falls", falls), ("hops", hops), ("max_stuck", MathF.Round(MaxStuck, 2)),
             ("max_stuck_slot", MaxStuckSlot), ("max_stuck_z", MathF.Round(MaxStuckAt.Z, 1)), ("time", MathF.Round(_clock, 2)));
     }

@@ -211,9 +211,18 @@ public sealed class LevelMen : Component, IMatchMap, IAutoplayLine
             foreach (var door in ElectricDoors())
             {
                 float dz = door.Transform.Position.Z - position.Z;
-                if (dz is >= 1.2f and <= 6f && !IsOpenAt(door, position.X)) return true;
+                if (dz is < 1.2f or > 6f || !InFrontOf(door, position.X)) continue;
+                if (!IsOpenAt(door, position.X)) return true;
             }
         return false;
+    }
+
+    // The double door whose frame spans x: from one hinge to the other.
+    private static bool InFrontOf(DianDongMen door, float x)
+    {
+        float a = door.men_left?.Transform.Position.X ?? door.Transform.Position.X;
+        float b = door.men_right?.Transform.Position.X ?? door.Transform.Position.X;
+        return x >= MathF.Min(a, b) && x <= MathF.Max(a, b);
     }
 
     private static bool IsOpenAt(DianDongMen door, float x)

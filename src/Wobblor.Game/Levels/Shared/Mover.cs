@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Navigation;
 using Wobblor.Engine.Physics;
 
 namespace Wobblor.Game.Levels.Shared;
@@ -14,8 +15,21 @@ public sealed class Mover : Component
 
     public readonly List<Rigidbody> _colliders = new();
 
-    protected override void OnCollisionEnter(Collision collision) => Touch(collision.Collider.AttachedRigidbody);
-    protected override void OnCollisionExit(Collision collision) => Release(collision.Collider.AttachedRigidbody);
+    /// <summary>
+    /// Take the riders from a <see cref="MoverZone"/> over the platform instead of from contacts: a character
+    /// stands on its ground rays, a hair above the floor, so its contact with a sliding platform comes and goes.
+    /// </summary>
+    public bool fromZone;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!fromZone) Touch(collision.Collider.AttachedRigidbody);
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (!fromZone) Release(collision.Collider.AttachedRigidbody);
+    }
 
     public void Touch(Rigidbody? body)
     {
@@ -31,7 +45,12 @@ public sealed class Mover : Component
     {
         var k = Displacement(moveOffset);
         foreach (var body in _colliders)
-            if (!body.IsDestroyed && body.GameObject.ActiveInHierarchy) body.MovePosition(body.Position + k);
+        {
+            if (body.IsDestroyed || !body.GameObject.ActiveInHierarchy) continue;
+            // A racer on its navigation agent is placed by the agent each step; moving its body under it only fights it.
+            if (body.GetComponent<NavMeshAgent>() is { IsActiveAndEnabled: true }) continue;
+            body.MovePosition(body.Position + k);
+        }
     }
 
     public static Vector3 Displacement(Vector3 moveOffset) => new(WorldPerLocal * moveOffset.X, 0f, WorldPerLocal * moveOffset.Z);

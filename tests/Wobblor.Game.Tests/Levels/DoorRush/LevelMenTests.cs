@@ -81,6 +81,36 @@ public class LevelMenTests
     }
 
     [Fact]
+    public void APlayerWhoRunsOntoTheFinishPlatformAndStops_RidesWithIt()
+    {
+        using var f = new DoorRushFixture(electric: false);
+        var level = f.Level;
+        Wobblor.Game.Character.CharacterGameState.Current = new Wobblor.Game.Character.SimpleCharacterGameState { MapType = 1, MapIdx = 2 };
+        var player = Wobblor.Game.Character.CharacterTemplate.Create(f.World, Wobblor.Game.Character.CharacterKind.Player, new System.Numerics.Vector3(-400f, DoorRushCourse.EndTop, 372f));
+        f.Step(2);
+        player.GetComponent<Wobblor.Game.Character.Motor.ThirdPersonCharacter>()!.setPause(false, true);
+        Wobblor.Engine.InputSystem.Input.SetAxis("Vertical", 1f);
+        f.Step(40);
+        Wobblor.Engine.InputSystem.Input.Reset();
+        f.Step(20);
+        var body = player.GetComponent<Wobblor.Engine.Physics.Rigidbody>()!;
+        Assert.True(player.Transform.Position.Z > DoorRushCourse.PlatformZ0 + 1f, $"on the platform: {player.Transform.Position}");
+        Assert.Contains(body, level._mover!._colliders);
+        float platform0 = level._zhongDian!.Position.X, player0 = player.Transform.Position.X;
+        ((IMatchMap)level).StartMap();
+        var trace = new System.Text.StringBuilder();
+        for (int i = 0; i < 100; i++)
+        {
+            f.Step(1);
+            if (i < 6 || i % 20 == 0) trace.Append($"[{i} p={player.Transform.Position.X:0.000} v={body.Velocity.X:0.00} plat={level._zhongDian.Position.X:0.000} n={level._mover._colliders.Count}] ");
+        }
+        float moved = level._zhongDian.Position.X - platform0;
+        Assert.True(MathF.Abs(moved) > 5f, $"the platform slid {moved}");
+        Assert.True(MathF.Abs(player.Transform.Position.X - player0 - moved) < 2f, trace.ToString());
+        Assert.InRange(player.Transform.Position.X - player0, moved * 1.25f, moved * 0.8f);
+    }
+
+    [Fact]
     public void TestModeKeepsTheLayoutsVariant_ARealRoundTakesTheDirectorsCoin()
     {
         using var f = new DoorRushFixture(electric: false);

@@ -161,6 +161,33 @@ public sealed class LevelPiecesTests : IDisposable
         Assert.Equal(new Vector3(-1f, 2f, 3f), body.Position);
     }
 
+    [Fact]
+    public void TheCarrierLeavesARacerOnItsAgentToTheAgent_ButCarriesItWhileItHops()
+    {
+        var floor = new GameObject(_world, "Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
+        Wobblor.Engine.Navigation.NavMesh.AddNavMeshData(Wobblor.Engine.Navigation.NavMeshBuilder.Bake(
+            new[] { Wobblor.Engine.Navigation.NavBuildSource.Box(floor.Transform.Position, new Vector3(40, 1, 40)) }, new Wobblor.Engine.Navigation.NavMeshBuildSettings { VoxelSize = 0.5f }));
+        var bot = BotTemplate.Create(_world);
+        bot.GetComponent<AiController>()!.setAI(AiType.JumpDoor, null);
+        _world.Tick(0.02f);
+        var agent = bot.GetComponent<Wobblor.Engine.Navigation.NavMeshAgent>()!;
+        agent.Enabled = true;
+        var body = bot.GetComponent<Rigidbody>()!;
+        var mover = Piece<Mover>();
+        mover.Touch(body);
+        var p0 = body.Position;
+        mover.MoveCollision(new Vector3(0.1f, 0f, 0f));
+        _world.Tick(0.02f);
+        Assert.True(MathF.Abs(body.Position.X - p0.X) < 0.05f, $"{body.Position}");
+        agent.Enabled = false;
+        p0 = body.Position;
+        mover.MoveCollision(new Vector3(0.1f, 0f, 0f));
+        _world.Tick(0.02f);
+        Assert.Equal(p0.X - 0.8f, body.Position.X, 2);
+    }
+
     [Theory]
     [InlineData(-1, 0.5f)]
     [InlineData(0, 0.5f)]
