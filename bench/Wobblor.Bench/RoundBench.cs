@@ -76,7 +76,7 @@ internal static partial class BenchRegistry
         MatchOptions.Autoplay = true;
         MatchOptions.StopAfterRounds = 1;
         TarnoSdkUtil.Host = new InstantTarnoHost();
-        Game.Levels.DoorRush.DoorRushLayout.Electric = electric;
+        MatchOptions.TestVariant = electric;
 
         _stripped = false;
         var world = new World();
@@ -152,7 +152,7 @@ internal static partial class BenchRegistry
         MatchOptions.TestMap = (1, 2);
         MatchOptions.Autoplay = true;
         TarnoSdkUtil.Host = new InstantTarnoHost();
-        Game.Levels.DoorRush.DoorRushLayout.Electric = electric;
+        MatchOptions.TestVariant = electric;
         Environment.SetEnvironmentVariable("WOBBLOR_MEN_SPECTATE", "1");
 
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);

@@ -16,12 +16,6 @@ namespace Wobblor.Game.Levels.DoorRush;
 /// <summary>Builds the door rush into its map container: decks, ramps, door rows, bars, the sliding finish, zones, route and walkable surface.</summary>
 public static class DoorRushLayout
 {
-    /// <summary>
-    /// The layout's own variant, which the director's test mode keeps: plain unless the developer asks for the
-    /// electric doors with WOBBLOR_MEN_ELECTRIC=1.
-    /// </summary>
-    public static bool Electric { get; set; } = Environment.GetEnvironmentVariable("WOBBLOR_MEN_ELECTRIC") == "1";
-
     /// <summary>Plugs the door rush into the match scene's map slots.</summary>
     public static void Register() => MapRegistry.Register(MapSlot.Men, Build);
 
@@ -36,7 +30,6 @@ public static class DoorRushLayout
         var levelGo = b.Empty("LevelMen", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelMen>();
         level._gameScene = ctx.Director;
-        level.isDianDong = Electric;
         level.gamePlayer = ctx.Player;
         level.npcParent = ctx.NpcParent;
         level.botTemplate = () => BotTemplate.Create(world);

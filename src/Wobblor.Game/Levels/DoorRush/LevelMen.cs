@@ -78,12 +78,8 @@ public sealed class LevelMen : Component, IMatchMap, IAutoplayLine
         if (_gameScene != null && _gameScene.EndStarted) GetComponent<DoorRushWatch>()?.Summarise();
     }
 
-    // Test mode keeps the layout's variant; a real round takes the director's coin.
-    void IMatchMap.SetVariant(bool variant)
-    {
-        if (_gameScene != null && _gameScene.isCheShi) return;
-        isDianDong = variant;
-    }
+    // The director's coin in a real round; in test mode plain unless --variant asks for the electric doors.
+    void IMatchMap.SetVariant(bool variant) => isDianDong = variant;
 
     protected override void Start()
     {

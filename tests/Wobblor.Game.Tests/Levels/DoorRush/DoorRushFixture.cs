@@ -32,7 +32,6 @@ internal sealed class DoorRushFixture : IDisposable
         var container = new GameObject(World, "map_Men");
         container.Transform.Position = new Vector3(-400f, 0f, 0f);
         container.SetActive(false);
-        DoorRushLayout.Electric = electric;
         World.BeginBuild();
         try
         {
@@ -41,7 +40,8 @@ internal sealed class DoorRushFixture : IDisposable
                 Director = Director, MapRoot = container.Transform, NpcParent = NpcParent, MapType = 1, MapIdx = 2, Slot = MapSlot.Men,
             });
         }
-        finally { World.EndBuild(); DoorRushLayout.Electric = false; }
+        finally { World.EndBuild(); }
+        ((IMatchMap)Level).SetVariant(electric);
         container.SetActive(true);
         Step(1);
     }

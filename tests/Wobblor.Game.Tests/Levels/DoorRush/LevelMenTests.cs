@@ -111,14 +111,15 @@ public class LevelMenTests
     }
 
     [Fact]
-    public void TestModeKeepsTheLayoutsVariant_ARealRoundTakesTheDirectorsCoin()
+    public void TheLevelTakesTheVariantTheDirectorHandsIt_InARealRoundAndInTestMode()
     {
+        // The director decides: its coin in a real round, --variant in test mode.
         using var f = new DoorRushFixture(electric: false);
         IMatchMap map = f.Level;
         map.SetVariant(true);
         Assert.True(f.Level.IsDianDong);
         f.Director.isCheShi = true;
         map.SetVariant(false);
-        Assert.True(f.Level.IsDianDong);
+        Assert.False(f.Level.IsDianDong);
     }
 }
