@@ -10,12 +10,12 @@ namespace Wobblor.CommandLine;
 /// </summary>
 public static class OptionParser
 {
-    private sealed record Spec(string Name, string? Metavar, string Help, Func<Options, string, Options> Apply);
+    private sealed record OptionRow(string Name, string? Metavar, string Help, Func<Options, string, Options> Apply);
 
     /// <summary>An option that only developers use: a name, its value's name (null for a flag) and a line of help.</summary>
     public sealed record DeveloperOption(string Name, string? Metavar, string Help, Func<string, bool>? IsValid = null);
 
-    private static readonly Spec[] Table =
+    private static readonly OptionRow[] Table =
     {
         new("--data-dir", "DIR", "folder of the save (default $XDG_DATA_HOME/wobblor or ~/.local/share/wobblor)", (o, v) => o with { DataDir = v }),
         new("--seed", "N", "seed of the random source: the same seed plays the same match", (o, v) => o with { Seed = Int("--seed", v, int.MinValue) }),
@@ -75,12 +75,12 @@ public static class OptionParser
             int eq = arg.IndexOf('=', StringComparison.Ordinal);
             if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
 
-            var spec = Array.Find(Table, s => s.Name == name);
-            var dev = spec == null ? developerOptions.FirstOrDefault(d => d.Name == name) : null;
-            if (spec == null && dev == null) throw new OptionException($"unknown option '{name}'");
+            var row = Array.Find(Table, s => s.Name == name);
+            var dev = row == null ? developerOptions.FirstOrDefault(d => d.Name == name) : null;
+            if (row == null && dev == null) throw new OptionException($"unknown option '{name}'");
             if (!seen.Add(name)) throw new OptionException($"{name} is given twice");
 
-            var metavar = spec != null ? spec.Metavar : dev!.Metavar;
+            var metavar = row != null ? row.Metavar : dev!.Metavar;
             string value;
             if (metavar == null)
             {
@@ -101,7 +101,7 @@ public static class OptionParser
             }
             if (metavar != null && value.Length == 0) throw new OptionException($"{name} needs {metavar}, got an empty value");
 
-            if (spec != null) options = spec.Apply(options, value);
+            if (row != null) options = row.Apply(options, value);
             else if (dev!.IsValid is { } valid && !valid(value)) throw new OptionException($"{name} needs {metavar}, got '{value}'");
             else developer[name] = value;
         }
