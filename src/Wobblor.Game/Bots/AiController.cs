@@ -139,17 +139,7 @@ public sealed class AiController : Component, IBotControl
         if (_collider != null) _collider.Enabled = !pause;
     }
 
-    private BodyPartRenderer? PartOf(BodyType t) => t switch
-    {
-        BodyType.Tou => _tou,
-        BodyType.Shou => _shou,
-        BodyType.tui => _tui,
-        BodyType.body => _body,
-        BodyType.erduo => _erduo,
-        BodyType.maozi => _maozi,
-        BodyType.beibao => _beibao,
-        _ => null,
-    };
+    private BodyPartRenderer? PartOf(BodyType t) => BodyParts.Pick(t, _tou, _shou, _tui, _body, _erduo, _maozi, _beibao);
 
     /// <summary>Puts a whole-body skin on; a missing skin resource leaves the bot as it is.</summary>
     public void ChangeSkin(SkinType skinType) => SkinDressing.Dress(skinType, PartOf);

@@ -397,17 +397,7 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
         m_Animator?.SetBool("daiji", true);
     }
 
-    public BodyPartRenderer? PartOf(BodyType t) => t switch
-    {
-        BodyType.Tou => _tou,
-        BodyType.Shou => _shou,
-        BodyType.tui => _tui,
-        BodyType.body => _body,
-        BodyType.erduo => _erduo,
-        BodyType.maozi => _maozi,
-        BodyType.beibao => _beibao,
-        _ => null,
-    };
+    public BodyPartRenderer? PartOf(BodyType t) => BodyParts.Pick(t, _tou, _shou, _tui, _body, _erduo, _maozi, _beibao);
 
     public void ChangeSkin(SkinType skinType)
     {
