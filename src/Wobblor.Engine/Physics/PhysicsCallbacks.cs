@@ -56,32 +56,29 @@ internal static class PhysicsCallbacks
     }
 
     public static void SendTrigger(GameObject? go, int kind, Collider other)
-    {
-        if (go == null || go.IsDestroyed) return;
-        int n = Snapshot(go, kind);
-        var buf = _buffer!;
-        for (int i = 0; i < n; i++)
+        => Send(go, kind, other, "trigger", static (c, k, o) =>
         {
-            var c = buf[i];
-            buf[i] = null!;
-            if (!c.IsActiveAndEnabled) continue;
-            try
+            switch (k)
             {
-                switch (kind)
-                {
-                    case TriggerEnter: c.OnTriggerEnter(other); break;
-                    case TriggerStay: c.OnTriggerStay(other); break;
-                    default: c.OnTriggerExit(other); break;
-                }
+                case TriggerEnter: c.OnTriggerEnter(o); break;
+                case TriggerStay: c.OnTriggerStay(o); break;
+                default: c.OnTriggerExit(o); break;
             }
-            catch (Exception e)
-            {
-                Log.Error($"{c}: trigger callback failed: {e}");
-            }
-        }
-    }
+        });
 
     public static void SendCollision(GameObject? go, int kind, Collision collision)
+        => Send(go, kind, collision, "contact", static (c, k, o) =>
+        {
+            switch (k)
+            {
+                case CollisionEnter: c.OnCollisionEnter(o); break;
+                case CollisionStay: c.OnCollisionStay(o); break;
+                default: c.OnCollisionExit(o); break;
+            }
+        });
+
+    // One failing listener is logged and the others still hear of the touch.
+    private static void Send<T>(GameObject? go, int kind, T argument, string what, Action<Component, int, T> call)
     {
         if (go == null || go.IsDestroyed) return;
         int n = Snapshot(go, kind);
@@ -93,16 +90,11 @@ internal static class PhysicsCallbacks
             if (!c.IsActiveAndEnabled) continue;
             try
             {
-                switch (kind)
-                {
-                    case CollisionEnter: c.OnCollisionEnter(collision); break;
-                    case CollisionStay: c.OnCollisionStay(collision); break;
-                    default: c.OnCollisionExit(collision); break;
-                }
+                call(c, kind, argument);
             }
             catch (Exception e)
             {
-                Log.Error($"{c}: contact callback failed: {e}");
+                Log.Error($"{c}: {what} callback failed: {e}");
             }
         }
     }
