@@ -13,40 +13,15 @@ namespace Wobblor.Game.Tests.Match;
 public sealed class AutoplayRunTests : IDisposable
 {
     private readonly GameTestState _state = new(3);
-    private readonly string _report = Path.Combine(Path.GetTempPath(), "wobblor-match-" + Guid.NewGuid().ToString("N") + ".jsonl");
+    private readonly AutoplayRun _run = new();
 
     public void Dispose()
     {
-        GameReport.Close();
-        File.Delete(_report);
-        MatchOptions.Reset();
-        MapRegistry.Clear();
-        MatchReport.Reset();
-        Input.Reset();
-        TarnoSdkUtil.Host = new StandaloneTarnoHost();
+        _run.Dispose();
         _state.Dispose();
     }
 
-    private List<JsonElement> Play(Func<bool> done)
-    {
-        TarnoSdkUtil.Host = new InstantTarnoHost();
-        MatchOptions.Autoplay = true;
-        MatchReport.Reset();
-        MapRegistry.Clear();
-        GameReport.Open(_report);
-        var world = new World();
-        world.Scenes.BackgroundLoadFrames = 2;
-        FlowScenes.Register(world.Scenes);
-        AutoplayDriver.Create(world);
-        world.Scenes.LoadSceneImmediate(SceneNames.Loading);
-        for (int i = 0; i < 60 * 50 * 10 && !done(); i++)
-        {
-            world.Tick(world.Time.FixedDeltaTime);
-            Input.EndFrame();
-        }
-        GameReport.Close();
-        return File.ReadAllLines(_report).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
-    }
+    private List<JsonElement> Play(Func<bool> done) => AutoplayRun.Parse(_run.Play(60 * 50 * 10, done));
 
     [Fact]
     public void TestMode_TwoRounds_WithTheStageBetween_ReportParticipantsQualifiersAndMapEvents()

@@ -6,6 +6,7 @@ using Wobblor.Game.Match.Autoplay;
 using Wobblor.Game.Match.Maps;
 using Wobblor.Game.Scenes;
 using Wobblor.Game.Services;
+using Wobblor.Game.Tests.Match;
 using Wobblor.Game.Tests.Services;
 
 namespace Wobblor.Game.Tests.Levels.DoorRush;
@@ -16,48 +17,21 @@ namespace Wobblor.Game.Tests.Levels.DoorRush;
 /// </summary>
 public sealed class DoorRushReplayTests : IDisposable
 {
-    private readonly string _report = Path.Combine(Path.GetTempPath(), "wobblor-replay-" + Guid.NewGuid().ToString("N") + ".jsonl");
+    private readonly AutoplayRun _run = new();
 
-    public void Dispose()
-    {
-        GameReport.Close();
-        File.Delete(_report);
-        MatchOptions.Reset();
-        MapRegistry.Clear();
-        MatchReport.Reset();
-        Input.Reset();
-        TarnoSdkUtil.Host = new StandaloneTarnoHost();
-    }
+    public void Dispose() => _run.Dispose();
 
     private sealed record Run(List<ulong> StepHashes, string[] Report);
 
     private Run Play(int seed, float seconds)
     {
         using var state = new GameTestState(seed);
-        TarnoSdkUtil.Host = new InstantTarnoHost();
         MatchOptions.Reset();
-        MatchOptions.Autoplay = true;
         MatchOptions.TestMap = (1, 2);
-        MatchReport.Reset();
-        MapRegistry.Clear();
-        Input.Reset();
-        File.Delete(_report);
-        GameReport.Open(_report);
-        var world = new World();
-        world.Scenes.BackgroundLoadFrames = 2;
-        FlowScenes.Register(world.Scenes);
-        AutoplayDriver.Create(world);
-        world.Scenes.LoadSceneImmediate(SceneNames.Loading);
         var hashes = new List<ulong>();
-        for (int i = 0; i < seconds * 50 && MatchReport.RoundsEnded < 1; i++)
-        {
-            world.Tick(world.Time.FixedDeltaTime);
-            Input.EndFrame();
-            hashes.Add(PoseHash(world));
-        }
-        GameReport.Close();
+        var report = _run.Play((int)(seconds * 50), () => MatchReport.RoundsEnded >= 1, world => hashes.Add(PoseHash(world)));
         MatchOptions.Reset();
-        return new Run(hashes, File.ReadAllLines(_report));
+        return new Run(hashes, report);
     }
 
     /// <summary>Every object's exact position and rotation bits, in world order.</summary>

@@ -7,6 +7,7 @@ using Wobblor.Game.Match.Autoplay;
 using Wobblor.Game.Match.Maps;
 using Wobblor.Game.Scenes;
 using Wobblor.Game.Services;
+using Wobblor.Game.Tests.Match;
 using Wobblor.Game.Tests.Services;
 
 namespace Wobblor.Game.Tests.Levels.DoorRush;
@@ -14,41 +15,19 @@ namespace Wobblor.Game.Tests.Levels.DoorRush;
 public sealed class DoorRushRoundTests : IDisposable
 {
     private readonly GameTestState _state = new(4);
-    private readonly string _report = Path.Combine(Path.GetTempPath(), "wobblor-doors-" + Guid.NewGuid().ToString("N") + ".jsonl");
+    private readonly AutoplayRun _run = new();
 
     public void Dispose()
     {
-        GameReport.Close();
-        File.Delete(_report);
-        MatchOptions.Reset();
-        MapRegistry.Clear();
-        MatchReport.Reset();
-        Input.Reset();
-        TarnoSdkUtil.Host = new StandaloneTarnoHost();
+        _run.Dispose();
         _state.Dispose();
     }
 
     [Fact]
     public void AHeadlessRound_Qualifies30ThroughTheSlidingFinish_WithTheirTimes_AndTheCrowdGetsKnockedAboutOnTheWay()
     {
-        TarnoSdkUtil.Host = new InstantTarnoHost();
-        MatchOptions.Autoplay = true;
         MatchOptions.TestMap = (1, 2);
-        MatchReport.Reset();
-        MapRegistry.Clear();
-        GameReport.Open(_report);
-        var world = new World();
-        world.Scenes.BackgroundLoadFrames = 2;
-        FlowScenes.Register(world.Scenes);
-        AutoplayDriver.Create(world);
-        world.Scenes.LoadSceneImmediate(SceneNames.Loading);
-        for (int i = 0; i < 50 * 200 && MatchReport.RoundsEnded < 1; i++)
-        {
-            world.Tick(world.Time.FixedDeltaTime);
-            Input.EndFrame();
-        }
-        GameReport.Close();
-        var lines = File.ReadAllLines(_report).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        var lines = AutoplayRun.Parse(_run.Play(50 * 200, () => MatchReport.RoundsEnded >= 1));
         string Event(JsonElement l) => l.GetProperty("event").GetString()!;
 
         var finishes = lines.Where(l => Event(l) == "finish").ToList();
