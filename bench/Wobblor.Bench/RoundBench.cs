@@ -37,6 +37,9 @@ internal static partial class BenchRegistry
         {
             string[] names = { "syncIn", "simulate", "syncOut", "contacts", "triggers", "carving", "paths", "crowd", "frame" };
             Console.WriteLine("per step ms: " + string.Join(' ', names.Select((n, i) => $"{n}={Measure.F(_prof[i] / _prof[9])}")));
+            Console.WriteLine("jitter ms: " + string.Join(' ', _jit.Select(kv => $"{kv.Key}={Measure.F(kv.Value / _prof[9])}")));
+            Console.WriteLine("last: " + _lastJit);
+            Console.WriteLine($"gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)} allocated_mb={GC.GetTotalAllocatedBytes() / 1e6:F0} pause_ms={GC.GetTotalPauseDuration().TotalMilliseconds:F0}");
         }
         Measure.Report("round", ("realtime_x", Measure.Median(ratios.ToArray())), ("realtime_x_min", ratios.Min()),
             ("game_s", game / 3), ("wall_s", wall / 3), ("step_median_ms", Measure.Median(arr)), ("step_p95_ms", Measure.Percentile(arr, 0.95)),
@@ -47,6 +50,21 @@ internal static partial class BenchRegistry
     private static bool Profile => Environment.GetEnvironmentVariable("WOBBLOR_PROFILE") == "1";
     private static readonly double[] _prof = new double[10];
     private static bool _stripped;
+    private static readonly Dictionary<string, double> _jit = new();
+    private static string _lastJit = "";
+
+    private static void AddJitterTimings(string line)
+    {
+        _lastJit = line;
+        foreach (var part in line.Split(' '))
+        {
+            int eq = part.IndexOf('=');
+            if (eq < 0 || part.Contains('-') || !double.TryParse(part[(eq + 1)..], System.Globalization.CultureInfo.InvariantCulture, out double v)) continue;
+            string key = part[..eq];
+            if (key is "pairs" or "proxies" or "parked" or "substeps" or "islands" or "contacts") continue;
+            _jit[key] = _jit.GetValueOrDefault(key) + v;
+        }
+    }
 
     // What-if switches for measuring where a round's time goes: idle ragdoll bones out of physics, no bot animation.
     private static void Strip(World world)
@@ -105,7 +123,11 @@ internal static partial class BenchRegistry
                 long t0 = Stopwatch.GetTimestamp();
                 world.Tick(dt);
                 Input.EndFrame();
-                if (started && !_stripped) Strip(world);
+                if (started && !_stripped)
+                {
+                    Strip(world);
+                    if (Environment.GetEnvironmentVariable("WOBBLOR_THREADS") == "1" && world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>() is { } ps) ps.MultiThreaded = true;
+                }
                 if (started)
                 {
                     stepTimes.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
@@ -113,6 +135,8 @@ internal static partial class BenchRegistry
                     {
                         var ph = world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>()?.LastStepTimings;
                         var nv = world.GetSystem<Wobblor.Engine.Navigation.NavigationSystem>()?.LastStepTimings;
+                        var phys = world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>();
+                        if (phys != null) AddJitterTimings(phys.JitterTimings());
                         if (ph is { } p) { _prof[0] += p.SyncIn; _prof[1] += p.Simulate; _prof[2] += p.SyncOut; _prof[3] += p.Contacts; _prof[4] += p.Triggers; }
                         if (nv is { } n) { _prof[5] += n.Carving; _prof[6] += n.Paths; _prof[7] += n.Crowd; }
                         _prof[8] += stepTimes[^1];

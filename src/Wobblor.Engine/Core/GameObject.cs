@@ -21,6 +21,8 @@ public sealed class GameObject
     }
 
     public World World { get; }
+    /// <summary>Creation order within the world.</summary>
+    internal long Sequence { get; set; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
@@ -77,6 +79,7 @@ public sealed class GameObject
         component.Attach(this);
         _components.Add(component);
         ComponentVersion++;
+        World.OnStructureChanged();
         World.OnComponentAdded(component);
         return component;
     }
@@ -148,6 +151,7 @@ public sealed class GameObject
     {
         _components.Remove(c);
         ComponentVersion++;
+        World.OnStructureChanged();
     }
 
     /// <summary>Bumped whenever a component is added or removed; lets physics cache who listens for callbacks.</summary>

@@ -75,7 +75,17 @@ public sealed class World
 
     // ---------- objects ----------
 
-    internal void Register(GameObject go) => _objects.Add(go);
+    private long _nextObjectSequence;
+
+    internal void Register(GameObject go)
+    {
+        go.Sequence = _nextObjectSequence++;
+        _objects.Add(go);
+        _structureVersion++;
+    }
+
+    /// <summary>Enabled cameras in creation order, kept by the cameras themselves so Camera.Main needs no search.</summary>
+    internal List<Rendering.Camera> EnabledCameras { get; } = new();
 
     /// <summary>Root objects (no parent), in creation order.</summary>
     public IEnumerable<GameObject> RootObjects()
@@ -104,11 +114,11 @@ public sealed class World
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in _objects)
+        foreach (var c in ComponentsOfType(typeof(T)))
         {
-            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            var c = o.GetComponent<T>();
-            if (c != null) return c;
+            var o = c.GameObject;
+            if (c.IsDestroyed || o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            return (T)(object)c;
         }
         return null;
     }
@@ -116,12 +126,32 @@ public sealed class World
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in _objects)
+        foreach (var c in ComponentsOfType(typeof(T)))
         {
-            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            list.AddRange(o.GetComponents<T>());
+            var o = c.GameObject;
+            if (c.IsDestroyed || o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            list.Add((T)(object)c);
         }
         return list;
+    }
+
+    // Every component of a type, in object then component order, rebuilt only after objects or components come
+    // or go: the searches above run every frame (the main camera, the director) over thousands of objects.
+    private long _structureVersion;
+    private readonly Dictionary<Type, (long Version, List<Component> Items)> _typeIndex = new();
+
+    internal void OnStructureChanged() => _structureVersion++;
+
+    private List<Component> ComponentsOfType(Type type)
+    {
+        if (_typeIndex.TryGetValue(type, out var entry) && entry.Version == _structureVersion) return entry.Items;
+        var items = entry.Items ?? new List<Component>();
+        items.Clear();
+        foreach (var o in _objects)
+            foreach (var c in o.Components)
+                if (type.IsInstanceOfType(c)) items.Add(c);
+        _typeIndex[type] = (_structureVersion, items);
+        return items;
     }
 
     /// <summary>
@@ -192,6 +222,7 @@ public sealed class World
         go.IsDestroyed = true;
         go.Transform.SetParent(null, true);
         _objects.Remove(go);
+        _structureVersion++;
         Coroutines.StopAllOf(go);
     }
 

@@ -44,6 +44,11 @@ internal sealed class PhysicsBody
     /// </summary>
     public bool Parked;
     public bool ParkCheckQueued;
+    /// <summary>
+    /// A parked body is posed directly and left asleep in Jitter2; the speed of its last move is kept here, so a
+    /// ragdoll that leaves the animation flies on the way it swung.
+    /// </summary>
+    public Vector3 ParkedVelocity, ParkedAngularVelocity;
 
     public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
     public bool DetectCollisions => Rigidbody == null || Rigidbody.DetectCollisions;

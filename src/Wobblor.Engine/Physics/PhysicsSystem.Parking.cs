@@ -48,9 +48,16 @@ public sealed partial class PhysicsSystem
     {
         _parkShapes.Clear();
         foreach (var c in body.Colliders) _parkShapes.AddRange(c.Shapes);
-        body.Jitter.RemoveShapes(_parkShapes, MassInertiaUpdateMode.Preserve);
+        var jb = body.Jitter;
+        jb.RemoveShapes(_parkShapes, MassInertiaUpdateMode.Preserve);
         _parkShapes.Clear();
         body.Parked = true;
+        _parkedLayersDirty = true;
+        // Still, with no shapes, it falls asleep in Jitter2 and costs the solver nothing.
+        body.ParkedVelocity = jb.Velocity.ToN();
+        body.ParkedAngularVelocity = jb.AngularVelocity.ToN();
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
         _parkedBodies.Add(body);
         foreach (var c in body.Colliders)
         {
@@ -72,11 +79,19 @@ public sealed partial class PhysicsSystem
     {
         body.Parked = false;
         _parkedBodies.Remove(body);
+        _parkedLayersDirty = true;
         _parkShapes.Clear();
         foreach (var c in body.Colliders) _parkShapes.AddRange(c.Shapes);
         if (!body.Removed)
         {
-            if (_parkShapes.Count > 0) body.Jitter.AddShapes(_parkShapes, MassInertiaUpdateMode.Preserve);
+            var jb = body.Jitter;
+            if (_parkShapes.Count > 0) jb.AddShapes(_parkShapes, MassInertiaUpdateMode.Preserve);
+            if (jb.MotionType != MotionType.Static)
+            {
+                jb.Velocity = body.ParkedVelocity.ToJ();
+                jb.AngularVelocity = body.ParkedAngularVelocity.ToJ();
+            }
+            body.ParkedVelocity = body.ParkedAngularVelocity = Vector3.Zero;
             if (body.Rigidbody != null) UpdateMass(body);
             foreach (var c in body.Colliders) MarkColliderMoved(c);
         }
@@ -88,6 +103,7 @@ public sealed partial class PhysicsSystem
         if (!body.Parked) return;
         body.Parked = false;
         _parkedBodies.Remove(body);
+        _parkedLayersDirty = true;
     }
 
     /// <summary>World box of one shape of <paramref name="c"/> at its body's pose.</summary>
@@ -119,7 +135,25 @@ public sealed partial class PhysicsSystem
 
     // ---------- queries over parked colliders (all of them triggers) ----------
 
-    private bool ParkedQueryable => _queryTriggers && _parkedBodies.Count > 0;
+    private bool ParkedQueryable => _queryTriggers && _parkedBodies.Count > 0 && (_queryMask & ParkedLayers) != 0;
+
+    // Layers that parked colliders sit on, so a query masked away from them (a bot's ground ray) skips the list.
+    private int _parkedLayers;
+    private bool _parkedLayersDirty = true;
+
+    private int ParkedLayers
+    {
+        get
+        {
+            if (!_parkedLayersDirty) return _parkedLayers;
+            int mask = 0;
+            foreach (var body in _parkedBodies)
+                foreach (var c in body.Colliders) mask |= 1 << c.GameObject.Layer;
+            _parkedLayers = mask;
+            _parkedLayersDirty = false;
+            return mask;
+        }
+    }
 
     private bool AcceptParked(Collider c) => c.InWorld && (_queryMask & (1 << c.GameObject.Layer)) != 0;
 
