@@ -39,6 +39,7 @@ internal static partial class BenchRegistry
             Console.WriteLine("per step ms: " + string.Join(' ', names.Select((n, i) => $"{n}={Measure.F(_prof[i] / _prof[9])}")));
             Console.WriteLine("jitter ms: " + string.Join(' ', _jit.Select(kv => $"{kv.Key}={Measure.F(kv.Value / _prof[9])}")));
             Console.WriteLine("last: " + _lastJit);
+            Console.WriteLine($"queries per step: {_queries / _prof[9]:F1}");
             Console.WriteLine($"gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)} allocated_mb={GC.GetTotalAllocatedBytes() / 1e6:F0} pause_ms={GC.GetTotalPauseDuration().TotalMilliseconds:F0}");
         }
         Measure.Report("round", ("realtime_x", Measure.Median(ratios.ToArray())), ("realtime_x_min", ratios.Min()),
@@ -47,11 +48,28 @@ internal static partial class BenchRegistry
         return 0;
     });
 
+    private static void PrintSink(World world)
+    {
+        var ph = world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>()!;
+        var sinks = new List<float>();
+        foreach (var nav in world.FindObjectsOfType<Wobblor.Engine.Navigation.NavMeshAgent>())
+        {
+            if (!nav.Enabled) continue;
+            var p = nav.Transform.Position;
+            if (ph.Raycast(p + new System.Numerics.Vector3(0, 1, 0), -System.Numerics.Vector3.UnitY, out var hit, 3f, ~((1 << 10) | (1 << 8) | (1 << 13) | (1 << 14)), Wobblor.Engine.Physics.QueryTriggerInteraction.Ignore))
+                sinks.Add(hit.Point.Y - p.Y);
+        }
+        sinks.Sort();
+        if (sinks.Count > 0) Console.WriteLine($"sink n={sinks.Count} min={sinks[0]:F3} med={sinks[sinks.Count / 2]:F3} max={sinks[^1]:F3}");
+    }
+
     private static bool Profile => Environment.GetEnvironmentVariable("WOBBLOR_PROFILE") == "1";
     private static readonly double[] _prof = new double[10];
     private static bool _stripped;
     private static readonly Dictionary<string, double> _jit = new();
     private static string _lastJit = "";
+    private static double _queries;
+    private static long _lastQueries;
 
     private static void AddJitterTimings(string line)
     {
@@ -126,7 +144,14 @@ internal static partial class BenchRegistry
                 if (started && !_stripped)
                 {
                     Strip(world);
-                    if (Environment.GetEnvironmentVariable("WOBBLOR_THREADS") == "1" && world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>() is { } ps) ps.MultiThreaded = true;
+                    _lastQueries = world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>()?.QueryCount ?? 0;
+                    if (world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>() is { } ps)
+                    {
+                        if (Environment.GetEnvironmentVariable("WOBBLOR_THREADS") == "1") ps.MultiThreaded = true;
+                        if (Environment.GetEnvironmentVariable("WOBBLOR_WHATIF_SUB1") == "1") ps.Substeps = 1;
+                        if (Environment.GetEnvironmentVariable("WOBBLOR_WHATIF_ITER") is { Length: > 0 } it) ps.SolverIterations = (int.Parse(it.Split(',')[0]), int.Parse(it.Split(',')[1]));
+                        Console.Error.WriteLine($"solver {ps.SolverIterations}");
+                    }
                 }
                 if (started)
                 {
@@ -136,10 +161,16 @@ internal static partial class BenchRegistry
                         var ph = world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>()?.LastStepTimings;
                         var nv = world.GetSystem<Wobblor.Engine.Navigation.NavigationSystem>()?.LastStepTimings;
                         var phys = world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>();
-                        if (phys != null) AddJitterTimings(phys.JitterTimings());
+                        if (phys != null)
+                        {
+                            AddJitterTimings(phys.JitterTimings());
+                            _queries += phys.QueryCount - _lastQueries;
+                            _lastQueries = phys.QueryCount;
+                        }
                         if (ph is { } p) { _prof[0] += p.SyncIn; _prof[1] += p.Simulate; _prof[2] += p.SyncOut; _prof[3] += p.Contacts; _prof[4] += p.Triggers; }
                         if (nv is { } n) { _prof[5] += n.Carving; _prof[6] += n.Paths; _prof[7] += n.Crowd; }
                         _prof[8] += stepTimes[^1];
+                        if (Environment.GetEnvironmentVariable("WOBBLOR_SINK") == "1" && ((int)_prof[9]) % 500 == 100) PrintSink(world);
                         _prof[9] += 1;
                     }
                 }

@@ -79,7 +79,6 @@ public sealed class GameObject
         component.Attach(this);
         _components.Add(component);
         ComponentVersion++;
-        World.OnStructureChanged();
         World.OnComponentAdded(component);
         return component;
     }
@@ -151,7 +150,6 @@ public sealed class GameObject
     {
         _components.Remove(c);
         ComponentVersion++;
-        World.OnStructureChanged();
     }
 
     /// <summary>Bumped whenever a component is added or removed; lets physics cache who listens for callbacks.</summary>

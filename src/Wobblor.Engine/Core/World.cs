@@ -81,7 +81,6 @@ public sealed class World
     {
         go.Sequence = _nextObjectSequence++;
         _objects.Add(go);
-        _structureVersion++;
     }
 
     /// <summary>Enabled cameras in creation order, kept by the cameras themselves so Camera.Main needs no search.</summary>
@@ -135,23 +134,51 @@ public sealed class World
         return list;
     }
 
-    // Every component of a type, in object then component order, rebuilt only after objects or components come
-    // or go: the searches above run every frame (the main camera, the director) over thousands of objects.
-    private long _structureVersion;
-    private readonly Dictionary<Type, (long Version, List<Component> Items)> _typeIndex = new();
+    // Every component of a type, in object then component order, kept as components come and go: the searches
+    // above run every frame (the director, the popups) over thousands of objects, while hops spawn and drop
+    // dust objects all the time. Gone components stay listed (the searches skip them) until there are many.
+    private sealed class TypeIndex
+    {
+        public readonly List<Component> Items = new();
+        public int Gone;
+    }
 
-    internal void OnStructureChanged() => _structureVersion++;
+    private readonly Dictionary<Type, TypeIndex> _typeIndex = new();
 
     private List<Component> ComponentsOfType(Type type)
     {
-        if (_typeIndex.TryGetValue(type, out var entry) && entry.Version == _structureVersion) return entry.Items;
-        var items = entry.Items ?? new List<Component>();
-        items.Clear();
+        if (_typeIndex.TryGetValue(type, out var index)) return index.Items;
+        index = new TypeIndex();
         foreach (var o in _objects)
             foreach (var c in o.Components)
-                if (type.IsInstanceOfType(c)) items.Add(c);
-        _typeIndex[type] = (_structureVersion, items);
-        return items;
+                if (type.IsInstanceOfType(c)) index.Items.Add(c);
+        _typeIndex[type] = index;
+        return index.Items;
+    }
+
+    private void IndexAdded(Component c)
+    {
+        List<Type>? stale = null;
+        foreach (var (type, index) in _typeIndex)
+        {
+            if (!type.IsInstanceOfType(c)) continue;
+            var items = index.Items;
+            // In order only when it joins the newest object listed so far; otherwise the list is rebuilt.
+            if (items.Count == 0 || items[^1].GameObject.Sequence <= c.GameObject.Sequence) items.Add(c);
+            else (stale ??= new()).Add(type);
+        }
+        if (stale != null) foreach (var t in stale) _typeIndex.Remove(t);
+    }
+
+    private void IndexRemoved(Component c)
+    {
+        List<Type>? stale = null;
+        foreach (var (type, index) in _typeIndex)
+        {
+            if (!type.IsInstanceOfType(c)) continue;
+            if (++index.Gone > 32 && index.Gone * 2 > index.Items.Count) (stale ??= new()).Add(type);
+        }
+        if (stale != null) foreach (var t in stale) _typeIndex.Remove(t);
     }
 
     /// <summary>
@@ -222,7 +249,6 @@ public sealed class World
         go.IsDestroyed = true;
         go.Transform.SetParent(null, true);
         _objects.Remove(go);
-        _structureVersion++;
         Coroutines.StopAllOf(go);
     }
 
@@ -240,12 +266,14 @@ public sealed class World
         Scheduler.Cancel(c, null);
         Coroutines.StopAll(c);
         c.GameObject.RemoveComponent(c);
+        IndexRemoved(c);
     }
 
     // ---------- lifecycle ----------
 
     internal void OnComponentAdded(Component c)
     {
+        IndexAdded(c);
         _behaviours.Add(c);
         int overrides = CallbackOverrides.Of(c.GetType());
         for (int phase = 0; phase < _callers.Length; phase++)

@@ -54,8 +54,9 @@ public sealed partial class PhysicsSystem
         body.Parked = true;
         _parkedLayersDirty = true;
         // Still, with no shapes, it falls asleep in Jitter2 and costs the solver nothing.
-        body.ParkedVelocity = jb.Velocity.ToN();
-        body.ParkedAngularVelocity = jb.AngularVelocity.ToN();
+        body.ParkedHeldVelocity = jb.Velocity.ToN();
+        body.ParkedHeldAngularVelocity = jb.AngularVelocity.ToN();
+        body.ParkedStepDt = -1f;
         jb.Velocity = JVector.Zero;
         jb.AngularVelocity = JVector.Zero;
         _parkedBodies.Add(body);
@@ -88,14 +89,25 @@ public sealed partial class PhysicsSystem
             if (_parkShapes.Count > 0) jb.AddShapes(_parkShapes, MassInertiaUpdateMode.Preserve);
             if (jb.MotionType != MotionType.Static)
             {
-                jb.Velocity = body.ParkedVelocity.ToJ();
-                jb.AngularVelocity = body.ParkedAngularVelocity.ToJ();
+                var (v, w) = ParkedVelocities(body);
+                jb.Velocity = v.ToJ();
+                jb.AngularVelocity = w.ToJ();
             }
-            body.ParkedVelocity = body.ParkedAngularVelocity = Vector3.Zero;
+            body.ParkedStepDt = 0f;
             if (body.Rigidbody != null) UpdateMass(body);
             foreach (var c in body.Colliders) MarkColliderMoved(c);
         }
         _parkShapes.Clear();
+    }
+
+    /// <summary>Linear and angular speed of a parked body's last move.</summary>
+    internal (Vector3 Linear, Vector3 Angular) ParkedVelocities(PhysicsBody body)
+    {
+        if (body.ParkedStepDt < 0f) return (body.ParkedHeldVelocity, body.ParkedHeldAngularVelocity);
+        if (body.ParkedStepDt == 0f) return (Vector3.Zero, Vector3.Zero);
+        var jb = body.Jitter;
+        return SweepVelocity(body.ParkedFromPosition, body.ParkedFromRotation, jb.Position.ToN(), jb.Orientation.ToN(), body.ParkedStepDt, out var v, out var w)
+            ? (v, w) : (Vector3.Zero, Vector3.Zero);
     }
 
     private void ForgetParked(PhysicsBody body)

@@ -16,8 +16,12 @@ public sealed partial class PhysicsSystem
     private readonly List<IDynamicTreeProxy> _queryProxies = new();
     private readonly List<Collider> _queryColliders = new();
 
+    /// <summary>Queries (rays, casts, overlaps) answered so far; benchmarks read it per step.</summary>
+    public long QueryCount { get; private set; }
+
     private void BeginQuery(int layerMask, QueryTriggerInteraction triggers)
     {
+        QueryCount++;
         Flush();
         _queryMask = layerMask;
         _queryTriggers = triggers switch

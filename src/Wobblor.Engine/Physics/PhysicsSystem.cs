@@ -509,7 +509,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
                         rb.HasMoveTarget = false;
                     }
                     else if (changed) PoseParked(b, t.Position, t.Rotation, dt);
-                    else b.ParkedVelocity = b.ParkedAngularVelocity = Vector3.Zero;
+                    else b.ParkedStepDt = 0f;
                     rb.HasPendingForces = false;
                     rb.PendingLinear = rb.PendingAngular = rb.PendingAngularImpulse = Vector3.Zero;
                 }
@@ -576,7 +576,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         var jb = b.Jitter;
         if (jb.MotionType == MotionType.Static) jb.MotionType = MotionType.Kinematic;
         b.MovedThisStep = true;
-        if (!SweepVelocity(jb, position, rotation, dt, out var v, out var w))
+        if (!SweepVelocity(jb.Position.ToN(), jb.Orientation.ToN(), position, rotation, dt, out var v, out var w))
         {
             jb.Position = position.ToJ();
             jb.Orientation = rotation.ToJ();
@@ -594,24 +594,23 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     /// </summary>
     private void PoseParked(PhysicsBody b, Vector3 position, Quaternion rotation, float dt)
     {
-        var jb = b.Jitter;
+        ref var data = ref b.Jitter.Data;
         b.MovedThisStep = true;
-        if (SweepVelocity(jb, position, rotation, dt, out var v, out var w)) (b.ParkedVelocity, b.ParkedAngularVelocity) = (v, w);
-        else b.ParkedVelocity = b.ParkedAngularVelocity = Vector3.Zero;
-        ref var data = ref jb.Data;
+        b.ParkedFromPosition = data.Position.ToN();
+        b.ParkedFromRotation = data.Orientation.ToN();
+        b.ParkedStepDt = dt;
         data.Position = position.ToJ();
         data.Orientation = rotation.ToJ();
-        foreach (var c in b.Colliders) c.TriggerBox = BoxOf(c);
     }
 
-    /// <summary>The velocities that carry a body from its pose to the given one in one step; false for a teleport.</summary>
-    private bool SweepVelocity(RigidBody jb, Vector3 position, Quaternion rotation, float dt, out Vector3 v, out Vector3 w)
+    /// <summary>The velocities that carry a body from one pose to another in one step; false for a teleport.</summary>
+    private bool SweepVelocity(Vector3 fromPosition, Quaternion fromRotation, Vector3 position, Quaternion rotation, float dt, out Vector3 v, out Vector3 w)
     {
-        var delta = position - jb.Position.ToN();
+        var delta = position - fromPosition;
         w = Vector3.Zero;
         v = Vector3.Zero;
         if (delta.Length() > KinematicTeleportDistance) return false;
-        var dq = Quaternion.Normalize(rotation) * Quaternion.Conjugate(jb.Orientation.ToN());
+        var dq = Quaternion.Normalize(rotation) * Quaternion.Conjugate(fromRotation);
         if (dq.W < 0f) dq = -dq;
         float sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
         if (sinHalf > 1e-7f)

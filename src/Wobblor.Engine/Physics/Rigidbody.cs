@@ -111,7 +111,7 @@ public sealed class Rigidbody : Component
     /// <summary>Linear velocity in m/s. A kinematic body reports the velocity of its last move.</summary>
     public Vector3 Velocity
     {
-        get => J == null ? _velocity : Body!.Parked ? Body.ParkedVelocity : J.Velocity.ToN();
+        get => J == null ? _velocity : Body!.Parked ? System!.ParkedVelocities(Body).Linear : J.Velocity.ToN();
         set
         {
             _velocity = value;
@@ -122,7 +122,7 @@ public sealed class Rigidbody : Component
     /// <summary>Angular velocity in rad/s (world axes).</summary>
     public Vector3 AngularVelocity
     {
-        get => J == null ? _angularVelocity : Body!.Parked ? Body.ParkedAngularVelocity : J.AngularVelocity.ToN();
+        get => J == null ? _angularVelocity : Body!.Parked ? System!.ParkedVelocities(Body).Angular : J.AngularVelocity.ToN();
         set
         {
             _angularVelocity = value;

@@ -28,8 +28,13 @@ public class FindTests
         var third = new GameObject(world, "third").AddComponent<Marker>();
         world.DestroyImmediate(first.GameObject);
         Assert.Equal(new[] { second, third }, world.FindObjectsOfType<Marker>());
+        third.GameObject.AddComponent<OtherMarker>();
+        Assert.Equal("third", world.FindObjectOfType<OtherMarker>()!.Name);
         second.GameObject.AddComponent<OtherMarker>();
         Assert.Equal("second", world.FindObjectOfType<OtherMarker>()!.Name);
+        // Many come and go: the searches still see only the living, in order.
+        for (int i = 0; i < 100; i++) world.DestroyImmediate(new GameObject(world, "dust" + i).AddComponent<Marker>().GameObject);
+        Assert.Equal(new[] { second, third }, world.FindObjectsOfType<Marker>());
         Assert.Equal(2, world.FindObjectsOfType<Component>().Count(c => c is Marker));
     }
 
