@@ -742,6 +742,13 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         var bb = b.Body;
         if (ba == null || bb == null) return false;
         if (!ba.IsDynamic && !bb.IsDynamic) return false;
+        bool carriedA = ba.Rigidbody is { CarriedByAgent: true }, carriedB = bb.Rigidbody is { CarriedByAgent: true };
+        if (carriedA || carriedB)
+        {
+            if (carriedA && carriedB) return false;
+            var (still, stillBody) = carriedA ? (b, bb) : (a, ba);
+            if (stillBody.Jitter.MotionType == MotionType.Static && !still.ListensForCollisions) return false;
+        }
         return MayInteract(a, b);
     }
 

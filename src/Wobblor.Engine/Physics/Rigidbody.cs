@@ -101,6 +101,24 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Set while a navigation agent writes this body's pose every step. Such a body makes no contacts with
+    /// the still world (static colliders without collision callbacks) nor with other carried bodies: the
+    /// agent puts it back on its surface each step whatever the solver did, so those contacts move nothing.
+    /// </summary>
+    internal bool CarriedByAgent
+    {
+        get => _carriedByAgent;
+        set
+        {
+            if (_carriedByAgent == value) return;
+            _carriedByAgent = value;
+            if (Body != null) System!.OnBodyFilterChanged(Body);
+        }
+    }
+
+    private bool _carriedByAgent;
+
     /// <summary>Continuous collision detection for fast bodies (costs extra).</summary>
     public bool ContinuousCollision
     {

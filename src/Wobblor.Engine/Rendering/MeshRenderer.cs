@@ -10,6 +10,9 @@ public sealed class MeshRenderer : Component
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>The last frame (<see cref="Core.GameTime.FrameCount"/>) a camera had this renderer in view; set by the renderer.</summary>
+    public long LastInViewFrame { get; set; } = long.MinValue / 2;
+
     /// <summary>The first material; setting it replaces slot 0.</summary>
     public Material? Material
     {
