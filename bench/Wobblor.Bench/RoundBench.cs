@@ -21,8 +21,9 @@ internal static partial class BenchRegistry
         var ratios = new List<double>();
         var steps = new List<double>();
         double game = 0, wall = 0;
-        // One untimed round first, so the measured ones run warmed-up code.
-        RunRound(0, electric);
+        // One round first, so the measured ones run warmed-up code; its own figure is the cold one.
+        var (coldGame, coldWall, _) = RunRound(0, electric);
+        Console.WriteLine($"seed 0 (cold): {Measure.F(coldGame)} game s in {Measure.F(coldWall)} wall s = {Measure.F(coldGame / coldWall)}x");
         foreach (int seed in new[] { 1, 2, 3 })
         {
             var (g, w, s) = RunRound(seed, electric);
@@ -44,7 +45,7 @@ internal static partial class BenchRegistry
         }
         Measure.Report("round", ("realtime_x", Measure.Median(ratios.ToArray())), ("realtime_x_min", ratios.Min()),
             ("game_s", game / 3), ("wall_s", wall / 3), ("step_median_ms", Measure.Median(arr)), ("step_p95_ms", Measure.Percentile(arr, 0.95)),
-            ("participants", 50));
+            ("participants", 50), ("cold_realtime_x", coldGame / coldWall));
         return 0;
     });
 
