@@ -15,6 +15,7 @@ public sealed partial class PhysicsSystem
     private DynamicTree.SweepCastFilterPost? _sweepPost;
     private readonly List<IDynamicTreeProxy> _queryProxies = new();
     private readonly List<Collider> _queryColliders = new();
+    private readonly Dictionary<Collider, RaycastHit> _rayAllBest = new();
 
     /// <summary>Queries (rays, casts, overlaps) answered so far; benchmarks read it per step.</summary>
     public long QueryCount { get; private set; }
@@ -86,7 +87,8 @@ public sealed partial class PhysicsSystem
         _queryProxies.Clear();
         var sink = new ProxySink { Items = _queryProxies };
         Jitter.DynamicTree.Query(ref sink, origin.ToJ(), dir.ToJ());
-        var best = new Dictionary<Collider, RaycastHit>();
+        var best = _rayAllBest;
+        best.Clear();
         foreach (var proxy in _queryProxies)
         {
             if (!Accept(proxy)) continue;
@@ -99,7 +101,10 @@ public sealed partial class PhysicsSystem
             best[owner] = new RaycastHit { Collider = owner, Distance = lambda, Point = origin + dir * lambda, Normal = normal.ToN() };
         }
         RaycastAllParked(origin, dir, maxDistance, best);
-        var hits = best.Values.ToArray();
+        if (best.Count == 0) return Array.Empty<RaycastHit>();
+        var hits = new RaycastHit[best.Count];
+        best.Values.CopyTo(hits, 0);
+        best.Clear();
         Array.Sort(hits, static (x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Collider.Id.CompareTo(y.Collider.Id));
         return hits;
     }
