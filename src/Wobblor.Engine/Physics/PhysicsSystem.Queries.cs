@@ -10,7 +10,7 @@ public sealed partial class PhysicsSystem
     private int _queryMask;
     private bool _queryTriggers;
     private DynamicTree.RayCastFilterPre? _rayPre;
-    private DynamicTree.RayCastFilterPost? _rayPost;
+    private DynamicTree.RayCastFilterPost? _rayPost, _rayAllPost;
     private DynamicTree.SweepCastFilterPre? _sweepPre;
     private DynamicTree.SweepCastFilterPost? _sweepPost;
     private readonly List<IDynamicTreeProxy> _queryProxies = new();
@@ -84,11 +84,22 @@ public sealed partial class PhysicsSystem
         if (!(len > 1e-12f) || !(maxDistance > 0f)) return Array.Empty<RaycastHit>();
         var dir = direction / len;
         BeginQuery(layerMask, triggers);
+        var best = _rayAllBest;
+        best.Clear();
+        if (!float.IsPositiveInfinity(maxDistance))
+        {
+            // A short ray asks the tree for the nearest collider not yet hit, again and again: each pass stops
+            // at its ray's length, where listing everything along the endless line would walk the whole course.
+            _rayPre ??= Accept;
+            _rayAllPost ??= r => (r.Lambda > 0f || r.Normal.LengthSquared() > 0f) && r.Entity is IColliderShape s && !_rayAllBest.ContainsKey(s.Owner);
+            while (Jitter.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayAllPost, out var proxy, out var normal, out var lambda)
+                   && proxy is IColliderShape cs)
+                best[cs.Owner] = new RaycastHit { Collider = cs.Owner, Distance = lambda, Point = origin + dir * lambda, Normal = normal.ToN() };
+            return SortedHits(origin, dir, maxDistance, best);
+        }
         _queryProxies.Clear();
         var sink = new ProxySink { Items = _queryProxies };
         Jitter.DynamicTree.Query(ref sink, origin.ToJ(), dir.ToJ());
-        var best = _rayAllBest;
-        best.Clear();
         foreach (var proxy in _queryProxies)
         {
             if (!Accept(proxy)) continue;
@@ -100,6 +111,11 @@ public sealed partial class PhysicsSystem
             if (best.TryGetValue(owner, out var prev) && prev.Distance <= lambda) continue;
             best[owner] = new RaycastHit { Collider = owner, Distance = lambda, Point = origin + dir * lambda, Normal = normal.ToN() };
         }
+        return SortedHits(origin, dir, maxDistance, best);
+    }
+
+    private RaycastHit[] SortedHits(Vector3 origin, Vector3 dir, float maxDistance, Dictionary<Collider, RaycastHit> best)
+    {
         RaycastAllParked(origin, dir, maxDistance, best);
         if (best.Count == 0) return Array.Empty<RaycastHit>();
         var hits = new RaycastHit[best.Count];
