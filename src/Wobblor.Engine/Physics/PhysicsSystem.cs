@@ -764,6 +764,8 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             var ba = sa.Owner.Body;
             var bb = sb.Owner.Body;
             if (ba != null && bb != null && ba.JointGroup != 0 && ba.JointGroup == bb.JointGroup) return false;
+            // Two colliders without a rigid body (the course, doors moved by their transforms) never push each other.
+            if (ba is { Rigidbody: null } && bb is { Rigidbody: null }) return false;
             return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(sa.Owner, sb.Owner));
         };
 
