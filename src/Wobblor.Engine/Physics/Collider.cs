@@ -25,6 +25,8 @@ public abstract class Collider : Component
     internal bool MovedThisStep;
     /// <summary>World box of all shapes at the body's last known pose, kept by the trigger pass.</summary>
     internal JBoundingBox TriggerBox;
+    /// <summary>Moved since <see cref="TriggerBox"/> was last worked out (no listener could care then).</summary>
+    internal bool TriggerBoxStale;
     /// <summary>Sphere around the shapes in the body's frame, used while the body is parked.</summary>
     internal Vector3 ParkedCenter;
     internal float ParkedRadius;

@@ -72,7 +72,19 @@ public sealed partial class PhysicsSystem
             c.ParkedCenter = ((local.Min.ToN() + local.Max.ToN()) * 0.5f);
             c.ParkedRadius = (local.Max.ToN() - local.Min.ToN()).Length() * 0.5f;
             c.TriggerBox = BoxOf(c);
+            c.TriggerBoxStale = false;
         }
+    }
+
+    /// <summary>The collider's trigger box, worked out again first when it moved while nobody needed it.</summary>
+    private static JBoundingBox FreshBox(Collider c)
+    {
+        if (c.TriggerBoxStale)
+        {
+            c.TriggerBox = BoxOf(c);
+            c.TriggerBoxStale = false;
+        }
+        return c.TriggerBox;
     }
 
     /// <summary>Puts a parked body's shapes back into Jitter2, with the inertia they give.</summary>
@@ -174,7 +186,7 @@ public sealed partial class PhysicsSystem
     {
         lambda = float.MaxValue;
         normal = JVector.Zero;
-        if (!c.TriggerBox.RayIntersect(origin, direction)) return false;
+        if (!FreshBox(c).RayIntersect(origin, direction)) return false;
         var jb = c.Body!.Jitter;
         var q = jb.Orientation.ToN();
         var inv = Quaternion.Conjugate(q);
@@ -240,7 +252,7 @@ public sealed partial class PhysicsSystem
         {
             foreach (var c in body.Colliders)
             {
-                if (!AcceptParked(c) || JBoundingBox.Disjoint(sweepBox, c.TriggerBox)) continue;
+                if (!AcceptParked(c) || JBoundingBox.Disjoint(sweepBox, FreshBox(c))) continue;
                 var jb = c.Body!.Jitter;
                 foreach (var shape in c.Shapes)
                 {
@@ -265,7 +277,7 @@ public sealed partial class PhysicsSystem
         {
             foreach (var c in body.Colliders)
             {
-                if (!AcceptParked(c) || JBoundingBox.Disjoint(box, c.TriggerBox) || _queryColliders.Contains(c)) continue;
+                if (!AcceptParked(c) || JBoundingBox.Disjoint(box, FreshBox(c)) || _queryColliders.Contains(c)) continue;
                 var jb = c.Body!.Jitter;
                 foreach (var shape in c.Shapes)
                 {

@@ -115,7 +115,7 @@ public sealed partial class PhysicsSystem
         foreach (var c in _movedColliders)
         {
             movers.Add(c);
-            if (c.InWorld && c.Body != null) c.TriggerBox = BoxOf(c);
+            c.TriggerBoxStale = true;
         }
         _movedColliders.Clear();
 
@@ -126,6 +126,7 @@ public sealed partial class PhysicsSystem
         _listenerColliders.Clear();
         _quietTriggerGrid.Clear();
         _quietTriggers.Clear();
+        int listenerLayers = 0;
         foreach (var b in _bodies)
         {
             if (b.Removed) continue;
@@ -137,18 +138,19 @@ public sealed partial class PhysicsSystem
                 {
                     c.MovedThisStep = true;
                     movers.Add(c);
-                    if (c.InWorld) c.TriggerBox = BoxOf(c);
+                    c.TriggerBoxStale = true;
                 }
                 if (!c.InWorld || c.Shapes.Count == 0) continue;
                 if (c.ListensForTriggers)
                 {
-                    _listenerGrid.Add(c.TriggerBox);
+                    _listenerGrid.Add(FreshBox(c));
                     _listenerColliders.Add(c);
+                    listenerLayers |= 1 << c.GameObject.Layer;
                 }
                 else if (c.IsTrigger && !c.MovedThisStep)
                 {
                     // A quiet trigger that moved looks for listeners itself; only the still ones wait to be found.
-                    _quietTriggerGrid.Add(c.TriggerBox);
+                    _quietTriggerGrid.Add(FreshBox(c));
                     _quietTriggers.Add(c);
                 }
             }
@@ -169,6 +171,9 @@ public sealed partial class PhysicsSystem
             var m = movers[mi];
             if (!m.InWorld || m.Body == null || m.Shapes.Count == 0) continue;
             bool listens = m.ListensForTriggers;
+            // A quiet mover on a layer no listener's layer meets (idle bones against zones) can pair with nothing.
+            if (!listens && (LayerPartners(m.GameObject.Layer) & listenerLayers) == 0) continue;
+            FreshBox(m);
             bool trigger = m.IsTrigger;
             int group = m.Body.JointGroup;
             if (!listens && group != 0)

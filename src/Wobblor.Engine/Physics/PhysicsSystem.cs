@@ -412,7 +412,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         foreach (var c in body.Colliders)
         {
             MarkColliderMoved(c);
-            if (body.Parked) c.TriggerBox = BoxOf(c);
+            if (body.Parked) c.TriggerBoxStale = true;
         }
     }
 
@@ -671,6 +671,12 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         _filterVersion++;
         _ignoredLayers[layer1 * 32 + layer2] = ignore;
         _ignoredLayers[layer2 * 32 + layer1] = ignore;
+        for (int bit = 0; bit < 2; bit++)
+        {
+            int a = bit == 0 ? layer1 : layer2, b = bit == 0 ? layer2 : layer1;
+            if (ignore) _layerPartners[a] &= ~(1 << b);
+            else _layerPartners[a] |= 1 << b;
+        }
         foreach (var b in _bodies)
         {
             foreach (var c in b.Colliders)
@@ -719,6 +725,11 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     private int _filterVersion;
 
     /// <summary>Whether two colliders may touch at all (contacts or trigger overlap), before looking at shapes.</summary>
+    // Per layer, the layers it still meets (all, until told otherwise).
+    private readonly int[] _layerPartners = Enumerable.Repeat(-1, 32).ToArray();
+
+    private int LayerPartners(int layer) => _layerPartners[layer];
+
     internal bool MayInteract(Collider a, Collider b)
     {
         var ba = a.Body;

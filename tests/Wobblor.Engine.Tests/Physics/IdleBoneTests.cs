@@ -64,6 +64,32 @@ public class IdleBoneTests
     }
 
     [Fact]
+    public void IdleBone_ThroughAZoneItsLayerIgnores_ReportsNothing_AndQueriesStillFindItWhereItWent()
+    {
+        var s = new PhysicsScene();
+        s.System.IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
+        var zone = s.Box("zone", new Vector3(3, 1, 0), new Vector3(1, 2, 2), Layers.Zone);
+        zone.IsTrigger = true;
+        var zoneLog = zone.GameObject.AddComponent<PhysicsLog>();
+        var bone = Bone(s, "bone", new Vector3(0, 1, 0));
+        for (int i = 0; i < 20; i++)
+        {
+            bone.Transform.Position += new Vector3(0.15f, 0, 0);
+            s.Steps(1);
+        }
+        Assert.Empty(zoneLog.Events);
+        Assert.True(s.System.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit, 10f, ~(1 << Layers.Zone), QueryTriggerInteraction.Collide));
+        Assert.Equal("bone", hit.Collider.Name);
+        Assert.False(s.System.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, ~(1 << Layers.Zone), QueryTriggerInteraction.Collide));
+
+        // Once the layers meet again the bone, still inside, is reported.
+        s.System.IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone, false);
+        bone.Transform.Position += new Vector3(0.01f, 0, 0);
+        s.Steps(1);
+        Assert.Equal(1, zoneLog.Count("TriggerEnter bone"));
+    }
+
+    [Fact]
     public void IdleBone_ReportsToListeners_BothWhenItMovesAndWhenItIsCrossed()
     {
         var s = new PhysicsScene();
