@@ -57,7 +57,6 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
     private bool _heldByHazard;
     private float _restingTime;
     private const float RestingCountsAsGrounded = 0.5f;
-    private readonly RaycastHit[] _noHits = Array.Empty<RaycastHit>();
 
     public int m_id { get; set; } = -1;
     public Vector3 m_resetPoi { get; set; }
@@ -201,10 +200,7 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
         {
             var eye = pos + new Vector3(0f, 2f, 0f);
             var forward = Transform.Forward;
-            // Most steps see nothing ahead; only then is it worth counting every hit.
-            var hits = Physics.Raycast(eye, forward, _checkDistance, 1 << Layers.Dangerous, QueryTriggerInteraction.Ignore)
-                ? Physics.RaycastAll(eye, forward, _checkDistance, 1 << Layers.Dangerous, QueryTriggerInteraction.Ignore)
-                : _noHits;
+            var hits = Physics.RaycastAll(eye, forward, _checkDistance, 1 << Layers.Dangerous, QueryTriggerInteraction.Ignore);
             if (NvmRules.HazardStops(hits))
             {
                 nav.Speed = 0f;
