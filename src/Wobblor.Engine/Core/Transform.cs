@@ -52,6 +52,14 @@ public sealed class Transform
 
     public Vector3 EulerAngles { get => VectorMath.ToEuler(Rotation); set => Rotation = VectorMath.Euler(value); }
 
+    /// <summary>World position and rotation in one look-up of the parent chain.</summary>
+    public void GetPositionAndRotation(out Vector3 position, out Quaternion rotation)
+    {
+        Refresh();
+        position = _localToWorld.Translation;
+        rotation = _worldRotation;
+    }
+
     /// <summary>World scale, ignoring skew from rotated non-uniform parents.</summary>
     public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
 

@@ -389,7 +389,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         var jb = body.Jitter;
         var t = body.Transform;
         if (jb.MotionType == MotionType.Static) jb.MotionType = MotionType.Kinematic;
-        var position = t.Position;
+        t.GetPositionAndRotation(out var position, out var rotation);
         if (jb.IsActive && jb.MotionType == MotionType.Dynamic && !jb.EnableCcd
             && Vector3.DistanceSquared(position, jb.Position.ToN()) <= ShortTeleport * ShortTeleport)
         {
@@ -398,13 +398,13 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             // stride is found one step later, as for a fast body.
             ref var data = ref jb.Data;
             data.Position = position.ToJ();
-            data.Orientation = t.Rotation.ToJ();
+            data.Orientation = rotation.ToJ();
         }
         else
         {
             // Each pose setter refits the broad phase and drops the contact cache; the orientation goes in raw so
             // the position setter does that work once for both.
-            jb.Data.Orientation = t.Rotation.ToJ();
+            jb.Data.Orientation = rotation.ToJ();
             jb.Position = position.ToJ();
         }
         body.SyncedVersion = t.Version;
@@ -508,7 +508,11 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
                         b.WriteBack = true;
                         rb.HasMoveTarget = false;
                     }
-                    else if (changed) PoseParked(b, t.Position, t.Rotation, dt);
+                    else if (changed)
+                    {
+                        t.GetPositionAndRotation(out var p, out var q);
+                        PoseParked(b, p, q, dt);
+                    }
                     else b.ParkedStepDt = 0f;
                     rb.HasPendingForces = false;
                     rb.PendingLinear = rb.PendingAngular = rb.PendingAngularImpulse = Vector3.Zero;
@@ -521,7 +525,11 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
                         b.WriteBack = true;
                         rb.HasMoveTarget = false;
                     }
-                    else if (changed) Drive(b, t.Position, t.Rotation, dt);
+                    else if (changed)
+                    {
+                        t.GetPositionAndRotation(out var p, out var q);
+                        Drive(b, p, q, dt);
+                    }
                     else Halt(jb);
                     rb.HasPendingForces = false;
                     rb.PendingLinear = rb.PendingAngular = rb.PendingAngularImpulse = Vector3.Zero;
