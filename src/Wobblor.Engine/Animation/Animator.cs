@@ -568,6 +568,8 @@ public sealed class Animator : Component
     private bool PoseInView()
     {
         if (CullingMode == AnimatorCullingMode.AlwaysAnimate) return true;
+        // Nothing is drawn at all (a run without a window): nothing can be in view.
+        if (World.Time.LastRenderedFrame < World.Time.FrameCount - 2) return false;
         // The renderers are looked up again now and then, and at once when one is gone (a skin change).
         bool lookUp = _cullRenderers.Count == 0 || ++_cullRenderersAge >= 64;
         foreach (var r in _cullRenderers) lookUp |= r.IsDestroyed;

@@ -16,6 +16,8 @@ public sealed class GameTime
     public double UnscaledTime { get; internal set; }
     public double FixedTime { get; internal set; }
     public long FrameCount { get; internal set; }
+    /// <summary>The last frame a camera drew the scene (set by the renderer; never without a window).</summary>
+    public long LastRenderedFrame { get; set; } = long.MinValue / 2;
     public long FixedStepCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
     /// <summary>Most fixed steps one frame may run, so a slow frame cannot snowball.</summary>

@@ -130,6 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var light = world.FindObjectOfType<Light>();
         var projector = world.FindObjectOfType<ProjectorShadow>();
         var outline = Profile.Outline ? world.FindObjectOfType<PlayerOutLine>() : null;
+        world.Time.LastRenderedFrame = world.Time.FrameCount;
         Collect(world, camPos, frustum, outline);
         Probe?.Invoke("collect");
 
