@@ -100,4 +100,27 @@ internal static partial class BenchRegistry
             return 0;
         });
     }
+
+    /// <summary>
+    /// Times each renderer pass (waiting for the GPU after each) while <paramref name="run"/> runs, and prints
+    /// the median of each; the frame as a whole gets slower, so only the shares count.
+    /// </summary>
+    internal static void TimePasses(SceneRenderer renderer, Action run)
+    {
+        var passes = new Dictionary<string, List<double>>();
+        var order = new List<string>();
+        var clock = Stopwatch.StartNew();
+        SceneRenderer.Probe = name =>
+        {
+            Rlgl.DrawRenderBatchActive();
+            glFinish();
+            if (!passes.TryGetValue(name, out var list)) { passes[name] = list = new(); order.Add(name); }
+            list.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+        };
+        try { run(); }
+        finally { SceneRenderer.Probe = null; }
+        foreach (var name in order) Console.WriteLine($"{name,-12} {Measure.F(Measure.Median(passes[name].ToArray()))} ms");
+        Console.WriteLine($"last frame: {renderer.DrawCalls} draws, {renderer.SceneTriangles} batched triangles, {renderer.ShadowTriangles} shadow triangles, {renderer.Culled} culled");
+    }
 }
