@@ -36,7 +36,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LabelImages _labelImages = new();
     private readonly ParticleRenderer _particles;
     private readonly ShaderProgram _lit;
-    private readonly ShaderProgram _plain;
+    /// <summary>The plain batches' programs by shadow taps (0, 1, 3), built on first use.</summary>
+    private readonly ShaderProgram?[] _plainByTaps = new ShaderProgram?[4];
+    private ShaderProgram _plain;
     private readonly ShaderProgram _flat;
     private readonly ShaderProgram _outline;
     private readonly ShaderProgram _fxaa;
@@ -55,7 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _renderers = new();
     private readonly MeshBatch _batch = new(positionsOnly: false);
     private readonly MeshBatch _shadowBatch = new(positionsOnly: true);
-    private ShaderProgram[] _litPrograms = Array.Empty<ShaderProgram>();
+    private readonly ShaderProgram[] _litPrograms = new ShaderProgram[2];
     private Matrix4x4 _viewProjection;
     private bool _hasView;
 
@@ -65,7 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _flat = new ShaderProgram(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
         _outline = new ShaderProgram(null, ShaderSources.OutlineFragment);
         _fxaa = new ShaderProgram(null, ShaderSources.FxaaFragment);
-        _plain = new ShaderProgram(ShaderSources.PlainLitVertex, ShaderSources.PlainLitFragment);
+        _plain = PlainProgram(1);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
         _plainMaterial = Raylib.LoadMaterialDefault();
@@ -73,7 +75,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _flatMaterial = Raylib.LoadMaterialDefault();
         _flatMaterial.Shader = _flat.Shader;
         _particles = new ParticleRenderer(_cache);
-        _litPrograms = new[] { _lit, _plain };
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -155,6 +156,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Probe?.Invoke("sky");
 
         Begin3D(view, proj);
+        _plain = PlainProgram(shadows ? Profile.ShadowTaps : 0);
+        _plainMaterial.Shader = _plain.Shader;
+        _litPrograms[0] = _lit;
+        _litPrograms[1] = _plain;
         var ambient = light?.Ambient ?? new EngineColor(0.45f, 0.47f, 0.55f);
         var lightColor = light != null ? light.Color * light.Intensity : EngineColor.White;
         foreach (var program in _litPrograms)
@@ -196,8 +201,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _plainMaterial.Maps[0].Color = Raylib_cs.Color.White;
         _plainMaterial.Maps[0].Texture = _white;
-        _plain.Set("uvTransform", new Vector4(1, 1, 0, 0));
-        _plain.Set("receiveShadows", 1);
         _plain.Set("emission", Vector4.Zero);
         DrawCalls += _batch.Draw(_plainMaterial, cam.Orthographic ? cam.Transform.Forward : camPos, cam.Orthographic);
         Probe?.Invoke("batch");
@@ -326,6 +329,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Plain-coloured lit opaque parts go into the batch; textured, glowing or special ones draw alone.</summary>
     private static bool Batchable(in DrawItem d)
         => d.Data != null && d.ReceiveShadows && d.Material.Texture == null && !d.Material.Unlit && d.Material.Emission == EngineColor.Black;
+
+    private ShaderProgram PlainProgram(int shadowTaps)
+    {
+        int taps = shadowTaps <= 0 ? 0 : shadowTaps == 1 ? 1 : 3;
+        return _plainByTaps[taps] ??= new ShaderProgram(ShaderSources.PlainLitVertex, ShaderSources.PlainLitFragment(taps));
+    }
 
     private void DrawLit(in DrawItem d)
     {
@@ -628,7 +637,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.MemFree(_flatMaterial.Maps);
         }
         _lit.Dispose();
-        _plain.Dispose();
+        foreach (var p in _plainByTaps) p?.Dispose();
         _flat.Dispose();
         _outline.Dispose();
         _fxaa.Dispose();
