@@ -102,18 +102,23 @@ internal static partial class BenchRegistry
     }
 
     /// <summary>
-    /// Times each renderer pass (waiting for the GPU after each) while <paramref name="run"/> runs, and prints
-    /// the median of each; the frame as a whole gets slower, so only the shares count.
+    /// Times each renderer pass while <paramref name="run"/> runs, and prints the median of each. With
+    /// <paramref name="waitForGpu"/> the GPU is waited for after each pass (the frame as a whole gets slower,
+    /// so only the shares count); without, the times are the main thread's own: what it spends before the
+    /// rasteriser's threads take over.
     /// </summary>
-    internal static void TimePasses(SceneRenderer renderer, Action run)
+    internal static void TimePasses(SceneRenderer renderer, Action run, bool waitForGpu = true)
     {
         var passes = new Dictionary<string, List<double>>();
         var order = new List<string>();
         var clock = Stopwatch.StartNew();
         SceneRenderer.Probe = name =>
         {
-            Rlgl.DrawRenderBatchActive();
-            glFinish();
+            if (waitForGpu)
+            {
+                Rlgl.DrawRenderBatchActive();
+                glFinish();
+            }
             if (!passes.TryGetValue(name, out var list)) { passes[name] = list = new(); order.Add(name); }
             list.Add(clock.Elapsed.TotalMilliseconds);
             clock.Restart();

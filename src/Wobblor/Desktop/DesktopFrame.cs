@@ -64,8 +64,9 @@ internal sealed class DesktopFrame : IDisposable
         SceneRenderer.Probe?.Invoke("labels");
         UiRenderer.DrawAll(_world, w, h);
         DesktopApp.DrawUi?.Invoke(_world, w, h);
-        Input.DrawControls(w, h);
         SceneRenderer.Probe?.Invoke("ui");
+        Input.DrawControls(w, h);
+        SceneRenderer.Probe?.Invoke("controls");
         if (screenshotPath != null) ScreenshotOk = Capture(screenshotPath);
         Raylib.EndDrawing();
         SceneRenderer.Probe?.Invoke("swap");
