@@ -152,8 +152,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Probe?.Invoke("mask");
 
         BeginTarget(_scene);
-        DrawSky(cam, w, h);
-        Probe?.Invoke("sky");
+        ClearSky(cam, w, h);
+        Probe?.Invoke("clear");
 
         Begin3D(view, proj);
         _plain = PlainProgram(shadows ? Profile.ShadowTaps : 0);
@@ -207,8 +207,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // after the crowd, so the ground under it is not shaded only to be covered
         foreach (var d in _singles) DrawLit(d);
         Probe?.Invoke("singles");
-        DrawLowerSky(h, view, proj);
-        Probe?.Invoke("lowersky");
+        DrawSkyBehind(h, view, proj);
+        Probe?.Invoke("sky");
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -514,14 +514,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
-    /// <summary>A vertical gradient with its horizon where the camera's horizon falls on screen.</summary>
-    private void DrawSky(EngineCamera cam, int w, int h)
+    /// <summary>
+    /// Clears the depth and works out the sky's vertical gradient, with its horizon where the camera's
+    /// horizon falls on screen; <see cref="DrawSkyBehind"/> draws it.
+    /// </summary>
+    private void ClearSky(EngineCamera cam, int w, int h)
     {
         var c = cam.ClearColor;
         var zenith = EngineColor.Lerp(c, new EngineColor(0.25f, 0.55f, 0.95f), 0.45f);
         var horizon = SkyHorizon(c);
         var below = EngineColor.Lerp(c, new EngineColor(0.85f, 0.9f, 0.95f), 0.7f);
-        Raylib.ClearBackground(Coordinates.ToRaylib(horizon));
+        // the sky covers every pixel afterwards: only the depth needs clearing
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
         var f = cam.Transform.Forward;
         var flat = new Vector3(f.X, 0, f.Z);
         int hy;
@@ -531,27 +538,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var s = Coordinates.ToScreen(cam.Transform.Position + Vector3.Normalize(flat) * 1000f, _viewProjection, w, h);
             hy = s == null ? (f.Y < 0 ? -1 : h + 1) : (int)s.Value.Y;
         }
-        int top = Math.Clamp(hy, 0, h);
-        _skyTop = top;
+        _skyTop = Math.Clamp(hy, 0, h);
+        _skyZenith = Coordinates.ToRaylib(zenith);
         _skyHorizon = Coordinates.ToRaylib(horizon);
         _skyBelow = Coordinates.ToRaylib(below);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        if (top > 0) Raylib.DrawRectangleGradientV(0, 0, w, top, Coordinates.ToRaylib(zenith), Coordinates.ToRaylib(horizon));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     private int _skyTop;
-    private Raylib_cs.Color _skyHorizon, _skyBelow;
+    private Raylib_cs.Color _skyZenith, _skyHorizon, _skyBelow;
 
     /// <summary>
-    /// The sky below the horizon, drawn after the opaque scene on the far plane: the ground usually hides
-    /// it, and covered pixels then cost only a depth test.
+    /// The sky, drawn after the opaque scene on the far plane: the course and the crowd hide much of it,
+    /// and covered pixels then cost only a depth test.
     /// </summary>
-    private void DrawLowerSky(int h, in Matrix4x4 view, in Matrix4x4 proj)
+    private void DrawSkyBehind(int h, in Matrix4x4 view, in Matrix4x4 proj)
     {
-        if (_skyTop >= h) return;
         float y0 = 1f - 2f * _skyTop / h;
         Rlgl.DrawRenderBatchActive();
         // straight in clip space
@@ -562,13 +563,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_white.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(_skyHorizon.R, _skyHorizon.G, _skyHorizon.B, 255);
-        Rlgl.Vertex3f(-1f, y0, 1f);
-        Rlgl.Color4ub(_skyBelow.R, _skyBelow.G, _skyBelow.B, 255);
-        Rlgl.Vertex3f(-1f, -1f, 1f);
-        Rlgl.Vertex3f(1f, -1f, 1f);
-        Rlgl.Color4ub(_skyHorizon.R, _skyHorizon.G, _skyHorizon.B, 255);
-        Rlgl.Vertex3f(1f, y0, 1f);
+        if (_skyTop > 0)
+        {
+            // zenith down to the horizon
+            Rlgl.Color4ub(_skyZenith.R, _skyZenith.G, _skyZenith.B, 255);
+            Rlgl.Vertex3f(-1f, 1f, 1f);
+            Rlgl.Color4ub(_skyHorizon.R, _skyHorizon.G, _skyHorizon.B, 255);
+            Rlgl.Vertex3f(-1f, y0, 1f);
+            Rlgl.Vertex3f(1f, y0, 1f);
+            Rlgl.Color4ub(_skyZenith.R, _skyZenith.G, _skyZenith.B, 255);
+            Rlgl.Vertex3f(1f, 1f, 1f);
+        }
+        if (_skyTop < h)
+        {
+            // the haze below the horizon
+            Rlgl.Color4ub(_skyHorizon.R, _skyHorizon.G, _skyHorizon.B, 255);
+            Rlgl.Vertex3f(-1f, y0, 1f);
+            Rlgl.Color4ub(_skyBelow.R, _skyBelow.G, _skyBelow.B, 255);
+            Rlgl.Vertex3f(-1f, -1f, 1f);
+            Rlgl.Vertex3f(1f, -1f, 1f);
+            Rlgl.Color4ub(_skyHorizon.R, _skyHorizon.G, _skyHorizon.B, 255);
+            Rlgl.Vertex3f(1f, y0, 1f);
+        }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
