@@ -55,6 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> _casters = new();
     private readonly List<DrawItem> _outlined = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<WorldLabel> _labels = new();
     private readonly MeshBatch _batch = new(positionsOnly: false);
     private readonly MeshBatch _shadowBatch = new(positionsOnly: true);
     private readonly ShaderProgram[] _litPrograms = new ShaderProgram[2];
@@ -263,7 +264,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camPos = cam.Transform.Position;
         float focal = windowHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         float designScale = windowHeight / 750f;
-        var labels = world.FindObjectsOfType<WorldLabel>();
+        _labels.Clear();
+        _labels.AddRange(WorldLabel.EnabledIn(world));
+        var labels = _labels;
         var store = Ui.FontStore.Current;
         if (LabelFont == null && store != null)
         {
@@ -299,7 +302,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _casters.Clear();
         _outlined.Clear();
         _renderers.Clear();
-        _renderers.AddRange(world.FindObjectsOfType<MeshRenderer>());
+        _renderers.AddRange(MeshRenderer.EnabledIn(world));
         foreach (var r in _renderers)
         {
             if (!r.IsActiveAndEnabled || r.Mesh == null) continue;
