@@ -63,7 +63,6 @@ internal sealed class DesktopFrame : IDisposable
         Renderer.DrawLabels(_world, w, h);
         SceneRenderer.Probe?.Invoke("labels");
         UiRenderer.DrawAll(_world, w, h);
-        DesktopApp.DrawUi?.Invoke(_world, w, h);
         SceneRenderer.Probe?.Invoke("ui");
         Input.DrawControls(w, h);
         SceneRenderer.Probe?.Invoke("controls");
