@@ -21,8 +21,9 @@ internal static partial class BenchRegistry
         var ratios = new List<double>();
         var steps = new List<double>();
         double game = 0, wall = 0;
-        // One untimed round first, so the measured ones run warmed-up code.
-        RunRound(0, electric);
+        // One round first, so the measured ones run warmed-up code; its own figure is the cold one.
+        var (coldGame, coldWall, _) = RunRound(0, electric);
+        Console.WriteLine($"seed 0 (cold): {Measure.F(coldGame)} game s in {Measure.F(coldWall)} wall s = {Measure.F(coldGame / coldWall)}x");
         foreach (int seed in new[] { 1, 2, 3 })
         {
             var (g, w, s) = RunRound(seed, electric);
@@ -37,16 +38,52 @@ internal static partial class BenchRegistry
         {
             string[] names = { "syncIn", "simulate", "syncOut", "contacts", "triggers", "carving", "paths", "crowd", "frame" };
             Console.WriteLine("per step ms: " + string.Join(' ', names.Select((n, i) => $"{n}={Measure.F(_prof[i] / _prof[9])}")));
+            Console.WriteLine("jitter ms: " + string.Join(' ', _jit.Select(kv => $"{kv.Key}={Measure.F(kv.Value / _prof[9])}")));
+            Console.WriteLine("last: " + _lastJit);
+            Console.WriteLine($"queries per step: {_queries / _prof[9]:F1}");
+            Console.WriteLine($"gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)} allocated_mb={GC.GetTotalAllocatedBytes() / 1e6:F0} pause_ms={GC.GetTotalPauseDuration().TotalMilliseconds:F0}");
         }
         Measure.Report("round", ("realtime_x", Measure.Median(ratios.ToArray())), ("realtime_x_min", ratios.Min()),
             ("game_s", game / 3), ("wall_s", wall / 3), ("step_median_ms", Measure.Median(arr)), ("step_p95_ms", Measure.Percentile(arr, 0.95)),
-            ("participants", 50));
+            ("participants", 50), ("cold_realtime_x", coldGame / coldWall));
         return 0;
     });
+
+    private static void PrintSink(World world)
+    {
+        var ph = world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>()!;
+        var sinks = new List<float>();
+        foreach (var nav in world.FindObjectsOfType<Wobblor.Engine.Navigation.NavMeshAgent>())
+        {
+            if (!nav.Enabled) continue;
+            var p = nav.Transform.Position;
+            if (ph.Raycast(p + new System.Numerics.Vector3(0, 1, 0), -System.Numerics.Vector3.UnitY, out var hit, 3f, ~((1 << 10) | (1 << 8) | (1 << 13) | (1 << 14)), Wobblor.Engine.Physics.QueryTriggerInteraction.Ignore))
+                sinks.Add(hit.Point.Y - p.Y);
+        }
+        sinks.Sort();
+        if (sinks.Count > 0) Console.WriteLine($"sink n={sinks.Count} min={sinks[0]:F3} med={sinks[sinks.Count / 2]:F3} max={sinks[^1]:F3}");
+    }
 
     private static bool Profile => Environment.GetEnvironmentVariable("WOBBLOR_PROFILE") == "1";
     private static readonly double[] _prof = new double[10];
     private static bool _stripped;
+    private static readonly Dictionary<string, double> _jit = new();
+    private static string _lastJit = "";
+    private static double _queries;
+    private static long _lastQueries;
+
+    private static void AddJitterTimings(string line)
+    {
+        _lastJit = line;
+        foreach (var part in line.Split(' '))
+        {
+            int eq = part.IndexOf('=');
+            if (eq < 0 || part.Contains('-') || !double.TryParse(part[(eq + 1)..], System.Globalization.CultureInfo.InvariantCulture, out double v)) continue;
+            string key = part[..eq];
+            if (key is "pairs" or "proxies" or "parked" or "substeps" or "islands" or "contacts") continue;
+            _jit[key] = _jit.GetValueOrDefault(key) + v;
+        }
+    }
 
     // What-if switches for measuring where a round's time goes: idle ragdoll bones out of physics, no bot animation.
     private static void Strip(World world)
@@ -105,7 +142,18 @@ internal static partial class BenchRegistry
                 long t0 = Stopwatch.GetTimestamp();
                 world.Tick(dt);
                 Input.EndFrame();
-                if (started && !_stripped) Strip(world);
+                if (started && !_stripped)
+                {
+                    Strip(world);
+                    _lastQueries = world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>()?.QueryCount ?? 0;
+                    if (world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>() is { } ps)
+                    {
+                        if (Environment.GetEnvironmentVariable("WOBBLOR_THREADS") == "1") ps.MultiThreaded = true;
+                        if (Environment.GetEnvironmentVariable("WOBBLOR_WHATIF_SUB1") == "1") ps.Substeps = 1;
+                        if (Environment.GetEnvironmentVariable("WOBBLOR_WHATIF_ITER") is { Length: > 0 } it) ps.SolverIterations = (int.Parse(it.Split(',')[0]), int.Parse(it.Split(',')[1]));
+                        Console.Error.WriteLine($"solver {ps.SolverIterations}");
+                    }
+                }
                 if (started)
                 {
                     stepTimes.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
@@ -113,9 +161,17 @@ internal static partial class BenchRegistry
                     {
                         var ph = world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>()?.LastStepTimings;
                         var nv = world.GetSystem<Wobblor.Engine.Navigation.NavigationSystem>()?.LastStepTimings;
+                        var phys = world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>();
+                        if (phys != null)
+                        {
+                            AddJitterTimings(phys.JitterTimings());
+                            _queries += phys.QueryCount - _lastQueries;
+                            _lastQueries = phys.QueryCount;
+                        }
                         if (ph is { } p) { _prof[0] += p.SyncIn; _prof[1] += p.Simulate; _prof[2] += p.SyncOut; _prof[3] += p.Contacts; _prof[4] += p.Triggers; }
                         if (nv is { } n) { _prof[5] += n.Carving; _prof[6] += n.Paths; _prof[7] += n.Crowd; }
                         _prof[8] += stepTimes[^1];
+                        if (Environment.GetEnvironmentVariable("WOBBLOR_SINK") == "1" && ((int)_prof[9]) % 500 == 100) PrintSink(world);
                         _prof[9] += 1;
                     }
                 }

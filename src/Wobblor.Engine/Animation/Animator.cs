@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
+using Wobblor.Engine.Rendering;
 
 namespace Wobblor.Engine.Animation;
 
@@ -150,9 +151,26 @@ public sealed class Animator : Component
     public IAnimatorMoveHandler? RootMotionHandler { get; set; }
 
     /// <summary>World-space displacement of the last evaluation.</summary>
-    public Vector3 DeltaPosition { get; private set; }
+    public Vector3 DeltaPosition { get { ResolveRoot(); return _deltaPosition; } }
     /// <summary>Turn of the last evaluation in the object's own space: new rotation = rotation × delta.</summary>
-    public Quaternion DeltaRotation { get; private set; } = Quaternion.Identity;
+    public Quaternion DeltaRotation { get { ResolveRoot(); return _deltaRotation; } }
+
+    private Vector3 _deltaPosition;
+    private Quaternion _deltaRotation = Quaternion.Identity;
+    // The root motion of the last evaluation is worked out only when someone takes it (most bots never do).
+    private Playback _rootCurrent, _rootNext;
+    private bool _rootBlends, _rootPending;
+    private float _rootWeight;
+
+    /// <summary>
+    /// With <see cref="AnimatorCullingMode.CullUpdateTransforms"/>, the bones are posed only while a renderer
+    /// below this animator was in view lately: states, events and root motion go on regardless.
+    /// </summary>
+    public AnimatorCullingMode CullingMode { get; set; } = AnimatorCullingMode.AlwaysAnimate;
+
+    private readonly List<MeshRenderer> _cullRenderers = new();
+    private int _cullRenderersAge;
+    private bool _poseStale;
     /// <summary>Seconds of the last evaluation (scaled by <see cref="Speed"/> only through the motion, not here).</summary>
     public float LastDeltaTime { get; private set; }
 
@@ -328,21 +346,22 @@ public sealed class Animator : Component
 
         float step = dt * Speed;
         Advance(ref _current, step * EffectiveSpeed(_current.State));
-        var (dPos, dRot) = RootDelta(_current);
+        _rootCurrent = _current;
+        _rootBlends = _inTransition;
         if (_inTransition)
         {
             Advance(ref _next, step * EffectiveSpeed(_next.State));
-            var (nPos, nRot) = RootDelta(_next);
-            float w = BlendWeight();
-            dPos = Vector3.Lerp(dPos, nPos, w);
-            dRot = Quaternion.Slerp(dRot, nRot, w);
+            _rootNext = _next;
+            _rootWeight = BlendWeight();
             _transitionElapsed += MathF.Abs(step);
             if (_transitionElapsed >= _transitionDuration) { _current = _next; _inTransition = false; }
         }
+        _rootPending = true;
         if (!_inTransition) CheckTransitions();
 
-        WritePose();
-        DeliverRootMotion(dPos, dRot);
+        if (PoseInView()) WritePose();
+        else _poseStale = true;
+        DeliverRootMotion();
 
         // Events last: a handler may Play another state, which then shows from the next evaluation.
         if (_pendingEvents.Count > 0)
@@ -505,10 +524,23 @@ public sealed class Animator : Component
         return (Vector3.Transform(p1 - p0, inv), Quaternion.Normalize(inv * q1));
     }
 
-    private void DeliverRootMotion(Vector3 localDelta, Quaternion deltaRot)
+    private void ResolveRoot()
     {
-        DeltaPosition = Transform.TransformVector(localDelta);
-        DeltaRotation = deltaRot;
+        if (!_rootPending) return;
+        _rootPending = false;
+        var (dPos, dRot) = RootDelta(_rootCurrent);
+        if (_rootBlends)
+        {
+            var (nPos, nRot) = RootDelta(_rootNext);
+            dPos = Vector3.Lerp(dPos, nPos, _rootWeight);
+            dRot = Quaternion.Slerp(dRot, nRot, _rootWeight);
+        }
+        _deltaPosition = Transform.TransformVector(dPos);
+        _deltaRotation = dRot;
+    }
+
+    private void DeliverRootMotion()
+    {
         var handler = RootMotionHandler;
         if (handler == null)
         {
@@ -521,6 +553,34 @@ public sealed class Animator : Component
         if (!ApplyRootMotion) return;
         if (DeltaPosition != Vector3.Zero) Transform.Position += DeltaPosition;
         if (DeltaRotation != Quaternion.Identity) Transform.Rotation = Transform.Rotation * DeltaRotation;
+    }
+
+    // ---------- culling ----------
+
+    /// <summary>Poses the bones now if culling left them behind (before a ragdoll takes them over, say).</summary>
+    public void RefreshPose()
+    {
+        if (!_poseStale || _controller == null || !_hasCurrent) return;
+        EnsureBound();
+        WritePose();
+    }
+
+    private bool PoseInView()
+    {
+        if (CullingMode == AnimatorCullingMode.AlwaysAnimate) return true;
+        // The renderers are looked up again now and then, and at once when one is gone (a skin change).
+        bool lookUp = _cullRenderers.Count == 0 || ++_cullRenderersAge >= 64;
+        foreach (var r in _cullRenderers) lookUp |= r.IsDestroyed;
+        if (lookUp)
+        {
+            _cullRenderersAge = 0;
+            _cullRenderers.Clear();
+            _cullRenderers.AddRange(GameObject.GetComponentsInChildren<MeshRenderer>(true));
+        }
+        long frame = World.Time.FrameCount;
+        foreach (var r in _cullRenderers)
+            if (r.LastInViewFrame >= frame - 2) return true;
+        return false;
     }
 
     // ---------- bones ----------
@@ -594,6 +654,7 @@ public sealed class Animator : Component
 
     private void WritePose()
     {
+        _poseStale = false;
         if (_bindings.Length == 0) return;
         SamplePose(_current, _posA, _rotA, _sclA);
         if (_inTransition)

@@ -171,3 +171,10 @@ public sealed class AnimatorController
             s.SpeedParameterIndex = s.SpeedParameter == null ? -1 : ParameterIndex(s.SpeedParameter);
     }
 }
+
+/// <summary>Whether an animator poses its bones when none of its renderers is in view.</summary>
+public enum AnimatorCullingMode
+{
+    AlwaysAnimate,
+    CullUpdateTransforms,
+}

@@ -21,6 +21,8 @@ public sealed class GameObject
     }
 
     public World World { get; }
+    /// <summary>Creation order within the world.</summary>
+    internal long Sequence { get; set; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }

@@ -75,7 +75,16 @@ public sealed class World
 
     // ---------- objects ----------
 
-    internal void Register(GameObject go) => _objects.Add(go);
+    private long _nextObjectSequence;
+
+    internal void Register(GameObject go)
+    {
+        go.Sequence = _nextObjectSequence++;
+        _objects.Add(go);
+    }
+
+    /// <summary>Enabled cameras in creation order, kept by the cameras themselves so Camera.Main needs no search.</summary>
+    internal List<Rendering.Camera> EnabledCameras { get; } = new();
 
     /// <summary>Root objects (no parent), in creation order.</summary>
     public IEnumerable<GameObject> RootObjects()
@@ -104,11 +113,11 @@ public sealed class World
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in _objects)
+        foreach (var c in ComponentsOfType(typeof(T)))
         {
-            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            var c = o.GetComponent<T>();
-            if (c != null) return c;
+            var o = c.GameObject;
+            if (c.IsDestroyed || o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            return (T)(object)c;
         }
         return null;
     }
@@ -116,12 +125,60 @@ public sealed class World
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in _objects)
+        foreach (var c in ComponentsOfType(typeof(T)))
         {
-            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            list.AddRange(o.GetComponents<T>());
+            var o = c.GameObject;
+            if (c.IsDestroyed || o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            list.Add((T)(object)c);
         }
         return list;
+    }
+
+    // Every component of a type, in object then component order, kept as components come and go: the searches
+    // above run every frame (the director, the popups) over thousands of objects, while hops spawn and drop
+    // dust objects all the time. Gone components stay listed (the searches skip them) until there are many.
+    private sealed class TypeIndex
+    {
+        public readonly List<Component> Items = new();
+        public int Gone;
+    }
+
+    private readonly Dictionary<Type, TypeIndex> _typeIndex = new();
+
+    private List<Component> ComponentsOfType(Type type)
+    {
+        if (_typeIndex.TryGetValue(type, out var index)) return index.Items;
+        index = new TypeIndex();
+        foreach (var o in _objects)
+            foreach (var c in o.Components)
+                if (type.IsInstanceOfType(c)) index.Items.Add(c);
+        _typeIndex[type] = index;
+        return index.Items;
+    }
+
+    private void IndexAdded(Component c)
+    {
+        List<Type>? stale = null;
+        foreach (var (type, index) in _typeIndex)
+        {
+            if (!type.IsInstanceOfType(c)) continue;
+            var items = index.Items;
+            // In order only when it joins the newest object listed so far; otherwise the list is rebuilt.
+            if (items.Count == 0 || items[^1].GameObject.Sequence <= c.GameObject.Sequence) items.Add(c);
+            else (stale ??= new()).Add(type);
+        }
+        if (stale != null) foreach (var t in stale) _typeIndex.Remove(t);
+    }
+
+    private void IndexRemoved(Component c)
+    {
+        List<Type>? stale = null;
+        foreach (var (type, index) in _typeIndex)
+        {
+            if (!type.IsInstanceOfType(c)) continue;
+            if (++index.Gone > 32 && index.Gone * 2 > index.Items.Count) (stale ??= new()).Add(type);
+        }
+        if (stale != null) foreach (var t in stale) _typeIndex.Remove(t);
     }
 
     /// <summary>
@@ -209,12 +266,14 @@ public sealed class World
         Scheduler.Cancel(c, null);
         Coroutines.StopAll(c);
         c.GameObject.RemoveComponent(c);
+        IndexRemoved(c);
     }
 
     // ---------- lifecycle ----------
 
     internal void OnComponentAdded(Component c)
     {
+        IndexAdded(c);
         _behaviours.Add(c);
         int overrides = CallbackOverrides.Of(c.GetType());
         for (int phase = 0; phase < _callers.Length; phase++)

@@ -52,7 +52,19 @@ public sealed partial class NavMeshAgent : Component
     public int AvoidancePriority { get; set; } = 50;
     public int AreaMask { get; set; } = NavMesh.AllAreas;
     /// <summary>Write the simulated position to the transform. Default on.</summary>
-    public bool UpdatePosition { get; set; } = true;
+    public bool UpdatePosition
+    {
+        get => _updatePosition;
+        set
+        {
+            _updatePosition = value;
+            if (_carried != null) _carried.CarriedByAgent = value && IsActiveAndEnabled;
+        }
+    }
+
+    private bool _updatePosition = true;
+    // The body this agent places every step, told so, so the physics spares it contacts that move nothing.
+    private Physics.Rigidbody? _carried;
     /// <summary>Turn the transform towards the direction of travel. Default on.</summary>
     public bool UpdateRotation { get; set; } = true;
     /// <summary>Stands still (keeping its path) while set.</summary>
@@ -235,6 +247,8 @@ public sealed partial class NavMeshAgent : Component
     {
         _system = World.GetOrAddSystem<NavigationSystem>();
         _system.AddAgent(this);
+        _carried = GetComponent<Physics.Rigidbody>();
+        if (_carried != null) _carried.CarriedByAgent = _updatePosition;
         _wrote = false;
         TrySnapToSurface();
     }
@@ -242,6 +256,7 @@ public sealed partial class NavMeshAgent : Component
     protected internal override void OnDisable()
     {
         _system?.RemoveAgent(this);
+        if (_carried != null) _carried.CarriedByAgent = false;
         _hasPath = false;
         _path.ClearCorners();
         _hasDestination = false;

@@ -104,7 +104,10 @@ public sealed partial class NavigationSystem
         }
         float baseAngle = MathF.Atan2(vDes.Y, vDes.X);
         var best = vDes;
-        float bestScore = Score(vDes, vDes, vCur, maxSpeed);
+        float bestScore = Score(vDes, vDes, vCur, maxSpeed, out bool threatened);
+        // Nothing in the way of the wanted velocity: every other candidate is further from it and from the
+        // current one (the triangle inequality), so none can score lower.
+        if (!threatened) return new Vector3(vDes.X, 0f, vDes.Y);
         for (int r = 0; r < rings; r++)
         {
             float speed = maxSpeed * (rings - r) / rings;
@@ -123,7 +126,9 @@ public sealed partial class NavigationSystem
         return new Vector3(best.X, 0f, best.Y);
     }
 
-    private float Score(Vector2 v, Vector2 vDes, Vector2 vCur, float maxSpeed)
+    private float Score(Vector2 v, Vector2 vDes, Vector2 vCur, float maxSpeed) => Score(v, vDes, vCur, maxSpeed, out _);
+
+    private float Score(Vector2 v, Vector2 vDes, Vector2 vCur, float maxSpeed, out bool threatened)
     {
         float inv = 1f / maxSpeed;
         float penalty = 2f * Vector2.Distance(v, vDes) * inv + 0.75f * Vector2.Distance(v, vCur) * inv;
@@ -147,7 +152,8 @@ public sealed partial class NavigationSystem
             }
             if (t < tmin) tmin = t;
         }
-        if (tmin < horizon) penalty += 2.5f * (1f / (0.1f + tmin / horizon) - 1f / 1.1f);
+        threatened = tmin < horizon;
+        if (threatened) penalty += 2.5f * (1f / (0.1f + tmin / horizon) - 1f / 1.1f);
         return penalty;
     }
 

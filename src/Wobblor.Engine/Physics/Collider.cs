@@ -58,6 +58,23 @@ public abstract class Collider : Component
         }
     }
 
+    private int _collisionListenVersion = -1;
+    private bool _listensForCollisions;
+
+    /// <summary>Whether a component on this collider's own object takes collision callbacks.</summary>
+    internal bool ListensForCollisions
+    {
+        get
+        {
+            if (GameObject.ComponentVersion != _collisionListenVersion)
+            {
+                _collisionListenVersion = GameObject.ComponentVersion;
+                _listensForCollisions = PhysicsCallbacks.HasListener(GameObject, PhysicsCallbacks.CollisionEnter | PhysicsCallbacks.CollisionStay | PhysicsCallbacks.CollisionExit);
+            }
+            return _listensForCollisions;
+        }
+    }
+
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Stay/Exit) and pushes nothing.</summary>
     public bool IsTrigger
     {

@@ -44,6 +44,15 @@ internal sealed class PhysicsBody
     /// </summary>
     public bool Parked;
     public bool ParkCheckQueued;
+    /// <summary>
+    /// A parked body is posed directly and left asleep in Jitter2. Its last move (the pose it came from and the
+    /// step's length; a negative length means the held speeds below) gives its speed when asked, so a ragdoll
+    /// that leaves the animation flies on the way it swung.
+    /// </summary>
+    public Vector3 ParkedFromPosition;
+    public Quaternion ParkedFromRotation = Quaternion.Identity;
+    public float ParkedStepDt;
+    public Vector3 ParkedHeldVelocity, ParkedHeldAngularVelocity;
 
     public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
     public bool DetectCollisions => Rigidbody == null || Rigidbody.DetectCollisions;

@@ -48,9 +48,17 @@ public sealed partial class PhysicsSystem
     {
         _parkShapes.Clear();
         foreach (var c in body.Colliders) _parkShapes.AddRange(c.Shapes);
-        body.Jitter.RemoveShapes(_parkShapes, MassInertiaUpdateMode.Preserve);
+        var jb = body.Jitter;
+        jb.RemoveShapes(_parkShapes, MassInertiaUpdateMode.Preserve);
         _parkShapes.Clear();
         body.Parked = true;
+        _parkedLayersDirty = true;
+        // Still, with no shapes, it falls asleep in Jitter2 and costs the solver nothing.
+        body.ParkedHeldVelocity = jb.Velocity.ToN();
+        body.ParkedHeldAngularVelocity = jb.AngularVelocity.ToN();
+        body.ParkedStepDt = -1f;
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
         _parkedBodies.Add(body);
         foreach (var c in body.Colliders)
         {
@@ -72,15 +80,34 @@ public sealed partial class PhysicsSystem
     {
         body.Parked = false;
         _parkedBodies.Remove(body);
+        _parkedLayersDirty = true;
         _parkShapes.Clear();
         foreach (var c in body.Colliders) _parkShapes.AddRange(c.Shapes);
         if (!body.Removed)
         {
-            if (_parkShapes.Count > 0) body.Jitter.AddShapes(_parkShapes, MassInertiaUpdateMode.Preserve);
+            var jb = body.Jitter;
+            if (_parkShapes.Count > 0) jb.AddShapes(_parkShapes, MassInertiaUpdateMode.Preserve);
+            if (jb.MotionType != MotionType.Static)
+            {
+                var (v, w) = ParkedVelocities(body);
+                jb.Velocity = v.ToJ();
+                jb.AngularVelocity = w.ToJ();
+            }
+            body.ParkedStepDt = 0f;
             if (body.Rigidbody != null) UpdateMass(body);
             foreach (var c in body.Colliders) MarkColliderMoved(c);
         }
         _parkShapes.Clear();
+    }
+
+    /// <summary>Linear and angular speed of a parked body's last move.</summary>
+    internal (Vector3 Linear, Vector3 Angular) ParkedVelocities(PhysicsBody body)
+    {
+        if (body.ParkedStepDt < 0f) return (body.ParkedHeldVelocity, body.ParkedHeldAngularVelocity);
+        if (body.ParkedStepDt == 0f) return (Vector3.Zero, Vector3.Zero);
+        var jb = body.Jitter;
+        return SweepVelocity(body.ParkedFromPosition, body.ParkedFromRotation, jb.Position.ToN(), jb.Orientation.ToN(), body.ParkedStepDt, out var v, out var w)
+            ? (v, w) : (Vector3.Zero, Vector3.Zero);
     }
 
     private void ForgetParked(PhysicsBody body)
@@ -88,6 +115,7 @@ public sealed partial class PhysicsSystem
         if (!body.Parked) return;
         body.Parked = false;
         _parkedBodies.Remove(body);
+        _parkedLayersDirty = true;
     }
 
     /// <summary>World box of one shape of <paramref name="c"/> at its body's pose.</summary>
@@ -119,7 +147,25 @@ public sealed partial class PhysicsSystem
 
     // ---------- queries over parked colliders (all of them triggers) ----------
 
-    private bool ParkedQueryable => _queryTriggers && _parkedBodies.Count > 0;
+    private bool ParkedQueryable => _queryTriggers && _parkedBodies.Count > 0 && (_queryMask & ParkedLayers) != 0;
+
+    // Layers that parked colliders sit on, so a query masked away from them (a bot's ground ray) skips the list.
+    private int _parkedLayers;
+    private bool _parkedLayersDirty = true;
+
+    private int ParkedLayers
+    {
+        get
+        {
+            if (!_parkedLayersDirty) return _parkedLayers;
+            int mask = 0;
+            foreach (var body in _parkedBodies)
+                foreach (var c in body.Colliders) mask |= 1 << c.GameObject.Layer;
+            _parkedLayers = mask;
+            _parkedLayersDirty = false;
+            return mask;
+        }
+    }
 
     private bool AcceptParked(Collider c) => c.InWorld && (_queryMask & (1 << c.GameObject.Layer)) != 0;
 

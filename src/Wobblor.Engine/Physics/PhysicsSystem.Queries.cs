@@ -10,14 +10,19 @@ public sealed partial class PhysicsSystem
     private int _queryMask;
     private bool _queryTriggers;
     private DynamicTree.RayCastFilterPre? _rayPre;
-    private DynamicTree.RayCastFilterPost? _rayPost;
+    private DynamicTree.RayCastFilterPost? _rayPost, _rayAllPost;
     private DynamicTree.SweepCastFilterPre? _sweepPre;
     private DynamicTree.SweepCastFilterPost? _sweepPost;
     private readonly List<IDynamicTreeProxy> _queryProxies = new();
     private readonly List<Collider> _queryColliders = new();
+    private readonly Dictionary<Collider, RaycastHit> _rayAllBest = new();
+
+    /// <summary>Queries (rays, casts, overlaps) answered so far; benchmarks read it per step.</summary>
+    public long QueryCount { get; private set; }
 
     private void BeginQuery(int layerMask, QueryTriggerInteraction triggers)
     {
+        QueryCount++;
         Flush();
         _queryMask = layerMask;
         _queryTriggers = triggers switch
@@ -79,10 +84,22 @@ public sealed partial class PhysicsSystem
         if (!(len > 1e-12f) || !(maxDistance > 0f)) return Array.Empty<RaycastHit>();
         var dir = direction / len;
         BeginQuery(layerMask, triggers);
+        var best = _rayAllBest;
+        best.Clear();
+        if (!float.IsPositiveInfinity(maxDistance))
+        {
+            // A short ray asks the tree for the nearest collider not yet hit, again and again: each pass stops
+            // at its ray's length, where listing everything along the endless line would walk the whole course.
+            _rayPre ??= Accept;
+            _rayAllPost ??= r => (r.Lambda > 0f || r.Normal.LengthSquared() > 0f) && r.Entity is IColliderShape s && !_rayAllBest.ContainsKey(s.Owner);
+            while (Jitter.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayAllPost, out var proxy, out var normal, out var lambda)
+                   && proxy is IColliderShape cs)
+                best[cs.Owner] = new RaycastHit { Collider = cs.Owner, Distance = lambda, Point = origin + dir * lambda, Normal = normal.ToN() };
+            return SortedHits(origin, dir, maxDistance, best);
+        }
         _queryProxies.Clear();
         var sink = new ProxySink { Items = _queryProxies };
         Jitter.DynamicTree.Query(ref sink, origin.ToJ(), dir.ToJ());
-        var best = new Dictionary<Collider, RaycastHit>();
         foreach (var proxy in _queryProxies)
         {
             if (!Accept(proxy)) continue;
@@ -94,8 +111,16 @@ public sealed partial class PhysicsSystem
             if (best.TryGetValue(owner, out var prev) && prev.Distance <= lambda) continue;
             best[owner] = new RaycastHit { Collider = owner, Distance = lambda, Point = origin + dir * lambda, Normal = normal.ToN() };
         }
+        return SortedHits(origin, dir, maxDistance, best);
+    }
+
+    private RaycastHit[] SortedHits(Vector3 origin, Vector3 dir, float maxDistance, Dictionary<Collider, RaycastHit> best)
+    {
         RaycastAllParked(origin, dir, maxDistance, best);
-        var hits = best.Values.ToArray();
+        if (best.Count == 0) return Array.Empty<RaycastHit>();
+        var hits = new RaycastHit[best.Count];
+        best.Values.CopyTo(hits, 0);
+        best.Clear();
         Array.Sort(hits, static (x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Collider.Id.CompareTo(y.Collider.Id));
         return hits;
     }

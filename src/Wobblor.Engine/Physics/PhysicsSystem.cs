@@ -51,6 +51,9 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     /// <summary>Whether queries given <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers (default true).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    // A dynamic body placed by its transform closer than this to where it was is moved in place (see Teleport).
+    private const float ShortTeleport = 0.5f;
+
     /// <summary>A kinematic move longer than this in one step is a teleport, not a sweep that pushes.</summary>
     public float KinematicTeleportDistance { get; set; } = 2f;
 
@@ -162,6 +165,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     internal void OnColliderFilterChanged(Collider c)
     {
         _filterVersion++;
+        _parkedLayersDirty = true;
         if (!c.InWorld || c.Body == null) return;
         // Contacts made under the old rule must not linger.
         c.Body.Jitter.ClearContactCache();
@@ -385,8 +389,24 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         var jb = body.Jitter;
         var t = body.Transform;
         if (jb.MotionType == MotionType.Static) jb.MotionType = MotionType.Kinematic;
-        jb.Position = t.Position.ToJ();
-        jb.Orientation = t.Rotation.ToJ();
+        var position = t.Position;
+        if (jb.IsActive && jb.MotionType == MotionType.Dynamic && !jb.EnableCcd
+            && Vector3.DistanceSquared(position, jb.Position.ToN()) <= ShortTeleport * ShortTeleport)
+        {
+            // A bot the navigation carries a stride per step: placed like a body the solver moved, so its contacts
+            // stay warm and the broad phase refits it once, at the end of the step. A pair it runs into within the
+            // stride is found one step later, as for a fast body.
+            ref var data = ref jb.Data;
+            data.Position = position.ToJ();
+            data.Orientation = t.Rotation.ToJ();
+        }
+        else
+        {
+            // Each pose setter refits the broad phase and drops the contact cache; the orientation goes in raw so
+            // the position setter does that work once for both.
+            jb.Data.Orientation = t.Rotation.ToJ();
+            jb.Position = position.ToJ();
+        }
         body.SyncedVersion = t.Version;
         body.MovedThisStep = true;
         foreach (var c in body.Colliders)
@@ -451,6 +471,9 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             parts.Add($"{(Jitter2.World.Timings)i}={t[i]:0.000}");
         var tree = Jitter.DynamicTree;
         parts.Add($"pairs={tree.HashSetInfo.Item2} proxies={tree.Proxies.Count} moved-proxies={tree.UpdatedProxyCount}");
+        int parkedAwake = 0;
+        foreach (var b in _parkedBodies) if (b.Jitter.IsActive) parkedAwake++;
+        parts.Add($"parked-awake={parkedAwake} constraints={Jitter.RawData.ActiveConstraints.Length}");
         parts.Add($"parked={_parkedBodies.Count} substeps={Jitter.SubstepCount} islands={Jitter.Islands.Count}");
         parts.Add($"active-bodies={Jitter.RawData.ActiveRigidBodies.Length} contacts={Jitter.RawData.ActiveContacts.Length}");
         return string.Join(' ', parts);
@@ -477,7 +500,20 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             var rb = b.Rigidbody;
             if (rb != null)
             {
-                if (rb.IsKinematic)
+                if (rb.IsKinematic && b.Parked)
+                {
+                    if (rb.HasMoveTarget)
+                    {
+                        PoseParked(b, rb.MoveTargetPosition, rb.MoveTargetRotation, dt);
+                        b.WriteBack = true;
+                        rb.HasMoveTarget = false;
+                    }
+                    else if (changed) PoseParked(b, t.Position, t.Rotation, dt);
+                    else b.ParkedStepDt = 0f;
+                    rb.HasPendingForces = false;
+                    rb.PendingLinear = rb.PendingAngular = rb.PendingAngularImpulse = Vector3.Zero;
+                }
+                else if (rb.IsKinematic)
                 {
                     if (rb.HasMoveTarget)
                     {
@@ -539,28 +575,51 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     {
         var jb = b.Jitter;
         if (jb.MotionType == MotionType.Static) jb.MotionType = MotionType.Kinematic;
-        var current = jb.Position.ToN();
-        var delta = position - current;
         b.MovedThisStep = true;
-        if (delta.Length() > KinematicTeleportDistance)
+        if (!SweepVelocity(jb.Position.ToN(), jb.Orientation.ToN(), position, rotation, dt, out var v, out var w))
         {
             jb.Position = position.ToJ();
             jb.Orientation = rotation.ToJ();
             Halt(jb);
             return;
         }
-        var dq = Quaternion.Normalize(rotation) * Quaternion.Conjugate(jb.Orientation.ToN());
+        jb.Velocity = v.ToJ();
+        jb.AngularVelocity = w.ToJ();
+        b.Driven = true;
+    }
+
+    /// <summary>
+    /// A parked body touches nothing, so it is not swept: it takes the pose at once and stays asleep in Jitter2,
+    /// keeping the sweep's speed for when it leaves the park.
+    /// </summary>
+    private void PoseParked(PhysicsBody b, Vector3 position, Quaternion rotation, float dt)
+    {
+        ref var data = ref b.Jitter.Data;
+        b.MovedThisStep = true;
+        b.ParkedFromPosition = data.Position.ToN();
+        b.ParkedFromRotation = data.Orientation.ToN();
+        b.ParkedStepDt = dt;
+        data.Position = position.ToJ();
+        data.Orientation = rotation.ToJ();
+    }
+
+    /// <summary>The velocities that carry a body from one pose to another in one step; false for a teleport.</summary>
+    private bool SweepVelocity(Vector3 fromPosition, Quaternion fromRotation, Vector3 position, Quaternion rotation, float dt, out Vector3 v, out Vector3 w)
+    {
+        var delta = position - fromPosition;
+        w = Vector3.Zero;
+        v = Vector3.Zero;
+        if (delta.Length() > KinematicTeleportDistance) return false;
+        var dq = Quaternion.Normalize(rotation) * Quaternion.Conjugate(fromRotation);
         if (dq.W < 0f) dq = -dq;
-        var w = Vector3.Zero;
         float sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
         if (sinHalf > 1e-7f)
         {
             float angle = 2f * MathF.Atan2(sinHalf, dq.W);
             w = new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (angle / dt);
         }
-        jb.Velocity = (delta / dt).ToJ();
-        jb.AngularVelocity = w.ToJ();
-        b.Driven = true;
+        v = delta / dt;
+        return true;
     }
 
     private static void ApplyForces(Rigidbody rb, RigidBody jb)
@@ -683,6 +742,13 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         var bb = b.Body;
         if (ba == null || bb == null) return false;
         if (!ba.IsDynamic && !bb.IsDynamic) return false;
+        bool carriedA = ba.Rigidbody is { CarriedByAgent: true }, carriedB = bb.Rigidbody is { CarriedByAgent: true };
+        if (carriedA || carriedB)
+        {
+            if (carriedA && carriedB) return false;
+            var (still, stillBody) = carriedA ? (b, bb) : (a, ba);
+            if (stillBody.Jitter.MotionType == MotionType.Static && !still.ListensForCollisions) return false;
+        }
         return MayInteract(a, b);
     }
 
@@ -698,6 +764,8 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             var ba = sa.Owner.Body;
             var bb = sb.Owner.Body;
             if (ba != null && bb != null && ba.JointGroup != 0 && ba.JointGroup == bb.JointGroup) return false;
+            // Two colliders without a rigid body (the course, doors moved by their transforms) never push each other.
+            if (ba is { Rigidbody: null } && bb is { Rigidbody: null }) return false;
             return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(sa.Owner, sb.Owner));
         };
 

@@ -101,6 +101,24 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Set while a navigation agent writes this body's pose every step. Such a body makes no contacts with
+    /// the still world (static colliders without collision callbacks) nor with other carried bodies: the
+    /// agent puts it back on its surface each step whatever the solver did, so those contacts move nothing.
+    /// </summary>
+    internal bool CarriedByAgent
+    {
+        get => _carriedByAgent;
+        set
+        {
+            if (_carriedByAgent == value) return;
+            _carriedByAgent = value;
+            if (Body != null) System!.OnBodyFilterChanged(Body);
+        }
+    }
+
+    private bool _carriedByAgent;
+
     /// <summary>Continuous collision detection for fast bodies (costs extra).</summary>
     public bool ContinuousCollision
     {
@@ -111,7 +129,7 @@ public sealed class Rigidbody : Component
     /// <summary>Linear velocity in m/s. A kinematic body reports the velocity of its last move.</summary>
     public Vector3 Velocity
     {
-        get => J != null ? J.Velocity.ToN() : _velocity;
+        get => J == null ? _velocity : Body!.Parked ? System!.ParkedVelocities(Body).Linear : J.Velocity.ToN();
         set
         {
             _velocity = value;
@@ -122,7 +140,7 @@ public sealed class Rigidbody : Component
     /// <summary>Angular velocity in rad/s (world axes).</summary>
     public Vector3 AngularVelocity
     {
-        get => J != null ? J.AngularVelocity.ToN() : _angularVelocity;
+        get => J == null ? _angularVelocity : Body!.Parked ? System!.ParkedVelocities(Body).Angular : J.AngularVelocity.ToN();
         set
         {
             _angularVelocity = value;

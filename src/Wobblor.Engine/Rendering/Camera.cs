@@ -23,7 +23,7 @@ public sealed class Camera : Component
         {
             if (!World.HasCurrent) return null;
             Camera? best = null;
-            foreach (var c in World.Current.FindObjectsOfType<Camera>())
+            foreach (var c in World.Current.EnabledCameras)
             {
                 if (!c.IsActiveAndEnabled) continue;
                 if (c.CompareTag("MainCamera")) return c;
@@ -32,4 +32,17 @@ public sealed class Camera : Component
             return best;
         }
     }
+
+    protected internal override void OnEnable()
+    {
+        var list = World.EnabledCameras;
+        if (list.Contains(this)) return;
+        int i = list.Count;
+        while (i > 0 && list[i - 1].GameObject.Sequence > GameObject.Sequence) i--;
+        list.Insert(i, this);
+    }
+
+    protected internal override void OnDisable() => World.EnabledCameras.Remove(this);
+
+    protected internal override void OnDestroy() => World.EnabledCameras.Remove(this);
 }

@@ -16,6 +16,9 @@ public sealed class MeshRenderer : Component
     protected internal override void OnEnable() => EnabledList<MeshRenderer>.Add(this);
     protected internal override void OnDisable() => EnabledList<MeshRenderer>.Remove(this);
 
+    /// <summary>The last frame (<see cref="Core.GameTime.FrameCount"/>) a camera had this renderer in view; set by the renderer.</summary>
+    public long LastInViewFrame { get; set; } = long.MinValue / 2;
+
     /// <summary>The first material; setting it replaces slot 0.</summary>
     public Material? Material
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblor.Engine.Animation;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Navigation;
@@ -42,6 +43,8 @@ public static class BotTemplate
 
             var controller = root.AddComponent<AiController>();
             var rig = root.GetComponent<CharacterRig>()!;
+            // Out of every camera's view (and always without a window) a bot keeps its states but not its bones' poses.
+            if (root.GetComponentInChildren<Animator>(true) is { } animator) animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
             controller._tou = rig.Part(PlayerSkinConfig.BodyType.Tou);
             controller._shou = rig.Part(PlayerSkinConfig.BodyType.Shou);
             controller._tui = rig.Part(PlayerSkinConfig.BodyType.tui);

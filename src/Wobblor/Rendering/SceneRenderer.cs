@@ -314,6 +314,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             float radius = entry.BoundsRadius * maxScale;
             bool visible = frustum.Intersects(center, radius);
+            if (visible) r.LastInViewFrame = world.Time.FrameCount;
             bool outlined = outline != null && outline.Outlines(r.GameObject);
             float dist = Vector3.Distance(center, camPos);
             for (int i = 0; i < entry.Parts.Length; i++)

@@ -166,4 +166,29 @@ public class IdleBoneTests
         s.Steps(1);
         Assert.Equal(1, s.System.LastSubsteps);
     }
+    [Fact]
+    public void IdleBone_SwungByTheAnimation_FliesOnThatWay_WhenItTurnsDynamic()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var bone = Bone(s, "bone", new Vector3(0, 2, 0));
+        s.Steps(1);
+        Assert.Equal(1, s.System.ParkedBodyCount);
+        // The animation carries the bone 0.1 per step along x: 5 m/s.
+        for (int i = 0; i < 10; i++)
+        {
+            bone.Transform.Position += new Vector3(0.1f, 0, 0);
+            s.Steps(1);
+        }
+        Assert.Equal(1, s.System.ParkedBodyCount);
+        Assert.Equal(5f, bone.Velocity.X, 2);
+        Assert.Equal(1f, bone.Position.X, 3);
+
+        bone.IsKinematic = false;
+        bone.GetComponent<Collider>()!.IsTrigger = false;
+        s.Steps(1);
+        Assert.Equal(0, s.System.ParkedBodyCount);
+        Assert.InRange(bone.Velocity.X, 4.5f, 5.01f);
+        Assert.InRange(bone.Position.X, 1.08f, 1.11f);
+    }
 }

@@ -94,4 +94,28 @@ public class KinematicPushTests
         Assert.Equal(0.1f, plat.Transform.Position.X, 4);
         Assert.Equal(5f, rb.Velocity.X, 2);
     }
+
+    [Fact]
+    public void DynamicBody_CarriedByItsTransform_AStridePerStep_RunsOverTiles_AndPushesWhatItMeets()
+    {
+        var s = new PhysicsScene();
+        // Tiles a stride or two wide, so the carried body meets a new floor pair every few steps.
+        for (int i = 0; i < 30; i++) s.Box("tile" + i, new Vector3(i * 0.5f, -0.5f, 0), new Vector3(0.5f, 1, 4));
+        var crate = new GameObject(s.World, "crate");
+        crate.Transform.Position = new Vector3(8f, 0.5f, 0);
+        crate.AddComponent<Rigidbody>().Mass = 0.5f;
+        crate.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+        var body = s.Capsule("bot", new Vector3(0, 1, 0), mass: 5f);
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        s.Steps(20);
+        // As the navigation carries a bot: 0.2 along x each step (10 m/s).
+        for (int i = 0; i < 50; i++)
+        {
+            body.Transform.Position += new Vector3(0.2f, 0, 0);
+            s.Steps(1);
+            Assert.InRange(body.Position.Y, 0.9f, 1.1f);
+        }
+        Assert.InRange(body.Position.X, 9.8f, 10.2f);
+        Assert.True(crate.Transform.Position.X > 9f, $"crate at {crate.Transform.Position}");
+    }
 }

@@ -66,6 +66,8 @@ public class RagdollTests
         Assert.True(f.Character.GetComponent<Animator>()!.Enabled);
         Assert.Equal(CharacterRig.RestPose["Hips"].At, r.HipsTransform!.LocalPosition);
         Assert.Equal(Quaternion.Identity, r.HipsTransform.LocalRotation);
+        // No get-up ever stored a pose: every bone is back in a real pose, not a blank (NaN) one.
+        Assert.All(r.Bones, b => Assert.Equal(1f, b.Transform.LocalRotation.Length(), 3));
         Assert.False(r._particleJump!.ActiveSelf);
         // The motor works again in the same step.
         f.Motor.Move(new Vector3(0, 0, 1), false, false);

@@ -17,7 +17,14 @@ public sealed class RagdollController : Component
     /// <summary>One ragdoll bone and the poses the get-up blend works between.</summary>
     public sealed class TransformComponent
     {
-        public TransformComponent(Transform t) => Transform = t;
+        // Until a get-up stores a pose, a reset goes back to the pose the bone had when the ragdoll was set up.
+        public TransformComponent(Transform t)
+        {
+            Transform = t;
+            StoredRotation = PrivRotation = t.LocalRotation;
+            StoredPosition = PrivPosition = t.LocalPosition;
+        }
+
         public Transform Transform { get; }
         public Quaternion StoredRotation, PrivRotation;
         public Vector3 StoredPosition, PrivPosition;
@@ -112,6 +119,8 @@ public sealed class RagdollController : Component
 
     private void EnableRagdoll()
     {
+        // The bones fall from the pose the character is in, even when no camera had it in view.
+        _animator?.RefreshPose();
         isDropped = true;
         _state = RagdollState.Animated;
         foreach (var rb in RagdollRigidbodys) rb.IsKinematic = false;
