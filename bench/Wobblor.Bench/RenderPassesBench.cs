@@ -100,4 +100,32 @@ internal static partial class BenchRegistry
             return 0;
         });
     }
+
+    /// <summary>
+    /// Times each renderer pass while <paramref name="run"/> runs, and prints the median of each. With
+    /// <paramref name="waitForGpu"/> the GPU is waited for after each pass (the frame as a whole gets slower,
+    /// so only the shares count); without, the times are the main thread's own: what it spends before the
+    /// rasteriser's threads take over.
+    /// </summary>
+    internal static void TimePasses(SceneRenderer renderer, Action run, bool waitForGpu = true)
+    {
+        var passes = new Dictionary<string, List<double>>();
+        var order = new List<string>();
+        var clock = Stopwatch.StartNew();
+        SceneRenderer.Probe = name =>
+        {
+            if (waitForGpu)
+            {
+                Rlgl.DrawRenderBatchActive();
+                glFinish();
+            }
+            if (!passes.TryGetValue(name, out var list)) { passes[name] = list = new(); order.Add(name); }
+            list.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+        };
+        try { run(); }
+        finally { SceneRenderer.Probe = null; }
+        foreach (var name in order) Console.WriteLine($"{name,-12} {Measure.F(Measure.Median(passes[name].ToArray()))} ms");
+        Console.WriteLine($"last frame: {renderer.DrawCalls} draws, {renderer.SceneTriangles} batched triangles, {renderer.ShadowTriangles} shadow triangles, {renderer.Culled} culled");
+    }
 }

@@ -186,7 +186,8 @@ internal static partial class BenchRegistry
 {
     /// <summary>
     /// Window frames of the door-rush race at 1334 × 750 and the default quality, the camera following the
-    /// leading bot: frame times from 8 s after the load (the crowd at the first rows) for --frames N (600).
+    /// leading bot: frame times from 8 s after the load (the crowd at the first rows) for --frames N (600);
+    /// --passes (or --passes-cpu, the main thread's share) then times as many frames again pass by pass.
     /// Needs a display (xvfb-run).
     /// </summary>
     private static void Register_RoundWindow() => Program.Register("round_window", args =>
@@ -227,6 +228,10 @@ internal static partial class BenchRegistry
             // Load, countdown and the start: until the pack is among the first rows.
             while (world.Scenes.ActiveScene != SceneNames.Game || world.Time.Time < 8 + StartOfRound(world)) frame.Step(1f / 60f);
             times = Measure.Repeat(0, frames, () => frame.Step(1f / 60f));
+            // --passes (waiting for the GPU after each) or --passes-cpu (the main thread's share): a second
+            // stretch of frames, timed pass by pass
+            if (args.Contains("--passes") || args.Contains("--passes-cpu"))
+                TimePasses(frame.Renderer, () => { for (int i = 0; i < frames; i++) frame.Step(1f / 60f); }, waitForGpu: args.Contains("--passes"));
         }
         Raylib_cs.Raylib.CloseWindow();
         Measure.Report("round_window", ("frame_ms_median", Measure.Median(times)), ("frame_ms_p95", Measure.Percentile(times, 0.95)),

@@ -10,6 +10,12 @@ public sealed class MeshRenderer : Component
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>The world's enabled renderers on active objects (any order), without a walk over every object.</summary>
+    public static IReadOnlyList<MeshRenderer> EnabledIn(World world) => EnabledList<MeshRenderer>.Of(world);
+
+    protected internal override void OnEnable() => EnabledList<MeshRenderer>.Add(this);
+    protected internal override void OnDisable() => EnabledList<MeshRenderer>.Remove(this);
+
     /// <summary>The last frame (<see cref="Core.GameTime.FrameCount"/>) a camera had this renderer in view; set by the renderer.</summary>
     public long LastInViewFrame { get; set; } = long.MinValue / 2;
 

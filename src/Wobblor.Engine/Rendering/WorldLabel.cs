@@ -24,4 +24,10 @@ public sealed class WorldLabel : Component
     public float MinPixelSize { get; set; } = 18f;
 
     public Vector3 WorldPosition => Transform.Position + Offset;
+
+    /// <summary>The world's enabled labels on active objects (any order), without a walk over every object.</summary>
+    public static IReadOnlyList<WorldLabel> EnabledIn(World world) => EnabledList<WorldLabel>.Of(world);
+
+    protected internal override void OnEnable() => EnabledList<WorldLabel>.Add(this);
+    protected internal override void OnDisable() => EnabledList<WorldLabel>.Remove(this);
 }

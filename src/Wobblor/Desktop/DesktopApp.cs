@@ -14,9 +14,6 @@ namespace Wobblor.Desktop;
 /// </summary>
 internal static class DesktopApp
 {
-    /// <summary>Draws the UI over the scene at window resolution; set by the UI layer.</summary>
-    public static Action<World, int, int>? DrawUi { get; set; }
-
     /// <summary>Runs the window until it is closed; returns the process exit code.</summary>
     public static int Run(DesktopOptions options, Action<World>? registerScenes = null)
     {

@@ -53,17 +53,22 @@ internal sealed class DesktopFrame : IDisposable
         _world.Tick(dt);
         Engine.InputSystem.Input.EndFrame();
         SoundManager.Instance.Update();
+        SceneRenderer.Probe?.Invoke("tick");
 
         Renderer.RenderScene(_world, w, h);
         Raylib.BeginDrawing();
         // the scene image covers the whole window: no clear first
         Renderer.Present(w, h);
+        SceneRenderer.Probe?.Invoke("present");
         Renderer.DrawLabels(_world, w, h);
+        SceneRenderer.Probe?.Invoke("labels");
         UiRenderer.DrawAll(_world, w, h);
-        DesktopApp.DrawUi?.Invoke(_world, w, h);
+        SceneRenderer.Probe?.Invoke("ui");
         Input.DrawControls(w, h);
+        SceneRenderer.Probe?.Invoke("controls");
         if (screenshotPath != null) ScreenshotOk = Capture(screenshotPath);
         Raylib.EndDrawing();
+        SceneRenderer.Probe?.Invoke("swap");
     }
 
     private string? _sceneSeen;

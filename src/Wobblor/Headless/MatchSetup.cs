@@ -1,11 +1,9 @@
 using Wobblor.CommandLine;
-using Wobblor.Desktop;
 using Wobblor.Engine.Core;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Autoplay;
 using Wobblor.Game.Scenes;
 using Wobblor.Game.Services;
-using Wobblor.Ui;
 
 namespace Wobblor.Headless;
 
@@ -30,10 +28,5 @@ internal static class MatchSetup
     {
         FlowScenes.Register(world.Scenes);
         if (MatchOptions.Autoplay) AutoplayDriver.Create(world);
-        DesktopApp.DrawUi ??= (w, width, height) =>
-        {
-            UiInput.Update(w, width, height);
-            UiRenderer.DrawAll(w, width, height);
-        };
     }
 }

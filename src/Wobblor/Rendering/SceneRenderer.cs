@@ -36,7 +36,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LabelImages _labelImages = new();
     private readonly ParticleRenderer _particles;
     private readonly ShaderProgram _lit;
-    private readonly ShaderProgram _plain;
+    /// <summary>The plain batches' programs by shadow taps (0, 1, 3), built on first use.</summary>
+    private readonly ShaderProgram?[] _plainByTaps = new ShaderProgram?[4];
+    private ShaderProgram _plain;
     private readonly ShaderProgram _flat;
     private readonly ShaderProgram _outline;
     private readonly ShaderProgram _fxaa;
@@ -53,9 +55,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> _casters = new();
     private readonly List<DrawItem> _outlined = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<WorldLabel> _labels = new();
     private readonly MeshBatch _batch = new(positionsOnly: false);
     private readonly MeshBatch _shadowBatch = new(positionsOnly: true);
-    private ShaderProgram[] _litPrograms = Array.Empty<ShaderProgram>();
+    private readonly ShaderProgram[] _litPrograms = new ShaderProgram[2];
     private Matrix4x4 _viewProjection;
     private bool _hasView;
 
@@ -65,7 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _flat = new ShaderProgram(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
         _outline = new ShaderProgram(null, ShaderSources.OutlineFragment);
         _fxaa = new ShaderProgram(null, ShaderSources.FxaaFragment);
-        _plain = new ShaderProgram(ShaderSources.PlainLitVertex, ShaderSources.PlainLitFragment);
+        _plain = PlainProgram(1);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
         _plainMaterial = Raylib.LoadMaterialDefault();
@@ -73,7 +76,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _flatMaterial = Raylib.LoadMaterialDefault();
         _flatMaterial.Shader = _flat.Shader;
         _particles = new ParticleRenderer(_cache);
-        _litPrograms = new[] { _lit, _plain };
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -152,10 +154,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Probe?.Invoke("mask");
 
         BeginTarget(_scene);
-        DrawSky(cam, w, h);
-        Probe?.Invoke("sky");
+        ClearSky(cam, w, h);
+        Probe?.Invoke("clear");
 
         Begin3D(view, proj);
+        _plain = PlainProgram(shadows ? Profile.ShadowTaps : 0);
+        _plainMaterial.Shader = _plain.Shader;
+        _litPrograms[0] = _lit;
+        _litPrograms[1] = _plain;
         var ambient = light?.Ambient ?? new EngineColor(0.45f, 0.47f, 0.55f);
         var lightColor = light != null ? light.Color * light.Intensity : EngineColor.White;
         foreach (var program in _litPrograms)
@@ -197,16 +203,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _plainMaterial.Maps[0].Color = Raylib_cs.Color.White;
         _plainMaterial.Maps[0].Texture = _white;
-        _plain.Set("uvTransform", new Vector4(1, 1, 0, 0));
-        _plain.Set("receiveShadows", 1);
         _plain.Set("emission", Vector4.Zero);
         DrawCalls += _batch.Draw(_plainMaterial, cam.Orthographic ? cam.Transform.Forward : camPos, cam.Orthographic);
         Probe?.Invoke("batch");
         // after the crowd, so the ground under it is not shaded only to be covered
         foreach (var d in _singles) DrawLit(d);
         Probe?.Invoke("singles");
-        DrawLowerSky(h, view, proj);
-        Probe?.Invoke("lowersky");
+        DrawSkyBehind(h, view, proj);
+        Probe?.Invoke("sky");
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -261,7 +265,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camPos = cam.Transform.Position;
         float focal = windowHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         float designScale = windowHeight / 750f;
-        var labels = world.FindObjectsOfType<WorldLabel>();
+        _labels.Clear();
+        _labels.AddRange(WorldLabel.EnabledIn(world));
+        var labels = _labels;
         var store = Ui.FontStore.Current;
         if (LabelFont == null && store != null)
         {
@@ -297,7 +303,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _casters.Clear();
         _outlined.Clear();
         _renderers.Clear();
-        _renderers.AddRange(world.FindObjectsOfType<MeshRenderer>());
+        _renderers.AddRange(MeshRenderer.EnabledIn(world));
         foreach (var r in _renderers)
         {
             if (!r.IsActiveAndEnabled || r.Mesh == null) continue;
@@ -328,6 +334,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Plain-coloured lit opaque parts go into the batch; textured, glowing or special ones draw alone.</summary>
     private static bool Batchable(in DrawItem d)
         => d.Data != null && d.ReceiveShadows && d.Material.Texture == null && !d.Material.Unlit && d.Material.Emission == EngineColor.Black;
+
+    private ShaderProgram PlainProgram(int shadowTaps)
+    {
+        int taps = shadowTaps <= 0 ? 0 : shadowTaps == 1 ? 1 : 3;
+        return _plainByTaps[taps] ??= new ShaderProgram(ShaderSources.PlainLitVertex, ShaderSources.PlainLitFragment(taps));
+    }
 
     private void DrawLit(in DrawItem d)
     {
@@ -507,14 +519,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
-    /// <summary>A vertical gradient with its horizon where the camera's horizon falls on screen.</summary>
-    private void DrawSky(EngineCamera cam, int w, int h)
+    /// <summary>
+    /// Clears the depth and works out the sky's vertical gradient, with its horizon where the camera's
+    /// horizon falls on screen; <see cref="DrawSkyBehind"/> draws it.
+    /// </summary>
+    private void ClearSky(EngineCamera cam, int w, int h)
     {
         var c = cam.ClearColor;
         var zenith = EngineColor.Lerp(c, new EngineColor(0.25f, 0.55f, 0.95f), 0.45f);
         var horizon = SkyHorizon(c);
         var below = EngineColor.Lerp(c, new EngineColor(0.85f, 0.9f, 0.95f), 0.7f);
-        Raylib.ClearBackground(Coordinates.ToRaylib(horizon));
+        // the sky covers every pixel afterwards: only the depth needs clearing
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
         var f = cam.Transform.Forward;
         var flat = new Vector3(f.X, 0, f.Z);
         int hy;
@@ -524,27 +543,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var s = Coordinates.ToScreen(cam.Transform.Position + Vector3.Normalize(flat) * 1000f, _viewProjection, w, h);
             hy = s == null ? (f.Y < 0 ? -1 : h + 1) : (int)s.Value.Y;
         }
-        int top = Math.Clamp(hy, 0, h);
-        _skyTop = top;
+        _skyTop = Math.Clamp(hy, 0, h);
+        _skyZenith = Coordinates.ToRaylib(zenith);
         _skyHorizon = Coordinates.ToRaylib(horizon);
         _skyBelow = Coordinates.ToRaylib(below);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        if (top > 0) Raylib.DrawRectangleGradientV(0, 0, w, top, Coordinates.ToRaylib(zenith), Coordinates.ToRaylib(horizon));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     private int _skyTop;
-    private Raylib_cs.Color _skyHorizon, _skyBelow;
+    private Raylib_cs.Color _skyZenith, _skyHorizon, _skyBelow;
 
     /// <summary>
-    /// The sky below the horizon, drawn after the opaque scene on the far plane: the ground usually hides
-    /// it, and covered pixels then cost only a depth test.
+    /// The sky, drawn after the opaque scene on the far plane: the course and the crowd hide much of it,
+    /// and covered pixels then cost only a depth test.
     /// </summary>
-    private void DrawLowerSky(int h, in Matrix4x4 view, in Matrix4x4 proj)
+    private void DrawSkyBehind(int h, in Matrix4x4 view, in Matrix4x4 proj)
     {
-        if (_skyTop >= h) return;
         float y0 = 1f - 2f * _skyTop / h;
         Rlgl.DrawRenderBatchActive();
         // straight in clip space
@@ -555,13 +568,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_white.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(_skyHorizon.R, _skyHorizon.G, _skyHorizon.B, 255);
-        Rlgl.Vertex3f(-1f, y0, 1f);
-        Rlgl.Color4ub(_skyBelow.R, _skyBelow.G, _skyBelow.B, 255);
-        Rlgl.Vertex3f(-1f, -1f, 1f);
-        Rlgl.Vertex3f(1f, -1f, 1f);
-        Rlgl.Color4ub(_skyHorizon.R, _skyHorizon.G, _skyHorizon.B, 255);
-        Rlgl.Vertex3f(1f, y0, 1f);
+        if (_skyTop > 0)
+        {
+            // zenith down to the horizon
+            Rlgl.Color4ub(_skyZenith.R, _skyZenith.G, _skyZenith.B, 255);
+            Rlgl.Vertex3f(-1f, 1f, 1f);
+            Rlgl.Color4ub(_skyHorizon.R, _skyHorizon.G, _skyHorizon.B, 255);
+            Rlgl.Vertex3f(-1f, y0, 1f);
+            Rlgl.Vertex3f(1f, y0, 1f);
+            Rlgl.Color4ub(_skyZenith.R, _skyZenith.G, _skyZenith.B, 255);
+            Rlgl.Vertex3f(1f, 1f, 1f);
+        }
+        if (_skyTop < h)
+        {
+            // the haze below the horizon
+            Rlgl.Color4ub(_skyHorizon.R, _skyHorizon.G, _skyHorizon.B, 255);
+            Rlgl.Vertex3f(-1f, y0, 1f);
+            Rlgl.Color4ub(_skyBelow.R, _skyBelow.G, _skyBelow.B, 255);
+            Rlgl.Vertex3f(-1f, -1f, 1f);
+            Rlgl.Vertex3f(1f, -1f, 1f);
+            Rlgl.Color4ub(_skyHorizon.R, _skyHorizon.G, _skyHorizon.B, 255);
+            Rlgl.Vertex3f(1f, y0, 1f);
+        }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
@@ -630,7 +658,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.MemFree(_flatMaterial.Maps);
         }
         _lit.Dispose();
-        _plain.Dispose();
+        foreach (var p in _plainByTaps) p?.Dispose();
         _flat.Dispose();
         _outline.Dispose();
         _fxaa.Dispose();

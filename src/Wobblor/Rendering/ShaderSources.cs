@@ -36,9 +36,7 @@ internal static class ShaderSources
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
-        #ifndef PLAIN
         in vec2 fragTexCoord;
-        #endif
         in vec3 fragNormal;
         in vec4 fragLightSpace;
         in vec4 fragColor;
@@ -83,15 +81,10 @@ internal static class ShaderSources
 
         void main()
         {
-        #ifdef PLAIN
-            // batched parts: opaque, untextured, lit; no discard, so hidden pixels are dropped before shading
-            vec4 albedo = colDiffuse * fragColor;
-        #else
             vec4 texel = texture(texture0, fragTexCoord);
             vec4 albedo = texel * colDiffuse * fragColor;
             if (albedo.a < 0.01) discard;
             if (unlit == 1) { finalColor = vec4(albedo.rgb + emission.rgb, albedo.a); return; }
-        #endif
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float ndl = max(dot(n, -lightDir), 0.0);
@@ -118,10 +111,12 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Depth only: the shadow map and the player's silhouette need no colour.</summary>
     /// <summary>
-    /// The batches' vertices are already in world space with unit normals and carry no texture: the
-    /// vertex stage (one thread in a software rasteriser) does only what it must.
+    /// The batches of plain opaque parts: their vertices are already in world space with unit normals, and a
+    /// software rasteriser shades every covered pixel on the CPU, so the terms that do not depend on the eye
+    /// (sun, wrap and sky light) are worked out per vertex, once in full light and once in shadow; the pixel
+    /// mixes the two by its shadow look-up. Faces turning away from the light get no look-up, as in the lit
+    /// shader.
     /// </summary>
     public const string PlainLitVertex = """
         #version 330
@@ -130,23 +125,99 @@ internal static class ShaderSources
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 lightVP;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;      // direction the light travels
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 skyColor;
+        uniform vec3 viewPos;
+        uniform vec4 emission;
+        uniform int shadowOn;
         out vec4 fragLightSpace;
-        out vec4 fragColor;
+        out vec4 fragLit;
+        out vec4 fragShade;
+        out vec3 fragNormal;
+        out vec3 fragToEye;
         void main()
         {
-            fragColor = vertexColor;
-            fragPosition = vertexPosition;
-            fragNormal = vertexNormal;
-            fragLightSpace = lightVP * vec4(vertexPosition, 1.0);
+            vec4 albedo = colDiffuse * vertexColor;
+            vec3 n = vertexNormal;
+            float nl = dot(n, -lightDir);
+            float ndl = max(nl, 0.0);
+            // soft wrap keeps the unlit side from going flat, for the toy-like look
+            float wrap = clamp((nl + 0.35) / 1.35, 0.0, 1.0);
+            float direct = mix(wrap * 0.35, ndl, 0.65);
+            vec3 hemi = mix(ambient * 0.8, ambient * 0.6 + skyColor * 0.4, n.y * 0.5 + 0.5);
+            vec3 lit = albedo.rgb * (hemi * 0.82 + lightColor * direct * 0.92) + emission.rgb;
+            vec3 shade = albedo.rgb * (hemi * (0.82 * 0.82) + lightColor * direct * (0.12 * 0.92)) + emission.rgb;
+            bool sampled = shadowOn == 1 && ndl > 0.0;
+            fragLit = vec4(lit, albedo.a);
+            fragShade = vec4(sampled ? shade : lit, sampled ? 0.0 : 1.0);
+            fragNormal = n;
+            vec4 ls = lightVP * vec4(vertexPosition, 1.0);
+            // the depth bias, moved into the light's clip space
+            ls.z -= 2.0 * max(0.0025 * (1.0 - nl), 0.0008) * ls.w;
+            fragLightSpace = ls;
+            fragToEye = viewPos - vertexPosition;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>The lit fragment shader for the batches of plain opaque parts.</summary>
-    public static string PlainLitFragment => LitFragment.Replace("#version 330", "#version 330\n#define PLAIN", StringComparison.Ordinal);
+    /// <summary>The pixel stage of the plain batches; SHADOW_TAPS (0, 1 or 3) is fixed when the program is built.</summary>
+    public static string PlainLitFragment(int shadowTaps) => """
+        #version 330
+        """ + "\n#define SHADOW_TAPS " + shadowTaps + "\n" + """
+        in vec4 fragLightSpace;
+        in vec4 fragLit;
+        in vec4 fragShade;
+        in vec3 fragNormal;
+        in vec3 fragToEye;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        out vec4 finalColor;
+        void main()
+        {
+            float shadow = 1.0;
+        #if SHADOW_TAPS > 0
+            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+            if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
+            {
+        #if SHADOW_TAPS == 1
+                shadow = (p.z > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
+        #else
+                shadow = 0.0;
+                for (int x = -1; x <= 1; x++)
+                    for (int y = -1; y <= 1; y++)
+                        shadow += (p.z > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+                shadow /= 9.0;
+        #endif
+            }
+        #endif
+            // faces turned from the light had no look-up: the vertices say so in the shade's alpha
+            shadow = max(shadow, fragShade.a);
+            vec3 n = normalize(fragNormal);
+            float eyeDist = length(fragToEye);
+            vec3 v = fragToEye / max(eyeDist, 1e-5);
+            // rim and highlight follow the eye across big faces, so they stay per pixel
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.18;
+            vec3 h = normalize(v - lightDir);
+            float s1 = max(dot(n, h), 0.0);
+            float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
+            float specular = s16 * s16 * 0.18 * shadow;
+            vec3 c = mix(fragShade.rgb, fragLit.rgb, shadow) + (specular + rim) * lightColor;
+            // distant things melt into the horizon haze
+            float fog = clamp((eyeDist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
+            finalColor = vec4(mix(c, fogColor, fog * fog * 0.85), fragLit.a);
+        }
+        """;
 
+    /// <summary>Depth only: the shadow map and the player's silhouette need no colour.</summary>
     public const string FlatVertex = """
         #version 330
         in vec3 vertexPosition;

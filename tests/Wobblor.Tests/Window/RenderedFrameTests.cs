@@ -313,6 +313,50 @@ public sealed class RenderedFrameTests
         finally { Raylib.UnloadImage(img); }
     }
 
+    /// <summary>
+    /// Plain-coloured parts go through the batches, which light the sun and sky per vertex; textured ones are
+    /// drawn alone and lit per pixel. A white texture changes nothing about a colour, so the same scene
+    /// both ways must look the same: on the big ground plane (whose few vertices lie far apart), in the
+    /// box's shadow on it, and on the curved ball.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void BatchedPlainPartsShadeLikeTexturedPartsDrawnAlone(int quality)
+    {
+        Assert.True(_window.Open);
+        using var renderer = new SceneRenderer();
+        var plain = Scene(withPlayer: false, quality);
+        Add(plain, "ball", MeshLibrary.Sphere(1.5f, 48, 32), new EngineColor(0.4f, 0.6f, 1f), new Vector3(-3f, 1.5f, 4f), 0);
+        plain.Tick(0.02f);
+        var a = Render(plain, renderer);
+        var white = new Engine.Rendering.Texture2D(4, 4, "white");
+        white.Fill(EngineColor.White);
+        white.MarkChanged();
+        foreach (var r in plain.FindObjectsOfType<MeshRenderer>()) r.Material!.Texture = white;
+        var b = Render(plain, renderer);
+        try
+        {
+            int off = 0, total = 0;
+            long sum = 0;
+            for (int y = 0; y < a.Height; y++)
+                for (int x = 0; x < a.Width; x++)
+                {
+                    Color p = Raylib.GetImageColor(a, x, y), q = Raylib.GetImageColor(b, x, y);
+                    int d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+                    sum += d;
+                    total++;
+                    if (d > 12) off++;
+                }
+            double mean = (double)sum / total;
+            // the same software rasteriser both ways: they agree to a hair, and a shadow shaded too light
+            // (a few hundred pixels here) already breaks both bounds
+            Assert.True(mean < 0.1, $"batched and single parts differ by {mean:0.000} on average");
+            Assert.True(off < total / 2000, $"{off} of {total} pixels differ by more than 12");
+        }
+        finally { Raylib.UnloadImage(a); Raylib.UnloadImage(b); }
+    }
+
     private static int FindPlayerRow(Image img)
     {
         for (int y = img.Height / 3; y < img.Height; y++)
