@@ -51,6 +51,12 @@ public sealed partial class PhysicsSystem
         if (!(len > 1e-12f) || !(maxDistance > 0f)) return false;
         var dir = direction / len;
         BeginQuery(layerMask, triggers);
+        if (IsShortRay(maxDistance))
+        {
+            bool near = RaycastShort(origin, dir, maxDistance, out hit);
+            RaycastParked(origin, dir, maxDistance, ref near, ref hit);
+            return near;
+        }
         _rayPre ??= Accept;
         // A zero-length hit with no normal means the origin is inside that shape: look past it.
         _rayPost ??= static r => r.Lambda > 0f || r.Normal.LengthSquared() > 0f;
@@ -86,6 +92,11 @@ public sealed partial class PhysicsSystem
         BeginQuery(layerMask, triggers);
         var best = _rayAllBest;
         best.Clear();
+        if (IsShortRay(maxDistance))
+        {
+            RaycastAllShort(origin, dir, maxDistance, best);
+            return SortedHits(origin, dir, maxDistance, best);
+        }
         if (!float.IsPositiveInfinity(maxDistance))
         {
             // A short ray asks the tree for the nearest collider not yet hit, again and again: each pass stops

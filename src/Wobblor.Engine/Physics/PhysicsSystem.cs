@@ -292,6 +292,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         _shapeBuffer.Clear();
         c.Body = body;
         c.InWorld = true;
+        _rayGridDirty = true;
         body.Colliders.Add(c);
         if (body.Rigidbody != null) UpdateMass(body);
         ApplyMaterial(body);
@@ -301,6 +302,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
 
     private void DetachCollider(Collider c)
     {
+        _rayGridDirty = true;
         _filterVersion++;
         var body = c.Body;
         c.InWorld = false;
@@ -406,6 +408,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             // the position setter does that work once for both.
             jb.Data.Orientation = rotation.ToJ();
             jb.Position = position.ToJ();
+            _rayGridDirty = true;
         }
         body.SyncedVersion = t.Version;
         body.MovedThisStep = true;

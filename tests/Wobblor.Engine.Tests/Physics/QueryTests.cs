@@ -147,4 +147,73 @@ public class QueryTests
         Assert.Equal(-1, LayerMask.NameToLayer("no such layer"));
         Assert.Equal((1 << 4) | (1 << 11), LayerMask.GetMask("Water", "honeycomb"));
     }
+    /// <summary>
+    /// Short rays are answered from a grid of boxes, long ones by the broad-phase tree: on a cluttered scene,
+    /// with bodies moving between queries, both must name the same first collider at the same distance.
+    /// </summary>
+    [Fact]
+    public void ShortRays_AgreeWithLongRays_OnAClutteredMovingScene()
+    {
+        var s = new PhysicsScene();
+        s.Floor(30f);
+        var rng = new Random(7);
+        var moving = new List<Rigidbody>();
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vector3((float)rng.NextDouble() * 40 - 20, (float)rng.NextDouble() * 3, (float)rng.NextDouble() * 40 - 20);
+            switch (i % 4)
+            {
+                case 0:
+                    s.Box("box" + i, at, new Vector3(1 + (float)rng.NextDouble() * 3, 1, 1), i % 8 == 0 ? Layers.Dangerous : 0);
+                    break;
+                case 1:
+                    var zone = s.Box("zone" + i, at, new Vector3(2, 2, 2), Layers.Zone);
+                    zone.IsTrigger = true;
+                    break;
+                case 2:
+                    moving.Add(s.Capsule("capsule" + i, at + new Vector3(0, 1, 0)));
+                    break;
+                default:
+                    moving.Add(s.Ball("ball" + i, at + new Vector3(0, 1, 0), 0.4f));
+                    break;
+            }
+        }
+        s.Steps(5);
+        int hits = 0;
+        for (int round = 0; round < 6; round++)
+        {
+            if (round > 0)
+            {
+                // Bodies moved between queries, by the solver and then by hand.
+                s.Steps(3);
+                s.System.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 2f);
+                moving[round].Position += new Vector3(3, 0, 0);
+                moving[round + 6].Position = new Vector3(round * 2.5f - 8f, 1, 24);
+                foreach (var m in new[] { moving[round], moving[round + 6] })
+                {
+                    // Straight down onto where it went: a short probe must see it there at once.
+                    Assert.True(s.System.Raycast(m.Position + new Vector3(0, 3, 0), -Vector3.UnitY, out var probe, 3f, ~0, QueryTriggerInteraction.Ignore));
+                    Assert.Equal(m.Name, probe.Collider.Name);
+                }
+            }
+            for (int r = 0; r < 200; r++)
+            {
+                var origin = new Vector3((float)rng.NextDouble() * 44 - 22, (float)rng.NextDouble() * 4, (float)rng.NextDouble() * 44 - 22);
+                var dir = Vector3.Normalize(new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.7f, (float)rng.NextDouble() - 0.5f));
+                float length = 0.5f + (float)rng.NextDouble() * 8f;
+                int mask = r % 3 == 0 ? 1 << Layers.Dangerous : Layers.DefaultRaycastLayers;
+                var triggers = r % 2 == 0 ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
+                bool shortHit = s.System.Raycast(origin, dir, out var near, length, mask, triggers);
+                bool longHit = s.System.Raycast(origin, dir, out var far, 100f, mask, triggers) && far.Distance <= length;
+                Assert.Equal(longHit, shortHit);
+                if (!shortHit) continue;
+                hits++;
+                Assert.Equal(far.Collider, near.Collider);
+                Assert.Equal(far.Distance, near.Distance, 4);
+                var all = s.System.RaycastAll(origin, dir, length, mask, triggers);
+                Assert.Equal(near.Collider, all[0].Collider);
+            }
+        }
+        Assert.True(hits > 100, $"only {hits} rays hit anything");
+    }
 }
