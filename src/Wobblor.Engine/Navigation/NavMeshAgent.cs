@@ -71,6 +71,9 @@ public sealed partial class NavMeshAgent : Component
     public bool IsStopped { get; set; }
 
     public bool IsOnNavMesh => Data != null && Span >= 0 && IsActiveAndEnabled;
+
+    /// <summary>On a surface; for the crowd's own loops, whose agents are all enabled (a disabled one leaves the crowd).</summary>
+    internal bool OnSurface => Data != null && Span >= 0;
     public bool IsOnOffMeshLink => CurrentLink != null;
     public bool HasPath => _hasPath;
     public bool PathPending => _system != null && _system.IsPending(this);

@@ -27,7 +27,7 @@ public sealed partial class NavigationSystem
         {
             var a = _agents[i];
             // An agent held up too long pushes through for a moment instead of waiting for a gap that never comes.
-            a.ChosenVelocity = a.ObstacleAvoidanceType == ObstacleAvoidanceType.None || !a.IsOnNavMesh || a.PushingThrough
+            a.ChosenVelocity = a.ObstacleAvoidanceType == ObstacleAvoidanceType.None || !a.OnSurface || a.PushingThrough
                 ? a.DesiredVelocity
                 : Avoid(i);
         }
@@ -61,7 +61,7 @@ public sealed partial class NavigationSystem
         {
             if (j == index) continue;
             var b = _agents[j];
-            if (!b.IsOnNavMesh || b.CurrentLink != null || !SameLevel(a, b)) continue;
+            if (!b.OnSurface || b.CurrentLink != null || !SameLevel(a, b)) continue;
             float d2 = Vector2.DistanceSquared(pa, new Vector2(b.Position.X, b.Position.Z));
             float r = range + b.Radius;
             if (d2 < r * r) _near.Add((d2, j));
@@ -168,11 +168,11 @@ public sealed partial class NavigationSystem
             for (int i = 0; i < n; i++)
             {
                 var a = _agents[i];
-                if (!a.IsOnNavMesh || a.CurrentLink != null) continue;
+                if (!a.OnSurface || a.CurrentLink != null) continue;
                 for (int j = i + 1; j < n; j++)
                 {
                     var b = _agents[j];
-                    if (!b.IsOnNavMesh || b.CurrentLink != null || !SameLevel(a, b)) continue;
+                    if (!b.OnSurface || b.CurrentLink != null || !SameLevel(a, b)) continue;
                     bool aFree = a.ObstacleAvoidanceType == ObstacleAvoidanceType.None;
                     bool bFree = b.ObstacleAvoidanceType == ObstacleAvoidanceType.None;
                     if (aFree && bFree) continue;
