@@ -78,6 +78,13 @@ public sealed class MatchOnCharacterTests : IDisposable
         Assert.Same(p.Transform, rig.m_Target);
         Assert.Same(Camera.Main!.Transform, rig.CameraTransform);
         Assert.Same(rig.GameObject, p.GetComponent<ThirdPersonCharacter>()!._freeLookCameraRig);
+        // The main camera outlines the player's layer, and every body part of the player is on it (the
+        // marker arrow over the head is not).
+        var outline = Camera.Main.GetComponent<Wobblor.Game.Match.Effects.PlayerOutLine>();
+        Assert.NotNull(outline);
+        var parts = p.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name != "Arrow").ToList();
+        Assert.NotEmpty(parts);
+        Assert.All(parts, r => Assert.True(outline!.Outlines(r.GameObject), r.GameObject.Name));
     }
 
     [Fact]

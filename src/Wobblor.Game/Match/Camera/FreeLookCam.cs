@@ -153,6 +153,8 @@ public sealed class FreeLookCam : Component
             camGo.Transform.LocalPosition = new Vector3(0f, 0.6f, -9f);
             var cam = camGo.AddComponent<Wobblor.Engine.Rendering.Camera>();
             cam.FieldOfView = 55f;
+            // The player's character stays outlined over everything, in a crowd and behind the doors.
+            camGo.AddComponent<Effects.PlayerOutLine>();
             rig = root.AddComponent<FreeLookCam>();
             rig.m_Cam = camGo.Transform;
             rig.m_Pivot = pivot.Transform;
