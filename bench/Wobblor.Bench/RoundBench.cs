@@ -49,21 +49,6 @@ internal static partial class BenchRegistry
         return 0;
     });
 
-    private static void PrintSink(World world)
-    {
-        var ph = world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>()!;
-        var sinks = new List<float>();
-        foreach (var nav in world.FindObjectsOfType<Wobblor.Engine.Navigation.NavMeshAgent>())
-        {
-            if (!nav.Enabled) continue;
-            var p = nav.Transform.Position;
-            if (ph.Raycast(p + new System.Numerics.Vector3(0, 1, 0), -System.Numerics.Vector3.UnitY, out var hit, 3f, ~((1 << 10) | (1 << 8) | (1 << 13) | (1 << 14)), Wobblor.Engine.Physics.QueryTriggerInteraction.Ignore))
-                sinks.Add(hit.Point.Y - p.Y);
-        }
-        sinks.Sort();
-        if (sinks.Count > 0) Console.WriteLine($"sink n={sinks.Count} min={sinks[0]:F3} med={sinks[sinks.Count / 2]:F3} max={sinks[^1]:F3}");
-    }
-
     private static bool Profile => Environment.GetEnvironmentVariable("WOBBLOR_PROFILE") == "1";
     private static readonly double[] _prof = new double[10];
     private static bool _stripped;
@@ -151,7 +136,6 @@ internal static partial class BenchRegistry
                         if (Environment.GetEnvironmentVariable("WOBBLOR_THREADS") == "1") ps.MultiThreaded = true;
                         if (Environment.GetEnvironmentVariable("WOBBLOR_WHATIF_SUB1") == "1") ps.Substeps = 1;
                         if (Environment.GetEnvironmentVariable("WOBBLOR_WHATIF_ITER") is { Length: > 0 } it) ps.SolverIterations = (int.Parse(it.Split(',')[0]), int.Parse(it.Split(',')[1]));
-                        Console.Error.WriteLine($"solver {ps.SolverIterations}");
                     }
                 }
                 if (started)
@@ -171,7 +155,6 @@ internal static partial class BenchRegistry
                         if (ph is { } p) { _prof[0] += p.SyncIn; _prof[1] += p.Simulate; _prof[2] += p.SyncOut; _prof[3] += p.Contacts; _prof[4] += p.Triggers; }
                         if (nv is { } n) { _prof[5] += n.Carving; _prof[6] += n.Paths; _prof[7] += n.Crowd; }
                         _prof[8] += stepTimes[^1];
-                        if (Environment.GetEnvironmentVariable("WOBBLOR_SINK") == "1" && ((int)_prof[9]) % 500 == 100) PrintSink(world);
                         _prof[9] += 1;
                     }
                 }
