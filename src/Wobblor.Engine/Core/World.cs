@@ -266,13 +266,18 @@ public sealed class World
         Scheduler.Cancel(c, null);
         Coroutines.StopAll(c);
         c.GameObject.RemoveComponent(c);
+        ComponentStamp++;
         IndexRemoved(c);
     }
 
     // ---------- lifecycle ----------
 
+    /// <summary>Bumped whenever a component is added or destroyed anywhere (caches of who listens for what check it).</summary>
+    internal long ComponentStamp { get; private set; }
+
     internal void OnComponentAdded(Component c)
     {
+        ComponentStamp++;
         IndexAdded(c);
         _behaviours.Add(c);
         int overrides = CallbackOverrides.Of(c.GetType());

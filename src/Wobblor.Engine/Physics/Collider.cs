@@ -36,6 +36,8 @@ public abstract class Collider : Component
     private GameObject? _listenBodyObject;
     private int _listenVersion = -1, _listenBodyVersion = -1;
     private bool _listens;
+    private long _listenStamp = -1;
+    private PhysicsBody? _listenBody;
 
     /// <summary>
     /// Whether some component on this object or on its body's object overrides a trigger callback. Pairs where
@@ -46,6 +48,10 @@ public abstract class Collider : Component
         get
         {
             var go = GameObject;
+            // Nothing came or went anywhere and the body is the same: the answer stands.
+            if (_listenStamp == go.World.ComponentStamp && _listenBody == Body) return _listens;
+            _listenStamp = go.World.ComponentStamp;
+            _listenBody = Body;
             var bodyGo = Body?.Rigidbody?.GameObject;
             int bv = bodyGo?.ComponentVersion ?? -1;
             if (go.ComponentVersion != _listenVersion || bodyGo != _listenBodyObject || bv != _listenBodyVersion)
