@@ -9,7 +9,9 @@ public sealed partial class PhysicsSystem
     // Short rays (a bot's ground probe, its look-ahead) are answered from a flat grid of every shape's box,
     // built once per step on the first such ray: the few boxes under a short ray beat a walk down the tree.
     private const float ShortRayLength = 16f;
-    private readonly TriggerGrid _rayGrid = new();
+    // Coarser cells than the trigger pass's: a ray reaches a few metres, and the course's long floor pieces
+    // then sit in the cells instead of being tried by every ray.
+    private readonly TriggerGrid _rayGrid = new(cellSize: 6f, maxCells: 1024);
     private readonly List<(RigidBodyShape Shape, Collider Owner)> _rayGridShapes = new();
     private readonly List<int> _rayGridHits = new();
     private long _rayGridStep = -1;

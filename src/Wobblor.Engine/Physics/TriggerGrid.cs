@@ -9,9 +9,9 @@ namespace Wobblor.Engine.Physics;
 /// </summary>
 internal sealed class TriggerGrid
 {
-    private const float CellSize = 2f;
     private const int BucketMask = 4095;
-    private const int MaxCells = 256;
+    private readonly float _cellSize;
+    private readonly int _maxCells;
 
     private readonly int[] _heads = new int[BucketMask + 1];
     private int[] _nodeItem = new int[1024];
@@ -23,7 +23,14 @@ internal sealed class TriggerGrid
     private int _stamp;
     private readonly List<int> _large = new();
 
-    public TriggerGrid() => Clear();
+    /// <param name="cellSize">Cell edge in metres.</param>
+    /// <param name="maxCells">A box over more cells than this is kept aside and tested against every query.</param>
+    public TriggerGrid(float cellSize = 2f, int maxCells = 256)
+    {
+        _cellSize = cellSize;
+        _maxCells = maxCells;
+        Clear();
+    }
 
     public int Count => _count;
 
@@ -46,7 +53,7 @@ internal sealed class TriggerGrid
         }
         _boxes[item] = box;
         _stamps[item] = 0;
-        if (!Cells(box, out int x0, out int x1, out int z0, out int z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells)
+        if (!Cells(box, out int x0, out int x1, out int z0, out int z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > _maxCells)
         {
             _large.Add(item);
             return item;
@@ -82,7 +89,7 @@ internal sealed class TriggerGrid
         int stamp = ++_stamp;
         foreach (int item in _large)
             if (!JBoundingBox.Disjoint(box, _boxes[item])) hits.Add(item);
-        if (!Cells(box, out int x0, out int x1, out int z0, out int z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells)
+        if (!Cells(box, out int x0, out int x1, out int z0, out int z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > _maxCells)
         {
             // A huge query box: looking at every box is cheaper than walking the cells.
             hits.Clear();
@@ -107,10 +114,10 @@ internal sealed class TriggerGrid
 
     private static int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & BucketMask;
 
-    private static bool Cells(in JBoundingBox b, out int x0, out int x1, out int z0, out int z1)
+    private bool Cells(in JBoundingBox b, out int x0, out int x1, out int z0, out int z1)
     {
-        float fx0 = MathF.Floor(b.Min.X / CellSize), fx1 = MathF.Floor(b.Max.X / CellSize);
-        float fz0 = MathF.Floor(b.Min.Z / CellSize), fz1 = MathF.Floor(b.Max.Z / CellSize);
+        float fx0 = MathF.Floor(b.Min.X / _cellSize), fx1 = MathF.Floor(b.Max.X / _cellSize);
+        float fz0 = MathF.Floor(b.Min.Z / _cellSize), fz1 = MathF.Floor(b.Max.Z / _cellSize);
         const float limit = 1e8f;
         // Also false for NaN, which fails every comparison.
         if (!(fx0 >= -limit && fx1 <= limit && fz0 >= -limit && fz1 <= limit && fx0 <= fx1 && fz0 <= fz1))
