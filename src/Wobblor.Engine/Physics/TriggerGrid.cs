@@ -14,6 +14,9 @@ internal sealed class TriggerGrid
     private readonly int _maxCells;
 
     private readonly int[] _heads = new int[BucketMask + 1];
+    // A bucket's head counts only when stamped with the current fill, so clearing costs nothing per bucket.
+    private readonly int[] _headFill = new int[BucketMask + 1];
+    private int _fill;
     private int[] _nodeItem = new int[1024];
     private int[] _nodeNext = new int[1024];
     private int _nodes;
@@ -36,7 +39,11 @@ internal sealed class TriggerGrid
 
     public void Clear()
     {
-        Array.Fill(_heads, -1);
+        if (++_fill == int.MaxValue)
+        {
+            Array.Clear(_headFill);
+            _fill = 1;
+        }
         _nodes = 0;
         _count = 0;
         _large.Clear();
@@ -69,8 +76,9 @@ internal sealed class TriggerGrid
                 }
                 int bucket = Bucket(x, z);
                 _nodeItem[_nodes] = item;
-                _nodeNext[_nodes] = _heads[bucket];
+                _nodeNext[_nodes] = Head(bucket);
                 _heads[bucket] = _nodes++;
+                _headFill[bucket] = _fill;
             }
         }
         return item;
@@ -101,7 +109,7 @@ internal sealed class TriggerGrid
         {
             for (int z = z0; z <= z1; z++)
             {
-                for (int n = _heads[Bucket(x, z)]; n >= 0; n = _nodeNext[n])
+                for (int n = Head(Bucket(x, z)); n >= 0; n = _nodeNext[n])
                 {
                     int item = _nodeItem[n];
                     if (_stamps[item] == stamp) continue;
@@ -111,6 +119,8 @@ internal sealed class TriggerGrid
             }
         }
     }
+
+    private int Head(int bucket) => _headFill[bucket] == _fill ? _heads[bucket] : -1;
 
     private static int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & BucketMask;
 
