@@ -26,7 +26,23 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches (physics, renderer) skip unchanged objects.</summary>
-    public int Version => Parent == null ? _ownVersion : unchecked(Parent.Version + _ownVersion);
+    public int Version
+    {
+        get
+        {
+            // Worked out once per world-wide change count: the physics asks every body each step, and a
+            // ragdoll's bones would otherwise each walk the same chain of parents.
+            long epoch = GameObject.World.TransformEpoch;
+            if (_versionEpoch == epoch) return _epochVersion;
+            int v = Parent == null ? _ownVersion : unchecked(Parent.Version + _ownVersion);
+            _epochVersion = v;
+            _versionEpoch = epoch;
+            return v;
+        }
+    }
+
+    private long _versionEpoch = -1;
+    private int _epochVersion;
 
     public Transform Root => Parent == null ? this : Parent.Root;
 
@@ -108,6 +124,7 @@ public sealed class Transform
         int oldVersion = Version;
         Parent?._children.Remove(this);
         Parent = parent;
+        GameObject.World.TransformEpoch++;
         parent?._children.Add(this);
         if (worldPositionStays)
         {
@@ -118,6 +135,7 @@ public sealed class Transform
         }
         // Under the new parent the version must still move past every value it had, for this and below.
         _ownVersion = unchecked(oldVersion + 1 - (parent?.Version ?? 0));
+        GameObject.World.TransformEpoch++;
         GameObject.OnParentChanged();
     }
 
@@ -168,14 +186,18 @@ public sealed class Transform
         return false;
     }
 
-    private void MarkDirty() => _ownVersion = unchecked(_ownVersion + 1);
+    private void MarkDirty()
+    {
+        _ownVersion = unchecked(_ownVersion + 1);
+        GameObject.World.TransformEpoch++;
+    }
 
     /// <summary>Brings the cached world pose up to date; returns the version it is for.</summary>
     private int Refresh()
     {
-        int parentVersion = Parent?.Refresh() ?? 0;
-        int version = unchecked(parentVersion + _ownVersion);
+        int version = Version;
         if (version == _cachedVersion) return version;
+        Parent?.Refresh();
         // Scale × rotation × translation, written out: the same numbers without two matrix products.
         var local = Matrix4x4.CreateFromQuaternion(_localRotation);
         var s = _localScale;

@@ -75,6 +75,9 @@ public sealed class World
 
     // ---------- objects ----------
 
+    /// <summary>Bumped by every transform change anywhere; transforms cache their version by it.</summary>
+    internal long TransformEpoch { get; set; }
+
     private long _nextObjectSequence;
 
     internal void Register(GameObject go)
