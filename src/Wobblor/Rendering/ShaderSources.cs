@@ -33,6 +33,27 @@ internal static class ShaderSources
         }
         """;
 
+    // What follows the eye (rim light, highlight, haze) is worked out per pixel the same way by every lit program.
+    private const string EyeTerms = """
+        // powers by multiplication: pow costs a software rasteriser a log and an exp per pixel
+        vec3 rimAndHighlight(vec3 n, vec3 v, float shadow)
+        {
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.18;
+            vec3 h = normalize(v - lightDir);
+            float s1 = max(dot(n, h), 0.0);
+            float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
+            return (s16 * s16 * 0.18 * shadow + rim) * lightColor;
+        }
+
+        // distant things melt into the horizon haze
+        vec3 haze(vec3 c, float eyeDist)
+        {
+            float fog = clamp((eyeDist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
+            return mix(c, fogColor, fog * fog * 0.85);
+        }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -58,7 +79,7 @@ internal static class ShaderSources
         uniform float fogStart;
         uniform float fogEnd;
         out vec4 finalColor;
-
+        """ + "\n" + EyeTerms + "\n" + """
         float shadowFactor(vec3 n)
         {
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
@@ -97,17 +118,8 @@ internal static class ShaderSources
             vec3 toEye = viewPos - fragPosition;
             float eyeDist = length(toEye);
             vec3 v = toEye / max(eyeDist, 1e-5);
-            // powers by multiplication: pow costs a software rasteriser a log and an exp per pixel
-            float edge = 1.0 - max(dot(n, v), 0.0);
-            float rim = edge * edge * edge * 0.18;
-            vec3 h = normalize(v - lightDir);
-            float s1 = max(dot(n, h), 0.0);
-            float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
-            float specular = s16 * s16 * 0.18 * shadow;
-            vec3 c = albedo.rgb * (hemi * 0.82 + lightColor * direct * 0.92) + (specular + rim) * lightColor + emission.rgb;
-            // distant things melt into the horizon haze
-            float fog = clamp((eyeDist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, fog * fog * 0.85), albedo.a);
+            vec3 c = albedo.rgb * (hemi * 0.82 + lightColor * direct * 0.92) + rimAndHighlight(n, v, shadow) + emission.rgb;
+            finalColor = vec4(haze(c, eyeDist), albedo.a);
         }
         """;
 
@@ -180,6 +192,7 @@ internal static class ShaderSources
         uniform float fogStart;
         uniform float fogEnd;
         out vec4 finalColor;
+        """ + "\n" + EyeTerms + "\n" + """
         void main()
         {
             float shadow = 1.0;
@@ -204,16 +217,8 @@ internal static class ShaderSources
             float eyeDist = length(fragToEye);
             vec3 v = fragToEye / max(eyeDist, 1e-5);
             // rim and highlight follow the eye across big faces, so they stay per pixel
-            float edge = 1.0 - max(dot(n, v), 0.0);
-            float rim = edge * edge * edge * 0.18;
-            vec3 h = normalize(v - lightDir);
-            float s1 = max(dot(n, h), 0.0);
-            float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
-            float specular = s16 * s16 * 0.18 * shadow;
-            vec3 c = mix(fragShade.rgb, fragLit.rgb, shadow) + (specular + rim) * lightColor;
-            // distant things melt into the horizon haze
-            float fog = clamp((eyeDist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, fog * fog * 0.85), fragLit.a);
+            vec3 c = mix(fragShade.rgb, fragLit.rgb, shadow) + rimAndHighlight(n, v, shadow);
+            finalColor = vec4(haze(c, eyeDist), fragLit.a);
         }
         """;
 
