@@ -13,7 +13,9 @@ internal static partial class BenchRegistry
 {
     /// <summary>
     /// A headless door-rush round with 50 participants, autoplayed from the countdown to the round's end, three
-    /// seeds: game seconds per wall second, and the step times while the race runs.
+    /// seeds: game seconds per wall second, and the step times while the race runs. What-if switches for finding
+    /// where a step goes: WOBBLOR_PROFILE=1 (per-part split), WOBBLOR_WHATIF_NOBONES / _NOANIM / _SUB1 / _ITER=s,r,
+    /// WOBBLOR_THREADS=1 (Jitter2's workers).
     /// </summary>
     private static void Register_Round() => Program.Register("round", args =>
     {
