@@ -15,7 +15,7 @@ internal static partial class BenchRegistry
     /// A headless door-rush round with 50 participants, autoplayed from the countdown to the round's end, three
     /// seeds: game seconds per wall second, and the step times while the race runs. What-if switches for finding
     /// where a step goes: WOBBLOR_PROFILE=1 (per-part split), WOBBLOR_WHATIF_NOBONES / _NOANIM / _SUB1 / _ITER=s,r,
-    /// WOBBLOR_THREADS=1 (Jitter2's workers).
+    /// WOBBLOR_THREADS=1 (Jitter2's workers), WOBBLOR_SPLIT=1 (mean step time per 5 s of race).
     /// </summary>
     private static void Register_Round() => Program.Register("round", args =>
     {
@@ -163,6 +163,12 @@ internal static partial class BenchRegistry
             }
         }
         finally { MatchReport.Written -= OnLine; }
+        if (Environment.GetEnvironmentVariable("WOBBLOR_SPLIT") == "1")
+        {
+            var parts = new List<string>();
+            for (int i = 0; i < stepTimes.Count; i += 250) parts.Add($"{stepTimes.Skip(i).Take(250).Average():F2}");
+            Console.WriteLine("per 5s mean ms: " + string.Join(' ', parts));
+        }
         return (world.Time.Time - startGame, sw.Elapsed.TotalSeconds - startWall, stepTimes);
     }
 }

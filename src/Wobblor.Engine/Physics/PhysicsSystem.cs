@@ -23,12 +23,16 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     private readonly bool[] _ignoredLayers = new bool[32 * 32];
     private readonly HashSet<long> _ignoredPairs = new();
     private bool _dirty;
+    private readonly PairSetTrim _pairTrim;
+    internal int PairSlotCount => Jitter.DynamicTree.HashSetInfo.TotalSize;
+    internal int PairCount => Jitter.DynamicTree.HashSetInfo.Count;
     private bool _bodiesRemoved;
     private float _lastDt = GameTime.DefaultFixedDeltaTime;
 
     public PhysicsSystem()
     {
         Jitter.BroadPhaseFilter = this;
+        _pairTrim = new PairSetTrim(Jitter.DynamicTree);
         RefreshPairFilter();
         Jitter.Gravity = new JVector(0f, -9.81f, 0f);
         // The regular solver's order follows Jitter2's internal storage, which differs run to run; a match
@@ -287,10 +291,12 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         c.BuildShapes(_shapeBuffer, rot, pos, ct.LossyScale);
         c.Shapes.Clear();
         c.Shapes.AddRange(_shapeBuffer);
+        // The pair filter looks at the owner's body as the shapes go in: without it every new shape would pair with
+        // everything around (the course with itself, a ragdoll's bones with each other) until the pairs are pruned.
+        c.Body = body;
         if (_shapeBuffer.Count > 0) body.Jitter.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
         foreach (var s in _shapeBuffer) _shapeOwners[s.ShapeId] = (IColliderShape)s;
         _shapeBuffer.Clear();
-        c.Body = body;
         c.InWorld = true;
         _rayGridDirty = true;
         body.Colliders.Add(c);
@@ -454,6 +460,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         if (Jitter.SubstepCount != substeps) Jitter.SubstepCount = substeps;
         Jitter.Step(dt, MultiThreaded);
         StepCount++;
+        if ((StepCount & 63) == 0) _pairTrim.Run();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncOut();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
