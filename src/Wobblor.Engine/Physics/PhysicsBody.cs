@@ -30,6 +30,8 @@ internal sealed class PhysicsBody
     public Vector3 SyncedScale = Vector3.One;
     /// <summary>Velocity going into the current step (what contacts report as "the speed it hit with").</summary>
     public Vector3 VelocityBeforeStep;
+    /// <summary>The navigation's stride speed the step carries a bot at on top of its own velocity.</summary>
+    public Vector3 Carry;
     /// <summary>Set while a move given by the transform or MovePosition is being swept this step.</summary>
     public bool Driven;
     public bool WriteBack;

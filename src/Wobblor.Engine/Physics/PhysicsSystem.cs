@@ -33,6 +33,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     {
         Jitter.BroadPhaseFilter = this;
         _pairTrim = new PairSetTrim(Jitter.DynamicTree);
+        Jitter.PostSubStep += PutOnCarry;
         RefreshPairFilter();
         Jitter.Gravity = new JVector(0f, -9.81f, 0f);
         // The regular solver's order follows Jitter2's internal storage, which differs run to run; a match
@@ -392,7 +393,8 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         QueueParkCheck(body);
     }
 
-    internal void Teleport(PhysicsBody body)
+    // carryDt: the coming step's length when the move comes from the step's own sync, 0 otherwise.
+    internal void Teleport(PhysicsBody body, float carryDt = 0f)
     {
         var jb = body.Jitter;
         var t = body.Transform;
@@ -401,10 +403,15 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         if (jb.IsActive && jb.MotionType == MotionType.Dynamic && !jb.EnableCcd
             && Vector3.DistanceSquared(position, jb.Position.ToN()) <= ShortTeleport * ShortTeleport)
         {
-            // A bot the navigation carries a stride per step: placed like a body the solver moved, so its contacts
+            // A bot the navigation carries a stride per step: moved like a body the solver moved, so its contacts
             // stay warm and the broad phase refits it once, at the end of the step. A pair it runs into within the
             // stride is found one step later, as for a fast body.
             ref var data = ref jb.Data;
+            if (carryDt > 0f && body.Rigidbody is { CarriedByAgent: true })
+            {
+                body.Carry = (position - data.Position.ToN()) / carryDt;
+                _carried.Add(body);
+            }
             data.Position = position.ToJ();
             data.Orientation = rotation.ToJ();
         }
@@ -459,6 +466,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         int substeps = AnyDynamicJoint() ? _substeps : Math.Min(_substeps, _substepsWithoutJoints);
         if (Jitter.SubstepCount != substeps) Jitter.SubstepCount = substeps;
         Jitter.Step(dt, MultiThreaded);
+        TakeOffCarry();
         StepCount++;
         if ((StepCount & 63) == 0) _pairTrim.Run();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -546,7 +554,8 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
                 }
                 else
                 {
-                    if (changed && !SamePose(jb, t)) Teleport(b);
+                    if (rb.CarriedByAgent) StopSliding(jb);
+                    if (changed && !SamePose(jb, t)) Teleport(b, dt);
                     if (rb.HasMoveTarget)
                     {
                         jb.Position = rb.MoveTargetPosition.ToJ();
@@ -572,6 +581,47 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             b.VelocityBeforeStep = jb.Velocity.ToN();
         }
         if (_dirty) Flush();
+    }
+
+    // Bots the navigation moved this step, with the speed of their stride.
+    private readonly List<PhysicsBody> _carried = new();
+    private int _substepsDone;
+
+    /// <summary>
+    /// After the last substep has moved everything, a carried bot shows Jitter2's broad phase the speed it runs at:
+    /// its box is then stretched along the run and refitted every few steps instead of every step. Contacts and
+    /// the solver never see that speed.
+    /// </summary>
+    private void PutOnCarry(Jitter2.TimeStep step)
+    {
+        if (++_substepsDone < step.SubstepCount) return;
+        foreach (var b in _carried)
+            if (!b.Removed) b.Jitter.Data.Velocity += b.Carry.ToJ();
+    }
+
+    /// <summary>Takes the stride's speed off again (the step damped it with the rest of the velocity).</summary>
+    private void TakeOffCarry()
+    {
+        _substepsDone = 0;
+        foreach (var b in _carried)
+        {
+            if (b.Removed) continue;
+            var jb = b.Jitter;
+            jb.Data.Velocity -= (b.Carry * (1f - jb.Damping.linear)).ToJ();
+            b.Carry = Vector3.Zero;
+        }
+        _carried.Clear();
+    }
+
+    /// <summary>
+    /// A carried bot keeps no sideways speed of its own: its contacts with the floor are skipped, and the floor's
+    /// grip would have stopped it. Left alone, a speed given it before the agent took over (a step off a door's
+    /// top) drags it back every step against the agent's stride, and it stands in one spot.
+    /// </summary>
+    private static void StopSliding(RigidBody jb)
+    {
+        ref var v = ref jb.Data.Velocity;
+        if (v.X != 0f || v.Z != 0f) v = new JVector(0f, v.Y, 0f);
     }
 
     private static bool SamePose(RigidBody jb, Transform t)

@@ -118,4 +118,53 @@ public class KinematicPushTests
         Assert.InRange(body.Position.X, 9.8f, 10.2f);
         Assert.True(crate.Transform.Position.X > 9f, $"crate at {crate.Transform.Position}");
     }
+
+    [Fact]
+    public void BotCarriedByTheNavigation_IsRefittedEveryFewSteps_AndKeepsNoStrideSpeed()
+    {
+        var s = new PhysicsScene();
+        s.Floor(40);
+        var ball = s.Ball("ball", new Vector3(6f, 0.5f, 0), mass: 0.5f);
+        var bot = s.Capsule("bot", new Vector3(0, 1, 0), mass: 5f);
+        bot.Constraints = RigidbodyConstraints.FreezeRotation;
+        bot.UseGravity = false;
+        bot.CarriedByAgent = true;
+        var log = bot.GameObject.AddComponent<PhysicsLog>();
+        s.Steps(5);
+        int refits = 0;
+        for (int i = 0; i < 50; i++)
+        {
+            bot.Transform.Position += new Vector3(0.2f, 0, 0);
+            s.Steps(1);
+            refits += s.System.Jitter.DynamicTree.UpdatedProxyCount;
+            // The stride's speed is the step's business only: the bot keeps the velocity the game gave it.
+            Assert.True(bot.Velocity.X < 1f, $"step {i}: velocity {bot.Velocity}");
+            bot.Velocity = Vector3.Zero;
+        }
+        // Refitted about every fifth step rather than every step (the ball adds a few of its own).
+        Assert.InRange(refits, 1, 25);
+        Assert.True(log.Count("CollisionEnter ball") > 0);
+        Assert.True(ball.Transform.Position.X > 6.3f, $"ball at {ball.Transform.Position}");
+        Assert.True(bot.Position.X > 8f, $"bot at {bot.Position}");
+    }
+
+    [Fact]
+    public void BotCarriedByTheNavigation_KeepsNoSidewaysSpeedOfItsOwn_SoItGoesWhereItIsCarried()
+    {
+        var s = new PhysicsScene();
+        s.Floor(40);
+        var bot = s.Capsule("bot", new Vector3(0, 1, 0), mass: 5f);
+        bot.Constraints = RigidbodyConstraints.FreezeRotation;
+        bot.CarriedByAgent = true;
+        s.Steps(5);
+        // Left over from a step off a door's top, backwards; the game keeps it while the bot runs on a slope.
+        bot.Velocity = new Vector3(0f, 0f, -10f);
+        for (int i = 0; i < 20; i++)
+        {
+            bot.Transform.Position += new Vector3(0f, 0f, 0.2f);
+            s.Steps(1);
+        }
+        Assert.InRange(bot.Position.Z, 3.8f, 4.2f);
+        Assert.Equal(0f, bot.Velocity.Z, 3);
+    }
 }
