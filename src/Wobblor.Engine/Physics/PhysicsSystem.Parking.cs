@@ -46,7 +46,7 @@ public sealed partial class PhysicsSystem
 
     private void Park(PhysicsBody body)
     {
-        _rayGridDirty = true;
+        _movingRayGridDirty = true;
         _parkShapes.Clear();
         foreach (var c in body.Colliders) _parkShapes.AddRange(c.Shapes);
         var jb = body.Jitter;
@@ -91,7 +91,7 @@ public sealed partial class PhysicsSystem
     /// <summary>Puts a parked body's shapes back into Jitter2, with the inertia they give.</summary>
     private void Unpark(PhysicsBody body)
     {
-        _rayGridDirty = true;
+        _movingRayGridDirty = true;
         body.Parked = false;
         _parkedBodies.Remove(body);
         _parkedLayersDirty = true;

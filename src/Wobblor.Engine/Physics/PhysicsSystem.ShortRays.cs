@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Wobblor.Engine.Physics;
@@ -11,44 +12,81 @@ public sealed partial class PhysicsSystem
     private const float ShortRayLength = 16f;
     // Coarser cells than the trigger pass's: a ray reaches a few metres, and the course's long floor pieces
     // then sit in the cells instead of being tried by every ray.
-    private readonly TriggerGrid _rayGrid = new(cellSize: 6f, maxCells: 1024);
-    private readonly List<(RigidBodyShape Shape, Collider Owner)> _rayGridShapes = new();
-    private readonly List<int> _rayGridHits = new();
+    private readonly ShapeGrid _stillRayGrid = new(), _movingRayGrid = new();
+    private readonly List<(RigidBodyShape Shape, Collider Owner)> _rayCandidates = new();
     private long _rayGridStep = -1;
+    // Set when shapes come or go, or the still course changes: both grids are filed again.
     private bool _rayGridDirty = true;
+    // Set when a moving body's shapes leave or rejoin, or it jumps, after this step's grid was filed.
+    private bool _movingRayGridDirty = true;
 
-    private static bool IsShortRay(float maxDistance) => maxDistance <= ShortRayLength;
-
-    private void EnsureRayGrid()
+    /// <summary>The boxes of one set of shapes in a grid, with the shapes they belong to.</summary>
+    private sealed class ShapeGrid
     {
-        if (!_rayGridDirty && _rayGridStep == StepCount) return;
-        _rayGrid.Clear();
-        _rayGridShapes.Clear();
-        foreach (var b in _bodies)
+        // Coarser cells than the trigger pass's: a ray reaches a few metres, and the course's long floor pieces
+        // then sit in the cells instead of being tried by every ray.
+        public readonly TriggerGrid Grid = new(cellSize: 6f, maxCells: 1024);
+        public readonly List<(RigidBodyShape Shape, Collider Owner)> Shapes = new();
+        private readonly List<int> _hits = new();
+
+        public void Clear()
         {
-            if (b.Removed || b.Parked) continue;
+            Grid.Clear();
+            Shapes.Clear();
+        }
+
+        public void Add(PhysicsBody b)
+        {
             foreach (var c in b.Colliders)
             {
                 if (!c.InWorld) continue;
                 foreach (var shape in c.Shapes)
                 {
-                    _rayGrid.Add(shape.WorldBoundingBox);
-                    _rayGridShapes.Add((shape, c));
+                    Grid.Add(shape.WorldBoundingBox);
+                    Shapes.Add((shape, c));
                 }
             }
         }
+
+        public void Query(in JBoundingBox box, List<(RigidBodyShape, Collider)> into)
+        {
+            Grid.Query(box, _hits);
+            foreach (int i in _hits) into.Add(Shapes[i]);
+        }
+    }
+
+    private static bool IsShortRay(float maxDistance) => maxDistance <= ShortRayLength;
+
+    /// <summary>
+    /// Files every shape's box, once per step on the first short ray. The still course (static bodies that never
+    /// moved) is filed only when shapes came or went or a piece of it started to move; what moves, every step.
+    /// </summary>
+    private void EnsureRayGrid()
+    {
+        if (!_rayGridDirty && !_movingRayGridDirty && _rayGridStep == StepCount) return;
+        if (_rayGridDirty)
+        {
+            _stillRayGrid.Clear();
+            foreach (var b in _bodies)
+                if (!b.Removed && !b.Parked && b.Jitter.MotionType == MotionType.Static) _stillRayGrid.Add(b);
+        }
+        _movingRayGrid.Clear();
+        foreach (var b in _bodies)
+            if (!b.Removed && !b.Parked && b.Jitter.MotionType != MotionType.Static) _movingRayGrid.Add(b);
         _rayGridStep = StepCount;
-        _rayGridDirty = false;
+        _rayGridDirty = _movingRayGridDirty = false;
     }
 
     /// <summary>Shapes whose boxes the segment from <paramref name="origin"/> over <paramref name="length"/> may cross.</summary>
-    private List<int> ShortRayCandidates(Vector3 origin, Vector3 dir, float length)
+    private List<(RigidBodyShape Shape, Collider Owner)> ShortRayCandidates(Vector3 origin, Vector3 dir, float length)
     {
         EnsureRayGrid();
         var end = origin + dir * length;
         var box = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
-        _rayGrid.Query(box, _rayGridHits);
-        return _rayGridHits;
+        _rayCandidates.Clear();
+        _stillRayGrid.Query(box, _rayCandidates);
+        _movingRayGrid.Query(box, _rayCandidates);
+        return _rayCandidates;
     }
 
     private bool AcceptShort(Collider c) => c.InWorld && (!c.IsTrigger || _queryTriggers) && (_queryMask & (1 << c.GameObject.Layer)) != 0;
@@ -59,9 +97,8 @@ public sealed partial class PhysicsSystem
         bool found = false;
         var o = origin.ToJ();
         var d = dir.ToJ();
-        foreach (int i in ShortRayCandidates(origin, dir, maxDistance))
+        foreach (var (shape, owner) in ShortRayCandidates(origin, dir, maxDistance))
         {
-            var (shape, owner) = _rayGridShapes[i];
             if (!AcceptShort(owner) || !shape.RayCast(o, d, out var normal, out float lambda)) continue;
             // Started inside: no hit from this shape, as for the tree's rays.
             if ((lambda <= 0f && normal.LengthSquared() == 0f) || lambda > maxDistance) continue;
@@ -76,9 +113,8 @@ public sealed partial class PhysicsSystem
     {
         var o = origin.ToJ();
         var d = dir.ToJ();
-        foreach (int i in ShortRayCandidates(origin, dir, maxDistance))
+        foreach (var (shape, owner) in ShortRayCandidates(origin, dir, maxDistance))
         {
-            var (shape, owner) = _rayGridShapes[i];
             if (!AcceptShort(owner) || !shape.RayCast(o, d, out var normal, out float lambda)) continue;
             if ((lambda <= 0f && normal.LengthSquared() == 0f) || lambda > maxDistance) continue;
             if (best.TryGetValue(owner, out var prev) && prev.Distance <= lambda) continue;

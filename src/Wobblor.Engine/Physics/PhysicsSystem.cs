@@ -398,7 +398,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     {
         var jb = body.Jitter;
         var t = body.Transform;
-        if (jb.MotionType == MotionType.Static) jb.MotionType = MotionType.Kinematic;
+        if (jb.MotionType == MotionType.Static) LeaveStill(jb);
         t.GetPositionAndRotation(out var position, out var rotation);
         if (jb.IsActive && jb.MotionType == MotionType.Dynamic && !jb.EnableCcd
             && Vector3.DistanceSquared(position, jb.Position.ToN()) <= ShortTeleport * ShortTeleport)
@@ -421,7 +421,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             // the position setter does that work once for both.
             jb.Data.Orientation = rotation.ToJ();
             jb.Position = position.ToJ();
-            _rayGridDirty = true;
+            _movingRayGridDirty = true;
         }
         body.SyncedVersion = t.Version;
         body.MovedThisStep = true;
@@ -638,11 +638,18 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         if (jb.AngularVelocity.LengthSquared() > 0f) jb.AngularVelocity = JVector.Zero;
     }
 
+    /// <summary>A static collider moved by its transform turns kinematic: it no longer belongs to the still course.</summary>
+    private void LeaveStill(RigidBody jb)
+    {
+        jb.MotionType = MotionType.Kinematic;
+        _rayGridDirty = true;
+    }
+
     /// <summary>Sweeps a kinematic body to the given pose over the step, so it pushes what is in the way.</summary>
     private void Drive(PhysicsBody b, Vector3 position, Quaternion rotation, float dt)
     {
         var jb = b.Jitter;
-        if (jb.MotionType == MotionType.Static) jb.MotionType = MotionType.Kinematic;
+        if (jb.MotionType == MotionType.Static) LeaveStill(jb);
         b.MovedThisStep = true;
         if (!SweepVelocity(jb.Position.ToN(), jb.Orientation.ToN(), position, rotation, dt, out var v, out var w))
         {

@@ -215,5 +215,17 @@ public class QueryTests
             }
         }
         Assert.True(hits > 100, $"only {hits} rays hit anything");
+
+        // A piece of the still course set moving by its transform: short rays find it where it went, not where it was.
+        var slab = s.Box("slab", new Vector3(0, 0.5f, -27f), new Vector3(2, 1, 2));
+        s.Steps(2);
+        Assert.True(s.System.Raycast(new Vector3(0, 3, -27f), -Vector3.UnitY, out var before, 3f));
+        Assert.Equal("slab", before.Collider.Name);
+        slab.Transform.Position = new Vector3(6, 0.5f, -27f);
+        s.Steps(1);
+        Assert.True(s.System.Raycast(new Vector3(6, 3, -27f), -Vector3.UnitY, out var after, 3f));
+        Assert.Equal("slab", after.Collider.Name);
+        Assert.True(s.System.Raycast(new Vector3(0, 3, -27f), -Vector3.UnitY, out var gone, 3f));
+        Assert.Equal("floor", gone.Collider.Name);
     }
 }
