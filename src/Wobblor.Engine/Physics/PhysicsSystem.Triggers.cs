@@ -21,6 +21,11 @@ public sealed partial class PhysicsSystem
     }
 
     private readonly List<Collider> _movedColliders = new();
+    private readonly List<PhysicsBody> _movedBodies = new();
+    // Bodies with a collider that is a trigger or takes trigger callbacks: the course's plain floors are not.
+    private readonly List<PhysicsBody> _triggerBodies = new();
+    private long _triggerBodiesStamp = -1;
+    private int _triggerBodiesFilter = -1;
     private readonly List<Collider> _moverScratch = new();
     private readonly List<IDynamicTreeProxy> _proxyScratch = new();
     private Dictionary<long, TriggerPair> _triggersPrev = new();
@@ -100,6 +105,27 @@ public sealed partial class PhysicsSystem
             && inner.Max.X <= max.X && inner.Max.Y <= max.Y && inner.Max.Z <= max.Z;
     }
 
+    /// <summary>The bodies a trigger pass files, listed again after components or colliders came, went or changed.</summary>
+    private List<PhysicsBody> TriggerBodies()
+    {
+        long stamp = _bodies.Count > 0 ? _bodies[0].Transform.GameObject.World.ComponentStamp : 0;
+        if (stamp == _triggerBodiesStamp && _filterVersion == _triggerBodiesFilter) return _triggerBodies;
+        _triggerBodiesStamp = stamp;
+        _triggerBodiesFilter = _filterVersion;
+        _triggerBodies.Clear();
+        foreach (var b in _bodies)
+        {
+            if (b.Removed) continue;
+            foreach (var c in b.Colliders)
+            {
+                if (!c.IsTrigger && !c.ListensForTriggers) continue;
+                _triggerBodies.Add(b);
+                break;
+            }
+        }
+        return _triggerBodies;
+    }
+
     /// <summary>Number of trigger overlaps currently known (for diagnostics and tests).</summary>
     internal int TriggerPairCount => _triggersPrev.Count;
 
@@ -119,27 +145,33 @@ public sealed partial class PhysicsSystem
         }
         _movedColliders.Clear();
 
-        // One pass: gather what moved, and file every listener and quiet trigger. A pair needs a trigger and a
-        // listener, so one side is always a listener: a quiet mover only looks among the listeners, and only a
-        // listening mover looks at quiet triggers too.
+        foreach (var b in _movedBodies)
+        {
+            b.MovedThisStep = false;
+            if (b.Removed) continue;
+            foreach (var c in b.Colliders)
+            {
+                if (c.MovedThisStep) continue;
+                c.MovedThisStep = true;
+                movers.Add(c);
+                c.TriggerBoxStale = true;
+            }
+        }
+        _movedBodies.Clear();
+
+        // File every listener and quiet trigger. A pair needs a trigger and a listener, so one side is always a
+        // listener: a quiet mover only looks among the listeners, and only a listening mover looks at quiet
+        // triggers too.
         _listenerGrid.Clear();
         _listenerColliders.Clear();
         _quietTriggerGrid.Clear();
         _quietTriggers.Clear();
         int listenerLayers = 0;
-        foreach (var b in _bodies)
+        foreach (var b in TriggerBodies())
         {
             if (b.Removed) continue;
-            bool moved = b.MovedThisStep;
-            b.MovedThisStep = false;
             foreach (var c in b.Colliders)
             {
-                if (moved && !c.MovedThisStep)
-                {
-                    c.MovedThisStep = true;
-                    movers.Add(c);
-                    c.TriggerBoxStale = true;
-                }
                 if (!c.InWorld || c.Shapes.Count == 0) continue;
                 if (c.ListensForTriggers)
                 {

@@ -246,7 +246,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             jb.AngularVelocity = rb.StoredAngularVelocity.ToJ();
         }
         InsertByDepth(body);
-        body.MovedThisStep = true;
+        MarkBodyMoved(body);
         return body;
     }
 
@@ -424,7 +424,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             _movingRayGridDirty = true;
         }
         body.SyncedVersion = t.Version;
-        body.MovedThisStep = true;
+        MarkBodyMoved(body);
         foreach (var c in body.Colliders)
         {
             MarkColliderMoved(c);
@@ -561,7 +561,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
                         jb.Position = rb.MoveTargetPosition.ToJ();
                         jb.Orientation = rb.MoveTargetRotation.ToJ();
                         rb.HasMoveTarget = false;
-                        b.MovedThisStep = true;
+                        MarkBodyMoved(b);
                     }
                     if (rb.HasPendingForces) ApplyForces(rb, jb);
                 }
@@ -650,7 +650,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     {
         var jb = b.Jitter;
         if (jb.MotionType == MotionType.Static) LeaveStill(jb);
-        b.MovedThisStep = true;
+        MarkBodyMoved(b);
         if (!SweepVelocity(jb.Position.ToN(), jb.Orientation.ToN(), position, rotation, dt, out var v, out var w))
         {
             jb.Position = position.ToJ();
@@ -670,7 +670,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     private void PoseParked(PhysicsBody b, Vector3 position, Quaternion rotation, float dt)
     {
         ref var data = ref b.Jitter.Data;
-        b.MovedThisStep = true;
+        MarkBodyMoved(b);
         b.ParkedFromPosition = data.Position.ToN();
         b.ParkedFromRotation = data.Orientation.ToN();
         b.ParkedStepDt = dt;
@@ -721,13 +721,20 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             if (b.Rigidbody != null && jb.MotionType == MotionType.Dynamic)
             {
                 if (!jb.IsActive) continue;
-                b.MovedThisStep = true;
+                MarkBodyMoved(b);
             }
             else if (!b.WriteBack) continue;
             var t = b.Transform;
             t.SetPositionAndRotation(jb.Position.ToN(), jb.Orientation.ToN());
             b.SyncedVersion = t.Version;
         }
+    }
+
+    private void MarkBodyMoved(PhysicsBody b)
+    {
+        if (b.MovedThisStep) return;
+        b.MovedThisStep = true;
+        _movedBodies.Add(b);
     }
 
     internal void MarkColliderMoved(Collider c)

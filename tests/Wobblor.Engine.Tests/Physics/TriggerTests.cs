@@ -155,4 +155,27 @@ public class TriggerTests
             Assert.Equal(1, log.Count("TriggerExit ball"));
         }
     }
+
+    [Fact]
+    public void FloorPieceMadeATrigger_AndAListenerAddedLater_AreBothHeard()
+    {
+        var s = new PhysicsScene();
+        var pad = s.Box("pad", new Vector3(6, 1, 0), new Vector3(2, 2, 2));
+        var zone = s.Box("zone", new Vector3(12, 1, 0), new Vector3(2, 2, 2));
+        zone.IsTrigger = true;
+        var ball = s.Ball("ball", new Vector3(0, 1, 0), radius: 0.3f);
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(4, 0, 0);
+        s.Steps(10);
+        // Neither listened nor was a trigger when the pass last filed who takes part.
+        pad.IsTrigger = true;
+        var padLog = pad.GameObject.AddComponent<PhysicsLog>();
+        s.Steps(90);
+        Assert.Equal(1, padLog.Count("TriggerEnter ball"));
+        Assert.Equal(1, padLog.Count("TriggerExit ball"));
+        var ballLog = ball.GameObject.AddComponent<PhysicsLog>();
+        s.Steps(100);
+        Assert.Equal(1, ballLog.Count("TriggerEnter zone"));
+        Assert.Equal(1, ballLog.Count("TriggerExit zone"));
+    }
 }
