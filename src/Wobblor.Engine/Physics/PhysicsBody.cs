@@ -36,6 +36,9 @@ internal sealed class PhysicsBody
     public bool Driven;
     public bool WriteBack;
     public bool MovedThisStep;
+    /// <summary>The last step it moved in, and whether the short rays file it with the still course.</summary>
+    public long LastMovedStep = long.MinValue / 2;
+    public bool InStillGrid;
     public bool WakeRequested;
     /// <summary>Bodies joined by joints share a group and never collide with each other.</summary>
     public int JointGroup;

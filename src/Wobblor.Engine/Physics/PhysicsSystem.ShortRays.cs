@@ -15,7 +15,7 @@ public sealed partial class PhysicsSystem
     private readonly ShapeGrid _stillRayGrid = new(), _movingRayGrid = new();
     private readonly List<(RigidBodyShape Shape, Collider Owner)> _rayCandidates = new();
     private long _rayGridStep = -1;
-    // Set when shapes come or go, or the still course changes: both grids are filed again.
+    // Set when shapes come or go, or something filed as still moves: both grids are filed again.
     private bool _rayGridDirty = true;
     // Set when a moving body's shapes leave or rejoin, or it jumps, after this step's grid was filed.
     private bool _movingRayGridDirty = true;
@@ -57,22 +57,33 @@ public sealed partial class PhysicsSystem
 
     private static bool IsShortRay(float maxDistance) => maxDistance <= ShortRayLength;
 
+    // A body that has not moved for this many steps is filed with the still course.
+    private const int StillAfterSteps = 50;
+    private long _nextStillRegroup;
+
     /// <summary>
-    /// Files every shape's box, once per step on the first short ray. The still course (static bodies that never
-    /// moved) is filed only when shapes came or went or a piece of it started to move; what moves, every step.
+    /// Files every shape's box, once per step on the first short ray. What stood still for a second (the course,
+    /// doors between moves) is filed once in a grid of its own, and filed again only when shapes come or go,
+    /// something in it moves, or once a second to take in what came to rest; the rest is filed every step.
     /// </summary>
     private void EnsureRayGrid()
     {
         if (!_rayGridDirty && !_movingRayGridDirty && _rayGridStep == StepCount) return;
-        if (_rayGridDirty)
+        if (_rayGridDirty || StepCount >= _nextStillRegroup)
         {
             _stillRayGrid.Clear();
             foreach (var b in _bodies)
-                if (!b.Removed && !b.Parked && b.Jitter.MotionType == MotionType.Static) _stillRayGrid.Add(b);
+            {
+                // Dynamic bodies wake and move without notice in the solver, so they are always filed afresh.
+                b.InStillGrid = !b.Removed && !b.Parked && b.Jitter.MotionType != MotionType.Dynamic
+                    && StepCount - b.LastMovedStep > StillAfterSteps;
+                if (b.InStillGrid) _stillRayGrid.Add(b);
+            }
+            _nextStillRegroup = StepCount + StillAfterSteps;
         }
         _movingRayGrid.Clear();
         foreach (var b in _bodies)
-            if (!b.Removed && !b.Parked && b.Jitter.MotionType != MotionType.Static) _movingRayGrid.Add(b);
+            if (!b.Removed && !b.Parked && !b.InStillGrid) _movingRayGrid.Add(b);
         _rayGridStep = StepCount;
         _rayGridDirty = _movingRayGridDirty = false;
     }

@@ -398,7 +398,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     {
         var jb = body.Jitter;
         var t = body.Transform;
-        if (jb.MotionType == MotionType.Static) LeaveStill(jb);
+        if (jb.MotionType == MotionType.Static) jb.MotionType = MotionType.Kinematic;
         t.GetPositionAndRotation(out var position, out var rotation);
         if (jb.IsActive && jb.MotionType == MotionType.Dynamic && !jb.EnableCcd
             && Vector3.DistanceSquared(position, jb.Position.ToN()) <= ShortTeleport * ShortTeleport)
@@ -638,18 +638,11 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         if (jb.AngularVelocity.LengthSquared() > 0f) jb.AngularVelocity = JVector.Zero;
     }
 
-    /// <summary>A static collider moved by its transform turns kinematic: it no longer belongs to the still course.</summary>
-    private void LeaveStill(RigidBody jb)
-    {
-        jb.MotionType = MotionType.Kinematic;
-        _rayGridDirty = true;
-    }
-
     /// <summary>Sweeps a kinematic body to the given pose over the step, so it pushes what is in the way.</summary>
     private void Drive(PhysicsBody b, Vector3 position, Quaternion rotation, float dt)
     {
         var jb = b.Jitter;
-        if (jb.MotionType == MotionType.Static) LeaveStill(jb);
+        if (jb.MotionType == MotionType.Static) jb.MotionType = MotionType.Kinematic;
         MarkBodyMoved(b);
         if (!SweepVelocity(jb.Position.ToN(), jb.Orientation.ToN(), position, rotation, dt, out var v, out var w))
         {
@@ -732,6 +725,8 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
 
     private void MarkBodyMoved(PhysicsBody b)
     {
+        b.LastMovedStep = StepCount;
+        if (b.InStillGrid) _rayGridDirty = true;
         if (b.MovedThisStep) return;
         b.MovedThisStep = true;
         _movedBodies.Add(b);
