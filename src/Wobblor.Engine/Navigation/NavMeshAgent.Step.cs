@@ -190,7 +190,8 @@ public sealed partial class NavMeshAgent
         if (dvl > maxDv && dvl > 0f) dv *= maxDv / dvl;
         v += dv;
         float vl = v.Length();
-        if (vl > Speed && vl > 0f) v *= Speed / vl;
+        if (vl > Speed && vl > 0f && !VelocityGiven) v *= Speed / vl;
+        VelocityGiven = false;
         var old = Position;
         Position = Data!.MoveAlongSurface(ref Span, old, old + v * dt, AreaMask, out _);
         var moved = (Position - old) / dt;

@@ -87,7 +87,19 @@ public sealed partial class NavMeshAgent : Component
     }
 
     /// <summary>Current velocity; setting it replaces the velocity the agent steers from.</summary>
-    public Vector3 Velocity { get => VelocityInternal; set => VelocityInternal = value; }
+    public Vector3 Velocity
+    {
+        get => VelocityInternal;
+        set
+        {
+            VelocityInternal = value;
+            VelocityGiven = true;
+        }
+    }
+
+    // A velocity given from outside is where the next step starts from, even past Speed (a bot held at speed 0
+    // on a slope and given its slide): it then eases towards the steering's choice like any other.
+    internal bool VelocityGiven;
     /// <summary>The velocity the agent wants this step, after steering around others.</summary>
     public Vector3 DesiredVelocity { get; private set; }
     /// <summary>The simulated position; differs from the transform when <see cref="UpdatePosition"/> is off.</summary>

@@ -31,6 +31,28 @@ public class AgentApiTests
         Assert.Equal(new Vector3(0, 0, 10), agent.Destination);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(5f)]
+    public void GivenVelocity_CarriesTheAgentEvenPastItsSpeed_ThenEasesOff(float speed)
+    {
+        var (world, agent) = OpenField();
+        agent.SetDestination(new Vector3(0, 0, 10));
+        world.Tick(NavFixture.Step);
+        // Held at speed 0 (a bot stopped on a slope) or running at 5, and given an 8 m/s slide.
+        agent.Speed = speed;
+        var before = agent.Transform.Position;
+        agent.Velocity = new Vector3(0, 0, 8f);
+        world.Tick(NavFixture.Step);
+        float moved = agent.Transform.Position.Z - before.Z;
+        // 8 m/s less one step of the 8 m/s² easing, over one 0.02 s step.
+        Assert.InRange(moved, 0.15f, 0.16f);
+        // With nothing given any more, speed 0 holds it again within a second.
+        NavFixture.RunUntil(world, () => false, 1.2f);
+        if (speed == 0f) Assert.InRange(agent.Velocity.Length(), 0f, 0.01f);
+        else Assert.InRange(agent.Velocity.Length(), 4.9f, 5.01f);
+    }
+
     [Fact]
     public void IsStopped_HoldsTheAgentOnItsPath_UntilReleased()
     {
