@@ -10,14 +10,12 @@ public sealed partial class PhysicsSystem
     // Short rays (a bot's ground probe, its look-ahead) are answered from a flat grid of every shape's box,
     // built once per step on the first such ray: the few boxes under a short ray beat a walk down the tree.
     private const float ShortRayLength = 16f;
-    // Coarser cells than the trigger pass's: a ray reaches a few metres, and the course's long floor pieces
-    // then sit in the cells instead of being tried by every ray.
     private readonly ShapeGrid _stillRayGrid = new(), _movingRayGrid = new();
     private readonly List<(RigidBodyShape Shape, Collider Owner)> _rayCandidates = new();
     private long _rayGridStep = -1;
     // Set when shapes come or go, or something filed as still moves: both grids are filed again.
     private bool _rayGridDirty = true;
-    // Set when a moving body's shapes leave or rejoin, or it jumps, after this step's grid was filed.
+    // Set when a moving body's shapes leave or rejoin, or it is teleported, after this step's grid was filed.
     private bool _movingRayGridDirty = true;
 
     /// <summary>The boxes of one set of shapes in a grid, with the shapes they belong to.</summary>

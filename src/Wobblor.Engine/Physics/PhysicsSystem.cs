@@ -23,10 +23,8 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     private readonly bool[] _ignoredLayers = new bool[32 * 32];
     private readonly HashSet<long> _ignoredPairs = new();
     private bool _dirty;
-    private readonly PairSetTrim _pairTrim;
-    internal int PairSlotCount => Jitter.DynamicTree.HashSetInfo.TotalSize;
-    internal int PairCount => Jitter.DynamicTree.HashSetInfo.Count;
     private bool _bodiesRemoved;
+    private readonly PairSetTrim _pairTrim;
     private float _lastDt = GameTime.DefaultFixedDeltaTime;
 
     public PhysicsSystem()
@@ -106,6 +104,10 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
 
     /// <summary>Substeps the last step took.</summary>
     public int LastSubsteps => Jitter.SubstepCount;
+
+    /// <summary>Slots and pairs in Jitter2's broad-phase pair set (for tests).</summary>
+    internal int PairSlotCount => Jitter.DynamicTree.HashSetInfo.TotalSize;
+    internal int PairCount => Jitter.DynamicTree.HashSetInfo.Count;
 
     /// <summary>Bodies in the simulation (static colliders each count as one).</summary>
     public int BodyCount => _bodies.Count;
