@@ -520,36 +520,20 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             var rb = b.Rigidbody;
             if (rb != null)
             {
-                if (rb.IsKinematic && b.Parked)
+                if (rb.IsKinematic)
                 {
                     if (rb.HasMoveTarget)
                     {
-                        PoseParked(b, rb.MoveTargetPosition, rb.MoveTargetRotation, dt);
+                        MoveKinematic(b, rb.MoveTargetPosition, rb.MoveTargetRotation, dt);
                         b.WriteBack = true;
                         rb.HasMoveTarget = false;
                     }
                     else if (changed)
                     {
                         t.GetPositionAndRotation(out var p, out var q);
-                        PoseParked(b, p, q, dt);
+                        MoveKinematic(b, p, q, dt);
                     }
-                    else b.ParkedStepDt = 0f;
-                    rb.HasPendingForces = false;
-                    rb.PendingLinear = rb.PendingAngular = rb.PendingAngularImpulse = Vector3.Zero;
-                }
-                else if (rb.IsKinematic)
-                {
-                    if (rb.HasMoveTarget)
-                    {
-                        Drive(b, rb.MoveTargetPosition, rb.MoveTargetRotation, dt);
-                        b.WriteBack = true;
-                        rb.HasMoveTarget = false;
-                    }
-                    else if (changed)
-                    {
-                        t.GetPositionAndRotation(out var p, out var q);
-                        Drive(b, p, q, dt);
-                    }
+                    else if (b.Parked) b.ParkedStepDt = 0f;
                     else Halt(jb);
                     rb.HasPendingForces = false;
                     rb.PendingLinear = rb.PendingAngular = rb.PendingAngularImpulse = Vector3.Zero;
@@ -638,6 +622,13 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     {
         if (jb.Velocity.LengthSquared() > 0f) jb.Velocity = JVector.Zero;
         if (jb.AngularVelocity.LengthSquared() > 0f) jb.AngularVelocity = JVector.Zero;
+    }
+
+    /// <summary>A kinematic body goes to its new pose: posed at once while parked, swept there otherwise.</summary>
+    private void MoveKinematic(PhysicsBody b, Vector3 position, Quaternion rotation, float dt)
+    {
+        if (b.Parked) PoseParked(b, position, rotation, dt);
+        else Drive(b, position, rotation, dt);
     }
 
     /// <summary>Sweeps a kinematic body to the given pose over the step, so it pushes what is in the way.</summary>
