@@ -23,6 +23,8 @@ public abstract class Collider : Component
     internal bool InWorld;
     internal bool Pending;
     internal bool MovedThisStep;
+    /// <summary>What <see cref="ListensForTriggers"/> said when the trigger pass last listed the colliders.</summary>
+    internal bool TriggerListens;
     /// <summary>World box of all shapes at the body's last known pose, kept by the trigger pass.</summary>
     internal JBoundingBox TriggerBox;
     /// <summary>Moved since <see cref="TriggerBox"/> was last worked out (no listener could care then).</summary>

@@ -22,10 +22,12 @@ public sealed partial class PhysicsSystem
 
     private readonly List<Collider> _movedColliders = new();
     private readonly List<PhysicsBody> _movedBodies = new();
-    // Bodies with a collider that is a trigger or takes trigger callbacks: the course's plain floors are not.
-    private readonly List<PhysicsBody> _triggerBodies = new();
-    private long _triggerBodiesStamp = -1;
-    private int _triggerBodiesFilter = -1;
+    // Colliders that take trigger callbacks, and triggers nobody on their object listens to (idle ragdoll bones)
+    // sorted by layer: listed again after components or colliders come, go or change.
+    private readonly List<Collider> _listeningColliders = new();
+    private readonly List<Collider>[] _quietByLayer = NewLayerLists();
+    private long _triggerListsStamp = -1;
+    private int _triggerListsFilter = -1;
     private readonly List<Collider> _moverScratch = new();
     private readonly List<IDynamicTreeProxy> _proxyScratch = new();
     private Dictionary<long, TriggerPair> _triggersPrev = new();
@@ -105,25 +107,36 @@ public sealed partial class PhysicsSystem
             && inner.Max.X <= max.X && inner.Max.Y <= max.Y && inner.Max.Z <= max.Z;
     }
 
-    /// <summary>The bodies a trigger pass files, listed again after components or colliders came, went or changed.</summary>
-    private List<PhysicsBody> TriggerBodies()
+    private static List<Collider>[] NewLayerLists()
+    {
+        var lists = new List<Collider>[32];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<Collider>();
+        return lists;
+    }
+
+    /// <summary>
+    /// Lists the listening colliders and the quiet triggers again when components or colliders came, went or
+    /// changed; true when it did. Each collider keeps whether it listens, so the per-step loops need not ask.
+    /// </summary>
+    private bool RefreshTriggerLists()
     {
         long stamp = _bodies.Count > 0 ? _bodies[0].Transform.GameObject.World.ComponentStamp : 0;
-        if (stamp == _triggerBodiesStamp && _filterVersion == _triggerBodiesFilter) return _triggerBodies;
-        _triggerBodiesStamp = stamp;
-        _triggerBodiesFilter = _filterVersion;
-        _triggerBodies.Clear();
+        if (stamp == _triggerListsStamp && _filterVersion == _triggerListsFilter) return false;
+        _triggerListsStamp = stamp;
+        _triggerListsFilter = _filterVersion;
+        _listeningColliders.Clear();
+        foreach (var list in _quietByLayer) list.Clear();
         foreach (var b in _bodies)
         {
             if (b.Removed) continue;
             foreach (var c in b.Colliders)
             {
-                if (!c.IsTrigger && !c.ListensForTriggers) continue;
-                _triggerBodies.Add(b);
-                break;
+                c.TriggerListens = c.ListensForTriggers;
+                if (c.TriggerListens) _listeningColliders.Add(c);
+                else if (c.IsTrigger) _quietByLayer[c.GameObject.Layer].Add(c);
             }
         }
-        return _triggerBodies;
+        return true;
     }
 
     /// <summary>Number of trigger overlaps currently known (for diagnostics and tests).</summary>
@@ -136,10 +149,30 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void ReportTriggers()
     {
+        if (RefreshTriggerLists())
+        {
+            // What may pair with what changed: every known pair is looked at again.
+            foreach (var pair in _triggersPrev.Values)
+            {
+                MarkColliderMoved(pair.A);
+                MarkColliderMoved(pair.B);
+            }
+        }
+
+        // A pair needs a trigger and a listener, so one side is always a listener: a collider on a layer that
+        // meets no listener's layer (idle bones against the course's zones) can pair with nothing this step.
+        int listenerLayers = 0;
+        foreach (var c in _listeningColliders)
+            if (c.InWorld && c.Shapes.Count > 0 && c.Body is { Removed: false }) listenerLayers |= 1 << c.GameObject.Layer;
+        int meets = 0;
+        for (int layer = 0; layer < 32; layer++)
+            if ((LayerPartners(layer) & listenerLayers) != 0) meets |= 1 << layer;
+
         var movers = _moverScratch;
         movers.Clear();
         foreach (var c in _movedColliders)
         {
+            // New and changed colliders, and both sides of every pair after a change, all look again.
             movers.Add(c);
             c.TriggerBoxStale = true;
         }
@@ -151,40 +184,36 @@ public sealed partial class PhysicsSystem
             if (b.Removed) continue;
             foreach (var c in b.Colliders)
             {
+                c.TriggerBoxStale = true;
                 if (c.MovedThisStep) continue;
+                if (!c.TriggerListens && (meets & (1 << c.GameObject.Layer)) == 0) continue;
                 c.MovedThisStep = true;
                 movers.Add(c);
-                c.TriggerBoxStale = true;
             }
         }
         _movedBodies.Clear();
 
-        // File every listener and quiet trigger. A pair needs a trigger and a listener, so one side is always a
-        // listener: a quiet mover only looks among the listeners, and only a listening mover looks at quiet
-        // triggers too.
+        // File every listener and the quiet triggers they could meet: a quiet mover only looks among the
+        // listeners, and only a listening mover looks at quiet triggers too.
         _listenerGrid.Clear();
         _listenerColliders.Clear();
         _quietTriggerGrid.Clear();
         _quietTriggers.Clear();
-        int listenerLayers = 0;
-        foreach (var b in TriggerBodies())
+        foreach (var c in _listeningColliders)
         {
-            if (b.Removed) continue;
-            foreach (var c in b.Colliders)
+            if (!c.InWorld || c.Shapes.Count == 0 || c.Body is not { Removed: false }) continue;
+            _listenerGrid.Add(FreshBox(c));
+            _listenerColliders.Add(c);
+        }
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if ((meets & (1 << layer)) == 0) continue;
+            foreach (var c in _quietByLayer[layer])
             {
-                if (!c.InWorld || c.Shapes.Count == 0) continue;
-                if (c.ListensForTriggers)
-                {
-                    _listenerGrid.Add(FreshBox(c));
-                    _listenerColliders.Add(c);
-                    listenerLayers |= 1 << c.GameObject.Layer;
-                }
-                else if (c.IsTrigger && !c.MovedThisStep)
-                {
-                    // A quiet trigger that moved looks for listeners itself; only the still ones wait to be found.
-                    _quietTriggerGrid.Add(FreshBox(c));
-                    _quietTriggers.Add(c);
-                }
+                // A quiet trigger that moved looks for listeners itself; only the still ones wait to be found.
+                if (!c.InWorld || c.Shapes.Count == 0 || c.MovedThisStep || c.Body is not { Removed: false }) continue;
+                _quietTriggerGrid.Add(FreshBox(c));
+                _quietTriggers.Add(c);
             }
         }
 
@@ -202,9 +231,7 @@ public sealed partial class PhysicsSystem
         {
             var m = movers[mi];
             if (!m.InWorld || m.Body == null || m.Shapes.Count == 0) continue;
-            bool listens = m.ListensForTriggers;
-            // A quiet mover on a layer no listener's layer meets (idle bones against zones) can pair with nothing.
-            if (!listens && (LayerPartners(m.GameObject.Layer) & listenerLayers) == 0) continue;
+            bool listens = m.TriggerListens;
             FreshBox(m);
             bool trigger = m.IsTrigger;
             int group = m.Body.JointGroup;

@@ -178,4 +178,26 @@ public class TriggerTests
         Assert.Equal(1, ballLog.Count("TriggerEnter zone"));
         Assert.Equal(1, ballLog.Count("TriggerExit zone"));
     }
+
+    [Fact]
+    public void LayersToldToIgnoreEachOther_EndAnOverlapOfTwoStillColliders_AndMeetAgainWhenToldBack()
+    {
+        var (s, zone, zoneLog) = Zone();
+        zone.GameObject.Layer = 5;
+        s.Floor();
+        var ball = s.Ball("ball", new Vector3(0, 0.5f, 0), radius: 0.5f);
+        ball.GameObject.Layer = 6;
+        s.StepUntil(() => ball.IsSleeping(), 400);
+        Assert.True(ball.IsSleeping());
+        Assert.Equal(1, zoneLog.Count("TriggerEnter ball"));
+        // Nothing moves, yet the pair may no longer touch.
+        s.System.IgnoreLayerCollision(5, 6);
+        s.Steps(3);
+        Assert.Equal(1, zoneLog.Count("TriggerExit ball"));
+        Assert.Equal("TriggerExit ball", zoneLog.Events[^1]);
+        s.System.IgnoreLayerCollision(5, 6, false);
+        s.Steps(3);
+        Assert.Equal(2, zoneLog.Count("TriggerEnter ball"));
+        Assert.Equal("TriggerStay ball", zoneLog.Events[^1]);
+    }
 }
