@@ -830,7 +830,31 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
             var (still, stillBody) = carriedA ? (b, bb) : (a, ba);
             if (stillBody.Jitter.MotionType == MotionType.Static && !still.ListensForCollisions) return false;
         }
-        return MayInteract(a, b);
+        if (!MayInteract(a, b)) return false;
+        return !DetectRound((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
+    }
+
+    /// <summary>
+    /// Finds the contact of a rounded shape with a box or another rounded shape itself, the way Jitter2's own
+    /// detection would register it, and says so; other pairs are left to Jitter2.
+    /// </summary>
+    private bool DetectRound(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
+        var ja = a.RigidBody;
+        var jb = b.RigidBody;
+        if ((!ja.IsActive && !jb.IsActive) || (ja.MotionType != MotionType.Dynamic && jb.MotionType != MotionType.Dynamic)) return true;
+        if (!RoundContacts.TryCollide(a, b, out bool overlap, out var pointA, out var pointB, out var normal, out float penetration)) return false;
+        if (!overlap) return true;
+        if (Jitter.NarrowPhaseFilter is { } filter && !filter.Filter(a, b, ref pointA, ref pointB, ref normal, ref penetration)) return true;
+        if (Jitter.EnableAuxiliaryContactPoints)
+        {
+            CollisionManifold manifold = default;
+            manifold.BuildManifold(a, b, pointA, pointB, normal);
+            Jitter.RegisterContact(a.ShapeId, b.ShapeId, ja, jb, normal, ref manifold);
+        }
+        else Jitter.RegisterContact(a.ShapeId, b.ShapeId, ja, jb, pointA, pointB, normal);
+        return true;
     }
 
     /// <summary>
