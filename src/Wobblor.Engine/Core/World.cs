@@ -269,18 +269,21 @@ public sealed class World
         Scheduler.Cancel(c, null);
         Coroutines.StopAll(c);
         c.GameObject.RemoveComponent(c);
-        ComponentStamp++;
+        if (Physics.PhysicsCallbacks.MaskOf(c.GetType()) != 0) PhysicsListenerStamp++;
         IndexRemoved(c);
     }
 
     // ---------- lifecycle ----------
 
-    /// <summary>Bumped whenever a component is added or destroyed anywhere (caches of who listens for what check it).</summary>
-    internal long ComponentStamp { get; private set; }
+    /// <summary>
+    /// Bumped whenever a component that takes trigger or collision callbacks is added or destroyed anywhere: who
+    /// listens can change only then, while effects and labels come and go all round long.
+    /// </summary>
+    internal long PhysicsListenerStamp { get; private set; }
 
     internal void OnComponentAdded(Component c)
     {
-        ComponentStamp++;
+        if (Physics.PhysicsCallbacks.MaskOf(c.GetType()) != 0) PhysicsListenerStamp++;
         IndexAdded(c);
         _behaviours.Add(c);
         int overrides = CallbackOverrides.Of(c.GetType());

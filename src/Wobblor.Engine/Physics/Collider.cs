@@ -50,9 +50,9 @@ public abstract class Collider : Component
         get
         {
             var go = GameObject;
-            // Nothing came or went anywhere and the body is the same: the answer stands.
-            if (_listenStamp == go.World.ComponentStamp && _listenBody == Body) return _listens;
-            _listenStamp = go.World.ComponentStamp;
+            // No listener came or went anywhere and the body is the same: the answer stands.
+            if (_listenStamp == go.World.PhysicsListenerStamp && _listenBody == Body) return _listens;
+            _listenStamp = go.World.PhysicsListenerStamp;
             _listenBody = Body;
             var bodyGo = Body?.Rigidbody?.GameObject;
             int bv = bodyGo?.ComponentVersion ?? -1;

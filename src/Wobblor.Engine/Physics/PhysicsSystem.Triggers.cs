@@ -23,11 +23,13 @@ public sealed partial class PhysicsSystem
     private readonly List<Collider> _movedColliders = new();
     private readonly List<PhysicsBody> _movedBodies = new();
     // Colliders that take trigger callbacks, and triggers nobody on their object listens to (idle ragdoll bones)
-    // sorted by layer: listed again after components or colliders come, go or change.
+    // sorted by layer: listed again after listeners or colliders come, go or change.
     private readonly List<Collider> _listeningColliders = new();
     private readonly List<Collider>[] _quietByLayer = NewLayerLists();
     private long _triggerListsStamp = -1;
-    private int _triggerListsFilter = -1;
+    private int _triggerListsFiled = -1;
+    // Bumped when colliders come, go, or change trigger or layer: a bot let go by its agent changes nothing here.
+    private int _triggerListsVersion;
     private readonly List<Collider> _moverScratch = new();
     private readonly List<IDynamicTreeProxy> _proxyScratch = new();
     private Dictionary<long, TriggerPair> _triggersPrev = new();
@@ -115,15 +117,15 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// Lists the listening colliders and the quiet triggers again when components or colliders came, went or
+    /// Lists the listening colliders and the quiet triggers again when listeners or colliders came, went or
     /// changed; true when it did. Each collider keeps whether it listens, so the per-step loops need not ask.
     /// </summary>
     private bool RefreshTriggerLists()
     {
-        long stamp = _bodies.Count > 0 ? _bodies[0].Transform.GameObject.World.ComponentStamp : 0;
-        if (stamp == _triggerListsStamp && _filterVersion == _triggerListsFilter) return false;
+        long stamp = _bodies.Count > 0 ? _bodies[0].Transform.GameObject.World.PhysicsListenerStamp : 0;
+        if (stamp == _triggerListsStamp && _triggerListsVersion == _triggerListsFiled) return false;
         _triggerListsStamp = stamp;
-        _triggerListsFilter = _filterVersion;
+        _triggerListsFiled = _triggerListsVersion;
         _listeningColliders.Clear();
         foreach (var list in _quietByLayer) list.Clear();
         foreach (var b in _bodies)

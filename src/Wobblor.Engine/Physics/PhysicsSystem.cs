@@ -128,6 +128,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     internal void RemoveRigidbody(Rigidbody rb)
     {
         _filterVersion++;
+        _triggerListsVersion++;
         rb.Registered = false;
         var body = rb.Body;
         if (body == null) return;
@@ -172,6 +173,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     internal void OnColliderFilterChanged(Collider c)
     {
         _filterVersion++;
+        _triggerListsVersion++;
         _parkedLayersDirty = true;
         if (!c.InWorld || c.Body == null) return;
         // Contacts made under the old rule must not linger.
@@ -262,6 +264,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     private void AttachCollider(Collider c)
     {
         _filterVersion++;
+        _triggerListsVersion++;
         var rb = c.FindRigidbody();
         PhysicsBody body;
         Quaternion rot;
@@ -313,6 +316,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
     {
         _rayGridDirty = true;
         _filterVersion++;
+        _triggerListsVersion++;
         var body = c.Body;
         c.InWorld = false;
         c.Body = null;
