@@ -170,7 +170,7 @@ public abstract class Collider : Component
         System?.RemoveCollider(this);
     }
 
-    private void OnLayerChanged(GameObject go) => System?.OnColliderFilterChanged(this);
+    private void OnLayerChanged(GameObject go) => System?.OnColliderLayerChanged(this);
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -17,6 +17,9 @@ public sealed partial class PhysicsSystem
     private bool _rayGridDirty = true;
     // Set when a moving body's shapes leave or rejoin, or it is teleported, after this step's grid was filed.
     private bool _movingRayGridDirty = true;
+    // Layers some short ray has asked for: only their shapes are filed (no probe looks for a downed ragdoll's
+    // bones), and a ray that asks for more has both grids filed again.
+    private int _rayGridLayers;
 
     /// <summary>The boxes of one set of shapes in a grid, with the shapes they belong to.</summary>
     private sealed class ShapeGrid
@@ -33,11 +36,11 @@ public sealed partial class PhysicsSystem
             Shapes.Clear();
         }
 
-        public void Add(PhysicsBody b)
+        public void Add(PhysicsBody b, int layers)
         {
             foreach (var c in b.Colliders)
             {
-                if (!c.InWorld) continue;
+                if (!c.InWorld || (layers & (1 << c.GameObject.Layer)) == 0) continue;
                 foreach (var shape in c.Shapes)
                 {
                     Grid.Add(shape.WorldBoundingBox);
@@ -75,13 +78,13 @@ public sealed partial class PhysicsSystem
                 // Dynamic bodies wake and move without notice in the solver, so they are always filed afresh.
                 b.InStillGrid = !b.Removed && !b.Parked && b.Jitter.MotionType != MotionType.Dynamic
                     && StepCount - b.LastMovedStep > StillAfterSteps;
-                if (b.InStillGrid) _stillRayGrid.Add(b);
+                if (b.InStillGrid) _stillRayGrid.Add(b, _rayGridLayers);
             }
             _nextStillRegroup = StepCount + StillAfterSteps;
         }
         _movingRayGrid.Clear();
         foreach (var b in _bodies)
-            if (!b.Removed && !b.Parked && !b.InStillGrid) _movingRayGrid.Add(b);
+            if (!b.Removed && !b.Parked && !b.InStillGrid) _movingRayGrid.Add(b, _rayGridLayers);
         _rayGridStep = StepCount;
         _rayGridDirty = _movingRayGridDirty = false;
     }
@@ -89,6 +92,11 @@ public sealed partial class PhysicsSystem
     /// <summary>Shapes whose boxes the segment from <paramref name="origin"/> over <paramref name="length"/> may cross.</summary>
     private List<(RigidBodyShape Shape, Collider Owner)> ShortRayCandidates(Vector3 origin, Vector3 dir, float length)
     {
+        if ((_queryMask & ~_rayGridLayers) != 0)
+        {
+            _rayGridLayers |= _queryMask;
+            _rayGridDirty = true;
+        }
         EnsureRayGrid();
         var end = origin + dir * length;
         var box = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());

@@ -170,6 +170,13 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         if (c.InWorld || c.Pending) MarkPending(c);
     }
 
+    internal void OnColliderLayerChanged(Collider c)
+    {
+        // The short-ray grids file shapes by layer.
+        _rayGridDirty = true;
+        OnColliderFilterChanged(c);
+    }
+
     internal void OnColliderFilterChanged(Collider c)
     {
         _filterVersion++;

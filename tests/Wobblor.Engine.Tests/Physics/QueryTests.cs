@@ -152,6 +152,28 @@ public class QueryTests
     /// with bodies moving between queries, both must name the same first collider at the same distance.
     /// </summary>
     [Fact]
+    public void ShortRays_SeeAPieceOnALayerNoRayAskedForBefore_AndOneMovedOntoTheirLayer()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var slab = s.Box("slab", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), layer: 20);
+        s.Steps(60);
+        var down = -Vector3.UnitY;
+        Assert.True(s.System.Raycast(new Vector3(0, 3, 0), down, out var hit, 4f, 1 << 0));
+        Assert.Equal("floor", hit.Collider.Name);
+        Assert.True(s.System.Raycast(new Vector3(0, 3, 0), down, out hit, 4f, 1 << 20));
+        Assert.Equal("slab", hit.Collider.Name);
+        // A piece filed while no ray asked for its layer, then put on the asked one, in the same step.
+        var wall = s.Box("wall", new Vector3(5, 0.5f, 0), new Vector3(2, 1, 2), layer: 21);
+        s.Steps(60);
+        Assert.True(s.System.Raycast(new Vector3(5, 3, 0), down, out hit, 4f, 1 << 0));
+        Assert.Equal("floor", hit.Collider.Name);
+        wall.GameObject.Layer = 0;
+        Assert.True(s.System.Raycast(new Vector3(5, 3, 0), down, out hit, 4f, 1 << 0));
+        Assert.Equal("wall", hit.Collider.Name);
+    }
+
+    [Fact]
     public void ShortRays_AgreeWithLongRays_OnAClutteredMovingScene()
     {
         var s = new PhysicsScene();
