@@ -24,6 +24,8 @@ public sealed class DoorRushWatch : Component
 
     private readonly bool[] _finished = new bool[DataManager.SlotCount];
     private readonly Dictionary<NvmAI, (Vector3 Anchor, float Since, bool Down)> _bots = new();
+    // Each bot's racer and ragdoll, looked up once: the bots stay the same all round.
+    private readonly Dictionary<GameObject, (NvmAI? Racer, RagdollController? Ragdoll)> _parts = new();
     private readonly HashSet<int> _warned = new();
     private float _clock;
     private bool _running, _summarised;
@@ -74,10 +76,12 @@ public sealed class DoorRushWatch : Component
         foreach (var bot in level!.Bots)
         {
             if (bot.IsDestroyed || !bot.ActiveSelf) continue;
-            var racer = bot.GetComponent<NvmAI>();
+            if (!_parts.TryGetValue(bot, out var parts) || parts.Racer is null or { IsDestroyed: true })
+                _parts[bot] = parts = (bot.GetComponent<NvmAI>(), bot.GetComponent<RagdollController>());
+            var racer = parts.Racer;
             if (racer == null) continue;
             var p = bot.Transform.Position;
-            bool down = bot.GetComponent<RagdollController>()?.IsDropped ?? false;
+            bool down = parts.Ragdoll is { IsDestroyed: false, IsDropped: true };
             if (!_bots.TryGetValue(racer, out var s)) s = (p, _clock, false);
             if (down && !s.Down) KnockDowns++;
             s.Down = down;
