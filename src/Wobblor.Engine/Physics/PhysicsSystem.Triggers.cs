@@ -24,7 +24,7 @@ public sealed partial class PhysicsSystem
     private readonly List<PhysicsBody> _movedBodies = new();
     // Colliders that take trigger callbacks, and triggers nobody on their object listens to (idle ragdoll bones)
     // sorted by layer: listed again after listeners or colliders come, go or change.
-    private readonly List<Collider> _listeningColliders = new();
+    private readonly List<Collider> _allListeners = new();
     private readonly List<Collider>[] _quietByLayer = NewLayerLists();
     private long _triggerListsStamp = -1;
     private int _triggerListsFiled = -1;
@@ -126,7 +126,7 @@ public sealed partial class PhysicsSystem
         if (stamp == _triggerListsStamp && _triggerListsVersion == _triggerListsFiled) return false;
         _triggerListsStamp = stamp;
         _triggerListsFiled = _triggerListsVersion;
-        _listeningColliders.Clear();
+        _allListeners.Clear();
         foreach (var list in _quietByLayer) list.Clear();
         foreach (var b in _bodies)
         {
@@ -134,7 +134,7 @@ public sealed partial class PhysicsSystem
             foreach (var c in b.Colliders)
             {
                 c.TriggerListens = c.ListensForTriggers;
-                if (c.TriggerListens) _listeningColliders.Add(c);
+                if (c.TriggerListens) _allListeners.Add(c);
                 else if (c.IsTrigger) _quietByLayer[c.GameObject.Layer].Add(c);
             }
         }
@@ -164,7 +164,7 @@ public sealed partial class PhysicsSystem
         // A pair needs a trigger and a listener, so one side is always a listener: a collider on a layer that
         // meets no listener's layer (idle bones against the course's zones) can pair with nothing this step.
         int listenerLayers = 0;
-        foreach (var c in _listeningColliders)
+        foreach (var c in _allListeners)
             if (c.InWorld && c.Shapes.Count > 0 && c.Body is { Removed: false }) listenerLayers |= 1 << c.GameObject.Layer;
         int meets = 0;
         for (int layer = 0; layer < 32; layer++)
@@ -201,7 +201,7 @@ public sealed partial class PhysicsSystem
         _listenerColliders.Clear();
         _quietTriggerGrid.Clear();
         _quietTriggers.Clear();
-        foreach (var c in _listeningColliders)
+        foreach (var c in _allListeners)
         {
             if (!c.InWorld || c.Shapes.Count == 0 || c.Body is not { Removed: false }) continue;
             _listenerGrid.Add(FreshBox(c));

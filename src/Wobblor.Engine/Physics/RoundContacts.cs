@@ -17,6 +17,7 @@ namespace Wobblor.Engine.Physics;
 internal static class RoundContacts
 {
     private const float Tiny = 1e-6f;
+    private static readonly Vector3[] BoxAxes = { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
 
     /// <summary>
     /// Whether the pair is one this class answers; when it is, <paramref name="overlap"/> says whether the shapes
@@ -245,14 +246,12 @@ internal static class RoundContacts
         depth = float.MaxValue;
         Span<Vector3> axes = stackalloc Vector3[6];
         int n = 0;
-        axes[n++] = Vector3.UnitX;
-        axes[n++] = Vector3.UnitY;
-        axes[n++] = Vector3.UnitZ;
+        foreach (var e in BoxAxes) axes[n++] = e;
         float len = u.Length();
         if (len > 1e-5f)
         {
             var dir = u / len;
-            foreach (var e in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+            foreach (var e in BoxAxes)
             {
                 var c = Vector3.Cross(dir, e);
                 float cl = c.Length();
