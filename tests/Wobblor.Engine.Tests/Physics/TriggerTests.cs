@@ -36,14 +36,22 @@ public class TriggerTests
         Assert.Equal(0, log.Count("Collision"));
     }
 
+    // A ball on the floor inside the zone, stepped until it sleeps.
+    private static (PhysicsScene Scene, BoxCollider Zone, PhysicsLog ZoneLog, Rigidbody Ball) BallAsleepInZone(int ballLayer = 0)
+    {
+        var (s, zone, zoneLog) = Zone();
+        s.Floor();
+        var ball = s.Ball("ball", new Vector3(0, 0.5f, 0), radius: 0.5f);
+        ball.GameObject.Layer = ballLayer;
+        s.StepUntil(() => ball.IsSleeping(), 400);
+        Assert.True(ball.IsSleeping());
+        return (s, zone, zoneLog, ball);
+    }
+
     [Fact]
     public void BodyAsleepInsideATrigger_StaysInside()
     {
-        var (s, _, zoneLog) = Zone();
-        s.Floor();
-        var ball = s.Ball("ball", new Vector3(0, 0.5f, 0), radius: 0.5f);
-        s.StepUntil(() => ball.IsSleeping(), 400);
-        Assert.True(ball.IsSleeping());
+        var (s, _, zoneLog, _) = BallAsleepInZone();
         s.Steps(100);
         Assert.Equal(1, zoneLog.Count("TriggerEnter ball"));
         Assert.Equal(0, zoneLog.Count("TriggerExit ball"));
@@ -182,13 +190,9 @@ public class TriggerTests
     [Fact]
     public void LayersToldToIgnoreEachOther_EndAnOverlapOfTwoStillColliders_AndMeetAgainWhenToldBack()
     {
-        var (s, zone, zoneLog) = Zone();
+        var (s, zone, zoneLog, _) = BallAsleepInZone(ballLayer: 6);
         zone.GameObject.Layer = 5;
-        s.Floor();
-        var ball = s.Ball("ball", new Vector3(0, 0.5f, 0), radius: 0.5f);
-        ball.GameObject.Layer = 6;
-        s.StepUntil(() => ball.IsSleeping(), 400);
-        Assert.True(ball.IsSleeping());
+        s.Steps(3);
         Assert.Equal(1, zoneLog.Count("TriggerEnter ball"));
         // Nothing moves, yet the pair may no longer touch.
         s.System.IgnoreLayerCollision(5, 6);
