@@ -1,9 +1,15 @@
 namespace Wobblor.Game.Match;
 
-/// <summary>Resource paths of the popups the match opens.</summary>
+/// <summary>Resource paths of the popups the match and the lobby open.</summary>
 public static class PopupPaths
 {
     public const string Tips = "Popups/PanelTips";
+    public const string ImageTips = "Popups/PanelImageTips";
+    public const string GoldTips = "Popups/PanelGoldTips";
     public const string GamePause = "Popups/PanelGamePause";
     public const string Setting = "Popups/PanelSetting";
+    /// <summary>The daily card flip (fan pai = turning cards).</summary>
+    public const string FanPai = "Popups/PanelFanPai";
+    public const string SevenDay = "Popups/PanelSevenDay";
+    public const string Roulette = "Popups/PanelRoulette";
 }
