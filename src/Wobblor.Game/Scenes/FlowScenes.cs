@@ -7,6 +7,7 @@ using Wobblor.Engine.Rendering.Procedural;
 using Wobblor.Engine.Scenes;
 using Wobblor.Engine.UI;
 using Wobblor.Game.Character;
+using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Lobby;
 using Wobblor.Game.Lobby.Popups;
 using Wobblor.Game.Match;
@@ -168,7 +169,7 @@ public static class FlowScenes
         var lightGo = new GameObject(world, "Directional Light");
         lightGo.Transform.Rotation = VectorMath.Euler(45f, -30f, 0f);
         lightGo.AddComponent<Light>().Ambient = new Color(0.6f, 0.62f, 0.7f);
-        StageSceneBuilder.Solid(world, new GameObject(world, "floor").Transform, "Disc", MeshLibrary.Cylinder(2.2f, 0.3f), Color.FromHex("#FFFFFF"), new Vector3(0f, -0.15f, 0f));
+        new LevelBuilder(world).Visual("Disc", new GameObject(world, "floor").Transform, MeshLibrary.Cylinder(2.2f, 0.3f), Color.FromHex("#FFFFFF"), new Vector3(0f, -0.15f, 0f));
         if (skin == null) return camGo;
         var model = CharacterModel.CreateDisplay(world, skin.Value, "playerModel");
         model.Transform.Rotation = VectorMath.Euler(0f, 180f, 0f);
