@@ -21,12 +21,12 @@ public static class FruitLayout
     public const float FloorTop = -0.05f;
     /// <summary>Tile pictures float over the tile's middle, this many times a fruit model's size.</summary>
     public const float TilePictureHeight = 2.3f;
-    public const float TilePictureScale = 3.2f;
+    public const float TilePictureScale = 2.8f;
     public const float ScreenZ = 34f;
-    public const float ScreenY = 13f;
-    public const float ScreenWidth = 28f;
-    public const float ScreenHeight = 16f;
-    public const float ScreenPictureScale = 11f;
+    public const float ScreenY = 6.5f;
+    public const float ScreenWidth = 22f;
+    public const float ScreenHeight = 12f;
+    public const float ScreenPictureScale = 8.5f;
 
     public static readonly Color TileColorA = Color.FromHex("#BFE6FF");
     public static readonly Color TileColorB = Color.FromHex("#FFF0C2");
@@ -138,7 +138,7 @@ public static class FruitLayout
         Pictures(b, t, screen.picture, new Vector3(0f, 0f, -1.2f), ScreenPictureScale);
         var label = go.AddComponent<WorldLabel>();
         label.Offset = new Vector3(0f, -0.5f, -1.5f);
-        label.Size = 8f;
+        label.Size = 7f;
         label.MaxDistance = 400f;
         label.MinPixelSize = 40f;
         label.Color = Color.FromHex("#FFE45C");
@@ -151,7 +151,10 @@ public static class FruitLayout
     private static void BuildBackdrop(LevelBuilder b, Transform root)
     {
         var sea = b.Visual("Sea", root, MeshLibrary.Plane(1400f, 1400f), SeaColor, new Vector3(0f, -45f, 0f));
-        sea.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var seaRenderer = sea.GetComponent<MeshRenderer>()!;
+        seaRenderer.CastShadows = false;
+        // So far down the floor's shadow would only read as a dark hole in the water.
+        seaRenderer.ReceiveShadows = false;
         var puff = MeshLibrary.Sphere(1f, 16, 10);
         foreach (var (x, y, z, s) in new[] { (-70f, -8f, 60f, 9f), (60f, -14f, 80f, 12f), (-40f, -20f, -60f, 10f), (80f, -5f, -20f, 8f), (-90f, -12f, 5f, 11f), (20f, -25f, 120f, 14f) })
         {
