@@ -40,6 +40,13 @@ public sealed class FruitAI : BaseAI
     public Fruit? Chosen { get; private set; }
     public bool ChoseWrong { get; private set; }
 
+    protected override void Start()
+    {
+        base.Start();
+        // Until a first goal, holding still means holding the place the map put the bot on.
+        _targetPos = Transform.Position;
+    }
+
     protected override void OnEnable()
     {
         _findPos ??= FindPos;
