@@ -149,15 +149,15 @@ public static class FruitModels
     {
         var root = b.Empty("spriteHawthorn", parent, Vector3.Zero);
         var t = root.Transform;
-        b.Visual("Stick", t, MeshLibrary.Cylinder(0.035f, 1.3f, 8), StickTan, new Vector3(0f, -0.05f, 0f));
-        var ball = MeshLibrary.Sphere(0.15f, 14, 10);
+        b.Visual("Stick", t, MeshLibrary.Cylinder(0.04f, 1.45f, 8), StickTan, new Vector3(0f, -0.08f, 0f));
+        var ball = MeshLibrary.Sphere(0.18f, 14, 10);
         var shine = MeshLibrary.Sphere(0.04f, 8, 6);
-        foreach (float y in new[] { 0.4f, 0.12f, -0.16f, -0.44f })
+        foreach (float y in new[] { 0.45f, 0.13f, -0.19f, -0.51f })
         {
             var g = b.Visual("Haw", t, ball, HawRed, new Vector3(0f, y, 0f));
             g.GetComponent<MeshRenderer>()!.Material!.Emission = Color.FromHex("#3A0008");
             // The candy's glint.
-            b.Visual("Glint", t, shine, Color.White, new Vector3(-0.06f, y + 0.06f, -0.12f));
+            b.Visual("Glint", t, shine, Color.White, new Vector3(-0.07f, y + 0.07f, -0.15f));
         }
         return root;
     }
