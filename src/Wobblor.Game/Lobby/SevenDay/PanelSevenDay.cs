@@ -68,16 +68,16 @@ public sealed class PanelSevenDay : Popup
 
     public void onBtnReward()
     {
-        var prize = Calendar.ClaimFree();
+        int day = Calendar.ClaimFree();
         UpdateButtons(true);
-        PrizeGiver.Grant(prize, LangKeys.ShopGoldGet);
+        PrizeGiver.Grant(Calendar.Give(day), LangKeys.ShopGoldGet);
     }
 
     public void onBtnRewardX2() => Advertise(AdReward, AdRewardLog, () =>
     {
-        var prize = Calendar.ClaimAd();
+        int day = Calendar.ClaimAd();
         UpdateButtons(true);
-        PrizeGiver.Grant(prize, LangKeys.ShopGoldGet);
+        PrizeGiver.Grant(Calendar.Give(day), LangKeys.ShopGoldGet);
     });
 
     public void onBtnNextDay() => Advertise(AdTomorrow, AdTomorrowLog, () =>

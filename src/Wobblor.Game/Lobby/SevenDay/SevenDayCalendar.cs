@@ -166,8 +166,8 @@ public sealed class SevenDayCalendar
         return Prize.OfGold(day switch { PieceDay => PieceDayGold, ModelDay => ModelDayGold, _ => rewardVec[day - 1] });
     }
 
-    // Once the piece is handed out, day 3 gives gold for the rest of this opening.
-    private Prize Give(int day)
+    /// <summary>Hands out day <paramref name="day"/>'s reward; once the piece is out, day 3 gives gold for the rest of this opening.</summary>
+    public Prize Give(int day)
     {
         var prize = RewardOf(day);
         if (day == PieceDay && !isThreePiFu) isThreePiFu = true;
@@ -199,23 +199,23 @@ public sealed class SevenDayCalendar
         PlayerPrefs.SetInt(LastYearKey, lastYear);
     }
 
-    /// <summary>The free claim of today; the caller refreshes the buttons, then grants the prize.</summary>
-    public Prize ClaimFree()
+    /// <summary>Marks today's free claim used and returns the day; the caller refreshes the buttons, then <see cref="Give"/>s.</summary>
+    public int ClaimFree()
     {
         int d = RewardDays;
         StampYear();
         SetClaim(isGetReward, ClaimKey, d - 1, true);
         PlayerPrefs.Save();
-        return Give(d);
+        return d;
     }
 
-    /// <summary>Today's second claim, after an advertisement.</summary>
-    public Prize ClaimAd()
+    /// <summary>Marks today's second claim (after an advertisement) used and returns the day.</summary>
+    public int ClaimAd()
     {
         int d = RewardDays;
         SetClaim(isGetRewardAD, AdClaimKey, d - 1, true);
         PlayerPrefs.Save();
-        return Give(d);
+        return d;
     }
 
     /// <summary>Tomorrow's free claim today, after an advertisement; after day 7 that is day 1 of the next cycle.</summary>
