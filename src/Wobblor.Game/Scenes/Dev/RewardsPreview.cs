@@ -34,19 +34,28 @@ public static class RewardsPreview
         if (press && popup != null) popup.GameObject.AddComponent<PressLater>();
     }
 
-    /// <summary>Presses the popup's main button once, 0.6 s after it opened.</summary>
+    /// <summary>Presses the popup's main button once, 0.6 s after it opened; in the card flip, then the middle card.</summary>
     private sealed class PressLater : Component
     {
         private float _t;
+        private bool _pressed;
 
         protected override void Update()
         {
             _t += Time.unscaledDeltaTime;
             if (_t < 0.6f) return;
-            Enabled = false;
+            if (_pressed)
+            {
+                if (GetComponent<PanelFanPai>() is not { IsOpen: true } cards) return;
+                cards.Cards[1].onBtnOpen();
+                Enabled = false;
+                return;
+            }
+            _pressed = true;
             if (GetComponent<PanelRoulette>() is { } r) r.StartRoulette();
             else if (GetComponent<PanelSevenDay>() is { } s) s.onBtnReward();
             else if (GetComponent<PanelFanPai>() is { } f) f.onBtnPlay();
+            if (GetComponent<PanelFanPai>() == null) Enabled = false;
         }
     }
 }
