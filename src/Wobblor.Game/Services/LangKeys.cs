@@ -90,6 +90,8 @@ public static class LangKeys
     public const string ButtonPlay = "ui_btn_play";
     public const string ItemGetTitle = "ui_item_get_title";
     public const string ButtonUseNow = "ui_btn_use_now";
+    /// <summary>The mark on a button that plays an advertisement.</summary>
+    public const string AdMark = "ui_ad_mark";
 
     // The settings popup.
     public const string SettingMusicOn = "ui_setting_music_on";
@@ -154,7 +156,7 @@ public static class LangKeys
         NameHint, RouletteTitle, RouletteSpin, RouletteHint,
         SevenTitle, ButtonClaim, ButtonClaimAgain, ButtonNextDay,
         FanPaiTitle, FanPaiHint, ButtonPlay, ItemGetTitle,
-        ButtonUseNow, SettingTitle, SettingQualityTitle, SettingShadowTitle,
+        ButtonUseNow, AdMark, SettingTitle, SettingQualityTitle, SettingShadowTitle,
         SettingSensitivity, ShopTitle, ShopGold, ShopGoldAd,
         ButtonBuy, ButtonUse, ShopTry, ShopInUse,
         GoldTipsTitle, GoldTipsText,
@@ -189,6 +191,7 @@ public static class LangKeys
             (SevenTitle, Tables.Lobby), (ButtonClaim, Tables.Lobby), (ButtonClaimAgain, Tables.Lobby),
             (ButtonNextDay, Tables.Lobby), (FanPaiTitle, Tables.Lobby), (FanPaiHint, Tables.Lobby),
             (ButtonPlay, Tables.Lobby), (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
+            (AdMark, Tables.Lobby),
             (SettingMusicOn, Tables.Setting), (SettingMusicOff, Tables.Setting), (SettingSoundOn, Tables.Setting),
             (SettingSoundOff, Tables.Setting), (SettingTitle, Tables.Setting), (SettingQualityTitle, Tables.Setting),
             (SettingShadowTitle, Tables.Setting), (SettingSensitivity, Tables.Setting),

@@ -207,12 +207,8 @@ public sealed class PanelFanPai : Popup
         p.btn_play.At(new Vector2(1f, 0f), new Vector2(-50, 40));
         var caption = p.btn_play.GameObject.GetComponentInChildren<Label>()!;
         caption.RectTransform.Stretch(50, 0, 8, 0);
-        var ad = UiFactory.Image(p.btn_play.Transform, new Vector2(52, 30), new Color(0.2f, 0.7f, 0.3f), 10f, "adMark");
-        ad.BorderWidth = 2f;
-        ad.BorderColor = Color.White;
-        ad.RaycastTarget = false;
+        var ad = ItemPictures.AdMark(p.btn_play.Transform, new Vector2(52, 30), 20, "adMark");
         ad.At(new Vector2(0f, 0.5f), new Vector2(14, 0));
-        UiFactory.FillLabel(ad.Transform, "AD", 20, Color.White, "adText");
         return root;
     }
 }

@@ -95,6 +95,17 @@ public static class ItemPictures
         return c;
     }
 
+    /// <summary>The green mark on a button that plays an advertisement.</summary>
+    public static Image AdMark(Transform parent, Vector2 size, int fontSize, string name = "adMark")
+    {
+        var ad = UiFactory.Image(parent, size, new Color(0.2f, 0.7f, 0.3f), 10f, name);
+        ad.BorderWidth = 2f;
+        ad.BorderColor = Color.White;
+        ad.RaycastTarget = false;
+        UiFactory.FillLabel(ad.Transform, Utils.Lang(LangKeys.AdMark), fontSize, Color.White, "adText");
+        return ad;
+    }
+
     // A bean with two eyes: the whole-body model's icon.
     private static void Figure(Transform parent, Vector2 size, Color body)
     {

@@ -239,25 +239,21 @@ public sealed class PanelRoulette : Popup
         p._text_ad!.RectTransform.Stretch(6, 10, 6, 40);
         UiFactory.Label(spin.Transform, Utils.Lang(LangKeys.RouletteSpin), 26, Color.White, new Vector2(160, 36), name: "spinCaption")
             .WithOutline(new Color(0.6f, 0.3f, 0.02f), new Vector2(2, 2)).At(new Vector2(0.5f, 1f), new Vector2(0, -26));
-        var ad = UiFactory.Image(spin.Transform, new Vector2(56, 32), new Color(0.2f, 0.7f, 0.3f), 10f, "_adImg");
-        ad.BorderWidth = 2f;
-        ad.BorderColor = Color.White;
-        ad.RaycastTarget = false;
+        var ad = ItemPictures.AdMark(spin.Transform, new Vector2(56, 32), 22, "_adImg");
         ad.At(new Vector2(0f, 0f), new Vector2(8, 8));
-        UiFactory.FillLabel(ad.Transform, "AD", 22, Color.White, "adText");
         p._adImg = ad.GameObject;
 
         p._closeBtn = UiFactory.Button(board.Transform, "X", new Vector2(70, 70), p.Close, ButtonLook.Danger, 34, "_closeBtn");
         p._closeBtn.At(new Vector2(1f, 1f), new Vector2(20, 20));
 
-        var goldStrip = UiFactory.Image(board.Transform, new Vector2(190, 54), new Color(0.08f, 0.05f, 0.2f, 0.75f), 27f, "goldStrip");
-        goldStrip.At(new Vector2(0f, 1f), new Vector2(-210, -20), new Vector2(0f, 1f));
+        var goldStrip = UiFactory.Image(board.Transform, new Vector2(170, 50), new Color(0.08f, 0.05f, 0.2f, 0.75f), 27f, "goldStrip");
+        goldStrip.At(new Vector2(0f, 0f), new Vector2(22, 10), new Vector2(0f, 0f));
         ItemPictures.Coin(goldStrip.Transform, 42f).At(new Vector2(0f, 0.5f), new Vector2(8, 0));
         var gold = goldStrip.GameObject.AddComponent<GoldCounter>();
         gold.label = UiFactory.Label(goldStrip.Transform, "0", 30, Color.White, new Vector2(130, 50), TextAnchor.MiddleLeft, "text_gold").At(new Vector2(0f, 0.5f), new Vector2(58, 0));
 
-        UiFactory.Label(board.Transform, Utils.Lang(LangKeys.RouletteHint), 26, new Color(1f, 0.92f, 0.6f), new Vector2(600, 40), name: "hint")
-            .At(new Vector2(0.5f, 0f), new Vector2(0, 18));
+        UiFactory.Label(board.Transform, Utils.Lang(LangKeys.RouletteHint), 24, new Color(1f, 0.92f, 0.6f), new Vector2(420, 40), name: "hint")
+            .At(new Vector2(0.5f, 0f), new Vector2(95, 16));
         return root;
     }
 

@@ -154,12 +154,8 @@ public sealed class PanelSevenDay : Popup
         var b = UiFactory.Button(parent, text, new Vector2(280, 90), onClick, ButtonLook.Secondary, 30, name);
         var caption = b.GameObject.GetComponentInChildren<Label>()!;
         caption.RectTransform.Stretch(44, 0, 8, 0);
-        var ad = UiFactory.Image(b.Transform, new Vector2(50, 30), new Color(0.2f, 0.7f, 0.3f), 10f, "adMark");
-        ad.BorderWidth = 2f;
-        ad.BorderColor = Color.White;
-        ad.RaycastTarget = false;
+        var ad = ItemPictures.AdMark(b.Transform, new Vector2(50, 30), 20, "adMark");
         ad.At(new Vector2(0f, 0.5f), new Vector2(12, 0));
-        UiFactory.FillLabel(ad.Transform, "AD", 20, Color.White, "adText");
         return b;
     }
 }
