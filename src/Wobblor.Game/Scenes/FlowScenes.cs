@@ -19,7 +19,7 @@ using static Wobblor.Game.Character.Skins.PlayerSkinConfig;
 
 namespace Wobblor.Game.Scenes;
 
-/// <summary>The five scenes of the match's road, the match popups, and the stand-in course for maps not built yet.</summary>
+/// <summary>The five scenes of the match's road, the match popups and the maps.</summary>
 public static class FlowScenes
 {
     public static readonly Color LobbySky = Color.FromHex("#9FD8FF");
@@ -37,10 +37,9 @@ public static class FlowScenes
         PopupHost.Register(PopupPaths.Roulette, Lobby.Roulette.PanelRoulette.Build);
         PopupHost.Register(PopupPaths.SevenDay, Lobby.SevenDay.PanelSevenDay.Build);
         PopupHost.Register(PopupPaths.FanPai, Lobby.FanPai.PanelFanPai.Build);
-        MapRegistry.StandIn ??= TestCourse.Build;
         ResultPreview.Register(scenes);
         RewardsPreview.Register(scenes);
-        Levels.DoorRush.DoorRushLayout.Register();
+        MatchMaps.RegisterAll();
     }
 
     public static void BuildLoading(World world)

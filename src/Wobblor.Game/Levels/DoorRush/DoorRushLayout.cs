@@ -16,9 +16,6 @@ namespace Wobblor.Game.Levels.DoorRush;
 /// <summary>Builds the door rush into its map container: decks, ramps, door rows, bars, the sliding finish, zones, route and walkable surface.</summary>
 public static class DoorRushLayout
 {
-    /// <summary>Plugs the door rush into the match scene's map slots.</summary>
-    public static void Register() => MapRegistry.Register(MapSlot.Men, Build);
-
     public static IMatchMap Build(MapContext ctx)
     {
         var root = ctx.MapRoot;

@@ -37,6 +37,13 @@ public static class TestCourse
     /// <summary>Start place of the i-th participant in the round: rows of ten, five apart.</summary>
     public static Vector3 StartPlace(int i) => new(-22.5f + i % 10 * 5f, 0f, 25f - i / 10 * 5f);
 
+    /// <summary>The builder of a map not built yet: the test course, said once in the log when it is built.</summary>
+    public static Func<MapContext, IMatchMap> StandIn(MapSlot slot) => ctx =>
+    {
+        Wobblor.Engine.Diagnostics.Log.Warning($"map {slot} is not built yet: the test course stands in");
+        return Build(ctx);
+    };
+
     /// <summary>Builds the course into the map's container and places the round's participants.</summary>
     public static IMatchMap Build(MapContext ctx)
     {
