@@ -72,13 +72,27 @@ public sealed class RewardPopupWindowTests : IDisposable
         for (float t = 0; t < seconds; t += 1 / 60f) world.Tick(1 / 60f);
     }
 
-    // The lobby's buttons open these paths; the test opens them through the scene's popup host the same way.
-    private static T Open<T>(World world, string path) where T : Component
+    /// <summary>
+    /// Opens a popup with the lobby's button for it (clicked, or pressed when a folded menu hides it); a lobby without
+    /// that button has the popup opened through the scene's popup host, as the button would.
+    /// </summary>
+    private static T Open<T>(World world, string path, string lobbyButton) where T : Component
     {
-        T? popup = null;
-        PopupHost.Of(world).Open<T>(path, p => popup = p);
+        var host = PopupHost.Of(world);
+        T? Found() => host.OpenPopups.Select(p => p.GetComponent<T>()).LastOrDefault(c => c != null);
+        if (world.Find(lobbyButton)?.GetComponent<Button>() is { } button)
+        {
+            if (button.IsActiveAndEnabled) Click(world, button);
+            if (Found() == null) button.Press();
+            Console.WriteLine($"{path}: opened by the lobby's {lobbyButton}");
+        }
+        if (Found() == null)
+        {
+            host.Open(path);
+            Console.WriteLine($"{path}: opened through the popup host");
+        }
         Run(world, 0.5f);
-        return popup ?? throw new InvalidOperationException("no popup at " + path);
+        return Found() ?? throw new InvalidOperationException("no popup at " + path);
     }
 
     [WindowTheory]
@@ -102,7 +116,7 @@ public sealed class RewardPopupWindowTests : IDisposable
         string tag = language.ToLowerInvariant();
 
         var start = Wealth();
-        var roulette = Open<PanelRoulette>(world, PopupPaths.Roulette);
+        var roulette = Open<PanelRoulette>(world, PopupPaths.Roulette, "btn_roulette");
         Console.WriteLine(win.Save(world, $"roulette-before-{tag}"));
         Click(world, roulette._startBtn!);
         Assert.True(roulette.IsSpinning);
@@ -117,7 +131,7 @@ public sealed class RewardPopupWindowTests : IDisposable
         Click(world, roulette._closeBtn!);
         Run(world, 0.5f);
 
-        var seven = Open<PanelSevenDay>(world, PopupPaths.SevenDay);
+        var seven = Open<PanelSevenDay>(world, PopupPaths.SevenDay, "btn_sevenDay");
         Console.WriteLine(win.Save(world, $"sevenday-before-{tag}"));
         Click(world, seven.btn_get!);
         Run(world, 0.15f);
@@ -129,7 +143,7 @@ public sealed class RewardPopupWindowTests : IDisposable
         PopupHost.Of(world).CloseAll();
         Run(world, 0.5f);
 
-        var cards = Open<PanelFanPai>(world, PopupPaths.FanPai);
+        var cards = Open<PanelFanPai>(world, PopupPaths.FanPai, "btn_fanPai");
         Console.WriteLine(win.Save(world, $"fanpai-before-{tag}"));
         int goldBeforeFlip = Wealth().Gold;
         Click(world, cards.btn_play!);
