@@ -66,6 +66,8 @@ public static class LangKeys
     public const string SevenDay = "ui_seven_day";
     public const string SevenSkin = "ui_seven_skin";
     public const string RemainToday = "ui_remain_today";
+    /// <summary>The mark on a button that plays an advertisement.</summary>
+    public const string AdMark = "ui_ad_mark";
     // Layout labels of these screens.
     public const string ButtonStart = "ui_btn_start";
     public const string ButtonShop = "ui_btn_shop";
@@ -90,8 +92,6 @@ public static class LangKeys
     public const string ButtonPlay = "ui_btn_play";
     public const string ItemGetTitle = "ui_item_get_title";
     public const string ButtonUseNow = "ui_btn_use_now";
-    /// <summary>The mark on a button that plays an advertisement.</summary>
-    public const string AdMark = "ui_ad_mark";
 
     // The settings popup.
     public const string SettingMusicOn = "ui_setting_music_on";
@@ -184,6 +184,7 @@ public static class LangKeys
             (BannedName, Tables.Lobby), (RouletteFree, Tables.Lobby), (RouletteAdGet, Tables.Lobby),
             (RouletteGoldGet, Tables.Lobby), (SevenDay, Tables.Lobby), (SevenSkin, Tables.Lobby),
             (RemainToday, Tables.Lobby), (ButtonStart, Tables.Lobby), (ButtonShop, Tables.Lobby),
+            (AdMark, Tables.Lobby),
             (ButtonRoulette, Tables.Lobby), (ButtonSeven, Tables.Lobby), (ButtonLucky, Tables.Lobby),
             (ButtonShare, Tables.Lobby), (ButtonRate, Tables.Lobby), (ButtonGroup, Tables.Lobby),
             (ButtonMenu, Tables.Lobby), (NameTitle, Tables.Lobby), (NameHint, Tables.Lobby),
@@ -191,7 +192,6 @@ public static class LangKeys
             (SevenTitle, Tables.Lobby), (ButtonClaim, Tables.Lobby), (ButtonClaimAgain, Tables.Lobby),
             (ButtonNextDay, Tables.Lobby), (FanPaiTitle, Tables.Lobby), (FanPaiHint, Tables.Lobby),
             (ButtonPlay, Tables.Lobby), (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
-            (AdMark, Tables.Lobby),
             (SettingMusicOn, Tables.Setting), (SettingMusicOff, Tables.Setting), (SettingSoundOn, Tables.Setting),
             (SettingSoundOff, Tables.Setting), (SettingTitle, Tables.Setting), (SettingQualityTitle, Tables.Setting),
             (SettingShadowTitle, Tables.Setting), (SettingSensitivity, Tables.Setting),

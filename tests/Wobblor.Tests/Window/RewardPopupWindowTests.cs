@@ -83,8 +83,9 @@ public sealed class RewardPopupWindowTests : IDisposable
         if (world.Find(lobbyButton)?.GetComponent<Button>() is { } button)
         {
             if (button.IsActiveAndEnabled) Click(world, button);
-            if (Found() == null) button.Press();
-            Console.WriteLine($"{path}: opened by the lobby's {lobbyButton}");
+            bool clicked = Found() != null;
+            if (!clicked) button.Press();
+            Console.WriteLine($"{path}: opened by the lobby's {lobbyButton} ({(clicked ? "clicked" : "pressed")})");
         }
         if (Found() == null)
         {
