@@ -111,7 +111,14 @@ public sealed class SevenItem : Component
         tick.BorderColor = Color.White;
         tick.RaycastTarget = false;
         tick.At(new Vector2(0.5f, 0.5f), new Vector2(0, 0));
-        UiFactory.FillLabel(tick.Transform, "√", 54, Color.White, "tick");
+        // A check mark of two white strokes meeting at the bottom.
+        foreach (var (w, h, x, y, angle) in new[] { (13f, 30f, -13f, -4f, 45f), (13f, 54f, 9f, 5f, -38f) })
+        {
+            var stroke = UiFactory.Image(tick.Transform, new Vector2(w, h), Color.White, w / 2f, "tick");
+            stroke.RaycastTarget = false;
+            stroke.RectTransform.AnchoredPosition = new Vector2(x, y);
+            stroke.RectTransform.RotationZ = angle;
+        }
         item._queRen = tick.GameObject;
         return item;
     }
