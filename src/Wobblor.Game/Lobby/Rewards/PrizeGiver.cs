@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Reflection;
 using Wobblor.Engine.Audio;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.Resources;
 using Wobblor.Engine.UI;
 using Wobblor.Game.Lobby.Popups;
@@ -16,9 +18,6 @@ namespace Wobblor.Game.Lobby.Rewards;
 /// </summary>
 public static class PrizeGiver
 {
-    /// <summary>The method the item popup is handed the item code with when it is opened from here.</summary>
-    public const string ShowItemMessage = "ShowItem";
-
     /// <summary>Adds the gold, or unlocks the item (an owned one stays owned), and tells the player.</summary>
     public static void Grant(Prize prize, string goldTipKey)
     {
@@ -54,12 +53,41 @@ public static class PrizeGiver
             EventManager.dispathcer.sendEvent(EventManager.EventType.show_Imagetips, code, null);
             return;
         }
-        if (Assets.Builder(PopupPaths.ImageTips) != null)
-        {
-            PopupHost.Of(World.Current).Open(PopupPaths.ImageTips, go => go.SendMessage(ShowItemMessage, code));
-            return;
-        }
         var item = Prize.FromCode(code);
+        if (item is { } shown && Assets.Builder(PopupPaths.ImageTips) != null)
+        {
+            var popup = PopupHost.Of(World.Current).Open(PopupPaths.ImageTips);
+            if (popup != null && HandItem(popup.GameObject, shown)) return;
+            popup?.Close();
+        }
         ShowTip(Utils.Lang(LangKeys.ItemGetTitle) + (item is { } p ? " " + ItemPictures.KindName(p.Type) + " " + p.Index.ToString(CultureInfo.InvariantCulture) : ""));
+    }
+
+    // The item popup's setData(type, idx, …) with the lobby's model and shop left out: there is no lobby here.
+    private static bool HandItem(GameObject popup, Prize item)
+    {
+        foreach (var c in popup.GetComponents<Component>())
+        {
+            foreach (var m in c.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
+            {
+                var ps = m.GetParameters();
+                if (m.Name != "setData" || ps.Length < 2 || ps[0].ParameterType != typeof(int) || ps[1].ParameterType != typeof(int)) continue;
+                if (ps.Skip(2).Any(q => q.ParameterType.IsValueType)) continue;
+                var args = new object?[ps.Length];
+                args[0] = item.Type;
+                args[1] = item.Index;
+                try
+                {
+                    m.Invoke(c, args);
+                    return true;
+                }
+                catch (TargetInvocationException e)
+                {
+                    Log.Warning("item popup without the lobby: " + e.InnerException?.Message);
+                    return false;
+                }
+            }
+        }
+        return false;
     }
 }

@@ -17,7 +17,7 @@ public sealed class RewardsFixture : IDisposable
     public readonly List<string> Tips = new();
     public readonly List<string> ItemTips = new();
 
-    public RewardsFixture(int seed = 11, DateTimeOffset? now = null)
+    public RewardsFixture(int seed = 11, DateTimeOffset? now = null, bool lobbyListens = true)
     {
         State = new GameTestState(seed);
         if (now != null) GameClock.Set(now, now.Value.Offset);
@@ -25,6 +25,11 @@ public sealed class RewardsFixture : IDisposable
         TarnoSdkUtil.Host = Host;
         Wobblor.Game.Scenes.FlowScenes.Register(World.Scenes);
         // The lobby's part: it listens for the tips the reward screens send.
+        if (lobbyListens) Listen();
+    }
+
+    private void Listen()
+    {
         EventManager.dispathcer.addEvent(EventManager.EventType.show_tips, (a, _) => Tips.Add((string)a!));
         EventManager.dispathcer.addEvent(EventManager.EventType.show_Imagetips, (a, _) => ItemTips.Add((string)a!));
     }
@@ -51,8 +56,7 @@ public sealed class RewardsFixture : IDisposable
         Run(0.5f);
         GameClock.Advance(later);
         GameTestState.ResetManagers();
-        EventManager.dispathcer.addEvent(EventManager.EventType.show_tips, (a, _) => Tips.Add((string)a!));
-        EventManager.dispathcer.addEvent(EventManager.EventType.show_Imagetips, (a, _) => ItemTips.Add((string)a!));
+        Listen();
     }
 
     public void Dispose()
