@@ -160,6 +160,7 @@ public sealed class FanPai : Component
         var button = open.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(card.onBtnOpen);
         card._Button_open = button;
+        card.ShowFace(true);
         card.show(true);
         return card;
     }

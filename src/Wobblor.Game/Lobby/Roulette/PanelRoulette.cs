@@ -48,7 +48,7 @@ public sealed class PanelRoulette : Popup
     public bool AdMarkShown => _adImg?.ActiveSelf ?? false;
     public bool ButtonsShown => _startBtn != null && _startBtn.GameObject.ActiveSelf;
 
-    /// <summary>Every field's steps of the light in this spin, for the record: field index per step.</summary>
+    /// <summary>The fields the light has lit in this spin, in order.</summary>
     public IReadOnlyList<int> LitPath => _litPath;
     private readonly List<int> _litPath = new();
 
