@@ -129,6 +129,15 @@ public sealed class RewardPopupWindowTests : IDisposable
         var afterSpin = Wealth();
         Assert.True(afterSpin.Gold > start.Gold || afterSpin.Owned > start.Owned, $"spin paid nothing: {start} → {afterSpin}");
         Assert.Equal(3, RouletteClock.AdSpinsLeft);
+        // With the advertisement spins used up the button counts down the cool-down, and frees itself at its end.
+        PlayerPrefs.SetInt(RouletteClock.CountKey, 0);
+        GameClock.Advance(TimeSpan.FromMinutes(5));
+        Run(world, 2.2f);
+        Assert.Matches(@"^1[45]:\d\d$", roulette.ButtonText);
+        Console.WriteLine(win.Save(world, $"roulette-locked-{tag}"));
+        GameClock.Advance(TimeSpan.FromMinutes(15));
+        Run(world, 0.1f);
+        Assert.True(roulette.ButtonPressable);
         Click(world, roulette._closeBtn!);
         Run(world, 0.5f);
 
