@@ -19,8 +19,8 @@ public static class FruitLayout
     public const float TileDepth = 1f;
     /// <summary>The floor under the tiles sits just below their tops.</summary>
     public const float FloorTop = -0.05f;
-    /// <summary>Tile pictures float over the tile's middle, this many times a fruit model's size.</summary>
-    public const float TilePictureHeight = 2.3f;
+    /// <summary>Tile pictures float over the tile's middle, above the heads of those standing there, at this size.</summary>
+    public const float TilePictureHeight = 3.8f;
     public const float TilePictureScale = 2.8f;
     public const float ScreenZ = 34f;
     public const float ScreenY = 6.5f;
