@@ -84,13 +84,16 @@ public static class FruitModels
         var t = root.Transform;
         var body = b.Visual("Body", t, MeshLibrary.Sphere(0.5f, 20, 14), PineappleGold, new Vector3(0f, -0.15f, 0f));
         body.Transform.LocalScale = new Vector3(0.62f, 0.78f, 0.62f);
-        // Criss-cross lines of the skin: crossed bands over the front.
-        for (int i = -2; i <= 2; i++)
+        // The skin's eyes: dark dots in offset rings right on the body, so it reads the same from any side.
+        var eye = MeshLibrary.Sphere(0.035f, 6, 4);
+        for (int row = 0; row < 5; row++)
         {
-            foreach (float tilt in new[] { 35f, -35f })
+            float el = (row - 2) * 25f * MathF.PI / 180f;
+            for (int k = 0; k < 9; k++)
             {
-                var band = b.Visual("Line", t, MeshLibrary.Box(0.04f, 0.62f, 0.04f), PineappleLine, new Vector3(i * 0.1f, -0.15f, -0.3f + MathF.Abs(i) * 0.03f));
-                band.Transform.LocalRotation = VectorMath.Euler(0f, 0f, tilt);
+                float az = (k + (row % 2) * 0.5f) * MathF.Tau / 9f;
+                var at = new Vector3(0.31f * MathF.Cos(el) * MathF.Sin(az), 0.39f * MathF.Sin(el), -0.31f * MathF.Cos(el) * MathF.Cos(az));
+                b.Visual("Eye", t, eye, PineappleLine, new Vector3(0f, -0.15f, 0f) + at);
             }
         }
         // The tall spiky crown.
