@@ -8,9 +8,9 @@ public static class LobbyLayout
 {
     /// <summary>The stand's place in the lobby; the shop moves it under its own anchor.</summary>
     public static readonly Vector3 StandHome = new(0f, 0f, -4f);
-    public static readonly Vector3 CameraPosition = new(0f, 1.55f, -10.2f);
+    public static readonly Vector3 CameraPosition = new(0f, 1.7f, -12.6f);
     public static readonly Vector3 CameraTarget = new(0f, 1.05f, -4f);
-    public const float CameraFov = 40f;
+    public const float CameraFov = 36f;
 
     public static readonly Color Sky = Color.FromHex("#9FD8FF");
     public static readonly Color Pill = new(0.15f, 0.12f, 0.35f, 0.72f);

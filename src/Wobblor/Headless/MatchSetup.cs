@@ -27,6 +27,8 @@ internal static class MatchSetup
     public static void RegisterWindow(World world)
     {
         FlowScenes.Register(world.Scenes);
+        Lobby.ShopIconRenderer.Install(world);
+        Game.Lobby.LobbyLinks.Opener = new Lobby.XdgOpener();
         if (MatchOptions.Autoplay) AutoplayDriver.Create(world);
     }
 }

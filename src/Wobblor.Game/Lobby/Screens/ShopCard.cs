@@ -33,11 +33,13 @@ public static class ShopCard
         gold.PreserveAspect = true;
         item._imageGold = gold;
 
-        var tryText = UiFactory.Label(picture.Transform, "", 20, Color.White, new Vector2(156, 30), name: "_text_try");
-        tryText.GameObject.AddComponent(new Image { Color = new Color(0.85f, 0.3f, 0.45f, 0.9f), CornerRadius = 8f, RaycastTarget = false });
-        tryText.At(new Vector2(0.5f, 0f), new Vector2(0, 0));
-        tryText.GameObject.SetActive(false);
+        var tryBack = UiFactory.Image(picture.Transform, new Vector2(156, 30), new Color(0.85f, 0.3f, 0.45f, 0.92f), 8f, "tryBack");
+        tryBack.RaycastTarget = false;
+        tryBack.At(new Vector2(0.5f, 0f), new Vector2(0, 0));
+        var tryText = UiFactory.FillLabel(tryBack.Transform, "", 20, Color.White, "_text_try");
         item._text_try = tryText;
+        item.tryStrip = tryBack.GameObject;
+        tryBack.GameObject.SetActive(false);
 
         var inUse = UiFactory.Label(card.Transform, Utils.Lang(LangKeys.ShopInUse), 24, new Color(0.2f, 0.6f, 0.25f), new Vector2(156, 44), name: "_text_use");
         inUse.At(new Vector2(0.5f, 0f), new Vector2(0, 8));
@@ -47,9 +49,9 @@ public static class ShopCard
         price.At(new Vector2(0.5f, 0f), new Vector2(0, 58));
         var coin = UiFactory.Image(price.Transform, new Vector2(24, 24), LobbyLayout.Gold, 12f, "coin");
         coin.RaycastTarget = false;
-        coin.At(new Vector2(0.5f, 0.5f), new Vector2(-40, 0));
+        coin.At(new Vector2(0.5f, 0.5f), new Vector2(-38, 0));
         item._text_gold = UiFactory.Label(price.Transform, "0", 24, UiStyle.TextColor, new Vector2(100, 30), TextAnchor.MiddleLeft, "_text_gold");
-        item._text_gold.At(new Vector2(0.5f, 0.5f), new Vector2(16, 0));
+        item._text_gold.At(new Vector2(0.5f, 0.5f), new Vector2(28, 0));
 
         var goldText = UiFactory.Label(card.Transform, Utils.Lang(LangKeys.ShopGoldAd), 20, UiStyle.TextColor, new Vector2(164, 40), name: "goldText");
         goldText.At(new Vector2(0.5f, 0f), new Vector2(0, 56));

@@ -66,6 +66,7 @@ public sealed class PageView : Component, IBeginDragHandler, IDragHandler, IEndD
     {
         if (index == currentPageIndex) return;
         currentPageIndex = index;
+        if (posList.Count != PageCount) Arrange(true);
         if (index < 0 || index >= posList.Count)
         {
             Log.Warning("页码不存在");

@@ -30,6 +30,8 @@ public sealed class ShopItem : Component
     public Image? _imageBody, _imageLeg, _imageGold;
     public Label? _text_gold, _text_ad, _text_try, _text_use;
     /// <summary>Labels that only the gold card shows, and labels it hides.</summary>
+    /// <summary>The strip behind <see cref="_text_try"/>, shown with it.</summary>
+    public GameObject? tryStrip;
     public GameObject[] goldOnly = Array.Empty<GameObject>(), itemOnly = Array.Empty<GameObject>();
     public Vector2 _resetPos, _resetSize, _adsPos, _adsSize, _buyPos, _buySize;
 
@@ -77,6 +79,7 @@ public sealed class ShopItem : Component
             btn_buy?.GameObject.SetActive(false);
             foreach (var go in itemOnly) go.SetActive(false);
             foreach (var go in goldOnly) go.SetActive(true);
+            Show(btn_ad, true, Slot.Full);
             _tempAbsRewardNum = PlayerPrefs.GetInt(RewardCountKey, 0);
             StartGoldCountdown();
             return;
@@ -340,13 +343,13 @@ public sealed class ShopItem : Component
         var dm = DataManager.instance;
         long remaining = dm.getModelTryTime(_idx) - Now();
         _isTry = dm.getModelAds(DataManager.PartModel, _idx);
-        _text_try?.GameObject.SetActive(_isTry);
+        ShowTry(_isTry);
         while (true)
         {
             if (remaining <= 0)
             {
                 if (!_isTry) yield break;
-                _text_try?.GameObject.SetActive(false);
+                ShowTry(false);
                 _isTry = false;
                 dm.setModelAdsState(_idx, 0);
                 if (dm.getCurrentModelSelect() == dm.getModelId(_idx))
@@ -365,6 +368,12 @@ public sealed class ShopItem : Component
             yield return new WaitForSeconds(1f);
             remaining = dm.getModelTryTime(_idx) - Now();
         }
+    }
+
+    private void ShowTry(bool shown)
+    {
+        _text_try?.GameObject.SetActive(shown);
+        tryStrip?.SetActive(shown);
     }
 
     private void StartGoldCountdown()

@@ -1,0 +1,229 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Material = Wobblor.Engine.Rendering.Material;
+using Light = Wobblor.Engine.Rendering.Light;
+using Wobblor.Engine.Animation;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Diagnostics;
+using Wobblor.Engine.Mathematics;
+using Wobblor.Engine.Rendering;
+using Wobblor.Engine.Rendering.Procedural;
+using Wobblor.Game.Character;
+using Wobblor.Game.Character.Motor;
+using Wobblor.Game.Lobby.Shop;
+using Wobblor.Game.Match;
+using Wobblor.Rendering;
+using EngineTexture = Wobblor.Engine.Rendering.Texture2D;
+using EngineCamera = Wobblor.Engine.Rendering.Camera;
+using EngineColor = Wobblor.Engine.Mathematics.Color;
+
+namespace Wobblor.Lobby;
+
+/// <summary>
+/// Renders every shop picture from the character itself: a bean of its own, in a world of its own, dressed in each
+/// piece and photographed close up (head, body, hands, legs) or whole (models), and a heap of coins for gold. All
+/// pictures are made at once on the first request, which the program makes during the loading screen.
+/// </summary>
+internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
+{
+    public const int Size = 256;
+
+    private readonly Dictionary<(int, int), EngineTexture> _icons = new();
+    private SceneRenderer? _renderer;
+    private bool _done;
+
+    /// <summary>Milliseconds the last full set took.</summary>
+    public double LastMilliseconds { get; private set; }
+    public int Count => _icons.Count;
+
+    /// <summary>Installs the renderer as the game's icon source; it draws a few pictures a frame while the loading scene runs.</summary>
+    public static ShopIconRenderer Install(World world)
+    {
+        var icons = new ShopIconRenderer();
+        ShopIcons.Source = icons;
+        world.Scenes.SceneLoaded += name =>
+        {
+            if (name == SceneNames.Loading) new GameObject(world, "ShopPictures").AddComponent<Warmer>().icons = icons;
+        };
+        return icons;
+    }
+
+    /// <summary>Draws the shop's pictures during the loading screen, a few each frame, so it keeps moving.</summary>
+    private sealed class Warmer : Component
+    {
+        public ShopIconRenderer? icons;
+
+        protected override void Update() => icons?.RenderSome(PerFrame);
+    }
+
+    private const int PerFrame = 6;
+
+    public EngineTexture? Icon(int type, int idx)
+    {
+        if (!_done) RenderSome(int.MaxValue);
+        return _icons.GetValueOrDefault((type, idx));
+    }
+
+    public bool Done => _done;
+
+    private IEnumerator<(int Type, int Idx)>? _todo;
+    private World? _studio;
+    private EngineCamera? _cam;
+    private GameObject? _bean, _coins;
+    private readonly Stopwatch _spent = new();
+
+    /// <summary>Draws up to <paramref name="count"/> more pictures (needs the window's GL context).</summary>
+    public void RenderSome(int count)
+    {
+        if (_done || !Raylib.IsWindowReady()) return;
+        _spent.Start();
+        var previous = World.HasCurrent ? World.Current : null;
+        var previousState = CharacterGameState.Current;
+        // model pictures show each model's own look, not the player's pieces
+        CharacterGameState.Current = new SimpleCharacterGameState();
+        try
+        {
+            if (_studio == null)
+            {
+                _renderer ??= new SceneRenderer();
+                _studio = new World();
+                (_cam, _bean, _coins) = Studio(_studio);
+                for (int i = 0; i < 30; i++) _studio.Tick(1f / 60f);
+                _todo = Items().GetEnumerator();
+            }
+            var dm = DataManager.instance;
+            var motor = _bean!.GetComponent<ThirdPersonCharacter>()!;
+            for (int n = 0; n < count; n++)
+            {
+                if (!_todo!.MoveNext())
+                {
+                    Finish();
+                    break;
+                }
+                var (type, idx) = _todo.Current;
+                Dress(motor, type, idx, dm);
+                _bean.SetActive(type != DataManager.PartGold);
+                _coins!.SetActive(type == DataManager.PartGold);
+                Frame(_cam!, type);
+                _studio.Tick(1f / 60f);
+                _renderer!.RenderScene(_studio, Size, Size);
+                _icons[(type, idx)] = Read(_renderer.SceneTexture, $"icon_{type}_{idx}");
+            }
+        }
+        finally
+        {
+            CharacterGameState.Current = previousState;
+            previous?.MakeCurrent();
+            _spent.Stop();
+        }
+    }
+
+    private static IEnumerable<(int, int)> Items()
+    {
+        var dm = DataManager.instance;
+        foreach (int type in Shop.PageTypes)
+            for (int idx = 0; idx < dm.getShopItemsNum(type); idx++) yield return (type, idx);
+    }
+
+    private void Finish()
+    {
+        _done = true;
+        _studio = null;
+        LastMilliseconds = _spent.Elapsed.TotalMilliseconds;
+        Log.Info($"shop pictures: {_icons.Count} in {LastMilliseconds:F0} ms");
+    }
+
+    private static void Dress(ThirdPersonCharacter motor, int type, int idx, DataManager dm)
+    {
+        motor.ChangeSkin(0);
+        switch (type)
+        {
+            case DataManager.PartModel: motor.ChangeSkin((Game.Character.Skins.PlayerSkinConfig.SkinType)dm.getModelId(idx)); break;
+            case DataManager.PartGold: break;
+            default: motor.updateUI(type, idx); break;
+        }
+    }
+
+    /// <summary>Where the camera looks for each kind of picture: (target height, half the height shown).</summary>
+    private static void Frame(EngineCamera cam, int type)
+    {
+        var (target, half) = type switch
+        {
+            DataManager.PartHead => (1.45f, 0.72f),
+            DataManager.PartBody => (1.0f, 0.95f),
+            DataManager.PartHand => (0.95f, 0.85f),
+            DataManager.PartLeg => (0.3f, 0.46f),
+            DataManager.PartGold => (0.42f, 0.78f),
+            _ => (1.05f, 1.25f),
+        };
+        float distance = half / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        var look = new Vector3(0f, target, 0f);
+        // a little from above, so hats and tops read
+        var from = look + Vector3.Normalize(new Vector3(0f, 0.25f, -1f)) * distance;
+        cam.Transform.Position = from;
+        cam.Transform.LookAt(look);
+    }
+
+    private static (EngineCamera Cam, GameObject Bean, GameObject Coins) Studio(World world)
+    {
+        var camGo = new GameObject(world, "Icon Camera") { Tag = "MainCamera" };
+        var cam = camGo.AddComponent<EngineCamera>();
+        cam.FieldOfView = 30f;
+        cam.ClearColor = Game.Lobby.LobbyLayout.PictureBack;
+        var lightGo = new GameObject(world, "Icon Light");
+        lightGo.Transform.Rotation = VectorMath.Euler(40f, 25f, 0f);
+        var light = lightGo.AddComponent<Light>();
+        light.Color = new EngineColor(1f, 0.97f, 0.92f);
+        light.Ambient = new EngineColor(0.62f, 0.64f, 0.72f);
+        light.Shadows = false;
+
+        var bean = CharacterTemplate.Create(world, CharacterKind.Display, Vector3.Zero, "IconBean");
+        // three-quarter view, so fins, tails and ears show
+        bean.Transform.Rotation = VectorMath.Euler(0f, 180f + 24f, 0f);
+        bean.GetComponent<Animator>()?.Play(Game.Character.Animation.BeanAnimations.Idle);
+
+        var coins = new GameObject(world, "Coins");
+        var gold = new Material(EngineColor.FromHex("#FFC83A"), "Gold");
+        var rim = new Material(EngineColor.FromHex("#E09A12"), "GoldRim");
+        // a low stack of coins lying flat, and two standing in front with their faces to the camera
+        var heap = new (Vector3 At, bool Standing)[]
+        {
+            (new(-0.05f, 0.06f, 0.25f), false), (new(0.02f, 0.19f, 0.22f), false), (new(-0.03f, 0.32f, 0.26f), false),
+            (new(-0.33f, 0.36f, -0.15f), true), (new(0.34f, 0.36f, -0.2f), true),
+        };
+        foreach (var (at, standing) in heap)
+        {
+            var coin = new GameObject(world, "Coin");
+            coin.Transform.SetParent(coins.Transform, false);
+            coin.Transform.LocalPosition = at;
+            coin.Transform.LocalRotation = standing ? VectorMath.Euler(-90f, at.X * 40f, 0f) : Quaternion.Identity;
+            var face = coin.AddComponent<MeshRenderer>();
+            face.Mesh = MeshLibrary.Cylinder(0.34f, 0.12f);
+            face.Material = gold;
+            var band = new GameObject(world, "Face");
+            band.Transform.SetParent(coin.Transform, false);
+            band.Transform.LocalPosition = new Vector3(0f, 0.062f, 0f);
+            var br = band.AddComponent<MeshRenderer>();
+            br.Mesh = MeshLibrary.Cylinder(0.24f, 0.01f);
+            br.Material = rim;
+        }
+        coins.SetActive(false);
+        return (cam, bean, coins);
+    }
+
+    /// <summary>Copies the render target into a picture the UI can show (render targets are stored upside down).</summary>
+    private static unsafe EngineTexture Read(Raylib_cs.Texture2D target, string name)
+    {
+        var image = Raylib.LoadImageFromTexture(target);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var tex = new EngineTexture(image.Width, image.Height, name);
+        new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(tex.Pixels);
+        Raylib.UnloadImage(image);
+        tex.MarkChanged();
+        return tex;
+    }
+
+    public void Dispose() => _renderer?.Dispose();
+}
