@@ -154,7 +154,7 @@ internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
             DataManager.PartBody => (1.0f, 0.95f),
             DataManager.PartHand => (0.95f, 0.85f),
             DataManager.PartLeg => (0.3f, 0.46f),
-            DataManager.PartGold => (0.42f, 0.78f),
+            DataManager.PartGold => (0.5f, 0.72f),
             _ => (1.05f, 1.25f),
         };
         float distance = half / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
@@ -189,8 +189,8 @@ internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
         // a low stack of coins lying flat, and two standing in front with their faces to the camera
         var heap = new (Vector3 At, bool Standing)[]
         {
-            (new(-0.05f, 0.06f, 0.25f), false), (new(0.02f, 0.19f, 0.22f), false), (new(-0.03f, 0.32f, 0.26f), false),
-            (new(-0.33f, 0.36f, -0.15f), true), (new(0.34f, 0.36f, -0.2f), true),
+            (new(-0.3f, 0.56f, 0.35f), true), (new(0.32f, 0.5f, 0.3f), true),
+            (new(-0.02f, 0.06f, -0.3f), false), (new(0.04f, 0.19f, -0.32f), false), (new(-0.03f, 0.32f, -0.29f), false), (new(0.02f, 0.45f, -0.31f), false),
         };
         foreach (var (at, standing) in heap)
         {

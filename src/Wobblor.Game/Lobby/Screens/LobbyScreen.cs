@@ -59,6 +59,7 @@ public static class LobbyScreen
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = LobbyLayout.CameraFov;
         cam.ClearColor = LobbyLayout.Sky;
+        camGo.AddComponent<CameraFit>();
         var lightGo = new GameObject(world, "Directional Light");
         lightGo.Transform.Rotation = VectorMath.Euler(45f, -30f, 0f);
         lightGo.AddComponent<Light>().Ambient = new Color(0.6f, 0.62f, 0.7f);

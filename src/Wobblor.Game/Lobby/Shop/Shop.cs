@@ -52,7 +52,8 @@ public sealed class Shop : Component
         if (_built) return;
         _built = true;
         var dm = DataManager.instance;
-        if (GameObject.GetComponent<RectTransform>() is { } rt) dm.doLayout(rt);
+        // The panel stretches over a canvas that already fits the window (CanvasFit), which is what the safe-area
+        // scaling was for; scaling it again by the design size squeezed it in a tall window.
         updateGold(null, null);
         for (int i = 0; i < PageTypes.Length && i < itemParent.Length; i++)
         {
