@@ -64,7 +64,7 @@ public static class LobbyScreen
         lightGo.Transform.Rotation = VectorMath.Euler(45f, -30f, 0f);
         lightGo.AddComponent<Light>().Ambient = new Color(0.6f, 0.62f, 0.7f);
         var ground = new GameObject(world, "Ground");
-        StageSceneBuilder.Solid(world, ground.Transform, "Lawn", MeshLibrary.Cylinder(9f, 0.2f), Color.FromHex("#BFE9A8"), new Vector3(0f, -0.1f, 2f));
+        new Levels.Shared.LevelBuilder(world).Visual("Lawn", ground.Transform, MeshLibrary.Cylinder(9f, 0.2f), Color.FromHex("#BFE9A8"), new Vector3(0f, -0.1f, 2f));
 
         stand = new GameObject(world, "palyShow");
         stand.Transform.Position = LobbyLayout.StandHome;
