@@ -130,6 +130,9 @@ internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
     {
         _done = true;
         _studio = null;
+        // the pictures are copies in memory: the studio's GPU side can go
+        _renderer?.Dispose();
+        _renderer = null;
         LastMilliseconds = _spent.Elapsed.TotalMilliseconds;
         Log.Info($"shop pictures: {_icons.Count} in {LastMilliseconds:F0} ms");
     }
@@ -160,7 +163,8 @@ internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
         float distance = half / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         var look = new Vector3(0f, target, 0f);
         // a little from above, so hats and tops read
-        var from = look + Vector3.Normalize(new Vector3(0f, 0.25f, -1f)) * distance;
+        // (steeper than half the view, so the horizon stays out of the picture)
+        var from = look + Vector3.Normalize(new Vector3(0f, 0.31f, -1f)) * distance;
         cam.Transform.Position = from;
         cam.Transform.LookAt(look);
     }
