@@ -14,8 +14,9 @@ internal static partial class BenchRegistry
 {
     /// <summary>
     /// How long the lobby takes to open after the loading screen, with every shop picture drawn during the loading
-    /// screen: from the switch to the lobby to the end of its first presented frame (building the scene and the
-    /// shop's 69 cards, the first world frame, the first draw). Also the time the pictures took. Needs a display.
+    /// screen: from the switch to the lobby to the end of its first presented frame (building the scene, the first
+    /// world frame, the first draw); then opening the shop, which makes its 69 cards, to the end of its first frame.
+    /// Also the time the pictures took. Needs a display.
     /// </summary>
     private static void Register_Lobby()
     {
@@ -36,6 +37,7 @@ internal static partial class BenchRegistry
             MatchSetup.RegisterWindow(world);
             var firsts = new List<double>();
             var times = new List<double>();
+            var shops = new List<double>();
             double pictures = 0;
             using (var frame = new DesktopFrame(world))
             {
@@ -51,12 +53,18 @@ internal static partial class BenchRegistry
                     frame.Step(1f / 60f);
                     (i == 0 ? firsts : times).Add(open.Elapsed.TotalMilliseconds);
                     for (int k = 0; k < 5; k++) frame.Step(1f / 60f);
+                    // the shop's 69 cards are made when it first opens
+                    var shop = Stopwatch.StartNew();
+                    world.FindObjectOfType<Game.Lobby.GameStart>()!.toShop();
+                    frame.Step(1f / 60f);
+                    shops.Add(shop.Elapsed.TotalMilliseconds);
                 }
             }
             Raylib.CloseWindow();
             double median = Measure.Median(times.ToArray());
-            Console.WriteLine($"lobby open: first {Measure.F(firsts[0])} ms, then median {Measure.F(median)} ms; pictures drawn during loading: {Measure.F(pictures)} ms");
-            Measure.Report("lobby", ("first_open_ms", firsts[0]), ("open_median_ms", median), ("pictures_ms", pictures));
+            double shopMedian = Measure.Median(shops.ToArray());
+            Console.WriteLine($"lobby open: first {Measure.F(firsts[0])} ms, then median {Measure.F(median)} ms; shop open with its cards: first {Measure.F(shops[0])} ms, median {Measure.F(shopMedian)} ms; pictures drawn during loading: {Measure.F(pictures)} ms");
+            Measure.Report("lobby", ("first_open_ms", firsts[0]), ("open_median_ms", median), ("shop_first_ms", shops[0]), ("shop_median_ms", shopMedian), ("pictures_ms", pictures));
             return 0;
         });
     }

@@ -53,8 +53,12 @@ public static class ShopCard
         item._text_gold = UiFactory.Label(price.Transform, "0", 24, UiStyle.TextColor, new Vector2(100, 30), TextAnchor.MiddleLeft, "_text_gold");
         item._text_gold.At(new Vector2(0.5f, 0.5f), new Vector2(28, 0));
 
-        var goldText = UiFactory.Label(card.Transform, Utils.Lang(LangKeys.ShopGoldAd), 20, UiStyle.TextColor, new Vector2(164, 40), name: "goldText");
-        goldText.At(new Vector2(0.5f, 0f), new Vector2(0, 56));
+        // between the picture (which ends 84 above the bottom) and the button
+        var goldText = UiFactory.Label(card.Transform, Utils.Lang(LangKeys.ShopGoldAd), 20, UiStyle.TextColor, new Vector2(164, 30), name: "goldText");
+        goldText.BestFit = true;
+        goldText.MaxSize = 20;
+        goldText.MinSize = 11;
+        goldText.At(new Vector2(0.5f, 0f), new Vector2(0, 53));
 
         var fullPos = new Vector2(0f, -size.Y / 2f + 30f);
         var fullSize = new Vector2(156, 46);
