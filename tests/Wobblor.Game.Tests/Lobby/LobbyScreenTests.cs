@@ -92,8 +92,12 @@ public sealed class LobbyScreenTests : IDisposable
         Run(0.5f);
         NoOverlapsInside(Pieces(lobby.panel_start.Transform), canvas.Size, "lobby " + where);
         foreach (var label in lobby.panel_start.GetComponentsInChildren<Label>())
-            if (label.GameObject.ActiveInHierarchy)
+            if (label.GameObject.ActiveInHierarchy && !label.BestFit)
                 Assert.True(label.PreferredWidth <= label.RectTransform.Width + 1f, $"{where}: '{label.Text}' is cut off");
+
+        // the longest name there can be still fits its pill
+        lobby.text_name!.Text = "鸟鸟鸟鸟鸟鸟鸟鸟鸟鸟鸟鸟";
+        Assert.True(lobby.text_name.Layout().Width <= lobby.text_name.RectTransform.Width, $"{where}: a twelve-hanzi name is cut off");
 
         lobby.toShop();
         Run(0.5f);

@@ -94,6 +94,10 @@ public static class LobbyScreen
         nameStrip.GameObject.AddComponent<Button>().OnClick.AddListener(lobby.onBtnShowInput);
         lobby.text_name = UiFactory.Label(nameStrip.Transform, dm.PlayerName, 34, Color.White, new Vector2(300, 60), TextAnchor.MiddleLeft, "text_name");
         lobby.text_name.Wrap = false;
+        // a full twelve-character name in hanzi is wider than the pill at the usual size
+        lobby.text_name.BestFit = true;
+        lobby.text_name.MaxSize = 34;
+        lobby.text_name.MinSize = 18;
         lobby.text_name.At(new Vector2(0f, 0.5f), new Vector2(26, 0));
         var edit = UiFactory.Image(nameStrip.Transform, new Vector2(50, 50), new Color(1f, 1f, 1f, 0.9f), 25f, "edit");
         edit.RaycastTarget = false;
