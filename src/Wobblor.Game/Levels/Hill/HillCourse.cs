@@ -49,7 +49,6 @@ public static class HillCourse
     public static readonly Color PlateauColor = Color.FromHex("#E3D4FF");
     public static readonly Color EdgeColor = Color.White;
     public static readonly Color StripeColor = Color.FromHex("#6CC267");
-    public static readonly Color HammerColor = Color.FromHex("#FF5A4E");
     public static readonly Color HammerHeadColor = Color.FromHex("#FF9F1C");
     public static readonly Color PostColor = Color.FromHex("#6B5B95");
     public static readonly Color ArmColor = Color.FromHex("#FFB347");

@@ -107,40 +107,10 @@ public static class HillLayout
         for (int i = 0; i < Hammers.Length; i++)
         {
             var (x, z, lv) = Hammers[i];
-            float top = HillCourse.Levels[lv].Top;
-            var post = b.Visual("ChuiZiPost" + i, root, MeshLibrary.Cylinder(0.7f, HammerHeight + 0.8f), PostColor, new Vector3(x, top + (HammerHeight + 0.8f) / 2f, z));
-            var postBox = post.AddComponent<BoxCollider>();
-            postBox.Size = new Vector3(1.4f, HammerHeight + 0.8f, 1.4f);
-            var carve = post.AddComponent<NavMeshObstacle>();
-            carve.Size = new Vector3(1.6f, HammerHeight + 0.8f, 1.6f);
-            carve.Carving = true;
-
-            var hammer = b.Empty("ChuiZi" + i, root, new Vector3(x, top + HammerHeight, z));
-            hammer.Layer = Layers.Dangerous;
-            bool positive = i % 2 == 1;
-            var barSize = new Vector3(HammerReach * 2f, 0.8f, 0.8f);
-            var bar = b.Visual("Bar", hammer.Transform, MeshLibrary.RoundedBox(barSize, 0.2f), HammerColor, Vector3.Zero);
-            Knocking(bar, level, hammer.Transform, positive).AddComponent<BoxCollider>().Size = barSize;
-            foreach (float end in new[] { -1f, 1f })
-            {
-                var head = b.Visual("Head", hammer.Transform, MeshLibrary.Cylinder(1f, 2.2f), HammerHeadColor, new Vector3(end * (HammerReach - 1f), 0f, 0f));
-                head.Transform.LocalRotation = VectorMath.Euler(0f, 0f, 90f);
-                var box = Knocking(head, level, hammer.Transform, positive).AddComponent<BoxCollider>();
-                box.Size = new Vector3(2f, 2.2f, 2f);
-                b.Visual("HeadBand", head.Transform, MeshLibrary.Cylinder(1.03f, 0.5f), EdgeColor, Vector3.Zero);
-            }
-            level._chuiZiArr.Add(hammer.Transform);
+            // Odd hammers turn with growing yaw, even ones against it.
+            var floor = new Vector3(x, HillCourse.Levels[lv].Top, z);
+            level._chuiZiArr.Add(SpinningHammer.Build(b, root, "ChuiZi" + i, floor, HammerReach, HammerHeight, i % 2 == 1, level));
         }
-    }
-
-    private static GameObject Knocking(GameObject go, LevelHill level, Transform pivot, bool positiveYaw)
-    {
-        go.Layer = Layers.Dangerous;
-        var k = go.AddComponent<HillKnock>();
-        k.level = level;
-        k.pivot = pivot;
-        k.positiveYaw = positiveYaw;
-        return go;
     }
 
     private static void BuildArms(LevelBuilder b, Transform root, LevelHill level)
@@ -162,7 +132,7 @@ public static class HillLayout
                 .Transform.LocalRotation = VectorMath.Euler(0f, 0f, 90f);
             var box = fist.AddComponent<BoxCollider>();
             box.Size = new Vector3(FistRadius * 2f, FistRadius * 2f, FistRadius * 2f);
-            var knock = fist.AddComponent<HillKnock>();
+            var knock = fist.AddComponent<Knocker>();
             knock.level = level;
             knock.push = new Vector3(-side, 0f, 0f);
             knock.strength = 18f;
@@ -222,7 +192,7 @@ public static class HillLayout
         force.Force = HillQiu.RightForce;
         var qiu = go.AddComponent<HillQiu>();
         qiu._constantForce = force;
-        var knock = go.AddComponent<HillKnock>();
+        var knock = go.AddComponent<Knocker>();
         knock.level = level;
         knock.away = true;
         knock.strength = 12f;

@@ -18,7 +18,7 @@ namespace Wobblor.Game.Levels.Hill;
 /// hammers (chuizi) spin across the terraces and two punching arms (quantou) shoot out near the top. The first to
 /// touch the trophy wins.
 /// </summary>
-public sealed class LevelHill : Component, IMatchMap, IAutoplayLine
+public sealed class LevelHill : Component, IMatchMap, IAutoplayLine, IKnockTally
 {
     public GameScene? _gameScene;
     public readonly List<Transform> _chuiZiArr = new();

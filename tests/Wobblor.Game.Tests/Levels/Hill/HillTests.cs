@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Game.Levels.Hill;
+using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Participants;
 using Wobblor.Game.Tests.Match;
@@ -58,9 +59,9 @@ public sealed class HillRulesTests
     [Fact]
     public void AHammerPushesAlongItsTurn_AndTheOtherWayForTheOtherSense()
     {
-        var ahead = HillKnock.Swing(Vector3.Zero, new Vector3(0f, 0f, 5f), positiveYaw: true);
+        var ahead = Knocker.Swing(Vector3.Zero, new Vector3(0f, 0f, 5f), positiveYaw: true);
         Assert.Equal(new Vector3(1f, 0f, 0f), ahead);
-        Assert.Equal(-ahead, HillKnock.Swing(Vector3.Zero, new Vector3(0f, 0f, 5f), positiveYaw: false));
+        Assert.Equal(-ahead, Knocker.Swing(Vector3.Zero, new Vector3(0f, 0f, 5f), positiveYaw: false));
     }
 }
 

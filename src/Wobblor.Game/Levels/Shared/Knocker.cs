@@ -5,12 +5,13 @@ using Wobblor.Game.Character.Ragdoll;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Participants;
 
-namespace Wobblor.Game.Levels.Hill;
+namespace Wobblor.Game.Levels.Shared;
 
 /// <summary>A hammer, an arm's fist or a ball: bowls over whoever it touches, the way the piece swings, punches or rolls.</summary>
-public sealed class HillKnock : Component
+public sealed class Knocker : Component
 {
-    public LevelHill? level;
+    /// <summary>The map that keeps count of the knock-downs its pieces deal.</summary>
+    public IKnockTally? level;
     /// <summary>The pivot a hammer swings about; null for a fist, which pushes along <see cref="push"/>.</summary>
     public Transform? pivot;
     /// <summary>A ball: throws away from its own centre.</summary>
