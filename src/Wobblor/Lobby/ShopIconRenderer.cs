@@ -156,7 +156,7 @@ internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
             DataManager.PartHead => (1.45f, 0.72f),
             DataManager.PartBody => (1.0f, 0.95f),
             DataManager.PartHand => (0.95f, 0.85f),
-            DataManager.PartLeg => (0.27f, 0.4f),
+            DataManager.PartLeg => (0.28f, 0.45f),
             DataManager.PartGold => (0.5f, 0.72f),
             _ => (1.05f, 1.25f),
         };

@@ -23,6 +23,7 @@ public sealed class LobbyScreenTests : IDisposable
         Screen.SetSize(1334, 750);
         Gestures_Reset();
         LobbyLinks.Opener = null;
+        TarnoSdkUtil.Host = new StandaloneTarnoHost();
         _state.Dispose();
     }
 
@@ -168,6 +169,31 @@ public sealed class LobbyScreenTests : IDisposable
         Assert.Equal(LobbyLayout.StandHome.Z, stand.Z, 3);
         lobby.closeShop();
         Assert.Equal(LobbyLayout.StandHome, lobby.palyShow.Transform.Position);
+    }
+
+    [Fact]
+    public void BuyingAModelDuringItsTrial_EndsTheTrial_KeepsItWorn_AndCostsItsPrice()
+    {
+        TarnoSdkUtil.Host = new Wobblor.Game.Match.Autoplay.InstantTarnoHost();
+        var dm = DataManager.instance;
+        dm.addGold(5000);
+        var lobby = Lobby();
+        lobby.toShop();
+        Run(0.1f);
+        var card = lobby.panel_shop!.Item(DataManager.PartModel, 3)!;
+        // the offer is on model 2 first; once it is tried, model 3 carries it
+        lobby.panel_shop.Item(DataManager.PartModel, 2)!.ads();
+        card.ads();
+        Assert.True(dm.getModelAds(DataManager.PartModel, 3));
+        card.use();
+        int price = ShopManager.instance.getPropGold(DataManager.PartModel, 3);
+        card.buy();
+        Run(1.5f);
+        Assert.True(dm.getShopItemState(DataManager.PartModel, 3));
+        Assert.False(dm.getModelAds(DataManager.PartModel, 3));
+        Assert.Equal(dm.getModelId(3), dm.getCurrentModelSelect());
+        Assert.Equal(5000 - price, dm.getGold());
+        Assert.Empty(Tips());
     }
 
     [Theory]
