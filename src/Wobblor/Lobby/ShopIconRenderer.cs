@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Wobblor.Engine.Storage;
 using Material = Wobblor.Engine.Rendering.Material;
 using Light = Wobblor.Engine.Rendering.Light;
 using Wobblor.Engine.Animation;
@@ -84,6 +85,11 @@ internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
         CharacterGameState.Current = new SimpleCharacterGameState();
         try
         {
+            if (_studio == null && _todo == null && TryLoadCache())
+            {
+                Finish();
+                return;
+            }
             if (_studio == null)
             {
                 _renderer ??= new SceneRenderer();
@@ -108,7 +114,9 @@ internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
                 Frame(_cam!, type);
                 _studio.Tick(1f / 60f);
                 _renderer!.RenderScene(_studio, Size, Size);
-                _icons[(type, idx)] = Read(_renderer.SceneTexture, $"icon_{type}_{idx}");
+                var icon = Read(_renderer.SceneTexture, $"icon_{type}_{idx}");
+                _icons[(type, idx)] = icon;
+                Save(icon, type, idx);
             }
         }
         finally
@@ -116,6 +124,114 @@ internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
             CharacterGameState.Current = previousState;
             previous?.MakeCurrent();
             _spent.Stop();
+        }
+    }
+
+    // ---------- the cache in the data folder ----------
+
+    /// <summary>The folder "shop-pictures" beside the save; null for a save in memory (nothing is kept).</summary>
+    public string? CacheRoot { get; set; } = DefaultCacheRoot();
+
+    /// <summary>
+    /// Where this set is kept: a folder of <see cref="CacheRoot"/> named after what the pictures are drawn from (the
+    /// program's code and the skin data), so a changed look is drawn afresh.
+    /// </summary>
+    public string? CacheDirectory => CacheRoot == null ? null : Path.Combine(CacheRoot, Key.Value);
+
+    /// <summary>Whether the last full set came from the cache.</summary>
+    public bool FromCache { get; private set; }
+
+    private static readonly Lazy<string> Key = new(CacheKey);
+
+    private static string? DefaultCacheRoot()
+    {
+        var save = PlayerPrefs.IsOpen ? PlayerPrefs.Store.Path : null;
+        var dir = save == null ? null : Path.GetDirectoryName(save);
+        return dir == null ? null : Path.Combine(dir, "shop-pictures");
+    }
+
+    private static string CacheKey()
+    {
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        foreach (var t in new[] { typeof(ShopIconRenderer), typeof(Shop), typeof(World) })
+            hash.AppendData(t.Assembly.ManifestModule.ModuleVersionId.ToByteArray());
+        hash.AppendData(BitConverter.GetBytes(Size));
+        var skins = Path.Combine(Wobblor.Engine.Resources.Assets.Root, "skin");
+        if (Directory.Exists(skins))
+            foreach (var f in Directory.EnumerateFiles(skins, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(skins, f)));
+                hash.AppendData(File.ReadAllBytes(f));
+            }
+        return Convert.ToHexString(hash.GetHashAndReset())[..16].ToLowerInvariant();
+    }
+
+    /// <summary>A folder name this cache makes: sixteen lower-case hex digits.</summary>
+    private static bool IsSetFolder(string name) => name.Length == 16 && name.All(c => c is >= '0' and <= '9' or >= 'a' and <= 'f');
+
+    /// <summary>
+    /// Removes sets drawn from other code or skins. Only folders of the cache root with a set's name and nothing
+    /// but its pictures in them are touched.
+    /// </summary>
+    private void RemoveOldSets()
+    {
+        if (CacheRoot == null || !Directory.Exists(CacheRoot)) return;
+        foreach (var old in new DirectoryInfo(CacheRoot).EnumerateDirectories())
+        {
+            if (old.Name == Key.Value || !IsSetFolder(old.Name)) continue;
+            if (old.EnumerateFileSystemInfos().Any(f => f is DirectoryInfo || !f.Name.EndsWith(".png", StringComparison.Ordinal))) continue;
+            foreach (var f in old.EnumerateFiles("*.png")) f.Delete();
+            old.Delete();
+        }
+    }
+
+    private string? CacheFile(int type, int idx) => CacheDirectory == null ? null : Path.Combine(CacheDirectory, $"{type}_{idx}.png");
+
+    /// <summary>Takes the whole set from the cache, or nothing when any picture is missing or unreadable.</summary>
+    private bool TryLoadCache()
+    {
+        if (CacheDirectory == null || !Directory.Exists(CacheDirectory)) return false;
+        var loaded = new Dictionary<(int, int), EngineTexture>();
+        foreach (var (type, idx) in Items())
+        {
+            var file = CacheFile(type, idx)!;
+            if (!File.Exists(file)) return false;
+            var image = Raylib.LoadImage(file);
+            try
+            {
+                if (image.Width != Size || image.Height != Size) return false;
+                loaded[(type, idx)] = FromImage(ref image, $"icon_{type}_{idx}");
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        foreach (var (k, v) in loaded) _icons[k] = v;
+        FromCache = true;
+        return true;
+    }
+
+    private void Save(EngineTexture icon, int type, int idx)
+    {
+        if (CacheFile(type, idx) is not { } file) return;
+        try
+        {
+            if (!Directory.Exists(CacheDirectory)) RemoveOldSets();
+            Directory.CreateDirectory(CacheDirectory!);
+            // raylib picks the format by the extension
+            var tmp = Path.ChangeExtension(file, ".new.png");
+            unsafe
+            {
+                fixed (byte* p = icon.Pixels)
+                {
+                    var image = new Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    if (!Raylib.ExportImage(image, tmp)) return;
+                }
+            }
+            File.Move(tmp, file, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("shop pictures: cannot keep them in " + CacheDirectory + ": " + e.Message);
+            CacheRoot = null;
         }
     }
 
@@ -134,7 +250,7 @@ internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
         _renderer?.Dispose();
         _renderer = null;
         LastMilliseconds = _spent.Elapsed.TotalMilliseconds;
-        Log.Info($"shop pictures: {_icons.Count} in {LastMilliseconds:F0} ms");
+        Log.Info($"shop pictures: {_icons.Count} in {LastMilliseconds:F0} ms{(FromCache ? " (kept from an earlier run)" : "")}");
     }
 
     private static void Dress(ThirdPersonCharacter motor, int type, int idx, DataManager dm)
@@ -217,14 +333,22 @@ internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
     }
 
     /// <summary>Copies the render target into a picture the UI can show (render targets are stored upside down).</summary>
-    private static unsafe EngineTexture Read(Raylib_cs.Texture2D target, string name)
+    private static EngineTexture Read(Raylib_cs.Texture2D target, string name)
     {
         var image = Raylib.LoadImageFromTexture(target);
-        Raylib.ImageFlipVertical(ref image);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            return FromImage(ref image, name);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private static unsafe EngineTexture FromImage(ref Image image, string name)
+    {
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var tex = new EngineTexture(image.Width, image.Height, name);
         new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(tex.Pixels);
-        Raylib.UnloadImage(image);
         tex.MarkChanged();
         return tex;
     }

@@ -40,7 +40,7 @@ internal sealed class LobbyDriver : IDisposable
         Directory.CreateDirectory(DataDir);
         OpenStore();
         if (gold > 0) DataManager.instance.addGold(gold);
-        _icons ??= new ShopIconRenderer();
+        _icons ??= new ShopIconRenderer { CacheRoot = null };
         ShopIcons.Source = _icons;
         Start();
     }
