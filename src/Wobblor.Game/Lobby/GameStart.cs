@@ -176,7 +176,10 @@ public sealed class GameStart : Component
 
     public void onBtnFanPai() => OpenComing(PopupPaths.FanPai, null);
 
-    public void onBtnSevenDay() => OpenComing(PopupPaths.SevenDay, go => PopupWiring.Call(go, "setData", panel_shop));
+    public void onBtnSevenDay() => OpenComing(PopupPaths.SevenDay, go =>
+    {
+        if (!PopupWiring.Call(go, "setData", panel_shop)) PopupWiring.Call(go, "setData");
+    });
 
     public void onBtnRouletteClick() => OpenComing(PopupPaths.Roulette, go =>
     {

@@ -200,13 +200,14 @@ public sealed class LobbyScreenTests : IDisposable
     [InlineData("btn_roulette")]
     [InlineData("btn_sevenDay")]
     [InlineData("btn_fanPai")]
-    public void ScreensNotBuiltYet_SayTheyAreComing(string button)
+    public void RewardButtons_OpenTheirPopup_OrSayItIsComingWhenTheGameHasNone(string button)
     {
-        var lobby = Lobby();
+        Lobby();
         var path = button switch { "btn_roulette" => PopupPaths.Roulette, "btn_sevenDay" => PopupPaths.SevenDay, _ => PopupPaths.FanPai };
-        if (Assets.Builder(path) != null) return;
         _world.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == button).Press();
-        Assert.Equal(new[] { Utils.Lang(LangKeys.ComingSoon) }, Tips());
+        Run(0.1f);
+        if (Assets.Builder(path) == null) Assert.Equal(new[] { Utils.Lang(LangKeys.ComingSoon) }, Tips());
+        else Assert.Contains(PopupHost.Of(_world).OpenPopups, p => p.Path == path);
     }
 
     private sealed class RecordingOpener : ILinkOpener
@@ -283,6 +284,9 @@ public sealed class LobbyScreenTests : IDisposable
     [InlineData("popup:goldtips", true)]
     [InlineData("popup:Popups/PanelImageTips", true)]
     [InlineData("popup:PanelNothing", false)]
+    [InlineData("popup:Roulette", true)]
+    [InlineData("popup:sevenday", true)]
+    [InlineData("popup:PanelFanPai", true)]
     public void Previews_AreFoundByName(string scene, bool known)
     {
         var world = new World();
