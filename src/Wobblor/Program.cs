@@ -65,7 +65,8 @@ internal static class Program
     internal static DesktopOptions ToDesktop(Options options)
     {
         var d = new DesktopOptions { ScreenshotPath = options.Screenshot, ScreenshotAt = (float)(options.At ?? 0d), Scene = options.Dev("--scene"),
-            GalleryPath = options.Dev("--gallery"), HideControls = options.Dev("--hide-controls") != null };
+            GalleryPath = options.Dev("--gallery"), HideControls = options.Dev("--hide-controls") != null,
+            StopWhen = () => MatchOptions.StopReached };
         if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height };
         if (options.Dev("--quality") is { } q) d = d with { Quality = int.Parse(q, CultureInfo.InvariantCulture) };
         return d;

@@ -18,6 +18,14 @@ public static class MatchOptions
     /// <summary>With autoplay: stop after this many matches reach the result screen (0 = no limit).</summary>
     public static int StopAfterMatches { get; set; }
 
+    /// <summary>
+    /// Whether an autoplay run has played what it was asked for: the one stopping rule of the headless loop
+    /// and the window alike.
+    /// </summary>
+    public static bool StopReached =>
+        (StopAfterRounds > 0 && MatchReport.RoundsEnded >= StopAfterRounds)
+        || (StopAfterMatches > 0 && MatchReport.MatchesEnded >= StopAfterMatches);
+
     public static void Reset()
     {
         TestMap = null;

@@ -59,6 +59,7 @@ internal static class DesktopApp
                 frame.Step(dt, shoot ? options.ScreenshotPath : null);
                 if (shoot) { exit = frame.ScreenshotOk ? 0 : 1; break; }
                 if (options.QuitAfter is float quit && world.Time.Time >= quit) break;
+                if (options.StopWhen?.Invoke() == true) break;
             }
         }
         Raylib.CloseWindow();

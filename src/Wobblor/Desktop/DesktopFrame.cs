@@ -29,7 +29,11 @@ internal sealed class DesktopFrame : IDisposable
         // a press on the joystick or jump button is theirs alone: no widget, no gesture
         events.PressTaker = _ => Input.PointerOnControls;
         Input.KeyboardTaken = () => events.WantsTextInput;
+        world.Scenes.SceneLoaded += _ => _freeAfterLoad = true;
     }
+
+    // Set when a scene has loaded; the next frame frees what the old scene left on the GPU.
+    private bool _freeAfterLoad;
 
     private readonly RaylibSoundOutput? _sound;
 
@@ -55,6 +59,7 @@ internal sealed class DesktopFrame : IDisposable
         SoundManager.Instance.Update();
         SceneRenderer.Probe?.Invoke("tick");
 
+        if (_freeAfterLoad) { _freeAfterLoad = false; Renderer.FreeUnused(); }
         Renderer.RenderScene(_world, w, h);
         Raylib.BeginDrawing();
         // the scene image covers the whole window: no clear first

@@ -66,6 +66,33 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new[] { "--autoplay", "--rounds", "1" }, 0, 0, false)]
+    [InlineData(new[] { "--autoplay", "--rounds", "1" }, 1, 0, true)]
+    [InlineData(new[] { "--autoplay", "--rounds", "5" }, 4, 1, false)]
+    [InlineData(new[] { "--autoplay", "--matches", "1" }, 4, 1, true)]
+    [InlineData(new[] { "--autoplay", "--matches", "2", "--rounds", "9" }, 8, 2, true)]
+    [InlineData(new[] { "--autoplay" }, 40, 10, false)]
+    public void TheWindowStopsAnAutoplayRunWhereTheHeadlessLoopDoes(string[] args, int roundsEnded, int matchesEnded, bool stops)
+    {
+        var (options, _) = Wobblor.CommandLine.OptionParser.Parse(args);
+        Wobblor.Headless.MatchSetup.Apply(options!);
+        try
+        {
+            MatchReport.Reset();
+            for (int i = 0; i < roundsEnded; i++) MatchReport.RoundEnd(0, 0, 50, 40, true);
+            for (int i = 0; i < matchesEnded; i++) MatchReport.MatchEnd(true, 4, 0, 0);
+            Assert.Equal(stops, MatchOptions.StopReached);
+            Assert.Equal(stops, Program.ToDesktop(options!).StopWhen!());
+        }
+        finally
+        {
+            MatchOptions.Reset();
+            MatchReport.Reset();
+            Wobblor.Game.Services.TarnoSdkUtil.Host = new Wobblor.Game.Services.StandaloneTarnoHost();
+        }
+    }
+
+    [Theory]
     [InlineData("--seed", "x")]
     [InlineData("--nope")]
     public void BadOption_PrintsOneLine_AndExitsWithTwo(params string[] args)
