@@ -20,7 +20,7 @@ internal static class DesktopApp
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 2;
+            return 1;
         }
         if (options.Quality is int q) RenderSettings.Quality = q;
 
@@ -31,7 +31,7 @@ internal static class DesktopApp
         string scene = options.Scene ?? ShowcaseScene.Name;
         if (!world.Scenes.Has(scene))
         {
-            Console.Error.WriteLine($"Wobblor: unknown scene '{scene}' (known: {string.Join(", ", world.Scenes.Names.Order())})");
+            Console.Error.WriteLine($"wobblor: unknown scene '{scene}' (known: {string.Join(", ", world.Scenes.Names.Order())})");
             return 2;
         }
 

@@ -100,8 +100,6 @@ internal sealed class DesktopFrame : IDisposable
         var img = Raylib.LoadImageFromScreen();
         try
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir != null) Directory.CreateDirectory(dir);
             bool ok = Raylib.ExportImage(img, path);
             if (!ok) Log.Error("screenshot: could not write " + path);
             return ok;
