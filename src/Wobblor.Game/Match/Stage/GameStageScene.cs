@@ -68,7 +68,7 @@ public sealed class GameStageScene : SceneBase
 
         int pid = dm.getPlayerId();
         int pe = dm.getPlayerArrId(pid);
-        Log.Info("isActive:" + (pe != DataManager.Qualified) + "playerid:" + pe);
+        Log.Debug("isActive:" + (pe != DataManager.Qualified) + "playerid:" + pe);
 
         Vector3? playerLocal = null;
         for (int k = 0; k < DataManager.SlotCount && k < _stageArr.Count; k++)
@@ -107,7 +107,7 @@ public sealed class GameStageScene : SceneBase
         }
 
         if (dm.getMapType() == 2) CutTo(FinalField, pid);
-        Log.Info("_EliminatedStageArr.Length:" + _EliminatedStageArr.Count);
+        Log.Debug("_EliminatedStageArr.Length:" + _EliminatedStageArr.Count);
 
         m_cameraCurrentPoi = (playerLocal ?? Vector3.Zero) + new Vector3(0f, 1.5f, -2f);
         if (m_camera != null) m_camera.LocalPosition = m_cameraCurrentPoi;
