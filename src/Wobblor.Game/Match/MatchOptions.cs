@@ -12,6 +12,12 @@ public static class MatchOptions
     /// <summary>The built-in bot brain drives the player; every popup and advertisement is answered yes at once.</summary>
     public static bool Autoplay { get; set; }
 
+    /// <summary>
+    /// A player asked for one round from the command line: loading goes straight into it, and once it is
+    /// over (and the stage has shown who went on) the lobby follows instead of the next round.
+    /// </summary>
+    public static bool SingleRound { get; set; }
+
     /// <summary>With autoplay: stop after this many round ends (0 = no limit).</summary>
     public static int StopAfterRounds { get; set; }
 
@@ -31,6 +37,7 @@ public static class MatchOptions
         TestMap = null;
         TestVariant = false;
         Autoplay = false;
+        SingleRound = false;
         StopAfterRounds = 0;
         StopAfterMatches = 0;
     }

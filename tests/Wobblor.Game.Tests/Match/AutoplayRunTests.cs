@@ -58,6 +58,20 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
+    public void ARoundAskedForOnTheCommandLine_StartsAfterLoading_AndEndsInTheLobby()
+    {
+        MatchOptions.TestMap = (1, 2);
+        MatchOptions.SingleRound = true;
+        var scenes = new List<string>();
+        _run.Play(60 * 50 * 5, () => scenes.Count > 0 && scenes[^1] == SceneNames.Start, w =>
+        {
+            if (scenes.Count == 0 || scenes[^1] != w.Scenes.ActiveScene) scenes.Add(w.Scenes.ActiveScene);
+        });
+        Assert.Equal(new[] { SceneNames.Loading, SceneNames.Game, SceneNames.Stage, SceneNames.Start }, scenes);
+        Assert.Equal(1, MatchReport.RoundsEnded);
+    }
+
+    [Fact]
     public void WholeMatch_EndsOnTheResultScreen_WithItsRewards()
     {
         var lines = Play(() => MatchReport.MatchesEnded >= 1);

@@ -244,6 +244,12 @@ public sealed class GameStageScene : SceneBase
             ToResult(world);
             return;
         }
+        if (MatchOptions.SingleRound)
+        {
+            NextScene = SceneNames.Start;
+            world.Scenes.LoadScene(SceneNames.Start);
+            return;
+        }
         dm.addMapType();
         dm.resetPlayerIdArr();
         NextScene = SceneNames.Game;
