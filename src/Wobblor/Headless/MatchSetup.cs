@@ -28,6 +28,7 @@ internal static class MatchSetup
     public static void RegisterWindow(World world)
     {
         FlowScenes.Register(world.Scenes);
+        Wobblor.Game.Scenes.Ui.BackKey.Create(world);
         if (MatchOptions.Autoplay) AutoplayDriver.Create(world);
     }
 }

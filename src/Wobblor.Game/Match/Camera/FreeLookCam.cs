@@ -26,6 +26,10 @@ public sealed class FreeLookCam : Component
     public float m_TiltMin = 45f;
     public bool m_VerticalAutoReturn;
     public float m_sensitivity = 60f;
+    /// <summary>Degrees per second the camera turns at a full key press or stick.</summary>
+    public float m_AxisTurnSpeed = 120f;
+    /// <summary>How fast the rig follows the target's height (per second): slower than along the ground, so hops do not shake the view.</summary>
+    public float m_HeightSpeed = 2.5f;
 
     private Transform? m_Cam, m_Pivot;
     private float m_LookAngle;
@@ -104,8 +108,17 @@ public sealed class FreeLookCam : Component
     private void FollowTarget(float deltaTime)
     {
         if (m_Target == null) return;
-        Transform.Position = Vector3.Lerp(Transform.Position, m_Target.Position, Math.Clamp(deltaTime * m_MoveSpeed, 0f, 1f));
+        var p = Transform.Position;
+        var t = m_Target.Position;
+        var ground = Vector2.Lerp(new Vector2(p.X, p.Z), new Vector2(t.X, t.Z), Math.Clamp(deltaTime * m_MoveSpeed, 0f, 1f));
+        float y = Mathf.Lerp(p.Y, t.Y, Math.Clamp(deltaTime * m_HeightSpeed, 0f, 1f));
+        // a long fall or a respawn far below is followed at once rather than drifted after
+        if (MathF.Abs(t.Y - y) > MaxHeightLag) y = t.Y - MathF.Sign(t.Y - y) * MaxHeightLag;
+        Transform.Position = new Vector3(ground.X, y, ground.Y);
     }
+
+    /// <summary>The furthest the rig's height may trail its target's, in metres.</summary>
+    private const float MaxHeightLag = 2.5f;
 
     /// <summary>One frame of turning from a gesture (null: no finger down).</summary>
     public void HandleRotationMovement(Gesture? gesture)
@@ -117,6 +130,11 @@ public sealed class FreeLookCam : Component
             y = gesture.DeltaPosition.Y / m_sensitivity;
         }
         m_LookAngle += x * m_TurnSpeed;
+        // a key pair or the right stick turns at a steady rate
+        float dt = World.Time.DeltaTime;
+        m_LookAngle += Input.GetAxis(CameraAxes.Turn) * m_AxisTurnSpeed * dt;
+        float tilt = Input.GetAxis(CameraAxes.Tilt) * m_AxisTurnSpeed * dt;
+        if (tilt != 0f && !m_VerticalAutoReturn) m_TiltAngle = Math.Clamp(m_TiltAngle - tilt, -m_TiltMin, m_TiltMax);
         m_TransformTargetRot = VectorMath.Euler(0f, m_LookAngle, 0f);
         if (m_VerticalAutoReturn)
             m_TiltAngle = y > 0f ? Mathf.Lerp(0f, -m_TiltMin, y) : Mathf.Lerp(0f, m_TiltMax, -y);
