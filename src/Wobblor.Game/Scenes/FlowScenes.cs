@@ -25,7 +25,7 @@ public static class FlowScenes
 
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(SceneNames.Loading, BuildLoading);
+        scenes.Register(SceneNames.Loading, LoadingSceneBuilder.Build);
         scenes.Register(SceneNames.Start, BuildStart);
         scenes.Register(SceneNames.Game, GameSceneBuilder.Build);
         scenes.Register(SceneNames.Stage, StageSceneBuilder.Build);
@@ -36,22 +36,6 @@ public static class FlowScenes
         MapRegistry.StandIn ??= TestCourse.Build;
         ResultPreview.Register(scenes);
         Levels.DoorRush.DoorRushLayout.Register();
-    }
-
-    public static void BuildLoading(World world)
-    {
-        Backdrop(world, LobbySky, new Vector3(0f, 1.6f, -5f));
-        var canvas = Canvas.Create("LoadingCanvas", 0, world);
-        var panel = UiFactory.Fill(canvas.Transform, "_panelRectTransform");
-        var loading = panel.GameObject.AddComponent<LoadingScene>();
-        UiFactory.Label(panel.Transform, "WOBBLOR", 120, Color.White, new Vector2(900, 180)).WithOutline(new Color(0.9f, 0.35f, 0.45f), new Vector2(6, 6))
-            .At(new Vector2(0.5f, 0.5f), new Vector2(0, 120));
-        loading.slider = UiFactory.ProgressBar(panel.Transform, new Vector2(760, 40), 0f, null, "slider");
-        loading.slider.At(new Vector2(0.5f, 0f), new Vector2(0, 150));
-        loading._text = UiFactory.Label(panel.Transform, "0%", 36, Color.White, new Vector2(300, 60), name: "_text")
-            .WithOutline(new Color(0.2f, 0.15f, 0.35f), new Vector2(2, 2));
-        loading._text.At(new Vector2(0.5f, 0f), new Vector2(0, 90));
-        UiFactory.Label(panel.Transform, Utils.Lang("ui_loading"), 30, Color.White, new Vector2(400, 50)).At(new Vector2(0.5f, 0f), new Vector2(0, 210));
     }
 
     /// <summary>The lobby as far as a match needs it: name, gold, level bar and the start button.</summary>
