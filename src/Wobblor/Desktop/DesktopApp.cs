@@ -56,8 +56,8 @@ internal static class DesktopApp
                 if (!screenshot && fps != RenderSettings.TargetFrameRate) Raylib.SetTargetFPS(fps = RenderSettings.TargetFrameRate);
                 float dt = screenshot ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
                 bool shoot = screenshot && world.Time.Time + dt >= options.ScreenshotAt;
-                frame.Step(dt, shoot ? options.ScreenshotPath : null);
-                if (shoot) { exit = frame.ScreenshotOk ? 0 : 1; break; }
+                bool drawn = frame.Step(dt, shoot ? options.ScreenshotPath : null);
+                if (shoot && drawn) { exit = frame.ScreenshotOk ? 0 : 1; break; }
                 if (options.QuitAfter is float quit && world.Time.Time >= quit) break;
                 if (options.StopWhen?.Invoke() == true) break;
             }
