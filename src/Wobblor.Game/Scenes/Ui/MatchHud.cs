@@ -113,9 +113,15 @@ public sealed class MatchHud : Component, IMatchHud
             UiFactory.Image(counter.Transform, new Vector2(40, 40), i == 1 ? new Color(1f, 0.8f, 0.2f) : new Color(0.45f, 0.9f, 0.55f), 20f, "icon").At(new Vector2(0f, 0.5f), new Vector2(22, 0));
             UiFactory.Label(counter.Transform, "", 10, Color.Clear, new Vector2(1, 1));
             UiFactory.Label(counter.Transform, "0/0", 38, Color.White, new Vector2(160, 60)).At(new Vector2(0.5f, 0.5f), new Vector2(24, 0));
+            // what the number counts, under the pill
+            UiFactory.Label(counter.Transform, Utils.Lang(i == 1 ? LangKeys.CounterOut : LangKeys.CounterQualified), 26, Color.White, new Vector2(240, 32), name: "caption")
+                .WithOutline(new Color(0.12f, 0.1f, 0.25f), new Vector2(2, 2))
+                .At(new Vector2(0.5f, 0f), new Vector2(0, -34));
             hud.counters.Add(counter.GameObject);
             counter.GameObject.SetActive(false);
         }
+
+        RacePlace.Build(t, canvas.GameObject, director);
 
         hud.btn_pause = UiFactory.Button(t, "II", new Vector2(90, 90), director.onBtnPause, ButtonLook.Secondary, 40, "btn_pause")
             .At(new Vector2(1f, 1f), new Vector2(-70, -60)).GameObject;
