@@ -90,7 +90,7 @@ public static class FlowScenes
 
         layer.Crown = ResultCrown.Build(world, model);
         bool won = dm.getIsWin();
-        UiFactory.Label(t, Utils.Lang(won ? "ui_result_win" : "ui_result_lose"), 72, Color.White, new Vector2(640, 110))
+        UiFactory.Label(t, Utils.Lang(won ? "ui_result_win" : "ui_result_lose"), won ? 96 : 72, Color.White, new Vector2(700, 110))
             .WithOutline(won ? new Color(0.85f, 0.45f, 0.05f) : new Color(0.35f, 0.3f, 0.5f), new Vector2(5, 5)).At(new Vector2(0.7f, 1f), new Vector2(0, -24));
 
         // Rows top to bottom with room between them: name, experience, gold, level bar, balance.
@@ -119,6 +119,12 @@ public static class FlowScenes
             .At(new Vector2(0.7f, 0f), new Vector2(-140, 36)).GameObject;
         layer._buttonNext = UiFactory.Button(t, Utils.Lang("ui_btn_next"), new Vector2(250, 84), layer.onBtnNext, ButtonLook.Primary, 32, "_buttonNext")
             .At(new Vector2(0.7f, 0f), new Vector2(140, 36)).GameObject;
+        if (won)
+        {
+            var confetti = Ui.ScreenConfetti.Create(t);
+            confetti.playOnStart = 220;
+            confetti.repeatEvery = 2.5f;
+        }
     }
 
     /// <summary>Camera, light, a floor disc and the player's model for the 2D screens.</summary>

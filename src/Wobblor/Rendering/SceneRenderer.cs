@@ -102,9 +102,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _opaque.Clear(); _transparent.Clear(); _singles.Clear(); _casters.Clear(); _outlined.Clear();
         _renderers.Clear(); _labels.Clear();
         _batch.Begin(); _shadowBatch.Begin();
-        GC.Collect();
+        // a round's meshes are big arrays: compact them away rather than leave the heap at its high mark
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
-        return _cache.Sweep();
+        int freed = _cache.Sweep();
+        NativeHeap.Trim();
+        return freed;
     }
 
     public int DrawCalls { get; private set; }

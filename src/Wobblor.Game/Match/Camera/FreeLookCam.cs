@@ -74,9 +74,33 @@ public sealed class FreeLookCam : Component
     {
         if (World.Time.TimeScale < float.Epsilon) return;
         HandleRotationMovement(Gestures.Current);
-        if (m_AutoTargetPlayer && (m_Target == null || m_Target.GameObject.IsDestroyed || !m_Target.GameObject.ActiveInHierarchy))
+        bool gone = m_Target == null || m_Target.GameObject.IsDestroyed;
+        if (!gone && !m_Target!.GameObject.ActiveInHierarchy) WatchWhereTheTargetLeft();
+        else _watchFrom = null;
+        if (m_AutoTargetPlayer && (gone || !m_Target!.GameObject.ActiveInHierarchy))
             FindAndTargetPlayer();
     }
+
+    /// <summary>Degrees per second the rig swings round once its character has been switched off.</summary>
+    public float m_WatchTurnSpeed = 120f;
+
+    private float? _watchFrom;
+
+    /// <summary>
+    /// The character is switched off where it finished (or dropped out): the rig stays there and swings round
+    /// to look back the way it came, at the line and those still coming.
+    /// </summary>
+    private void WatchWhereTheTargetLeft()
+    {
+        _watchFrom ??= m_LookAngle;
+        float goal = _watchFrom.Value + 180f;
+        m_LookAngle = MathF.Min(goal, m_LookAngle + m_WatchTurnSpeed * World.Time.DeltaTime);
+        m_TransformTargetRot = VectorMath.Euler(0f, m_LookAngle, 0f);
+        Transform.LocalRotation = m_TransformTargetRot;
+    }
+
+    /// <summary>Whether the rig is looking back at where its character was switched off.</summary>
+    public bool WatchingFinish => _watchFrom != null;
 
     protected override void FixedUpdate()
     {
