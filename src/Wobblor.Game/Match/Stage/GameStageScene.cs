@@ -74,7 +74,12 @@ public sealed class GameStageScene : SceneBase
         for (int k = 0; k < DataManager.SlotCount && k < _stageArr.Count; k++)
         {
             int e = dm.getPlayerArrId(k);
-            if (e == DataManager.Eliminated) continue;
+            // out in an earlier round: no figure, and no empty springboard standing in the rows either
+            if (e == DataManager.Eliminated)
+            {
+                _stageArr[k].GameObject.SetActive(false);
+                continue;
+            }
             var board = _stageArr[k];
             bool isPlayer = k == pid;
             var figure = isPlayer ? playerFigure?.Invoke() : botFigure?.Invoke(k);
@@ -91,6 +96,12 @@ public sealed class GameStageScene : SceneBase
                 {
                     f?.setPause(true, false);
                     f?.setMarkActive(false);
+                    // the player's own figure stands out by its name, qualified or flung
+                    if (figure.GetComponent<Wobblor.Engine.Rendering.WorldLabel>() is { } label)
+                    {
+                        label.Size *= 1.6f;
+                        label.MinPixelSize = 16f;
+                    }
                     playerLocal = figure.Transform.LocalPosition;
                 }
                 else
