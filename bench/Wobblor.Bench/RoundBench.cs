@@ -12,14 +12,16 @@ namespace Wobblor.Bench;
 internal static partial class BenchRegistry
 {
     /// <summary>
-    /// A headless door-rush round with 50 participants, autoplayed from the countdown to the round's end, three
-    /// seeds: game seconds per wall second, and the step times while the race runs. What-if switches for finding
+    /// A headless round with 50 participants (door rush, or the map of --map R:I; --variant or --electric for its
+    /// variant), autoplayed from the countdown to the round's end, three seeds: game seconds per wall second, and
+    /// the step times while the race runs. What-if switches for finding
     /// where a step goes: WOBBLOR_PROFILE=1 (per-part split), WOBBLOR_WHATIF_NOBONES / _NOANIM / _SUB1 / _ITER=s,r,
     /// WOBBLOR_THREADS=1 (Jitter2's workers), WOBBLOR_SPLIT=1 (mean step time per 5 s of race).
     /// </summary>
     private static void Register_Round() => Program.Register("round", args =>
     {
-        bool electric = args.Contains("--electric");
+        bool electric = args.Contains("--electric") || args.Contains("--variant");
+        _benchMap = MapArg(args);
         var ratios = new List<double>();
         var steps = new List<double>();
         double game = 0, wall = 0;
@@ -47,9 +49,24 @@ internal static partial class BenchRegistry
         }
         Measure.Report("round", ("realtime_x", Measure.Median(ratios.ToArray())), ("realtime_x_min", ratios.Min()),
             ("game_s", game / 3), ("wall_s", wall / 3), ("step_median_ms", Measure.Median(arr)), ("step_p95_ms", Measure.Percentile(arr, 0.95)),
-            ("participants", 50), ("cold_realtime_x", coldGame / coldWall));
+            ("participants", 50), ("cold_realtime_x", coldGame / coldWall), ("map_type", _benchMap.MapType), ("map_idx", _benchMap.MapIdx));
         return 0;
     });
+
+    private static (int MapType, int MapIdx) _benchMap = (1, 2);
+
+    /// <summary>The round of --map R:I (default door rush, 1:2).</summary>
+    private static (int MapType, int MapIdx) MapArg(string[] args)
+    {
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] != "--map") continue;
+            var parts = args[i + 1].Split(':');
+            if (parts.Length == 2 && int.TryParse(parts[0], out int r) && int.TryParse(parts[1], out int m)) return (r, m);
+            throw new ArgumentException($"--map wants R:I, not '{args[i + 1]}'");
+        }
+        return (1, 2);
+    }
 
     private static bool Profile => Environment.GetEnvironmentVariable("WOBBLOR_PROFILE") == "1";
     private static readonly double[] _prof = new double[10];
@@ -96,7 +113,7 @@ internal static partial class BenchRegistry
         EventManager.ResetInstance();
         MatchReport.Reset();
         GameRandom.InitState(seed);
-        MatchOptions.TestMap = (1, 2);
+        MatchOptions.TestMap = _benchMap;
         MatchOptions.Autoplay = true;
         MatchOptions.StopAfterRounds = 1;
         TarnoSdkUtil.Host = new InstantTarnoHost();
@@ -176,7 +193,7 @@ internal static partial class BenchRegistry
 internal static partial class BenchRegistry
 {
     /// <summary>
-    /// Window frames of the door-rush race at 1334 × 750 and the default quality, the camera following the
+    /// Window frames of the door-rush race (or the round of --map R:I) at 1334 × 750 and the default quality, the camera following the
     /// leading bot: frame times from 8 s after the load (the crowd at the first rows) for --frames N (600);
     /// --passes (or --passes-cpu, the main thread's share) then times as many frames again pass by pass.
     /// Needs a display (xvfb-run).
@@ -191,13 +208,14 @@ internal static partial class BenchRegistry
         int frames = 600;
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--frames" && int.TryParse(args[i + 1], out int f) && f > 0) frames = f;
-        bool electric = args.Contains("--electric");
+        bool electric = args.Contains("--electric") || args.Contains("--variant");
+        _benchMap = MapArg(args);
 
         PlayerPrefs.OpenInMemory();
         DataManager.ResetInstance();
         MatchReport.Reset();
         GameRandom.InitState(1);
-        MatchOptions.TestMap = (1, 2);
+        MatchOptions.TestMap = _benchMap;
         MatchOptions.Autoplay = true;
         TarnoSdkUtil.Host = new InstantTarnoHost();
         MatchOptions.TestVariant = electric;

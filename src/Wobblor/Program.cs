@@ -32,6 +32,11 @@ internal static class Program
             stdout.Write(OptionParser.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine("Wobblor " + GameVersion.Text);
+            return 0;
+        }
         // asked before the save is touched: a run that cannot open its window leaves the save alone
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {

@@ -25,7 +25,7 @@ public sealed class AiController : Component, IBotControl
     public BodyPartRenderer? _tou, _body, _shou, _tui, _erduo, _maozi, _beibao;
 
     private NvmAI? _nvmAi;
-    // The level bots of the fruit, honeycomb and minefield maps; null until those maps bring them.
+    // The level bots of the fruit, honeycomb and minefield maps: added from the map's definition when first needed.
     private BaseAI? _fruitAi, _honeycombAi, _dileibAi;
     private Rigidbody? _rigidbody;
     private Collider? _collider;
@@ -50,9 +50,6 @@ public sealed class AiController : Component, IBotControl
         _collider = GetComponent<Collider>();
         _navMeshAgent = GetComponent<NavMeshAgent>();
         _animator = GetComponentInChildren<Animator>(true);
-        _fruitAi = LevelBot("FruitAI");
-        _honeycombAi = LevelBot("HoneycombAI");
-        _dileibAi = LevelBot("DileiAI");
         _materials.Clear();
         _materials.AddRange(GetComponentsInChildren<BodyPartRenderer>(true));
     }
@@ -64,10 +61,18 @@ public sealed class AiController : Component, IBotControl
         if (_idx >= 0) _nvmAi?.setNpcName(DataManager.instance.getNpcName(_idx));
     }
 
-    // The level bots arrive with their maps; the template carries whichever exist.
-    private BaseAI? LevelBot(string typeName) => GameObject.GetComponents<BaseAI>().FirstOrDefault(b => b.GetType().Name == typeName);
+    // A map that needs its own bot brain brings it in its definition; a bot is given it the first time.
+    private BaseAI? LevelBot(BaseAI? have, AiType type)
+    {
+        if (have != null) return have;
+        var make = Match.Maps.MapRegistry.LevelBotFor(type);
+        if (make == null) return null;
+        var bot = make(GameObject);
+        bot.Enabled = false;
+        return bot;
+    }
 
-    /// <summary>Gives the bot the behaviour of its map. The fruit, honeycomb and minefield bots are not built yet and fail loudly.</summary>
+    /// <summary>Gives the bot the behaviour of its map. A level behaviour whose map brings no bot brain fails loudly.</summary>
     public void setAI(AiType aiType, object? lvObj)
     {
         if ((int)aiType > 9 || (int)aiType < 0) throw new ArgumentOutOfRangeException(nameof(aiType), aiType, "aiType must be 0..9");
@@ -93,12 +98,15 @@ public sealed class AiController : Component, IBotControl
                 break;
             case AiType.Fruit:
                 fruit = true;
+                _fruitAi = LevelBot(_fruitAi, aiType);
                 break;
             case AiType.Honey:
                 honey = true;
+                _honeycombAi = LevelBot(_honeycombAi, aiType);
                 break;
             case AiType.Dilei:
                 dilei = true;
+                _dileibAi = LevelBot(_dileibAi, aiType);
                 break;
             case AiType.None:
                 if (_rigidbody != null) _rigidbody.IsKinematic = true;

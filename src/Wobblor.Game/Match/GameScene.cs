@@ -49,6 +49,7 @@ public sealed class GameScene : SceneBase
     private bool _endStarted;
     private int _participants;
     private MapSlot? _activeSlot;
+    private MapDefinition? _activeDefinition;
     private IMatchMap? _activeMap;
 
     public bool IsStart => isStart;
@@ -62,6 +63,8 @@ public sealed class GameScene : SceneBase
     public bool IsPlayerComplete => _isPlayerComplete;
     public MapSlot? ActiveSlot => _activeSlot;
     public IMatchMap? ActiveMap => _activeMap;
+    /// <summary>The definition of the round's map; null when its slot has none.</summary>
+    public MapDefinition? ActiveDefinition => _activeDefinition;
     /// <summary>The round's end sequence has begun; a second end is ignored.</summary>
     public bool EndStarted => _endStarted;
     /// <summary>Participants at the start of the round.</summary>
@@ -144,23 +147,22 @@ public sealed class GameScene : SceneBase
                 break;
         }
         dm.MapIdx = idx;
-        var slot = RoundRules.Slot(mapType, idx);
-        if (slot != null)
+        var slot = MapSlots.Of(mapType, idx);
+        _activeDefinition = slot is { } s ? MapRegistry.Resolve(s) : null;
+        if (slot == null) Log.Warning($"round {mapType} has no map {idx}: no map is switched on");
+        if (_activeDefinition is { } def)
         {
-            // Door rush's electric doors and the minefield's hidden tiles: a coin outside test mode; in test mode
-            // off unless the developer asked for the variant.
-            bool hasVariant = slot is MapSlot.Men or MapSlot.DiLei;
-            bool variant = hasVariant && (isCheShi ? MatchOptions.TestVariant : GameRandom.Range(0, 2) == 0);
-            SwitchOnMap(slot.Value, idx, variant);
+            // The variant (door rush's electric doors, the minefield's hidden tiles): a coin outside test mode; in
+            // test mode off unless the developer asked for it.
+            bool variant = def.HasVariant && (isCheShi ? MatchOptions.TestVariant : GameRandom.Range(0, 2) == 0);
+            SwitchOnMap(def, idx, variant);
+            if (def.Counter >= 0) hud?.ShowCounter(def.Counter);
+            (completedNumMax, completedNumMax2) = def.Places(mapType, n);
         }
         else
         {
-            Log.Warning($"round {mapType} has no map {idx}: no map is switched on");
+            (completedNumMax, completedNumMax2) = MapPlaces.Everyone(mapType, n);
         }
-        int counter = RoundRules.CounterChild(mapType, idx);
-        if (counter >= 0) hud?.ShowCounter(counter);
-
-        (completedNumMax, completedNumMax2) = RoundRules.Places(mapType, idx, n);
         completedTempNum = 0;
 
         showText(true);
@@ -170,8 +172,9 @@ public sealed class GameScene : SceneBase
         AdGate.LogMap("LogEvent_game_map_start", mapType, idx);
     }
 
-    private void SwitchOnMap(MapSlot slot, int idx, bool variant)
+    private void SwitchOnMap(MapDefinition def, int idx, bool variant)
     {
+        var slot = def.Slot;
         if (!maps.TryGetValue(slot, out var container))
         {
             Log.Warning($"the match scene has no slot for map {slot}");
@@ -179,8 +182,6 @@ public sealed class GameScene : SceneBase
         }
         if (_activeMap == null || _activeSlot != slot)
         {
-            var builder = MapRegistry.Resolve(slot);
-            if (builder == null) return;
             var ctx = new MapContext
             {
                 Director = this,
@@ -193,7 +194,7 @@ public sealed class GameScene : SceneBase
                 Slot = slot,
             };
             World.BeginBuild();
-            try { _activeMap = builder(ctx); }
+            try { _activeMap = def.Build(ctx); }
             finally { World.EndBuild(); }
         }
         _activeSlot = slot;
@@ -244,27 +245,30 @@ public sealed class GameScene : SceneBase
         resetAI();
     }
 
-    /// <summary>One more participant counted: a qualifier, or a drop-out on the maps that count those.</summary>
+    /// <summary>One more participant counted: a qualifier, or a drop-out on the maps that count those; the map's end rule decides.</summary>
     public void addPlayerNum()
     {
         completedTempNum += 1;
         int c = completedTempNum;
-        bool water = mapType == 2 && surviveId == 2;
-        if (water) completedNumMax2 -= 1;
+        var end = _activeDefinition?.End ?? MapEnd.MapDecides;
+        if (end == MapEnd.Water) completedNumMax2 -= 1;
 
         if (c == completedNumMax || completedNumMax2 == 0)
         {
-            if (mapType is 0 or 1)
+            switch (end)
             {
-                if (!_isPlayerComplete) gameOver(false);
-            }
-            else if (mapType == 2)
-            {
-                if (surviveId == 1) gameOver(true);
-                else if (surviveId == 0) gameOver(false);
+                case MapEnd.Race:
+                    if (!_isPlayerComplete) gameOver(false);
+                    break;
+                case MapEnd.Survivors:
+                    gameOver(true);
+                    break;
+                case MapEnd.FinishLine:
+                    gameOver(false);
+                    break;
             }
         }
-        else if (mapType == 3 && c == completedNumMax - 1 && PlayerStillIn())
+        else if (end == MapEnd.LastStanding && c == completedNumMax - 1 && PlayerStillIn())
         {
             gameOver(true);
         }

@@ -1,9 +1,8 @@
 using Wobblor.Engine.Core;
-using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Match;
 
-/// <summary>The round's map draws and places to fill.</summary>
+/// <summary>The round's map draws; places and end rules belong to each map's definition.</summary>
 public static class RoundRules
 {
     public const int RacingMax = 2;
@@ -51,26 +50,6 @@ public static class RoundRules
         }
     }
 
-    /// <summary>Places to fill (<c>completedNumMax</c>) and, for the water map, participants still in (<c>completedNumMax2</c>, else −1).</summary>
-    public static (int Places, int Remaining) Places(int mapType, int mapIdx, int participants) => mapType switch
-    {
-        0 => (40, -1),
-        1 => (30, -1),
-        2 when mapIdx == 0 => (12, -1),
-        2 when mapIdx == 1 => (participants - 1, -1),
-        2 => (20, participants),
-        _ => (participants, -1),
-    };
-
-    /// <summary>Counter child shown for the round: 0 for racing, minefield and water, 1 for the honeycomb, none (−1) otherwise.</summary>
-    public static int CounterChild(int mapType, int mapIdx) => (mapType, mapIdx) switch
-    {
-        (0 or 1, _) => 0,
-        (2, 0 or 2) => 0,
-        (3, 0) => 1,
-        _ => -1,
-    };
-
     /// <summary>Counter child that <c>updateLimitNum</c> writes: 0 for rounds 0..2, 1 for the final.</summary>
     public static int LimitChild(int mapType) => mapType switch
     {
@@ -78,6 +57,4 @@ public static class RoundRules
         3 => 1,
         _ => -1,
     };
-
-    public static MapSlot? Slot(int mapType, int mapIdx) => MapSlots.Of(mapType, mapIdx);
 }

@@ -7,6 +7,7 @@ using Wobblor.Engine.Rendering.Procedural;
 using Wobblor.Engine.Scenes;
 using Wobblor.Engine.UI;
 using Wobblor.Game.Character;
+using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Lobby;
 using Wobblor.Game.Lobby.Popups;
 using Wobblor.Game.Match;
@@ -18,7 +19,7 @@ using static Wobblor.Game.Character.Skins.PlayerSkinConfig;
 
 namespace Wobblor.Game.Scenes;
 
-/// <summary>The five scenes of the match's road, the match popups, and the stand-in course for maps not built yet.</summary>
+/// <summary>The five scenes of the match's road, the match popups and the maps.</summary>
 public static class FlowScenes
 {
     public static readonly Color LobbySky = Color.FromHex("#9FD8FF");
@@ -33,9 +34,12 @@ public static class FlowScenes
         PopupHost.Register(PopupPaths.Tips, PanelTips.Build);
         PopupHost.Register(PopupPaths.GamePause, PanelGamePause.Build);
         PopupHost.Register(PopupPaths.Setting, PanelSetting.Build);
-        MapRegistry.StandIn ??= TestCourse.Build;
+        PopupHost.Register(PopupPaths.Roulette, Lobby.Roulette.PanelRoulette.Build);
+        PopupHost.Register(PopupPaths.SevenDay, Lobby.SevenDay.PanelSevenDay.Build);
+        PopupHost.Register(PopupPaths.FanPai, Lobby.FanPai.PanelFanPai.Build);
         ResultPreview.Register(scenes);
-        Levels.DoorRush.DoorRushLayout.Register();
+        RewardsPreview.Register(scenes);
+        MatchMaps.RegisterAll();
     }
 
     /// <summary>The lobby as far as a match needs it: name, gold, level bar and the start button.</summary>
@@ -139,7 +143,7 @@ public static class FlowScenes
         var lightGo = new GameObject(world, "Directional Light");
         lightGo.Transform.Rotation = VectorMath.Euler(45f, -30f, 0f);
         lightGo.AddComponent<Light>().Ambient = new Color(0.6f, 0.62f, 0.7f);
-        StageSceneBuilder.Solid(world, new GameObject(world, "floor").Transform, "Disc", MeshLibrary.Cylinder(2.2f, 0.3f), Color.FromHex("#FFFFFF"), new Vector3(0f, -0.15f, 0f));
+        new LevelBuilder(world).Visual("Disc", new GameObject(world, "floor").Transform, MeshLibrary.Cylinder(2.2f, 0.3f), Color.FromHex("#FFFFFF"), new Vector3(0f, -0.15f, 0f));
         if (skin == null) return camGo;
         var model = CharacterModel.CreateDisplay(world, skin.Value, "playerModel");
         model.Transform.Rotation = VectorMath.Euler(0f, 180f, 0f);

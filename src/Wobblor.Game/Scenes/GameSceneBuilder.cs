@@ -24,20 +24,6 @@ public static class GameSceneBuilder
 {
     public static readonly Color SkyColor = Color.FromHex("#8FD3FF");
 
-    /// <summary>Where each map's container stands.</summary>
-    public static Vector3 MapCentre(MapSlot slot) => slot switch
-    {
-        MapSlot.Door => new Vector3(0f, 0f, 0f),
-        MapSlot.Obstacle => new Vector3(200f, 0f, 0f),
-        MapSlot.Hill => new Vector3(-200f, 0f, 0f),
-        MapSlot.Men => new Vector3(-400f, 0f, 0f),
-        MapSlot.DiLei => new Vector3(400f, 0f, 0f),
-        MapSlot.Water => new Vector3(600f, 0f, 0f),
-        MapSlot.Fruit => new Vector3(800f, 0f, 0f),
-        MapSlot.Honeycomb => new Vector3(-600f, 0f, 0f),
-        _ => new Vector3(-800f, 0f, 0f),
-    };
-
     public static void Build(World world)
     {
         var lightGo = new GameObject(world, "Directional Light");
@@ -64,7 +50,7 @@ public static class GameSceneBuilder
         foreach (var slot in Enum.GetValues<MapSlot>())
         {
             var c = new GameObject(world, MapSlots.ObjectName(slot));
-            c.Transform.Position = MapCentre(slot);
+            c.Transform.Position = MapRegistry.Find(slot)?.Origin ?? Vector3.Zero;
             c.SetActive(false);
             director.maps[slot] = c;
         }

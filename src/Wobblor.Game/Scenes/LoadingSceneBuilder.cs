@@ -39,8 +39,8 @@ public static class LoadingSceneBuilder
         light.Shadows = true;
 
         var stand = new GameObject(world, "stand").Transform;
-        StageSceneBuilder.Solid(world, stand, "StandRim", MeshLibrary.Cylinder(1.25f, 0.36f), StandRim, new Vector3(0f, -0.2f, 0f));
-        StageSceneBuilder.Solid(world, stand, "StandTop", MeshLibrary.Cylinder(1.15f, 0.1f), StandTop, new Vector3(0f, 0.02f, 0f));
+        new Levels.Shared.LevelBuilder(world).Visual("StandRim", stand, MeshLibrary.Cylinder(1.25f, 0.36f), StandRim, new Vector3(0f, -0.2f, 0f));
+        new Levels.Shared.LevelBuilder(world).Visual("StandTop", stand, MeshLibrary.Cylinder(1.15f, 0.1f), StandTop, new Vector3(0f, 0.02f, 0f));
 
         var skin = (SkinType)DataManager.instance.getCurrentModelSelect();
         var model = CharacterModel.CreateDisplay(world, skin, "playerModel");

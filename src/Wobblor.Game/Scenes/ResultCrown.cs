@@ -42,7 +42,7 @@ public static class ResultCrown
 
     private static void Part(World world, Transform parent, string name, Mesh mesh, Color color, Vector3 at)
     {
-        var go = StageSceneBuilder.Solid(world, parent, name, mesh, color, at);
+        var go = new Levels.Shared.LevelBuilder(world).Visual(name, parent, mesh, color, at);
         go.GetComponent<MeshRenderer>()!.CastShadows = false;
     }
 }

@@ -4,6 +4,7 @@ using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Rendering.Procedural;
 using Wobblor.Engine.UI;
+using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Character;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Stage;
@@ -25,6 +26,7 @@ public static class StageSceneBuilder
 
     public static void Build(World world)
     {
+        var b = new LevelBuilder(world);
         var fen = new Material(Pink, "matFenSe");
         var lv = new Material(Green, "matLvSe");
 
@@ -48,7 +50,7 @@ public static class StageSceneBuilder
         lightGo.Transform.Rotation = VectorMath.Euler(55f, -25f, 0f);
         lightGo.AddComponent<Light>().Ambient = new Color(0.6f, 0.6f, 0.7f);
 
-        var platform = Solid(world, parent, "Stage", MeshLibrary.Box(15f, 0.6f, 9f), Color.FromHex("#FFF1C9"), new Vector3(0f, -0.3f, 3f));
+        var platform = b.Visual("Stage", parent, MeshLibrary.Box(15f, 0.6f, 9f), Color.FromHex("#FFF1C9"), new Vector3(0f, -0.3f, 3f));
         platform.AddComponent<BoxCollider>().Size = new Vector3(15f, 0.6f, 9f);
         // Out of sight below the stand: the flung land somewhere rather than fall for ever.
         var ground = new GameObject(world, "FlingGround");
@@ -56,8 +58,8 @@ public static class StageSceneBuilder
         ground.Transform.LocalPosition = new Vector3(0f, -6f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         for (int r = 0; r < 5; r++)
-            Solid(world, parent, "Step" + r, MeshLibrary.Box(14f, 0.7f * r + 0.01f, 1.5f), Color.FromHex("#E8DDFF"), new Vector3(0f, 0.35f * r, r * 1.5f));
-        var rim = Solid(world, parent, "StageRim", MeshLibrary.Box(15.4f, 0.25f, 0.4f), Pink, new Vector3(0f, 0.05f, -1.3f));
+            b.Visual("Step" + r, parent, MeshLibrary.Box(14f, 0.7f * r + 0.01f, 1.5f), Color.FromHex("#E8DDFF"), new Vector3(0f, 0.35f * r, r * 1.5f));
+        var rim = b.Visual("StageRim", parent, MeshLibrary.Box(15.4f, 0.25f, 0.4f), Pink, new Vector3(0f, 0.05f, -1.3f));
         stage.meshRenderer = rim.GetComponent<MeshRenderer>();
         _ = platform;
 
@@ -91,20 +93,21 @@ public static class StageSceneBuilder
 
     private static void Springboard(World world, Transform boards, int k, Material fen, Material lv)
     {
+        var b = new LevelBuilder(world);
         var go = new GameObject(world, "tanzi" + k);
         go.Transform.SetParent(boards, false);
         go.Transform.LocalPosition = BoardPlace(k);
         var board = go.AddComponent<GameTanZi>();
         board.matFenSe = fen;
         board.matLvSe = lv;
-        var baseGo = Solid(world, go.Transform, "_taiZi", MeshLibrary.Cylinder(0.5f, 0.3f), Color.FromHex("#D9D2F0"), new Vector3(0f, 0.15f, 0f));
+        var baseGo = b.Visual("_taiZi", go.Transform, MeshLibrary.Cylinder(0.5f, 0.3f), Color.FromHex("#D9D2F0"), new Vector3(0f, 0.15f, 0f));
         board._taiZi = baseGo.GetComponent<MeshRenderer>();
         var spring = new GameObject(world, "_tanHuang");
         spring.Transform.SetParent(go.Transform, false);
         spring.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        Solid(world, spring.Transform, "coil", MeshLibrary.Cylinder(0.18f, 0.8f), Color.FromHex("#9AA3B5"), new Vector3(0f, 0.4f, 0f));
+        b.Visual("coil", spring.Transform, MeshLibrary.Cylinder(0.18f, 0.8f), Color.FromHex("#9AA3B5"), new Vector3(0f, 0.4f, 0f));
         board._tanHuang = spring.Transform;
-        var plate = Solid(world, go.Transform, "_tanHuangTaiZi", MeshLibrary.Cylinder(0.45f, 0.12f), Color.FromHex("#FFD166"), new Vector3(0f, 1.16f, 0f));
+        var plate = b.Visual("_tanHuangTaiZi", go.Transform, MeshLibrary.Cylinder(0.45f, 0.12f), Color.FromHex("#FFD166"), new Vector3(0f, 1.16f, 0f));
         board._tanHuangTaiZi = plate.Transform;
         var pressed = new GameObject(world, "_tanHuangTaiZiPosNode");
         pressed.Transform.SetParent(go.Transform, false);
@@ -145,16 +148,5 @@ public static class StageSceneBuilder
             motor.updateUI(2, dm.getNpcPiFu(2, k));
         }
         motor.updateUI(5, dm.getNpcPiFu(4, k));
-    }
-
-    internal static GameObject Solid(World world, Transform parent, string name, Mesh mesh, Color color, Vector3 local)
-    {
-        var go = new GameObject(world, name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = local;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(color, name);
-        return go;
     }
 }

@@ -5,6 +5,7 @@ using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Lobby.Popups;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Maps;
+using Wobblor.Game.Scenes;
 using Wobblor.Game.Match.Participants;
 using Wobblor.Game.Services;
 using Wobblor.Game.Tests.Services;
@@ -116,18 +117,21 @@ public sealed class MatchFixture : IDisposable
         foreach (var slot in Enum.GetValues<MapSlot>())
         {
             var s = slot;
-            MapRegistry.Register(s, ctx =>
-            {
-                foreach (int k in ctx.SlotsInRound)
-                {
-                    if (k == ctx.PlayerSlot) continue;
-                    var bot = new GameObject(World, "bot" + k) { Tag = ParticipantTags.Bot };
-                    bot.Transform.SetParent(ctx.NpcParent, false);
-                    bot.AddComponent(new FakeBot { Slot = k });
-                }
-                return Maps[s] = new FakeMap();
-            });
+            MapRegistry.Register(MatchMaps.Of(s) with { Build = ctx => FakeBuild(ctx, s) });
         }
+    }
+
+    // Every map is a fake that only puts one bot per slot still in the round under the bots' container.
+    private IMatchMap FakeBuild(MapContext ctx, MapSlot s)
+    {
+        foreach (int k in ctx.SlotsInRound)
+        {
+            if (k == ctx.PlayerSlot) continue;
+            var bot = new GameObject(World, "bot" + k) { Tag = ParticipantTags.Bot };
+            bot.Transform.SetParent(ctx.NpcParent, false);
+            bot.AddComponent(new FakeBot { Slot = k });
+        }
+        return Maps[s] = new FakeMap();
     }
 
     /// <summary>Builds the round's scene and runs its first frame: in test mode when a round is given.</summary>

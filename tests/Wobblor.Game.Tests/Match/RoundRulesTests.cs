@@ -1,4 +1,6 @@
 using Wobblor.Game.Match;
+using Wobblor.Game.Match.Maps;
+using Wobblor.Game.Scenes;
 using Wobblor.Game.Tests.Services;
 
 namespace Wobblor.Game.Tests.Match;
@@ -15,7 +17,7 @@ public sealed class RoundRulesTests
     [InlineData(3, 0, 20, 20, -1)]
     [InlineData(3, 1, 20, 20, -1)]
     public void PlacesToFill_FollowTheRoundAndMap(int mapType, int mapIdx, int participants, int places, int remaining)
-        => Assert.Equal((places, remaining), RoundRules.Places(mapType, mapIdx, participants));
+        => Assert.Equal((places, remaining), MatchMaps.Of(MapSlots.Of(mapType, mapIdx)!.Value).Places(mapType, participants));
 
     [Theory]
     [InlineData(0, 0, 1)]

@@ -16,14 +16,11 @@ namespace Wobblor.Game.Levels.DoorRush;
 /// <summary>Builds the door rush into its map container: decks, ramps, door rows, bars, the sliding finish, zones, route and walkable surface.</summary>
 public static class DoorRushLayout
 {
-    /// <summary>Plugs the door rush into the match scene's map slots.</summary>
-    public static void Register() => MapRegistry.Register(MapSlot.Men, Build);
-
     public static IMatchMap Build(MapContext ctx)
     {
         var root = ctx.MapRoot;
         var world = root.GameObject.World;
-        var b = new Builder(world, root);
+        var b = new LevelBuilder(world);
         // Ragdoll bones carry their character's tag; only the body capsule may set off the course's zones.
         world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
 
@@ -64,14 +61,14 @@ public static class DoorRushLayout
         return level;
     }
 
-    private static void BuildDecks(Builder b, Transform root)
+    private static void BuildDecks(LevelBuilder b, Transform root)
     {
         float w = HalfWidth * 2f;
         b.Floor("StartDeck", root, new Vector3(0f, DeckTop - SlabDepth / 2f, (DeckZ0 + DeckZ1) / 2f), new Vector3(w, SlabDepth, DeckZ1 - DeckZ0), DeckColor);
-        b.Ramp("RampDown", root, new Vector3(-HalfWidth, DeckTop, DeckZ1), new Vector3(HalfWidth, FloorTop, FloorZ0), RampColor);
+        b.Ramp("RampDown", root, new Vector3(-HalfWidth, DeckTop, DeckZ1), new Vector3(HalfWidth, FloorTop, FloorZ0), RampColor, SlabDepth);
         b.Floor("DoorFloor", root, new Vector3(0f, FloorTop - SlabDepth / 2f, (FloorZ0 + FloorZ1) / 2f), new Vector3(w, SlabDepth, FloorZ1 - FloorZ0), FloorColor);
         b.Floor("Landing", root, new Vector3(0f, FloorTop - SlabDepth / 2f, (GapZ1 + LandingZ1) / 2f), new Vector3(w, SlabDepth, LandingZ1 - GapZ1), FloorColor);
-        b.Ramp("RampUp", root, new Vector3(-HalfWidth, FloorTop, LandingZ1), new Vector3(HalfWidth, EndTop, EndZ0), RampColor);
+        b.Ramp("RampUp", root, new Vector3(-HalfWidth, FloorTop, LandingZ1), new Vector3(HalfWidth, EndTop, EndZ0), RampColor, SlabDepth);
         b.Floor("EndDeck", root, new Vector3(0f, EndTop - SlabDepth / 2f, (EndZ0 + EndZ1) / 2f), new Vector3(w, SlabDepth, EndZ1 - EndZ0), EndColor);
 
         // White rims so the edge between floor and void reads at a glance.
@@ -94,7 +91,7 @@ public static class DoorRushLayout
             b.Visual("DoorSlot", root, MeshLibrary.Box(HalfWidth * 2f, 0.04f, DoorThickness + 0.6f), SlotColor, new Vector3(0f, FloorTop + 0.02f, z));
     }
 
-    private static void BuildDoorRows(Builder b, Transform root, LevelMen level)
+    private static void BuildDoorRows(LevelBuilder b, Transform root, LevelMen level)
     {
         float doorWidth = HalfWidth * 2f / DoorsPerRow;
         for (int i = 0; i < RowZ.Length; i++)
@@ -121,7 +118,7 @@ public static class DoorRushLayout
         }
     }
 
-    private static void BuildElectricRows(Builder b, Transform root, LevelMen level)
+    private static void BuildElectricRows(LevelBuilder b, Transform root, LevelMen level)
     {
         float doubleWidth = HalfWidth * 2f / DoubleDoorsPerRow;
         float leaf = doubleWidth / 2f;
@@ -145,7 +142,7 @@ public static class DoorRushLayout
     }
 
     // One leaf: hinged at its outer edge, its panel reaching towards the middle; the spark post rides its tip.
-    private static (GameObject Leaf, GameObject Node, GameObject Post) Leaf(Builder b, Transform door, string side, float hingeX, float towardsMiddle, float length)
+    private static (GameObject Leaf, GameObject Node, GameObject Post) Leaf(LevelBuilder b, Transform door, string side, float hingeX, float towardsMiddle, float length)
     {
         var leafGo = b.Empty("men_" + side, door, new Vector3(hingeX, 0f, 0f));
         var panel = b.Empty("Panel", leafGo.Transform, new Vector3(towardsMiddle * length / 2f, DoorHeight / 2f, 0f));
@@ -170,7 +167,7 @@ public static class DoorRushLayout
         return (leafGo, node, post);
     }
 
-    private static void BuildBars(Builder b, Transform root, LevelMen level)
+    private static void BuildBars(LevelBuilder b, Transform root, LevelMen level)
     {
         var container = b.Empty("ZhangAi", root, new Vector3(0f, FloorTop, 0f));
         for (int i = 0; i < BarZ.Length; i++)
@@ -191,7 +188,7 @@ public static class DoorRushLayout
         }
     }
 
-    private static Transform BuildFinish(Builder b, Transform root, LevelMen level, MapContext ctx)
+    private static Transform BuildFinish(LevelBuilder b, Transform root, LevelMen level, MapContext ctx)
     {
         float cz = (PlatformZ0 + PlatformZ1) / 2f;
         var parent = b.Empty("ZhongDianRoot", root, new Vector3(0f, EndTop, cz));
@@ -250,13 +247,13 @@ public static class DoorRushLayout
         return target.Transform;
     }
 
-    private static void BuildSlopes(Builder b, Transform root)
+    private static void BuildSlopes(LevelBuilder b, Transform root)
     {
         SlopeZone(b, root, "SlopeDown", DeckTop, FloorTop, DeckZ1, FloorZ0, 1.2f);
         SlopeZone(b, root, "SlopeUp", FloorTop, EndTop, LandingZ1, EndZ0, 0f);
     }
 
-    private static void SlopeZone(Builder b, Transform root, string name, float y0, float y1, float z0, float z1, float downhill)
+    private static void SlopeZone(LevelBuilder b, Transform root, string name, float y0, float y1, float z0, float z1, float downhill)
     {
         float top = MathF.Max(y0, y1);
         float bottom = MathF.Min(y0, y1);
@@ -270,7 +267,7 @@ public static class DoorRushLayout
         slope._downhillSpeed = downhill;
     }
 
-    private static void BuildCheckpoints(Builder b, Transform root)
+    private static void BuildCheckpoints(LevelBuilder b, Transform root)
     {
         for (int i = 0; i < Checkpoints.Length; i++)
         {
@@ -288,7 +285,7 @@ public static class DoorRushLayout
         }
     }
 
-    private static void BuildLinks(Builder b, Transform root)
+    private static void BuildLinks(LevelBuilder b, Transform root)
     {
         for (float x = -HalfWidth + 5f; x <= HalfWidth - 5f; x += LinkSpacing)
         {
@@ -302,7 +299,7 @@ public static class DoorRushLayout
         }
     }
 
-    private static void BuildRoute(Builder b, Transform root, Transform finish)
+    private static void BuildRoute(LevelBuilder b, Transform root, Transform finish)
     {
         var go = b.Empty("Targets", root, Vector3.Zero);
         var targets = go.AddComponent<Targets>();
@@ -336,56 +333,5 @@ public static class DoorRushLayout
         level.Line.Add(root.TransformPoint(new Vector3(0f, EndTop, EndZ0 + 2f)));
         level.LineEnd = finish;
         level.GapEdgeZ = root.TransformPoint(new Vector3(0f, 0f, FloorZ1)).Z;
-    }
-
-    /// <summary>Small helpers for laying out pieces under the map's container.</summary>
-    private sealed class Builder(World world, Transform root)
-    {
-        public readonly List<NavBuildSource> Walkable = new();
-
-        public GameObject Empty(string name, Transform parent, Vector3 local)
-        {
-            var go = new GameObject(world, name);
-            go.Transform.SetParent(parent, false);
-            go.Transform.LocalPosition = local;
-            return go;
-        }
-
-        public GameObject Visual(string name, Transform parent, Mesh mesh, Color color, Vector3 local)
-        {
-            var go = Empty(name, parent, local);
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Material = new Material(color, name);
-            return go;
-        }
-
-        public GameObject Floor(string name, Transform parent, Vector3 centre, Vector3 size, Color color)
-        {
-            var go = Visual(name, parent, MeshLibrary.Box(size), color, centre);
-            go.Tag = "map";
-            go.Layer = Layers.Map;
-            go.AddComponent<BoxCollider>().Size = size;
-            Walkable.Add(NavBuildSource.Box(root.TransformPoint(centre), size));
-            return go;
-        }
-
-        /// <summary>A ramp slab whose top runs from the line (from.x..to.x, from.y, from.z) to (.., to.y, to.z).</summary>
-        public GameObject Ramp(string name, Transform parent, Vector3 from, Vector3 to, Color color)
-        {
-            var run = new Vector3(0f, to.Y - from.Y, to.Z - from.Z);
-            float length = run.Length();
-            var rotation = VectorMath.LookRotation(run);
-            var size = new Vector3(to.X - from.X, SlabDepth, length);
-            var topMid = new Vector3((from.X + to.X) / 2f, (from.Y + to.Y) / 2f, (from.Z + to.Z) / 2f);
-            var centre = topMid - Vector3.Transform(new Vector3(0f, SlabDepth / 2f, 0f), rotation);
-            var go = Visual(name, parent, MeshLibrary.Box(size), color, centre);
-            go.Transform.LocalRotation = rotation;
-            go.Tag = "slope";
-            go.Layer = Layers.Slope;
-            go.AddComponent<BoxCollider>().Size = size;
-            Walkable.Add(NavBuildSource.Box(root.TransformPoint(centre), size, root.Rotation * rotation));
-            return go;
-        }
     }
 }

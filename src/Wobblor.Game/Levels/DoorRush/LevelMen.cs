@@ -16,7 +16,8 @@ namespace Wobblor.Game.Levels.DoorRush;
 /// </summary>
 public sealed class LevelMen : Component, IMatchMap, IAutoplayLine
 {
-    public const float GridX0 = -400f;
+    /// <summary>The start grid stands on the course's own x.</summary>
+    public static float GridX0 => DoorRushMap.Origin.X;
     public const float GridY0 = 15f;
     public const float GridZ0 = 20f;
     public const string PlainDoorName = "Men_Scenes2";

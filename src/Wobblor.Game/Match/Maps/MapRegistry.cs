@@ -1,52 +1,46 @@
+using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
+using Wobblor.Game.Bots;
 
 namespace Wobblor.Game.Match.Maps;
 
 /// <summary>
-/// Map builders by slot. A builder fills the map's container and returns the map's switch; the director runs it the
-/// first time the map is chosen. A slot without a builder is played on the stand-in course, said once in the log.
+/// The maps of the match scene by slot, each registered once with its whole definition. A slot without a definition
+/// stays empty, said once in the log when it is chosen.
 /// </summary>
 public static class MapRegistry
 {
-    private static readonly Dictionary<MapSlot, Func<MapContext, IMatchMap>> Builders = new();
+    private static readonly Dictionary<MapSlot, MapDefinition> Definitions = new();
 
-    /// <summary>Built when a chosen map has no builder of its own (the developer test course).</summary>
-    public static Func<MapContext, IMatchMap>? StandIn { get; set; }
-
-    public static void Register(MapSlot slot, Func<MapContext, IMatchMap> builder)
+    public static void Register(MapDefinition definition)
     {
-        ArgumentNullException.ThrowIfNull(builder);
-        Builders[slot] = builder;
+        ArgumentNullException.ThrowIfNull(definition);
+        Definitions[definition.Slot] = definition;
     }
 
-    /// <summary>Registers by round and map index (round 1 shares round 0's racing maps).</summary>
-    public static void Register(int mapType, int mapIdx, Func<MapContext, IMatchMap> builder)
-    {
-        var slot = MapSlots.Of(mapType, mapIdx) ?? throw new ArgumentOutOfRangeException(nameof(mapIdx), $"no map {mapType}:{mapIdx}");
-        Register(slot, builder);
-    }
+    public static bool IsRegistered(MapSlot slot) => Definitions.ContainsKey(slot);
 
-    public static bool IsRegistered(MapSlot slot) => Builders.ContainsKey(slot);
+    public static IEnumerable<MapDefinition> All => Definitions.Values;
 
-    /// <summary>The builder to run for <paramref name="slot"/>: its own, else the stand-in (logged), else none (logged).</summary>
-    public static Func<MapContext, IMatchMap>? Resolve(MapSlot slot)
+    /// <summary>The definition of <paramref name="slot"/>, or null (logged) when none is registered.</summary>
+    public static MapDefinition? Resolve(MapSlot slot)
     {
-        if (Builders.TryGetValue(slot, out var own)) return own;
-        if (StandIn != null)
-        {
-            Log.Warning($"map {slot} is not built yet: the test course stands in");
-            return StandIn;
-        }
-        Log.Warning($"map {slot} is not built yet and there is no stand-in: its slot stays empty");
+        if (Definitions.TryGetValue(slot, out var own)) return own;
+        Log.Warning($"map {slot} has no definition: its slot stays empty");
         return null;
     }
 
-    public static void Unregister(MapSlot slot) => Builders.Remove(slot);
+    public static MapDefinition? Find(MapSlot slot) => Definitions.GetValueOrDefault(slot);
 
-    /// <summary>Forgets every builder and the stand-in (tests).</summary>
-    public static void Clear()
-    {
-        Builders.Clear();
-        StandIn = null;
-    }
+    /// <summary>The map of (round, map index), if one is registered.</summary>
+    public static MapDefinition? Find(int mapType, int mapIdx) => MapSlots.Of(mapType, mapIdx) is { } slot ? Find(slot) : null;
+
+    /// <summary>The bot brain a map brings for <paramref name="type"/>, if any registered map brings one.</summary>
+    public static Func<GameObject, BaseAI>? LevelBotFor(AiType type)
+        => Definitions.Values.FirstOrDefault(d => d.LevelBot != null && (d.Bot == type || d.VariantBot == type))?.LevelBot;
+
+    public static void Unregister(MapSlot slot) => Definitions.Remove(slot);
+
+    /// <summary>Forgets every map (tests).</summary>
+    public static void Clear() => Definitions.Clear();
 }

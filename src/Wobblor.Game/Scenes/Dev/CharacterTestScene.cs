@@ -6,6 +6,7 @@ using Wobblor.Engine.Physics;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Rendering.Procedural;
 using Wobblor.Engine.Scenes;
+using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Character;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Character.Ragdoll;
@@ -41,25 +42,26 @@ public static class CharacterTestScene
         light.Color = new Color(1f, 0.97f, 0.9f);
         light.Ambient = new Color(0.55f, 0.58f, 0.68f);
 
+        var b = new LevelBuilder(world);
         // The field.
-        Block(world, "Field", new Vector3(0f, -0.5f, 10f), new Vector3(40f, 1f, 60f), "#9BE37E");
+        b.Block("Field", null, new Vector3(0f, -0.5f, 10f), new Vector3(40f, 1f, 60f), Color.FromHex("#9BE37E"));
         // A slope zone: a ramp up along +z that pushes a runner back, with its zone.
-        var ramp = Ramp(world, "Slope", new Vector3(-12f, 0f, 6f), 8f, 12f, 18f, "#FFD27A");
-        Zone(world, "SlopeZone", ramp.Transform.Position + new Vector3(0f, 2f, 0f), new Vector3(8f, 5f, 12f), c => c.Slope = true, c => c.Slope = false);
+        var ramp = Ramp(b, "Slope", new Vector3(-12f, 0f, 6f), 8f, 12f, 18f, "#FFD27A");
+        Zone(b, "SlopeZone", ramp.Transform.Position + new Vector3(0f, 2f, 0f), new Vector3(8f, 5f, 12f), c => c.Slope = true, c => c.Slope = false);
         // A slope-jump zone: a ramp whose surface the runner follows, with a bridge plank over its top half.
-        var jumpRamp = Ramp(world, "SlopeJumpRamp", new Vector3(12f, 0f, 6f), 8f, 12f, 14f, "#9CD3FF");
-        Zone(world, "SlopeJumpZone", jumpRamp.Transform.Position + new Vector3(0f, 2f, 0f), new Vector3(8f, 5f, 12f), c => c.SlopeJump = true, c => c.SlopeJump = false);
-        var bridge = Block(world, "Bridge", new Vector3(12f, 2.6f, 12f), new Vector3(3f, 0.3f, 4f), "#B07A4A");
-        Zone(world, "BridgeZone", bridge.Transform.Position + new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 4f), c => c.IsQiao = true, c => c.IsQiao = false);
+        var jumpRamp = Ramp(b, "SlopeJumpRamp", new Vector3(12f, 0f, 6f), 8f, 12f, 14f, "#9CD3FF");
+        Zone(b, "SlopeJumpZone", jumpRamp.Transform.Position + new Vector3(0f, 2f, 0f), new Vector3(8f, 5f, 12f), c => c.SlopeJump = true, c => c.SlopeJump = false);
+        var bridge = b.Block("Bridge", null, new Vector3(12f, 2.6f, 12f), new Vector3(3f, 0.3f, 4f), Color.FromHex("#B07A4A"));
+        Zone(b, "BridgeZone", bridge.Transform.Position + new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 4f), c => c.IsQiao = true, c => c.IsQiao = false);
 
         // A gap to jump: the field ends, a platform waits across 3 units of void.
-        Block(world, "FarSide", new Vector3(0f, -0.5f, 46.5f), new Vector3(16f, 1f, 10f), "#C9B8FF");
+        b.Block("FarSide", null, new Vector3(0f, -0.5f, 46.5f), new Vector3(16f, 1f, 10f), Color.FromHex("#C9B8FF"));
         // A ledge to fall from: a raised deck at the side of the field over the void.
-        Block(world, "Ledge", new Vector3(-26f, 2f, 10f), new Vector3(12f, 0.5f, 10f), "#FFB3C7");
-        Block(world, "LedgeSteps", new Vector3(-20.75f, 0.75f, 10f), new Vector3(2f, 0.5f, 4f), "#FFB3C7");
+        b.Block("Ledge", null, new Vector3(-26f, 2f, 10f), new Vector3(12f, 0.5f, 10f), Color.FromHex("#FFB3C7"));
+        b.Block("LedgeSteps", null, new Vector3(-20.75f, 0.75f, 10f), new Vector3(2f, 0.5f, 4f), Color.FromHex("#FFB3C7"));
 
         // A moving kinematic platform sliding across the far end of the field.
-        var mover = Block(world, "MovingPlatform", new Vector3(0f, 0.35f, 30f), new Vector3(5f, 0.7f, 5f), "#FF9A3C");
+        var mover = b.Block("MovingPlatform", null, new Vector3(0f, 0.35f, 30f), new Vector3(5f, 0.7f, 5f), Color.FromHex("#FF9A3C"));
         var rb = mover.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         mover.AddComponent<Shuttle>().Travel = new Vector3(10f, 0f, 0f);
@@ -108,42 +110,18 @@ public static class CharacterTestScene
         return player;
     }
 
-    private static GameObject Block(World world, string name, Vector3 center, Vector3 size, string color)
-    {
-        var go = new GameObject(world, name);
-        go.Transform.Position = center;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = MeshLibrary.Get("box", ("width", size.X), ("height", size.Y), ("depth", size.Z));
-        r.Material = new Material(Color.FromHex(color), name);
-        var c = go.AddComponent<BoxCollider>();
-        c.Size = size;
-        return go;
-    }
-
     /// <summary>A wedge rising along +z from height 0 to <paramref name="rise"/>, tagged and layered as a slope.</summary>
-    private static GameObject Ramp(World world, string name, Vector3 foot, float width, float length, float degrees, string color)
+    private static GameObject Ramp(LevelBuilder b, string name, Vector3 foot, float width, float length, float degrees, string color)
     {
         float rise = length * MathF.Tan(degrees * Mathf.Deg2Rad);
         float slant = MathF.Sqrt(length * length + rise * rise);
-        var go = new GameObject(world, name) { Tag = "slope", Layer = Layers.Slope };
-        go.Transform.Position = foot + new Vector3(0f, rise / 2f - 0.25f * MathF.Cos(degrees * Mathf.Deg2Rad), length / 2f);
-        go.Transform.Rotation = VectorMath.Euler(-degrees, 0f, 0f);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = MeshLibrary.Get("box", ("width", width), ("height", 0.5f), ("depth", slant));
-        r.Material = new Material(Color.FromHex(color), name);
-        var c = go.AddComponent<BoxCollider>();
-        c.Size = new Vector3(width, 0.5f, slant);
-        return go;
+        var centre = foot + new Vector3(0f, rise / 2f - 0.25f * MathF.Cos(degrees * Mathf.Deg2Rad), length / 2f);
+        return b.Slope(name, null, centre, VectorMath.Euler(-degrees, 0f, 0f), new Vector3(width, 0.5f, slant), Color.FromHex(color));
     }
 
-    private static void Zone(World world, string name, Vector3 center, Vector3 size, Action<ThirdPersonCharacter> enter, Action<ThirdPersonCharacter> exit)
+    private static void Zone(LevelBuilder b, string name, Vector3 center, Vector3 size, Action<ThirdPersonCharacter> enter, Action<ThirdPersonCharacter> exit)
     {
-        var go = new GameObject(world, name) { Layer = Layers.Zone };
-        go.Transform.Position = center;
-        var c = go.AddComponent<BoxCollider>();
-        c.Size = size;
-        c.IsTrigger = true;
-        var z = go.AddComponent<MotorZone>();
+        var z = b.Zone(name, null, center, size).AddComponent<MotorZone>();
         z.Enter = enter;
         z.Exit = exit;
     }

@@ -7,6 +7,7 @@ using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Rendering.Procedural;
 using Wobblor.Engine.Scenes;
 using Wobblor.Engine.UI;
+using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match.Effects;
 using Pelmora.Scripts.Com;
 
@@ -50,6 +51,7 @@ public static class ShowcaseScene
     /// <summary>Builds the scene with <paramref name="crowd"/> named beans besides the player's.</summary>
     public static void Build(World world, int crowd)
     {
+        var b = new LevelBuilder(world);
         var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         camGo.Transform.Position = new Vector3(0, 6.5f, -11f);
         camGo.Transform.LookAt(new Vector3(0, 1f, 5f));
@@ -67,7 +69,7 @@ public static class ShowcaseScene
         light.Ambient = new Color(0.55f, 0.58f, 0.68f);
         lightGo.AddComponent<ShadowSetting>();
 
-        var ground = Solid(world, "Ground", MeshLibrary.Plane(120f, 120f), GroundColor, Vector3.Zero);
+        var ground = b.Visual("Ground", null, MeshLibrary.Plane(120f, 120f), GroundColor, Vector3.Zero);
         var groundMat = ground.GetComponent<MeshRenderer>()!.Material!;
         groundMat.Texture = GroundTexture();
         groundMat.TextureScale = new Vector2(30f, 30f);
@@ -89,18 +91,18 @@ public static class ShowcaseScene
             float x = side * (6.5f + (float)rnd.NextDouble() * 5f + t * 4f);
             var mesh = shapes[i % shapes.Length];
             var (min, _) = mesh.Bounds();
-            var go = Solid(world, "Prop" + i, mesh, Palette[i % Palette.Length], new Vector3(x, -min.Y, z));
+            var go = b.Visual("Prop" + i, null, mesh, Palette[i % Palette.Length], new Vector3(x, -min.Y, z));
             go.Transform.Rotation = VectorMath.Euler(0f, (float)rnd.NextDouble() * 360f, 0f);
             if (mesh == shapes[4]) { go.Transform.Rotation = VectorMath.Euler(90f, 0f, 0f); go.Transform.Position += new Vector3(0, 0.4f, 0); go.AddComponent<Spinner>().Speed = new Vector3(0, 0, 60f); }
             if (i % 5 == 0) go.AddComponent<Bobber>().Phase = i;
         }
 
         // the stage: a few steps and a hexagon platform
-        Solid(world, "Platform", MeshLibrary.HexPrism(3.2f, 0.4f), Color.FromHex("#FFF3C4"), new Vector3(0, 0.2f, 3f));
-        Solid(world, "Step", MeshLibrary.RoundedBox(new Vector3(3f, 0.5f, 1.6f), 0.15f), Color.FromHex("#C9B8FF"), new Vector3(-4.2f, 0.25f, 8f));
-        Solid(world, "Pillar", MeshLibrary.Cylinder(0.45f, 3.2f), Color.FromHex("#FFB3C7"), new Vector3(1.6f, 1.6f, 0.8f));
+        b.Visual("Platform", null, MeshLibrary.HexPrism(3.2f, 0.4f), Color.FromHex("#FFF3C4"), new Vector3(0, 0.2f, 3f));
+        b.Visual("Step", null, MeshLibrary.RoundedBox(new Vector3(3f, 0.5f, 1.6f), 0.15f), Color.FromHex("#C9B8FF"), new Vector3(-4.2f, 0.25f, 8f));
+        b.Visual("Pillar", null, MeshLibrary.Cylinder(0.45f, 3.2f), Color.FromHex("#FFB3C7"), new Vector3(1.6f, 1.6f, 0.8f));
 
-        var glass = Solid(world, "Glass", MeshLibrary.Box(2.4f, 1.6f, 0.1f), new Color(0.75f, 0.92f, 1f, 0.4f), new Vector3(-2.2f, 0.8f, 1.2f));
+        var glass = b.Visual("Glass", null, MeshLibrary.Box(2.4f, 1.6f, 0.1f), new Color(0.75f, 0.92f, 1f, 0.4f), new Vector3(-2.2f, 0.8f, 1.2f));
         glass.GetComponent<MeshRenderer>()!.Material!.Transparent = true;
         glass.GetComponent<MeshRenderer>()!.CastShadows = false;
 
@@ -211,22 +213,8 @@ public static class ShowcaseScene
 
     private static GameObject Part(World world, GameObject root, string name, Mesh mesh, Color color, Vector3 local, int layer)
     {
-        var go = new GameObject(world, name) { Layer = layer };
-        go.Transform.SetParent(root.Transform, false);
-        go.Transform.LocalPosition = local;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(color, name);
-        return go;
-    }
-
-    private static GameObject Solid(World world, string name, Mesh mesh, Color color, Vector3 position)
-    {
-        var go = new GameObject(world, name);
-        go.Transform.Position = position;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(color, name);
+        var go = new LevelBuilder(world).Visual(name, root.Transform, mesh, color, local);
+        go.Layer = layer;
         return go;
     }
 

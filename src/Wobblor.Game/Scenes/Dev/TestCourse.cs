@@ -37,6 +37,13 @@ public static class TestCourse
     /// <summary>Start place of the i-th participant in the round: rows of ten, five apart.</summary>
     public static Vector3 StartPlace(int i) => new(-22.5f + i % 10 * 5f, 0f, 25f - i / 10 * 5f);
 
+    /// <summary>The builder of a map not built yet: the test course, said once in the log when it is built.</summary>
+    public static Func<MapContext, IMatchMap> StandIn(MapSlot slot) => ctx =>
+    {
+        Wobblor.Engine.Diagnostics.Log.Warning($"map {slot} is not built yet: the test course stands in");
+        return Build(ctx);
+    };
+
     /// <summary>Builds the course into the map's container and places the round's participants.</summary>
     public static IMatchMap Build(MapContext ctx)
     {
@@ -48,42 +55,42 @@ public static class TestCourse
         map.Origin = root.Position;
         world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
 
-        var walkable = new List<NavBuildSource>();
-        Floor(world, root, walkable, "StartDeck", new Vector3(0f, -0.5f, 17.5f), new Vector3(80f, 1f, 45f), DeckColor);
-        Floor(world, root, walkable, "Track", new Vector3(0f, -0.5f, 102f), new Vector3(TrackHalfWidth * 2f, 1f, 116f), TrackColor);
+        var b = new LevelBuilder(world);
+        b.Floor("StartDeck", root, new Vector3(0f, -0.5f, 17.5f), new Vector3(80f, 1f, 45f), DeckColor);
+        b.Floor("Track", root, new Vector3(0f, -0.5f, 102f), new Vector3(TrackHalfWidth * 2f, 1f, 116f), TrackColor);
         for (int i = 0; i < 6; i++)
-            Solid(world, root, "Stripe" + i, MeshLibrary.Box(TrackHalfWidth * 2f, 0.05f, 1.2f), Color.White, new Vector3(0f, 0.03f, 60f + i * 16f));
-        Solid(world, root, "FinishLine", MeshLibrary.Box(TrackHalfWidth * 2f, 0.08f, 6f), FinishColor, new Vector3(0f, 0.04f, FinishZ + 3f));
-        Solid(world, root, "FinishArch", MeshLibrary.Box(TrackHalfWidth * 2f + 4f, 1.5f, 1.5f), FinishColor, new Vector3(0f, 9f, FinishZ + 3f));
-        Solid(world, root, "ArchL", MeshLibrary.Box(1.5f, 9f, 1.5f), FinishColor, new Vector3(-TrackHalfWidth - 1.25f, 4.5f, FinishZ + 3f));
-        Solid(world, root, "ArchR", MeshLibrary.Box(1.5f, 9f, 1.5f), FinishColor, new Vector3(TrackHalfWidth + 1.25f, 4.5f, FinishZ + 3f));
-        Solid(world, root, "CheckpointL", MeshLibrary.Cylinder(0.6f, 5f), CheckpointColor, new Vector3(-TrackHalfWidth, 2.5f, CheckpointZ + 1f));
-        Solid(world, root, "CheckpointR", MeshLibrary.Cylinder(0.6f, 5f), CheckpointColor, new Vector3(TrackHalfWidth, 2.5f, CheckpointZ + 1f));
+            b.Visual("Stripe" + i, root, MeshLibrary.Box(TrackHalfWidth * 2f, 0.05f, 1.2f), Color.White, new Vector3(0f, 0.03f, 60f + i * 16f));
+        b.Visual("FinishLine", root, MeshLibrary.Box(TrackHalfWidth * 2f, 0.08f, 6f), FinishColor, new Vector3(0f, 0.04f, FinishZ + 3f));
+        b.Visual("FinishArch", root, MeshLibrary.Box(TrackHalfWidth * 2f + 4f, 1.5f, 1.5f), FinishColor, new Vector3(0f, 9f, FinishZ + 3f));
+        b.Visual("ArchL", root, MeshLibrary.Box(1.5f, 9f, 1.5f), FinishColor, new Vector3(-TrackHalfWidth - 1.25f, 4.5f, FinishZ + 3f));
+        b.Visual("ArchR", root, MeshLibrary.Box(1.5f, 9f, 1.5f), FinishColor, new Vector3(TrackHalfWidth + 1.25f, 4.5f, FinishZ + 3f));
+        b.Visual("CheckpointL", root, MeshLibrary.Cylinder(0.6f, 5f), CheckpointColor, new Vector3(-TrackHalfWidth, 2.5f, CheckpointZ + 1f));
+        b.Visual("CheckpointR", root, MeshLibrary.Cylinder(0.6f, 5f), CheckpointColor, new Vector3(TrackHalfWidth, 2.5f, CheckpointZ + 1f));
 
-        var finishGo = Zone(world, root, "GameWinArea", new Vector3(0f, 2f, FinishZ + 3f), new Vector3(TrackHalfWidth * 2f, 8f, 6f));
+        var finishGo = b.Zone("GameWinArea", root, new Vector3(0f, 2f, FinishZ + 3f), new Vector3(TrackHalfWidth * 2f, 8f, 6f));
         var finish = finishGo.AddComponent<GameWinArea>();
         finish.gameLayer = ctx.Director;
         finish.npcParent = ctx.NpcParent;
 
-        var cpGo = Zone(world, root, "GamePlayerReeset", new Vector3(0f, 3f, CheckpointZ + 1f), new Vector3(TrackHalfWidth * 2f, 8f, 2f));
+        var cpGo = b.Zone("GamePlayerReeset", root, new Vector3(0f, 3f, CheckpointZ + 1f), new Vector3(TrackHalfWidth * 2f, 8f, 2f));
         cpGo.AddComponent<GamePlayerReeset>().racingId = -1;
 
         // The bots' way over the gap: a jump link every ten units across.
         for (float x = -TrackHalfWidth + 5f; x <= TrackHalfWidth - 5f; x += 10f)
         {
-            var linkGo = Empty(world, root, "JumpLink", Vector3.Zero);
+            var linkGo = b.Empty("JumpLink", root, Vector3.Zero);
             var link = linkGo.AddComponent<OffMeshLink>();
-            link.StartTransform = Empty(world, linkGo.Transform, "Start", new Vector3(x, 0f, GapStart - 1.5f)).Transform;
-            link.EndTransform = Empty(world, linkGo.Transform, "End", new Vector3(x, 0f, GapEnd + 2f)).Transform;
+            link.StartTransform = b.Empty("Start", linkGo.Transform, new Vector3(x, 0f, GapStart - 1.5f)).Transform;
+            link.EndTransform = b.Empty("End", linkGo.Transform, new Vector3(x, 0f, GapEnd + 2f)).Transform;
             link.BiDirectional = false;
         }
 
         // The bots' route, each point spread across the course by its x scale.
-        var routeGo = Empty(world, root, "Targets", Vector3.Zero);
+        var routeGo = b.Empty("Targets", root, Vector3.Zero);
         var route = routeGo.AddComponent<Targets>();
         Transform Point(string name, Vector3 p, float spread)
         {
-            var t = Empty(world, routeGo.Transform, name, p).Transform;
+            var t = b.Empty(name, routeGo.Transform, p).Transform;
             t.LocalScale = new Vector3(spread, 1f, 1f);
             return t;
         }
@@ -93,7 +100,7 @@ public static class TestCourse
         route.targets.Add(Point("AfterGap", new Vector3(0f, 0f, GapEnd + 4f), 40f));
         route.targets.Add(Point("Finish", new Vector3(0f, 0f, FinishZ + 8f), 40f));
 
-        map.Bake(walkable);
+        map.Bake(b.Walkable);
 
         map.Waypoints.Clear();
         map.Waypoints.Add(new CourseWaypoint(new Vector3(0f, 0f, GapStart - 3f), false));
@@ -131,43 +138,6 @@ public static class TestCourse
         if (player.GetComponent<IRespawnable>() is { } respawn) respawn.m_resetPoi = place;
         player.GetComponent<ThirdPersonCharacter>()?.setCamPosition();
         map.PlayerLane = place.X;
-    }
-
-    private static GameObject Floor(World world, Transform root, List<NavBuildSource> walkable, string name, Vector3 centre, Vector3 size, Color color)
-    {
-        var go = Solid(world, root, name, MeshLibrary.Box(size), color, centre);
-        go.Tag = "map";
-        go.Layer = Layers.Map;
-        go.AddComponent<BoxCollider>().Size = size;
-        walkable.Add(NavBuildSource.Box(root.TransformPoint(centre), size));
-        return go;
-    }
-
-    private static GameObject Zone(World world, Transform root, string name, Vector3 centre, Vector3 size)
-    {
-        var go = Empty(world, root, name, centre);
-        go.Layer = Layers.Zone;
-        var box = go.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = size;
-        return go;
-    }
-
-    private static GameObject Empty(World world, Transform parent, string name, Vector3 local)
-    {
-        var go = new GameObject(world, name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = local;
-        return go;
-    }
-
-    private static GameObject Solid(World world, Transform root, string name, Mesh mesh, Color color, Vector3 local)
-    {
-        var go = Empty(world, root, name, local);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(color, name);
-        return go;
     }
 }
 

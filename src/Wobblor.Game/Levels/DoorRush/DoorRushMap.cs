@@ -1,0 +1,24 @@
+using System.Numerics;
+using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Match.Maps;
+
+namespace Wobblor.Game.Levels.DoorRush;
+
+/// <summary>The door rush (men = door): rows of doors rising and sinking, or electric doors in its variant.</summary>
+public static class DoorRushMap
+{
+    /// <summary>Where the course stands: its start grid and checkpoint lane (3) are laid from here.</summary>
+    public static readonly Vector3 Origin = new(-400f, 0f, 0f);
+
+    public static readonly MapDefinition Definition = new()
+    {
+        Slot = MapSlot.Men,
+        Build = DoorRushLayout.Build,
+        Origin = Origin,
+        HasVariant = true,
+        Places = MapPlaces.Racing,
+        Counter = 0,
+        End = MapEnd.Race,
+        Bot = SpawnRules.LevelMen.BotType,
+    };
+}
