@@ -33,6 +33,12 @@ public static class LangKeys
     public const string GameQualified = "game_qualified";
     public const string GameRoundOver = "game_round_over";
     public const string GameRemain = "game_remain";
+    public const string CounterQualified = "game_counter_qualified";
+    public const string CounterOut = "game_counter_out";
+    public const string RacePlace = "game_place";
+    public const string RivalAhead = "game_rival_ahead";
+    public const string RivalBehind = "game_rival_behind";
+    public const string Metres = "game_metres";
     public const string RewardExp = "ui_reward_exp";
     public const string RewardGold = "ui_reward_gold";
     public const string RewardGoldX = "ui_reward_goldx";
@@ -176,7 +182,9 @@ public static class LangKeys
             (ButtonBack, Tables.Common), (ButtonSetting, Tables.Common), (Level, Tables.Common),
             (Loading, Tables.Common),
             (GameEliminated, Tables.Game), (GameQualified, Tables.Game), (GameRoundOver, Tables.Game),
-            (GameRemain, Tables.Game), (RewardExp, Tables.Game), (RewardGold, Tables.Game),
+            (GameRemain, Tables.Game), (CounterQualified, Tables.Game), (CounterOut, Tables.Game),
+            (RacePlace, Tables.Game), (RivalAhead, Tables.Game), (RivalBehind, Tables.Game), (Metres, Tables.Game),
+            (RewardExp, Tables.Game), (RewardGold, Tables.Game),
             (RewardGoldX, Tables.Game), (ResultWin, Tables.Game), (ResultLose, Tables.Game),
             (ButtonNext, Tables.Game), (ButtonLobby, Tables.Game), (ButtonSkip, Tables.Game),
             (ReliveTitle, Tables.Game), (ReliveTip, Tables.Game), (ReliveOk, Tables.Game),

@@ -20,7 +20,7 @@ internal static class DesktopApp
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 2;
+            return 1;
         }
         if (options.Quality is int q) RenderSettings.Quality = q;
 
@@ -31,7 +31,7 @@ internal static class DesktopApp
         string scene = options.Scene ?? ShowcaseScene.Name;
         if (!world.Scenes.Has(scene))
         {
-            Console.Error.WriteLine($"Wobblor: unknown scene '{scene}' (known: {string.Join(", ", world.Scenes.Names.Order())})");
+            Console.Error.WriteLine($"wobblor: unknown scene '{scene}' (known: {string.Join(", ", world.Scenes.Names.Order())})");
             return 2;
         }
 
@@ -59,15 +59,16 @@ internal static class DesktopApp
                 if (!screenshot && fps != RenderSettings.TargetFrameRate) Raylib.SetTargetFPS(fps = RenderSettings.TargetFrameRate);
                 float dt = screenshot ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
                 bool shoot = screenshot && world.Time.Time + dt >= options.ScreenshotAt;
-                frame.Step(dt, shoot ? options.ScreenshotPath : null);
-                if (probe)
+                bool drawn = frame.Step(dt, shoot ? options.ScreenshotPath : null);
+                if (probe && drawn)
                 {
                     var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                     Console.Error.WriteLine($"first scene frame after {since.TotalMilliseconds:F0} ms");
                     break;
                 }
-                if (shoot) { exit = frame.ScreenshotOk ? 0 : 1; break; }
+                if (shoot && drawn) { exit = frame.ScreenshotOk ? 0 : 1; break; }
                 if (options.QuitAfter is float quit && world.Time.Time >= quit) break;
+                if (options.StopWhen?.Invoke() == true) break;
             }
         }
         Raylib.CloseWindow();
