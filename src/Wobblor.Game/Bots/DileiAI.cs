@@ -121,6 +121,9 @@ public sealed class DileiAI : BaseAI, ILevelBot
 
         if (!_pass && g.LengthSquared() < AlertDistance && GameRandom.Range(0, 10) != 0)
         {
+            // It stands and looks: without this the last step's speed would carry it on as if it never paused.
+            var v = m_Rigidbody.Velocity;
+            m_Rigidbody.Velocity = new Vector3(0f, v.Y, 0f);
             Hesitations++;
             return;
         }
