@@ -271,9 +271,10 @@ public sealed class LevelDiLei : Component, IMatchMap, IAutoplayLine
     // ---------- the line the autoplay driver runs for the player ----------
 
     /// <summary>The player waits this long on the start strip, watching the bots find the traps.</summary>
-    public const float AutoplayPatience = 14f;
+    public const float AutoplayPatience = 8f;
     private readonly MinefieldPlanner _planner = new();
     private (int C, int R) _waypoint = (-1, -1);
+    private bool _reached;
 
     public float PlayerLane => gamePlayer?.Transform.Position.X ?? Transform.Position.X;
 
@@ -284,18 +285,21 @@ public sealed class LevelDiLei : Component, IMatchMap, IAutoplayLine
         var finish = new Vector3(Transform.Position.X, 0f, Transform.Position.Z + FieldZ1 + FinishDepth / 2f);
         if (c >= Columns) return finish;
         bool onField = c >= 0 && TileAt(c, r) != null;
-        if (!onField && Clock < AutoplayPatience) return new Vector3(position.X, position.Y, MathF.Min(position.Z, Transform.Position.Z + StartZ1 - 3f));
+        // Watch from behind the checkpoint first, while the bots find the traps.
+        if (!onField && Clock < AutoplayPatience) return new Vector3(laneX, position.Y, Transform.Position.Z + StartZ1 - 7f);
         // Head for a tile's middle before turning, so the way never clips a neighbour.
-        if (_waypoint.C >= 0 && !Revealed(_waypoint.C, _waypoint.R))
+        if (_waypoint.C >= 0 && !_reached && !Revealed(_waypoint.C, _waypoint.R)
+            && (onField ? (c, r) == _waypoint || Adjacent((c, r), _waypoint) : _waypoint.C == 0))
         {
             var centre = CellCentre(_waypoint.C, _waypoint.R);
             var d = centre - position;
             d.Y = 0f;
-            if (d.LengthSquared() > 1.2f * 1.2f && (onField ? (c, r) == _waypoint || Adjacent((c, r), _waypoint) : _waypoint.C == 0)) return centre;
+            if (d.LengthSquared() > 1.2f * 1.2f) return centre;
+            _reached = true;
         }
         var next = _planner.Next(this, onField ? (c, r) : (-1, r));
         if (next == null) return finish;
-        _waypoint = next.Value;
+        if (next.Value != _waypoint) (_waypoint, _reached) = (next.Value, false);
         return CellCentre(next.Value.C, next.Value.R);
     }
 
