@@ -1,6 +1,7 @@
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Navigation;
+using Wobblor.Engine.Particles;
 using Wobblor.Engine.Physics;
 using Wobblor.Engine.Rendering;
 
@@ -83,6 +84,13 @@ public sealed class DiLeiHide : Component
         Vanished++;
         Bind();
         if (_renderer != null) _renderer.Enabled = false;
+        // A puff where the tile was: the crowd sees which one gave way.
+        var puff = new GameObject(World, "TilePuff");
+        puff.Transform.Position = Transform.Position;
+        var ps = puff.AddComponent<ParticleSystem>();
+        ps.Settings = ParticlePresets.Dust();
+        ps.Play();
+        World.Destroy(puff, 3f);
         if (GetComponent<Collider>() is { } body) body.IsTrigger = true;
         if (GetComponent<NavMeshObstacle>() is { } obstacle)
         {

@@ -118,7 +118,7 @@ public sealed class LevelDiLei : Component, IMatchMap, IAutoplayLine
         public readonly Mesh Coil = MeshLibrary.Cylinder(0.2f, CoilHeight);
     }
 
-    private const float CoilHeight = 0.44f;
+    private const float CoilHeight = 0.46f;
 
     private GameObject TileBase(string name, Vector3 local, int c, int r)
     {
@@ -170,7 +170,7 @@ public sealed class LevelDiLei : Component, IMatchMap, IAutoplayLine
         var colour = (c + r) % 2 == 0 ? TileColorA : TileColorB;
         Child("Face", go.Transform, new Vector3(0f, -TileThickness / 2f - 0.004f, 0f), kit.Face, PitColor);
         // Pressed flat the spring hides inside the plate; popped, it stands up to the plate's underside.
-        var spring = Child("_tanHuang", go.Transform, new Vector3(0f, -0.04f, 0f), null, colour);
+        var spring = Child("_tanHuang", go.Transform, new Vector3(0f, -0.06f, 0f), null, colour);
         Child("Coil", spring.Transform, new Vector3(0f, CoilHeight / 2f, 0f), kit.Coil, SpringColor);
         tile._tanHuang = spring.Transform;
         // Laid where it pops up to; the tile sinks it flush when it wakes.
