@@ -38,7 +38,7 @@ public static class MinefieldCourse
     public static readonly Color FinishStripColor = Color.FromHex("#7FE0A8");
     public static readonly Color TileColorA = Color.FromHex("#CFE6FF");
     public static readonly Color TileColorB = Color.FromHex("#B9D8F5");
-    public static readonly Color HiddenRest = Color.FromHex("#C9D3F2");
+    public static readonly Color HiddenRest = Color.FromHex("#F4E3B8");
     public static readonly Color HiddenLit = Color.FromHex("#7CF29A");
     public static readonly Color PitColor = Color.FromHex("#5A78A8");
     public static readonly Color SpringColor = Color.FromHex("#FF5A3C");
