@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Navigation;
+using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Tweening;
 using Wobblor.Game.Character.Ragdoll;
 using Wobblor.Game.Match;
@@ -20,6 +21,9 @@ public sealed class DiLeiTanHuang : Component
     public Transform? _tanHuang;
     public Transform? _tanHuangTaiZi;
     public float tanSheSpeeedTime = 0.5f;
+    /// <summary>What only shows once the plate is up (the spring, the pit, the plate's underside): not drawn before.</summary>
+    public readonly List<MeshRenderer> shownWhenFired = new();
+    public MeshRenderer? plate;
 
     private Vector3 _tanHuangTaiZiPos;
     private Vector3 _tanHuangTaiZiRest;
@@ -50,6 +54,7 @@ public sealed class DiLeiTanHuang : Component
             _tanHuangTaiZi.LocalPosition = _tanHuangTaiZiRest;
         }
         _obstacle = GetComponent<NavMeshObstacle>();
+        foreach (var r in shownWhenFired) r.Enabled = false;
     }
 
     /// <summary>The plate's resting place in the tile's frame, set by the layout.</summary>
@@ -85,6 +90,8 @@ public sealed class DiLeiTanHuang : Component
     {
         Spent = true;
         Fired++;
+        foreach (var r in shownWhenFired) r.Enabled = true;
+        if (plate != null) plate.CastShadows = true;
         _tanHuang?.DOScaleY(1f, tanSheSpeeedTime).SetEase(Ease.OutSine);
         _tanHuangTaiZi?.DOMove(_tanHuangTaiZiPos, tanSheSpeeedTime).SetEase(Ease.OutSine);
         // The bots' surface loses the spent spring, so the racers route round it.

@@ -113,7 +113,7 @@ public sealed class LevelDiLei : Component, IMatchMap, IAutoplayLine
     private sealed class TileKit
     {
         public readonly Mesh Face = MeshLibrary.Box(TileFace, TileThickness, TileFace);
-        public readonly Mesh Plate = MeshLibrary.RoundedBox(new Vector3(TileFace, 0.05f, TileFace), 0.015f);
+        public readonly Mesh Plate = MeshLibrary.Box(TileFace, 0.05f, TileFace);
         public readonly Mesh PlateUnder = MeshLibrary.Box(TileFace * 0.7f, 0.02f, TileFace * 0.7f);
         public readonly Mesh Coil = MeshLibrary.Cylinder(0.2f, CoilHeight);
     }
@@ -168,14 +168,18 @@ public sealed class LevelDiLei : Component, IMatchMap, IAutoplayLine
         var tile = go.AddComponent<DiLeiTanHuang>();
         tile.tanSheSpeeedTime = TanSheSpeeedTime;
         var colour = (c + r) % 2 == 0 ? TileColorA : TileColorB;
-        Child("Face", go.Transform, new Vector3(0f, -TileThickness / 2f - 0.004f, 0f), kit.Face, PitColor);
+        var pit = Child("Face", go.Transform, new Vector3(0f, -TileThickness / 2f - 0.004f, 0f), kit.Face, PitColor);
         // Pressed flat the spring hides inside the plate; popped, it stands up to the plate's underside.
         var spring = Child("_tanHuang", go.Transform, new Vector3(0f, -0.06f, 0f), null, colour);
-        Child("Coil", spring.Transform, new Vector3(0f, CoilHeight / 2f, 0f), kit.Coil, SpringColor);
+        var coil = Child("Coil", spring.Transform, new Vector3(0f, CoilHeight / 2f, 0f), kit.Coil, SpringColor);
         tile._tanHuang = spring.Transform;
         // Laid where it pops up to; the tile sinks it flush when it wakes.
         var plate = Child("_tanHuangTaiZi", go.Transform, new Vector3(0f, 0.42f, 0f), kit.Plate, colour);
-        Child("Under", plate.Transform, new Vector3(0f, -0.03f, 0f), kit.PlateUnder, PlateUnder);
+        var under = Child("Under", plate.Transform, new Vector3(0f, -0.03f, 0f), kit.PlateUnder, PlateUnder);
+        foreach (var part in new[] { pit, coil, under }) tile.shownWhenFired.Add(part.GetComponent<MeshRenderer>()!);
+        // Flush with the field the plate throws no shadow worth drawing; raised, it does.
+        tile.plate = plate.GetComponent<MeshRenderer>();
+        tile.plate!.CastShadows = false;
         tile._tanHuangTaiZi = plate.Transform;
         tile.SetPlateRest(new Vector3(0f, -0.02f, 0f));
         Sensor(go.Transform).AddComponent<DiLeiTanShe>()._diLeiTanHuang = tile;
@@ -185,7 +189,7 @@ public sealed class LevelDiLei : Component, IMatchMap, IAutoplayLine
     private GameObject HiddenTile(TileKit kit, int c, int r, Vector3 local)
     {
         var go = TileBase("DiLeiHide", local, c, r);
-        Child("Face", go.Transform, new Vector3(0f, -TileThickness / 2f, 0f), kit.Face, HiddenRest);
+        Child("Face", go.Transform, new Vector3(0f, -TileThickness / 2f, 0f), kit.Face, HiddenRest).GetComponent<MeshRenderer>()!.CastShadows = false;
         var tile = go.AddComponent<DiLeiHide>();
         tile._reserColor = HiddenRest;
         tile._setColor = HiddenLit;
