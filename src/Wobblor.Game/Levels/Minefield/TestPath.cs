@@ -168,7 +168,7 @@ public sealed class TestPath
             if (i >= MaxPasses) break;
         }
         Passes = i;
-        Log.Info("iii:" + i);
+        if (Tracing) Log.Debug("iii:" + i);
         print2DArray(_map);
         if (Tracing) Log.Debug(string.Join(" ", _paths.Select(p => $"{p.X}_{p.Y}")));
         return _map;
