@@ -30,6 +30,7 @@ public static class OptionParser
         new("--at", "SECONDS", "with --screenshot: when to take it, in game seconds", (o, v) => o with { At = Seconds(v) }),
         new("--size", "WxH", "window size in pixels, 64-16384 each (default 1334x750)", (o, v) => o with { Size = ParseSize(v) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
+        new("--version", null, "print the version and exit", (o, _) => o with { Version = true }),
     };
 
     /// <summary>Options used only while building the game; their values are read with <see cref="Options.Dev"/>.</summary>

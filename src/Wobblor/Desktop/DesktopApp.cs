@@ -51,12 +51,20 @@ internal static class DesktopApp
             frame.Input.ShowControls = !options.HideControls;
             world.Scenes.LoadSceneImmediate(scene);
             int fps = RenderSettings.TargetFrameRate;
+            // Start-up probe for the release benchmark: say when the first frame is on screen, then quit.
+            bool probe = Environment.GetEnvironmentVariable("WOBBLOR_FIRST_FRAME") == "1";
             while (!Raylib.WindowShouldClose())
             {
                 if (!screenshot && fps != RenderSettings.TargetFrameRate) Raylib.SetTargetFPS(fps = RenderSettings.TargetFrameRate);
                 float dt = screenshot ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
                 bool shoot = screenshot && world.Time.Time + dt >= options.ScreenshotAt;
                 frame.Step(dt, shoot ? options.ScreenshotPath : null);
+                if (probe)
+                {
+                    var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                    Console.Error.WriteLine($"first frame after {since.TotalMilliseconds:F0} ms");
+                    break;
+                }
                 if (shoot) { exit = frame.ScreenshotOk ? 0 : 1; break; }
                 if (options.QuitAfter is float quit && world.Time.Time >= quit) break;
             }

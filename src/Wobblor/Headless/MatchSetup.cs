@@ -27,6 +27,7 @@ internal static class MatchSetup
     public static void RegisterWindow(World world)
     {
         FlowScenes.Register(world.Scenes);
+        Gallery.IconScene.Register(world.Scenes);
         if (MatchOptions.Autoplay) AutoplayDriver.Create(world);
     }
 }
