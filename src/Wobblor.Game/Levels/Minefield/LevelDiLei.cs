@@ -276,6 +276,8 @@ public sealed class LevelDiLei : Component, IMatchMap, IAutoplayLine
 
     /// <summary>The player waits this long on the start strip, watching the bots find the traps.</summary>
     public const float AutoplayPatience = 8f;
+    /// <summary>The racers rush the springs at once and fill the places in about twenty seconds: watch less long there.</summary>
+    public const float AutoplayPatienceSprings = 4f;
     private readonly MinefieldPlanner _planner = new();
     private (int C, int R) _waypoint = (-1, -1);
     private bool _reached;
@@ -290,7 +292,7 @@ public sealed class LevelDiLei : Component, IMatchMap, IAutoplayLine
         if (c >= Columns) return finish;
         bool onField = c >= 0 && TileAt(c, r) != null;
         // Watch from behind the checkpoint first, while the bots find the traps.
-        if (!onField && Clock < AutoplayPatience) return new Vector3(laneX, position.Y, Transform.Position.Z + StartZ1 - 7f);
+        if (!onField && Clock < (isDiLeiHide ? AutoplayPatience : AutoplayPatienceSprings)) return new Vector3(laneX, position.Y, Transform.Position.Z + StartZ1 - 7f);
         // Head for a tile's middle before turning, so the way never clips a neighbour.
         if (_waypoint.C >= 0 && !_reached && !Revealed(_waypoint.C, _waypoint.R)
             && (onField ? (c, r) == _waypoint || Adjacent((c, r), _waypoint) : _waypoint.C == 0))
