@@ -71,6 +71,9 @@ public static class Assets
 
     public static Func<GameObject>? Builder(string path) { lock (Builders) return Builders.GetValueOrDefault(path); }
 
+    /// <summary>The paths that have a builder, in no particular order.</summary>
+    public static IReadOnlyList<string> BuilderPaths() { lock (Builders) return Builders.Keys.ToList(); }
+
     /// <summary>Forgets cached texts (tests that write their own files).</summary>
     public static void ClearCache() { lock (TextCache) TextCache.Clear(); }
 }

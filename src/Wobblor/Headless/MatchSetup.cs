@@ -28,6 +28,8 @@ internal static class MatchSetup
     {
         FlowScenes.Register(world.Scenes);
         Gallery.IconScene.Register(world.Scenes);
+        Lobby.ShopIconRenderer.Install(world);
+        Game.Lobby.LobbyLinks.Opener = new Lobby.XdgOpener();
         if (MatchOptions.Autoplay) AutoplayDriver.Create(world);
     }
 }
