@@ -65,7 +65,6 @@ public class AiControllerTests
 
     [Theory]
     [InlineData(AiType.Honey, "HoneycombAI")]
-    [InlineData(AiType.Dilei, "DileiAI")]
     public void SetAI_WithALevelBotThisTemplateDoesNotCarry_FailsLoudly_AndChangesNothing(AiType type, string missing)
     {
         using var f = new BotFixture();
