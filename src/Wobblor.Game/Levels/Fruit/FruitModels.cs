@@ -157,8 +157,7 @@ public static class FruitModels
         var shine = MeshLibrary.Sphere(0.04f, 8, 6);
         foreach (float y in new[] { 0.45f, 0.13f, -0.19f, -0.51f })
         {
-            var g = b.Visual("Haw", t, ball, HawRed, new Vector3(0f, y, 0f));
-            g.GetComponent<MeshRenderer>()!.Material!.Emission = Color.FromHex("#3A0008");
+            b.Visual("Haw", t, ball, HawRed, new Vector3(0f, y, 0f));
             // The candy's glint.
             b.Visual("Glint", t, shine, Color.White, new Vector3(-0.07f, y + 0.07f, -0.15f));
         }
