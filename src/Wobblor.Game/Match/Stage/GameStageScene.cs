@@ -99,8 +99,8 @@ public sealed class GameStageScene : SceneBase
                     // the player's own figure stands out by its name, qualified or flung
                     if (figure.GetComponent<Wobblor.Engine.Rendering.WorldLabel>() is { } label)
                     {
-                        label.Size *= 1.6f;
-                        label.MinPixelSize = 16f;
+                        label.Size *= 1.3f;
+                        label.MinPixelSize = 15f;
                     }
                     playerLocal = figure.Transform.LocalPosition;
                 }
