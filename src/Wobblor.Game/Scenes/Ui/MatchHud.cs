@@ -106,6 +106,7 @@ public sealed class MatchHud : Component, IMatchHud
     public static MatchHud Build(World world, GameScene director)
     {
         var canvas = Canvas.Create("GameCanvas", 0, world);
+        canvas.FitReference = true;
         var hud = canvas.GameObject.AddComponent<MatchHud>();
         var t = canvas.Transform;
 
