@@ -96,12 +96,8 @@ public sealed class GameStageScene : SceneBase
                 {
                     f?.setPause(true, false);
                     f?.setMarkActive(false);
-                    // the player's own figure stands out by its name, qualified or flung
-                    if (figure.GetComponent<Wobblor.Engine.Rendering.WorldLabel>() is { } label)
-                    {
-                        label.Size *= 1.3f;
-                        label.MinPixelSize = 15f;
-                    }
+                    // the player's own figure keeps a readable name when the camera pulls back, qualified or flung
+                    if (figure.GetComponent<Wobblor.Engine.Rendering.WorldLabel>() is { } label) label.MinPixelSize = 16f;
                     playerLocal = figure.Transform.LocalPosition;
                 }
                 else
