@@ -27,7 +27,6 @@ public static class FlowScenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register(SceneNames.Loading, LoadingSceneBuilder.Build);
-        scenes.Register(SceneNames.Start, BuildStart);
         scenes.Register(SceneNames.Game, GameSceneBuilder.Build);
         scenes.Register(SceneNames.Stage, StageSceneBuilder.Build);
         scenes.Register(SceneNames.Win, BuildWin);
@@ -40,41 +39,7 @@ public static class FlowScenes
         ResultPreview.Register(scenes);
         RewardsPreview.Register(scenes);
         MatchMaps.RegisterAll();
-    }
-
-    /// <summary>The lobby as far as a match needs it: name, gold, level bar and the start button.</summary>
-    public static void BuildStart(World world)
-    {
-        var dm = DataManager.instance;
-        var model = Backdrop(world, LobbySky, new Vector3(0f, 1.2f, -4.2f), (SkinType)dm.getCurrentModelSelect());
-        model.GetComponent<Animator>()?.Play(Character.Animation.BeanAnimations.Idle);
-
-        var canvas = Canvas.Create("LobbyCanvas", 0, world);
-        var t = canvas.Transform;
-        var nameStrip = UiFactory.Image(t, new Vector2(380, 70), new Color(0.15f, 0.12f, 0.35f, 0.7f), 35f, "nameStrip");
-        nameStrip.At(new Vector2(0f, 1f), new Vector2(30, -30));
-        UiFactory.FillLabel(nameStrip.Transform, dm.PlayerName, 34, Color.White, "text_name");
-
-        var levelStrip = UiFactory.Image(t, new Vector2(380, 56), new Color(0.15f, 0.12f, 0.35f, 0.55f), 28f, "levelStrip");
-        levelStrip.At(new Vector2(0f, 1f), new Vector2(30, -112));
-        var lvBadge = UiFactory.Image(levelStrip.Transform, new Vector2(56, 56), new Color(1f, 0.75f, 0.2f), 28f, "lvBadge");
-        lvBadge.At(new Vector2(0f, 0.5f), new Vector2(0, 0));
-        var bar = levelStrip.GameObject.AddComponent<ProgressBar>();
-        bar.text_lv = UiFactory.FillLabel(lvBadge.Transform, "1", 30, Color.White, "text_lv");
-        bar.bar = UiFactory.ProgressBar(levelStrip.Transform, new Vector2(290, 22), 0f, null, "slider");
-        bar.bar.At(new Vector2(0f, 0.5f), new Vector2(72, 0));
-        bar.updateUI(false);
-
-        var goldStrip = UiFactory.Image(t, new Vector2(260, 70), new Color(0.15f, 0.12f, 0.35f, 0.7f), 35f, "goldStrip");
-        goldStrip.At(new Vector2(1f, 1f), new Vector2(-30, -30));
-        UiFactory.Label(goldStrip.Transform, "●", 40, new Color(1f, 0.8f, 0.2f), new Vector2(60, 60)).At(new Vector2(0f, 0.5f), new Vector2(10, 0));
-        UiFactory.Label(goldStrip.Transform, dm.getGold().ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Color.White, new Vector2(180, 60), name: "text_gold")
-            .At(new Vector2(1f, 0.5f), new Vector2(-14, 0));
-
-        var navGo = new GameObject(world, "BtnStart");
-        var nav = navGo.AddComponent<BtnStart>();
-        UiFactory.Button(t, Utils.Lang("ui_btn_start"), new Vector2(340, 120), nav.onBtnStart, ButtonLook.Primary, 48, "btn_start")
-            .At(new Vector2(1f, 0f), new Vector2(-60, 60));
+        LobbyScenes.Register(scenes);
     }
 
     public static void BuildWin(World world)

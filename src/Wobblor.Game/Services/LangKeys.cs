@@ -98,6 +98,9 @@ public static class LangKeys
     public const string ButtonPlay = "ui_btn_play";
     public const string ItemGetTitle = "ui_item_get_title";
     public const string ButtonUseNow = "ui_btn_use_now";
+    public const string ComingSoon = "ui_coming_soon";
+    public const string OpenFailed = "ui_open_failed";
+    public const string NameTooLong = "ui_name_too_long";
 
     // The settings popup.
     public const string SettingMusicOn = "ui_setting_music_on";
@@ -200,6 +203,7 @@ public static class LangKeys
             (SevenTitle, Tables.Lobby), (ButtonClaim, Tables.Lobby), (ButtonClaimAgain, Tables.Lobby),
             (ButtonNextDay, Tables.Lobby), (FanPaiTitle, Tables.Lobby), (FanPaiHint, Tables.Lobby),
             (ButtonPlay, Tables.Lobby), (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
+            (ComingSoon, Tables.Lobby), (OpenFailed, Tables.Lobby), (NameTooLong, Tables.Lobby),
             (SettingMusicOn, Tables.Setting), (SettingMusicOff, Tables.Setting), (SettingSoundOn, Tables.Setting),
             (SettingSoundOff, Tables.Setting), (SettingTitle, Tables.Setting), (SettingQualityTitle, Tables.Setting),
             (SettingShadowTitle, Tables.Setting), (SettingSensitivity, Tables.Setting),

@@ -36,7 +36,7 @@ public static class OptionParser
     /// <summary>Options used only while building the game; their values are read with <see cref="Options.Dev"/>.</summary>
     private static readonly DeveloperOption[] DeveloperOptions =
     {
-        new("--scene", "NAME", "start in this scene (a developer scene such as showcase)"),
+        new("--scene", "NAME", "start in this scene (a developer scene such as showcase), or a preview on a sample save: screen:lobby|menu|name|shop|shop-head|shop-body|shop-hands|shop-legs|shop-models|shop-gold|preview, popup:NAME (any registered popup, e.g. popup:GoldTips)"),
         new("--quality", "Q", "graphics quality 0-4 for this run", v => v is [>= '0' and <= '4']),
         new("--gallery", "FILE", "render every skin side by side into FILE (PNG) and exit"),
         new("--variant", null, "with --map: play the map's variant (electric doors, hidden mines)"),

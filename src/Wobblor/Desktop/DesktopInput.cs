@@ -86,6 +86,8 @@ internal sealed class DesktopInput
         EngineInput.SetAxis("Vertical", v);
         EngineInput.SetButton("Jump", (keys && Raylib.IsKeyDown(KeyboardKey.Space)) || padJump || Controls.JumpHeld);
         EngineInput.SetButton("c", keys && Raylib.IsKeyDown(KeyboardKey.C));
+        EngineInput.SetButton("q", keys && Raylib.IsKeyDown(KeyboardKey.Q));
+        EngineInput.SetButton("e", keys && Raylib.IsKeyDown(KeyboardKey.E));
         EngineInput.SetButton("Cancel", Raylib.IsKeyDown(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)));
     }
 

@@ -28,6 +28,9 @@ internal static class MatchSetup
     public static void RegisterWindow(World world)
     {
         FlowScenes.Register(world.Scenes);
+        Gallery.IconScene.Register(world.Scenes);
+        Lobby.ShopIconRenderer.Install(world);
+        Game.Lobby.LobbyLinks.Opener = new Lobby.XdgOpener();
         Wobblor.Game.Scenes.Ui.BackKey.Create(world);
         if (MatchOptions.Autoplay) AutoplayDriver.Create(world);
     }

@@ -116,6 +116,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Triangles the batches sent in the last frame: scene, and light's view for the shadows.</summary>
     public int SceneTriangles => _batch.Triangles;
     public int ShadowTriangles => _shadowBatch.Triangles;
+    /// <summary>The off-screen image the last <see cref="RenderScene"/> drew (what the shop's pictures are read from).</summary>
+    internal Raylib_cs.Texture2D SceneTexture => _scene.Texture;
     public int SceneWidth => _scene.Texture.Width;
     public int SceneHeight => _scene.Texture.Height;
     public QualityProfile Profile { get; private set; } = QualityProfile.For(2);

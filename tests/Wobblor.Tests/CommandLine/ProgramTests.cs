@@ -35,7 +35,7 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void Headless_OnAnEmptyDataDir_PrintsTheFreshInstall()
     {
-        var (code, stdout, _) = Run("--headless", "--data-dir", _dir);
+        var (code, stdout, _) = Run("--headless", "--data-dir", _dir, "--lang", "Chinese");
         Assert.Equal(0, code);
         Assert.Equal(new[] { "菜鸟", "0", "1" }, stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.True(File.Exists(Path.Combine(_dir, StoreLocation.FileName)));
