@@ -18,6 +18,9 @@ public static class MatchOptions
     /// </summary>
     public static bool SingleRound { get; set; }
 
+    /// <summary>A practice round from the lobby: no relive, no rewards, back to the lobby after the stage.</summary>
+    public static bool Practice { get; set; }
+
     /// <summary>With autoplay: stop after this many round ends (0 = no limit).</summary>
     public static int StopAfterRounds { get; set; }
 
@@ -38,6 +41,7 @@ public static class MatchOptions
         TestVariant = false;
         Autoplay = false;
         SingleRound = false;
+        Practice = false;
         StopAfterRounds = 0;
         StopAfterMatches = 0;
     }

@@ -36,6 +36,7 @@ public static class FlowScenes
         PopupHost.Register(PopupPaths.Roulette, Lobby.Roulette.PanelRoulette.Build);
         PopupHost.Register(PopupPaths.SevenDay, Lobby.SevenDay.PanelSevenDay.Build);
         PopupHost.Register(PopupPaths.FanPai, Lobby.FanPai.PanelFanPai.Build);
+        PopupHost.Register(PopupPaths.Practice, Lobby.Practice.PanelPractice.Build);
         ResultPreview.Register(scenes);
         RewardsPreview.Register(scenes);
         MatchMaps.RegisterAll();

@@ -96,6 +96,8 @@ public static class LangKeys
     public const string FanPaiTitle = "ui_fanpai_title";
     public const string FanPaiHint = "ui_fanpai_hint";
     public const string ButtonPlay = "ui_btn_play";
+    public const string ButtonPractice = "ui_btn_practice";
+    public const string PracticeTitle = "ui_practice_title";
     public const string ItemGetTitle = "ui_item_get_title";
     public const string ButtonUseNow = "ui_btn_use_now";
     public const string ComingSoon = "ui_coming_soon";
@@ -164,7 +166,7 @@ public static class LangKeys
         ButtonRate, ButtonGroup, ButtonMenu, NameTitle,
         NameHint, RouletteTitle, RouletteSpin, RouletteHint,
         SevenTitle, ButtonClaim, ButtonClaimAgain, ButtonNextDay,
-        FanPaiTitle, FanPaiHint, ButtonPlay, ItemGetTitle,
+        FanPaiTitle, FanPaiHint, ButtonPlay, ButtonPractice, PracticeTitle, ItemGetTitle,
         ButtonUseNow, AdMark, SettingTitle, SettingQualityTitle, SettingShadowTitle,
         SettingSensitivity, ShopTitle, ShopGold, ShopGoldAd,
         ButtonBuy, ButtonUse, ShopTry, ShopInUse,
@@ -202,7 +204,8 @@ public static class LangKeys
             (RouletteTitle, Tables.Lobby), (RouletteSpin, Tables.Lobby), (RouletteHint, Tables.Lobby),
             (SevenTitle, Tables.Lobby), (ButtonClaim, Tables.Lobby), (ButtonClaimAgain, Tables.Lobby),
             (ButtonNextDay, Tables.Lobby), (FanPaiTitle, Tables.Lobby), (FanPaiHint, Tables.Lobby),
-            (ButtonPlay, Tables.Lobby), (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
+            (ButtonPlay, Tables.Lobby), (ButtonPractice, Tables.Lobby), (PracticeTitle, Tables.Lobby),
+            (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
             (ComingSoon, Tables.Lobby), (OpenFailed, Tables.Lobby), (NameTooLong, Tables.Lobby),
             (SettingMusicOn, Tables.Setting), (SettingMusicOff, Tables.Setting), (SettingSoundOn, Tables.Setting),
             (SettingSoundOff, Tables.Setting), (SettingTitle, Tables.Setting), (SettingQualityTitle, Tables.Setting),

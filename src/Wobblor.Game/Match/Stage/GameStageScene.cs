@@ -235,6 +235,13 @@ public sealed class GameStageScene : SceneBase
         int pid = dm.getPlayerId();
         int pe = dm.getPlayerArrId(pid);
         var world = World;
+        // A practice round has no result and no next round: the lobby again.
+        if (MatchOptions.Practice)
+        {
+            NextScene = SceneNames.Start;
+            world.Scenes.LoadScene(SceneNames.Start);
+            return;
+        }
         if (pe == DataManager.Eliminated)
         {
             ToResult(world);
