@@ -219,7 +219,12 @@ public sealed class GameStageScene : SceneBase
                 updateLvSeText();
                 var dm = DataManager.instance;
                 for (int k = 0; k < _stageArr.Count && k < DataManager.SlotCount; k++)
-                    if (dm.getPlayerArrId(k) == DataManager.Qualified) _stageArr[k].setColor(true);
+                {
+                    if (dm.getPlayerArrId(k) != DataManager.Qualified) continue;
+                    _stageArr[k].setColor(true);
+                    // the ones going on cheer through the wait for the next round
+                    _stageArr[k].Figure?.GetComponent<Wobblor.Game.Character.Motor.ThirdPersonCharacter>()?.playWin();
+                }
                 Invoke(nameof(nextMap), _time);
             });
         });
