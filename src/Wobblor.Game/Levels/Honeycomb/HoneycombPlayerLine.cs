@@ -119,12 +119,11 @@ public sealed class HoneycombPlayerLine(LevelHoneycomb level)
     // Nothing left on the player's layer over the lower tile: walking there drops onto it.
     private bool OpenAbove(Vector3 lower, float y)
     {
-        foreach (var tile in level.Tiles)
+        foreach (var tile in level.ColumnAt(lower))
         {
             if (tile.IsDestroyed) continue;
             var p = tile.Transform.Position;
-            if (p.Y <= lower.Y + LayerBand || p.Y > y + LayerBand) continue;
-            if (new Vector2(p.X - lower.X, p.Z - lower.Z).LengthSquared() < 4.5f * 4.5f) return false;
+            if (p.Y > lower.Y + LayerBand && p.Y <= y + LayerBand) return false;
         }
         return true;
     }

@@ -72,6 +72,8 @@ public sealed class HoneycombTile
         }
         var trigger = new GameObject(_world, "HoneycombCollider") { Layer = Layers.Zone };
         trigger.Transform.SetParent(item.Transform, false);
+        // Square to the world: the trigger pass files its box in fewer cells and tests it without the exact check.
+        trigger.Transform.LocalRotation = VectorMath.Euler(0f, -30f, 0f);
         var zone = trigger.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
         zone.Center = new Vector3(0f, (TriggerAbove - TriggerBelow) / 2f, 0f);

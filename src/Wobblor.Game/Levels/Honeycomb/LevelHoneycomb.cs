@@ -36,6 +36,17 @@ public sealed class LevelHoneycomb : Component, IMatchMap, IAutoplayLine
     private bool _laid;
     private readonly List<Honeycomb> _tiles = new();
     private HoneycombPlayerLine? _line;
+    private readonly Dictionary<(int, int), List<Honeycomb>> _columns = new();
+
+    /// <summary>Every layer lies on the same grid: the tiles stacked over one another at a world point, top to bottom.</summary>
+    public IReadOnlyList<Honeycomb> ColumnAt(Vector3 world)
+        => _columns.TryGetValue(ColumnOf(world), out var c) ? c : Array.Empty<Honeycomb>();
+
+    private (int, int) ColumnOf(Vector3 world)
+    {
+        var local = world - Transform.Position;
+        return ((int)MathF.Round(local.X / (dx * 0.5f)), (int)MathF.Round(local.Z / dz));
+    }
 
     public IReadOnlyList<Vector3> getPoiArr() => poiVec;
     public bool GameStarted => _gameStart;
@@ -53,11 +64,13 @@ public sealed class LevelHoneycomb : Component, IMatchMap, IAutoplayLine
         setStart(false);
         if (npcParent != null && botTemplate != null)
         {
+            _triggerClock = 0;
             Log.Debug("playerId");
             Bots.AddRange(ParticipantSpawner.Spawn(World, SpawnRules.LevelHoneycomb, poiVec, gamePlayer, botTemplate, npcParent, 0f, this));
             if (Log.MinLevel <= LogLevel.Debug)
                 for (int k = 0; k < Bots.Count; k++) Log.Debug($"idx:{k + 1}------id:{Bots[k].GetComponent<Bots.NvmAI>()?.m_id}");
         }
+        WakeTriggers();
     }
 
     /// <summary>Lays the eight layers, once.</summary>
@@ -91,8 +104,71 @@ public sealed class LevelHoneycomb : Component, IMatchMap, IAutoplayLine
                 if (comb == null) continue;
                 comb.setColor(id);
                 _tiles.Add(comb);
+                var key = ColumnOf(comb.Transform.Position);
+                if (!_columns.TryGetValue(key, out var column)) _columns[key] = column = new List<Honeycomb>();
+                column.Add(comb);
+                var trigger = item.GetComponentInChildren<HoneycombCollider>(true)?.GetComponent<Wobblor.Engine.Physics.Collider>();
+                if (trigger != null) Awake(trigger, id);
             }
         }
+    }
+
+    // ---------- the tiles' triggers, awake only where someone can step ----------
+
+    /// <summary>A layer's triggers are on while a participant is this far above its tiles (or just below them).</summary>
+    public const float TriggerBandAbove = 8f, TriggerBandBelow = 2f;
+    /// <summary>Steps between looks at who is near which layer.</summary>
+    public const int TriggerCheckSteps = 5;
+
+    private readonly Dictionary<int, (float Height, List<Wobblor.Engine.Physics.Collider> Triggers, bool On)> _layerTriggers = new();
+    private int _triggerClock;
+
+    private void Awake(Wobblor.Engine.Physics.Collider trigger, int layer)
+    {
+        if (!_layerTriggers.TryGetValue(layer, out var entry))
+        {
+            float height = HoneycombLayers.All.First(l => l.Id == layer).Height;
+            entry = (Transform.TransformPoint(new Vector3(0f, height, 0f)).Y, new List<Wobblor.Engine.Physics.Collider>(), false);
+            _layerTriggers[layer] = entry;
+        }
+        entry.Triggers.Add(trigger);
+        // Off until someone comes near: 788 idle triggers would be looked over every step for nothing.
+        trigger.Enabled = false;
+    }
+
+    /// <summary>Whether the triggers of layer <paramref name="layer"/> are on.</summary>
+    public bool TriggersOn(int layer) => _layerTriggers.TryGetValue(layer, out var e) && e.On;
+
+    protected override void FixedUpdate()
+    {
+        if (++_triggerClock < TriggerCheckSteps && _triggerClock > 1) return;
+        _triggerClock = 1;
+        WakeTriggers();
+    }
+
+    /// <summary>Switches each layer's triggers on while a participant is within its band, off when nobody is.</summary>
+    public void WakeTriggers()
+    {
+        foreach (var (layer, entry) in _layerTriggers.ToArray())
+        {
+            bool near = false;
+            foreach (var go in Participants())
+            {
+                float dy = go.Transform.Position.Y - entry.Height;
+                if (dy < -TriggerBandBelow || dy > TriggerBandAbove) continue;
+                near = true;
+                break;
+            }
+            if (near == entry.On) continue;
+            foreach (var t in entry.Triggers) if (!t.IsDestroyed) t.Enabled = near;
+            _layerTriggers[layer] = (entry.Height, entry.Triggers, near);
+        }
+    }
+
+    private IEnumerable<GameObject> Participants()
+    {
+        foreach (var bot in Bots) if (!bot.IsDestroyed && bot.ActiveInHierarchy) yield return bot;
+        if (gamePlayer is { ActiveInHierarchy: true } p) yield return p;
     }
 
     /// <summary>The start places: the start tiles under the floor in hierarchy order, at most 20, local to the player's parent.</summary>
