@@ -20,7 +20,6 @@ public static class HoneycombLayout
     public const float DelayTime = 3f;
     public static readonly Color CloudColor = Color.FromHex("#FFFFFF");
     public static readonly Color FarColor = Color.FromHex("#CDEBFF");
-    public static readonly Color RimColor = Color.FromHex("#B9A7FF");
 
     public static IMatchMap Build(MapContext ctx)
     {
@@ -69,7 +68,7 @@ public static class HoneycombLayout
         for (int k = 0; k < places.Count; k++) b.Empty(LevelHoneycomb.StartTileName + (k + 1), floor, places[k]);
     }
 
-    // Clouds all round at the layers' heights and far below the last one, and a pale ring far off: with nothing
+    // Clouds all round at the layers' heights and far below the last one, with nothing
     // under the honeycomb but sky and clouds sinking away, a fall through the bottom reads as a fall.
     private static void BuildScenery(LevelBuilder b, Transform root)
     {
@@ -100,9 +99,6 @@ public static class HoneycombLayout
             go.Transform.LocalScale = new Vector3(s, s * 0.35f, s);
             Unlit(go);
         }
-        var ring = b.Visual("Ring", root, MeshLibrary.Torus(1f, 0.02f, 48, 6), RimColor, new Vector3(0f, -30f, 0f));
-        ring.Transform.LocalScale = new Vector3(60f, 60f, 60f);
-        Unlit(ring);
     }
 
     private static void Unlit(GameObject go)

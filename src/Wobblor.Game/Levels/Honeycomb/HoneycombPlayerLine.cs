@@ -26,7 +26,16 @@ public sealed class HoneycombPlayerLine(LevelHoneycomb level)
 
     public Vector3 NextTarget(Vector3 position, double now)
     {
-        if (_target == null || _target.IsDestroyed || _target.IsWhite || now - _pickedAt > RethinkSeconds || Reached(position))
+        // A fresh tile underfoot is the safest place: wait on it until it is about to go white.
+        var under = UnderFoot(position);
+        if (under != null && !under.IsWhite && (!under.IsDestroy || under.TimeLeft > LeaveAt))
+        {
+            _target = under;
+            var c = under.Transform.Position;
+            var off = new Vector2(c.X - position.X, c.Z - position.Z);
+            return off.Length() < StandRadius ? position : new Vector3(c.X, position.Y, c.Z);
+        }
+        if (_target == null || _target == under || _target.IsDestroyed || _target.IsWhite || now - _pickedAt > RethinkSeconds || Reached(position))
         {
             _target = Pick(position);
             _pickedAt = now;
@@ -35,7 +44,40 @@ public sealed class HoneycombPlayerLine(LevelHoneycomb level)
         var t = _target.Transform.Position;
         var d = new Vector3(t.X - position.X, 0f, t.Z - position.Z);
         if (d.LengthSquared() > 1e-4f) _heading = Vector3.Normalize(d);
+        // Over the hole to a lower tile: let go and drop straight in rather than sail past it.
+        if (Dropping(position) && d.Length() < 2.5f) return position;
         return new Vector3(t.X, position.Y, t.Z);
+    }
+
+    private bool Dropping(Vector3 position) => _target != null && _target.Transform.Position.Y < position.Y - LayerBand;
+
+    /// <summary>Seconds left on a touched tile when the player moves on.</summary>
+    public const float LeaveAt = 1.9f;
+    public const float StandRadius = 1.2f;
+
+    /// <summary>The tile of the player's own layer under <paramref name="position"/>, if any.</summary>
+    public Honeycomb? UnderFoot(Vector3 position)
+    {
+        foreach (var tile in level.ColumnAt(position))
+        {
+            if (tile.IsDestroyed) continue;
+            var p = tile.Transform.Position;
+            if (MathF.Abs(p.Y - position.Y) <= LayerBand && new Vector2(p.X - position.X, p.Z - position.Z).Length() < 3.4f) return tile;
+        }
+        return null;
+    }
+
+    // Nothing left under a tile's column means a fall from it is out of the round; far down is nearly as bad.
+    private float FallCost(Vector3 p)
+    {
+        float below = float.MaxValue;
+        foreach (var tile in level.ColumnAt(p))
+        {
+            if (tile.IsDestroyed || tile.IsWhite) continue;
+            float drop = p.Y - tile.Transform.Position.Y;
+            if (drop > LayerBand && drop < below) below = drop;
+        }
+        return below == float.MaxValue ? 30f : below > 7f ? 6f : 0f;
     }
 
     private bool Reached(Vector3 position)
@@ -63,7 +105,7 @@ public sealed class HoneycombPlayerLine(LevelHoneycomb level)
             {
                 if (h < MinStep || h > MaxStep) continue;
                 // A counting tile may go white under foot: only when nothing better is near.
-                float score = h + (tile.IsDestroy ? 100f : 0f) + KeepHeading(p - position) + RimCost(tile, p);
+                float score = h + (tile.IsDestroy ? 100f : 0f) + KeepHeading(p - position) + RimCost(tile, p) + FallCost(p);
                 if (score >= bestScore) continue;
                 // Over a hole is a jump, and a jump may carry past the tile: walking round is better.
                 if (!SolidWay(position, p)) score += 40f;
@@ -139,7 +181,7 @@ public sealed class HoneycombPlayerLine(LevelHoneycomb level)
     /// <summary>Hop when the floor just ahead has gone.</summary>
     public bool ShouldJump(Vector3 position, float lead)
     {
-        if (_target == null) return false;
+        if (_target == null || Dropping(position)) return false;
         // Two looks ahead, both over nothing: a gap between tiles is narrower than the step between them.
         float near = MathF.Max(lead, EdgeLook);
         return !Floor(position + _heading * near) && !Floor(position + _heading * (near + 0.8f));
