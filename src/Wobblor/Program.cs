@@ -32,6 +32,11 @@ internal static class Program
             stdout.Write(OptionParser.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine("Wobblor " + GameVersion.Text);
+            return 0;
+        }
         if (!Configure(options, stderr)) return 1;
         try
         {

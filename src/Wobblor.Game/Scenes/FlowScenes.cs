@@ -34,7 +34,11 @@ public static class FlowScenes
         PopupHost.Register(PopupPaths.Tips, PanelTips.Build);
         PopupHost.Register(PopupPaths.GamePause, PanelGamePause.Build);
         PopupHost.Register(PopupPaths.Setting, PanelSetting.Build);
+        PopupHost.Register(PopupPaths.Roulette, Lobby.Roulette.PanelRoulette.Build);
+        PopupHost.Register(PopupPaths.SevenDay, Lobby.SevenDay.PanelSevenDay.Build);
+        PopupHost.Register(PopupPaths.FanPai, Lobby.FanPai.PanelFanPai.Build);
         ResultPreview.Register(scenes);
+        RewardsPreview.Register(scenes);
         MatchMaps.RegisterAll();
     }
 

@@ -66,6 +66,8 @@ public static class LangKeys
     public const string SevenDay = "ui_seven_day";
     public const string SevenSkin = "ui_seven_skin";
     public const string RemainToday = "ui_remain_today";
+    /// <summary>The mark on a button that plays an advertisement.</summary>
+    public const string AdMark = "ui_ad_mark";
     // Layout labels of these screens.
     public const string ButtonStart = "ui_btn_start";
     public const string ButtonShop = "ui_btn_shop";
@@ -154,7 +156,7 @@ public static class LangKeys
         NameHint, RouletteTitle, RouletteSpin, RouletteHint,
         SevenTitle, ButtonClaim, ButtonClaimAgain, ButtonNextDay,
         FanPaiTitle, FanPaiHint, ButtonPlay, ItemGetTitle,
-        ButtonUseNow, SettingTitle, SettingQualityTitle, SettingShadowTitle,
+        ButtonUseNow, AdMark, SettingTitle, SettingQualityTitle, SettingShadowTitle,
         SettingSensitivity, ShopTitle, ShopGold, ShopGoldAd,
         ButtonBuy, ButtonUse, ShopTry, ShopInUse,
         GoldTipsTitle, GoldTipsText,
@@ -182,6 +184,7 @@ public static class LangKeys
             (BannedName, Tables.Lobby), (RouletteFree, Tables.Lobby), (RouletteAdGet, Tables.Lobby),
             (RouletteGoldGet, Tables.Lobby), (SevenDay, Tables.Lobby), (SevenSkin, Tables.Lobby),
             (RemainToday, Tables.Lobby), (ButtonStart, Tables.Lobby), (ButtonShop, Tables.Lobby),
+            (AdMark, Tables.Lobby),
             (ButtonRoulette, Tables.Lobby), (ButtonSeven, Tables.Lobby), (ButtonLucky, Tables.Lobby),
             (ButtonShare, Tables.Lobby), (ButtonRate, Tables.Lobby), (ButtonGroup, Tables.Lobby),
             (ButtonMenu, Tables.Lobby), (NameTitle, Tables.Lobby), (NameHint, Tables.Lobby),

@@ -30,6 +30,7 @@ public static class OptionParser
         new("--at", "SECONDS", "with --screenshot: when to take it, in game seconds", (o, v) => o with { At = Seconds(v) }),
         new("--size", "WxH", "window size in pixels, 64-16384 each (default 1334x750)", (o, v) => o with { Size = ParseSize(v) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
+        new("--version", null, "print the version and exit", (o, _) => o with { Version = true }),
     };
 
     /// <summary>Options used only while building the game; their values are read with <see cref="Options.Dev"/>.</summary>
@@ -157,7 +158,8 @@ public static class OptionParser
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var index))
             throw new OptionException($"--map needs ROUND:INDEX such as 2:1, got '{value}'");
         if (round > 3) throw new OptionException($"--map round must be 0-3, got {round}");
-        int maxIndex = round == 3 ? 1 : 2;
+        // Round 2 also holds the turntable (2:3), which only test mode plays.
+        int maxIndex = round switch { 3 => 1, 2 => 3, _ => 2 };
         if (index > maxIndex) throw new OptionException($"--map index for round {round} must be 0-{maxIndex}, got {index}");
         return new MapChoice(round, index);
     }
