@@ -41,6 +41,7 @@ public static class HoneycombLayout
         BuildStartTiles(b, floor.Transform);
         BuildScenery(b, root);
         levelGo.AddComponent<HoneycombWatch>().level = level;
+        levelGo.AddComponent<HoneycombCutaway>().level = level;
         return level;
     }
 
