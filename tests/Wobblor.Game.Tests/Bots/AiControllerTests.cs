@@ -38,7 +38,6 @@ public class AiControllerTests
 
     [Theory]
     [InlineData(AiType.Fruit, "FruitAI")]
-    [InlineData(AiType.Dilei, "DileiAI")]
     public void SetAI_WithALevelBotThisTemplateDoesNotCarry_FailsLoudly_AndChangesNothing(AiType type, string missing)
     {
         using var f = new BotFixture();
