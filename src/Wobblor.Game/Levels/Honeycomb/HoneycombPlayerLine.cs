@@ -115,7 +115,7 @@ public sealed class HoneycombPlayerLine(LevelHoneycomb level)
             }
             else if (rise < -LayerBand && !tile.IsDestroy && h <= MaxDrop)
             {
-                float score = h - rise;
+                float score = h - rise + RimCost(tile, p) * 2f + FallCost(p);
                 if (score >= belowScore || !OpenAbove(p, position.Y)) continue;
                 belowScore = score;
                 below = tile;
