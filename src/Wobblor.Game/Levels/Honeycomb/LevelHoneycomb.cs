@@ -108,7 +108,7 @@ public sealed class LevelHoneycomb : Component, IMatchMap, IAutoplayLine
                 if (!_columns.TryGetValue(key, out var column)) _columns[key] = column = new List<Honeycomb>();
                 column.Add(comb);
                 var trigger = item.GetComponentInChildren<HoneycombCollider>(true)?.GetComponent<Wobblor.Engine.Physics.Collider>();
-                if (trigger != null) Awake(trigger, id);
+                if (trigger != null) FileTrigger(trigger, id);
             }
         }
     }
@@ -123,7 +123,7 @@ public sealed class LevelHoneycomb : Component, IMatchMap, IAutoplayLine
     private readonly Dictionary<int, (float Height, List<Wobblor.Engine.Physics.Collider> Triggers, bool On)> _layerTriggers = new();
     private int _triggerClock;
 
-    private void Awake(Wobblor.Engine.Physics.Collider trigger, int layer)
+    private void FileTrigger(Wobblor.Engine.Physics.Collider trigger, int layer)
     {
         if (!_layerTriggers.TryGetValue(layer, out var entry))
         {
