@@ -55,6 +55,8 @@ public static class FlowScenes
         framing.lookTall = new Vector3(0f, -1.35f, 0f);
         var model = CharacterTemplate.Create(world, CharacterKind.Display, Vector3.Zero, "playerModel");
         model.Transform.Rotation = VectorMath.Euler(0f, 180f, 0f);
+        // The winner (or the loser) on the result screen turns under a drag and grows with a pinch.
+        model.AddComponent<Match.CameraRig.CamRotation>();
         var figure = model.AddComponent<ResultCharacter>();
         figure.skin = (SkinType)dm.getCurrentModelSelect();
 
