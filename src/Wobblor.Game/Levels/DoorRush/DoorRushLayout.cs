@@ -56,7 +56,7 @@ public static class DoorRushLayout
             eye.level = level;
             eye.fixedBot = follow;
         }
-        var surface = levelGo.AddComponent<DoorRushSurface>();
+        var surface = levelGo.AddComponent<CourseSurface>();
         surface.Bake(b.Walkable);
         return level;
     }

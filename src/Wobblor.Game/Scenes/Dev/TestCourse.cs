@@ -169,7 +169,7 @@ public sealed class TestCourseMap : Component, IMatchMap, Wobblor.Game.Match.Aut
     public void Bake(IEnumerable<NavBuildSource> floors)
     {
         if (_surface != null) NavMesh.RemoveNavMeshData(_surface);
-        _surface = NavMeshBuilder.Bake(floors, new NavMeshBuildSettings { AgentRadius = 0.5f, AgentHeight = 2f, AgentClimb = 0.4f, AgentSlope = 40f, VoxelSize = 0.5f });
+        _surface = NavMeshBuilder.Bake(floors, CourseSurface.Settings);
         NavMesh.AddNavMeshData(_surface);
     }
 
