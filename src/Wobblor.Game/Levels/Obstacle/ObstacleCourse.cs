@@ -15,26 +15,26 @@ public static class ObstacleCourse
     public const float SlabDepth = 1f;
 
     public const float StartZ0 = -6f, StartZ1 = 24f;
-    public const float BallsZ1 = 132f;
-    public const float PillarsZ1 = 202f;
-    public const float HammersZ1 = 276f;
+    public const float BallsZ1 = 146f;
+    public const float PillarsZ1 = 226f;
+    public const float HammersZ1 = 306f;
     /// <summary>The sliding-back slope climbs from the floor to the top deck.</summary>
-    public const float SlopeZ0 = 282f, SlopeZ1 = 296f;
+    public const float SlopeZ0 = 312f, SlopeZ1 = 326f;
     public const float TopY = 3.5f;
-    public const float TopZ1 = 374f;
+    public const float TopZ1 = 414f;
     /// <summary>The gap to jump between the top deck and the finish deck.</summary>
-    public const float GapZ1 = 378f;
-    public const float EndZ1 = 424f;
-    public const float FinishZ = 404f;
+    public const float GapZ1 = 418f;
+    public const float EndZ1 = 464f;
+    public const float FinishZ = 444f;
     public const float FinishDepth = 10f;
 
     // ---------- the balls ----------
     /// <summary>Where each ball's rope hangs from: across, along.</summary>
     public static readonly (float X, float Z)[] BallPivots =
     {
-        (-14f, 50f), (14f, 50f),
-        (-21f, 80f), (0f, 80f), (21f, 80f),
-        (-14f, 110f), (14f, 110f),
+        (-14f, 52f), (14f, 52f),
+        (-21f, 88f), (0f, 88f), (21f, 88f),
+        (-14f, 124f), (14f, 124f),
     };
     public const float PivotHeight = 15f;
     public const float RopeLength = 11.5f;
@@ -45,7 +45,7 @@ public static class ObstacleCourse
 
     // ---------- the pillars ----------
     /// <summary>Each pillar slides under its own parent: the parent's centre across, the row it stands in.</summary>
-    public static readonly (float X, float Z)[] PillarRows = { (-14f, 154f), (14f, 154f), (-14f, 180f), (14f, 180f) };
+    public static readonly (float X, float Z)[] PillarRows = { (-14f, 174f), (14f, 174f), (-14f, 202f), (14f, 202f) };
     /// <summary>A pillar's parent is scaled this much, so its local ±0.9 is ±9 in the world.</summary>
     public const float PillarParentScale = 10f;
     public const float PillarWidth = 11f, PillarHeight = 6f, PillarDepth = 3f;
@@ -54,8 +54,8 @@ public static class ObstacleCourse
 
     // ---------- the spinning hammers ----------
     public static readonly float[] HammerX = { -19f, 0f, 19f };
-    public const float HammerZ = 240f;
-    public const float ArmLength = 9f;
+    public const float HammerZ = 266f;
+    public const float ArmLength = 8.5f;
     public const float ArmHeight = 1.1f;
     /// <summary>Degrees per second.</summary>
     public const float ChuiZiSpeed = 75f;
@@ -64,7 +64,7 @@ public static class ObstacleCourse
     // ---------- the fixed hammers ----------
     /// <summary>Their parent is scaled this much, so the places −3.4 … 2.4 spread across the deck.</summary>
     public const float FixedParentScale = 8f;
-    public const float FixedZ = 326f;
+    public const float FixedZ = 362f;
     public const float FixedPivotHeight = 10f;
     public const float FixedHandle = 8.2f;
     public const float FixedAmplitude = 58f;
@@ -80,7 +80,7 @@ public static class ObstacleCourse
     /// <summary>The checkpoints: where along the course, how deep, the floor height under each.</summary>
     public static readonly (float Z, float Depth, float Top)[] Checkpoints =
     {
-        (9f, 30f, 0f), (136f, 3f, 0f), (206f, 3f, 0f), (279f, 3f, 0f), (300f, 3f, TopY), (382f, 3f, TopY),
+        (9f, 30f, 0f), (150f, 3f, 0f), (230f, 3f, 0f), (309f, 3f, 0f), (330f, 3f, TopY), (422f, 3f, TopY),
     };
 
     public const float LinkSpacing = 6f;
@@ -88,7 +88,7 @@ public static class ObstacleCourse
     public static readonly Color StartColor = Color.FromHex("#FFE9A8");
     public static readonly Color BallFloorColor = Color.FromHex("#9FD8FF");
     public static readonly Color PillarFloorColor = Color.FromHex("#B9F0C9");
-    public static readonly Color HammerFloorColor = Color.FromHex("#D9CCFF");
+    public static readonly Color HammerFloorColor = Color.FromHex("#B9A8F2");
     public static readonly Color SlopeColor = Color.FromHex("#FFD2A8");
     public static readonly Color TopColor = Color.FromHex("#A8E6E0");
     public static readonly Color EndColor = Color.FromHex("#7FE0A8");

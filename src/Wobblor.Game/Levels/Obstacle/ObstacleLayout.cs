@@ -59,7 +59,11 @@ public static class ObstacleLayout
         Slab(b, root, "BallFloor", 0f, StartZ1, BallsZ1, HalfWidth, BallFloorColor);
         Slab(b, root, "PillarFloor", 0f, BallsZ1, PillarsZ1, HalfWidth, PillarFloorColor);
         Slab(b, root, "HammerFloor", 0f, PillarsZ1, SlopeZ0, HalfWidth, HammerFloorColor);
-        b.Ramp("SlideBackSlope", root, new Vector3(-HalfWidth, 0f, SlopeZ0), new Vector3(HalfWidth, TopY, SlopeZ1), SlopeColor, SlabDepth);
+        // The slope runs on a little past the deck's front, so its top ends a hair above the deck rather than
+        // against the deck's edge, which would stop a runner dead on the lip.
+        float rise = 0.08f;
+        float run = (SlopeZ1 - SlopeZ0) / TopY;
+        b.Ramp("SlideBackSlope", root, new Vector3(-HalfWidth, 0f, SlopeZ0), new Vector3(HalfWidth, TopY + rise, SlopeZ1 + rise * run), SlopeColor, SlabDepth);
         Slab(b, root, "TopDeck", TopY, SlopeZ1, TopZ1, HalfWidth, TopColor);
         Slab(b, root, "EndDeck", TopY, GapZ1, EndZ1, HalfWidth, EndColor);
 
@@ -156,7 +160,7 @@ public static class ObstacleLayout
             var post = b.Visual("Post" + i, root, MeshLibrary.Cylinder(1.2f, 4f), PostColor, at + new Vector3(0f, 2f, 0f));
             post.AddComponent<BoxCollider>().Size = new Vector3(2f, 4f, 2f);
             blocked.Add(NavBuildSource.Box(root.TransformPoint(at + new Vector3(0f, 1f, 0f)), new Vector3(3f, 3f, 3f), NavMesh.NotWalkableArea));
-            b.Visual("Disc" + i, root, MeshLibrary.Cylinder(ArmLength, 0.04f, 40), Color.FromHex("#C4B2FF"), at + new Vector3(0f, 0.02f, 0f)).GetComponent<MeshRenderer>()!.CastShadows = false;
+            b.Visual("Disc" + i, root, MeshLibrary.Cylinder(ArmLength, 0.04f, 40), Color.FromHex("#FFC4B8"), at + new Vector3(0f, 0.02f, 0f)).GetComponent<MeshRenderer>()!.CastShadows = false;
 
             var rotor = b.Empty("ChuiZi" + i, root, at);
             float bar = 2f * (ArmLength - 1.8f);
@@ -273,13 +277,13 @@ public static class ObstacleLayout
         targets.targetsRandom.Add(Point("StartR", new Vector3(18f, 0f, 32f), 22f));
         float spread = HalfWidth * 2f - 6f;
         targets.targets.Add(Point("Start", new Vector3(0f, 0f, 32f), spread));
-        targets.targets.Add(Point("PastBalls0", new Vector3(0f, 0f, 64f), spread));
-        targets.targets.Add(Point("PastBalls1", new Vector3(0f, 0f, 95f), spread));
-        targets.targets.Add(Point("PastBalls2", new Vector3(0f, 0f, 124f), spread));
-        targets.targets.Add(Point("PastPillars0", new Vector3(0f, 0f, 166f), spread));
-        targets.targets.Add(Point("PastPillars1", new Vector3(0f, 0f, 194f), spread));
-        targets.targets.Add(Point("BeforeHammers", new Vector3(0f, 0f, 222f), spread));
-        targets.targets.Add(Point("PastHammers", new Vector3(0f, 0f, 258f), spread));
+        targets.targets.Add(Point("PastBalls0", new Vector3(0f, 0f, 68f), spread));
+        targets.targets.Add(Point("PastBalls1", new Vector3(0f, 0f, 104f), spread));
+        targets.targets.Add(Point("PastBalls2", new Vector3(0f, 0f, 138f), spread));
+        targets.targets.Add(Point("PastPillars0", new Vector3(0f, 0f, 186f), spread));
+        targets.targets.Add(Point("PastPillars1", new Vector3(0f, 0f, 216f), spread));
+        targets.targets.Add(Point("BeforeHammers", new Vector3(0f, 0f, 246f), spread));
+        targets.targets.Add(Point("PastHammers", new Vector3(0f, 0f, 286f), spread));
         targets.targets.Add(Point("SlopeFoot", new Vector3(0f, 0f, SlopeZ0 - 3f), spread));
         targets.targets.Add(Point("SlopeTop", new Vector3(0f, TopY, SlopeZ1 + 4f), spread));
         targets.targets.Add(Point("BeforeDrums", new Vector3(0f, TopY, FixedZ - 12f), spread));
@@ -297,8 +301,8 @@ public static class ObstacleLayout
         level.Line.Clear();
         (float X, float Y, float Z)[] line =
         {
-            (0f, 0f, 30f), (0f, 0f, 56f), (10.5f, 0f, 72f), (10.5f, 0f, 88f), (0f, 0f, 102f), (0f, 0f, 126f),
-            (0f, 0f, 146f), (0f, 0f, 166f), (0f, 0f, 194f), (9.5f, 0f, 214f), (9.5f, 0f, 258f), (0f, 0f, 272f),
+            (0f, 0f, 30f), (0f, 0f, 60f), (10.5f, 0f, 78f), (10.5f, 0f, 98f), (0f, 0f, 114f), (0f, 0f, 140f),
+            (0f, 0f, 160f), (0f, 0f, 188f), (0f, 0f, 216f), (9.5f, 0f, 240f), (9.5f, 0f, 292f), (0f, 0f, 302f),
             (0f, 0f, SlopeZ0 + 1f), (0f, TopY, SlopeZ1 + 2f), (-3.2f, TopY, FixedZ - 14f), (-3.2f, TopY, FixedZ + 12f),
             (0f, TopY, TopZ1 - 8f), (0f, TopY, TopZ1), (0f, TopY, GapZ1 + 6f),
         };
