@@ -76,6 +76,8 @@ public static class ObstacleCourse
     // ---------- the slope ----------
     /// <summary>How hard a runner standing on the slope slides back down.</summary>
     public const float SlopeDownhill = 0.8f;
+    /// <summary>The slope zone ends this far before the top of the climb.</summary>
+    public const float SlopeZoneShort = 1.2f;
 
     /// <summary>The checkpoints: where along the course, how deep, the floor height under each.</summary>
     public static readonly (float Z, float Depth, float Top)[] Checkpoints =

@@ -212,7 +212,9 @@ public static class ObstacleLayout
 
     private static void BuildSlope(LevelBuilder b, Transform root)
     {
-        var go = b.Zone("SlideBackZone", root, new Vector3(0f, TopY / 2f + 1.5f, (SlopeZ0 + SlopeZ1) / 2f), new Vector3(HalfWidth * 2f, TopY + 3f, SlopeZ1 - SlopeZ0));
+        // The zone stops short of the top: over the lip a runner walks as on flat ground and steps onto the deck.
+        float z1 = SlopeZ1 - SlopeZoneShort;
+        var go = b.Zone("SlideBackZone", root, new Vector3(0f, TopY / 2f + 1.5f, (SlopeZ0 + z1) / 2f), new Vector3(HalfWidth * 2f, TopY + 3f, z1 - SlopeZ0));
         var slope = go.AddComponent<Slope>();
         slope.isSlope = true;
         slope._downhillSpeed = SlopeDownhill;

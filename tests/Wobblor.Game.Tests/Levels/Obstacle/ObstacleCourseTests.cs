@@ -116,7 +116,7 @@ public class ObstacleCourseTests
         Assert.Equal(SlopeDownhill, slope._downhillSpeed);
         var box = slope.GetComponent<BoxCollider>()!;
         Assert.True(box.IsTrigger);
-        Assert.Equal(SlopeZ1 - SlopeZ0, box.Size.Z, 3);
+        Assert.Equal(SlopeZ1 - SlopeZoneShort - SlopeZ0, box.Size.Z, 3);
         // The climb itself is on the slope layer, where the motors look for it.
         Assert.True(Physics.Raycast(f.At(0f, 10f, (SlopeZ0 + SlopeZ1) / 2f), -Vector3.UnitY, out var hit, 20f, 1 << Layers.Slope));
         Assert.True(hit.Collider.CompareTag("slope"));
