@@ -67,6 +67,12 @@ public static class ObstacleLayout
         Slab(b, root, "TopDeck", TopY, SlopeZ1, TopZ1, HalfWidth, TopColor);
         Slab(b, root, "EndDeck", TopY, GapZ1, EndZ1, HalfWidth, EndColor);
 
+        // Rims along every other edge to the void: the start deck's back and its shoulders beside the course, the far end.
+        b.Visual("RimStartBack", root, MeshLibrary.Box(StartHalfWidth * 2f, 0.3f, 0.6f), EdgeColor, new Vector3(0f, 0.15f, StartZ0 + 0.3f));
+        foreach (float side in new[] { -1f, 1f })
+            b.Visual("RimShoulder", root, MeshLibrary.Box(StartHalfWidth - HalfWidth, 0.3f, 0.6f), EdgeColor, new Vector3(side * (HalfWidth + StartHalfWidth) / 2f, 0.15f, StartZ1 - 0.3f));
+        b.Visual("RimEnd", root, MeshLibrary.Box(w, 0.3f, 0.6f), EdgeColor, new Vector3(0f, TopY + 0.15f, EndZ1 - 0.3f));
+
         // Chevrons on the slope: it climbs, and it pushes back.
         for (float z = SlopeZ0 + 2f; z < SlopeZ1 - 1f; z += 3f)
         {
