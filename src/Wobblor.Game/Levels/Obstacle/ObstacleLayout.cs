@@ -6,6 +6,7 @@ using Wobblor.Engine.Physics;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Rendering.Procedural;
 using Wobblor.Game.Bots;
+using Wobblor.Game.Levels.DoorRush;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Maps;
@@ -48,6 +49,12 @@ public static class ObstacleLayout
         BuildPlayerLine(root, level, finish);
 
         levelGo.AddComponent<ObstacleWatch>().level = level;
+        if (DoorRushSpectator.Wanted(out int follow))
+        {
+            var eye = levelGo.AddComponent<ObstacleSpectator>();
+            eye.level = level;
+            eye.fixedBot = follow;
+        }
         levelGo.AddComponent<ObstacleSurface>().Bake(b.Walkable.Concat(blocked));
         return level;
     }
