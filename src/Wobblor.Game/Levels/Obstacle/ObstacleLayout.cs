@@ -96,6 +96,8 @@ public static class ObstacleLayout
             for (int i = 0; i < 20; i++)
                 b.Visual("GapStripe", root, MeshLibrary.Box(3f, 0.06f, 1.2f), i % 2 == 0 ? WarnYellow : WarnDark, new Vector3(-HalfWidth + 1.5f + i * 3f, TopY + 0.03f, lip));
         b.Visual("GapPit", root, MeshLibrary.Box(w, 0.2f, GapZ1 - TopZ1 + 0.4f), VoidColor, new Vector3(0f, TopY - 6f, (TopZ1 + GapZ1) / 2f)).GetComponent<MeshRenderer>()!.CastShadows = false;
+        // The far deck's front face, seen on the way in, in the void's colour: the band between the stripes is a drop.
+        b.Visual("GapFace", root, MeshLibrary.Box(w, SlabDepth + 0.04f, 0.06f), VoidColor, new Vector3(0f, TopY - SlabDepth / 2f, GapZ1 - 0.04f));
         foreach (float x in new[] { -HalfWidth, HalfWidth })
             b.Visual("GapWall", root, MeshLibrary.Box(0.2f, 6f, GapZ1 - TopZ1), VoidColor, new Vector3(x, TopY - 3f, (TopZ1 + GapZ1) / 2f));
 
