@@ -46,10 +46,22 @@ public class RoundContactTests
     [InlineData("round-box", 2)]
     [InlineData("round-round", 3)]
     public void Contacts_AgreeWithJitterSearchRefinedAllTheWay_FromGrazingToDeep(string pair, int seed)
+        => CheckAgainstJitter(pair, seed, 300, minTouching: 40, minDeep: 10);
+
+    // The full set: filtered out with --filter "Category!=slow" for a quick run; CI runs it.
+    [Theory]
+    [Trait("Category", "slow")]
+    [InlineData("box-round", 1)]
+    [InlineData("round-box", 2)]
+    [InlineData("round-round", 3)]
+    public void Contacts_AgreeWithJitterSearchRefinedAllTheWay_OverTheFullSet(string pair, int seed)
+        => CheckAgainstJitter(pair, seed, 1500, minTouching: 200, minDeep: 50);
+
+    private static void CheckAgainstJitter(string pair, int seed, int cases, int minTouching, int minDeep)
     {
         var rng = new Random(seed);
         int touching = 0, deep = 0, same = 0, shorter = 0;
-        for (int i = 0; i < 1500; i++)
+        for (int i = 0; i < cases; i++)
         {
             var a = Place(pair == "round-box" ? RandomRound(rng) : pair == "box-round" ? RandomBox(rng) : RandomRound(rng), RandomVector(rng, 1f), RandomRotation(rng));
             var b = Place(pair == "box-round" ? RandomRound(rng) : pair == "round-box" ? RandomBox(rng) : RandomRound(rng), RandomVector(rng, pair == "round-round" ? 1f : 1.5f), RandomRotation(rng));
@@ -76,8 +88,8 @@ public class RoundContactTests
             // Each point lies the depth apart along the normal, B's side to A's.
             Assert.True(Vector3.Distance((pA - pB).ToN(), n.ToN() * pen) < 1e-3f, $"case {i}: points {pA} {pB}");
         }
-        Assert.True(touching > 200, $"only {touching} touching cases");
-        Assert.True(deep > 50, $"only {deep} deep cases");
+        Assert.True(touching > minTouching, $"only {touching} touching cases");
+        Assert.True(deep > minDeep, $"only {deep} deep cases");
         Console.WriteLine($"{pair}: {touching} touching, {deep} deep, {same} same depth, {shorter} shorter");
     }
 

@@ -31,6 +31,14 @@ public sealed class ReplayTests : IDisposable
         return p;
     }
 
+    // A hung run fails the test instead of the whole suite.
+    private static void Finish(Process p)
+    {
+        if (p.WaitForExit(TimeSpan.FromMinutes(5))) return;
+        p.Kill(entireProcessTree: true);
+        Assert.Fail("the game did not finish within five minutes");
+    }
+
     // The door rush: 50 ragdolls shoved about by doors, where the contacts' order decides who falls and who finishes.
     [Fact]
     public void TwoProcesses_WithTheSameSeed_ReportTheSameDoorRush()
@@ -38,8 +46,8 @@ public sealed class ReplayTests : IDisposable
         string[] args = ["--headless", "--autoplay", "--seed", "3", "--map", "1:2", "--rounds", "1"];
         using var first = Start("a", args);
         using var second = Start("b", args);
-        first.WaitForExit();
-        second.WaitForExit();
+        Finish(first);
+        Finish(second);
         Assert.Equal(0, first.ExitCode);
         Assert.Equal(0, second.ExitCode);
 
