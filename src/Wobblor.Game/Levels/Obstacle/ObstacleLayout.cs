@@ -55,7 +55,7 @@ public static class ObstacleLayout
             eye.level = level;
             eye.fixedBot = follow;
         }
-        levelGo.AddComponent<ObstacleSurface>().Bake(b.Walkable.Concat(blocked));
+        levelGo.AddComponent<CourseSurface>().Bake(b.Walkable.Concat(blocked));
         return level;
     }
 

@@ -103,7 +103,7 @@ public class ObstacleCourseTests
             Assert.True(NavMesh.SamplePosition(post, out var hit, 4f, NavMesh.AllAreas));
             Assert.True(Vector3.Distance(hit.Position, post) > 1f, $"post at {x} left out");
         }
-        Assert.NotNull(f.Level.GetComponent<ObstacleSurface>()!.Data);
+        Assert.NotNull(f.Level.GetComponent<CourseSurface>()!.Data);
     }
 
     [Fact]
