@@ -15,7 +15,7 @@ public static class BreakableDoorCourse
     public const int RowCount = 7;
 
     /// <summary>Where the rows stand along the course.</summary>
-    public static readonly float[] RowZ = { 45f, 103f, 161f, 219f, 277f, 335f, 393f };
+    public static readonly float[] RowZ = { 45f, 108f, 171f, 234f, 297f, 360f, 423f };
 
     /// <summary>The row containers are scaled up: a door's place in a row is 1.1433 local units from the next.</summary>
     public const float RowScale = 10f;
@@ -23,12 +23,12 @@ public static class BreakableDoorCourse
     public const float DoorPitch = DoorPitchLocal * RowScale;
 
     /// <summary>World size of one of a door's four pieces (two below, two on top) and the gaps between them.</summary>
-    public const float PieceWidth = 5.45f;
+    public const float PieceWidth = 5.62f;
     public const float PieceHeight = 3f;
     public const float PieceThickness = 0.8f;
     public const float PieceGap = 0.06f;
     public const float PieceMass = 0.6f;
-    public const float PostWidth = 0.36f;
+    public const float PostWidth = 0.18f;
     public const float PostHeight = 6.8f;
 
     /// <summary>Half the width of row <paramref name="r"/>: its doors side by side.</summary>
@@ -40,21 +40,27 @@ public static class BreakableDoorCourse
     public const float FloorTop = 0f;
     public const float SlabDepth = 1f;
     public const float StartZ0 = -8f;
-    public const float FinishZ = 440f;
-    public const float EndZ1 = 458f;
+    public const float FinishZ = 470f;
+    public const float EndZ1 = 488f;
 
-    /// <summary>The bots' surface stops this far short of a row on either side; jump links cross the rest.</summary>
-    public const float NavCut = 1f;
-    /// <summary>Where a row's links start and end, before and beyond the doors.</summary>
-    public const float LinkReach = 2.4f;
+    /// <summary>
+    /// The bots' surface runs up to the doors' near faces, less a body's radius (so no runner fits between a bot at its
+    /// edge and a door, and a bot bounced off a door lands on it), and starts again clear beyond their far faces: at
+    /// least two cells apart, so that only the jump links cross a row.
+    /// </summary>
+    public const float NavNear = 0.4f;
+    public const float NavFar = 1.1f;
+    /// <summary>Where a row's links start before the doors and end beyond them.</summary>
+    public const float LinkStart = 0.9f;
+    public const float LinkEnd = 2.6f;
     /// <summary>Links across each door, as offsets from its middle.</summary>
-    public static readonly float[] LinkOffsets = { -3.4f, 0f, 3.4f };
+    public static readonly float[] LinkOffsets = { -4.4f, -2.2f, 0f, 2.2f, 4.4f };
 
     /// <summary>The checkpoints: at the start, and a little past rows 1, 3 and 5.</summary>
     public static readonly (float Z, float Depth)[] Checkpoints = { (5f, 26f), (RowZ[1] + 4f, 3f), (RowZ[3] + 4f, 3f), (RowZ[5] + 4f, 3f) };
 
-    /// <summary>A piece that has lain this long after bursting goes to sleep wherever it is.</summary>
-    public const float SettleTime = 4f;
+    /// <summary>A piece still moving this long after bursting is held wherever it is.</summary>
+    public const float SettleTime = 6f;
     /// <summary>Below this it counts as lying still.</summary>
     public const float StillSpeed = 0.4f;
     /// <summary>Burst pieces are shoved this hard along the hitter's run.</summary>

@@ -84,15 +84,15 @@ public static class BreakableDoorLayout
         sea.GetComponent<MeshRenderer>()!.CastShadows = false;
     }
 
-    /// <summary>The bots' surface: each stretch of floor, stopping short of the rows so that only the jump links cross them.</summary>
+    /// <summary>The bots' surface: each stretch of floor, cut at the rows so that only the jump links cross them.</summary>
     public static List<NavBuildSource> NavSources(Transform root)
     {
         var list = new List<NavBuildSource>();
         for (int s = 0; s <= RowCount; s++)
         {
             var (z0, z1) = Segment(s);
-            if (s > 0) z0 += NavCut;
-            if (s < RowCount) z1 -= NavCut;
+            if (s > 0) z0 += NavFar;
+            if (s < RowCount) z1 -= NavNear;
             float w = SegmentWidth(s);
             list.Add(NavBuildSource.Box(root.TransformPoint(new Vector3(0f, FloorTop - SlabDepth / 2f, (z0 + z1) / 2f)), new Vector3(w, SlabDepth, z1 - z0)));
         }
@@ -109,11 +109,14 @@ public static class BreakableDoorLayout
             row.Transform.LocalScale = new Vector3(RowScale);
             level.doorParArr.Add(row.Transform);
             // Posts between the doors and at the row's ends.
+            // Between doors the post is only drawn, in the slit the doors leave: a body there would be a corner to wedge in.
             for (int i = 0; i <= DoorCount[r]; i++)
             {
                 float x = -half + i * DoorPitch;
-                float w = i == 0 || i == DoorCount[r] ? PostWidth * 2f : PostWidth;
-                b.Block("Post", root, new Vector3(x, FloorTop + PostHeight / 2f, RowZ[r]), new Vector3(w, PostHeight, PieceThickness + 0.3f), PostColor);
+                if (i == 0 || i == DoorCount[r])
+                    b.Block("Post", root, new Vector3(x, FloorTop + PostHeight / 2f, RowZ[r]), new Vector3(PostWidth * 2f, PostHeight, PieceThickness), PostColor);
+                else
+                    b.Visual("Post", root, MeshLibrary.Box(PostWidth, PostHeight, PieceThickness * 0.9f), PostColor, new Vector3(x, FloorTop + PostHeight / 2f, RowZ[r]));
             }
             b.Visual("Lintel", root, MeshLibrary.Box(half * 2f + 0.8f, 0.5f, PieceThickness + 0.4f), PostColor, new Vector3(0f, FloorTop + PostHeight + 0.25f, RowZ[r]));
             // Where the course narrows, walls close the sides beyond the row's doors.
@@ -190,8 +193,8 @@ public static class BreakableDoorLayout
                 {
                     var linkGo = b.Empty("JumpLink", go.Transform, Vector3.Zero);
                     var link = linkGo.AddComponent<OffMeshLink>();
-                    link.StartTransform = b.Empty("Start", linkGo.Transform, new Vector3(off, -1f, -LinkReach)).Transform;
-                    link.EndTransform = b.Empty("End", linkGo.Transform, new Vector3(off, -1f, LinkReach)).Transform;
+                    link.StartTransform = b.Empty("Start", linkGo.Transform, new Vector3(off, -1f, -LinkStart)).Transform;
+                    link.EndTransform = b.Empty("End", linkGo.Transform, new Vector3(off, -1f, LinkEnd)).Transform;
                     link.BiDirectional = false;
                 }
             }
@@ -245,8 +248,13 @@ public static class BreakableDoorLayout
         targets.targetsRandom.Add(Point("StartM", new Vector3(0f, FloorTop, startZ), 24f));
         targets.targetsRandom.Add(Point("StartR", new Vector3(24f, FloorTop, startZ), 24f));
         targets.targets.Add(Point("Start", new Vector3(0f, FloorTop, startZ), 70f));
+        // Each row's waypoint lies well beyond it, a little before the next row: a bot hops at a link towards its
+        // waypoint, and from that far off the hop runs nearly straight through the door it chose.
         for (int r = 0; r < RowCount; r++)
-            targets.targets.Add(Point("PastRow" + r, new Vector3(0f, FloorTop, RowZ[r] + 6f), 2f * RowHalfWidth(r) - 8f));
+        {
+            float z = r + 1 < RowCount ? RowZ[r + 1] - 8f : FinishZ - 6f;
+            targets.targets.Add(Point("PastRow" + r, new Vector3(0f, FloorTop, z), 2f * RowHalfWidth(r) - 8f));
+        }
         finish.LocalScale = new Vector3(SegmentWidth(RowCount) - 10f, 1f, 1f);
         targets.targets.Add(finish);
     }

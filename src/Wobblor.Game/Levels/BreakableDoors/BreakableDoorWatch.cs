@@ -11,7 +11,7 @@ namespace Wobblor.Game.Levels.BreakableDoors;
 
 /// <summary>
 /// Keeps the round's record: each qualifier's finishing time as it crosses (one "finish" line in the report), and
-/// at the round's end the doors burst, links switched off, pieces lying loose and asleep, knock-downs, falls,
+/// at the round's end the doors burst, links switched off, pieces lying loose and how many lie still, knock-downs, falls,
 /// hops and the longest any bot stood stuck in one spot (the "breakable_doors" line).
 /// </summary>
 public sealed class BreakableDoorWatch : Component
@@ -103,7 +103,7 @@ public sealed class BreakableDoorWatch : Component
         }
     }
 
-    /// <summary>Pieces of burst doors, and how many of them lie asleep now.</summary>
+    /// <summary>Pieces of burst doors, and how many of them lie still now (held, asleep or gone off the course).</summary>
     public (int Loose, int Asleep) LoosePieces()
     {
         int loose = 0, asleep = 0;
@@ -116,7 +116,7 @@ public sealed class BreakableDoorWatch : Component
                 {
                     loose++;
                     var body = piece.GetComponent<Rigidbody>();
-                    if (!piece.ActiveSelf || body == null || body.IsSleeping()) asleep++;
+                    if (!piece.ActiveSelf || body == null || body.IsKinematic || body.IsSleeping()) asleep++;
                 }
             }
         return (loose, asleep);
@@ -130,17 +130,20 @@ public sealed class BreakableDoorWatch : Component
         _summarised = true;
         PollFinishes();
         int falls = 0, hops = 0;
+        // How far along the course the leading bot had got (the player crossing first hands out the places left).
+        float leadZ = 0f;
         foreach (var bot in level.Bots)
         {
             var racer = bot.IsDestroyed ? null : bot.GetComponent<NvmAI>();
             if (racer == null) continue;
+            leadZ = MathF.Max(leadZ, bot.Transform.Position.Z - level.Transform.Position.Z);
             falls += racer.Resets;
             hops += racer.Hops;
         }
         var (loose, asleep) = LoosePieces();
         GameReport.Write("breakable_doors", ("qualified", Finishes.Count), ("crossed", Crossed), ("knockdowns", KnockDowns),
-            ("doors_burst", Door.Bursts), ("links_off", BottomDor.LinksOff), ("pieces_loose", loose), ("pieces_asleep", asleep),
-            ("falls", falls), ("hops", hops), ("max_stuck", MathF.Round(MaxStuck, 2)), ("max_stuck_slot", MaxStuckSlot),
+            ("doors_burst", Door.Bursts), ("links_off", BottomDor.LinksOff), ("pieces_loose", loose), ("pieces_still", asleep),
+            ("falls", falls), ("hops", hops), ("lead_bot_z", MathF.Round(leadZ, 1)), ("max_stuck", MathF.Round(MaxStuck, 2)), ("max_stuck_slot", MaxStuckSlot),
             ("max_stuck_z", MathF.Round(MaxStuckAt.Z, 1)), ("time", MathF.Round(_clock, 2)));
     }
 }

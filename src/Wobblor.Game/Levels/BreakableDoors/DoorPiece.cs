@@ -5,7 +5,7 @@ namespace Wobblor.Game.Levels.BreakableDoors;
 
 /// <summary>
 /// One piece of a door. A breakable door's piece stands asleep until its door bursts; then, once it lies still (or
-/// after a few seconds whatever it does), it is put to sleep and moved to the debris layer, where runners and
+/// after a few seconds whatever it does), it is held where it lies and moved to the debris layer, where runners and
 /// zones no longer meet it: a broken door stays on the course and costs nothing.
 /// </summary>
 public sealed class DoorPiece : Component
@@ -51,7 +51,7 @@ public sealed class DoorPiece : Component
         }
         bool still = _body.Velocity.LengthSquared() < BreakableDoorCourse.StillSpeed * BreakableDoorCourse.StillSpeed
             && _body.AngularVelocity.LengthSquared() < 0.25f;
-        if ((_loose > 1f && still) || _loose > BreakableDoorCourse.SettleTime || _body.IsSleeping() && _loose > 0.5f) Settle();
+        if ((_loose > 1f && still) || _loose > BreakableDoorCourse.SettleTime) Settle();
     }
 
     private void Settle()
@@ -59,11 +59,13 @@ public sealed class DoorPiece : Component
         Settled = true;
         SettledCount++;
         GameObject.Layer = BreakableDoorCourse.DebrisLayer;
-        if (_body != null && !_body.IsKinematic)
+        if (_body != null)
         {
+            // Held where it lies: a kinematic piece that never moves is filed with the still course and costs nothing,
+            // and nothing falling on it can set it rocking again.
             _body.Velocity = System.Numerics.Vector3.Zero;
             _body.AngularVelocity = System.Numerics.Vector3.Zero;
-            _body.Sleep();
+            _body.IsKinematic = true;
         }
         Enabled = false;
     }
