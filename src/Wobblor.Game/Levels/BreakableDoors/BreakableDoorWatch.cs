@@ -143,7 +143,7 @@ public sealed class BreakableDoorWatch : Component
         var (loose, asleep) = LoosePieces();
         GameReport.Write("breakable_doors", ("qualified", Finishes.Count), ("crossed", Crossed), ("knockdowns", KnockDowns),
             ("doors_burst", Door.Bursts), ("links_off", BottomDor.LinksOff), ("pieces_loose", loose), ("pieces_still", asleep),
-            ("falls", falls), ("hops", hops), ("lead_bot_z", MathF.Round(leadZ, 1)), ("max_stuck", MathF.Round(MaxStuck, 2)), ("max_stuck_slot", MaxStuckSlot),
+            ("falls", falls), ("hops", hops), ("lead_bot_z", MathF.Round(leadZ, 1)), ("player_z", MathF.Round((level.gamePlayer?.Transform.Position.Z ?? 0f) - level.Transform.Position.Z, 1)), ("max_stuck", MathF.Round(MaxStuck, 2)), ("max_stuck_slot", MaxStuckSlot),
             ("max_stuck_z", MathF.Round(MaxStuckAt.Z, 1)), ("time", MathF.Round(_clock, 2)));
     }
 }

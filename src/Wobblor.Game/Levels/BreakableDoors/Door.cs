@@ -33,6 +33,7 @@ public sealed class Door : Component
     /// <summary>Solid (kinematic) or breakable (pushed about by the runners): all four pieces alike.</summary>
     public void setIsKinematic(bool isKinematic)
     {
+        _solid = isKinematic;
         foreach (var piece in Pieces)
         {
             var body = piece.GetComponent<Rigidbody>();
@@ -40,8 +41,10 @@ public sealed class Door : Component
         }
     }
 
-    /// <summary>A door whose pieces cannot be pushed.</summary>
-    public bool IsSolid => cubeLeft?.GetComponent<Rigidbody>() is { IsKinematic: true };
+    /// <summary>A door whose pieces cannot be pushed (burst pieces held where they lie do not make a door solid).</summary>
+    public bool IsSolid => _solid;
+
+    private bool _solid;
 
     /// <summary>
     /// Breaks a breakable door: the pieces wake and fly apart along <paramref name="hitVelocity"/> (the door's
