@@ -12,6 +12,7 @@ public sealed class DoorPiece : Component
 {
     private Rigidbody? _body;
     private bool _asleepAtStart;
+    private int _startSteps;
     private float _loose = -1f;
 
     /// <summary>Lying on the floor for good.</summary>
@@ -31,13 +32,16 @@ public sealed class DoorPiece : Component
     {
         _body ??= GetComponent<Rigidbody>();
         if (_body == null) return;
-        if (!_asleepAtStart)
+        if (!_asleepAtStart && _loose < 0f)
         {
-            _asleepAtStart = true;
-            // A standing breakable door holds together asleep until something touches it.
-            if (!_body.IsKinematic && _loose < 0f) _body.Sleep();
-            // Nothing to watch until the door bursts.
-            if (_loose < 0f) Enabled = false;
+            // A standing breakable door holds together asleep until something touches it; the body may take a step
+            // or two to join the world.
+            if (_body.IsKinematic || _body.IsSleeping() || ++_startSteps > 50)
+            {
+                _asleepAtStart = true;
+                Enabled = false;
+            }
+            else _body.Sleep();
             return;
         }
         if (_loose < 0f || Settled) return;
