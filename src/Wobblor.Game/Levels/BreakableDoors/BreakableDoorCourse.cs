@@ -66,9 +66,6 @@ public static class BreakableDoorCourse
     /// <summary>Burst pieces are shoved this hard along the hitter's run.</summary>
     public const float BurstSpeed = 6f;
 
-    /// <summary>Pieces lying on the floor after a burst: they meet the course and each other, not the runners or the zones.</summary>
-    public const int DebrisLayer = 21;
-
     public static readonly Color DeckColor = Color.FromHex("#FFE9A8");
     public static readonly Color FloorColor = Color.FromHex("#9FD8FF");
     public static readonly Color NarrowColor = Color.FromHex("#B9F2C9");

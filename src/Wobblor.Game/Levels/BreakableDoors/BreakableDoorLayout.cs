@@ -28,9 +28,6 @@ public static class BreakableDoorLayout
         var physics = world.GetOrAddSystem<PhysicsSystem>();
         // Ragdoll bones carry their character's tag; only the body capsule may set off the course's zones.
         physics.IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
-        // Pieces lying on the floor meet only the course and each other.
-        foreach (int layer in new[] { Layers.Player, Layers.Bot, Layers.Ragdoll, Layers.Zone, Layers.Jump })
-            physics.IgnoreLayerCollision(DebrisLayer, layer);
 
         var levelGo = b.Empty("LevelDoor", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelDoor>();

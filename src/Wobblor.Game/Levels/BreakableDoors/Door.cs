@@ -58,6 +58,8 @@ public sealed class Door : Component
         var flat = new Vector3(hitVelocity.X, 0f, hitVelocity.Z);
         var along = flat.LengthSquared() > 0.25f ? Vector3.Normalize(flat) : Transform.Forward;
         var centre = Transform.Position;
+        // Both switches go over to the exact shapes now, so none turns them back on once the pieces lie still.
+        foreach (var piece in Pieces) piece.GetComponent<BottomDor>()?.SwitchShapes(true);
         foreach (var piece in Pieces)
         {
             var body = piece.GetComponent<Rigidbody>();

@@ -5,8 +5,8 @@ namespace Wobblor.Game.Levels.BreakableDoors;
 
 /// <summary>
 /// One piece of a door. A breakable door's piece stands asleep until its door bursts; then, once it lies still (or
-/// after a few seconds whatever it does), it is held where it lies and moved to the debris layer, where runners and
-/// zones no longer meet it: a broken door stays on the course and costs nothing.
+/// after a few seconds whatever it does), it is held where it lies with its shapes off: a broken door stays on the
+/// course to be seen, and costs nothing.
 /// </summary>
 public sealed class DoorPiece : Component
 {
@@ -62,15 +62,15 @@ public sealed class DoorPiece : Component
     {
         Settled = true;
         SettledCount++;
-        GameObject.Layer = BreakableDoorCourse.DebrisLayer;
+        // Held where it lies, its shapes off: a piece on the floor is only seen now. Rays and runners pass it, no
+        // zone or contact pass looks at it, and nothing can set it rocking again.
         if (_body != null)
         {
-            // Held where it lies: a kinematic piece that never moves is filed with the still course and costs nothing,
-            // and nothing falling on it can set it rocking again.
             _body.Velocity = System.Numerics.Vector3.Zero;
             _body.AngularVelocity = System.Numerics.Vector3.Zero;
             _body.IsKinematic = true;
         }
+        foreach (var c in GameObject.GetComponents<Collider>()) c.Enabled = false;
         Enabled = false;
     }
 }

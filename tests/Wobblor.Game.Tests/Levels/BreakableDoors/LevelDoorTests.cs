@@ -119,7 +119,7 @@ public sealed class LevelDoorTests
     }
 
     [Fact]
-    public void ABurstDoorsPieces_FlyOnAlongTheRun_ThenLieStillOnTheFloor_HeldOnTheDebrisLayer()
+    public void ABurstDoorsPieces_FlyOnAlongTheRun_ThenLieStillOnTheFloor_HeldThereWithTheirShapesOff()
     {
         using var f = new BreakableDoorFixture();
         var door = f.FirstDoor(2, solid: false);
@@ -137,11 +137,14 @@ public sealed class LevelDoorTests
             var body = piece.GetComponent<Rigidbody>()!;
             Assert.True(piece.GetComponent<DoorPiece>()!.Settled);
             Assert.True(body.IsKinematic);
-            Assert.Equal(BreakableDoorCourse.DebrisLayer, piece.Layer);
+            Assert.All(piece.GetComponents<Collider>(), c => Assert.False(c.Enabled));
             Assert.InRange(piece.Transform.Position.Y, BreakableDoorCourse.FloorTop, BreakableDoorCourse.FloorTop + 6f);
         }
-        // Lying there, they are no longer in the runners' or the zones' way.
-        foreach (int layer in new[] { Layers.Player, Layers.Bot, Layers.Zone })
-            Assert.True(f.World.GetOrAddSystem<PhysicsSystem>().GetIgnoreLayerCollision(BreakableDoorCourse.DebrisLayer, layer));
+        // Lying there they are only seen: a ray along the floor where they lie passes them.
+        foreach (var piece in door.Pieces)
+        {
+            var p = piece.Transform.Position;
+            Assert.False(Physics.Raycast(p + new System.Numerics.Vector3(0f, 3f, 0f), new System.Numerics.Vector3(0f, -1f, 0f), out var hit, 2.9f) && hit.Collider.GameObject == piece);
+        }
     }
 }
