@@ -23,10 +23,15 @@ public static class BreakableDoorCourse
     public const float DoorPitch = DoorPitchLocal * RowScale;
 
     /// <summary>World size of one of a door's four pieces (two below, two on top) and the gaps between them.</summary>
-    public const float PieceWidth = 5.62f;
+    public const float PieceWidth = 5.58f;
     public const float PieceHeight = 3f;
     public const float PieceThickness = 0.8f;
-    public const float PieceGap = 0.06f;
+    /// <summary>
+    /// Gaps between pieces, and under the lower ones: wider than the broad phase's margin, so that the pieces of a
+    /// standing door, its neighbours and the floor never make pairs there (every triangle of an exact shape would).
+    /// </summary>
+    public const float PieceGap = 0.12f;
+    public const float FloorClearance = 0.08f;
     public const float PieceMass = 0.6f;
     public const float PostWidth = 0.18f;
     public const float PostHeight = 6.8f;

@@ -140,7 +140,7 @@ public static class BreakableDoorLayout
         var door = root.AddComponent<Door>();
         var size = new Vector3(PieceWidth, PieceHeight, PieceThickness) * k;
         float dx = (PieceWidth + PieceGap) / 2f * k;
-        float yLow = (PieceHeight / 2f + 0.01f) * k;
+        float yLow = (PieceHeight / 2f + FloorClearance) * k;
         float yHigh = yLow + (PieceHeight + PieceGap) * k;
         var colour = DoorColors[row % DoorColors.Length];
         GameObject Piece(string name, float x, float y)
@@ -154,7 +154,8 @@ public static class BreakableDoorLayout
             body.Mass = PieceMass;
             go.AddComponent<BoxCollider>().Size = size;
             var exact = go.AddComponent<MeshCollider>();
-            exact.Mesh = MeshLibrary.RoundedBox(size, 0.12f * k, 1);
+            // The piece's own box as twelve triangles: few, since every triangle is a shape of its own.
+            exact.Mesh = MeshLibrary.Box(size);
             exact.Enabled = false;
             go.AddComponent<DoorPiece>();
             return go;
