@@ -30,12 +30,13 @@ public static class OptionParser
         new("--at", "SECONDS", "with --screenshot: when to take it, in game seconds", (o, v) => o with { At = Seconds(v) }),
         new("--size", "WxH", "window size in pixels, 64-16384 each (default 1334x750)", (o, v) => o with { Size = ParseSize(v) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
+        new("--version", null, "print the version and exit", (o, _) => o with { Version = true }),
     };
 
     /// <summary>Options used only while building the game; their values are read with <see cref="Options.Dev"/>.</summary>
     private static readonly DeveloperOption[] DeveloperOptions =
     {
-        new("--scene", "NAME", "start in this scene (a developer scene such as showcase)"),
+        new("--scene", "NAME", "start in this scene (a developer scene such as showcase), or a preview on a sample save: screen:lobby|menu|name|shop|shop-head|shop-body|shop-hands|shop-legs|shop-models|shop-gold|preview, popup:NAME (any registered popup, e.g. popup:GoldTips)"),
         new("--quality", "Q", "graphics quality 0-4 for this run", v => v is [>= '0' and <= '4']),
         new("--gallery", "FILE", "render every skin side by side into FILE (PNG) and exit"),
         new("--variant", null, "with --map: play the map's variant (electric doors, hidden mines)"),
@@ -110,6 +111,24 @@ public static class OptionParser
         return options with { Developer = developer };
     }
 
+    /// <summary>One line for each given option that does nothing in the mode the run is in; the run goes on without it.</summary>
+    public static IEnumerable<string> Unused(Options options)
+    {
+        if (options.Headless)
+        {
+            if (options.Screenshot != null) yield return "--screenshot does nothing with --headless (there is no window to take it of)";
+            if (options.Size != null) yield return "--size does nothing with --headless";
+            foreach (var name in new[] { "--scene", "--quality", "--gallery", "--hide-controls" })
+                if (options.Dev(name) != null) yield return $"{name} does nothing with --headless";
+        }
+        if (!options.Autoplay)
+        {
+            if (options.Matches != null) yield return "--matches does nothing without --autoplay";
+            if (options.Rounds != null) yield return "--rounds does nothing without --autoplay";
+        }
+        if (options.Dev("--variant") != null && options.Map == null) yield return "--variant does nothing without --map";
+    }
+
     /// <summary>The help text.</summary>
     public static string Usage
     {
@@ -157,7 +176,8 @@ public static class OptionParser
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var index))
             throw new OptionException($"--map needs ROUND:INDEX such as 2:1, got '{value}'");
         if (round > 3) throw new OptionException($"--map round must be 0-3, got {round}");
-        int maxIndex = round == 3 ? 1 : 2;
+        // Round 2 also holds the turntable (2:3), which only test mode plays.
+        int maxIndex = round switch { 3 => 1, 2 => 3, _ => 2 };
         if (index > maxIndex) throw new OptionException($"--map index for round {round} must be 0-{maxIndex}, got {index}");
         return new MapChoice(round, index);
     }

@@ -25,6 +25,7 @@ public sealed record Options
     public double? At { get; init; }
     public (int Width, int Height)? Size { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>Developer options by name ("--scene" → its value, or "" for a flag).</summary>
     public IReadOnlyDictionary<string, string> Developer { get; init; } = new Dictionary<string, string>(StringComparer.Ordinal);

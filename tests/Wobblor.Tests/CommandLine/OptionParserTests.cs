@@ -12,6 +12,8 @@ public sealed class OptionParserTests
         { "--seed -7", new Options { Seed = -7 } },
         { "--seed=9 --lang=English", new Options { Seed = 9, Lang = "English" } },
         { "--map 2:1", new Options { Map = new MapChoice(2, 1) } },
+        { "--map 2:3", new Options { Map = new MapChoice(2, 3) } },
+        { "--version", new Options { Version = true } },
         { "--map 3:1", new Options { Map = new MapChoice(3, 1) } },
         { "--map 0:0", new Options { Map = new MapChoice(0, 0) } },
         { "--autoplay --matches 3 --rounds 8", new Options { Autoplay = true, Matches = 3, Rounds = 8 } },
@@ -48,6 +50,7 @@ public sealed class OptionParserTests
     [InlineData("--map 4:0", "--map round must be 0-3")]
     [InlineData("--map 3:2", "--map index for round 3 must be 0-1")]
     [InlineData("--map 1:3", "--map index for round 1 must be 0-2")]
+    [InlineData("--map 2:4", "--map index for round 2 must be 0-3")]
     [InlineData("--map 1", "--map needs ROUND:INDEX")]
     [InlineData("--map -1:0", "--map needs ROUND:INDEX")]
     [InlineData("--map a:b", "--map needs ROUND:INDEX")]

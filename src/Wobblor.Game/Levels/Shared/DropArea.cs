@@ -66,6 +66,12 @@ public sealed class DropArea : Component
             if (q < target) WalkBots(dm, slot => dm.setPlayerArrId(slot, DataManager.Qualified), () => dm.getQualifiedNpcNum() >= target);
             EndForPlayer(player);
         }
+        else if (_mapType == 2 && mapIdx == 3)
+        {
+            // Off the turntable: out, and the round is over for the player.
+            dm.setPlayerArrId(pid, pid);
+            EndForPlayer(player);
+        }
         else if (_mapType == 3 && mapIdx == 0)
         {
             dm.setPlayerArrId(pid, pid);
@@ -160,6 +166,10 @@ public sealed class DropArea : Component
         {
             dm.setPlayerArrId(slot, slot);
             gameLayer.addPlayerNum();
+        }
+        else if (_mapType == 2 && mapIdx == 3)
+        {
+            dm.setPlayerArrId(slot, slot);
         }
         else
         {

@@ -1,19 +1,20 @@
 using System.Numerics;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match.Maps;
-using Wobblor.Game.Scenes.Dev;
 
 namespace Wobblor.Game.Levels.Water;
 
 /// <summary>The water map (shui = water): a tall course above rising water; only the director's test mode picks it.</summary>
 public static class WaterMap
 {
-    /// <summary>Not built yet: the test course stands in.</summary>
+    /// <summary>Where the course stands: its start rows are laid from here.</summary>
+    public static readonly Vector3 Origin = new(600f, 0f, 0f);
+
     public static readonly MapDefinition Definition = new()
     {
         Slot = MapSlot.Water,
-        Build = TestCourse.StandIn(MapSlot.Water),
-        Origin = new Vector3(600f, 0f, 0f),
+        Build = WaterLayout.Build,
+        Origin = Origin,
         Places = MapPlaces.Water,
         Counter = 0,
         End = MapEnd.Water,

@@ -17,7 +17,7 @@ public enum MapSlot
 /// <summary>Round families and their map numbering.</summary>
 public static class MapSlots
 {
-    /// <summary>The map of (round, map index): racing 0 obstacle course, 1 breakable doors, 2 door rush; survival 0 minefield, 1 fruit memory, 2 water; final 0 honeycomb, 1 hill. Null for anything else.</summary>
+    /// <summary>The map of (round, map index): racing 0 obstacle course, 1 breakable doors, 2 door rush; survival 0 minefield, 1 fruit memory, 2 water, 3 the turntable (test mode only); final 0 honeycomb, 1 hill. Null for anything else.</summary>
     public static MapSlot? Of(int mapType, int mapIdx) => (mapType, mapIdx) switch
     {
         (0 or 1, 0) => MapSlot.Obstacle,
@@ -26,6 +26,7 @@ public static class MapSlots
         (2, 0) => MapSlot.DiLei,
         (2, 1) => MapSlot.Fruit,
         (2, 2) => MapSlot.Water,
+        (2, 3) => MapSlot.Turntable,
         (3, 0) => MapSlot.Honeycomb,
         (3, 1) => MapSlot.Hill,
         _ => null,

@@ -128,7 +128,7 @@ public sealed class LevelPiecesTests : IDisposable
     public void TheWaterSwaysBetweenItsTurningPoints(float u, bool back, float s, float expectedU, bool expectedBack)
     {
         bool b = back;
-        var v = Water.Step(new Vector2(u, 0.3f), s, ref b);
+        var v = Wobblor.Game.Levels.Shared.Water.Step(new Vector2(u, 0.3f), s, ref b);
         Assert.Equal(expectedU, v.X, 4);
         Assert.Equal(0.3f, v.Y);
         Assert.Equal(expectedBack, b);
@@ -137,7 +137,7 @@ public sealed class LevelPiecesTests : IDisposable
     [Fact]
     public void WaterWithNoScrollSpeed_NeverMoves()
     {
-        var water = Piece<Water>();
+        var water = Piece<Wobblor.Game.Levels.Shared.Water>();
         var r = water.GameObject.AddComponent<MeshRenderer>();
         r.Material = new Material(Color.White) { TextureOffset = new Vector2(0.07f, 0.2f) };
         for (int i = 0; i < 20; i++) _world.Tick(0.05f);
