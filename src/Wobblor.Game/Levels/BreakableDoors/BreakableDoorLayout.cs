@@ -46,7 +46,7 @@ public static class BreakableDoorLayout
         level.LineEnd = finish;
 
         levelGo.AddComponent<BreakableDoorWatch>().level = level;
-        levelGo.AddComponent<BreakableDoorSurface>().Bake(NavSources(root));
+        levelGo.AddComponent<CourseSurface>().Bake(NavSources(root));
         return level;
     }
 
