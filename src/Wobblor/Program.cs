@@ -35,12 +35,14 @@ internal static class Program
         if (!Configure(options, stderr)) return 1;
         try
         {
+            if (options.Replay != null) return Replays.ReplayRun.Run(options, stdout, stderr);
             if (options.Headless) return HeadlessRun.Run(options, stdout);
             var desktop = ToDesktop(options);
             return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop) : DesktopApp.Run(desktop with { Scene = desktop.Scene ?? SceneNames.Loading }, MatchSetup.RegisterWindow);
         }
         finally
         {
+            Replays.ReplayHooks.FinishAll();
             GameReport.Close();
             PlayerPrefs.Close();
         }
@@ -53,6 +55,7 @@ internal static class Program
         DeviceLanguage.Override = options.Lang;
         PlayerPrefs.OpenDataDirectory(options.DataDir);
         MatchSetup.Apply(options);
+        Replays.ReplayHooks.RecordPath = options.Record;
         if (options.Report is { } report && !GameReport.Open(report))
         {
             stderr.WriteLine($"wobblor: cannot write the report file {report}");

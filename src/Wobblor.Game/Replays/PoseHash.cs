@@ -1,0 +1,30 @@
+using Wobblor.Engine.Core;
+using Wobblor.Game.Character.Motor;
+
+namespace Wobblor.Game.Replays;
+
+/// <summary>
+/// A hash of every participant's exact place and turn (the character's root, not its animated bones, which are
+/// posed only where a camera looks): two runs that agree on it agree on the race.
+/// </summary>
+public static class PoseHash
+{
+    public static ulong Of(World world)
+    {
+        ulong h = 1469598103934665603UL;
+        void Mix(float f)
+        {
+            h ^= (uint)BitConverter.SingleToInt32Bits(f);
+            h *= 1099511628211UL;
+        }
+        foreach (var c in world.FindObjectsOfType<ThirdPersonCharacter>())
+        {
+            var t = c.Transform;
+            var p = t.Position;
+            var q = t.Rotation;
+            Mix(p.X); Mix(p.Y); Mix(p.Z);
+            Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W);
+        }
+        return h;
+    }
+}
