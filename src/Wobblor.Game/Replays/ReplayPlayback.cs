@@ -69,6 +69,9 @@ public sealed class ReplayPlayback : Component, IStepInputTap
         return p;
     }
 
+    /// <summary>Game seconds the next recorded frame runs for; null past the last one.</summary>
+    public float? NextFrameLength => _frames.Peek(out var s) ? ReplayRecording.ReadFrame(s) is var (dt, scale) ? dt * scale : null : null;
+
     /// <summary>Runs the next recorded frame; false once the replay has finished or stopped.</summary>
     public bool Advance()
     {

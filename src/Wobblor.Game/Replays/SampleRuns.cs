@@ -62,6 +62,14 @@ public sealed class SampleRuns
 
         public bool AtEnd => _run >= runs._runs.Count;
 
+        /// <summary>The next sample without moving on; false past the last one.</summary>
+        public bool Peek(out ReadOnlySpan<byte> sample)
+        {
+            if (AtEnd) { sample = default; return false; }
+            sample = runs._runs[_run].Sample;
+            return true;
+        }
+
         /// <summary>The next sample; false past the last one.</summary>
         public bool Next(out ReadOnlySpan<byte> sample)
         {

@@ -57,6 +57,15 @@ public static class LangKeys
     public const string MapHoneycomb = "ui_map_honeycomb";
     public const string MapHill = "ui_map_hill";
     public const string MapTurntable = "ui_map_turntable";
+    // Replays: the window's replay bar and the result screen's button.
+    public const string ReplayTitle = "replay_title";
+    public const string ReplaySpeed = "replay_speed";
+    public const string ReplayPaused = "replay_paused";
+    public const string ReplayOver = "replay_over";
+    public const string ReplayDeparted = "replay_departed";
+    public const string ReplayFollowing = "replay_following";
+    public const string ReplayKeys = "replay_keys";
+    public const string ButtonWatchReplay = "ui_btn_watch_replay";
 
     // The lobby, name entry, roulette, seven-day rewards and card flip.
     public const string BannedName = "ui_JinYongCi";
@@ -150,7 +159,8 @@ public static class LangKeys
         ReliveTip, ReliveOk, ReliveNo, PauseTitle,
         ButtonContinue, MapObstacle, MapDoor, MapMen,
         MapDiLei, MapFruit, MapWater, MapHoneycomb,
-        MapHill, MapTurntable, ButtonStart, ButtonShop,
+        MapHill, MapTurntable, ReplayTitle, ReplaySpeed, ReplayPaused, ReplayOver, ReplayDeparted, ReplayFollowing,
+        ReplayKeys, ButtonWatchReplay, ButtonStart, ButtonShop,
         ButtonRoulette, ButtonSeven, ButtonLucky, ButtonShare,
         ButtonRate, ButtonGroup, ButtonMenu, NameTitle,
         NameHint, RouletteTitle, RouletteSpin, RouletteHint,
@@ -181,6 +191,8 @@ public static class LangKeys
             (MapObstacle, Tables.Game), (MapDoor, Tables.Game), (MapMen, Tables.Game),
             (MapDiLei, Tables.Game), (MapFruit, Tables.Game), (MapWater, Tables.Game),
             (MapHoneycomb, Tables.Game), (MapHill, Tables.Game), (MapTurntable, Tables.Game),
+            (ReplayTitle, Tables.Game), (ReplaySpeed, Tables.Game), (ReplayPaused, Tables.Game), (ReplayOver, Tables.Game),
+            (ReplayDeparted, Tables.Game), (ReplayFollowing, Tables.Game), (ReplayKeys, Tables.Game), (ButtonWatchReplay, Tables.Game),
             (BannedName, Tables.Lobby), (RouletteFree, Tables.Lobby), (RouletteAdGet, Tables.Lobby),
             (RouletteGoldGet, Tables.Lobby), (SevenDay, Tables.Lobby), (SevenSkin, Tables.Lobby),
             (RemainToday, Tables.Lobby), (ButtonStart, Tables.Lobby), (ButtonShop, Tables.Lobby),

@@ -1,0 +1,19 @@
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Rendering;
+using Wobblor.Game.Character.Motor;
+using Wobblor.Game.Match.Participants;
+
+namespace Wobblor.Game.Replays;
+
+/// <summary>The participants a replay's camera can follow: the player first, then the bots in the round's order.</summary>
+public static class ReplayCast
+{
+    public static List<GameObject> Of(World world)
+    {
+        var all = world.FindObjectsOfType<ThirdPersonCharacter>().Select(c => c.GameObject).ToList();
+        return all.Where(Participant.IsPlayer).Concat(all.Where(go => !Participant.IsPlayer(go))).ToList();
+    }
+
+    /// <summary>The name shown over a participant.</summary>
+    public static string NameOf(GameObject go) => go.GetComponent<WorldLabel>()?.Text ?? go.Name;
+}
