@@ -1,11 +1,12 @@
 using Wobblor.Engine.Core;
-using Wobblor.Game.Character.Motor;
+using Wobblor.Game.Character.Ragdoll;
 
 namespace Wobblor.Game.Replays;
 
 /// <summary>
-/// A hash of every participant's exact place and turn (the character's root, not its animated bones, which are
-/// posed only where a camera looks): two runs that agree on it agree on the race.
+/// A hash of every participant's exact place and turn: the character's root, and its hips while it tumbles as a
+/// ragdoll. Standing bones are left out: they are posed only where a camera looks. Two runs that agree on it
+/// agree on the race.
 /// </summary>
 public static class PoseHash
 {
@@ -17,13 +18,18 @@ public static class PoseHash
             h ^= (uint)BitConverter.SingleToInt32Bits(f);
             h *= 1099511628211UL;
         }
-        foreach (var c in world.FindObjectsOfType<ThirdPersonCharacter>())
+        foreach (var c in world.FindObjectsOfType<RagdollController>())
         {
             var t = c.Transform;
             var p = t.Position;
             var q = t.Rotation;
             Mix(p.X); Mix(p.Y); Mix(p.Z);
             Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W);
+            if (c.IsDropped && c.HipsTransform is { } hips)
+            {
+                var hp = hips.Position;
+                Mix(hp.X); Mix(hp.Y); Mix(hp.Z);
+            }
         }
         return h;
     }

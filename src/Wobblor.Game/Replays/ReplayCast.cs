@@ -1,6 +1,6 @@
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Rendering;
-using Wobblor.Game.Character.Motor;
+using Wobblor.Game.Character.Ragdoll;
 using Wobblor.Game.Match.Participants;
 
 namespace Wobblor.Game.Replays;
@@ -10,8 +10,8 @@ public static class ReplayCast
 {
     public static List<GameObject> Of(World world)
     {
-        var all = world.FindObjectsOfType<ThirdPersonCharacter>().Select(c => c.GameObject).ToList();
-        return all.Where(Participant.IsPlayer).Concat(all.Where(go => !Participant.IsPlayer(go))).ToList();
+        var all = world.FindObjectsOfType<RagdollController>().Select(c => c.GameObject).ToList();
+        return all.Where(Participant.IsPlayer).Concat(all.Where(Participant.IsBot)).ToList();
     }
 
     /// <summary>The name shown over a participant.</summary>

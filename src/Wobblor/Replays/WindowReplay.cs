@@ -139,16 +139,18 @@ internal static class WindowReplay
         {
             if (FontStore.Current is not { } font) return;
             float s = h / 750f;
-            var box = new Rectangle(16 * s, 16 * s, 620 * s, 112 * s);
+            // Bottom left: the round's own counter and pause button hold the top.
+            float top = h - 128 * s;
+            var box = new Rectangle(16 * s, top, 620 * s, 112 * s);
             Raylib.DrawRectangleRounded(box, 0.2f, 8, new Color(20, 16, 45, 170));
             string state = Playback.Departure != null ? Utils.Lang("replay_departed")
                 : Playback.Finished ? Utils.Lang("replay_over")
                 : Pace.Paused ? Utils.Lang("replay_paused")
-                : string.Format(CultureInfo.InvariantCulture, Utils.Lang("replay_speed"), Pace.Speed.ToString("0.##", CultureInfo.InvariantCulture));
+                : Utils.Lang("replay_speed") + Pace.Speed.ToString("0.##", CultureInfo.InvariantCulture);
             string clock = Playback.RoundTime.ToString("0.0", CultureInfo.InvariantCulture) + " s";
-            font.Draw($"{Utils.Lang("replay_title")}  ·  {state}  ·  {clock}", new Vector2(30 * s, 24 * s), 34 * s, new Color(255, 214, 90, 255));
-            font.Draw(string.Format(CultureInfo.InvariantCulture, Utils.Lang("replay_following"), _followName), new Vector2(30 * s, 64 * s), 26 * s, Color.White);
-            font.Draw(Utils.Lang("replay_keys"), new Vector2(30 * s, 96 * s), 19 * s, new Color(210, 210, 235, 255));
+            font.Draw($"{Utils.Lang("replay_title")}  ·  {state}  ·  {clock}", new Vector2(30 * s, top + 8 * s), 34 * s, new Color(255, 214, 90, 255));
+            font.Draw(Utils.Lang("replay_following") + " " + _followName, new Vector2(30 * s, top + 48 * s), 26 * s, Color.White);
+            font.Draw(Utils.Lang("replay_keys"), new Vector2(30 * s, top + 80 * s), 19 * s, new Color(210, 210, 235, 255));
         }
     }
 }
