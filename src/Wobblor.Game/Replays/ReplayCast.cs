@@ -1,6 +1,7 @@
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Rendering;
 using Wobblor.Game.Character.Ragdoll;
+using Wobblor.Game.Match;
 using Wobblor.Game.Match.Participants;
 
 namespace Wobblor.Game.Replays;
@@ -15,5 +16,11 @@ public static class ReplayCast
     }
 
     /// <summary>The name shown over a participant.</summary>
-    public static string NameOf(GameObject go) => go.GetComponent<WorldLabel>()?.Text ?? go.Name;
+    public static string NameOf(GameObject go)
+    {
+        var label = go.GetComponent<WorldLabel>()?.Text;
+        if (!string.IsNullOrEmpty(label)) return label;
+        int slot = Participant.SlotOf(go);
+        return slot is >= 0 and < DataManager.SlotCount ? DataManager.instance.getNpcName(slot) : go.Name;
+    }
 }

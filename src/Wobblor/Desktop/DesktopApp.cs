@@ -57,6 +57,7 @@ internal static class DesktopApp
                 float dt = screenshot ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
                 bool shoot = screenshot && world.Time.Time + dt >= options.ScreenshotAt;
                 frame.Step(dt, shoot ? options.ScreenshotPath : null);
+                if (Game.Replays.ReplayWatch.TryTake(out var replay)) Replays.WindowReplay.Watch(world, frame.Renderer, replay);
                 if (shoot) { exit = frame.ScreenshotOk ? 0 : 1; break; }
                 if (options.QuitAfter is float quit && world.Time.Time >= quit) break;
             }

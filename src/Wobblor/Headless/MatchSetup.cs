@@ -28,6 +28,6 @@ internal static class MatchSetup
     {
         FlowScenes.Register(world.Scenes);
         if (MatchOptions.Autoplay) AutoplayDriver.Create(world);
-        Replays.ReplayHooks.Attach(world);
+        Replays.ReplayHooks.Attach(world, always: true);
     }
 }

@@ -17,10 +17,13 @@ internal static class ReplayHooks
     /// <summary>The --record file of this run, or null.</summary>
     public static string? RecordPath { get; set; }
 
-    /// <summary>Puts a recorder into <paramref name="world"/> when this run records or keeps rounds.</summary>
-    public static void Attach(World world)
+    /// <summary>
+    /// Puts a recorder into <paramref name="world"/> when this run records or keeps rounds, or may come to keep them
+    /// (<paramref name="always"/>: the window, where the setting can be switched on during the run).
+    /// </summary>
+    public static void Attach(World world, bool always = false)
     {
-        if (RecordPath == null && !KeptRounds.Enabled) return;
+        if (!always && RecordPath == null && !KeptRounds.Enabled) return;
         _rounds = 0;
         _recorder = ReplayRecorder.Create(world);
         _recorder.RoundRecorded += Save;

@@ -4,8 +4,11 @@ using Raylib_cs;
 using Wobblor.CommandLine;
 using Wobblor.Desktop;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.InputSystem;
 using Wobblor.Engine.Rendering;
+using Wobblor.Game.Match;
+using Wobblor.Game.Match.Autoplay;
 using Wobblor.Game.Match.CameraRig;
 using Wobblor.Game.Replays;
 using Wobblor.Game.Scenes;
@@ -44,31 +47,11 @@ internal static class WindowReplay
         var view = new ReplayView(ReplayPlayback.Begin(world, recording));
         if (options.Dev("--speed") is { } speed) view.Pace.SetSpeed(float.Parse(speed, CultureInfo.InvariantCulture));
         if (options.Dev("--follow") is { } follow) view.Follow = int.Parse(follow, CultureInfo.InvariantCulture);
-        int exit = 0;
+        int exit;
         using (var renderer = new SceneRenderer())
         {
             UiRenderer.EnsureFont();
-            while (!Raylib.WindowShouldClose())
-            {
-                float wall = screenshot ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
-                if (!screenshot && view.Keys()) break;
-                view.Tick(world, wall);
-                bool shoot = screenshot && view.Playback.RoundTime >= desktop.ScreenshotAt;
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                RenderSettings.ScreenWidth = w;
-                RenderSettings.ScreenHeight = h;
-                renderer.RenderScene(world, w, h);
-                Raylib.BeginDrawing();
-                renderer.Present(w, h);
-                renderer.DrawLabels(world, w, h);
-                UiRenderer.DrawAll(world, w, h);
-                view.DrawOverlay(world, w, h);
-                if (shoot) exit = DesktopFrame.Capture(desktop.ScreenshotPath!) ? 0 : 1;
-                Raylib.EndDrawing();
-                if (shoot) break;
-                // A screenshot asked for later than the round lasts is taken on its last frame.
-                if (screenshot && view.Playback.Stopped) desktop = desktop with { ScreenshotAt = 0f };
-            }
+            exit = Play(world, renderer, view, desktop.ScreenshotPath, desktop.ScreenshotAt);
         }
         Raylib.CloseWindow();
         if (view.Playback.Departure is { } why)
@@ -77,6 +60,66 @@ internal static class WindowReplay
             return 2;
         }
         return exit;
+    }
+
+    /// <summary>
+    /// "Watch replay" inside a running game: plays the kept round in the open window, then puts the match state,
+    /// clock and random source back and goes on in the lobby.
+    /// </summary>
+    public static void Watch(World world, SceneRenderer renderer, string path)
+    {
+        ReplayRecording recording;
+        try { recording = ReplayFile.Load(path); }
+        catch (ReplayFileException e)
+        {
+            Log.Warning("replay: " + e.Message);
+            return;
+        }
+        var clock = world.CaptureClock();
+        var random = GameRandom.State;
+        var match = MatchSnapshot.Capture(DataManager.instance);
+        var (test, variant, autoplay, host) = (MatchOptions.TestMap, MatchOptions.TestVariant, MatchOptions.Autoplay, TarnoSdkUtil.Host);
+        bool hadDriver = world.FindObjectOfType<AutoplayDriver>() != null;
+        var view = new ReplayView(ReplayPlayback.Begin(world, recording));
+        Play(world, renderer, view, null, 0f);
+        if (view.Playback.Departure is { } why) Log.Warning("replay: " + why);
+
+        world.DestroyImmediate(view.Playback.GameObject);
+        if (!hadDriver && world.FindObjectOfType<AutoplayDriver>() is { } driver) world.DestroyImmediate(driver.GameObject);
+        (MatchOptions.TestMap, MatchOptions.TestVariant, MatchOptions.Autoplay, TarnoSdkUtil.Host) = (test, variant, autoplay, host);
+        match.Apply(DataManager.instance);
+        GameRandom.State = random;
+        Input.Reset();
+        Gestures.Reset();
+        world.Scenes.LoadSceneImmediate(SceneNames.Start);
+        world.RestoreClock(clock);
+    }
+
+    /// <summary>The replay's frames until the viewer leaves (or the screenshot is taken); the screenshot's exit code.</summary>
+    private static int Play(World world, SceneRenderer renderer, ReplayView view, string? screenshotPath, float screenshotAt)
+    {
+        bool screenshot = screenshotPath != null;
+        while (!Raylib.WindowShouldClose())
+        {
+            float wall = screenshot ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+            if (!screenshot && view.Keys()) break;
+            view.Tick(world, wall);
+            // A screenshot asked for later than the round lasts is taken on its last frame.
+            bool shoot = screenshot && (view.Playback.RoundTime >= screenshotAt || view.Playback.Stopped);
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            RenderSettings.ScreenWidth = w;
+            RenderSettings.ScreenHeight = h;
+            renderer.RenderScene(world, w, h);
+            Raylib.BeginDrawing();
+            renderer.Present(w, h);
+            renderer.DrawLabels(world, w, h);
+            UiRenderer.DrawAll(world, w, h);
+            view.DrawOverlay(world, w, h);
+            bool ok = shoot && DesktopFrame.Capture(screenshotPath!);
+            Raylib.EndDrawing();
+            if (shoot) return ok ? 0 : 1;
+        }
+        return 0;
     }
 
     private sealed class ReplayView(ReplayPlayback playback)
