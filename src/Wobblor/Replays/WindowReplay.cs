@@ -158,7 +158,7 @@ internal static class WindowReplay
                 Follow = ((Follow % cast.Count) + cast.Count) % cast.Count;
                 var target = cast[Follow];
                 if (rig.m_Target != target.Transform) rig.SetTarget(target.Transform);
-                _followName = ReplayCast.NameOf(target);
+                _followName = ReplayCast.NameOf(target) is { Length: > 0 } name ? name : "#" + Follow;
             }
             Orbit(rig);
         }
