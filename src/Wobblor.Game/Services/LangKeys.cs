@@ -119,6 +119,7 @@ public static class LangKeys
     public const string SettingQualityTitle = "ui_setting_quality_title";
     public const string SettingShadowTitle = "ui_setting_shadow_title";
     public const string SettingSensitivity = "ui_setting_sensitivity";
+    public const string SettingKeepReplays = "ui_setting_keep_replays";
 
     // The shop screen and its popups.
     public const string ShopModelTryEnd = "ui_shop_modeltryend";
@@ -167,7 +168,7 @@ public static class LangKeys
         SevenTitle, ButtonClaim, ButtonClaimAgain, ButtonNextDay,
         FanPaiTitle, FanPaiHint, ButtonPlay, ItemGetTitle,
         ButtonUseNow, AdMark, SettingTitle, SettingQualityTitle, SettingShadowTitle,
-        SettingSensitivity, ShopTitle, ShopGold, ShopGoldAd,
+        SettingSensitivity, SettingKeepReplays, ShopTitle, ShopGold, ShopGoldAd,
         ButtonBuy, ButtonUse, ShopTry, ShopInUse,
         GoldTipsTitle, GoldTipsText,
     };
@@ -206,7 +207,7 @@ public static class LangKeys
             (ButtonPlay, Tables.Lobby), (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
             (SettingMusicOn, Tables.Setting), (SettingMusicOff, Tables.Setting), (SettingSoundOn, Tables.Setting),
             (SettingSoundOff, Tables.Setting), (SettingTitle, Tables.Setting), (SettingQualityTitle, Tables.Setting),
-            (SettingShadowTitle, Tables.Setting), (SettingSensitivity, Tables.Setting),
+            (SettingShadowTitle, Tables.Setting), (SettingSensitivity, Tables.Setting), (SettingKeepReplays, Tables.Setting),
             (ShopModelTryEnd, Tables.Shop), (ShopModelTry, Tables.Shop), (ShopSkinCannotChange, Tables.Shop),
             (ShopGoldGet, Tables.Shop), (ShopModel, Tables.Shop), (ShopBody, Tables.Shop),
             (ShopHead, Tables.Shop), (ShopHand, Tables.Shop), (ShopFoot, Tables.Shop),
