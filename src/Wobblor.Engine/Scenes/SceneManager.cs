@@ -39,9 +39,30 @@ public sealed class SceneManager
 
     /// <summary>Raised when the old scene is gone and the new one is about to be built: the state it starts from.</summary>
     public event Action<string>? SceneBuilding;
+    private readonly List<(string Prefix, Func<string, Action<World>?> Resolve)> _families = new();
 
     public void Register(string name, Action<World> builder) => _builders[name] = builder;
-    public bool Has(string name) => _builders.ContainsKey(name);
+
+    /// <summary>
+    /// Registers a family of scenes named <paramref name="prefix"/> + a member ("popup:PanelTips"): the first time a
+    /// member is asked for, <paramref name="resolve"/> gets the member's name and returns its builder, or null when
+    /// there is no such member. Lets previews cover things registered after the family.
+    /// </summary>
+    public void RegisterFamily(string prefix, Func<string, Action<World>?> resolve) => _families.Add((prefix, resolve));
+
+    public bool Has(string name) => _builders.ContainsKey(name) || ResolveFamily(name);
+
+    private bool ResolveFamily(string name)
+    {
+        foreach (var (prefix, resolve) in _families)
+        {
+            if (!name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            if (resolve(name[prefix.Length..]) is not { } builder) continue;
+            _builders[name] = builder;
+            return true;
+        }
+        return false;
+    }
     public IEnumerable<string> Names => _builders.Keys;
 
     /// <summary>Loads at the end of the current frame.</summary>
@@ -67,7 +88,7 @@ public sealed class SceneManager
 
     private void EnsureKnown(string name)
     {
-        if (!_builders.ContainsKey(name)) throw new ArgumentException($"unknown scene '{name}'", nameof(name));
+        if (!Has(name)) throw new ArgumentException($"unknown scene '{name}'", nameof(name));
     }
 
     internal void ProcessPending()

@@ -25,6 +25,9 @@ public static class AppConst
 
     public static readonly float DesignAspect = DesignSize.X / DesignSize.Y;
 
-    /// <summary>Domestic build: Chinese bot names and the default player name "菜鸟" instead of "Rookie".</summary>
-    public static readonly bool BENDI = true;
+    /// <summary>
+    /// Domestic configuration: Chinese bot names and the default player name "菜鸟" instead of "Rookie". On the
+    /// desktop it follows the language the game runs in.
+    /// </summary>
+    public static bool BENDI => DeviceLanguage.Current.StartsWith("Chinese", StringComparison.Ordinal);
 }

@@ -32,12 +32,13 @@ public static class OptionParser
         new("--record", "FILE", "record the rounds played into FILE (later rounds: FILE-2, FILE-3, ...)", (o, v) => o with { Record = v }),
         new("--replay", "FILE", "play a recorded round again (with --headless: at full speed, into the report)", (o, v) => o with { Replay = v }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
+        new("--version", null, "print the version and exit", (o, _) => o with { Version = true }),
     };
 
     /// <summary>Options used only while building the game; their values are read with <see cref="Options.Dev"/>.</summary>
     private static readonly DeveloperOption[] DeveloperOptions =
     {
-        new("--scene", "NAME", "start in this scene (a developer scene such as showcase)"),
+        new("--scene", "NAME", "start in this scene (a developer scene such as showcase), or a preview on a sample save: screen:lobby|menu|name|shop|shop-head|shop-body|shop-hands|shop-legs|shop-models|shop-gold|preview, popup:NAME (any registered popup, e.g. popup:GoldTips)"),
         new("--quality", "Q", "graphics quality 0-4 for this run", v => v is [>= '0' and <= '4']),
         new("--gallery", "FILE", "render every skin side by side into FILE (PNG) and exit"),
         new("--variant", null, "with --map: play the map's variant (electric doors, hidden mines)"),
@@ -113,6 +114,24 @@ public static class OptionParser
         if (options.At != null && options.Screenshot == null) throw new OptionException("--at needs --screenshot");
         if (options.Replay != null && ReplayConflict(options) is { } other) throw new OptionException($"--replay cannot be combined with {other}");
         return options with { Developer = developer };
+    }
+
+    /// <summary>One line for each given option that does nothing in the mode the run is in; the run goes on without it.</summary>
+    public static IEnumerable<string> Unused(Options options)
+    {
+        if (options.Headless)
+        {
+            if (options.Screenshot != null) yield return "--screenshot does nothing with --headless (there is no window to take it of)";
+            if (options.Size != null) yield return "--size does nothing with --headless";
+            foreach (var name in new[] { "--scene", "--quality", "--gallery", "--hide-controls" })
+                if (options.Dev(name) != null) yield return $"{name} does nothing with --headless";
+        }
+        if (!options.Autoplay)
+        {
+            if (options.Matches != null) yield return "--matches does nothing without --autoplay";
+            if (options.Rounds != null) yield return "--rounds does nothing without --autoplay";
+        }
+        if (options.Dev("--variant") != null && options.Map == null) yield return "--variant does nothing without --map";
     }
 
     /// <summary>The help text.</summary>

@@ -29,6 +29,7 @@ public sealed record Options
     public string? Record { get; init; }
     /// <summary>Recorded round to play back.</summary>
     public string? Replay { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>Developer options by name ("--scene" → its value, or "" for a flag).</summary>
     public IReadOnlyDictionary<string, string> Developer { get; init; } = new Dictionary<string, string>(StringComparer.Ordinal);

@@ -22,7 +22,8 @@ public sealed class DataManagerTests : IDisposable
     {
         var dm = DataManager.instance;
         Assert.Equal(0, dm.getGold());
-        Assert.Equal("菜鸟", dm.PlayerName);
+        // the default name follows the language; both are checked in the lobby's tests
+        Assert.Equal(Wobblor.Game.Services.AppConst.BENDI ? "菜鸟" : "Rookie", dm.PlayerName);
         Assert.Equal(0, dm.WinCNT);
         Assert.Equal(-1, dm.YDay);
         Assert.True(dm.IsStartGame);

@@ -13,13 +13,15 @@ public sealed class BannedWordsTests
     [Theory]
     [InlineData("badword", true, null)]
     [InlineData("third", true, null)]
-    // Only the exact text is banned; the name is then stored without its whitespace.
-    [InlineData(" badword", false, "badword")]
-    [InlineData("Badword", false, "Badword")]
+    // The name is checked after its whitespace is removed and whatever its case: a banned word never gets stored.
+    [InlineData(" badword", true, null)]
+    [InlineData("bad word ", true, null)]
+    [InlineData("BADWORD", true, null)]
+    [InlineData("Badword2", false, "Badword2")]
     [InlineData("  Bean  Boy\t", false, "BeanBoy")]
     [InlineData("菜 鸟", false, "菜鸟")]
     [InlineData("   ", false, null)]
     [InlineData("", false, null)]
-    public void NameEntry_IsCheckedAsTyped_ThenCleaned(string input, bool banned, string? name)
+    public void NameEntry_IsCleanedFirst_ThenCheckedWithoutRegardToCase(string input, bool banned, string? name)
         => Assert.Equal((banned, name), List.CheckName(input));
 }

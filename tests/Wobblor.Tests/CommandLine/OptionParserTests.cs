@@ -13,6 +13,7 @@ public sealed class OptionParserTests
         { "--seed=9 --lang=English", new Options { Seed = 9, Lang = "English" } },
         { "--map 2:1", new Options { Map = new MapChoice(2, 1) } },
         { "--map 2:3", new Options { Map = new MapChoice(2, 3) } },
+        { "--version", new Options { Version = true } },
         { "--map 3:1", new Options { Map = new MapChoice(3, 1) } },
         { "--map 0:0", new Options { Map = new MapChoice(0, 0) } },
         { "--autoplay --matches 3 --rounds 8", new Options { Autoplay = true, Matches = 3, Rounds = 8 } },

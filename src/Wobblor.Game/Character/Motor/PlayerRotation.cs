@@ -10,6 +10,8 @@ public sealed class PlayerRotation : Component
     public GameObject? _player;
     /// <summary>Degrees per pixel of drag per second of frame time.</summary>
     public float _speed = 30f;
+    /// <summary>Degrees per second the keyboard turns (arrow keys, A/D, Q/E) for a desktop player.</summary>
+    public float _keySpeed = 150f;
     private float _tempX;
     private float _Dy;
     private bool isRotation;
@@ -36,6 +38,12 @@ public sealed class PlayerRotation : Component
             _tempX = g.DeltaPosition.X;
         }
         else isRotation = false;
+        float keys = Input.GetAxis("Horizontal") + (Input.GetKey("e") ? 1f : 0f) - (Input.GetKey("q") ? 1f : 0f);
+        if (keys != 0f && !isRotation)
+        {
+            _Dy -= Math.Clamp(keys, -1f, 1f) * _keySpeed * World.Time.DeltaTime;
+            if (_player != null) _player.Transform.LocalRotation = VectorMath.Euler(0f, _Dy, 0f);
+        }
     }
 
     public void resetPoistion()

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Wobblor.Engine.Animation;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
+using Wobblor.Engine.Rendering;
+using Wobblor.Engine.Rendering.Procedural;
+using Wobblor.Engine.UI;
+using Wobblor.Game.Character;
+using Wobblor.Game.Character.Motor;
+using Wobblor.Game.Match;
+using Wobblor.Game.Match.Result;
+using Wobblor.Game.Scenes;
+using Wobblor.Game.Services;
+
+namespace Wobblor.Game.Lobby.Screens;
+
+/// <summary>
+/// The lobby scene ("startScene"): camera, light, the model on its stand, and the canvas with the main panel
+/// (name, level, gold, the buttons and the fold-out menu), the shop panel and the name panel.
+/// </summary>
+public static class LobbyScreen
+{
+    public static GameStart Build(World world)
+    {
+        var dm = DataManager.instance;
+        Stage(world, out var stand, out var model);
+        var motor = model.GetComponent<ThirdPersonCharacter>()!;
+
+        var canvas = Canvas.Create("LobbyCanvas", 0, world);
+        canvas.GameObject.AddComponent<CanvasFit>();
+        CanvasFit.Apply(canvas);
+        var lobbyGo = new GameObject(world, "GameStart");
+        var lobby = lobbyGo.AddComponent<GameStart>();
+        lobby.gamePlayer = motor;
+        lobby.palyShow = stand;
+        var rotation = lobbyGo.AddComponent<PlayerRotation>();
+        rotation._player = model;
+        lobby._playerRotation = rotation;
+        CanvasFit.Follow(PopupHost.Of(world));
+
+        var main = UiFactory.Fill(canvas.Transform, "panel_start");
+        lobby.panel_start = main.GameObject;
+        BuildMain(main.Transform, lobby, world);
+
+        var shopPanel = UiFactory.Fill(canvas.Transform, "panel_shop");
+        lobby.panel_shop = ShopScreen.Build(shopPanel, lobby, motor);
+        shopPanel.GameObject.SetActive(false);
+
+        NamePanel.Build(canvas.Transform, lobby);
+        return lobby;
+    }
+
+    /// <summary>Camera, light, the ground, the stand and the player's model wearing what the store says.</summary>
+    private static void Stage(World world, out GameObject stand, out GameObject model)
+    {
+        var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
+        camGo.Transform.Position = LobbyLayout.CameraPosition;
+        camGo.Transform.LookAt(LobbyLayout.CameraTarget);
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = LobbyLayout.CameraFov;
+        cam.ClearColor = LobbyLayout.Sky;
+        camGo.AddComponent<CameraFit>();
+        var lightGo = new GameObject(world, "Directional Light");
+        lightGo.Transform.Rotation = VectorMath.Euler(45f, -30f, 0f);
+        lightGo.AddComponent<Light>().Ambient = new Color(0.6f, 0.62f, 0.7f);
+        var ground = new GameObject(world, "Ground");
+        new Levels.Shared.LevelBuilder(world).Visual("Lawn", ground.Transform, MeshLibrary.Cylinder(9f, 0.2f), Color.FromHex("#BFE9A8"), new Vector3(0f, -0.1f, 2f));
+
+        stand = new GameObject(world, "palyShow");
+        stand.Transform.Position = LobbyLayout.StandHome;
+        // The model faces the camera at yaw 0, which is what the drag turns from.
+        stand.Transform.Rotation = VectorMath.Euler(0f, 180f, 0f);
+        var disc = new GameObject(world, "Disc");
+        disc.Transform.SetParent(stand.Transform, false);
+        disc.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
+        var mr = disc.AddComponent<MeshRenderer>();
+        mr.Mesh = MeshLibrary.Cylinder(1.1f, 0.24f);
+        mr.Material = new Material(Color.FromHex("#FFFFFF"), "Stand");
+
+        model = CharacterTemplate.Create(world, CharacterKind.Display, Vector3.Zero, "gamePlayer");
+        model.Transform.SetParent(stand.Transform, false);
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalRotation = Quaternion.Identity;
+        model.GetComponent<Animator>()?.Play(Character.Animation.BeanAnimations.Idle);
+    }
+
+    private static Image Pill(Transform parent, Vector2 size, string name) => UiFactory.Image(parent, size, LobbyLayout.Pill, size.Y / 2f, name);
+
+    private static void BuildMain(Transform t, GameStart lobby, World world)
+    {
+        var dm = DataManager.instance;
+        var nameStrip = Pill(t, new Vector2(380, 70), "nameStrip");
+        nameStrip.At(new Vector2(0f, 1f), new Vector2(30, -30));
+        nameStrip.GameObject.AddComponent<Button>().OnClick.AddListener(lobby.onBtnShowInput);
+        lobby.text_name = UiFactory.Label(nameStrip.Transform, dm.PlayerName, 34, Color.White, new Vector2(300, 60), TextAnchor.MiddleLeft, "text_name");
+        lobby.text_name.Wrap = false;
+        // a full twelve-character name in hanzi is wider than the pill at the usual size
+        lobby.text_name.BestFit = true;
+        lobby.text_name.MaxSize = 34;
+        lobby.text_name.MinSize = 18;
+        lobby.text_name.At(new Vector2(0f, 0.5f), new Vector2(26, 0));
+        var edit = UiFactory.Image(nameStrip.Transform, new Vector2(50, 50), new Color(1f, 1f, 1f, 0.9f), 25f, "edit");
+        edit.RaycastTarget = false;
+        edit.At(new Vector2(1f, 0.5f), new Vector2(-10, 0));
+        UiFactory.FillLabel(edit.Transform, "…", 30, LobbyLayout.Pill, "dots");
+
+        var levelStrip = Pill(t, new Vector2(380, 56), "levelStrip");
+        levelStrip.At(new Vector2(0f, 1f), new Vector2(30, -112));
+        var lvBadge = UiFactory.Image(levelStrip.Transform, new Vector2(56, 56), LobbyLayout.Gold, 28f, "lvBadge");
+        lvBadge.At(new Vector2(0f, 0.5f), new Vector2(0, 0));
+        var bar = levelStrip.GameObject.AddComponent<ProgressBar>();
+        bar.text_lv = UiFactory.FillLabel(lvBadge.Transform, "1", 30, Color.White, "text_lv");
+        bar.bar = UiFactory.ProgressBar(levelStrip.Transform, new Vector2(290, 22), 0f, null, "Image_progressBar");
+        bar.bar.At(new Vector2(0f, 0.5f), new Vector2(72, 0));
+        lobby.Image_progressBar = bar;
+
+        lobby.text_GoldNum = GoldPill(t, "goldStrip", lobby.toShopGold);
+
+        var menuBtn = UiFactory.Button(t, Utils.Lang(LangKeys.ButtonMenu), new Vector2(200, 70), lobby.onBtnMenuClick, ButtonLook.Secondary, 30, "btn_menu");
+        menuBtn.At(new Vector2(1f, 1f), new Vector2(-30, -116));
+        var fold = UiFactory.Panel(t, new Vector2(240, 4 * 78 + 20), new Color(1f, 1f, 1f, 0.94f), "menuPanel");
+        fold.At(new Vector2(1f, 1f), new Vector2(-30, -196));
+        var items = new (string Key, Action Click, string Name)[]
+        {
+            (LangKeys.ButtonSetting, lobby.onBtnSetting, "btn_setting"),
+            (LangKeys.ButtonShare, lobby.onBtnShareMail, "btn_share"),
+            (LangKeys.ButtonRate, lobby.OnRateTo, "btn_rate"),
+            (LangKeys.ButtonGroup, lobby.onBtnJumpUrl, "btn_group"),
+        };
+        for (int i = 0; i < items.Length; i++)
+            UiFactory.Button(fold.Transform, Utils.Lang(items[i].Key), new Vector2(210, 66), items[i].Click, ButtonLook.Plain, 26, items[i].Name)
+                .At(new Vector2(0.5f, 1f), new Vector2(0, -12 - i * 78));
+        var menu = t.GameObject.AddComponent<FoldMenu>();
+        menu.panel = fold.RectTransform;
+        menu.Play(FoldMenu.Hidden);
+        lobby._menuAnimator = menu;
+
+        var side = new (string Key, Action Click, string Name, ButtonLook Look)[]
+        {
+            (LangKeys.ButtonShop, lobby.toShop, "btn_shop", ButtonLook.Primary),
+            (LangKeys.ButtonRoulette, lobby.onBtnRouletteClick, "btn_roulette", ButtonLook.Secondary),
+            (LangKeys.ButtonSeven, lobby.onBtnSevenDay, "btn_sevenDay", ButtonLook.Secondary),
+            (LangKeys.ButtonLucky, lobby.onBtnFanPai, "btn_fanPai", ButtonLook.Secondary),
+        };
+        for (int i = 0; i < side.Length; i++)
+        {
+            var b = UiFactory.Button(t, Utils.Lang(side[i].Key), new Vector2(230, 84), side[i].Click, side[i].Look, 28, side[i].Name);
+            b.At(new Vector2(0f, 1f), new Vector2(30, -196 - i * 100));
+            var caption = b.GameObject.GetComponentInChildren<Label>()!;
+            if (i == 1) lobby.text_lunpan = caption;
+            if (i == 2) lobby.text_gift = caption;
+            if (i == 3) lobby.text_lucky = caption;
+        }
+        var coin = UiFactory.Image(t, new Vector2(26, 26), LobbyLayout.Gold, 13f, "_luckyCoin");
+        coin.At(new Vector2(0f, 1f), new Vector2(30 + 230 - 20, -196 - 3 * 100 + 8));
+        coin.GameObject.SetActive(false);
+        lobby._luckyCoin = coin.GameObject;
+
+        var navGo = new GameObject(world, "BtnStart");
+        var nav = navGo.AddComponent<BtnStart>();
+        nav.toShop = lobby.toShop;
+        UiFactory.Button(t, Utils.Lang(LangKeys.ButtonStart), new Vector2(340, 120), nav.onBtnStart, ButtonLook.Primary, 48, "btn_start")
+            .At(new Vector2(1f, 0f), new Vector2(-60, 60));
+        // Beside Start: a round of any map, to learn it without a match at stake.
+        UiFactory.Button(t, Utils.Lang(LangKeys.ButtonPractice), new Vector2(240, 100), lobby.onBtnPractice, ButtonLook.Secondary, 36, "btn_practice")
+            .At(new Vector2(1f, 0f), new Vector2(-424, 70));
+    }
+
+    /// <summary>The gold balance in a pill at the top right, with a plus that leads to the gold page.</summary>
+    public static Label GoldPill(Transform t, string name, Action onPlus)
+    {
+        var goldStrip = Pill(t, new Vector2(280, 70), name);
+        goldStrip.At(new Vector2(1f, 1f), new Vector2(-30, -30));
+        var coin = UiFactory.Image(goldStrip.Transform, new Vector2(48, 48), LobbyLayout.Gold, 24f, "coin");
+        coin.BorderWidth = 3f;
+        coin.BorderColor = new Color(0.75f, 0.5f, 0.05f);
+        coin.RaycastTarget = false;
+        coin.At(new Vector2(0f, 0.5f), new Vector2(12, 0));
+        var label = UiFactory.Label(goldStrip.Transform, "0", 34, Color.White, new Vector2(150, 60), TextAnchor.MiddleRight, "text_GoldNum");
+        label.Wrap = false;
+        label.At(new Vector2(1f, 0.5f), new Vector2(-70, 0));
+        UiFactory.Button(goldStrip.Transform, "+", new Vector2(54, 54), onPlus, ButtonLook.Primary, 34, "btn_addGold")
+            .At(new Vector2(1f, 0.5f), new Vector2(-8, 0));
+        return label;
+    }
+}
