@@ -39,6 +39,8 @@ public sealed class WindowFrameTests
         world.Tick(1 / 60f);
 
         string dir = Path.Combine(Path.GetTempPath(), "wobblor-frame-" + Guid.NewGuid().ToString("N"));
+        // The screenshot writes into a folder that exists; the program makes it from the command line.
+        Directory.CreateDirectory(dir);
         try
         {
             using var frame = new DesktopFrame(world);
