@@ -2,6 +2,7 @@ using Wobblor.Engine.Core;
 using Wobblor.Engine.InputSystem;
 using Wobblor.Game.Character;
 using Wobblor.Game.Match;
+using Wobblor.Game.Match.Autoplay;
 using Wobblor.Game.Match.Maps;
 using Wobblor.Game.Replays;
 using Wobblor.Game.Scenes;
@@ -79,6 +80,7 @@ public sealed class RoundReplayTests : IDisposable
         { 3, 1, 2, false }, // door rush, the racing round with the most shoving
         { 9, 0, 2, true },  // door rush with electric doors
         { 4, 2, 0, false }, // minefield
+        { 6, 2, 0, true },  // minefield with hidden tiles
         { 4, 3, 0, false }, // honeycomb
     };
 
@@ -101,6 +103,50 @@ public sealed class RoundReplayTests : IDisposable
         // The original's poses from the frame the round was built in; the replay's from its load on, plus the last one twice.
         Assert.Equal(played.Poses, poses.Take(played.Poses.Count));
         Assert.True(played.Recording.Hashes.Count >= 5);
+    }
+
+    // The window's frames are as long as the screen makes them: a fixed step falls in some frames and not in others.
+    [Fact]
+    public void ARoundOfUnevenFrames_ReplaysFrameForFrame()
+    {
+        ReplayRecording recording;
+        string[] played;
+        using (var state = new GameTestState(8))
+        {
+            MatchOptions.Reset();
+            MatchOptions.TestMap = (2, 0);
+            MatchOptions.Autoplay = true;
+            TarnoSdkUtil.Host = new InstantTarnoHost();
+            MatchReport.Reset();
+            MapRegistry.Clear();
+            Input.Reset();
+            GameReport.Open(_report + ".played");
+            var world = new World();
+            world.Scenes.BackgroundLoadFrames = 2;
+            FlowScenes.Register(world.Scenes);
+            AutoplayDriver.Create(world);
+            var recorder = ReplayRecorder.Create(world);
+            world.Scenes.LoadSceneImmediate(SceneNames.Loading);
+            float[] frames = [1f / 60f, 0.0171f, 0.0329f, 0.0158f, 0.05f, 0.0161f];
+            for (int i = 0; i < 60 * 120 && MatchReport.RoundsEnded < 1; i++)
+            {
+                world.Tick(frames[i % frames.Length]);
+                Input.EndFrame();
+            }
+            recorder.Finish();
+            GameReport.Close();
+            played = File.ReadAllLines(_report + ".played");
+            File.Delete(_report + ".played");
+            recording = ReplayFile.FromBytes(ReplayFile.ToBytes(recorder.LastRound!), "uneven");
+        }
+        Assert.True(recording.Frames.Count < recording.Steps, "frames of a sixtieth of a second hold fewer steps than frames");
+
+        var (playback, report, _) = Replay(recording);
+
+        Assert.Null(playback.Departure);
+        Assert.True(playback.Finished);
+        Assert.Contains(report, l => l.Contains("\"event\":\"round_end\""));
+        Assert.Equal(played[^report.Length..], report);
     }
 
     [Fact]
