@@ -64,6 +64,7 @@ public class AiControllerTests
     }
 
     [Theory]
+    // Without its map registered, a level behaviour has no brain to build.
     [InlineData(AiType.Honey, "HoneycombAI")]
     public void SetAI_WithALevelBotThisTemplateDoesNotCarry_FailsLoudly_AndChangesNothing(AiType type, string missing)
     {

@@ -39,7 +39,7 @@ public sealed class WindowFrameTests
         world.Tick(1 / 60f);
 
         string dir = Path.Combine(Path.GetTempPath(), "wobblor-frame-" + Guid.NewGuid().ToString("N"));
-        // The screenshot writes into a folder that exists; the program makes it from the command line.
+        // a picture goes only into a folder that is there
         Directory.CreateDirectory(dir);
         try
         {

@@ -250,10 +250,12 @@ public static class DoorRushLayout
     private static void BuildSlopes(LevelBuilder b, Transform root)
     {
         SlopeZone(b, root, "SlopeDown", DeckTop, FloorTop, DeckZ1, FloorZ0, 1.2f);
-        SlopeZone(b, root, "SlopeUp", FloorTop, EndTop, LandingZ1, EndZ0, 0f);
+        // The climb to the end deck only keeps the runner on its surface: the slope zone's uphill push
+        // leaves a fifth of the speed, and 24 metres of that is a treadmill.
+        SlopeZone(b, root, "SlopeUp", FloorTop, EndTop, LandingZ1, EndZ0, 0f, push: false);
     }
 
-    private static void SlopeZone(LevelBuilder b, Transform root, string name, float y0, float y1, float z0, float z1, float downhill)
+    private static void SlopeZone(LevelBuilder b, Transform root, string name, float y0, float y1, float z0, float z1, float downhill, bool push = true)
     {
         float top = MathF.Max(y0, y1);
         float bottom = MathF.Min(y0, y1);
@@ -263,7 +265,8 @@ public static class DoorRushLayout
         box.IsTrigger = true;
         box.Size = new Vector3(HalfWidth * 2f, top - bottom + 3f, z1 - z0);
         var slope = go.AddComponent<Slope>();
-        slope.isSlope = true;
+        slope.isSlope = push;
+        slope.isJump = !push;
         slope._downhillSpeed = downhill;
     }
 
