@@ -1,5 +1,6 @@
 using Wobblor.Engine.Core;
 using Wobblor.Game.Character.Ragdoll;
+using Wobblor.Game.Match;
 
 namespace Wobblor.Game.Replays;
 
@@ -31,6 +32,26 @@ public static class PoseHash
                 Mix(hp.X); Mix(hp.Y); Mix(hp.Z);
             }
         }
+        return h;
+    }
+
+    /// <summary>
+    /// A hash of how the round left the match: every slot's standing, the relive count, the win, the round and map.
+    /// Poses cannot show an answer to a popup; this does.
+    /// </summary>
+    public static ulong OutcomeOf(DataManager dm)
+    {
+        ulong h = 1469598103934665603UL;
+        void Mix(int v)
+        {
+            h ^= (uint)v;
+            h *= 1099511628211UL;
+        }
+        foreach (var v in dm.playerIdArr) Mix(v);
+        Mix(dm.reliveCNT);
+        Mix(dm._isWin ? 1 : 0);
+        Mix(dm._mapType);
+        Mix(dm._mapIdx);
         return h;
     }
 }

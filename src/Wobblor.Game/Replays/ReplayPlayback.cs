@@ -19,6 +19,7 @@ public sealed class ReplayPlayback : Component, IStepInputTap
     private SampleRuns.Cursor _frames = null!, _sticks = null!, _cameras = null!, _buttons = null!;
     private int _steps, _hashIndex, _frame;
     private bool _left;
+    private ulong? _outcome;
 
     public ReplayRecording Recording => _rec;
     /// <summary>Why the run was stopped, in one line; null while it follows the recording.</summary>
@@ -97,6 +98,8 @@ public sealed class ReplayPlayback : Component, IStepInputTap
         if (Stopped) return;
         if (_steps != _rec.Steps || _hashIndex != _rec.Hashes.Count)
             Depart($"the replay ran {_steps} fixed steps where the recording has {_rec.Steps}");
+        else if ((_outcome ?? PoseHash.OutcomeOf(DataManager.instance)) != _rec.Outcome)
+            Depart("the round ended with other qualifiers than recorded");
         else if (!_sticks.AtEnd)
             Depart("the player's character took less input than was recorded");
         else
@@ -141,6 +144,8 @@ public sealed class ReplayPlayback : Component, IStepInputTap
     {
         if (scene == SceneNames.Game || _left) return;
         _left = true;
+        // Taken before the next scene is built, as the recording's was.
+        _outcome = PoseHash.OutcomeOf(DataManager.instance);
         // The round ends as recorded when its last frame leaves the scene; earlier is a different round.
         if (!_frames.AtEnd) Depart("the round ended early");
     }

@@ -101,6 +101,7 @@ public sealed class ReplayRecorder : Component, IStepInputTap
         _round = null;
         if (StepInputSeam.Tap == this) StepInputSeam.Tap = null;
         round.Steps = _steps;
+        round.Outcome = PoseHash.OutcomeOf(DataManager.instance);
         LastRound = round;
         try { RoundRecorded?.Invoke(round); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

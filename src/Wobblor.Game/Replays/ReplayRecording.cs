@@ -24,6 +24,8 @@ public sealed class ReplayRecording
     public List<(int Step, ulong Hash)> Hashes { get; init; } = new();
     /// <summary>Fixed steps the round ran.</summary>
     public int Steps { get; set; }
+    /// <summary>How the round left the match (<see cref="PoseHash.OutcomeOf"/>), taken where the recording ended.</summary>
+    public ulong Outcome { get; set; }
 
     public void AddFrame(float dt, float timeScale)
     {
@@ -75,6 +77,7 @@ public sealed class ReplayRecording
         Buttons.Write(w);
         w.Write7BitEncodedInt(Hashes.Count);
         foreach (var (step, hash) in Hashes) { w.Write(step); w.Write(hash); }
+        w.Write(Outcome);
     }
 
     public static ReplayRecording Read(BinaryReader r)
@@ -92,6 +95,7 @@ public sealed class ReplayRecording
         int n = r.Read7BitEncodedInt();
         if (n < 0 || n > 1_000_000) throw new InvalidDataException("hash count out of range");
         for (int i = 0; i < n; i++) rec.Hashes.Add((r.ReadInt32(), r.ReadUInt64()));
+        rec.Outcome = r.ReadUInt64();
         if (rec.Sticks.Count != rec.Cameras.Count || rec.Sticks.Count != rec.Buttons.Count)
             throw new InvalidDataException("the input channels differ in length");
         return rec;

@@ -149,18 +149,24 @@ public sealed class RoundReplayTests : IDisposable
         Assert.Equal(played[^report.Length..], report);
     }
 
-    [Fact]
-    public void AReplayWithOtherInput_StopsWithOneLineInsteadOfPlayingOn()
+    // Other input moves the player elsewhere; another end (a relive answered otherwise) shows only in the standings.
+    [Theory]
+    [InlineData("stick let go", "not where they were")]
+    [InlineData("other standings", "other qualifiers than recorded")]
+    public void AReplayThatLeavesTheRecording_StopsWithOneLine(string change, string said)
     {
         var played = Record(3, (1, 2), false, 30);
         var rec = played.Recording;
-        // The same round with the player's stick let go from the start.
-        var still = new SampleRuns(ReplayRecording.StickSize);
-        for (int i = 0; i < rec.Sticks.Count; i++) still.Add(new byte[ReplayRecording.StickSize]);
+        var sticks = rec.Sticks;
+        if (change == "stick let go")
+        {
+            sticks = new SampleRuns(ReplayRecording.StickSize);
+            for (int i = 0; i < rec.Sticks.Count; i++) sticks.Add(new byte[ReplayRecording.StickSize]);
+        }
         var altered = new ReplayRecording
         {
-            Header = rec.Header, Frames = rec.Frames, Sticks = still, Cameras = rec.Cameras, Buttons = rec.Buttons,
-            Hashes = rec.Hashes, Steps = rec.Steps,
+            Header = rec.Header, Frames = rec.Frames, Sticks = sticks, Cameras = rec.Cameras, Buttons = rec.Buttons,
+            Hashes = rec.Hashes, Steps = rec.Steps, Outcome = change == "other standings" ? rec.Outcome ^ 1 : rec.Outcome,
         };
 
         var (playback, _, _) = Replay(altered);
@@ -168,8 +174,8 @@ public sealed class RoundReplayTests : IDisposable
         Assert.False(playback.Finished);
         Assert.NotNull(playback.Departure);
         Assert.StartsWith("the replay departs from the recording at ", playback.Departure);
-        Assert.Contains("not where they were", playback.Departure);
+        Assert.Contains(said, playback.Departure);
         Assert.DoesNotContain('\n', playback.Departure);
-        Assert.True(playback.FramesPlayed < rec.Frames.Count);
+        if (change == "stick let go") Assert.True(playback.FramesPlayed < rec.Frames.Count);
     }
 }
