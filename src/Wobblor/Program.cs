@@ -44,6 +44,11 @@ internal static class Program
             return 1;
         }
         foreach (var unused in OptionParser.Unused(options)) stderr.WriteLine($"wobblor: {unused}");
+        if (options.Record is { } record && Replays.ReplayHooks.CheckRecordPath(record) is { } bad)
+        {
+            stderr.WriteLine($"wobblor: {bad}");
+            return 2;
+        }
         if (!Configure(options, stderr)) return 1;
         try
         {

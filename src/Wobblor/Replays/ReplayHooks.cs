@@ -29,6 +29,16 @@ internal static class ReplayHooks
         _recorder.RoundRecorded += Save;
     }
 
+    /// <summary>Why <paramref name="path"/> cannot take a recording, in one line; null when it can.</summary>
+    public static string? CheckRecordPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) return $"cannot record into {path}: it is a folder";
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) return $"cannot record into {path}: its folder {dir} does not exist";
+        return null;
+    }
+
     /// <summary>The path of the run's <paramref name="n"/>-th round: the file itself, then name-2.ext, name-3.ext.</summary>
     public static string NumberedPath(string path, int n)
     {

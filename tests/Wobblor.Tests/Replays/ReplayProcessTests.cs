@@ -107,6 +107,18 @@ public sealed class ReplayProcessTests : IDisposable
         return copy;
     }
 
+    [Fact]
+    public void ARecordingIntoAMissingFolder_IsRefusedBeforeTheRunStarts()
+    {
+        var file = Path.Combine(_dir, "no-such-folder", "r.wobreplay");
+        var run = Run("missing", "--headless", "--autoplay", "--map", "1:2", "--rounds", "1", "--record", file);
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Stderr);
+        Assert.StartsWith($"wobblor: cannot record into {file}: its folder ", line);
+        Assert.Empty(run.Report);
+    }
+
     [Theory]
     [InlineData("--map", "1:2")]
     [InlineData("--autoplay", null)]
