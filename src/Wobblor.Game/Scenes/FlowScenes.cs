@@ -40,6 +40,7 @@ public static class FlowScenes
         ResultPreview.Register(scenes);
         RewardsPreview.Register(scenes);
         MatchMaps.RegisterAll();
+        TestCourse.RegisterScene(scenes);
         LobbyScenes.Register(scenes);
     }
 

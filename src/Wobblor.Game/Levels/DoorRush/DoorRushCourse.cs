@@ -58,10 +58,13 @@ public static class DoorRushCourse
     /// <summary>The part of the platform under foot wherever it is: what the bots walk on.</summary>
     public const float AlwaysCoveredHalfWidth = PlatformLocalWidth * PlatformParentScale / 2f - DoorRushRules.PlatformBound * PlatformParentScale;
 
+    /// <summary>Just before the gap, past the last row: a fall into the gap costs a few steps, not the last rows again.</summary>
+    public const float GapCheckpointZ = 325f;
+
     /// <summary>The checkpoints' places along the course and the deck height under each.</summary>
     public static readonly (float Z, float Depth, float Top)[] Checkpoints =
     {
-        (12f, 30f, DeckTop), (62f, 3f, FloorTop), (206f, 3f, FloorTop), (369f, 4f, EndTop),
+        (12f, 30f, DeckTop), (62f, 3f, FloorTop), (206f, 3f, FloorTop), (GapCheckpointZ, 3f, FloorTop), (369f, 4f, EndTop),
     };
 
     /// <summary>Jump links across the gap, one every ten units.</summary>
@@ -84,5 +87,10 @@ public static class DoorRushCourse
     public static readonly Color SlotColor = Color.FromHex("#5A78A8");
     public static readonly Color StripeColor = Color.FromHex("#DDF0FF");
     public static readonly Color SeaColor = Color.FromHex("#3C8DDC");
+    /// <summary>The gap's lips: warning stripes, unlike anything else on the floor.</summary>
+    public static readonly Color HazardStripeA = Color.FromHex("#FFC93C");
+    public static readonly Color HazardStripeB = Color.FromHex("#2B2B3A");
+    /// <summary>The dark well under the gap, so it reads as a hole and not as one more door slot.</summary>
+    public static readonly Color VoidColor = Color.FromHex("#14162A");
     public static readonly Color BoltColor = Color.FromHex("#3A4FB8");
 }

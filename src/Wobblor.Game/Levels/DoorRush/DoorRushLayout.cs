@@ -56,7 +56,7 @@ public static class DoorRushLayout
             eye.level = level;
             eye.fixedBot = follow;
         }
-        var surface = levelGo.AddComponent<DoorRushSurface>();
+        var surface = levelGo.AddComponent<CourseSurface>();
         surface.Bake(b.Walkable);
         return level;
     }
@@ -79,7 +79,19 @@ public static class DoorRushLayout
             b.Visual("RimFloor", root, MeshLibrary.Box(0.6f, 0.3f, FloorZ1 - FloorZ0), EdgeColor, new Vector3(x, FloorTop + 0.15f, (FloorZ0 + FloorZ1) / 2f));
             b.Visual("RimEnd", root, MeshLibrary.Box(0.6f, 0.3f, EndZ1 - EndZ0), EdgeColor, new Vector3(x, EndTop + 0.15f, (EndZ0 + EndZ1) / 2f));
         }
-        b.Visual("GapLip", root, MeshLibrary.Box(HalfWidth * 2f, 0.3f, 0.6f), EdgeColor, new Vector3(0f, FloorTop + 0.15f, FloorZ1 - 0.3f));
+        // The gap before the last ramp: striped lips on both sides and a dark well under it, a drop to jump.
+        const float stripe = 2.5f;
+        for (int i = 0; i < (int)(HalfWidth * 2f / stripe); i++)
+        {
+            var colour = i % 2 == 0 ? HazardStripeA : HazardStripeB;
+            float x = -HalfWidth + stripe * (i + 0.5f);
+            b.Visual("GapLip", root, MeshLibrary.Box(stripe, 0.3f, 0.8f), colour, new Vector3(x, FloorTop + 0.15f, FloorZ1 - 0.4f));
+            b.Visual("GapLipFar", root, MeshLibrary.Box(stripe, 0.3f, 0.8f), colour, new Vector3(x, FloorTop + 0.15f, GapZ1 + 0.4f));
+        }
+        var well = b.Visual("GapVoid", root, MeshLibrary.Box(HalfWidth * 2f, 0.2f, GapZ1 - FloorZ1 + 2f), VoidColor, new Vector3(0f, FloorTop - 6f, (FloorZ1 + GapZ1) / 2f));
+        well.GetComponent<MeshRenderer>()!.CastShadows = false;
+        foreach (float z in new[] { FloorZ1, GapZ1 })
+            b.Visual("GapWall", root, MeshLibrary.Box(HalfWidth * 2f, 5f, 0.2f), VoidColor, new Vector3(0f, FloorTop - 3.5f, z + (z == FloorZ1 ? 0.1f : -0.1f)));
         // Lane stripes along the door floor, for a sense of speed and of where the edge is.
         for (float x = -HalfWidth + 12.5f; x < HalfWidth; x += 25f)
             b.Visual("Lane", root, MeshLibrary.Box(0.4f, 0.03f, FloorZ1 - FloorZ0 - 4f), StripeColor, new Vector3(x, FloorTop + 0.015f, (FloorZ0 + FloorZ1) / 2f));
