@@ -82,6 +82,12 @@ public sealed class RoundReplayTests : IDisposable
         { 4, 2, 0, false }, // minefield
         { 6, 2, 0, true },  // minefield with hidden tiles
         { 4, 3, 0, false }, // honeycomb
+        { 5, 0, 0, false }, // obstacle course
+        { 5, 0, 1, false }, // breakable doors
+        { 5, 2, 1, false }, // fruit memory
+        { 5, 2, 2, false }, // water
+        { 5, 2, 3, false }, // turntable
+        { 5, 3, 1, false }, // hill
     };
 
     [Theory]
