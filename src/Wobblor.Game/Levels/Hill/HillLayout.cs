@@ -22,7 +22,7 @@ public static class HillLayout
         var root = ctx.MapRoot;
         var world = root.GameObject.World;
         var b = new LevelBuilder(world);
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
+        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
 
         var levelGo = b.Empty("LevelHill", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelHill>();
@@ -127,7 +127,7 @@ public static class HillLayout
                 b.Visual("Coil", arm.Transform, MeshLibrary.Box(0.25f, 0.9f, 0.9f), PostColor, new Vector3(ArmLength * k / 6f, 0f, 0f));
             var node = b.Empty("QuanTouNode", arm.Transform, new Vector3(ArmLength, 0f, 0f));
             var fist = b.Visual("QuanTou2", root, MeshLibrary.Sphere(FistRadius, 20, 14), FistColor, node.Transform.LocalPosition);
-            fist.Layer = Layers.Dangerous;
+            fist.Layer = GameLayers.Dangerous;
             b.Visual("Cuff", fist.Transform, MeshLibrary.Cylinder(FistRadius * 0.8f, 0.7f), EdgeColor, new Vector3(-side * FistRadius * 0.9f, 0f, 0f))
                 .Transform.LocalRotation = VectorMath.Euler(0f, 0f, 90f);
             var box = fist.AddComponent<BoxCollider>();
@@ -183,7 +183,7 @@ public static class HillLayout
         var b = new LevelBuilder(world);
         var go = b.Visual("HillQiu", parent, MeshLibrary.Sphere(BallRadius, 20, 14), BallColor, Vector3.Zero);
         go.Tag = ParticipantTags.HillBall;
-        go.Layer = Layers.Dangerous;
+        go.Layer = GameLayers.Dangerous;
         b.Visual("Band", go.Transform, MeshLibrary.Torus(BallRadius * 0.98f, 0.18f), BallBand, Vector3.Zero);
         go.AddComponent<SphereCollider>().Radius = BallRadius;
         var body = go.AddComponent<Rigidbody>();

@@ -47,7 +47,7 @@ internal sealed class BreakableDoorFixture : IDisposable
     public GameObject Runner(Door door, string tag, float speed = 8f)
     {
         var target = door.cubeLeft!.Transform.Position;
-        var go = new GameObject(World, "runner") { Tag = tag, Layer = tag == ParticipantTags.Player ? Layers.Player : Layers.Bot };
+        var go = new GameObject(World, "runner") { Tag = tag, Layer = tag == ParticipantTags.Player ? GameLayers.Player : GameLayers.Bot };
         go.Transform.Position = new Vector3(target.X, 0.2f, target.Z - 2.5f);
         var body = go.AddComponent<Rigidbody>();
         body.Constraints = RigidbodyConstraints.FreezeRotation;

@@ -42,7 +42,7 @@ internal sealed class HoneycombFixture : IDisposable
     /// <summary>A participant-tagged body standing on the tile at <paramref name="tile"/>'s top.</summary>
     public GameObject Body(string tag, Vector3 at)
     {
-        var go = new GameObject(World, "body") { Tag = tag, Layer = tag == "Player" ? Layers.Player : Layers.Bot };
+        var go = new GameObject(World, "body") { Tag = tag, Layer = tag == "Player" ? GameLayers.Player : GameLayers.Bot };
         go.Transform.Position = at;
         go.AddComponent<Rigidbody>();
         var c = go.AddComponent<CapsuleCollider>();
