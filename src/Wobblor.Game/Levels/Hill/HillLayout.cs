@@ -175,6 +175,20 @@ public static class HillLayout
         b.Visual("GantryBeam", root, MeshLibrary.Box(HalfWidth * 2f, 1.5f, 2f), PostColor, new Vector3(0f, top + GantryHeight + 0.75f, SpawnZ));
         for (float x = -HalfWidth + 4f; x < HalfWidth; x += 8f)
             b.Visual("GantryStripe", root, MeshLibrary.Box(3f, 1.55f, 2.05f), HammerHeadColor, new Vector3(x, top + GantryHeight + 0.75f, SpawnZ));
+        // A whirling fan on top of each post and a bell swinging from the beam's middle: the gantry is alive.
+        foreach (float x in new[] { -HalfWidth + 1f, HalfWidth - 1f })
+        {
+            var fan = b.Empty("propeller", root, new Vector3(x, top + GantryHeight + 2.2f, SpawnZ));
+            fan.AddComponent<propeller>().speed = 240f;
+            for (int k = 0; k < 3; k++)
+                b.Visual("Blade", fan.Transform, MeshLibrary.Box(0.5f, 0.08f, 2.6f), k == 0 ? HammerHeadColor : Color.White, Vector3.Zero)
+                    .Transform.LocalRotation = VectorMath.Euler(0f, k * 60f, 0f);
+        }
+        var pivot = b.Empty("BellPivot", root, new Vector3(0f, top + GantryHeight, SpawnZ));
+        var bell = b.Visual("Bell", root, MeshLibrary.Cone(0.9f, 1.4f), GoldColor, new Vector3(1.6f, top + GantryHeight - 2.6f, SpawnZ));
+        var swing = bell.AddComponent<Pendulum>();
+        swing.Pivot = pivot;
+        swing.Bob = bell;
     }
 
     /// <summary>One ball under <paramref name="parent"/>: heavy, rolling downhill under its constant force, knocking down whoever it meets.</summary>

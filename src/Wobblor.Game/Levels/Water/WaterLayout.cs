@@ -108,6 +108,9 @@ public static class WaterLayout
         r.CastShadows = false;
         water.AddComponent<Shared.Water>().scrollSpeed = 0.02f;
         level._water = water.Transform;
+        // Whoever falls into the water is dragged under, towards the drop zone, instead of floating down slowly.
+        var pull = b.Zone("ConstFroce", water.Transform, new Vector3(0f, -3f, 0f), new Vector3(400f, 6f, 600f));
+        pull.AddComponent<ConstFroce>();
     }
 
     private static void BuildHammers(LevelBuilder b, Transform root, LevelShui level)
