@@ -1,35 +1,93 @@
+using System.Text.Json;
 using Wobblor.Engine.Mathematics;
+using Wobblor.Engine.Resources;
 
 namespace Wobblor.Engine.UI;
 
 public enum ButtonLook { Primary, Secondary, Danger, Plain }
 
-/// <summary>The game's UI colours and sizes, in one place so every screen looks alike.</summary>
+/// <summary>
+/// The UI's colours (from assets/data/uiPalette.json, checked as it loads: each colour four numbers 0..1) and
+/// sizes, in one place so every screen looks alike.
+/// </summary>
 public static class UiStyle
 {
-    public static readonly Color PanelColor = new(0.99f, 0.99f, 1f, 1f);
-    public static readonly Color PanelBorder = new(0.33f, 0.25f, 0.55f, 1f);
+    public const string PalettePath = "data/uiPalette.json";
+
+    private sealed record Palette(Dictionary<string, Color> Colors, Dictionary<ButtonLook, (Color Top, Color Bottom, Color Border)> Buttons);
+
+    private static Palette? _palette;
+    private static readonly object Gate = new();
+
+    private static Palette Current
+    {
+        get
+        {
+            lock (Gate) return _palette ??= Load(Assets.LoadText(PalettePath));
+        }
+    }
+
+    /// <summary>Throws <see cref="InvalidDataException"/> naming the file and the place when the palette cannot be used.</summary>
+    public static void Check() => _ = Current;
+
+    private static Palette Load(string? text)
+    {
+        string file = "assets/" + PalettePath;
+        if (text == null) throw new InvalidDataException($"{file}: the file: is missing");
+        JsonElement root;
+        try { root = JsonDocument.Parse(text).RootElement.Clone(); }
+        catch (JsonException e) { throw new InvalidDataException($"{file}: line {e.LineNumber + 1}: is not valid JSON"); }
+        Color Read(JsonElement parent, string name, string place)
+        {
+            if (parent.ValueKind != JsonValueKind.Object || !parent.TryGetProperty(name, out var v)) throw new InvalidDataException($"{file}: {place}: is missing");
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 4) throw new InvalidDataException($"{file}: {place}: should be four numbers r, g, b, a");
+            var c = new float[4];
+            int i = 0;
+            foreach (var n in v.EnumerateArray())
+            {
+                if (n.ValueKind != JsonValueKind.Number || !n.TryGetSingle(out float f) || f < 0f || f > 1f)
+                    throw new InvalidDataException($"{file}: {place}[{i}]: should be a number 0..1");
+                c[i++] = f;
+            }
+            return new Color(c[0], c[1], c[2], c[3]);
+        }
+        var colors = new Dictionary<string, Color>(StringComparer.Ordinal);
+        foreach (var name in new[] { "panel", "panelBorder", "primaryCaptionOutline", "title", "text", "lightText", "textOutline", "track", "fill", "field", "fieldBorder", "placeholder" })
+            colors[name] = Read(root, name, name);
+        if (!root.TryGetProperty("buttons", out var buttons)) throw new InvalidDataException($"{file}: buttons: is missing");
+        var looks = new Dictionary<ButtonLook, (Color, Color, Color)>();
+        foreach (var look in Enum.GetValues<ButtonLook>())
+        {
+            string key = look.ToString().ToLowerInvariant();
+            if (!buttons.TryGetProperty(key, out var b)) throw new InvalidDataException($"{file}: buttons.{key}: is missing");
+            looks[look] = (Read(b, "top", $"buttons.{key}.top"), Read(b, "bottom", $"buttons.{key}.bottom"), Read(b, "border", $"buttons.{key}.border"));
+        }
+        return new Palette(colors, looks);
+    }
+
+    /// <summary>Reads the palette again (tests that point the assets elsewhere).</summary>
+    public static void Reload()
+    {
+        lock (Gate) _palette = null;
+    }
+
+    public static Color PanelColor => Current.Colors["panel"];
+    public static Color PanelBorder => Current.Colors["panelBorder"];
     /// <summary>Edge of a primary button's white caption: dark enough to read on its yellow.</summary>
-    public static readonly Color PrimaryCaptionOutline = new(0.42f, 0.18f, 0f, 1f);
-    public static readonly Color TitleColor = new(0.27f, 0.2f, 0.42f);
-    public static readonly Color TextColor = new(0.22f, 0.2f, 0.3f);
-    public static readonly Color LightText = Color.White;
-    public static readonly Color TextOutline = new(0.28f, 0.15f, 0.05f, 1f);
-    public static readonly Color TrackColor = new(0.2f, 0.18f, 0.3f, 0.35f);
-    public static readonly Color FillColor = new(0.35f, 0.85f, 0.35f);
-    public static readonly Color FieldColor = new(0.95f, 0.95f, 0.98f);
-    public static readonly Color FieldBorder = new(0.55f, 0.5f, 0.7f);
-    public static readonly Color PlaceholderColor = new(0.55f, 0.55f, 0.6f);
+    public static Color PrimaryCaptionOutline => Current.Colors["primaryCaptionOutline"];
+    public static Color TitleColor => Current.Colors["title"];
+    public static Color TextColor => Current.Colors["text"];
+    public static Color LightText => Current.Colors["lightText"];
+    public static Color TextOutline => Current.Colors["textOutline"];
+    public static Color TrackColor => Current.Colors["track"];
+    public static Color FillColor => Current.Colors["fill"];
+    public static Color FieldColor => Current.Colors["field"];
+    public static Color FieldBorder => Current.Colors["fieldBorder"];
+    public static Color PlaceholderColor => Current.Colors["placeholder"];
 
     public const float ButtonRadius = 22f;
     public const float PanelRadius = 28f;
     public const int ButtonFontSize = 32;
 
-    public static (Color Top, Color Bottom, Color Border) Button(ButtonLook look) => look switch
-    {
-        ButtonLook.Primary => (new Color(1f, 0.84f, 0.25f), new Color(1f, 0.58f, 0.1f), new Color(0.6f, 0.3f, 0.02f)),
-        ButtonLook.Secondary => (new Color(0.38f, 0.78f, 1f), new Color(0.16f, 0.47f, 0.95f), new Color(0.08f, 0.25f, 0.6f)),
-        ButtonLook.Danger => (new Color(1f, 0.45f, 0.45f), new Color(0.88f, 0.18f, 0.25f), new Color(0.5f, 0.06f, 0.1f)),
-        _ => (new Color(0.96f, 0.96f, 0.98f), new Color(0.85f, 0.85f, 0.9f), new Color(0.55f, 0.55f, 0.65f)),
-    };
+    public static (Color Top, Color Bottom, Color Border) Button(ButtonLook look) => Current.Buttons[look];
 }

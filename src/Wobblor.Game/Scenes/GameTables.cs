@@ -13,9 +13,14 @@ public static class GameTables
         {
             _ = DoorRushTuning.Current;
             _ = Character.Skins.SkinPalettes.Current;
+            Wobblor.Engine.UI.UiStyle.Check();
             return null;
         }
         catch (TableException e)
+        {
+            return e.Message;
+        }
+        catch (InvalidDataException e)
         {
             return e.Message;
         }
