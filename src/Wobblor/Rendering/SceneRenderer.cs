@@ -38,6 +38,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram _lit;
     /// <summary>The plain batches' programs by shadow taps (0, 1, 3), built on first use.</summary>
     private readonly ShaderProgram?[] _plainByTaps = new ShaderProgram?[4];
+    /// <summary>The same for textured parts that draw alone.</summary>
+    private readonly ShaderProgram?[] _plainTexturedByTaps = new ShaderProgram?[4];
+    private ShaderProgram _plainTextured;
+    private Raylib_cs.Material _plainTexturedMaterial;
     private ShaderProgram _plain;
     private readonly ShaderProgram _flat;
     private readonly ShaderProgram _outline;
@@ -58,7 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<WorldLabel> _labels = new();
     private readonly MeshBatch _batch = new(positionsOnly: false);
     private readonly MeshBatch _shadowBatch = new(positionsOnly: true);
-    private readonly ShaderProgram[] _litPrograms = new ShaderProgram[2];
+    private readonly ShaderProgram[] _litPrograms = new ShaderProgram[3];
     private Matrix4x4 _viewProjection;
     private bool _hasView;
 
@@ -69,10 +73,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _outline = new ShaderProgram(null, ShaderSources.OutlineFragment);
         _fxaa = new ShaderProgram(null, ShaderSources.FxaaFragment);
         _plain = PlainProgram(1);
+        _plainTextured = PlainTexturedProgram(1);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
         _plainMaterial = Raylib.LoadMaterialDefault();
         _plainMaterial.Shader = _plain.Shader;
+        _plainTexturedMaterial = Raylib.LoadMaterialDefault();
+        _plainTexturedMaterial.Shader = _plainTextured.Shader;
         _flatMaterial = Raylib.LoadMaterialDefault();
         _flatMaterial.Shader = _flat.Shader;
         _particles = new ParticleRenderer(_cache);
@@ -162,8 +169,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Begin3D(view, proj);
         _plain = PlainProgram(shadows ? Profile.ShadowTaps : 0);
         _plainMaterial.Shader = _plain.Shader;
+        _plainTextured = PlainTexturedProgram(shadows ? Profile.ShadowTaps : 0);
+        _plainTexturedMaterial.Shader = _plainTextured.Shader;
         _litPrograms[0] = _lit;
         _litPrograms[1] = _plain;
+        _litPrograms[2] = _plainTextured;
         var ambient = light?.Ambient ?? new EngineColor(0.45f, 0.47f, 0.55f);
         var lightColor = light != null ? light.Color * light.Intensity : EngineColor.White;
         foreach (var program in _litPrograms)
@@ -209,7 +219,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls += _batch.Draw(_plainMaterial, cam.Orthographic ? cam.Transform.Forward : camPos, cam.Orthographic);
         Probe?.Invoke("batch");
         // after the crowd, so the ground under it is not shaded only to be covered
-        foreach (var d in _singles) DrawLit(d);
+        foreach (var d in _singles)
+        {
+            if (PlainTextured(d)) DrawPlainTextured(d);
+            else DrawLit(d);
+        }
         Probe?.Invoke("singles");
         DrawSkyBehind(h, view, proj);
         Probe?.Invoke("sky");
@@ -336,6 +350,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Plain-coloured lit opaque parts go into the batch; textured, glowing or special ones draw alone.</summary>
     private static bool Batchable(in DrawItem d)
         => d.Data != null && d.ReceiveShadows && d.Material.Texture == null && !d.Material.Unlit && d.Material.Emission == EngineColor.Black;
+
+    /// <summary>Textured opaque parts lit as the batches are: no glow, no cut-out pixels, shadows received.</summary>
+    private bool PlainTextured(in DrawItem d)
+        => d.ReceiveShadows && d.Material.Texture != null && !d.Material.Unlit && d.Material.Emission == EngineColor.Black
+            && d.Material.Color.A >= 0.999f && _cache.IsOpaque(d.Material.Texture);
+
+    private ShaderProgram PlainTexturedProgram(int shadowTaps)
+    {
+        int taps = shadowTaps <= 0 ? 0 : shadowTaps == 1 ? 1 : 3;
+        return _plainTexturedByTaps[taps] ??= new ShaderProgram(ShaderSources.PlainTexturedVertex, ShaderSources.PlainLitFragment(taps, textured: true));
+    }
+
+    private void DrawPlainTextured(in DrawItem d)
+    {
+        var mat = d.Material;
+        _plainTexturedMaterial.Maps[0].Color = Coordinates.ToRaylib(mat.Color);
+        _plainTexturedMaterial.Maps[0].Texture = _cache.Get(mat.Texture!);
+        _plainTextured.Set("uvTransform", new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y));
+        Raylib.DrawMesh(d.Mesh, _plainTexturedMaterial, Coordinates.ToRaylib(d.World));
+        DrawCalls++;
+    }
 
     private ShaderProgram PlainProgram(int shadowTaps)
     {
@@ -657,10 +692,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // the materials share our shaders and textures, so only their map arrays are theirs
             Raylib.MemFree(_litMaterial.Maps);
             Raylib.MemFree(_plainMaterial.Maps);
+            Raylib.MemFree(_plainTexturedMaterial.Maps);
             Raylib.MemFree(_flatMaterial.Maps);
         }
         _lit.Dispose();
         foreach (var p in _plainByTaps) p?.Dispose();
+        foreach (var p in _plainTexturedByTaps) p?.Dispose();
         _flat.Dispose();
         _outline.Dispose();
         _fxaa.Dispose();
