@@ -45,6 +45,9 @@ internal static partial class BenchRegistry
             Console.WriteLine("jitter ms: " + string.Join(' ', _jit.Select(kv => $"{kv.Key}={Measure.F(kv.Value / _prof[9])}")));
             Console.WriteLine("last: " + _lastJit);
             Console.WriteLine($"queries per step: {_queries / _prof[9]:F1}");
+            Console.WriteLine("per step, by component type and system (ms, calls):");
+            foreach (var (name, ms, calls) in _components.PerFrame().OrderByDescending(p => p.Item2).Take(30))
+                Console.WriteLine($"  {name,-60} {ms,8:0.0000} {calls,7:0.#}");
             Console.WriteLine($"gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)} allocated_mb={GC.GetTotalAllocatedBytes() / 1e6:F0} pause_ms={GC.GetTotalPauseDuration().TotalMilliseconds:F0}");
         }
         Measure.Report("round", ("realtime_x", Measure.Median(ratios.ToArray())), ("realtime_x_min", ratios.Min()),
@@ -70,6 +73,7 @@ internal static partial class BenchRegistry
 
     private static bool Profile => Environment.GetEnvironmentVariable("WOBBLOR_PROFILE") == "1";
     private static readonly double[] _prof = new double[10];
+    private static readonly FrameProfile _components = new();
     private static bool _stripped;
     private static readonly Dictionary<string, double> _jit = new();
     private static string _lastJit = "";
@@ -149,6 +153,7 @@ internal static partial class BenchRegistry
                 if (started && !_stripped)
                 {
                     Strip(world);
+                    if (Profile) world.Profile = _components;
                     _lastQueries = world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>()?.QueryCount ?? 0;
                     if (world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>() is { } ps)
                     {
