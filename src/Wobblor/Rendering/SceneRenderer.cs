@@ -408,7 +408,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var d in _casters)
         {
             if (!frustum.Intersects(d.Center, d.Radius)) continue;
-            if (d.Data != null) { _shadowBatch.Add(Detail(d, _shadowTexelsPerUnit, ShadowDetailScale), d.World, Raylib_cs.Color.White); continue; }
+            // a far caster's shadow is as small on screen as the caster itself: it may be as coarse
+            if (d.Data != null) { _shadowBatch.Add(Detail(d, _shadowTexelsPerUnit, ShadowDetailScale * FarBudget(d.Distance)), d.World, Raylib_cs.Color.White); continue; }
             Raylib.DrawMesh(d.Mesh, _flatMaterial, Coordinates.ToRaylib(d.World));
             DrawCalls++;
         }
