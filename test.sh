@@ -24,4 +24,6 @@ set -e
 awk '/(Passed|Failed)!/ { for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) } }
      END { printf "tests: %d passed, %d failed, %d skipped\n", p, f, s }' "$log"
 rm -f "$log"
+# The release a player installs: packed, unpacked elsewhere and run without .NET on the PATH.
+if [ "$status" = 0 ]; then bash tools/release-check.sh || status=1; fi
 exit "$status"

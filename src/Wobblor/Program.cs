@@ -37,6 +37,13 @@ internal static class Program
             stdout.WriteLine("Wobblor " + GameVersion.Text);
             return 0;
         }
+        // asked before the save is touched: a run that cannot open its window leaves the save alone
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            stderr.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+        foreach (var unused in OptionParser.Unused(options)) stderr.WriteLine($"wobblor: {unused}");
         if (!Configure(options, stderr)) return 1;
         try
         {
@@ -51,16 +58,34 @@ internal static class Program
         }
     }
 
-    /// <summary>Applies the options every run shares: seed, language, save and report.</summary>
+    /// <summary>Applies the options every run shares: seed, language, save and report; false (one line said) when the run cannot start.</summary>
     internal static bool Configure(Options options, TextWriter stderr)
     {
+        if (options.Screenshot is { } shot && !options.Headless)
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(shot));
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+            {
+                stderr.WriteLine($"wobblor: cannot save the screenshot {shot}: its folder {dir} does not exist");
+                return false;
+            }
+        }
         if (options.Seed is { } seed) GameRandom.InitState(seed);
         DeviceLanguage.Override = options.Lang;
-        PlayerPrefs.OpenDataDirectory(options.DataDir);
-        MatchSetup.Apply(options);
-        if (options.Report is { } report && !GameReport.Open(report))
+        try
         {
-            stderr.WriteLine($"wobblor: cannot write the report file {report}");
+            // Showing the save headless only looks: it neither locks the folder nor keeps a change.
+            PlayerPrefs.OpenDataDirectory(options.DataDir, exclusive: !options.Headless || options.Autoplay);
+        }
+        catch (SaveFolderException e)
+        {
+            stderr.WriteLine($"wobblor: {e.Message}");
+            return false;
+        }
+        MatchSetup.Apply(options);
+        if (options.Report is { } report && !GameReport.Open(report, out var error))
+        {
+            stderr.WriteLine($"wobblor: {error}");
             return false;
         }
         return true;
@@ -70,7 +95,8 @@ internal static class Program
     internal static DesktopOptions ToDesktop(Options options)
     {
         var d = new DesktopOptions { ScreenshotPath = options.Screenshot, ScreenshotAt = (float)(options.At ?? 0d), Scene = options.Dev("--scene"),
-            GalleryPath = options.Dev("--gallery"), HideControls = options.Dev("--hide-controls") != null };
+            GalleryPath = options.Dev("--gallery"), HideControls = options.Dev("--hide-controls") != null,
+            StopWhen = () => MatchOptions.StopReached };
         if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height };
         if (options.Dev("--quality") is { } q) d = d with { Quality = int.Parse(q, CultureInfo.InvariantCulture) };
         return d;

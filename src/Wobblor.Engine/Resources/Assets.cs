@@ -37,6 +37,30 @@ public static class Assets
 
     public static bool Exists(string path) => LoadText(path) != null;
 
+    private static readonly Dictionary<string, Rendering.Texture2D?> TextureCache = new(StringComparer.Ordinal);
+
+    /// <summary>A PNG picture under the assets folder ("pictures/maps/Men.png"), read once; null when it is missing or unreadable (logged).</summary>
+    public static Rendering.Texture2D? LoadTexture(string path)
+    {
+        lock (TextureCache)
+        {
+            if (TextureCache.TryGetValue(path, out var cached)) return cached;
+            Rendering.Texture2D? texture = null;
+            var full = FullPath(path);
+            try
+            {
+                if (File.Exists(full)) texture = PngReader.Read(File.ReadAllBytes(full), path);
+                else Diagnostics.Log.Warning($"picture {path} is missing");
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Diagnostics.Log.Warning($"picture {path} cannot be read: {e.Message}");
+            }
+            TextureCache[path] = texture;
+            return texture;
+        }
+    }
+
     /// <summary>Parses a JSON resource; throws <see cref="InvalidDataException"/> naming the path when it is missing or malformed.</summary>
     public static T LoadJson<T>(string path, JsonSerializerOptions? options = null)
     {

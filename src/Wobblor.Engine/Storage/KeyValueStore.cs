@@ -25,13 +25,15 @@ public sealed class KeyValueStore : IDisposable
     private readonly SqliteCommand _delete;
     private bool _disposed;
 
-    private KeyValueStore(string dataSource, StoreDurability durability, bool inMemory)
+    private KeyValueStore(string dataSource, StoreDurability durability, bool inMemory, bool readOnly = false)
     {
         Path = inMemory ? null : dataSource;
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = dataSource,
-            Mode = inMemory ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate,
+            // Read-only: the folder may not even allow the lock files a shared reader makes, so the file is
+            // read as it stands.
+            DataSource = readOnly ? ImmutableUri(dataSource) : dataSource,
+            Mode = inMemory ? SqliteOpenMode.Memory : readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // No pool: a closed store must release its file so that it can be moved aside or reopened.
             Pooling = false,
         };
@@ -39,6 +41,14 @@ public sealed class KeyValueStore : IDisposable
         try
         {
             _connection.Open();
+            if (readOnly)
+            {
+                KeepsWrites = false;
+                if (HasTable()) LoadAll();
+                _upsert = _connection.CreateCommand();
+                _delete = _connection.CreateCommand();
+                return;
+            }
             // Checked before anything writes, so a damaged file is set aside exactly as it was found.
             CheckIntegrity();
             Execute("PRAGMA journal_mode=WAL;");
@@ -69,6 +79,42 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>The store's file, or null for a store held only in memory.</summary>
     public string? Path { get; }
+
+    /// <summary>
+    /// False when changes stay in memory for this run only (a save that can only be read, or a run that just
+    /// looks at the save); reads see them all the same.
+    /// </summary>
+    public bool KeepsWrites { get; private set; } = true;
+
+    /// <summary>From now on changes stay in memory; the file keeps what it holds.</summary>
+    public void StopKeepingWrites()
+    {
+        lock (_gate) KeepsWrites = false;
+    }
+
+    /// <summary>
+    /// Reads the store at <paramref name="path"/> without ever writing to it or next to it; changes stay in
+    /// memory. A missing, unreadable or damaged file gives an empty store.
+    /// </summary>
+    public static KeyValueStore OpenReadOnly(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = System.IO.Path.GetFullPath(path);
+        if (File.Exists(full))
+        {
+            try
+            {
+                return new KeyValueStore(full, StoreDurability.Normal, inMemory: false, readOnly: true);
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException)
+            {
+                Log.Warning($"save store {full} cannot be read ({Reason(e)}); this run starts from a fresh save held in memory");
+            }
+        }
+        var store = OpenInMemory();
+        store.KeepsWrites = false;
+        return store;
+    }
 
     /// <summary>
     /// Opens (or creates) the store at <paramref name="path"/>. A file that is not a database or is damaged is
@@ -136,6 +182,7 @@ public sealed class KeyValueStore : IDisposable
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             _values.Remove(key);
+            if (!KeepsWrites) return;
             try
             {
                 _delete.Parameters[0].Value = key;
@@ -154,6 +201,7 @@ public sealed class KeyValueStore : IDisposable
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             _values.Clear();
+            if (!KeepsWrites) return;
             try { Execute("DELETE FROM prefs;"); }
             catch (SqliteException e) { Log.Error($"save store: could not clear: {e.Message}"); }
         }
@@ -200,6 +248,7 @@ public sealed class KeyValueStore : IDisposable
             ObjectDisposedException.ThrowIf(_disposed, this);
             // The game goes on with the value even when the disk refuses it; the failure is logged.
             _values[key] = (kind, value);
+            if (!KeepsWrites) return;
             try
             {
                 _upsert.Parameters[0].Value = key;
@@ -219,6 +268,21 @@ public sealed class KeyValueStore : IDisposable
         using var cmd = _connection.CreateCommand();
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
+    }
+
+    private bool HasTable()
+    {
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';";
+        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+    }
+
+    /// <summary>An SQLite file name that opens <paramref name="path"/> as a file nobody changes while it is read.</summary>
+    private static string ImmutableUri(string path)
+    {
+        var escaped = path.Replace("%", "%25", StringComparison.Ordinal).Replace("?", "%3f", StringComparison.Ordinal)
+            .Replace("#", "%23", StringComparison.Ordinal);
+        return "file:" + escaped + "?immutable=1";
     }
 
     private void CheckIntegrity()

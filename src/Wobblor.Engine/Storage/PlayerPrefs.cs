@@ -10,6 +10,7 @@ namespace Wobblor.Engine.Storage;
 public static class PlayerPrefs
 {
     private static KeyValueStore? _store;
+    private static SaveFolder? _folder;
 
     /// <summary>The open store.</summary>
     public static KeyValueStore Store
@@ -28,9 +29,18 @@ public static class PlayerPrefs
     public static KeyValueStore Open(string path, StoreDurability durability = StoreDurability.Full)
         => Use(KeyValueStore.Open(path, durability));
 
-    /// <summary>Opens the store in <paramref name="dataDirectory"/>, or in the default folder when null.</summary>
-    public static KeyValueStore OpenDataDirectory(string? dataDirectory)
-        => Open(StoreLocation.StorePath(dataDirectory));
+    /// <summary>
+    /// Opens the save folder <paramref name="dataDirectory"/> (the default folder when null) and its store,
+    /// holding the folder's lock until <see cref="Close"/>; see <see cref="SaveFolder.Open"/>.
+    /// </summary>
+    /// <exception cref="SaveFolderException">The folder cannot be made, or another copy of the game holds it.</exception>
+    public static SaveFolder OpenDataDirectory(string? dataDirectory, bool exclusive = true)
+    {
+        var folder = SaveFolder.Open(dataDirectory, exclusive);
+        Use(folder.Store);
+        _folder = folder;
+        return folder;
+    }
 
     /// <summary>Starts an empty store held in memory (tests).</summary>
     public static KeyValueStore OpenInMemory() => Use(KeyValueStore.OpenInMemory());
@@ -40,6 +50,8 @@ public static class PlayerPrefs
     {
         ArgumentNullException.ThrowIfNull(store);
         if (!ReferenceEquals(_store, store)) _store?.Dispose();
+        _folder?.Dispose();
+        _folder = null;
         _store = store;
         return store;
     }
@@ -48,6 +60,8 @@ public static class PlayerPrefs
     {
         _store?.Dispose();
         _store = null;
+        _folder?.Dispose();
+        _folder = null;
     }
 
     public static bool HasKey(string key) => Store.HasKey(key);

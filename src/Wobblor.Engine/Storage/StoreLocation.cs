@@ -9,9 +9,18 @@ public static class StoreLocation
     /// <summary>The default data folder, read from the environment.</summary>
     public static string DefaultDirectory() => DefaultDirectory(Environment.GetEnvironmentVariable);
 
+    /// <summary>
+    /// Set (to anything) in the environment of a run that must never use the player's own save, such as the
+    /// test suite: asking for the default folder then fails instead of reading or changing it.
+    /// </summary>
+    public const string ForbidDefaultVariable = "WOBBLOR_FORBID_DEFAULT_SAVE";
+
     /// <summary>The default data folder for the given environment (tests pass their own).</summary>
+    /// <exception cref="InvalidOperationException"><see cref="ForbidDefaultVariable"/> is set.</exception>
     public static string DefaultDirectory(Func<string, string?> environment)
     {
+        if (!string.IsNullOrEmpty(environment(ForbidDefaultVariable)))
+            throw new InvalidOperationException($"this run must not use the player's save folder ({ForbidDefaultVariable} is set); give it a data folder of its own");
         var xdg = environment("XDG_DATA_HOME");
         // The XDG rules say a relative value is invalid and must be ignored.
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "wobblor");

@@ -22,7 +22,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public int ItemFontSize { get; set; } = 26;
     public float ItemHeight { get; set; } = 52f;
-    public Color ListColor { get; set; } = new(1, 1, 1, 0.98f);
+    public Color ListColor { get; set; } = new(1, 1, 1, 1f);
     public Color ItemColor { get; set; } = new(0, 0, 0, 0);
     public Color ChosenItemColor { get; set; } = new(1f, 0.85f, 0.25f, 1f);
     public Color ItemTextColor { get; set; } = new(0.2f, 0.2f, 0.25f);

@@ -40,6 +40,9 @@ public class Popup : Component
         if (!target.IsDestroyed) World.Destroy(target);
     }
 
+    /// <summary>What the back key (Esc) does to the top popup: closes it, unless the popup has a way out of its own.</summary>
+    public virtual void Cancel() => Close();
+
     /// <summary>Called when the opening animation has finished.</summary>
     protected internal virtual void OnOpenAnimationEnd() { }
 }

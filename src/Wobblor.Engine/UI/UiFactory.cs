@@ -69,7 +69,9 @@ public static class UiFactory
         var b = img.GameObject.AddComponent<Button>();
         if (onClick != null) b.OnClick.AddListener(onClick);
         var caption = FillLabel(img.Transform, text, fontSize, look == ButtonLook.Plain ? UiStyle.TextColor : UiStyle.LightText);
-        if (look != ButtonLook.Plain) caption.WithOutline(border, new Vector2(2, 2));
+        // white on the yellow of a primary button needs a heavier, darker edge to read
+        if (look == ButtonLook.Primary) caption.WithOutline(UiStyle.PrimaryCaptionOutline, new Vector2(3, 3));
+        else if (look != ButtonLook.Plain) caption.WithOutline(border, new Vector2(2, 2));
         return b;
     }
 

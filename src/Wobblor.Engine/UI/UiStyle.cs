@@ -9,6 +9,8 @@ public static class UiStyle
 {
     public static readonly Color PanelColor = new(0.99f, 0.99f, 1f, 1f);
     public static readonly Color PanelBorder = new(0.33f, 0.25f, 0.55f, 1f);
+    /// <summary>Edge of a primary button's white caption: dark enough to read on its yellow.</summary>
+    public static readonly Color PrimaryCaptionOutline = new(0.42f, 0.18f, 0f, 1f);
     public static readonly Color TitleColor = new(0.27f, 0.2f, 0.42f);
     public static readonly Color TextColor = new(0.22f, 0.2f, 0.3f);
     public static readonly Color LightText = Color.White;

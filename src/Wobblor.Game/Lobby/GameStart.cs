@@ -176,6 +176,9 @@ public sealed class GameStart : Component
 
     public void onBtnFanPai() => OpenComing(PopupPaths.FanPai, null);
 
+    /// <summary>The practice menu: any of the nine maps as a round of its own.</summary>
+    public void onBtnPractice() => PopupHost.Of(World).Open(PopupPaths.Practice);
+
     public void onBtnSevenDay() => OpenComing(PopupPaths.SevenDay, go =>
     {
         if (!PopupWiring.Call(go, "setData", panel_shop)) PopupWiring.Call(go, "setData");

@@ -327,7 +327,7 @@ public sealed class GameScene : SceneBase
         stopMap();
         isRelive = false;
         var dm = DataManager.instance;
-        if (str == "gameOver" && mapType != 3 && dm.ReliveCnt == 0 && _panelRelive != null)
+        if (str == "gameOver" && mapType != 3 && dm.ReliveCnt == 0 && _panelRelive != null && !MatchOptions.Practice)
         {
             _panelRelive.Scene = this;
             _panelRelive.Action1 = reward => finishEnd(str, reward);

@@ -6,7 +6,10 @@ using Wobblor.Game.Services;
 
 namespace Wobblor.Game.Match;
 
-/// <summary>The first scene: the state store is read, then the lobby loads in the background behind a progress bar.</summary>
+/// <summary>
+/// The first scene: the state store is read, then the lobby loads in the background behind a progress bar
+/// (or the round the command line asked for).
+/// </summary>
 public sealed class LoadingScene : Component
 {
     public UiProgressBar? slider;
@@ -28,7 +31,7 @@ public sealed class LoadingScene : Component
     private IEnumerator Load()
     {
         yield return null;
-        var op = World.Scenes.LoadSceneAsync(SceneNames.Start);
+        var op = World.Scenes.LoadSceneAsync(MatchOptions.SingleRound ? SceneNames.Game : SceneNames.Start);
         op.AllowSceneActivation = false;
         Log.Debug("Pro :" + op.Progress);
         while (!op.IsDone)

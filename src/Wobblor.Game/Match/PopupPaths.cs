@@ -12,4 +12,6 @@ public static class PopupPaths
     public const string FanPai = "Popups/PanelFanPai";
     public const string SevenDay = "Popups/PanelSevenDay";
     public const string Roulette = "Popups/PanelRoulette";
+    /// <summary>The practice menu: any map as a round of its own.</summary>
+    public const string Practice = "Popups/PanelPractice";
 }

@@ -26,7 +26,7 @@ public static class FlowScenes
 
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(SceneNames.Loading, BuildLoading);
+        scenes.Register(SceneNames.Loading, LoadingSceneBuilder.Build);
         scenes.Register(SceneNames.Game, GameSceneBuilder.Build);
         scenes.Register(SceneNames.Stage, StageSceneBuilder.Build);
         scenes.Register(SceneNames.Win, BuildWin);
@@ -36,26 +36,11 @@ public static class FlowScenes
         PopupHost.Register(PopupPaths.Roulette, Lobby.Roulette.PanelRoulette.Build);
         PopupHost.Register(PopupPaths.SevenDay, Lobby.SevenDay.PanelSevenDay.Build);
         PopupHost.Register(PopupPaths.FanPai, Lobby.FanPai.PanelFanPai.Build);
+        PopupHost.Register(PopupPaths.Practice, Lobby.Practice.PanelPractice.Build);
         ResultPreview.Register(scenes);
         RewardsPreview.Register(scenes);
         MatchMaps.RegisterAll();
         LobbyScenes.Register(scenes);
-    }
-
-    public static void BuildLoading(World world)
-    {
-        Backdrop(world, LobbySky, new Vector3(0f, 1.6f, -5f));
-        var canvas = Canvas.Create("LoadingCanvas", 0, world);
-        var panel = UiFactory.Fill(canvas.Transform, "_panelRectTransform");
-        var loading = panel.GameObject.AddComponent<LoadingScene>();
-        UiFactory.Label(panel.Transform, "WOBBLOR", 120, Color.White, new Vector2(900, 180)).WithOutline(new Color(0.9f, 0.35f, 0.45f), new Vector2(6, 6))
-            .At(new Vector2(0.5f, 0.5f), new Vector2(0, 120));
-        loading.slider = UiFactory.ProgressBar(panel.Transform, new Vector2(760, 40), 0f, null, "slider");
-        loading.slider.At(new Vector2(0.5f, 0f), new Vector2(0, 150));
-        loading._text = UiFactory.Label(panel.Transform, "0%", 36, Color.White, new Vector2(300, 60), name: "_text")
-            .WithOutline(new Color(0.2f, 0.15f, 0.35f), new Vector2(2, 2));
-        loading._text.At(new Vector2(0.5f, 0f), new Vector2(0, 90));
-        UiFactory.Label(panel.Transform, Utils.Lang("ui_loading"), 30, Color.White, new Vector2(400, 50)).At(new Vector2(0.5f, 0f), new Vector2(0, 210));
     }
 
     public static void BuildWin(World world)
@@ -73,18 +58,19 @@ public static class FlowScenes
         layer.gamePlayer = figure;
         var t = panel.Transform;
 
-        layer.Crown = Crown(t).GameObject;
+        layer.Crown = ResultCrown.Build(world, model);
         bool won = dm.getIsWin();
-        UiFactory.Label(t, Utils.Lang(won ? "ui_result_win" : "ui_result_lose"), 72, Color.White, new Vector2(640, 110))
-            .WithOutline(won ? new Color(0.85f, 0.45f, 0.05f) : new Color(0.35f, 0.3f, 0.5f), new Vector2(5, 5)).At(new Vector2(0.7f, 1f), new Vector2(0, -40));
+        UiFactory.Label(t, Utils.Lang(won ? "ui_result_win" : "ui_result_lose"), won ? 96 : 72, Color.White, new Vector2(700, 110))
+            .WithOutline(won ? new Color(0.85f, 0.45f, 0.05f) : new Color(0.35f, 0.3f, 0.5f), new Vector2(5, 5)).At(new Vector2(0.7f, 1f), new Vector2(0, -24));
 
-        var card = UiFactory.Panel(t, new Vector2(560, 340));
-        card.At(new Vector2(0.7f, 0.5f), new Vector2(0, 48));
-        layer.text_name = UiFactory.Label(card.Transform, dm.PlayerName, 40, null, new Vector2(480, 60), name: "text_name").At(new Vector2(0.5f, 1f), new Vector2(0, -44));
-        layer.text_Player = UiFactory.Label(card.Transform, "", 34, null, new Vector2(440, 56), name: "text_Player").At(new Vector2(0.5f, 1f), new Vector2(0, -110));
-        layer.text_Gold = UiFactory.Label(card.Transform, "", 34, null, new Vector2(440, 56), name: "text_Gold").At(new Vector2(0.5f, 1f), new Vector2(0, -166));
+        // Rows top to bottom with room between them: name, experience, gold, level bar, balance.
+        var card = UiFactory.Panel(t, new Vector2(560, 360));
+        card.At(new Vector2(0.7f, 0.5f), new Vector2(0, 55));
+        layer.text_name = UiFactory.Label(card.Transform, dm.PlayerName, 40, null, new Vector2(480, 60), name: "text_name").At(new Vector2(0.5f, 1f), new Vector2(0, -28));
+        layer.text_Player = UiFactory.Label(card.Transform, "", 34, null, new Vector2(440, 50), name: "text_Player").At(new Vector2(0.5f, 1f), new Vector2(0, -96));
+        layer.text_Gold = UiFactory.Label(card.Transform, "", 34, null, new Vector2(440, 50), name: "text_Gold").At(new Vector2(0.5f, 1f), new Vector2(0, -148));
         var levelRow = UiFactory.Node(card.Transform, "levelRow", new Vector2(440, 56));
-        levelRow.At(new Vector2(0.5f, 1f), new Vector2(0, -200));
+        levelRow.At(new Vector2(0.5f, 1f), new Vector2(0, -216));
         var lvBadge = UiFactory.Image(levelRow.Transform, new Vector2(56, 56), new Color(1f, 0.75f, 0.2f), 28f, "lvBadge");
         lvBadge.At(new Vector2(0f, 0.5f), new Vector2(0, 0));
         var bar = levelRow.GameObject.AddComponent<ProgressBar>();
@@ -92,37 +78,23 @@ public static class FlowScenes
         bar.bar = UiFactory.ProgressBar(levelRow.Transform, new Vector2(360, 26), 0f, null, "Image_progressBar");
         bar.bar.At(new Vector2(0f, 0.5f), new Vector2(76, 0));
         layer.Image_progressBar = bar;
-        UiFactory.Label(card.Transform, "●", 36, new Color(1f, 0.8f, 0.2f), new Vector2(60, 56)).At(new Vector2(0.5f, 0f), new Vector2(-90, 8));
-        layer.text_GoldNum = UiFactory.Label(card.Transform, "0", 36, null, new Vector2(200, 56), TextAnchor.MiddleLeft, "text_GoldNum").At(new Vector2(0.5f, 0f), new Vector2(50, 8));
+        UiFactory.Label(card.Transform, "●", 36, new Color(1f, 0.8f, 0.2f), new Vector2(60, 56)).At(new Vector2(0.5f, 0f), new Vector2(-90, 12));
+        layer.text_GoldNum = UiFactory.Label(card.Transform, "0", 36, null, new Vector2(200, 56), TextAnchor.MiddleLeft, "text_GoldNum").At(new Vector2(0.5f, 0f), new Vector2(50, 12));
 
-        var dbl = UiFactory.Button(t, "", new Vector2(360, 100), layer.DoubleGold, ButtonLook.Primary, 36, "_buttonDoubleGold");
-        dbl.At(new Vector2(0.7f, 0f), new Vector2(0, 150));
+        var dbl = UiFactory.Button(t, "", new Vector2(360, 92), layer.DoubleGold, ButtonLook.Primary, 36, "_buttonDoubleGold");
+        dbl.At(new Vector2(0.7f, 0f), new Vector2(0, 134));
         layer._buttonDoubleGold = dbl.GameObject;
         layer.text_DoubleGoldNum = dbl.GameObject.GetComponentInChildren<Label>();
         layer._buttonBack = UiFactory.Button(t, Utils.Lang("ui_btn_lobby"), new Vector2(250, 84), layer.onBtnBack, ButtonLook.Secondary, 32, "_buttonBack")
-            .At(new Vector2(0.7f, 0f), new Vector2(-140, 60)).GameObject;
+            .At(new Vector2(0.7f, 0f), new Vector2(-140, 36)).GameObject;
         layer._buttonNext = UiFactory.Button(t, Utils.Lang("ui_btn_next"), new Vector2(250, 84), layer.onBtnNext, ButtonLook.Primary, 32, "_buttonNext")
-            .At(new Vector2(0.7f, 0f), new Vector2(140, 60)).GameObject;
-    }
-
-    // A gold crown of a band and three jewelled points.
-    private static RectTransform Crown(Transform parent)
-    {
-        var gold = new Color(1f, 0.78f, 0.15f);
-        var crown = UiFactory.Node(parent, "Crown", new Vector2(180, 130));
-        crown.At(new Vector2(0.25f, 1f), new Vector2(0, -70));
-        var band = UiFactory.Image(crown.Transform, new Vector2(170, 60), gold, 12f, "band");
-        band.BorderWidth = 4f;
-        band.BorderColor = new Color(0.6f, 0.35f, 0.05f);
-        band.At(new Vector2(0.5f, 0f), new Vector2(0, 10));
-        for (int i = 0; i < 3; i++)
+            .At(new Vector2(0.7f, 0f), new Vector2(140, 36)).GameObject;
+        if (won)
         {
-            var point = UiFactory.Image(crown.Transform, new Vector2(44, 44), gold, 22f, "point" + i);
-            point.At(new Vector2(0.5f, 0f), new Vector2((i - 1) * 62f, 84 + (i == 1 ? 14 : 0)));
-            UiFactory.Image(band.Transform, new Vector2(24, 24), i == 1 ? new Color(0.9f, 0.2f, 0.35f) : new Color(0.25f, 0.55f, 1f), 12f, "jewel" + i)
-                .At(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 50f, 0));
+            var confetti = Ui.ScreenConfetti.Create(t);
+            confetti.playOnStart = 220;
+            confetti.repeatEvery = 2.5f;
         }
-        return crown;
     }
 
     /// <summary>Camera, light, a floor disc and the player's model for the 2D screens.</summary>

@@ -39,8 +39,8 @@ public static class StageSceneBuilder
 
         var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         camGo.Transform.SetParent(parent, false);
-        camGo.Transform.LocalPosition = new Vector3(0f, 6.5f, -9.5f);
-        camGo.Transform.LocalRotation = VectorMath.Euler(24f, 0f, 0f);
+        camGo.Transform.LocalPosition = new Vector3(0f, 6.9f, -9.8f);
+        camGo.Transform.LocalRotation = VectorMath.Euler(27f, 0f, 0f);
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         cam.ClearColor = Color.FromHex("#B9A8FF");
@@ -83,9 +83,10 @@ public static class StageSceneBuilder
         };
 
         var canvas = Canvas.Create("StageCanvas", 0, world);
-        var strip = UiFactory.Image(canvas.Transform, new Vector2(520, 84), new Color(0.15f, 0.1f, 0.35f, 0.75f), 42f, "remain");
-        strip.At(new Vector2(0.5f, 1f), new Vector2(0, -60));
-        stage.text_remain = UiFactory.FillLabel(strip.Transform, "", 44, Color.White, "text_remain");
+        // a slim pill at the very top, over the sky rather than the back rows and their names
+        var strip = UiFactory.Image(canvas.Transform, new Vector2(440, 64), new Color(0.15f, 0.1f, 0.35f, 0.75f), 32f, "remain");
+        strip.At(new Vector2(0.5f, 1f), new Vector2(0, -14));
+        stage.text_remain = UiFactory.FillLabel(strip.Transform, "", 38, Color.White, "text_remain");
         stage.btn_skip = UiFactory.Button(canvas.Transform, Utils.Lang("ui_btn_skip"), new Vector2(200, 80), stage.onBtnSkip, ButtonLook.Plain, 30, "btn_skip")
             .At(new Vector2(1f, 0f), new Vector2(-130, 70)).GameObject;
     }

@@ -13,6 +13,7 @@ public static class GameReport
 {
     private static readonly object Gate = new();
     private static StreamWriter? _writer;
+    private static string _path = "";
 
     /// <summary>Seconds since launch as the report stamps them; the world's unscaled game time by default.</summary>
     public static Func<double> Clock { get; set; } = () => World.HasCurrent ? World.Current.Time.UnscaledTime : 0d;
@@ -25,20 +26,37 @@ public static class GameReport
     /// <summary>Appends to <paramref name="path"/> from now on; false (logged) when it cannot be opened.</summary>
     public static bool Open(string path)
     {
+        if (Open(path, out var error)) return true;
+        Log.Error(error);
+        return false;
+    }
+
+    /// <summary>
+    /// Appends to <paramref name="path"/> from now on; false with a one-line reason when it cannot be opened.
+    /// The file's folder must exist: a mistyped path does not grow folders.
+    /// </summary>
+    public static bool Open(string path, out string error)
+    {
         lock (Gate)
         {
             CloseLocked();
+            error = "";
             try
             {
                 var full = Path.GetFullPath(path);
                 var dir = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+                {
+                    error = $"cannot write the report file {path}: its folder {dir} does not exist";
+                    return false;
+                }
                 _writer = new StreamWriter(new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+                _path = path;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Log.Error($"report file {path} cannot be opened: {e.Message}");
+                error = $"cannot write the report file {path}: {e.Message}";
                 return false;
             }
         }
@@ -55,7 +73,16 @@ public static class GameReport
         lock (Gate)
         {
             if (_writer == null) return;
-            _writer.WriteLine(Format(eventName, Clock(), fields));
+            try
+            {
+                _writer.WriteLine(Format(eventName, Clock(), fields));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // a full or vanished disk ends the report, not the game
+                Log.Error($"report file {_path} cannot be written ({e.Message}); the report stops here and the game plays on");
+                CloseLocked();
+            }
         }
     }
 
@@ -80,7 +107,10 @@ public static class GameReport
 
     private static void CloseLocked()
     {
-        _writer?.Dispose();
+        var writer = _writer;
         _writer = null;
+        // a writer whose last write failed may fail again flushing; it is gone either way
+        try { writer?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

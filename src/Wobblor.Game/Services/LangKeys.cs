@@ -33,6 +33,12 @@ public static class LangKeys
     public const string GameQualified = "game_qualified";
     public const string GameRoundOver = "game_round_over";
     public const string GameRemain = "game_remain";
+    public const string CounterQualified = "game_counter_qualified";
+    public const string CounterOut = "game_counter_out";
+    public const string RacePlace = "game_place";
+    public const string RivalAhead = "game_rival_ahead";
+    public const string RivalBehind = "game_rival_behind";
+    public const string Metres = "game_metres";
     public const string RewardExp = "ui_reward_exp";
     public const string RewardGold = "ui_reward_gold";
     public const string RewardGoldX = "ui_reward_goldx";
@@ -90,6 +96,8 @@ public static class LangKeys
     public const string FanPaiTitle = "ui_fanpai_title";
     public const string FanPaiHint = "ui_fanpai_hint";
     public const string ButtonPlay = "ui_btn_play";
+    public const string ButtonPractice = "ui_btn_practice";
+    public const string PracticeTitle = "ui_practice_title";
     public const string ItemGetTitle = "ui_item_get_title";
     public const string ButtonUseNow = "ui_btn_use_now";
     public const string ComingSoon = "ui_coming_soon";
@@ -158,7 +166,7 @@ public static class LangKeys
         ButtonRate, ButtonGroup, ButtonMenu, NameTitle,
         NameHint, RouletteTitle, RouletteSpin, RouletteHint,
         SevenTitle, ButtonClaim, ButtonClaimAgain, ButtonNextDay,
-        FanPaiTitle, FanPaiHint, ButtonPlay, ItemGetTitle,
+        FanPaiTitle, FanPaiHint, ButtonPlay, ButtonPractice, PracticeTitle, ItemGetTitle,
         ButtonUseNow, AdMark, SettingTitle, SettingQualityTitle, SettingShadowTitle,
         SettingSensitivity, ShopTitle, ShopGold, ShopGoldAd,
         ButtonBuy, ButtonUse, ShopTry, ShopInUse,
@@ -176,7 +184,9 @@ public static class LangKeys
             (ButtonBack, Tables.Common), (ButtonSetting, Tables.Common), (Level, Tables.Common),
             (Loading, Tables.Common),
             (GameEliminated, Tables.Game), (GameQualified, Tables.Game), (GameRoundOver, Tables.Game),
-            (GameRemain, Tables.Game), (RewardExp, Tables.Game), (RewardGold, Tables.Game),
+            (GameRemain, Tables.Game), (CounterQualified, Tables.Game), (CounterOut, Tables.Game),
+            (RacePlace, Tables.Game), (RivalAhead, Tables.Game), (RivalBehind, Tables.Game), (Metres, Tables.Game),
+            (RewardExp, Tables.Game), (RewardGold, Tables.Game),
             (RewardGoldX, Tables.Game), (ResultWin, Tables.Game), (ResultLose, Tables.Game),
             (ButtonNext, Tables.Game), (ButtonLobby, Tables.Game), (ButtonSkip, Tables.Game),
             (ReliveTitle, Tables.Game), (ReliveTip, Tables.Game), (ReliveOk, Tables.Game),
@@ -194,7 +204,8 @@ public static class LangKeys
             (RouletteTitle, Tables.Lobby), (RouletteSpin, Tables.Lobby), (RouletteHint, Tables.Lobby),
             (SevenTitle, Tables.Lobby), (ButtonClaim, Tables.Lobby), (ButtonClaimAgain, Tables.Lobby),
             (ButtonNextDay, Tables.Lobby), (FanPaiTitle, Tables.Lobby), (FanPaiHint, Tables.Lobby),
-            (ButtonPlay, Tables.Lobby), (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
+            (ButtonPlay, Tables.Lobby), (ButtonPractice, Tables.Lobby), (PracticeTitle, Tables.Lobby),
+            (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
             (ComingSoon, Tables.Lobby), (OpenFailed, Tables.Lobby), (NameTooLong, Tables.Lobby),
             (SettingMusicOn, Tables.Setting), (SettingMusicOff, Tables.Setting), (SettingSoundOn, Tables.Setting),
             (SettingSoundOff, Tables.Setting), (SettingTitle, Tables.Setting), (SettingQualityTitle, Tables.Setting),

@@ -16,11 +16,11 @@ public sealed class MonoButton : Component, IPointerClickHandler, IPointerDownHa
 
     public void OnPointerDown(PointerEventData e)
     {
-        if (IsActiveAndEnabled) Log.Info("OnPointerDown");
+        if (IsActiveAndEnabled) Log.Debug("OnPointerDown");
     }
 
     public void OnPointerUp(PointerEventData e)
     {
-        if (IsActiveAndEnabled) Log.Info("OnPointerUp");
+        if (IsActiveAndEnabled) Log.Debug("OnPointerUp");
     }
 }

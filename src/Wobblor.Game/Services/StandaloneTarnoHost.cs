@@ -29,13 +29,13 @@ public sealed class StandaloneTarnoHost : ITarnoHost
 
     public void LogEvent(string name, string value)
     {
-        Log.Info($"analytics: {name} {value}");
+        Log.Debug($"analytics: {name} {value}");
         GameReport.Write("analytics", ("name", name), ("value", value));
     }
 
     public void LogEvent(string name, IReadOnlyDictionary<string, string> parameters)
     {
-        Log.Info($"analytics: {name} {{{string.Join(", ", parameters.Select(p => p.Key + "=" + p.Value))}}}");
+        Log.Debug($"analytics: {name} {{{string.Join(", ", parameters.Select(p => p.Key + "=" + p.Value))}}}");
         GameReport.Write("analytics", ("name", name), ("params", parameters));
     }
 }

@@ -21,7 +21,12 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
     /// <summary>Opens the device and makes the sounds; null (silence, one log line) when there is no device.</summary>
     public static RaylibSoundOutput? TryOpen()
     {
+        // Without a sound card ALSA writes some thirty lines of its search and raylib one more; the
+        // game's own line below says it once.
+        SilenceAlsa();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("sound: no audio device, playing silently");
@@ -31,6 +36,20 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
         foreach (var name in SoundNames.Effects) output.AddEffect(name, SoundSynth.Effect(name));
         output.AddMusic(SoundNames.Music, SoundSynth.Music());
         return output;
+    }
+
+    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static extern int SetAlsaErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void> handler);
+
+    // ALSA's handler takes a format and its arguments; this one reads none of them.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int error, IntPtr format) { }
+
+    private static void SilenceAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { SetAlsaErrorHandler(&IgnoreAlsaError); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     private void AddEffect(string name, short[] pcm)

@@ -111,6 +111,24 @@ public static class OptionParser
         return options with { Developer = developer };
     }
 
+    /// <summary>One line for each given option that does nothing in the mode the run is in; the run goes on without it.</summary>
+    public static IEnumerable<string> Unused(Options options)
+    {
+        if (options.Headless)
+        {
+            if (options.Screenshot != null) yield return "--screenshot does nothing with --headless (there is no window to take it of)";
+            if (options.Size != null) yield return "--size does nothing with --headless";
+            foreach (var name in new[] { "--scene", "--quality", "--gallery", "--hide-controls" })
+                if (options.Dev(name) != null) yield return $"{name} does nothing with --headless";
+        }
+        if (!options.Autoplay)
+        {
+            if (options.Matches != null) yield return "--matches does nothing without --autoplay";
+            if (options.Rounds != null) yield return "--rounds does nothing without --autoplay";
+        }
+        if (options.Dev("--variant") != null && options.Map == null) yield return "--variant does nothing without --map";
+    }
+
     /// <summary>The help text.</summary>
     public static string Usage
     {

@@ -20,7 +20,7 @@ internal static class DesktopApp
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 2;
+            return 1;
         }
         if (options.Quality is int q) RenderSettings.Quality = q;
 
@@ -31,7 +31,7 @@ internal static class DesktopApp
         string scene = options.Scene ?? ShowcaseScene.Name;
         if (!world.Scenes.Has(scene))
         {
-            Console.Error.WriteLine($"Wobblor: unknown scene '{scene}' (known: {string.Join(", ", world.Scenes.Names.Order())})");
+            Console.Error.WriteLine($"wobblor: unknown scene '{scene}' (known: {string.Join(", ", world.Scenes.Names.Order())})");
             return 2;
         }
 
@@ -44,6 +44,7 @@ internal static class DesktopApp
         Raylib.SetTargetFPS(screenshot ? 0 : RenderSettings.TargetFrameRate);
         RenderSettings.ScreenWidth = Raylib.GetScreenWidth();
         RenderSettings.ScreenHeight = Raylib.GetScreenHeight();
+        if (!screenshot) Splash();
 
         int exit = 0;
         using (var frame = new DesktopFrame(world))
@@ -58,18 +59,36 @@ internal static class DesktopApp
                 if (!screenshot && fps != RenderSettings.TargetFrameRate) Raylib.SetTargetFPS(fps = RenderSettings.TargetFrameRate);
                 float dt = screenshot ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
                 bool shoot = screenshot && world.Time.Time + dt >= options.ScreenshotAt;
-                frame.Step(dt, shoot ? options.ScreenshotPath : null);
-                if (probe)
+                bool drawn = frame.Step(dt, shoot ? options.ScreenshotPath : null);
+                if (probe && drawn)
                 {
                     var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                    Console.Error.WriteLine($"first frame after {since.TotalMilliseconds:F0} ms");
+                    Console.Error.WriteLine($"first scene frame after {since.TotalMilliseconds:F0} ms");
                     break;
                 }
-                if (shoot) { exit = frame.ScreenshotOk ? 0 : 1; break; }
+                if (shoot && drawn) { exit = frame.ScreenshotOk ? 0 : 1; break; }
                 if (options.QuitAfter is float quit && world.Time.Time >= quit) break;
+                if (options.StopWhen?.Invoke() == true) break;
             }
         }
         Raylib.CloseWindow();
         return exit;
+    }
+
+    // The window's first frame, before fonts, shaders and the loading scene are ready: the loading screen's sky and
+    // title, so the player sees the game at once instead of an empty window.
+    private static void Splash()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int size = Math.Max(24, h / 7);
+        const string title = "WOBBLOR";
+        int width = Raylib.MeasureText(title, size);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(159, 216, 255, 255));
+        Raylib.DrawText(title, (w - width) / 2 + size / 16, h / 2 - size + size / 16, size, new Raylib_cs.Color(230, 89, 115, 255));
+        Raylib.DrawText(title, (w - width) / 2, h / 2 - size, size, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+        if (Environment.GetEnvironmentVariable("WOBBLOR_FIRST_FRAME") == "1")
+            Console.Error.WriteLine($"first frame after {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms");
     }
 }

@@ -29,7 +29,27 @@ internal sealed class DesktopFrame : IDisposable
         // a press on the joystick or jump button is theirs alone: no widget, no gesture
         events.PressTaker = _ => Input.PointerOnControls;
         Input.KeyboardTaken = () => events.WantsTextInput;
+        world.Scenes.SceneLoaded += _ =>
+        {
+            _freeAfterLoad = true;
+            _framesSinceLoad = 0;
+        };
     }
+
+    // Set when a scene has loaded; the next frame frees what the old scene left on the GPU.
+    private bool _freeAfterLoad;
+
+    /// <summary>Frames ticked since the last scene load (counted up to <see cref="HoldFramesMax"/>).</summary>
+    private int _framesSinceLoad = HoldFramesMax;
+
+    /// <summary>
+    /// A new scene is drawn only once its objects have started and it has a camera: until then the window
+    /// keeps the last picture, rather than an empty screen with the new scene's buttons on it.
+    /// </summary>
+    private const int HoldFramesMax = 30;
+
+    private bool Holding => _framesSinceLoad < HoldFramesMax
+        && (_framesSinceLoad < 2 || Wobblor.Engine.Rendering.Camera.Main == null);
 
     private readonly RaylibSoundOutput? _sound;
 
@@ -39,8 +59,11 @@ internal sealed class DesktopFrame : IDisposable
     public DesktopInput Input { get; }
     public bool ScreenshotOk { get; private set; }
 
-    /// <summary>Reads input, advances the world by <paramref name="dt"/>, draws, and writes a PNG when asked.</summary>
-    public void Step(float dt, string? screenshotPath = null)
+    /// <summary>
+    /// Reads input, advances the world by <paramref name="dt"/>, draws, and writes a PNG when asked; false when
+    /// the frame was not drawn (a scene just loaded: the window still shows the last one, and no PNG is written).
+    /// </summary>
+    public bool Step(float dt, string? screenshotPath = null)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -54,7 +77,15 @@ internal sealed class DesktopFrame : IDisposable
         Engine.InputSystem.Input.EndFrame();
         SoundManager.Instance.Update();
         SceneRenderer.Probe?.Invoke("tick");
+        if (_framesSinceLoad < HoldFramesMax) _framesSinceLoad++;
+        if (Holding)
+        {
+            // no swap, so the window keeps its picture; the events still have to be read
+            Raylib.PollInputEvents();
+            return false;
+        }
 
+        if (_freeAfterLoad) { _freeAfterLoad = false; Renderer.FreeUnused(); }
         Renderer.RenderScene(_world, w, h);
         Raylib.BeginDrawing();
         // the scene image covers the whole window: no clear first
@@ -69,6 +100,7 @@ internal sealed class DesktopFrame : IDisposable
         if (screenshotPath != null) ScreenshotOk = Capture(screenshotPath);
         Raylib.EndDrawing();
         SceneRenderer.Probe?.Invoke("swap");
+        return true;
     }
 
     private string? _sceneSeen;
@@ -95,8 +127,6 @@ internal sealed class DesktopFrame : IDisposable
         var img = Raylib.LoadImageFromScreen();
         try
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir != null) Directory.CreateDirectory(dir);
             bool ok = Raylib.ExportImage(img, path);
             if (!ok) Log.Error("screenshot: could not write " + path);
             return ok;

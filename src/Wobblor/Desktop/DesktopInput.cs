@@ -1,12 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
+using Wobblor.Game.Match.CameraRig;
 using EngineInput = Wobblor.Engine.InputSystem.Input;
 
 namespace Wobblor.Desktop;
 
 /// <summary>
-/// Fills the game's virtual input each frame from the keyboard (WASD / arrows, Space, C, Esc), the first
-/// gamepad (left stick, south button) and the on-screen joystick and jump button (mouse).
+/// Fills the game's virtual input each frame from the keyboard (WASD / arrows, Space, C, Esc, Q / E to turn
+/// the camera), the first gamepad (left stick, south button, right stick for the camera, start) and the
+/// on-screen joystick and jump button (mouse).
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -54,6 +56,13 @@ internal sealed class DesktopInput
             if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)) ky -= 1;
         }
 
+        float turn = 0, tilt = 0;
+        if (keys)
+        {
+            if (Raylib.IsKeyDown(KeyboardKey.Q)) turn -= 1;
+            if (Raylib.IsKeyDown(KeyboardKey.E)) turn += 1;
+        }
+
         float px = 0, py = 0;
         bool padJump = false;
         if (Raylib.IsGamepadAvailable(0))
@@ -63,7 +72,13 @@ internal sealed class DesktopInput
             if (MathF.Abs(px) < PadDeadZone) px = 0;
             if (MathF.Abs(py) < PadDeadZone) py = 0;
             padJump = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+            float rx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX);
+            float ry = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY);
+            if (MathF.Abs(rx) >= PadDeadZone && MathF.Abs(rx) > MathF.Abs(turn)) turn = rx;
+            if (MathF.Abs(ry) >= PadDeadZone) tilt = -ry;
         }
+        EngineInput.SetAxis(CameraAxes.Turn, turn);
+        EngineInput.SetAxis(CameraAxes.Tilt, tilt);
 
         var stick = Controls.Axes;
         var (h, v) = Combine(new Vector2(kx, ky), new Vector2(px, py), stick);

@@ -21,6 +21,8 @@ internal sealed record DesktopOptions
     public int? Quality { get; init; }
     /// <summary>Seconds of game time after which the window closes by itself (tests, benchmarks).</summary>
     public float? QuitAfter { get; init; }
+    /// <summary>Asked after every frame; true closes the window (an autoplay run that has played its rounds).</summary>
+    public Func<bool>? StopWhen { get; init; }
 
     /// <summary>Parses "WxH" (both 64..16384).</summary>
     public static bool TryParseSize(string text, out int width, out int height)

@@ -11,5 +11,5 @@ internal static class DisplayCheck
         return !string.IsNullOrEmpty(env("DISPLAY"));
     }
 
-    public const string NoDisplayMessage = "Wobblor: no display to open a window on (DISPLAY is not set); run with --headless or under a display server";
+    public const string NoDisplayMessage = "wobblor: no display to open a window on (DISPLAY is not set); run with --headless or under a display server";
 }

@@ -37,8 +37,7 @@ internal static class MatchLoop
         {
             world.Tick(dt);
             Input.EndFrame();
-            if (MatchOptions.StopAfterRounds > 0 && MatchReport.RoundsEnded >= MatchOptions.StopAfterRounds) break;
-            if (MatchOptions.StopAfterMatches > 0 && MatchReport.MatchesEnded >= MatchOptions.StopAfterMatches) break;
+            if (MatchOptions.StopReached) break;
             if (world.Time.Time - lastProgress > StallSeconds)
             {
                 stdout.WriteLine($"stalled: no round ended for {StallSeconds:0} game seconds in {world.Scenes.ActiveScene}");

@@ -17,6 +17,7 @@ internal static class MatchSetup
         MatchOptions.TestMap = options.Map is { } m ? (m.Round, m.Index) : null;
         MatchOptions.TestVariant = options.Dev("--variant") != null;
         MatchOptions.Autoplay = options.Autoplay;
+        MatchOptions.SingleRound = options.Map != null && !options.Autoplay;
         MatchOptions.StopAfterRounds = options.Autoplay ? options.Rounds ?? 0 : 0;
         MatchOptions.StopAfterMatches = options.Autoplay ? options.Matches ?? 0 : 0;
         // Autoplay answers every advertisement at once; a player in the window sees breaks only where they pay.
@@ -30,6 +31,7 @@ internal static class MatchSetup
         Gallery.IconScene.Register(world.Scenes);
         Lobby.ShopIconRenderer.Install(world);
         Game.Lobby.LobbyLinks.Opener = new Lobby.XdgOpener();
+        Wobblor.Game.Scenes.Ui.BackKey.Create(world);
         if (MatchOptions.Autoplay) AutoplayDriver.Create(world);
     }
 }

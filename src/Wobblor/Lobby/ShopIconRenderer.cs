@@ -54,8 +54,13 @@ internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
     private sealed class Warmer : Component
     {
         public ShopIconRenderer? icons;
+        private int _frames;
 
-        protected override void Update() => icons?.RenderSome(PerFrame);
+        // The loading screen's own first frames go out before the studio is built, so the window shows the game at once.
+        protected override void Update()
+        {
+            if (++_frames > 2) icons?.RenderSome(PerFrame);
+        }
     }
 
     private const int PerFrame = 6;

@@ -8,7 +8,8 @@ namespace Wobblor.Rendering;
 
 /// <summary>
 /// GPU copies of the game's meshes and textures, uploaded on first use and again when their Version
-/// changes. Keyed by instance, so per-object copies stay apart and dead meshes drop out with their owner.
+/// changes. Keyed by instance, so per-object copies stay apart; <see cref="Sweep"/> frees the copies of
+/// meshes and textures whose objects are gone, so a long run does not pile up every round's meshes.
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
@@ -52,9 +53,10 @@ internal sealed unsafe class GpuCache : IDisposable
 
     private readonly ConditionalWeakTable<EngineMesh, MeshEntry> _meshes = new();
     private readonly ConditionalWeakTable<EngineTexture, TextureEntry> _textures = new();
-    // Weak tables do not run finalisers on GPU handles, so every upload is listed for the final unload.
-    private readonly List<Raylib_cs.Mesh> _allMeshes = new();
-    private readonly List<Raylib_cs.Texture2D> _allTextures = new();
+    // Weak tables do not run finalisers on GPU handles, so every upload is listed with a weak handle on its
+    // owner: a sweep frees the ones whose owner has been collected, the final unload the rest.
+    private readonly List<(WeakReference<EngineMesh> Owner, MeshEntry Entry)> _allMeshes = new();
+    private readonly List<(WeakReference<EngineTexture> Owner, TextureEntry Entry)> _allTextures = new();
 
     /// <summary>Blend between mip levels (finer, and twice the texture reads of the cheaper levels).</summary>
     public bool Trilinear { get; set; } = true;
@@ -62,12 +64,20 @@ internal sealed unsafe class GpuCache : IDisposable
     public int MeshUploads { get; private set; }
     public int TextureUploads { get; private set; }
 
+    /// <summary>Meshes and textures with a copy on the GPU now.</summary>
+    public int LiveMeshes => _allMeshes.Count;
+    public int LiveTextures => _allTextures.Count;
+
     public MeshEntry? Get(EngineMesh mesh)
     {
         if (mesh.Vertices.Length == 0 || mesh.SubMeshes.Count == 0) return null;
         if (_meshes.TryGetValue(mesh, out var e) && e.Version == mesh.Version) return e;
-        if (e != null) foreach (var p in e.Parts) Unload(p);
-        e ??= new MeshEntry();
+        if (e != null) foreach (var p in e.Parts) Raylib.UnloadMesh(p);
+        else
+        {
+            e = new MeshEntry();
+            _allMeshes.Add((new WeakReference<EngineMesh>(mesh), e));
+        }
         e.Version = mesh.Version;
         e.Parts = new Raylib_cs.Mesh[mesh.SubMeshes.Count];
         e.Data = new PartData?[mesh.SubMeshes.Count];
@@ -113,8 +123,9 @@ internal sealed unsafe class GpuCache : IDisposable
         Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, Trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
-        _textures.AddOrUpdate(texture, new TextureEntry { Version = texture.Version, Texture = t, Trilinear = Trilinear, Opaque = AllOpaque(texture.Pixels) });
-        _allTextures.Add(t);
+        var entry = new TextureEntry { Version = texture.Version, Texture = t, Trilinear = Trilinear, Opaque = AllOpaque(texture.Pixels) };
+        _textures.AddOrUpdate(texture, entry);
+        _allTextures.Add((new WeakReference<EngineTexture>(texture), entry));
         TextureUploads++;
         return t;
     }
@@ -156,7 +167,6 @@ internal sealed unsafe class GpuCache : IDisposable
             for (int k = 0; k < flipped.Length; k++) m.Indices[k] = (ushort)remap[flipped[k]];
         }
         Raylib.UploadMesh(ref m, false);
-        _allMeshes.Add(m);
         data = null;
         // small parts are also kept on the CPU for the batches
         if (indexed && used.Count <= 4096)
@@ -179,17 +189,28 @@ internal sealed unsafe class GpuCache : IDisposable
         return m;
     }
 
-    private void Unload(Raylib_cs.Mesh m)
+    /// <summary>Frees the GPU copies (and their CPU-side vertex arrays) of meshes and textures that have been collected.</summary>
+    public int Sweep()
     {
-        for (int i = 0; i < _allMeshes.Count; i++)
-            if (_allMeshes[i].VaoId == m.VaoId) { _allMeshes.RemoveAt(i); break; }
-        Raylib.UnloadMesh(m);
+        int freed = _allMeshes.RemoveAll(m =>
+        {
+            if (m.Owner.TryGetTarget(out _)) return false;
+            foreach (var p in m.Entry.Parts) Raylib.UnloadMesh(p);
+            return true;
+        });
+        freed += _allTextures.RemoveAll(t =>
+        {
+            if (t.Owner.TryGetTarget(out _)) return false;
+            Raylib.UnloadTexture(t.Entry.Texture);
+            return true;
+        });
+        return freed;
     }
 
     public void Dispose()
     {
-        foreach (var m in _allMeshes) Raylib.UnloadMesh(m);
-        foreach (var t in _allTextures) Raylib.UnloadTexture(t);
+        foreach (var m in _allMeshes) foreach (var p in m.Entry.Parts) Raylib.UnloadMesh(p);
+        foreach (var t in _allTextures) Raylib.UnloadTexture(t.Entry.Texture);
         _allMeshes.Clear();
         _allTextures.Clear();
     }

@@ -92,6 +92,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public Font? LabelFont { get; set; }
 
     /// <summary>Counts of the last frame, for benchmarks and tests.</summary>
+    private const int SweepFrames = 120;
+    private int _framesSinceSweep;
+
+    /// <summary>Meshes and textures with a copy on the GPU now.</summary>
+    public int GpuMeshes => _cache.LiveMeshes;
+    public int GpuTextures => _cache.LiveTextures;
+
+    /// <summary>
+    /// After a scene load: collects the scene that went and frees its GPU copies at once, rather than when
+    /// the collector gets round to the big arrays the meshes left behind.
+    /// </summary>
+    public int FreeUnused()
+    {
+        // the last frame's draw lists still hold the old scene's renderers
+        _opaque.Clear(); _transparent.Clear(); _singles.Clear(); _casters.Clear(); _outlined.Clear();
+        _renderers.Clear(); _labels.Clear();
+        _batch.Begin(); _shadowBatch.Begin();
+        // a round's meshes are big arrays: compact them away rather than leave the heap at its high mark
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        int freed = _cache.Sweep();
+        NativeHeap.Trim();
+        return freed;
+    }
+
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
     /// <summary>Triangles the batches sent in the last frame: scene, and light's view for the shadows.</summary>
@@ -109,6 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the 3D scene into the off-screen image. Call outside BeginTextureMode.</summary>
     public void RenderScene(World world, int windowWidth, int windowHeight)
     {
+        if (++_framesSinceSweep >= SweepFrames) { _framesSinceSweep = 0; _cache.Sweep(); }
         Profile = QualityProfile.For(RenderSettings.Quality);
         _cache.Trilinear = Profile.Level >= 3;
         var (w, h) = Profile.SceneSize(windowWidth, windowHeight, RenderSettings.RenderHeight);

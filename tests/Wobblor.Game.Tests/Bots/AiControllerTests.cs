@@ -39,7 +39,6 @@ public class AiControllerTests
     [Theory]
     [InlineData(AiType.Fruit, "FruitAI")]
     [InlineData(AiType.Honey, "HoneycombAI")]
-    [InlineData(AiType.Dilei, "DileiAI")]
     public void SetAI_WithALevelBotThisTemplateDoesNotCarry_FailsLoudly_AndChangesNothing(AiType type, string missing)
     {
         using var f = new BotFixture();

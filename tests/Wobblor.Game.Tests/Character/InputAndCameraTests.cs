@@ -135,6 +135,42 @@ public class InputAndCameraTests
     }
 
     [Fact]
+    public void TheCameraKeysAndTheRightStick_TurnTheRigAtASteadyRate()
+    {
+        var rig = Rig(0, 0, 0.5f);
+        var world = rig.World;
+        float before = rig.LookAngle, tilt = rig.TiltAngle;
+        Input.SetAxis(Wobblor.Game.Match.CameraRig.CameraAxes.Turn, 1f);
+        for (int i = 0; i < 25; i++) world.Tick(0.02f);
+        Assert.Equal(before + 0.5f * rig.m_AxisTurnSpeed, rig.LookAngle, 1);
+        Input.SetAxis(Wobblor.Game.Match.CameraRig.CameraAxes.Turn, -1f);
+        for (int i = 0; i < 25; i++) world.Tick(0.02f);
+        Assert.Equal(before, rig.LookAngle, 1);
+        Input.SetAxis(Wobblor.Game.Match.CameraRig.CameraAxes.Turn, 0f);
+        Input.SetAxis(Wobblor.Game.Match.CameraRig.CameraAxes.Tilt, -1f);
+        for (int i = 0; i < 5; i++) world.Tick(0.02f);
+        Assert.True(rig.TiltAngle > tilt, "down on the stick looks further down");
+        Input.Reset();
+    }
+
+    [Fact]
+    public void TheRigFollowsAHopSmoothly_ButNeverTrailsFarBelow()
+    {
+        var world = new World();
+        CharacterGameState.Current = new SimpleCharacterGameState();
+        var target = new GameObject(world, "bean");
+        var rig = FreeLookCam.Create(world, target.Transform);
+        world.Tick(0.02f);
+        // a hop: up 1 m for a third of a second
+        target.Transform.Position = new Vector3(0, 1f, 0);
+        for (int i = 0; i < 17; i++) world.Tick(0.02f);
+        Assert.InRange(rig.Transform.Position.Y, 0.3f, 0.7f);
+        target.Transform.Position = new Vector3(0, -20f, 0);
+        world.Tick(0.02f);
+        Assert.True(rig.Transform.Position.Y <= -17f, $"rig at {rig.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void PinchOrTap_DoesNotTurnTheRig()
     {
         var rig = Rig(0, 0, 0.5f);

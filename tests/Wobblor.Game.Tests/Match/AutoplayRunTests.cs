@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.InputSystem;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Autoplay;
@@ -36,6 +37,38 @@ public sealed class AutoplayRunTests : IDisposable
         var names = lines.Where(l => l.GetProperty("event").GetString() == "analytics").Select(l => l.GetProperty("name").GetString()).ToList();
         Assert.Equal(new[] { "LogEvent_game_map_start", "LogEvent_game_map_end", "LogEvent_game_map_start" }, names.Take(3));
         Assert.True(rounds[2].GetProperty("t").GetDouble() > rounds[1].GetProperty("t").GetDouble() + 5, "the stage screen sits between the rounds");
+    }
+
+    [Fact]
+    public void ARoundAndTheStageAfterIt_SayNothingOnStandardError()
+    {
+        MatchOptions.TestMap = (0, 2);
+        using var log = Log.Capture();
+        int starts = 0;
+        MatchReport.Written += Count;
+        try { Play(() => starts >= 2); }
+        finally { MatchReport.Written -= Count; }
+        // debugging lines stay at the debug level, which the program does not print
+        Assert.Empty(log.Lines.Where(l => l.Level >= LogLevel.Info).Select(l => l.Message));
+
+        void Count(string line)
+        {
+            if (line == "round_start") starts++;
+        }
+    }
+
+    [Fact]
+    public void ARoundAskedForOnTheCommandLine_StartsAfterLoading_AndEndsInTheLobby()
+    {
+        MatchOptions.TestMap = (1, 2);
+        MatchOptions.SingleRound = true;
+        var scenes = new List<string>();
+        _run.Play(60 * 50 * 5, () => scenes.Count > 0 && scenes[^1] == SceneNames.Start, w =>
+        {
+            if (scenes.Count == 0 || scenes[^1] != w.Scenes.ActiveScene) scenes.Add(w.Scenes.ActiveScene);
+        });
+        Assert.Equal(new[] { SceneNames.Loading, SceneNames.Game, SceneNames.Stage, SceneNames.Start }, scenes);
+        Assert.Equal(1, MatchReport.RoundsEnded);
     }
 
     [Fact]

@@ -120,6 +120,27 @@ public sealed class TarnoSdkUtilTests : IDisposable
             File.ReadAllLines(_report));
     }
 
+    [Fact]
+    public void AReportThatCannotBeWrittenIsReportedOnceAndThePlayGoesOn()
+    {
+        if (!File.Exists("/dev/full")) return;
+        using var log = Log.Capture();
+        Assert.True(GameReport.Open("/dev/full"));
+        for (int i = 0; i < 3; i++) GameReport.Write("round_start", ("round", i));
+        Assert.False(GameReport.IsOpen);
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("/dev/full", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AReportInAMissingFolderIsRefusedWithoutMakingTheFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "wobblor-nofolder-" + Guid.NewGuid().ToString("N"));
+        Assert.False(GameReport.Open(Path.Combine(dir, "sub", "run.jsonl"), out var error));
+        Assert.Contains("does not exist", error, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(dir));
+    }
+
     private sealed class SilentHost : ITarnoHost
     {
         public bool IsEnabledAd(string position) => true;

@@ -3,13 +3,22 @@ using System.Diagnostics;
 namespace Wobblor.Tests.Window;
 
 /// <summary>The program run as a process without a display.</summary>
-public sealed class NoDisplayTests
+public sealed class NoDisplayTests : IDisposable
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "wobblor-nodisplay-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private (int Code, string Out, string Err) Run(params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Wobblor.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(_dir);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
@@ -31,10 +40,14 @@ public sealed class NoDisplayTests
     public void WithoutADisplayTheWindowIsNotOpenedAndTheProgramSaysSoInOneLine(params string[] args)
     {
         var (code, stdout, stderr) = Run(args);
-        Assert.Equal(2, code);
+        // 2 is for a bad command line; this one was fine, the run just cannot start
+        Assert.Equal(1, code);
         var lines = (stdout + stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
+        Assert.StartsWith("wobblor: ", lines[0], StringComparison.Ordinal);
         Assert.Contains("display", lines[0], StringComparison.OrdinalIgnoreCase);
+        // nothing was opened: the save folder is left alone
+        Assert.False(Directory.Exists(_dir));
     }
 
     [Fact]

@@ -30,6 +30,9 @@ public sealed class PanelGamePause : Popup
         Close();
     }
 
+    // Esc on the pause menu goes back to the round, not to a stopped map.
+    public override void Cancel() => onBtnContinue();
+
     public void onBtnLobby() => World.Scenes.LoadScene(SceneNames.Start);
 
     public void onBtnSetting() => _gameScene?.openSetting();

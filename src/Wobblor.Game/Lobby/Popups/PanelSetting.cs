@@ -87,6 +87,15 @@ public sealed class PanelSetting : Popup
     {
         var label = button?.GameObject.GetComponentInChildren<Label>();
         if (label != null) label.Text = Utils.Lang(key);
+        // on reads as a lit blue button, off as a grey one
+        bool on = key.EndsWith("_on", StringComparison.Ordinal);
+        if (button?.GameObject.GetComponent<Image>() is { } img)
+        {
+            var (top, bottom, border) = UiStyle.Button(on ? ButtonLook.Secondary : ButtonLook.Plain);
+            img.Color = top;
+            img.GradientBottom = bottom;
+            img.BorderColor = border;
+        }
     }
 
     public static GameObject Build()

@@ -161,6 +161,9 @@ public static class LobbyScreen
         nav.toShop = lobby.toShop;
         UiFactory.Button(t, Utils.Lang(LangKeys.ButtonStart), new Vector2(340, 120), nav.onBtnStart, ButtonLook.Primary, 48, "btn_start")
             .At(new Vector2(1f, 0f), new Vector2(-60, 60));
+        // Beside Start: a round of any map, to learn it without a match at stake.
+        UiFactory.Button(t, Utils.Lang(LangKeys.ButtonPractice), new Vector2(240, 100), lobby.onBtnPractice, ButtonLook.Secondary, 36, "btn_practice")
+            .At(new Vector2(1f, 0f), new Vector2(-424, 70));
     }
 
     /// <summary>The gold balance in a pill at the top right, with a plus that leads to the gold page.</summary>

@@ -57,7 +57,7 @@ public sealed class AutoplayDriver : Component
         }
     }
 
-    private static bool StopHere() => MatchOptions.StopAfterMatches > 0 && MatchReport.MatchesEnded >= MatchOptions.StopAfterMatches;
+    private static bool StopHere() => MatchOptions.StopReached;
 
     // In the fixed step, after the window has read the keyboard, so the axes hold when the motor reads them.
     protected override void FixedUpdate()

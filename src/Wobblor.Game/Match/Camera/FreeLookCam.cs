@@ -26,6 +26,10 @@ public sealed class FreeLookCam : Component
     public float m_TiltMin = 45f;
     public bool m_VerticalAutoReturn;
     public float m_sensitivity = 60f;
+    /// <summary>Degrees per second the camera turns at a full key press or stick.</summary>
+    public float m_AxisTurnSpeed = 120f;
+    /// <summary>How fast the rig follows the target's height (per second): slower than along the ground, so hops do not shake the view.</summary>
+    public float m_HeightSpeed = 2.5f;
 
     private Transform? m_Cam, m_Pivot;
     private float m_LookAngle;
@@ -70,9 +74,33 @@ public sealed class FreeLookCam : Component
     {
         if (World.Time.TimeScale < float.Epsilon) return;
         HandleRotationMovement(Gestures.Current);
-        if (m_AutoTargetPlayer && (m_Target == null || m_Target.GameObject.IsDestroyed || !m_Target.GameObject.ActiveInHierarchy))
+        bool gone = m_Target == null || m_Target.GameObject.IsDestroyed;
+        if (!gone && !m_Target!.GameObject.ActiveInHierarchy) WatchWhereTheTargetLeft();
+        else _watchFrom = null;
+        if (m_AutoTargetPlayer && (gone || !m_Target!.GameObject.ActiveInHierarchy))
             FindAndTargetPlayer();
     }
+
+    /// <summary>Degrees per second the rig swings round once its character has been switched off.</summary>
+    public float m_WatchTurnSpeed = 120f;
+
+    private float? _watchFrom;
+
+    /// <summary>
+    /// The character is switched off where it finished (or dropped out): the rig stays there and swings round
+    /// to look back the way it came, at the line and those still coming.
+    /// </summary>
+    private void WatchWhereTheTargetLeft()
+    {
+        _watchFrom ??= m_LookAngle;
+        float goal = _watchFrom.Value + 180f;
+        m_LookAngle = MathF.Min(goal, m_LookAngle + m_WatchTurnSpeed * World.Time.DeltaTime);
+        m_TransformTargetRot = VectorMath.Euler(0f, m_LookAngle, 0f);
+        Transform.LocalRotation = m_TransformTargetRot;
+    }
+
+    /// <summary>Whether the rig is looking back at where its character was switched off.</summary>
+    public bool WatchingFinish => _watchFrom != null;
 
     protected override void FixedUpdate()
     {
@@ -104,8 +132,17 @@ public sealed class FreeLookCam : Component
     private void FollowTarget(float deltaTime)
     {
         if (m_Target == null) return;
-        Transform.Position = Vector3.Lerp(Transform.Position, m_Target.Position, Math.Clamp(deltaTime * m_MoveSpeed, 0f, 1f));
+        var p = Transform.Position;
+        var t = m_Target.Position;
+        var ground = Vector2.Lerp(new Vector2(p.X, p.Z), new Vector2(t.X, t.Z), Math.Clamp(deltaTime * m_MoveSpeed, 0f, 1f));
+        float y = Mathf.Lerp(p.Y, t.Y, Math.Clamp(deltaTime * m_HeightSpeed, 0f, 1f));
+        // a long fall or a respawn far below is followed at once rather than drifted after
+        if (MathF.Abs(t.Y - y) > MaxHeightLag) y = t.Y - MathF.Sign(t.Y - y) * MaxHeightLag;
+        Transform.Position = new Vector3(ground.X, y, ground.Y);
     }
+
+    /// <summary>The furthest the rig's height may trail its target's, in metres.</summary>
+    private const float MaxHeightLag = 2.5f;
 
     /// <summary>One frame of turning from a gesture (null: no finger down).</summary>
     public void HandleRotationMovement(Gesture? gesture)
@@ -117,6 +154,11 @@ public sealed class FreeLookCam : Component
             y = gesture.DeltaPosition.Y / m_sensitivity;
         }
         m_LookAngle += x * m_TurnSpeed;
+        // a key pair or the right stick turns at a steady rate
+        float dt = World.Time.DeltaTime;
+        m_LookAngle += Input.GetAxis(CameraAxes.Turn) * m_AxisTurnSpeed * dt;
+        float tilt = Input.GetAxis(CameraAxes.Tilt) * m_AxisTurnSpeed * dt;
+        if (tilt != 0f && !m_VerticalAutoReturn) m_TiltAngle = Math.Clamp(m_TiltAngle - tilt, -m_TiltMin, m_TiltMax);
         m_TransformTargetRot = VectorMath.Euler(0f, m_LookAngle, 0f);
         if (m_VerticalAutoReturn)
             m_TiltAngle = y > 0f ? Mathf.Lerp(0f, -m_TiltMin, y) : Mathf.Lerp(0f, m_TiltMax, -y);

@@ -32,17 +32,17 @@ public sealed class CameraController : Component
             RenderSettings.RenderHeight = scaleHeight;
         }
 
-        Log.Info("screenHeight = " + sh);
+        Log.Debug("screenHeight = " + sh);
         var cam = GetComponent<Camera>();
         if (cam != null) orthographicSize = cam.OrthographicSize;
         float aspect = sh > 0 ? (float)sw / sh : 1f;
         float cameraWidth = orthographicSize * 2f * aspect;
-        Log.Info("cameraWidth = " + cameraWidth);
+        Log.Debug("cameraWidth = " + cameraWidth);
         if (cameraWidth < devWidth)
         {
             orthographicSize = devWidth / (aspect * 2f);
             if (cam != null) cam.OrthographicSize = orthographicSize;
-            Log.Info("new orthographicSize = " + orthographicSize);
+            Log.Debug("new orthographicSize = " + orthographicSize);
         }
     }
 

@@ -68,13 +68,18 @@ public sealed class GameStageScene : SceneBase
 
         int pid = dm.getPlayerId();
         int pe = dm.getPlayerArrId(pid);
-        Log.Info("isActive:" + (pe != DataManager.Qualified) + "playerid:" + pe);
+        Log.Debug("isActive:" + (pe != DataManager.Qualified) + "playerid:" + pe);
 
         Vector3? playerLocal = null;
         for (int k = 0; k < DataManager.SlotCount && k < _stageArr.Count; k++)
         {
             int e = dm.getPlayerArrId(k);
-            if (e == DataManager.Eliminated) continue;
+            // out in an earlier round: no figure, and no empty springboard standing in the rows either
+            if (e == DataManager.Eliminated)
+            {
+                _stageArr[k].GameObject.SetActive(false);
+                continue;
+            }
             var board = _stageArr[k];
             bool isPlayer = k == pid;
             var figure = isPlayer ? playerFigure?.Invoke() : botFigure?.Invoke(k);
@@ -91,6 +96,12 @@ public sealed class GameStageScene : SceneBase
                 {
                     f?.setPause(true, false);
                     f?.setMarkActive(false);
+                    // the player's own figure stands out by its name, qualified or flung
+                    if (figure.GetComponent<Wobblor.Engine.Rendering.WorldLabel>() is { } label)
+                    {
+                        label.Size *= 1.6f;
+                        label.MinPixelSize = 16f;
+                    }
                     playerLocal = figure.Transform.LocalPosition;
                 }
                 else
@@ -107,7 +118,7 @@ public sealed class GameStageScene : SceneBase
         }
 
         if (dm.getMapType() == 2) CutTo(FinalField, pid);
-        Log.Info("_EliminatedStageArr.Length:" + _EliminatedStageArr.Count);
+        Log.Debug("_EliminatedStageArr.Length:" + _EliminatedStageArr.Count);
 
         m_cameraCurrentPoi = (playerLocal ?? Vector3.Zero) + new Vector3(0f, 1.5f, -2f);
         if (m_camera != null) m_camera.LocalPosition = m_cameraCurrentPoi;
@@ -228,6 +239,13 @@ public sealed class GameStageScene : SceneBase
         int pid = dm.getPlayerId();
         int pe = dm.getPlayerArrId(pid);
         var world = World;
+        // A practice round has no result and no next round: the lobby again.
+        if (MatchOptions.Practice)
+        {
+            NextScene = SceneNames.Start;
+            world.Scenes.LoadScene(SceneNames.Start);
+            return;
+        }
         if (pe == DataManager.Eliminated)
         {
             ToResult(world);
@@ -242,6 +260,12 @@ public sealed class GameStageScene : SceneBase
         if (dm.getIsWin())
         {
             ToResult(world);
+            return;
+        }
+        if (MatchOptions.SingleRound)
+        {
+            NextScene = SceneNames.Start;
+            world.Scenes.LoadScene(SceneNames.Start);
             return;
         }
         dm.addMapType();

@@ -20,6 +20,7 @@ public sealed class MatchHud : Component, IMatchHud
     public GameObject? skipBtn;
     public GameObject? image_overBg;
     public Transform? confettiAt;
+    public ScreenConfetti? screenConfetti;
 
     private float _pop;
 
@@ -30,7 +31,12 @@ public sealed class MatchHud : Component, IMatchHud
     {
         if (textTime != null) textTime.Text = text;
         _pop = 1f;
+        // the start of the race: bigger than the beats, and a shower of confetti
+        _big = text == "GO";
+        if (_big) screenConfetti?.Play(90);
     }
+
+    private bool _big;
 
     public void ShowCenterText(bool show) => textTime?.GameObject.SetActive(show);
 
@@ -44,7 +50,13 @@ public sealed class MatchHud : Component, IMatchHud
         if (text_round != null) text_round.Text = text;
     }
 
-    public void ShowCaption(bool show) => captionStrip?.SetActive(show);
+    public void ShowCaption(bool show)
+    {
+        captionStrip?.SetActive(show);
+        if (show) _captionPop = 1f;
+    }
+
+    private float _captionPop;
 
     public void ShowCounter(int child)
     {
@@ -70,14 +82,23 @@ public sealed class MatchHud : Component, IMatchHud
         var at = confettiAt.Position;
         ParticlePresets.SpawnBurst(World, ParticlePresets.Confetti(), at + new Vector3(-3f, 2f, 2f));
         ParticlePresets.SpawnBurst(World, ParticlePresets.Confetti(), at + new Vector3(3f, 2f, 2f));
+        screenConfetti?.Play(200);
+        SoundCue.Play(Wobblor.Engine.Audio.SoundNames.Win);
     }
 
     protected override void Update()
     {
+        if (captionStrip != null && _captionPop > 0f)
+        {
+            // the caption slams in oversized and settles
+            _captionPop = MathF.Max(0f, _captionPop - Time.deltaTime * 2.5f);
+            float c = 1f + 0.5f * _captionPop * _captionPop;
+            if (text_round != null) text_round.Transform.LocalScale = new Vector3(c, c, 1f);
+        }
         // Each beat pops the number in and lets it settle.
         if (textTime == null || _pop <= 0f) return;
-        _pop = MathF.Max(0f, _pop - Time.deltaTime * 3f);
-        float s = 1f + 0.6f * _pop * _pop;
+        _pop = MathF.Max(0f, _pop - Time.deltaTime * (_big ? 1.5f : 3f));
+        float s = (_big ? 1.7f : 1f) * (1f + 0.6f * _pop * _pop);
         textTime.Transform.LocalScale = new Vector3(s, s, 1f);
     }
 
@@ -99,11 +120,11 @@ public sealed class MatchHud : Component, IMatchHud
         // Above the player's head and name, which the chase camera keeps at the middle of the screen.
         hud.textTime.At(new Vector2(0.5f, 0.5f), new Vector2(0, 175));
 
-        var strip = UiFactory.Image(t, new Vector2(1334, 150), new Color(0.18f, 0.12f, 0.38f, 0.82f), 0f, "captionStrip");
+        var strip = UiFactory.Image(t, new Vector2(1334, 210), new Color(0.18f, 0.12f, 0.38f, 0.82f), 0f, "captionStrip");
         strip.At(new Vector2(0.5f, 0.5f), new Vector2(0, 40));
         hud.captionStrip = strip.GameObject;
-        hud.text_round = UiFactory.FillLabel(strip.Transform, "", 84, new Color(1f, 0.86f, 0.3f), "text_round");
-        hud.text_round.WithOutline(new Color(0.35f, 0.12f, 0.05f), new Vector2(4f, 4f));
+        hud.text_round = UiFactory.FillLabel(strip.Transform, "", 130, new Color(1f, 0.86f, 0.3f), "text_round");
+        hud.text_round.WithOutline(new Color(0.35f, 0.12f, 0.05f), new Vector2(6f, 6f));
         hud.captionStrip.SetActive(false);
 
         for (int i = 0; i < 3; i++)
@@ -113,9 +134,16 @@ public sealed class MatchHud : Component, IMatchHud
             UiFactory.Image(counter.Transform, new Vector2(40, 40), i == 1 ? new Color(1f, 0.8f, 0.2f) : new Color(0.45f, 0.9f, 0.55f), 20f, "icon").At(new Vector2(0f, 0.5f), new Vector2(22, 0));
             UiFactory.Label(counter.Transform, "", 10, Color.Clear, new Vector2(1, 1));
             UiFactory.Label(counter.Transform, "0/0", 38, Color.White, new Vector2(160, 60)).At(new Vector2(0.5f, 0.5f), new Vector2(24, 0));
+            // what the number counts, under the pill
+            UiFactory.Label(counter.Transform, Utils.Lang(i == 1 ? LangKeys.CounterOut : LangKeys.CounterQualified), 26, Color.White, new Vector2(240, 32), name: "caption")
+                .WithOutline(new Color(0.12f, 0.1f, 0.25f), new Vector2(2, 2))
+                .At(new Vector2(0.5f, 0f), new Vector2(0, -34));
             hud.counters.Add(counter.GameObject);
             counter.GameObject.SetActive(false);
         }
+
+        RacePlace.Build(t, canvas.GameObject, director);
+        hud.screenConfetti = ScreenConfetti.Create(t);
 
         hud.btn_pause = UiFactory.Button(t, "II", new Vector2(90, 90), director.onBtnPause, ButtonLook.Secondary, 40, "btn_pause")
             .At(new Vector2(1f, 1f), new Vector2(-70, -60)).GameObject;

@@ -30,15 +30,17 @@ public sealed class ReliveView : Component
         var relive = root.AddComponent<PanelRelive>();
         var view = root.AddComponent<ReliveView>();
         view.panel = relive;
-        var box = UiFactory.Panel(root.Transform, new Vector2(620, 460));
-        UiFactory.Label(box.Transform, Utils.Lang("ui_relive_title"), 46, null, new Vector2(560, 70)).At(new Vector2(0.5f, 1f), new Vector2(0, -56));
-        UiFactory.Label(box.Transform, Utils.Lang("ui_relive_tip"), 28, null, new Vector2(540, 90)).At(new Vector2(0.5f, 0.5f), new Vector2(0, 80));
-        view.textTime = UiFactory.Label(box.Transform, "5", 90, new Color(1f, 0.45f, 0.35f), new Vector2(200, 110), name: "_textTime");
-        view.textTime.At(new Vector2(0.5f, 0.5f), new Vector2(0, -10));
-        UiFactory.Button(box.Transform, Utils.Lang("ui_relive_ok"), new Vector2(380, 86), relive.OnOkClick, ButtonLook.Primary, name: "btn_ok")
-            .At(new Vector2(0.5f, 0f), new Vector2(0, 130));
+        // top to bottom with room between: title, tip, the countdown, revive, decline
+        var box = UiFactory.Panel(root.Transform, new Vector2(620, 540));
+        UiFactory.Label(box.Transform, Utils.Lang("ui_relive_title"), 46, null, new Vector2(560, 70)).At(new Vector2(0.5f, 1f), new Vector2(0, -30));
+        UiFactory.Label(box.Transform, Utils.Lang("ui_relive_tip"), 28, null, new Vector2(540, 80)).At(new Vector2(0.5f, 1f), new Vector2(0, -104));
+        view.textTime = UiFactory.Label(box.Transform, "5", 96, new Color(1f, 0.45f, 0.35f), new Vector2(200, 110), name: "_textTime")
+            .WithOutline(new Color(0.45f, 0.1f, 0.1f), new Vector2(3, 3));
+        view.textTime.At(new Vector2(0.5f, 1f), new Vector2(0, -186));
+        UiFactory.Button(box.Transform, Utils.Lang("ui_relive_ok"), new Vector2(380, 86), relive.OnOkClick, ButtonLook.Primary, 40, "btn_ok")
+            .At(new Vector2(0.5f, 0f), new Vector2(0, 110));
         view.btnCancel = UiFactory.Button(box.Transform, Utils.Lang("ui_relive_no"), new Vector2(260, 60), relive.OnCancelClick, ButtonLook.Plain, 26, "btn_concel")
-            .At(new Vector2(0.5f, 0f), new Vector2(0, 50)).GameObject;
+            .At(new Vector2(0.5f, 0f), new Vector2(0, 28)).GameObject;
         root.SetActive(false);
         return relive;
     }

@@ -1,0 +1,21 @@
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Physics;
+using Wobblor.Game.Match.Participants;
+
+namespace Wobblor.Game.Levels.Minefield;
+
+/// <summary>The spring tile's sensor: a participant's body stepping on it arms the throw.</summary>
+public sealed class DiLeiTanShe : Component
+{
+    public DiLeiTanHuang? _diLeiTanHuang;
+
+    protected override void OnTriggerEnter(Collider other) => OnBodyEnter(other.GameObject);
+
+    protected override void OnCollisionEnter(Collision collision) => OnBodyEnter(collision.GameObject);
+
+    public void OnBodyEnter(GameObject go)
+    {
+        if (_diLeiTanHuang == null || (!Participant.IsPlayer(go) && !Participant.IsBot(go))) return;
+        _diLeiTanHuang.OnStepped(go);
+    }
+}
