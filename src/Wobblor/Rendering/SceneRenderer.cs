@@ -164,6 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _hasView = true;
         float focal = h / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         var frustum = new Frustum(_viewProjection);
+        _viewFrustum = frustum;
 
         var light = world.FindObjectOfType<Light>();
         var projector = world.FindObjectOfType<ProjectorShadow>();
@@ -435,6 +436,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var d in _casters)
         {
             if (!frustum.Intersects(d.Center, d.Radius)) continue;
+            // under the sun, a caster whose shadow cannot reach the view (behind the camera, off to the side) is left out
+            if (_shadowsFollowView && !_viewFrustum.Intersects(d.Center + _shadowDirection * ShadowReach, d.Radius + ShadowReach)) continue;
             // a far caster's shadow is as small on screen as the caster itself: it may be as coarse
             if (d.Data != null) { _shadowBatch.Add(Detail(d, _shadowTexelsPerUnit, ShadowDetailScale * FarBudget(d.Distance)), d.World, Raylib_cs.Color.White); continue; }
             Raylib.DrawMesh(d.Mesh, _flatMaterial, Coordinates.ToRaylib(d.World));
@@ -447,6 +450,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private Matrix4x4 _shadowView, _shadowProj;
+    private Frustum _viewFrustum;
+    /// <summary>The shadow map is the sun's box in front of the camera (not a projector's own view).</summary>
+    private bool _shadowsFollowView;
+    /// <summary>
+    /// Half the length along the light that a caster's shadow is followed for: a sphere this much larger, moved
+    /// this far down the light, holds every shadow of casters up to a few metres tall.
+    /// </summary>
+    private const float ShadowReach = 5f;
     /// <summary>Shadow-map texels per world unit; 0 when the light's view is a perspective one.</summary>
     private float _shadowTexelsPerUnit;
     /// <summary>Shadows are filtered and fall on uneven ground: their casters may be twice as coarse.</summary>
@@ -487,6 +498,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var center = camPos + flat * (half * 0.6f);
         center.Y = camPos.Y - 4f;
         _shadowDirection = Vector3.Transform(Vector3.UnitZ, lightRotation);
+        _shadowsFollowView = true;
         var v0 = Coordinates.View(Vector3.Zero, lightRotation);
         var cv = Vector3.Transform(center, v0);
         float texel = 2f * half / Profile.ShadowMapSize;
@@ -503,6 +515,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var c = p.mCamera!;
         _shadowDirection = c.Transform.Forward;
+        _shadowsFollowView = false;
         _shadowView = Coordinates.View(c.Transform.Position, c.Transform.Rotation);
         float size = c.OrthographicSize;
         _shadowProj = c.Orthographic
