@@ -5,7 +5,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 declare -A MAP=([Obstacle]=0:0 [Door]=0:1 [Men]=0:2 [DiLei]=2:0 [Fruit]=2:1 [Water]=2:2 [Turntable]=2:3 [Honeycomb]=3:0 [Hill]=3:1)
-declare -A AT=([Obstacle]=9 [Door]=9 [Men]=8 [DiLei]=9 [Fruit]=8 [Water]=21 [Turntable]=12 [Honeycomb]=8 [Hill]=10)
+declare -A AT=([Obstacle]=16 [Door]=9 [Men]=8 [DiLei]=9 [Fruit]=8 [Water]=12 [Turntable]=12 [Honeycomb]=8 [Hill]=10)
 slots=("$@")
 [ ${#slots[@]} -eq 0 ] && slots=(Obstacle Door Men DiLei Fruit Water Turntable Honeycomb Hill)
 dotnet build src/Wobblor -c Release -nologo -clp:ErrorsOnly >/dev/null

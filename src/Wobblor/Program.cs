@@ -70,6 +70,11 @@ internal static class Program
                 return false;
             }
         }
+        if (Wobblor.Game.Scenes.GameTables.Check() is { } broken)
+        {
+            stderr.WriteLine("wobblor: " + broken);
+            return false;
+        }
         if (options.Seed is { } seed) GameRandom.InitState(seed);
         DeviceLanguage.Override = options.Lang;
         try

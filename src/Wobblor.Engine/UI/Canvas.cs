@@ -21,8 +21,17 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// When set, the whole reference area always fits the window (the smaller of the two fits wins), so a
+    /// screen laid out for landscape keeps its pieces apart in a tall or narrow window; the canvas grows
+    /// along the window's longer side instead.
+    /// </summary>
+    public bool FitReference { get; set; }
+
     /// <summary>Window pixels per design unit.</summary>
-    public float ScaleFactor => ComputeScale(Screen.Width, Screen.Height, ReferenceResolution, MatchWidthOrHeight);
+    public float ScaleFactor => FitReference
+        ? MathF.Min(Screen.Width / ReferenceResolution.X, Screen.Height / ReferenceResolution.Y)
+        : ComputeScale(Screen.Width, Screen.Height, ReferenceResolution, MatchWidthOrHeight);
 
     /// <summary>The canvas size in design units for the current window.</summary>
     public Vector2 Size

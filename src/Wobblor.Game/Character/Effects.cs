@@ -11,14 +11,14 @@ namespace Wobblor.Game.Character;
 public sealed class DizzyStars : Component
 {
     public Transform? Head;
-    public float Radius = 0.55f;
+    public float Radius = 0.62f;
     public float Speed = 240f;
     private float _angle;
 
     protected override void LateUpdate()
     {
         _angle += Speed * World.Time.DeltaTime;
-        if (Head != null) Transform.Position = Head.Position + new Vector3(0f, 0.75f, 0f);
+        if (Head != null) Transform.Position = Head.Position + new Vector3(0f, 0.95f, 0f);
         Transform.Rotation = VectorMath.Euler(0f, _angle, 0f);
     }
 
@@ -46,7 +46,7 @@ public sealed class DizzyStars : Component
         return go;
     }
 
-    private static readonly Lazy<Mesh> StarMesh = new(() => Star(0.22f, 0.1f, 0.07f));
+    private static readonly Lazy<Mesh> StarMesh = new(() => Star(0.3f, 0.13f, 0.08f));
 
     /// <summary>A flat five-pointed star in the xy plane, <paramref name="depth"/> thick, both faces lit.</summary>
     private static Mesh Star(float outer, float inner, float depth)

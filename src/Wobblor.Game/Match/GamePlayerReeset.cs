@@ -5,12 +5,14 @@ using Wobblor.Game.Match.Participants;
 
 namespace Wobblor.Game.Match;
 
-/// <summary>A checkpoint: whoever passes it respawns here after a fall, on one of five lanes of its course.</summary>
+/// <summary>A checkpoint (the game's "reeset", reset point): whoever passes it respawns here after a fall, on one of five lanes of its course.</summary>
 public sealed class GamePlayerReeset : Component
 {
     private static readonly float[] LaneOffsets = { -8f, -4f, 0f, 4f, 8f };
 
+    /// <summary>Which course's lanes: 0 breakable doors, 1 obstacle course, 2 hill, 3 door rush, 4 minefield.</summary>
     public int racingId;
+    /// <summary>Two lanes, one each side of the course's middle, instead of one in the middle.</summary>
     public bool _twoPos;
     public bool _movePos;
     public readonly List<Transform> _movePosArr = new();

@@ -18,10 +18,15 @@ namespace Wobblor.Game.Match;
 public sealed class GameScene : SceneBase
 {
     // Scene values.
+    /// <summary>Seconds of the countdown before "GO".</summary>
     public float startTime = 3f;
+    /// <summary>Test mode (ceshi = test): every round is <see cref="m_mapType"/>:<see cref="m_mapIdx"/>, as --map asks.</summary>
     public bool isCheShi;
+    /// <summary>The round index in test mode: 0 and 1 racing, 2 survival, 3 final.</summary>
     public int m_mapType;
+    /// <summary>The map index within the round's family in test mode.</summary>
     public int m_mapIdx;
+    /// <summary>The round's extra running speed for everyone the map places with the speed bonus.</summary>
     public float _addSpeed;
     public List<Color> textColors = new();
     public readonly Dictionary<MapSlot, GameObject> maps = new();
@@ -39,9 +44,13 @@ public sealed class GameScene : SceneBase
     private float startTempTime;
     private bool isStart;
     private int mapType;
+    // The map index drawn for the racing, first racing, survival and final rounds (three = the third family).
     private int racingId, ObstacleId, surviveId, threeId;
+    /// <summary>Places to fill this round.</summary>
     private int completedNumMax = 20;
+    /// <summary>Water round: participants still in; −1 in other rounds.</summary>
     private int completedNumMax2 = -1;
+    /// <summary>Participants counted so far: qualifiers, or drop-outs on the maps that count those.</summary>
     private int completedTempNum;
     private bool _isWin;
     private bool _isPlayerComplete;

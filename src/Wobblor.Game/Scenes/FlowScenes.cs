@@ -40,19 +40,29 @@ public static class FlowScenes
         ResultPreview.Register(scenes);
         RewardsPreview.Register(scenes);
         MatchMaps.RegisterAll();
+        TestCourse.RegisterScene(scenes);
         LobbyScenes.Register(scenes);
     }
 
     public static void BuildWin(World world)
     {
         var dm = DataManager.instance;
-        Backdrop(world, Color.FromHex("#FFD9A8"), new Vector3(1.9f, 1.3f, -5.2f));
+        var winCam = Backdrop(world, Color.FromHex("#FFD9A8"), new Vector3(1.9f, 1.3f, -5.2f));
+        // in a tall window the bean moves to the middle and the camera steps back, above the card
+        var framing = winCam.AddComponent<AspectFraming>();
+        framing.wide = new Vector3(1.9f, 1.3f, -5.2f);
+        framing.lookWide = new Vector3(1.9f, 1f, 0f);
+        framing.tall = new Vector3(0f, 0.9f, -11f);
+        framing.lookTall = new Vector3(0f, -1.35f, 0f);
         var model = CharacterTemplate.Create(world, CharacterKind.Display, Vector3.Zero, "playerModel");
         model.Transform.Rotation = VectorMath.Euler(0f, 180f, 0f);
+        // The winner (or the loser) on the result screen turns under a drag and grows with a pinch.
+        model.AddComponent<Match.CameraRig.CamRotation>();
         var figure = model.AddComponent<ResultCharacter>();
         figure.skin = (SkinType)dm.getCurrentModelSelect();
 
         var canvas = Canvas.Create("WinCanvas", 0, world);
+        canvas.FitReference = true;
         var panel = UiFactory.Fill(canvas.Transform, "_panelRectTransform");
         var layer = panel.GameObject.AddComponent<GameWinLayer>();
         layer.gamePlayer = figure;

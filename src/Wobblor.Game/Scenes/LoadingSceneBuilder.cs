@@ -49,6 +49,7 @@ public static class LoadingSceneBuilder
         model.GetComponent<Animator>()?.Play(Character.Animation.BeanAnimations.Idle);
 
         var canvas = Canvas.Create("LoadingCanvas", 0, world);
+        canvas.FitReference = true;
         var panel = UiFactory.Fill(canvas.Transform, "_panelRectTransform");
         var loading = panel.GameObject.AddComponent<LoadingScene>();
         UiFactory.Label(panel.Transform, "WOBBLOR", 110, Color.White, new Vector2(900, 160))

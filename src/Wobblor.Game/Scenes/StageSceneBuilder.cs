@@ -83,6 +83,7 @@ public static class StageSceneBuilder
         };
 
         var canvas = Canvas.Create("StageCanvas", 0, world);
+        canvas.FitReference = true;
         // a slim pill at the very top, over the sky rather than the back rows and their names
         var strip = UiFactory.Image(canvas.Transform, new Vector2(440, 64), new Color(0.15f, 0.1f, 0.35f, 0.75f), 32f, "remain");
         strip.At(new Vector2(0.5f, 1f), new Vector2(0, -14));

@@ -30,7 +30,8 @@ internal sealed class OnScreenControls
 
     public void Layout(int windowWidth, int windowHeight)
     {
-        Scale = windowHeight / DesignHeight;
+        // sized to the height, but never so big that the two meet in a tall or narrow window
+        Scale = MathF.Min(windowHeight / DesignHeight, windowWidth / 1334f);
         JoystickCenter = new Vector2(190f * Scale, windowHeight - 180f * Scale);
         JumpCenter = new Vector2(windowWidth - 170f * Scale, windowHeight - 165f * Scale);
         _width = windowWidth;

@@ -20,7 +20,8 @@ internal readonly record struct QualityProfile(
     {
         0 => new(0, 0.5f, 0, 1, false, false, 4f),
         1 => new(1, 0.75f, 1024, 1, true, false, 3.5f),
-        2 => new(2, 1f, 1024, 1, true, false, 3f),
+        // from here up shadows are filtered: a single tap leaves stair-stepped edges on every bean
+        2 => new(2, 1f, 1024, 3, true, false, 3f),
         3 => new(3, 1f, 2048, 3, true, true, 1.5f),
         _ => new(4, 1.5f, 2048, 3, true, true, 0f),
     };

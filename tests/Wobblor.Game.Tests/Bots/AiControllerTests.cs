@@ -5,7 +5,9 @@ using Wobblor.Engine.Physics;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Character.Ragdoll;
 using Wobblor.Game.Character.Skins;
+using Wobblor.Game.Levels.Fruit;
 using Wobblor.Game.Match;
+using Wobblor.Game.Match.Maps;
 using static Wobblor.Game.Character.Skins.PlayerSkinConfig;
 
 namespace Wobblor.Game.Tests.Bots;
@@ -36,8 +38,33 @@ public class AiControllerTests
         Assert.Equal(!frozen, bot.GetComponent<CapsuleCollider>()!.Enabled);
     }
 
+    [Fact]
+    public void SetAI_Fruit_GivesTheBotTheFruitMapsBot_AndSwitchesTheRacerOff()
+    {
+        using var f = new BotFixture();
+        MapRegistry.Register(FruitMap.Definition);
+        try
+        {
+            var bot = f.Bot(1, Vector3.Zero, AiType.JumpDoor);
+            var ctl = bot.GetComponent<AiController>()!;
+            ctl.setAI(AiType.Fruit, null);
+            var fruit = bot.GetComponent<FruitAI>();
+            Assert.NotNull(fruit);
+            Assert.Same(fruit, ctl.FruitAi);
+            Assert.True(fruit!.Enabled);
+            Assert.False(bot.GetComponent<NvmAI>()!.Enabled);
+            Assert.False(bot.GetComponent<NavMeshAgent>()!.Enabled);
+            Assert.Equal(AiType.Fruit, ctl.AiType);
+            // Asked again, the bot keeps the one it has.
+            ctl.setAI(AiType.JumpDoor, null);
+            ctl.setAI(AiType.Fruit, null);
+            Assert.Single(bot.Components.OfType<FruitAI>());
+        }
+        finally { MapRegistry.Unregister(MapSlot.Fruit); }
+    }
+
     [Theory]
-    [InlineData(AiType.Fruit, "FruitAI")]
+    // Without its map registered, a level behaviour has no brain to build.
     [InlineData(AiType.Honey, "HoneycombAI")]
     public void SetAI_WithALevelBotThisTemplateDoesNotCarry_FailsLoudly_AndChangesNothing(AiType type, string missing)
     {

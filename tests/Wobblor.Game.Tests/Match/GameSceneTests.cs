@@ -87,7 +87,10 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(21, n);
         // The honeycomb starts everybody as a survivor.
         for (int k = 0; k < 50; k++) if (_f.Data.getPlayerArrId(k) >= 0) _f.Data.setPlayerArrId(k, -1);
-        for (int i = 0; i < n - 2; i++) d.addPlayerNum();
+        // Its start tiles hold 20: the 21st of a test round is never placed, so 19 drop-outs leave the player alone.
+        int placed = Math.Min(n, 20);
+        Assert.Equal(placed, d.CompletedNumMax);
+        for (int i = 0; i < placed - 2; i++) d.addPlayerNum();
         Assert.False(d.EndStarted);
         d.addPlayerNum();
         Assert.True(d.IsWin);

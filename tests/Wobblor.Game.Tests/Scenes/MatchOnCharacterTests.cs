@@ -34,6 +34,8 @@ public sealed class MatchOnCharacterTests : IDisposable
         MatchReport.Reset();
         MatchOptions.TestMap = (0, 0);
         FlowScenes.Register(_world.Scenes);
+        // The first racing slot keeps the developer test course here, whatever course the slot has in the game.
+        MapRegistry.Register(MatchMaps.Of(MapSlot.Obstacle) with { Build = TestCourse.Build });
         _world.Scenes.LoadSceneImmediate(SceneNames.Game);
         Step(5);
         _director = GameScene.Current(_world)!;

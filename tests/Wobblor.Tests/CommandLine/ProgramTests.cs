@@ -127,7 +127,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--size does nothing with --headless", "--headless", "--size", "800x600")]
     public void AnOptionThatDoesNothingInTheMode_GetsOneLine_AndTheRunGoesOn(string said, params string[] args)
     {
-        var (code, stdout, stderr) = Run([.. args, "--data-dir", _dir]);
+        var (code, stdout, stderr) = Run([.. args, "--data-dir", _dir, "--lang", "Chinese"]);
         Assert.Equal(0, code);
         Assert.Equal(new[] { "菜鸟", "0", "1" }, stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(new[] { "wobblor: " + said }, stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)

@@ -39,6 +39,8 @@ public sealed class WindowFrameTests
         world.Tick(1 / 60f);
 
         string dir = Path.Combine(Path.GetTempPath(), "wobblor-frame-" + Guid.NewGuid().ToString("N"));
+        // a picture goes only into a folder that is there
+        Directory.CreateDirectory(dir);
         try
         {
             using var frame = new DesktopFrame(world);

@@ -24,44 +24,47 @@ public static class DoorRushCourse
     public const float SlabDepth = 1f;
 
     /// <summary>Where the seven door rows stand.</summary>
-    public static readonly float[] RowZ = { 76f, 116f, 156f, 196f, 236f, 276f, 316f };
+    public static float[] RowZ => DoorRushTuning.Current.RowZ;
     /// <summary>Each row's height when the round starts: rows begin out of step with each other.</summary>
-    public static readonly float[] RowStartHeight = { -4.8f, 2f, -1.4f, 2f, -4.8f, 0.6f, -3f };
+    public static float[] RowStartHeight => DoorRushTuning.Current.RowStartHeight;
     /// <summary>Each row's pause at either end, seconds.</summary>
-    public static readonly float[] MenDelay = { 1.2f, 1.6f, 1.0f, 1.8f, 1.4f, 1.1f, 2.0f };
+    public static float[] MenDelay => DoorRushTuning.Current.RowDelay;
     /// <summary>Rise and sink speed: a full travel in two seconds.</summary>
-    public const float SJMenSpeed = 3.4f;
+    public static float SJMenSpeed => DoorRushTuning.Current.DoorSpeed;
     public const int DoorsPerRow = 5;
     public const float DoorHeight = 5f;
     public const float DoorThickness = 1f;
 
     /// <summary>Electric rows: four double doors a row; pause shut, pause open and leaf speed per row.</summary>
     public const int DoubleDoorsPerRow = 4;
-    public static readonly float[] MenOpenDelay = { 1.4f, 1.8f, 1.2f, 1.6f, 1.5f, 1.3f };
-    public static readonly float[] Men2Delay = { 2.6f, 2.4f, 2.8f, 2.6f, 2.4f, 3.0f };
-    public static readonly float[] MenSpeed = { 1.0f, 0.8f, 1.2f, 0.9f, 1.1f, 1.0f };
+    public static float[] MenOpenDelay => DoorRushTuning.Current.OpenDelay;
+    public static float[] Men2Delay => DoorRushTuning.Current.CloseDelay;
+    public static float[] MenSpeed => DoorRushTuning.Current.LeafSpeed;
 
     /// <summary>The nine sliding bars: where along the course, where they start across it, and how fast.</summary>
-    public static readonly float[] BarZ = { 67f, 96f, 136f, 136f, 176f, 176f, 216f, 256f, 296f };
-    public static readonly float[] BarStartX = { 10f, -20f, -30f, 30f, -20f, 20f, 0f, -10f, -18f };
-    public static readonly float[] ZhangAiSpeed = { 12f, 9f, 11f, 11f, 10f, 10f, 13f, 14f, 9f };
+    public static float[] BarZ => DoorRushTuning.Current.BarZ;
+    public static float[] BarStartX => DoorRushTuning.Current.BarStartX;
+    public static float[] ZhangAiSpeed => DoorRushTuning.Current.BarSpeed;
     public const float BarWidth = 6f;
     public const float BarHeight = 3f;
     public const float BarDepth = 1.5f;
 
     /// <summary>The finish platform: local units under a parent turned half round and scaled eight times.</summary>
     public const float PlatformParentScale = 8f;
-    public const float ZhongDianSpeed = 0.5f;
+    public static float ZhongDianSpeed => DoorRushTuning.Current.PlatformSpeed;
     public const float PlatformLocalWidth = 10f;
     public const float PlatformLocalDepth = 4f;
     public const float PlatformLocalThickness = 0.25f;
     /// <summary>The part of the platform under foot wherever it is: what the bots walk on.</summary>
     public const float AlwaysCoveredHalfWidth = PlatformLocalWidth * PlatformParentScale / 2f - DoorRushRules.PlatformBound * PlatformParentScale;
 
+    /// <summary>Just before the gap, past the last row: a fall into the gap costs a few steps, not the last rows again.</summary>
+    public const float GapCheckpointZ = 325f;
+
     /// <summary>The checkpoints' places along the course and the deck height under each.</summary>
     public static readonly (float Z, float Depth, float Top)[] Checkpoints =
     {
-        (12f, 30f, DeckTop), (62f, 3f, FloorTop), (206f, 3f, FloorTop), (369f, 4f, EndTop),
+        (12f, 30f, DeckTop), (62f, 3f, FloorTop), (206f, 3f, FloorTop), (GapCheckpointZ, 3f, FloorTop), (369f, 4f, EndTop),
     };
 
     /// <summary>Jump links across the gap, one every ten units.</summary>
@@ -84,5 +87,10 @@ public static class DoorRushCourse
     public static readonly Color SlotColor = Color.FromHex("#5A78A8");
     public static readonly Color StripeColor = Color.FromHex("#DDF0FF");
     public static readonly Color SeaColor = Color.FromHex("#3C8DDC");
+    /// <summary>The gap's lips: warning stripes, unlike anything else on the floor.</summary>
+    public static readonly Color HazardStripeA = Color.FromHex("#FFC93C");
+    public static readonly Color HazardStripeB = Color.FromHex("#2B2B3A");
+    /// <summary>The dark well under the gap, so it reads as a hole and not as one more door slot.</summary>
+    public static readonly Color VoidColor = Color.FromHex("#14162A");
     public static readonly Color BoltColor = Color.FromHex("#3A4FB8");
 }

@@ -56,7 +56,7 @@ public static class DoorRushLayout
             eye.level = level;
             eye.fixedBot = follow;
         }
-        var surface = levelGo.AddComponent<DoorRushSurface>();
+        var surface = levelGo.AddComponent<CourseSurface>();
         surface.Bake(b.Walkable);
         return level;
     }
@@ -79,7 +79,19 @@ public static class DoorRushLayout
             b.Visual("RimFloor", root, MeshLibrary.Box(0.6f, 0.3f, FloorZ1 - FloorZ0), EdgeColor, new Vector3(x, FloorTop + 0.15f, (FloorZ0 + FloorZ1) / 2f));
             b.Visual("RimEnd", root, MeshLibrary.Box(0.6f, 0.3f, EndZ1 - EndZ0), EdgeColor, new Vector3(x, EndTop + 0.15f, (EndZ0 + EndZ1) / 2f));
         }
-        b.Visual("GapLip", root, MeshLibrary.Box(HalfWidth * 2f, 0.3f, 0.6f), EdgeColor, new Vector3(0f, FloorTop + 0.15f, FloorZ1 - 0.3f));
+        // The gap before the last ramp: striped lips on both sides and a dark well under it, a drop to jump.
+        const float stripe = 2.5f;
+        for (int i = 0; i < (int)(HalfWidth * 2f / stripe); i++)
+        {
+            var colour = i % 2 == 0 ? HazardStripeA : HazardStripeB;
+            float x = -HalfWidth + stripe * (i + 0.5f);
+            b.Visual("GapLip", root, MeshLibrary.Box(stripe, 0.3f, 0.8f), colour, new Vector3(x, FloorTop + 0.15f, FloorZ1 - 0.4f));
+            b.Visual("GapLipFar", root, MeshLibrary.Box(stripe, 0.3f, 0.8f), colour, new Vector3(x, FloorTop + 0.15f, GapZ1 + 0.4f));
+        }
+        var well = b.Visual("GapVoid", root, MeshLibrary.Box(HalfWidth * 2f, 0.2f, GapZ1 - FloorZ1 + 2f), VoidColor, new Vector3(0f, FloorTop - 6f, (FloorZ1 + GapZ1) / 2f));
+        well.GetComponent<MeshRenderer>()!.CastShadows = false;
+        foreach (float z in new[] { FloorZ1, GapZ1 })
+            b.Visual("GapWall", root, MeshLibrary.Box(HalfWidth * 2f, 5f, 0.2f), VoidColor, new Vector3(0f, FloorTop - 3.5f, z + (z == FloorZ1 ? 0.1f : -0.1f)));
         // Lane stripes along the door floor, for a sense of speed and of where the edge is.
         for (float x = -HalfWidth + 12.5f; x < HalfWidth; x += 25f)
             b.Visual("Lane", root, MeshLibrary.Box(0.4f, 0.03f, FloorZ1 - FloorZ0 - 4f), StripeColor, new Vector3(x, FloorTop + 0.015f, (FloorZ0 + FloorZ1) / 2f));
@@ -250,10 +262,12 @@ public static class DoorRushLayout
     private static void BuildSlopes(LevelBuilder b, Transform root)
     {
         SlopeZone(b, root, "SlopeDown", DeckTop, FloorTop, DeckZ1, FloorZ0, 1.2f);
-        SlopeZone(b, root, "SlopeUp", FloorTop, EndTop, LandingZ1, EndZ0, 0f);
+        // The climb to the end deck only keeps the runner on its surface: the slope zone's uphill push
+        // leaves a fifth of the speed, and 24 metres of that is a treadmill.
+        SlopeZone(b, root, "SlopeUp", FloorTop, EndTop, LandingZ1, EndZ0, 0f, push: false);
     }
 
-    private static void SlopeZone(LevelBuilder b, Transform root, string name, float y0, float y1, float z0, float z1, float downhill)
+    private static void SlopeZone(LevelBuilder b, Transform root, string name, float y0, float y1, float z0, float z1, float downhill, bool push = true)
     {
         float top = MathF.Max(y0, y1);
         float bottom = MathF.Min(y0, y1);
@@ -263,7 +277,8 @@ public static class DoorRushLayout
         box.IsTrigger = true;
         box.Size = new Vector3(HalfWidth * 2f, top - bottom + 3f, z1 - z0);
         var slope = go.AddComponent<Slope>();
-        slope.isSlope = true;
+        slope.isSlope = push;
+        slope.isJump = !push;
         slope._downhillSpeed = downhill;
     }
 

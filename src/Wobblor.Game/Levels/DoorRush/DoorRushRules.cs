@@ -14,8 +14,9 @@ public static class DoorRushRules
     /// <summary>Rows 0–5 are the ones the electric doors replace; the last row always moves.</summary>
     public const int ElectricRows = 6;
 
-    public static readonly float[] ZhangAiMinX = { 1.4f, -36f, -46.8f, 9.6f, -38f, 9.6f, -26f, -25.5f, -36f };
-    public static readonly float[] ZhangAiMaxX = { 36f, 36.8f, -9.6f, 46.8f, -9.6f, 37.4f, 25.3f, 25.3f, -1.4f };
+    /// <summary>Each bar's (zhangai) sweep, from the tuning table.</summary>
+    public static float[] ZhangAiMinX => DoorRushTuning.Current.BarMinX;
+    public static float[] ZhangAiMaxX => DoorRushTuning.Current.BarMaxX;
 
     /// <summary>
     /// One step of a door row. While its pause counter is below the pause, it only counts. Otherwise every door

@@ -24,19 +24,25 @@ public sealed class LevelMen : Component, IMatchMap, IAutoplayLine
     public const string ElectricDoorName = "Men_diandong";
 
     public GameScene? _gameScene;
+    /// <summary>The electric variant (diandong = electric): rows 0–5 are double doors that open and shut.</summary>
     public bool isDianDong;
     public GameObject? gamePlayer;
     public Func<GameObject>? botTemplate;
     public Transform? npcParent;
+    /// <summary>The seven rows of rising and sinking doors (men = door).</summary>
     public readonly List<Transform> _menParentArr = new();
+    /// <summary>The six rows of electric double doors.</summary>
     public readonly List<Transform> _men2ParentArr = new();
+    /// <summary>Rise and sink speed of the doors (sj = shengjiang, up and down).</summary>
     public float _SJMenSpeed = 3f;
     public float[] _menDelay = new float[DoorRushRules.RowCount];
     public float[] _menSpeed = Array.Empty<float>();
     public float[] _men2Delay = Array.Empty<float>();
     public float[] _menOpenDelay = Array.Empty<float>();
+    /// <summary>The sliding bars (zhangai = obstacle).</summary>
     public readonly List<Transform> _zhangAiArr = new();
     public float[] _zhangAiSpeed = Array.Empty<float>();
+    /// <summary>The sliding finish platform (zhongdian = finish).</summary>
     public Transform? _zhongDian;
     public float _zhongDianSpeed = 1f;
     public Mover? _mover;

@@ -1,22 +1,33 @@
 using System.Numerics;
+using Wobblor.Game.Bots;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match.Maps;
-using Wobblor.Game.Scenes.Dev;
 
 namespace Wobblor.Game.Levels.Fruit;
 
 /// <summary>Fruit memory: a 4 × 4 floor of tiles over the void; the wrong fruit's tiles drop.</summary>
 public static class FruitMap
 {
-    /// <summary>Not built yet: the test course stands in.</summary>
+    /// <summary>
+    /// The fruit bots' hop: a skip rather than a leap. At the racers' 6 a hop carries a bot about 12 units before it
+    /// can steer again, off the floor's edge as often as not.
+    /// </summary>
+    public const float BotHop = 3.5f;
+
     public static readonly MapDefinition Definition = new()
     {
         Slot = MapSlot.Fruit,
-        Build = TestCourse.StandIn(MapSlot.Fruit),
+        Build = FruitLayout.Build,
         Origin = new Vector3(800f, 0f, 0f),
         Places = MapPlaces.AllButOne,
         Counter = -1,
         End = MapEnd.Survivors,
         Bot = SpawnRules.LevelFruit.BotType,
+        LevelBot = go =>
+        {
+            var ai = go.AddComponent<FruitAI>();
+            ai.m_JumpPower = BotHop;
+            return ai;
+        },
     };
 }

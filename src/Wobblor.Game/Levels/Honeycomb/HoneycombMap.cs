@@ -1,22 +1,39 @@
 using System.Numerics;
+using Wobblor.Game.Bots;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match.Maps;
-using Wobblor.Game.Scenes.Dev;
 
 namespace Wobblor.Game.Levels.Honeycomb;
 
 /// <summary>The honeycomb final: stacked layers of hexagonal tiles that vanish after a touch; the last one standing wins.</summary>
 public static class HoneycombMap
 {
-    /// <summary>Not built yet: the test course stands in.</summary>
     public static readonly MapDefinition Definition = new()
     {
         Slot = MapSlot.Honeycomb,
-        Build = TestCourse.StandIn(MapSlot.Honeycomb),
+        Build = HoneycombLayout.Build,
         Origin = new Vector3(-600f, 0f, 0f),
-        Places = MapPlaces.Everyone,
+        Places = Places,
         Counter = 1,
         End = MapEnd.LastStanding,
         Bot = SpawnRules.LevelHoneycomb.BotType,
+        LevelBot = AddBot,
     };
+
+    /// <summary>
+    /// A hop of <see cref="BotJumpPower"/> carries a running bot about 9 units: onto a tile 8–10 away rather than past it
+    /// (over the rim, from the outer tiles).
+    /// </summary>
+    public const float BotJumpPower = 4.5f;
+
+    public static HoneycombAI AddBot(Wobblor.Engine.Core.GameObject go)
+    {
+        var ai = go.AddComponent<HoneycombAI>();
+        ai.m_JumpPower = BotJumpPower;
+        return ai;
+    }
+
+    /// <summary>Every participant placed, and the start tiles hold 20: a 21st in the round (a test round) is never on the map to fall.</summary>
+    public static (int Places, int Remaining) Places(int mapType, int participants)
+        => (Math.Min(participants, LevelHoneycomb.MaxStartPlaces), -1);
 }

@@ -212,7 +212,7 @@ public sealed class LevelDiLei : Component, IMatchMap, IAutoplayLine
                     if (t != null)
                         sources.Add(NavBuildSource.Box(t.TransformPoint(new Vector3(0f, -TileThickness / 2f, 0f)), new Vector3(TileWorld, TileThickness * FieldScale, TileWorld)));
         if (_surface != null) NavMesh.RemoveNavMeshData(_surface);
-        _surface = NavMeshBuilder.Bake(sources, new NavMeshBuildSettings { AgentRadius = 0.5f, AgentHeight = 2f, AgentClimb = 0.4f, AgentSlope = 40f, VoxelSize = 0.5f });
+        _surface = NavMeshBuilder.Bake(sources, CourseSurface.Settings);
         NavMesh.AddNavMeshData(_surface);
     }
 

@@ -19,7 +19,9 @@ namespace Wobblor.Game.Levels.Water;
 /// </summary>
 public static class WaterLayout
 {
-    public const float HalfWidth = 38f;
+    /// <summary>The start deck holds 31 places across; the climb after it is narrower, so the water shows at its sides.</summary>
+    public const float StartHalfWidth = 38f;
+    public const float HalfWidth = 26f;
     public const float SlabDepth = 1f;
     public static readonly (float Z0, float Z1, float Top)[] Decks =
     {
@@ -30,17 +32,17 @@ public static class WaterLayout
     };
     /// <summary>The pillar field between the hammer deck's ramp and the ball deck: rows of square pillars packed edge to edge.</summary>
     public const float PillarsZ0 = 125f, PillarsZ1 = 149f;
-    public const int PillarColumns = 10, PillarRows = 3;
+    public const int PillarColumns = 7, PillarRows = 3;
     /// <summary>The pillars' parent sits this far down, so their bobbing (23.7–26.09) rides around the ball deck's height.</summary>
     public const float PillarBase = -4.9f;
-    public const float WaterBase = -62f;
+    public const float WaterBase = -46f;
 
     private static readonly Color DeckColor = Color.FromHex("#FFE9A8");
     private static readonly Color FloorColor = Color.FromHex("#B8E6FF");
     private static readonly Color RampColor = Color.FromHex("#C9B8FF");
     private static readonly Color FinishColor = Color.FromHex("#FF8A5B");
     private static readonly Color EdgeColor = Color.White;
-    private static readonly Color WaterColor = new(0.25f, 0.62f, 0.95f, 0.85f);
+    private static readonly Color WaterColor = Color.FromHex("#3A9BEA");
     private static readonly Color[] PillarColors = { Color.FromHex("#9BE37E"), Color.FromHex("#7FD8FF"), Color.FromHex("#FFD166") };
     private static readonly Color PendulumColor = Color.FromHex("#FF5A4E");
     private static readonly Color RopeColor = Color.FromHex("#6B5B95");
@@ -80,16 +82,16 @@ public static class WaterLayout
 
     private static void BuildDecks(LevelBuilder b, Transform root)
     {
-        float w = HalfWidth * 2f;
         var colors = new[] { DeckColor, FloorColor, FloorColor, DeckColor };
         for (int i = 0; i < Decks.Length; i++)
         {
             var (z0, z1, top) = Decks[i];
-            b.Floor("Deck" + i, root, new Vector3(0f, top - SlabDepth / 2f, (z0 + z1) / 2f), new Vector3(w, SlabDepth, z1 - z0), colors[i]);
-            foreach (float x in new[] { -HalfWidth, HalfWidth })
+            float half = i == 0 ? StartHalfWidth : HalfWidth;
+            b.Floor("Deck" + i, root, new Vector3(0f, top - SlabDepth / 2f, (z0 + z1) / 2f), new Vector3(half * 2f, SlabDepth, z1 - z0), colors[i]);
+            foreach (float x in new[] { -half, half })
                 b.Visual("Rim", root, MeshLibrary.Box(0.6f, 0.3f, z1 - z0), EdgeColor, new Vector3(x, top + 0.15f, (z0 + z1) / 2f));
             // A tall leg under each deck, down into the water: the course stands in the sea.
-            foreach (float x in new[] { -HalfWidth + 4f, HalfWidth - 4f })
+            foreach (float x in new[] { -half + 4f, half - 4f })
                 b.Visual("Leg", root, MeshLibrary.Cylinder(1.6f, top + 70f), RampColor, new Vector3(x, top - SlabDepth - (top + 70f) / 2f, (z0 + z1) / 2f));
         }
         b.Ramp("Ramp1", root, new Vector3(-HalfWidth, 0f, Decks[0].Z1), new Vector3(HalfWidth, Decks[1].Top, Decks[1].Z0), RampColor, SlabDepth);
@@ -111,11 +113,11 @@ public static class WaterLayout
     private static void BuildHammers(LevelBuilder b, Transform root, LevelShui level)
     {
         var (z0, z1, top) = Decks[1];
-        float[] xs = { -22f, 0f, 22f };
+        float[] xs = { -17f, 0f, 17f };
         for (int i = 0; i < xs.Length; i++)
         {
             float z = (z0 + z1) / 2f + (i % 2 == 0 ? -4f : 4f);
-            level._chuiZiArr.Add(SpinningHammer.Build(b, root, "ChuiZi" + i, new Vector3(xs[i], top, z), 8f, 1.3f, i % 2 == 1, level));
+            level._chuiZiArr.Add(SpinningHammer.Build(b, root, "ChuiZi" + i, new Vector3(xs[i], top, z), 7f, 1.3f, i % 2 == 1, level));
             level._chuiZiRotaArr.Add(i * 60f);
         }
     }
@@ -149,7 +151,7 @@ public static class WaterLayout
     private static void BuildPendulums(LevelBuilder b, Transform root, LevelShui level)
     {
         float top = Decks[2].Top;
-        (float X, float Z)[] places = { (-18f, 157f), (6f, 165f), (-6f, 173f), (18f, 181f) };
+        (float X, float Z)[] places = { (-14f, 157f), (5f, 165f), (-5f, 173f), (14f, 181f) };
         const float rope = 13f;
         foreach (var (x, z) in places)
         {
@@ -178,7 +180,7 @@ public static class WaterLayout
     {
         float top = Decks[2].Top;
         (float Side, float Z, float Stagger)[] arms = { (-1f, 192f, 0f), (1f, 199f, 0.6f), (-1f, 206f, 1.2f), (1f, 212f, 1.8f) };
-        const float length = 24f;
+        const float length = 18f;
         for (int i = 0; i < arms.Length; i++)
         {
             var (side, z, stagger) = arms[i];
@@ -209,15 +211,16 @@ public static class WaterLayout
         var (z0, _, top) = Decks[1];
         level.qiuParent = b.Empty("qiuParent", root, new Vector3(0f, top + 2.2f, z0 + 3f)).Transform;
         // A dispenser over the ramp's head: a pipe hanging from an arch, the balls drop out of its mouth.
-        foreach (float x in new[] { -5f, 5f })
+        // The arch stands at the deck's edges, out of everyone's way.
+        foreach (float x in new[] { -HalfWidth + 0.8f, HalfWidth - 0.8f })
             b.Block("DispenserPost", root, new Vector3(x, top + 5f, z0 + 3f), new Vector3(1f, 10f, 1f), RopeColor);
-        b.Visual("DispenserBeam", root, MeshLibrary.Box(11f, 1f, 1.2f), RopeColor, new Vector3(0f, top + 10f, z0 + 3f));
+        b.Visual("DispenserBeam", root, MeshLibrary.Box(HalfWidth * 2f, 1f, 1.2f), RopeColor, new Vector3(0f, top + 10f, z0 + 3f));
         b.Visual("DispenserPipe", root, MeshLibrary.Cylinder(2.3f, 5f), BallColor, new Vector3(0f, top + 7f, z0 + 3f));
         b.Visual("DispenserMouth", root, MeshLibrary.Torus(2.3f, 0.3f), Color.White, new Vector3(0f, top + 4.5f, z0 + 3f));
         var world = b.World;
         level.qiuTemplate = parent => RollingBall(world, parent, level);
         // The sink at the start deck's front edge; the drop zone takes the ones that roll off the side.
-        b.Zone("HillClearQiu", root, new Vector3(0f, 1f, Decks[0].Z0 + 2f), new Vector3(HalfWidth * 2f + 4f, 5f, 4f)).AddComponent<HillClearQiu>();
+        b.Zone("HillClearQiu", root, new Vector3(0f, 1f, Decks[0].Z0 + 2f), new Vector3(StartHalfWidth * 2f + 4f, 5f, 4f)).AddComponent<HillClearQiu>();
     }
 
     private static GameObject RollingBall(World world, Transform parent, LevelShui level)
@@ -262,15 +265,15 @@ public static class WaterLayout
             t.Transform.LocalScale = new Vector3(spread, 1f, 1f);
             return t.Transform;
         }
-        targets.targetsRandom.Add(Point("StartL", new Vector3(-20f, 0f, Decks[0].Z1 - 1f), 20f));
-        targets.targetsRandom.Add(Point("StartR", new Vector3(20f, 0f, Decks[0].Z1 - 1f), 20f));
-        targets.targets.Add(Point("HammerDeck", new Vector3(0f, Decks[1].Top, Decks[1].Z0 + 2f), 60f));
-        targets.targets.Add(Point("HammerDeckEnd", new Vector3(0f, Decks[1].Top, Decks[1].Z1 - 1f), 60f));
-        targets.targets.Add(Point("Pillars", new Vector3(0f, Decks[2].Top, PillarsZ0 + 2f), 50f));
-        targets.targets.Add(Point("PillarsEnd", new Vector3(0f, Decks[2].Top, PillarsZ1 + 2f), 50f));
+        targets.targetsRandom.Add(Point("StartL", new Vector3(-12f, 0f, Decks[0].Z1 - 1f), 20f));
+        targets.targetsRandom.Add(Point("StartR", new Vector3(12f, 0f, Decks[0].Z1 - 1f), 20f));
+        targets.targets.Add(Point("HammerDeck", new Vector3(0f, Decks[1].Top, Decks[1].Z0 + 2f), 44f));
+        targets.targets.Add(Point("HammerDeckEnd", new Vector3(0f, Decks[1].Top, Decks[1].Z1 - 1f), 44f));
+        targets.targets.Add(Point("Pillars", new Vector3(0f, Decks[2].Top, PillarsZ0 + 2f), 40f));
+        targets.targets.Add(Point("PillarsEnd", new Vector3(0f, Decks[2].Top, PillarsZ1 + 2f), 40f));
         targets.targets.Add(Point("Balls", new Vector3(0f, Decks[2].Top, 186f), 20f));
         targets.targets.Add(Point("Arms", new Vector3(0f, Decks[2].Top, Decks[2].Z1 - 1f), 20f));
-        targets.targets.Add(Point("Finish", new Vector3(0f, Decks[3].Top, Decks[3].Z1 - 6f), 50f));
+        targets.targets.Add(Point("Finish", new Vector3(0f, Decks[3].Top, Decks[3].Z1 - 6f), 40f));
     }
 
     private static void BuildPlayerLine(Transform root, LevelShui level)
@@ -278,7 +281,7 @@ public static class WaterLayout
         level.Line.Clear();
         foreach (var (x, y, z) in new[]
         {
-            (0f, 0f, Decks[0].Z1), (11f, Decks[1].Top, Decks[1].Z0 + 1f), (11f, Decks[1].Top, Decks[1].Z1), (0f, Decks[2].Top, PillarsZ0),
+            (0f, 0f, Decks[0].Z1), (8.5f, Decks[1].Top, Decks[1].Z0 + 1f), (8.5f, Decks[1].Top, Decks[1].Z1), (0f, Decks[2].Top, PillarsZ0),
             (0f, Decks[2].Top, PillarsZ1 + 1f), (0f, Decks[2].Top, 186f), (0f, Decks[2].Top, Decks[2].Z1), (0f, Decks[3].Top, Decks[3].Z1 - 6f),
         })
             level.Line.Add(root.TransformPoint(new Vector3(x, y, z)));

@@ -96,12 +96,8 @@ public sealed class GameStageScene : SceneBase
                 {
                     f?.setPause(true, false);
                     f?.setMarkActive(false);
-                    // the player's own figure stands out by its name, qualified or flung
-                    if (figure.GetComponent<Wobblor.Engine.Rendering.WorldLabel>() is { } label)
-                    {
-                        label.Size *= 1.6f;
-                        label.MinPixelSize = 16f;
-                    }
+                    // the player's own figure keeps a readable name when the camera pulls back, qualified or flung
+                    if (figure.GetComponent<Wobblor.Engine.Rendering.WorldLabel>() is { } label) label.MinPixelSize = 16f;
                     playerLocal = figure.Transform.LocalPosition;
                 }
                 else
@@ -223,7 +219,12 @@ public sealed class GameStageScene : SceneBase
                 updateLvSeText();
                 var dm = DataManager.instance;
                 for (int k = 0; k < _stageArr.Count && k < DataManager.SlotCount; k++)
-                    if (dm.getPlayerArrId(k) == DataManager.Qualified) _stageArr[k].setColor(true);
+                {
+                    if (dm.getPlayerArrId(k) != DataManager.Qualified) continue;
+                    _stageArr[k].setColor(true);
+                    // the ones going on cheer through the wait for the next round
+                    _stageArr[k].Figure?.GetComponent<Wobblor.Game.Character.Motor.ThirdPersonCharacter>()?.playWin();
+                }
                 Invoke(nameof(nextMap), _time);
             });
         });

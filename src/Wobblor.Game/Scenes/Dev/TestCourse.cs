@@ -18,8 +18,9 @@ namespace Wobblor.Game.Scenes.Dev;
 
 /// <summary>
 /// The developer test course: a start deck, a gap to jump, a checkpoint, a straight track and a finish, with
-/// real floors for the characters and a walkable surface and jump links for the bots. It
-/// stands in for every map that is not built yet, so a whole match can be played before the real maps exist.
+/// real floors for the characters and a walkable surface and jump links for the bots. Every map of the match is
+/// built now; the course stays as a developer scene (--scene test-course) for trying the character and the bots
+/// on the plainest ground.
 /// </summary>
 public static class TestCourse
 {
@@ -37,12 +38,15 @@ public static class TestCourse
     /// <summary>Start place of the i-th participant in the round: rows of ten, five apart.</summary>
     public static Vector3 StartPlace(int i) => new(-22.5f + i % 10 * 5f, 0f, 25f - i / 10 * 5f);
 
-    /// <summary>The builder of a map not built yet: the test course, said once in the log when it is built.</summary>
-    public static Func<MapContext, IMatchMap> StandIn(MapSlot slot) => ctx =>
+    /// <summary>The developer scene that plays a round on the test course: the match scene with the course in the first racing slot.</summary>
+    public const string SceneName = "test-course";
+
+    public static void RegisterScene(Wobblor.Engine.Scenes.SceneManager scenes) => scenes.Register(SceneName, world =>
     {
-        Wobblor.Engine.Diagnostics.Log.Warning($"map {slot} is not built yet: the test course stands in");
-        return Build(ctx);
-    };
+        MapRegistry.Register(MatchMaps.Of(MapSlot.Obstacle) with { Build = Build });
+        MatchOptions.TestMap = (0, 0);
+        GameSceneBuilder.Build(world);
+    });
 
     /// <summary>Builds the course into the map's container and places the round's participants.</summary>
     public static IMatchMap Build(MapContext ctx)
@@ -169,7 +173,7 @@ public sealed class TestCourseMap : Component, IMatchMap, Wobblor.Game.Match.Aut
     public void Bake(IEnumerable<NavBuildSource> floors)
     {
         if (_surface != null) NavMesh.RemoveNavMeshData(_surface);
-        _surface = NavMeshBuilder.Bake(floors, new NavMeshBuildSettings { AgentRadius = 0.5f, AgentHeight = 2f, AgentClimb = 0.4f, AgentSlope = 40f, VoxelSize = 0.5f });
+        _surface = NavMeshBuilder.Bake(floors, CourseSurface.Settings);
         NavMesh.AddNavMeshData(_surface);
     }
 

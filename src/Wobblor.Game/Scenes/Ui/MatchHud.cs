@@ -106,6 +106,7 @@ public sealed class MatchHud : Component, IMatchHud
     public static MatchHud Build(World world, GameScene director)
     {
         var canvas = Canvas.Create("GameCanvas", 0, world);
+        canvas.FitReference = true;
         var hud = canvas.GameObject.AddComponent<MatchHud>();
         var t = canvas.Transform;
 
@@ -118,7 +119,7 @@ public sealed class MatchHud : Component, IMatchHud
         hud.textTimeOutline.EffectColor = new Color(0.9f, 0.3f, 0.4f);
         hud.textTimeOutline.EffectDistance = new Vector2(5f, 5f);
         // Above the player's head and name, which the chase camera keeps at the middle of the screen.
-        hud.textTime.At(new Vector2(0.5f, 0.5f), new Vector2(0, 175));
+        hud.textTime.At(new Vector2(0.5f, 0.5f), new Vector2(0, 130));
 
         var strip = UiFactory.Image(t, new Vector2(1334, 210), new Color(0.18f, 0.12f, 0.38f, 0.82f), 0f, "captionStrip");
         strip.At(new Vector2(0.5f, 0.5f), new Vector2(0, 40));

@@ -25,6 +25,7 @@ public sealed class ReliveView : Component
     public static PanelRelive Build(World world)
     {
         var canvas = Canvas.Create("ReliveCanvas", 50, world);
+        canvas.FitReference = true;
         var root = UiFactory.Fill(canvas.Transform, "_panelRelive").GameObject;
         UiFactory.Image(root.Transform, new Vector2(1334, 750), new Color(0f, 0f, 0f, 0.55f), 0f, "Dim").RectTransform.Stretch();
         var relive = root.AddComponent<PanelRelive>();

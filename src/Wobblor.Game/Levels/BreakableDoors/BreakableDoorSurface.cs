@@ -1,10 +1,10 @@
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Navigation;
 
-namespace Wobblor.Game.Levels.DoorRush;
+namespace Wobblor.Game.Levels.BreakableDoors;
 
-/// <summary>The bots' walkable surface of the door rush, baked from its floors and taken away with the map.</summary>
-public sealed class DoorRushSurface : Component
+/// <summary>The bots' walkable surface of the breakable doors, baked from its floor cut at every row and taken away with the map.</summary>
+public sealed class BreakableDoorSurface : Component
 {
     public static readonly NavMeshBuildSettings Settings = new()
     {

@@ -1,0 +1,71 @@
+using System.Text.Json;
+using Wobblor.Engine.Resources;
+
+namespace Wobblor.Game.Services.Tables;
+
+/// <summary>
+/// Reads a shipped JSON table field by field, so that a missing or wrong value is reported with the file and the
+/// place ("bars[3].minX") instead of turning into a zero somewhere in a map.
+/// </summary>
+public readonly struct TableReader
+{
+    private readonly JsonElement _e;
+    public string File { get; }
+    public string Place { get; }
+
+    private TableReader(JsonElement e, string file, string place)
+    {
+        _e = e;
+        File = file;
+        Place = place;
+    }
+
+    /// <summary>The table at resource path <paramref name="path"/> ("data/doorRush" is assets/data/doorRush.json).</summary>
+    public static TableReader Open(string path)
+    {
+        string file = "assets/" + path + ".json";
+        var text = Assets.LoadText(path + ".json") ?? throw new TableException(file, "the file", "is missing");
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            return new TableReader(doc.RootElement.Clone(), file, "the top");
+        }
+        catch (JsonException e)
+        {
+            throw new TableException(file, $"line {e.LineNumber + 1}", "is not valid JSON: " + e.Message.Split('.')[0]);
+        }
+    }
+
+    public TableException Wrong(string problem) => new(File, Place, problem);
+
+    public TableReader Field(string name)
+    {
+        if (_e.ValueKind != JsonValueKind.Object) throw Wrong("should be an object");
+        string at = Place == "the top" ? name : Place + "." + name;
+        if (!_e.TryGetProperty(name, out var v)) throw new TableException(File, at, "is missing");
+        return new TableReader(v, File, at);
+    }
+
+    public float Float(float min = float.MinValue, float max = float.MaxValue)
+    {
+        if (_e.ValueKind != JsonValueKind.Number || !_e.TryGetSingle(out float v) || !float.IsFinite(v)) throw Wrong("should be a number");
+        if (v < min || v > max) throw Wrong($"is {v}, outside {min}..{max}");
+        return v;
+    }
+
+    public float Float(string name, float min = float.MinValue, float max = float.MaxValue) => Field(name).Float(min, max);
+
+    /// <summary>The elements of an array, which must hold between <paramref name="min"/> and <paramref name="max"/> of them.</summary>
+    public IReadOnlyList<TableReader> Items(int min, int max)
+    {
+        if (_e.ValueKind != JsonValueKind.Array) throw Wrong("should be a list");
+        int n = _e.GetArrayLength();
+        if (n < min || n > max) throw Wrong(min == max ? $"holds {n} entries, not {min}" : $"holds {n} entries, not {min}..{max}");
+        var list = new List<TableReader>(n);
+        int i = 0;
+        foreach (var item in _e.EnumerateArray()) list.Add(new TableReader(item, File, $"{Place}[{i++}]"));
+        return list;
+    }
+
+    public IReadOnlyList<TableReader> Items(string name, int min, int max) => Field(name).Items(min, max);
+}

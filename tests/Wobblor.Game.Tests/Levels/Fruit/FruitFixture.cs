@@ -1,0 +1,68 @@
+using System.Numerics;
+using Wobblor.Engine.Core;
+using Wobblor.Game.Bots;
+using Wobblor.Game.Levels.Fruit;
+using Wobblor.Game.Match;
+using Wobblor.Game.Match.Maps;
+using Wobblor.Game.Tests.Services;
+
+namespace Wobblor.Game.Tests.Levels.Fruit;
+
+/// <summary>Fruit memory built into its container with a director that never runs, and only a few bots.</summary>
+internal sealed class FruitFixture : IDisposable
+{
+    public readonly GameTestState State;
+    public readonly World World = new();
+    public readonly LevelFruit Level;
+    public readonly Transform NpcParent;
+    public readonly GameScene Director;
+
+    public FruitFixture(int participants = 3, int seed = 5)
+    {
+        State = new GameTestState(seed);
+        MapRegistry.Register(FruitMap.Definition);
+        var dm = DataManager.instance;
+        dm.resetData();
+        dm.setMapType(2);
+        dm.MapIdx = 1;
+        dm.setPlayerId(0);
+        dm.ceShiNpcNum(DataManager.SlotCount - participants);
+        var directorGo = new GameObject(World, "gameLayer");
+        directorGo.SetActive(false);
+        Director = directorGo.AddComponent<GameScene>();
+        NpcParent = new GameObject(World, "npcParent").Transform;
+        var container = new GameObject(World, "map_Fruit");
+        container.Transform.Position = FruitMap.Definition.Origin;
+        container.SetActive(false);
+        World.BeginBuild();
+        try
+        {
+            Level = (LevelFruit)FruitLayout.Build(new MapContext
+            {
+                Director = Director, MapRoot = container.Transform, NpcParent = NpcParent, MapType = 2, MapIdx = 1, Slot = MapSlot.Fruit,
+            });
+        }
+        finally { World.EndBuild(); }
+        container.SetActive(true);
+        Step(5);
+    }
+
+    public IEnumerable<FruitAI> Bots => Level.Bots.Where(b => !b.IsDestroyed).Select(b => b.GetComponent<FruitAI>()!);
+
+    public void Step(int steps = 1)
+    {
+        for (int i = 0; i < steps; i++) World.Tick(0.02f);
+    }
+
+    public void Seconds(float s) => Step((int)MathF.Round(s / 0.02f));
+
+    public int PicturesShown => Level.FruitObjArr.Count(t => t.picture.IsShown);
+
+    public Vector3 Local(Vector3 world) => world - FruitMap.Definition.Origin;
+
+    public void Dispose()
+    {
+        MapRegistry.Unregister(MapSlot.Fruit);
+        State.Dispose();
+    }
+}
