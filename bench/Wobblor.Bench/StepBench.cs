@@ -33,7 +33,7 @@ internal sealed class StepScene
         world.Instantiate(() =>
         {
             var course = new GameObject(world, "course");
-            var ground = new GameObject(world, "ground") { Layer = Layers.Map };
+            var ground = new GameObject(world, "ground") { Layer = Wobblor.Game.GameLayers.Map };
             ground.Transform.SetParent(course.Transform, false);
             ground.Transform.LocalPosition = new Vector3(0, 0, Length / 2f);
             // Plane(60, 300, 60) gives 7,200 triangles.
@@ -68,7 +68,7 @@ internal sealed class StepScene
             for (int i = 0; i < obstacles; i++)
             {
                 int kind = i % 3;
-                var go = new GameObject(world, "obstacle" + i) { Layer = Layers.Dangerous };
+                var go = new GameObject(world, "obstacle" + i) { Layer = Wobblor.Game.GameLayers.Dangerous };
                 go.Transform.SetParent(course.Transform, false);
                 go.Transform.LocalPosition = new Vector3(GameRandom.Range(-20f, 20f), kind == 2 ? 1.5f : 0.8f, 7f * i + 10f);
                 var box = go.AddComponent<BoxCollider>();
@@ -83,7 +83,7 @@ internal sealed class StepScene
             for (int i = 0; i < characters; i++)
             {
                 var p = new Vector3(-22.5f + 5f * (i % 10), 0f, 2f + 3f * (i / 10));
-                scene.Characters.Add(Character(world, scene, "bean" + i, p, i == 0 ? Layers.Player : Layers.Bot, ragdolls));
+                scene.Characters.Add(Character(world, scene, "bean" + i, p, i == 0 ? Wobblor.Game.GameLayers.Player : Wobblor.Game.GameLayers.Bot, ragdolls));
             }
             return course;
         });
@@ -97,7 +97,7 @@ internal sealed class StepScene
     public static void AddAgents(World world, StepScene scene, int count = 50)
     {
         var nav = world.GetOrAddSystem<NavigationSystem>();
-        nav.AddData(NavMeshBuilder.Bake(NavMeshBuilder.CollectFromColliders(world, ~(1 << Layers.Dangerous))));
+        nav.AddData(NavMeshBuilder.Bake(NavMeshBuilder.CollectFromColliders(world, ~(1 << Wobblor.Game.GameLayers.Dangerous))));
         world.Instantiate(() =>
         {
             var root = new GameObject(world, "agents");
@@ -153,7 +153,7 @@ internal sealed class StepScene
     /// <summary>A running capsule character with an idle ragdoll: bones follow the body as kinematic triggers.</summary>
     public static Rigidbody Character(World world, StepScene scene, string name, Vector3 position, int layer, bool ragdoll = true)
     {
-        var root = new GameObject(world, name) { Layer = layer, Tag = layer == Layers.Player ? "Player" : "aiplayer" };
+        var root = new GameObject(world, name) { Layer = layer, Tag = layer == Wobblor.Game.GameLayers.Player ? "Player" : "aiplayer" };
         root.Transform.Position = position;
         var body = root.AddComponent<Rigidbody>();
         body.Constraints = RigidbodyConstraints.FreezeRotation;
@@ -169,7 +169,7 @@ internal sealed class StepScene
 
         Rigidbody Bone(string boneName, Transform parent, Vector3 local, Func<GameObject, Collider> shape)
         {
-            var go = new GameObject(world, boneName) { Layer = Layers.Ragdoll };
+            var go = new GameObject(world, boneName) { Layer = Wobblor.Game.GameLayers.Ragdoll };
             go.Transform.SetParent(parent, false);
             go.Transform.LocalPosition = local;
             var rb = go.AddComponent<Rigidbody>();

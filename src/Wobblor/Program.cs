@@ -44,15 +44,22 @@ internal static class Program
             return 1;
         }
         foreach (var unused in OptionParser.Unused(options)) stderr.WriteLine($"wobblor: {unused}");
+        if (options.Record is { } record && Replays.ReplayHooks.CheckRecordPath(record) is { } bad)
+        {
+            stderr.WriteLine($"wobblor: {bad}");
+            return 2;
+        }
         if (!Configure(options, stderr)) return 1;
         try
         {
+            if (options.Replay != null) return Replays.ReplayRun.Run(options, stdout, stderr);
             if (options.Headless) return HeadlessRun.Run(options, stdout);
             var desktop = ToDesktop(options);
             return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop) : DesktopApp.Run(desktop with { Scene = desktop.Scene ?? SceneNames.Loading }, MatchSetup.RegisterWindow);
         }
         finally
         {
+            Replays.ReplayHooks.FinishAll();
             GameReport.Close();
             PlayerPrefs.Close();
         }
@@ -88,6 +95,7 @@ internal static class Program
             return false;
         }
         MatchSetup.Apply(options);
+        Replays.ReplayHooks.RecordPath = options.Record;
         if (options.Report is { } report && !GameReport.Open(report, out var error))
         {
             stderr.WriteLine($"wobblor: {error}");

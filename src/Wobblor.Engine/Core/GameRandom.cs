@@ -24,6 +24,13 @@ public static class GameRandom
         for (int i = 0; i < 8; i++) NextUInt();
     }
 
+    /// <summary>The generator's whole state (seed and position in the stream), to put back later.</summary>
+    public static (int Seed, uint X, uint Y, uint Z, uint W) State
+    {
+        get => (Seed, _x, _y, _z, _w);
+        set => (Seed, _x, _y, _z, _w) = value;
+    }
+
     public static uint NextUInt()
     {
         uint t = _x ^ (_x << 11);

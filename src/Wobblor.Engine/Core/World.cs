@@ -7,7 +7,7 @@ namespace Wobblor.Engine.Core;
 /// The running game: every object, the clock, timed calls, coroutines, engine systems and scene loading.
 /// One world lives for the whole process; scene loads replace its objects.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     [ThreadStatic] private static World? _current;
 

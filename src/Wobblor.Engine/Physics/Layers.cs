@@ -1,9 +1,8 @@
 namespace Wobblor.Engine.Physics;
 
 /// <summary>
-/// The project's 32 physics layers. 0–5 are the built-in ones; the rest are the game's. Ground probes of the
-/// characters and bots skip 2, 4, 8, 10, 13 and 14, so those hold what a probe must never stand on: the
-/// player's own capsule (8), the bots' capsules (10), ragdoll bones (13) and trigger zones (14).
+/// The 32 physics layers. 0–5 are the built-in ones, named here; the project names the rest with
+/// <see cref="SetName"/> (the game does so as its assembly loads).
 /// </summary>
 public static class Layers
 {
@@ -12,15 +11,6 @@ public static class Layers
     public const int IgnoreRaycast = 2;
     public const int Water = 4;
     public const int UI = 5;
-    public const int Player = 8;
-    public const int Slope = 9;
-    public const int Bot = 10;
-    public const int Honeycomb = 11;
-    public const int Dangerous = 12;
-    public const int Ragdoll = 13;
-    public const int Zone = 14;
-    public const int Map = 15;
-    public const int Jump = 16;
 
     /// <summary>Every layer except "Ignore Raycast": what a query uses when given no mask.</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
@@ -37,16 +27,14 @@ public static class Layers
         n[IgnoreRaycast] = "Ignore Raycast";
         n[Water] = "Water";
         n[UI] = "UI";
-        n[Player] = "Player";
-        n[Slope] = "slope";
-        n[Bot] = "Bot";
-        n[Honeycomb] = "honeycomb";
-        n[Dangerous] = "dangerous";
-        n[Ragdoll] = "Ragdoll";
-        n[Zone] = "Zone";
-        n[Map] = "map";
-        n[Jump] = "jump";
         return n;
+    }
+
+    /// <summary>Names a project layer (6–31), so that it can be found by name and shows by name.</summary>
+    public static void SetName(int layer, string name)
+    {
+        if (layer is < 6 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers 0-5 are built in; a project names 6-31");
+        lock (Names) Names[layer] = name ?? "";
     }
 
     public static int NameToLayer(string name)

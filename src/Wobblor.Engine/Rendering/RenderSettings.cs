@@ -26,8 +26,8 @@ public static class RenderSettings
     public static int RenderWidth { get; set; }
     public static int RenderHeight { get; set; }
 
-    /// <summary>Layer index the player's character is put on (declared first: the outline layer starts from it).</summary>
-    public static readonly int DefaultPlayerLayer = Physics.Layers.NameToLayer("Player");
+    /// <summary>The outline layer a run starts with (the game keeps its player there).</summary>
+    public const int DefaultPlayerLayer = 8;
 
     /// <summary>The layer whose objects get the player's outline.</summary>
     public static int OutlineLayer { get; set; } = DefaultPlayerLayer;

@@ -37,6 +37,8 @@ public sealed class SceneManager
     /// <summary>Raised after a scene's builder has run.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>Raised when the old scene is gone and the new one is about to be built: the state it starts from.</summary>
+    public event Action<string>? SceneBuilding;
     private readonly List<(string Prefix, Func<string, Action<World>?> Resolve)> _families = new();
 
     public void Register(string name, Action<World> builder) => _builders[name] = builder;
@@ -119,6 +121,7 @@ public sealed class SceneManager
         _world.UnloadSceneObjects();
         ActiveScene = name;
         Log.Debug($"scene: {name}");
+        SceneBuilding?.Invoke(name);
         _world.BeginBuild();
         try { _builders[name](_world); }
         finally { _world.EndBuild(); }

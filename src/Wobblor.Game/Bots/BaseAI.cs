@@ -18,7 +18,7 @@ namespace Wobblor.Game.Bots;
 public abstract class BaseAI : Component
 {
     /// <summary>Layers the ground rays skip: ignore-raycast, water, the player, ragdoll bones and zones.</summary>
-    public static readonly int GroundMask = ~((1 << Layers.IgnoreRaycast) | (1 << Layers.Water) | (1 << Layers.Player) | (1 << Layers.Ragdoll) | (1 << Layers.Zone));
+    public static readonly int GroundMask = ~((1 << Layers.IgnoreRaycast) | (1 << Layers.Water) | (1 << GameLayers.Player) | (1 << GameLayers.Ragdoll) | (1 << GameLayers.Zone));
 
     public float overlapRadius = 10f;
     public float m_JumpPower = 6f;
@@ -81,7 +81,7 @@ public abstract class BaseAI : Component
             if (!Physics.Raycast(p + new Vector3(0f, 0.1f, 0f), down, out var hit, m_GroundCheckDistance, GroundMask, QueryTriggerInteraction.Ignore)) continue;
             m_GroundNormal = hit.Normal;
             m_IsGrounded = true;
-            if (Physics.Raycast(pos + new Vector3(0f, 0.1f, 0f), down, out var comb, m_GroundCheckDistance, 1 << Layers.Honeycomb, QueryTriggerInteraction.Ignore))
+            if (Physics.Raycast(pos + new Vector3(0f, 0.1f, 0f), down, out var comb, m_GroundCheckDistance, 1 << GameLayers.Honeycomb, QueryTriggerInteraction.Ignore))
                 currentHoneycomb = comb.GameObject;
             return;
         }

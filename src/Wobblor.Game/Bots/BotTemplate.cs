@@ -43,8 +43,8 @@ public static class BotTemplate
 
             var controller = root.AddComponent<AiController>();
             var rig = root.GetComponent<CharacterRig>()!;
-            // Out of every camera's view (and always without a window) a bot keeps its states but not its bones' poses.
-            if (root.GetComponentInChildren<Animator>(true) is { } animator) animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+            // A bot's bones are posed whether a camera sees it or not: their bodies sit in the physics world, so a
+            // round must not depend on where the camera looks, or a replay in the window would leave the recording.
             controller._tou = rig.Part(PlayerSkinConfig.BodyType.Tou);
             controller._shou = rig.Part(PlayerSkinConfig.BodyType.Shou);
             controller._tui = rig.Part(PlayerSkinConfig.BodyType.tui);

@@ -131,7 +131,7 @@ public sealed class DileiAI : BaseAI, ILevelBot
         needJump = false;
         onGroundTime += dt;
         if (Physics.Raycast(pos + new Vector3(0f, 1f, 5f), -Vector3.UnitY, out var hole, 10f, 1 << Layers.IgnoreRaycast, QueryTriggerInteraction.Collide)
-            && Physics.Raycast(pos + new Vector3(0f, 1f, 10f), -Vector3.UnitY, 10f, 1 << Layers.Map, QueryTriggerInteraction.Ignore)
+            && Physics.Raycast(pos + new Vector3(0f, 1f, 10f), -Vector3.UnitY, 10f, 1 << GameLayers.Map, QueryTriggerInteraction.Ignore)
             && hole.GameObject.GetComponentInParent<DiLeiHide>() is { } tile)
             needJump = tile.IsDispear;
 

@@ -47,7 +47,7 @@ public sealed class HoneycombAI : BaseAI
         onGroundTime += dt;
         // A target gone white has left the tile layer: the ground check never reports it underfoot, so the bot
         // would stand on it heading nowhere until it vanished. It picks again instead.
-        if (nowTarget != null && (nowTarget.IsDestroyed || nowTarget.Layer != Layers.Honeycomb)) nowTarget = null;
+        if (nowTarget != null && (nowTarget.IsDestroyed || nowTarget.Layer != GameLayers.Honeycomb)) nowTarget = null;
 
         if (nowTarget != null && nowTarget != currentHoneycomb)
         {
@@ -79,7 +79,7 @@ public sealed class HoneycombAI : BaseAI
     public void Choose()
     {
         var pos = Transform.Position;
-        int n = Physics.OverlapSphereNonAlloc(pos, overlapRadius, _tileHits, 1 << Layers.Honeycomb, QueryTriggerInteraction.Ignore);
+        int n = Physics.OverlapSphereNonAlloc(pos, overlapRadius, _tileHits, 1 << GameLayers.Honeycomb, QueryTriggerInteraction.Ignore);
         if (n == 0) return;
         var pick = Pick(_tileHits.AsSpan(0, n), pos, nowTarget, currentHoneycomb, out float best);
         if (pick != null) nowTarget = pick;

@@ -23,7 +23,7 @@ namespace Wobblor.Game.Bots;
 public sealed class NvmAI : Component, IBotSlot, IRespawnable
 {
     /// <summary>Layers the ground rays skip: ignore-raycast, the bots' capsules, ragdoll bones and zones.</summary>
-    public static readonly int GroundMask = ~((1 << Layers.IgnoreRaycast) | (1 << Layers.Bot) | (1 << Layers.Ragdoll) | (1 << Layers.Zone));
+    public static readonly int GroundMask = ~((1 << Layers.IgnoreRaycast) | (1 << GameLayers.Bot) | (1 << GameLayers.Ragdoll) | (1 << GameLayers.Zone));
 
     public float m_JumpPower = 6f;
     public float m_GroundCheckDistance = 0.5f;
@@ -200,7 +200,7 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
         {
             var eye = pos + new Vector3(0f, 2f, 0f);
             var forward = Transform.Forward;
-            var hits = Physics.RaycastAll(eye, forward, _checkDistance, 1 << Layers.Dangerous, QueryTriggerInteraction.Ignore);
+            var hits = Physics.RaycastAll(eye, forward, _checkDistance, 1 << GameLayers.Dangerous, QueryTriggerInteraction.Ignore);
             if (NvmRules.HazardStops(hits))
             {
                 nav.Speed = 0f;
@@ -324,7 +324,7 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
     public static Vector3 SampleHeight(Vector3 poi)
     {
         var origin = new Vector3(poi.X, poi.Y + 1f, poi.Z + 0.5f);
-        if (Physics.Raycast(origin, new Vector3(0f, -1f, 0f), out var hit, 1000f, 1 << Layers.Slope, QueryTriggerInteraction.Ignore) && hit.Collider.CompareTag("slope"))
+        if (Physics.Raycast(origin, new Vector3(0f, -1f, 0f), out var hit, 1000f, 1 << GameLayers.Slope, QueryTriggerInteraction.Ignore) && hit.Collider.CompareTag("slope"))
             return hit.Point;
         return Vector3.Zero;
     }

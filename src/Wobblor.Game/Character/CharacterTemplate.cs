@@ -65,7 +65,7 @@ public static class CharacterTemplate
         var root = new GameObject(world, name ?? (kind == CharacterKind.Bot ? "AiPlayer" : "Player"))
         {
             Tag = player ? "Player" : "aiplayer",
-            Layer = player ? Layers.Player : Layers.Bot,
+            Layer = player ? GameLayers.Player : GameLayers.Bot,
         };
         if (kind == CharacterKind.Display) root.Tag = "Untagged";
 
@@ -115,7 +115,7 @@ public static class CharacterTemplate
         foreach (var b in RagdollBones)
         {
             var bone = rig.Bones[b.Bone].GameObject;
-            bone.Layer = Layers.Ragdoll;
+            bone.Layer = GameLayers.Ragdoll;
             var rb = bone.AddComponent<Rigidbody>();
             rb.Mass = b.Mass;
             rb.IsKinematic = true;

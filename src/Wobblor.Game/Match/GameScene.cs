@@ -78,6 +78,8 @@ public sealed class GameScene : SceneBase
     public bool EndStarted => _endStarted;
     /// <summary>Participants at the start of the round.</summary>
     public int Participants => _participants;
+    /// <summary>The round's coin for the map's variant, as tossed.</summary>
+    public bool Variant { get; private set; }
 
     /// <summary>The director of the current match scene, if one is loaded.</summary>
     public static GameScene? Current(World world) => world.FindObjectOfType<GameScene>();
@@ -164,6 +166,7 @@ public sealed class GameScene : SceneBase
             // The variant (door rush's electric doors, the minefield's hidden tiles): a coin outside test mode; in
             // test mode off unless the developer asked for it.
             bool variant = def.HasVariant && (isCheShi ? MatchOptions.TestVariant : GameRandom.Range(0, 2) == 0);
+            Variant = variant;
             SwitchOnMap(def, idx, variant);
             if (def.Counter >= 0) hud?.ShowCounter(def.Counter);
             (completedNumMax, completedNumMax2) = def.Places(mapType, n);

@@ -99,6 +99,9 @@ public static class FlowScenes
             .At(new Vector2(0.7f, 0f), new Vector2(-140, 36)).GameObject;
         layer._buttonNext = UiFactory.Button(t, Utils.Lang("ui_btn_next"), new Vector2(250, 84), layer.onBtnNext, ButtonLook.Primary, 32, "_buttonNext")
             .At(new Vector2(0.7f, 0f), new Vector2(140, 36)).GameObject;
+        if (Replays.ReplayWatch.Offered is { } kept)
+            UiFactory.Button(t, Utils.Lang("ui_btn_watch_replay"), new Vector2(300, 84), () => Replays.ReplayWatch.Request(kept), ButtonLook.Secondary, 30, "_buttonWatchReplay")
+                .At(new Vector2(0.25f, 0f), new Vector2(0, 36));
         if (won)
         {
             var confetti = Ui.ScreenConfetti.Create(t);

@@ -44,7 +44,7 @@ public static class GameSceneBuilder
             director.m_mapIdx = test.MapIdx;
         }
         // Ragdoll bones carry their character's tag; only the body capsule may set off a zone.
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
+        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
         director.textColors.AddRange(new[] { Color.FromHex("#FF5A7A"), Color.FromHex("#5A8CFF"), Color.FromHex("#39C16C"), Color.FromHex("#FF9F1C") });
 
         foreach (var slot in Enum.GetValues<MapSlot>())
@@ -56,7 +56,7 @@ public static class GameSceneBuilder
         }
         director.npcParent = new GameObject(world, "npcParent").Transform;
 
-        var dropGo = new GameObject(world, "dropArea") { Layer = Layers.Zone };
+        var dropGo = new GameObject(world, "dropArea") { Layer = GameLayers.Zone };
         var drop = dropGo.AddComponent<DropArea>();
         drop.gameLayer = director;
         drop.npcParent = director.npcParent;

@@ -12,6 +12,7 @@ public static class GameTables
         try
         {
             _ = DoorRushTuning.Current;
+            _ = Character.Skins.SkinPalettes.Current;
             return null;
         }
         catch (TableException e)

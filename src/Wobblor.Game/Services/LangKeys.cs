@@ -63,6 +63,15 @@ public static class LangKeys
     public const string MapHoneycomb = "ui_map_honeycomb";
     public const string MapHill = "ui_map_hill";
     public const string MapTurntable = "ui_map_turntable";
+    // Replays: the window's replay bar and the result screen's button.
+    public const string ReplayTitle = "replay_title";
+    public const string ReplaySpeed = "replay_speed";
+    public const string ReplayPaused = "replay_paused";
+    public const string ReplayOver = "replay_over";
+    public const string ReplayDeparted = "replay_departed";
+    public const string ReplayFollowing = "replay_following";
+    public const string ReplayKeys = "replay_keys";
+    public const string ButtonWatchReplay = "ui_btn_watch_replay";
 
     // The lobby, name entry, roulette, seven-day rewards and card flip.
     public const string BannedName = "ui_JinYongCi";
@@ -121,6 +130,7 @@ public static class LangKeys
     public const string SettingQualityTitle = "ui_setting_quality_title";
     public const string SettingShadowTitle = "ui_setting_shadow_title";
     public const string SettingSensitivity = "ui_setting_sensitivity";
+    public const string SettingKeepReplays = "ui_setting_keep_replays";
 
     // The shop screen and its popups.
     public const string ShopModelTryEnd = "ui_shop_modeltryend";
@@ -161,14 +171,15 @@ public static class LangKeys
         ReliveTip, ReliveOk, ReliveNo, PauseTitle,
         ButtonContinue, MapObstacle, MapDoor, MapMen,
         MapDiLei, MapFruit, MapWater, MapHoneycomb,
-        MapHill, MapTurntable, ButtonStart, ButtonShop,
+        MapHill, MapTurntable, ReplayTitle, ReplaySpeed, ReplayPaused, ReplayOver, ReplayDeparted, ReplayFollowing,
+        ReplayKeys, ButtonWatchReplay, ButtonStart, ButtonShop,
         ButtonRoulette, ButtonSeven, ButtonLucky, ButtonShare,
         ButtonRate, ButtonGroup, ButtonMenu, NameTitle,
         NameHint, RouletteTitle, RouletteSpin, RouletteHint,
         SevenTitle, ButtonClaim, ButtonClaimAgain, ButtonNextDay,
         FanPaiTitle, FanPaiHint, ButtonPlay, ButtonPractice, PracticeTitle, ItemGetTitle,
         ButtonUseNow, AdMark, SettingTitle, SettingQualityTitle, SettingShadowTitle,
-        SettingSensitivity, ShopTitle, ShopGold, ShopGoldAd,
+        SettingSensitivity, SettingKeepReplays, ShopTitle, ShopGold, ShopGoldAd,
         ButtonBuy, ButtonUse, ShopTry, ShopInUse,
         GoldTipsTitle, GoldTipsText,
     };
@@ -194,6 +205,8 @@ public static class LangKeys
             (MapObstacle, Tables.Game), (MapDoor, Tables.Game), (MapMen, Tables.Game),
             (MapDiLei, Tables.Game), (MapFruit, Tables.Game), (MapWater, Tables.Game),
             (MapHoneycomb, Tables.Game), (MapHill, Tables.Game), (MapTurntable, Tables.Game),
+            (ReplayTitle, Tables.Game), (ReplaySpeed, Tables.Game), (ReplayPaused, Tables.Game), (ReplayOver, Tables.Game),
+            (ReplayDeparted, Tables.Game), (ReplayFollowing, Tables.Game), (ReplayKeys, Tables.Game), (ButtonWatchReplay, Tables.Game),
             (BannedName, Tables.Lobby), (RouletteFree, Tables.Lobby), (RouletteAdGet, Tables.Lobby),
             (RouletteGoldGet, Tables.Lobby), (SevenDay, Tables.Lobby), (SevenSkin, Tables.Lobby),
             (RemainToday, Tables.Lobby), (ButtonStart, Tables.Lobby), (ButtonShop, Tables.Lobby),
@@ -209,7 +222,7 @@ public static class LangKeys
             (ComingSoon, Tables.Lobby), (OpenFailed, Tables.Lobby), (NameTooLong, Tables.Lobby),
             (SettingMusicOn, Tables.Setting), (SettingMusicOff, Tables.Setting), (SettingSoundOn, Tables.Setting),
             (SettingSoundOff, Tables.Setting), (SettingTitle, Tables.Setting), (SettingQualityTitle, Tables.Setting),
-            (SettingShadowTitle, Tables.Setting), (SettingSensitivity, Tables.Setting),
+            (SettingShadowTitle, Tables.Setting), (SettingSensitivity, Tables.Setting), (SettingKeepReplays, Tables.Setting),
             (ShopModelTryEnd, Tables.Shop), (ShopModelTry, Tables.Shop), (ShopSkinCannotChange, Tables.Shop),
             (ShopGoldGet, Tables.Shop), (ShopModel, Tables.Shop), (ShopBody, Tables.Shop),
             (ShopHead, Tables.Shop), (ShopHand, Tables.Shop), (ShopFoot, Tables.Shop),

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Wobblor.Engine.Audio;
 using Wobblor.Engine.Diagnostics;
+using Wobblor.Game.Services;
 
 namespace Wobblor.Audio;
 

@@ -1,3 +1,4 @@
+using Wobblor.Game.Services;
 using Wobblor.Engine.Audio;
 
 namespace Wobblor.Audio;

@@ -29,6 +29,8 @@ public static class OptionParser
         new("--screenshot", "FILE", "save a picture of the window to FILE (PNG)", (o, v) => o with { Screenshot = v }),
         new("--at", "SECONDS", "with --screenshot: when to take it, in game seconds", (o, v) => o with { At = Seconds(v) }),
         new("--size", "WxH", "window size in pixels, 64-16384 each (default 1334x750)", (o, v) => o with { Size = ParseSize(v) }),
+        new("--record", "FILE", "record the rounds played into FILE (later rounds: FILE-2, FILE-3, ...)", (o, v) => o with { Record = v }),
+        new("--replay", "FILE", "play a recorded round again (with --headless: at full speed, into the report)", (o, v) => o with { Replay = v }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
         new("--version", null, "print the version and exit", (o, _) => o with { Version = true }),
     };
@@ -40,6 +42,8 @@ public static class OptionParser
         new("--quality", "Q", "graphics quality 0-4 for this run", v => v is [>= '0' and <= '4']),
         new("--gallery", "FILE", "render every skin side by side into FILE (PNG) and exit"),
         new("--variant", null, "with --map: play the map's variant (electric doors, hidden mines)"),
+        new("--follow", "K", "with --replay in the window: follow participant K (0 the player, 1.. the bots)", v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out _)),
+        new("--speed", "X", "with --replay in the window: play at X times (0.25, 0.5, 1, 2 or 4)", v => v is "0.25" or "0.5" or "1" or "2" or "4"),
         new("--hide-controls", null, "leave the on-screen joystick and jump button out of the picture"),
     };
 
@@ -108,6 +112,7 @@ public static class OptionParser
         }
 
         if (options.At != null && options.Screenshot == null) throw new OptionException("--at needs --screenshot");
+        if (options.Replay != null && ReplayConflict(options) is { } other) throw new OptionException($"--replay cannot be combined with {other}");
         return options with { Developer = developer };
     }
 
@@ -136,7 +141,8 @@ public static class OptionParser
         {
             var sb = new StringBuilder();
             sb.Append("usage: Wobblor [--data-dir DIR] [--seed N] [--lang NAME] [--map R:I] [--autoplay] [--matches K] [--rounds K]\n");
-            sb.Append("               [--headless] [--report FILE] [--screenshot FILE --at SECONDS] [--size WxH]\n\n");
+            sb.Append("               [--headless] [--report FILE] [--screenshot FILE --at SECONDS] [--size WxH]\n");
+            sb.Append("               [--record FILE | --replay FILE]\n\n");
             foreach (var s in Table) Line(sb, s.Name, s.Metavar, s.Help);
             if (DeveloperOptions.Length > 0)
             {
@@ -152,6 +158,11 @@ public static class OptionParser
         var left = metavar == null ? name : name + " " + metavar;
         sb.Append("  ").Append(left.PadRight(22)).Append(help).Append('\n');
     }
+
+    // A replay brings its own round, map and input.
+    private static string? ReplayConflict(Options o) =>
+        o.Record != null ? "--record" : o.Map != null ? "--map" : o.Autoplay ? "--autoplay" : o.Matches != null ? "--matches"
+        : o.Rounds != null ? "--rounds" : o.Seed != null ? "--seed" : null;
 
     private static int Int(string name, string value, int min)
     {

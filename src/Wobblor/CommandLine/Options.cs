@@ -25,6 +25,10 @@ public sealed record Options
     public double? At { get; init; }
     public (int Width, int Height)? Size { get; init; }
     public bool Help { get; init; }
+    /// <summary>File the rounds played are recorded into.</summary>
+    public string? Record { get; init; }
+    /// <summary>Recorded round to play back.</summary>
+    public string? Replay { get; init; }
     public bool Version { get; init; }
 
     /// <summary>Developer options by name ("--scene" → its value, or "" for a flag).</summary>

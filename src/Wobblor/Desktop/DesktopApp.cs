@@ -61,6 +61,7 @@ internal static class DesktopApp
                 float dt = screenshot ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
                 bool shoot = screenshot && world.Time.Time + dt >= options.ScreenshotAt;
                 bool drawn = frame.Step(dt, shoot ? options.ScreenshotPath : null);
+                if (Game.Replays.ReplayWatch.TryTake(out var replay)) Replays.WindowReplay.Watch(world, frame.Renderer, replay);
                 if (probe && drawn)
                 {
                     var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;

@@ -22,6 +22,7 @@ internal static class MatchLoop
         world.Scenes.BackgroundLoadFrames = 2;
         FlowScenes.Register(world.Scenes);
         AutoplayDriver.Create(world);
+        Replays.ReplayHooks.Attach(world);
         world.Scenes.LoadSceneImmediate(SceneNames.Loading);
 
         float dt = world.Time.FixedDeltaTime;

@@ -33,5 +33,6 @@ internal static class MatchSetup
         Game.Lobby.LobbyLinks.Opener = new Lobby.XdgOpener();
         Wobblor.Game.Scenes.Ui.BackKey.Create(world);
         if (MatchOptions.Autoplay) AutoplayDriver.Create(world);
+        Replays.ReplayHooks.Attach(world, always: true);
     }
 }

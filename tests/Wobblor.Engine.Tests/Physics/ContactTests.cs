@@ -102,9 +102,9 @@ public class ContactTests
         var s = new PhysicsScene();
         s.Floor().GameObject.Layer = Layers.Water;
         var ball = s.Ball("ball", new Vector3(0, 1, 0));
-        ball.GameObject.Layer = Layers.Ragdoll;
-        s.System.IgnoreLayerCollision(Layers.Water, Layers.Ragdoll);
-        Assert.True(s.System.GetIgnoreLayerCollision(Layers.Ragdoll, Layers.Water));
+        ball.GameObject.Layer = TestLayers.Ragdoll;
+        s.System.IgnoreLayerCollision(Layers.Water, TestLayers.Ragdoll);
+        Assert.True(s.System.GetIgnoreLayerCollision(TestLayers.Ragdoll, Layers.Water));
         s.Steps(40);
         Assert.True(ball.Transform.Position.Y < -1f);
     }

@@ -13,7 +13,7 @@ public class IdleBoneTests
     /// <summary>A kinematic trigger bone, as an idle ragdoll has, turned a little so its shape is not axis-aligned.</summary>
     private static Rigidbody Bone(PhysicsScene s, string name, Vector3 at)
     {
-        var go = new GameObject(s.World, name) { Layer = Layers.Ragdoll };
+        var go = new GameObject(s.World, name) { Layer = TestLayers.Ragdoll };
         go.Transform.Position = at;
         go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
         var rb = go.AddComponent<Rigidbody>();
@@ -44,7 +44,7 @@ public class IdleBoneTests
         Assert.Equal("floor", hit.Collider.Name);
         // Out of reach, or masked out, the bone is not hit.
         Assert.False(s.System.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 3.5f, triggers: QueryTriggerInteraction.Collide));
-        Assert.False(s.System.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 3.9f, ~(1 << Layers.Ragdoll), QueryTriggerInteraction.Collide));
+        Assert.False(s.System.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 3.9f, ~(1 << TestLayers.Ragdoll), QueryTriggerInteraction.Collide));
 
         var all = s.System.RaycastAll(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, triggers: QueryTriggerInteraction.Collide);
         Assert.Equal(new[] { "bone", "floor" }, all.Select(h => h.Collider.Name));
@@ -67,8 +67,8 @@ public class IdleBoneTests
     public void IdleBone_ThroughAZoneItsLayerIgnores_ReportsNothing_AndQueriesStillFindItWhereItWent()
     {
         var s = new PhysicsScene();
-        s.System.IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
-        var zone = s.Box("zone", new Vector3(3, 1, 0), new Vector3(1, 2, 2), Layers.Zone);
+        s.System.IgnoreLayerCollision(TestLayers.Ragdoll, TestLayers.Zone);
+        var zone = s.Box("zone", new Vector3(3, 1, 0), new Vector3(1, 2, 2), TestLayers.Zone);
         zone.IsTrigger = true;
         var zoneLog = zone.GameObject.AddComponent<PhysicsLog>();
         var bone = Bone(s, "bone", new Vector3(0, 1, 0));
@@ -78,12 +78,12 @@ public class IdleBoneTests
             s.Steps(1);
         }
         Assert.Empty(zoneLog.Events);
-        Assert.True(s.System.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit, 10f, ~(1 << Layers.Zone), QueryTriggerInteraction.Collide));
+        Assert.True(s.System.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit, 10f, ~(1 << TestLayers.Zone), QueryTriggerInteraction.Collide));
         Assert.Equal("bone", hit.Collider.Name);
-        Assert.False(s.System.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, ~(1 << Layers.Zone), QueryTriggerInteraction.Collide));
+        Assert.False(s.System.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, ~(1 << TestLayers.Zone), QueryTriggerInteraction.Collide));
 
         // Once the layers meet again the bone, still inside, is reported.
-        s.System.IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone, false);
+        s.System.IgnoreLayerCollision(TestLayers.Ragdoll, TestLayers.Zone, false);
         bone.Transform.Position += new Vector3(0.01f, 0, 0);
         s.Steps(1);
         Assert.Equal(1, zoneLog.Count("TriggerEnter bone"));

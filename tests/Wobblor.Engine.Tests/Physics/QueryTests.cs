@@ -12,18 +12,18 @@ public class QueryTests
     {
         var s = new PhysicsScene();
         s.Box("bottom", new Vector3(0, 0, 0), new Vector3(4, 1, 4));
-        var mid = s.Box("middle", new Vector3(0, 2, 0), new Vector3(4, 1, 4), Layers.Zone);
+        var mid = s.Box("middle", new Vector3(0, 2, 0), new Vector3(4, 1, 4), TestLayers.Zone);
         mid.IsTrigger = true;
-        s.Box("top", new Vector3(0, 4, 0), new Vector3(4, 1, 4), Layers.Slope);
+        s.Box("top", new Vector3(0, 4, 0), new Vector3(4, 1, 4), TestLayers.Slope);
         return s;
     }
 
     public static TheoryData<string, int, QueryTriggerInteraction, string?> RayCases => new()
     {
         { "everything", Layers.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, "top" },
-        { "slope only", 1 << Layers.Slope, QueryTriggerInteraction.UseGlobal, "top" },
-        { "all but slope", ~(1 << Layers.Slope), QueryTriggerInteraction.UseGlobal, "middle" },
-        { "all but slope, no triggers", ~(1 << Layers.Slope), QueryTriggerInteraction.Ignore, "bottom" },
+        { "slope only", 1 << TestLayers.Slope, QueryTriggerInteraction.UseGlobal, "top" },
+        { "all but slope", ~(1 << TestLayers.Slope), QueryTriggerInteraction.UseGlobal, "middle" },
+        { "all but slope, no triggers", ~(1 << TestLayers.Slope), QueryTriggerInteraction.Ignore, "bottom" },
         { "ground probe mask", ~(1 << 2 | 1 << 4 | 1 << 8 | 1 << 9 | 1 << 13 | 1 << 14), QueryTriggerInteraction.UseGlobal, "bottom" },
         { "water only", 1 << Layers.Water, QueryTriggerInteraction.Collide, null },
     };
@@ -69,7 +69,7 @@ public class QueryTests
         var s = Stack();
         var hits = s.System.RaycastAll(new Vector3(0, 10, 0), -Vector3.UnitY, 100f);
         Assert.Equal(new[] { "top", "middle", "bottom" }, hits.Select(h => h.Collider.Name));
-        var dangerous = s.System.RaycastAll(new Vector3(0, 10, 0), -Vector3.UnitY, 100f, 1 << Layers.Dangerous);
+        var dangerous = s.System.RaycastAll(new Vector3(0, 10, 0), -Vector3.UnitY, 100f, 1 << TestLayers.Dangerous);
         Assert.Empty(dangerous);
     }
 
@@ -115,24 +115,24 @@ public class QueryTests
     public void OverlapSphere_FindsCollidersOnTheMaskWithinTheRadius()
     {
         var s = new PhysicsScene();
-        for (int i = 0; i < 5; i++) s.Box("tile" + i, new Vector3(i * 3, 0, 0), Vector3.One, Layers.Honeycomb);
+        for (int i = 0; i < 5; i++) s.Box("tile" + i, new Vector3(i * 3, 0, 0), Vector3.One, TestLayers.Honeycomb);
         s.Box("other", new Vector3(1, 0, 0), Vector3.One);
-        var found = s.System.OverlapSphere(new Vector3(0, 0, 0), 6.6f, 1 << Layers.Honeycomb);
+        var found = s.System.OverlapSphere(new Vector3(0, 0, 0), 6.6f, 1 << TestLayers.Honeycomb);
         Assert.Equal(new[] { "tile0", "tile1", "tile2" }, found.Select(c => c.Name).Order());
         var buffer = new Collider[2];
-        Assert.Equal(2, s.System.OverlapSphereNonAlloc(Vector3.Zero, 100f, buffer, 1 << Layers.Honeycomb));
+        Assert.Equal(2, s.System.OverlapSphereNonAlloc(Vector3.Zero, 100f, buffer, 1 << TestLayers.Honeycomb));
     }
 
     [Fact]
     public void OverlapBox_RespectsItsTurn()
     {
         var s = new PhysicsScene();
-        s.Box("post", new Vector3(4, 0, 0), new Vector3(0.2f, 0.2f, 0.2f), Layers.Jump);
+        s.Box("post", new Vector3(4, 0, 0), new Vector3(0.2f, 0.2f, 0.2f), TestLayers.Jump);
         var half = new Vector3(3, 0.5f, 0.5f);
         Assert.Empty(s.System.OverlapBox(Vector3.Zero, half, Quaternion.Identity));
         var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
         Assert.Empty(s.System.OverlapBox(new Vector3(0, 0, 0), half, turned));
-        Assert.Single(s.System.OverlapBox(new Vector3(1.5f, 0, 0), half, Quaternion.Identity, 1 << Layers.Jump));
+        Assert.Single(s.System.OverlapBox(new Vector3(1.5f, 0, 0), half, Quaternion.Identity, 1 << TestLayers.Jump));
     }
 
     [Fact]
@@ -140,9 +140,12 @@ public class QueryTests
     {
         var s = Stack();
         s.World.MakeCurrent();
+        // A project names its own layers; the engine knows only the built-in ones.
+        Layers.SetName(TestLayers.Slope, "slope");
+        Layers.SetName(TestLayers.Honeycomb, "honeycomb");
         Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var h, 100f, LayerMask.GetMask("slope")));
         Assert.Equal("top", h.Collider.Name);
-        Assert.Equal(Layers.Slope, LayerMask.NameToLayer("slope"));
+        Assert.Equal(TestLayers.Slope, LayerMask.NameToLayer("slope"));
         Assert.Equal("Ignore Raycast", LayerMask.LayerToName(2));
         Assert.Equal(-1, LayerMask.NameToLayer("no such layer"));
         Assert.Equal((1 << 4) | (1 << 11), LayerMask.GetMask("Water", "honeycomb"));
@@ -186,10 +189,10 @@ public class QueryTests
             switch (i % 4)
             {
                 case 0:
-                    s.Box("box" + i, at, new Vector3(1 + (float)rng.NextDouble() * 3, 1, 1), i % 8 == 0 ? Layers.Dangerous : 0);
+                    s.Box("box" + i, at, new Vector3(1 + (float)rng.NextDouble() * 3, 1, 1), i % 8 == 0 ? TestLayers.Dangerous : 0);
                     break;
                 case 1:
-                    var zone = s.Box("zone" + i, at, new Vector3(2, 2, 2), Layers.Zone);
+                    var zone = s.Box("zone" + i, at, new Vector3(2, 2, 2), TestLayers.Zone);
                     zone.IsTrigger = true;
                     break;
                 case 2:
@@ -223,7 +226,7 @@ public class QueryTests
                 var origin = new Vector3((float)rng.NextDouble() * 44 - 22, (float)rng.NextDouble() * 4, (float)rng.NextDouble() * 44 - 22);
                 var dir = Vector3.Normalize(new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.7f, (float)rng.NextDouble() - 0.5f));
                 float length = 0.5f + (float)rng.NextDouble() * 8f;
-                int mask = r % 3 == 0 ? 1 << Layers.Dangerous : Layers.DefaultRaycastLayers;
+                int mask = r % 3 == 0 ? 1 << TestLayers.Dangerous : Layers.DefaultRaycastLayers;
                 var triggers = r % 2 == 0 ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
                 bool shortHit = s.System.Raycast(origin, dir, out var near, length, mask, triggers);
                 bool longHit = s.System.Raycast(origin, dir, out var far, 100f, mask, triggers) && far.Distance <= length;

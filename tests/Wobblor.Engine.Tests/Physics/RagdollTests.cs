@@ -48,7 +48,7 @@ public class RagdollTests
             {
                 var go = shape.GameObject;
                 go.Name = name;
-                go.Layer = Layers.Ragdoll;
+                go.Layer = TestLayers.Ragdoll;
                 go.Transform.SetParent(parent, false);
                 go.Transform.LocalPosition = local;
                 var rb = go.AddComponent<Rigidbody>();

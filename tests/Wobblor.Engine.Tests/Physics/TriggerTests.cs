@@ -133,10 +133,10 @@ public class TriggerTests
     public void TriggerOnAnIgnoredLayer_ReportsNothing()
     {
         var (s, zone, zoneLog) = Zone();
-        zone.GameObject.Layer = Layers.Zone;
-        s.System.IgnoreLayerCollision(Layers.Zone, Layers.Ragdoll);
+        zone.GameObject.Layer = TestLayers.Zone;
+        s.System.IgnoreLayerCollision(TestLayers.Zone, TestLayers.Ragdoll);
         var ball = s.Ball("ball", new Vector3(0, 1, 0), radius: 0.3f);
-        ball.GameObject.Layer = Layers.Ragdoll;
+        ball.GameObject.Layer = TestLayers.Ragdoll;
         ball.UseGravity = false;
         s.Steps(5);
         Assert.Empty(zoneLog.Events);
@@ -149,7 +149,7 @@ public class TriggerTests
         var logs = new List<PhysicsLog>();
         for (int i = 0; i < 20; i++)
         {
-            var tile = s.Box("tile" + i, new Vector3(i * 1.5f, 0, 0), new Vector3(1, 0.5f, 1), Layers.Honeycomb);
+            var tile = s.Box("tile" + i, new Vector3(i * 1.5f, 0, 0), new Vector3(1, 0.5f, 1), TestLayers.Honeycomb);
             tile.IsTrigger = true;
             logs.Add(tile.GameObject.AddComponent<PhysicsLog>());
         }

@@ -68,6 +68,8 @@ public class AiControllerTests
     [InlineData(AiType.Honey, "HoneycombAI")]
     public void SetAI_WithALevelBotThisTemplateDoesNotCarry_FailsLoudly_AndChangesNothing(AiType type, string missing)
     {
+        // Any test before this one may have registered every map; this one needs the honeycomb's gone.
+        MapRegistry.Unregister(MapSlot.Honeycomb);
         using var f = new BotFixture();
         var bot = f.Bot(1, Vector3.Zero, AiType.JumpDoor);
         using (var log = Log.Capture())

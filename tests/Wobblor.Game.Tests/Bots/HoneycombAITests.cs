@@ -11,7 +11,7 @@ public class HoneycombAITests
 {
     private static Collider Tile(World world, Vector3 at, string name)
     {
-        var go = new GameObject(world, name) { Layer = Layers.Honeycomb, Tag = "honeycomb" };
+        var go = new GameObject(world, name) { Layer = GameLayers.Honeycomb, Tag = "honeycomb" };
         go.Transform.Position = at;
         return go.AddComponent<BoxCollider>();
     }

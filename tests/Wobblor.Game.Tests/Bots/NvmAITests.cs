@@ -33,7 +33,7 @@ public class NvmAITests
         using var f = new BotFixture();
         f.Waypoints((new Vector3(0f, 0f, 40f), 0f));
         var rowGo = new GameObject(f.World, "row");
-        var door = new GameObject(f.World, "door") { Layer = Layers.Dangerous };
+        var door = new GameObject(f.World, "door") { Layer = GameLayers.Dangerous };
         door.Transform.SetParent(rowGo.Transform, false);
         door.Transform.Position = new Vector3(0f, 2.5f, 15f);
         door.AddComponent<BoxCollider>().Size = new Vector3(20f, 5f, 1f);
@@ -56,7 +56,7 @@ public class NvmAITests
         using var f = new BotFixture();
         f.Waypoints((new Vector3(0f, 0f, 40f), 0f));
         var row = new GameObject(f.World, "bars");
-        var bar = new GameObject(f.World, "bar") { Layer = Layers.Dangerous };
+        var bar = new GameObject(f.World, "bar") { Layer = GameLayers.Dangerous };
         bar.Transform.SetParent(row.Transform, false);
         bar.Transform.Position = new Vector3(0f, 1.5f, 9f);
         bar.AddComponent<BoxCollider>().Size = new Vector3(4f, 3f, 1f);

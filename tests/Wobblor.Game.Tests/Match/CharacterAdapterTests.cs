@@ -45,7 +45,7 @@ public sealed class CharacterAdapterTests : IDisposable
 
     private GameObject Floor(Vector3 centre, Vector3 size)
     {
-        var f = new GameObject(_world, "Floor") { Layer = Layers.Map };
+        var f = new GameObject(_world, "Floor") { Layer = GameLayers.Map };
         f.Transform.Position = centre;
         f.AddComponent<BoxCollider>().Size = size;
         return f;
@@ -173,7 +173,7 @@ public sealed class CharacterAdapterTests : IDisposable
         Assert.False(line.ShouldJump(new Vector3(2f, 0f, 10f), 0.9f));
         Assert.True(line.ShouldJump(new Vector3(2f, 0f, 19.5f), 0.9f));
 
-        var door = new GameObject(_world, "door") { Layer = Layers.Dangerous };
+        var door = new GameObject(_world, "door") { Layer = GameLayers.Dangerous };
         door.Transform.Position = new Vector3(2f, 1.5f, 12f);
         door.AddComponent<BoxCollider>().Size = new Vector3(4f, 3f, 0.5f);
         Step(1);

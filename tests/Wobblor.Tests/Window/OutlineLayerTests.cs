@@ -9,7 +9,8 @@ public sealed class OutlineLayerTests
     public void TheOutlineFollowsThePlayerLayerFromTheStart()
     {
         // no test moves the outline off the player layer, so this is the start value a fresh program has
-        Assert.Equal(Layers.NameToLayer("Player"), RenderSettings.OutlineLayer);
+        Assert.Equal(Wobblor.Game.GameLayers.Player, RenderSettings.OutlineLayer);
+        Assert.Equal("Player", Layers.LayerToName(RenderSettings.OutlineLayer));
         Assert.NotEqual(0, RenderSettings.OutlineLayer);
     }
 }

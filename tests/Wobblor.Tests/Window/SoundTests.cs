@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblor.Audio;
 using Wobblor.Engine.Audio;
 using Wobblor.Engine.Storage;
+using Wobblor.Game.Services;
 
 namespace Wobblor.Tests.Window;
 

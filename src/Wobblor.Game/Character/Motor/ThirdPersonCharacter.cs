@@ -44,7 +44,7 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
     public GameObject? _mark;
 
     /// <summary>Layers the ground rays skip: ignore-raycast, water, the player, ragdoll bones and zones.</summary>
-    public static readonly int GroundMask = ~((1 << Layers.IgnoreRaycast) | (1 << Layers.Water) | (1 << Layers.Player) | (1 << Layers.Ragdoll) | (1 << Layers.Zone));
+    public static readonly int GroundMask = ~((1 << Layers.IgnoreRaycast) | (1 << Layers.Water) | (1 << GameLayers.Player) | (1 << GameLayers.Ragdoll) | (1 << GameLayers.Zone));
 
     private Rigidbody m_Rigidbody = null!;
     private Animator? m_Animator;
@@ -178,7 +178,7 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
     public Vector3 SamplePoint(Vector3 poi, float offsetZ)
     {
         var origin = new Vector3(poi.X, poi.Y + 20f, poi.Z + offsetZ);
-        if (Physics.Raycast(origin, new Vector3(0f, -1f, 0f), out var hit, 1000f, 1 << Layers.Slope) && hit.Collider.CompareTag("slope"))
+        if (Physics.Raycast(origin, new Vector3(0f, -1f, 0f), out var hit, 1000f, 1 << GameLayers.Slope) && hit.Collider.CompareTag("slope"))
             return hit.Point;
         return Vector3.Zero;
     }

@@ -3,6 +3,7 @@ using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.InputSystem;
 using Wobblor.Engine.Rendering;
+using Wobblor.Game.Replays;
 
 namespace Wobblor.Game.Character.Motor;
 
@@ -43,18 +44,19 @@ public sealed class ThirdPersonUserControl : Component
         float h = Input.GetAxis("Horizontal");
         float v = Input.GetAxis("Vertical");
         bool crouch = Input.GetKey("c");
-        if (m_Cam != null && !m_Cam.GameObject.IsDestroyed)
+        bool hasCam = m_Cam != null && !m_Cam.GameObject.IsDestroyed;
+        var right = Vector3.Zero;
+        if (hasCam)
         {
-            var f = m_Cam.Forward;
+            var f = m_Cam!.Forward;
             m_CamForward = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
             if (float.IsNaN(m_CamForward.X)) m_CamForward = Vector3.UnitZ;
-            m_Move = v * m_CamForward + h * m_Cam.Right;
+            right = m_Cam.Right;
         }
-        else
-        {
-            m_Move = v * Vector3.UnitZ + h * Vector3.UnitX;
-        }
-        m_Character?.Move(m_Move, crouch, m_Jump);
+        // Recordings and replays meet the player's input here, step by step.
+        var input = StepInputSeam.Pass(new StepInput(h, v, hasCam, hasCam ? m_CamForward : Vector3.Zero, right, crouch, m_Jump));
+        m_Move = input.Move;
+        m_Character?.Move(m_Move, input.Crouch, input.Jump);
         m_Jump = false;
     }
 }

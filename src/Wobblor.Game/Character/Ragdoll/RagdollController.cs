@@ -36,7 +36,7 @@ public sealed class RagdollController : Component
     /// <summary>A ragdoll that never finds ground gets up this long after its drop time ran out.</summary>
     public const float GroundlessGetUpDelay = 5f;
     private const float GroundRayLength = 1.2f;
-    private static readonly int GroundMask = ~((1 << Layers.IgnoreRaycast) | (1 << Layers.Player) | (1 << Layers.Ragdoll) | (1 << Layers.Zone));
+    private static readonly int GroundMask = ~((1 << Layers.IgnoreRaycast) | (1 << GameLayers.Player) | (1 << GameLayers.Ragdoll) | (1 << GameLayers.Zone));
 
     public readonly List<Rigidbody> RagdollRigidbodys = new();
     public readonly List<Collider> RagdollColliders = new();

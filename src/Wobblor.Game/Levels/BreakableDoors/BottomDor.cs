@@ -63,7 +63,7 @@ public sealed class BottomDor : Component
     public static int SwitchOffLinks(Vector3 centre, Vector3 halfExtents)
     {
         int n = 0;
-        foreach (var c in Physics.OverlapBox(centre, halfExtents, 1 << Layers.Jump, QueryTriggerInteraction.Collide))
+        foreach (var c in Physics.OverlapBox(centre, halfExtents, 1 << GameLayers.Jump, QueryTriggerInteraction.Collide))
             foreach (var link in c.GetComponentsInChildren<OffMeshLink>(true))
             {
                 if (!link.Activated) continue;

@@ -27,7 +27,7 @@ public static class BreakableDoorLayout
         var b = new LevelBuilder(world);
         var physics = world.GetOrAddSystem<PhysicsSystem>();
         // Ragdoll bones carry their character's tag; only the body capsule may set off the course's zones.
-        physics.IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
+        physics.IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
 
         var levelGo = b.Empty("LevelDoor", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelDoor>();
@@ -46,7 +46,7 @@ public static class BreakableDoorLayout
         level.LineEnd = finish;
 
         levelGo.AddComponent<BreakableDoorWatch>().level = level;
-        levelGo.AddComponent<BreakableDoorSurface>().Bake(NavSources(root));
+        levelGo.AddComponent<CourseSurface>().Bake(NavSources(root));
         return level;
     }
 
@@ -65,7 +65,7 @@ public static class BreakableDoorLayout
             // The floor is whole under the doors; the bots' surface is cut there instead (see NavSources).
             var slab = b.Visual("Floor" + s, root, MeshLibrary.Box(w, SlabDepth, z1 - z0), colour, new Vector3(0f, FloorTop - SlabDepth / 2f, (z0 + z1) / 2f));
             slab.Tag = "map";
-            slab.Layer = Layers.Map;
+            slab.Layer = GameLayers.Map;
             slab.AddComponent<BoxCollider>().Size = new Vector3(w, SlabDepth, z1 - z0);
             // White rims so the edge between floor and void reads at a glance.
             foreach (float side in new[] { -1f, 1f })
@@ -183,7 +183,7 @@ public static class BreakableDoorLayout
             for (int i = 0; i < DoorCount[r]; i++)
             {
                 var go = b.Empty($"DoorLinks_{r}_{i}", root, new Vector3(DoorX(r, i), FloorTop + 1f, RowZ[r]));
-                go.Layer = Layers.Jump;
+                go.Layer = GameLayers.Jump;
                 var box = go.AddComponent<BoxCollider>();
                 box.IsTrigger = true;
                 box.Size = Vector3.One;

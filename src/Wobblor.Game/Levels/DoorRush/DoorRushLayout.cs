@@ -22,7 +22,7 @@ public static class DoorRushLayout
         var world = root.GameObject.World;
         var b = new LevelBuilder(world);
         // Ragdoll bones carry their character's tag; only the body capsule may set off the course's zones.
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
+        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
 
         var levelGo = b.Empty("LevelMen", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelMen>();
@@ -115,11 +115,11 @@ public static class DoorRushLayout
             {
                 float x = -HalfWidth + doorWidth * (j + 0.5f);
                 var door = b.Empty($"{name}_{i}_{j}", row.Transform, new Vector3(x, RowStartHeight[i], 0f));
-                door.Layer = Layers.Dangerous;
+                door.Layer = GameLayers.Dangerous;
                 var size = new Vector3(doorWidth - 0.1f, DoorHeight, DoorThickness);
                 var centre = new Vector3(0f, DoorHeight / 2f - 2f, 0f);
                 var mesh = b.Visual("Panel", door.Transform, MeshLibrary.RoundedBox(size, 0.25f), (i + j) % 2 == 0 ? DoorColorA : DoorColorB, centre);
-                mesh.Layer = Layers.Dangerous;
+                mesh.Layer = GameLayers.Dangerous;
                 var box = door.AddComponent<BoxCollider>();
                 box.Center = centre;
                 box.Size = size;
@@ -158,7 +158,7 @@ public static class DoorRushLayout
     {
         var leafGo = b.Empty("men_" + side, door, new Vector3(hingeX, 0f, 0f));
         var panel = b.Empty("Panel", leafGo.Transform, new Vector3(towardsMiddle * length / 2f, DoorHeight / 2f, 0f));
-        panel.Layer = Layers.Dangerous;
+        panel.Layer = GameLayers.Dangerous;
         var size = new Vector3(length, DoorHeight, DoorThickness * 0.6f);
         var r = panel.AddComponent<MeshRenderer>();
         r.Mesh = MeshLibrary.Box(size);
@@ -185,11 +185,11 @@ public static class DoorRushLayout
         for (int i = 0; i < BarZ.Length; i++)
         {
             var bar = b.Empty("ZhangAi_" + i, container.Transform, new Vector3(BarStartX[i], 0f, BarZ[i]));
-            bar.Layer = Layers.Dangerous;
+            bar.Layer = GameLayers.Dangerous;
             var size = new Vector3(BarWidth, BarHeight, BarDepth);
             var centre = new Vector3(0f, BarHeight / 2f, 0f);
             var mesh = b.Visual("Bar", bar.Transform, MeshLibrary.RoundedBox(size, 0.3f), BarColor, centre);
-            mesh.Layer = Layers.Dangerous;
+            mesh.Layer = GameLayers.Dangerous;
             for (int s = -1; s <= 1; s += 2)
                 b.Visual("Stripe", bar.Transform, MeshLibrary.Box(0.6f, BarHeight * 0.92f, BarDepth + 0.05f), BarStripe, centre + new Vector3(s * BarWidth * 0.25f, 0f, 0f));
             var box = bar.AddComponent<BoxCollider>();
@@ -219,7 +219,7 @@ public static class DoorRushLayout
         level._mover = platform.AddComponent<Mover>();
         level._mover.fromZone = true;
         var riders = b.Empty("MoverZone", platform.Transform, new Vector3(0f, 0.15f, 0f));
-        riders.Layer = Layers.Zone;
+        riders.Layer = GameLayers.Zone;
         var ridersBox = riders.AddComponent<BoxCollider>();
         ridersBox.IsTrigger = true;
         ridersBox.Size = new Vector3(PlatformLocalWidth, 0.3f, PlatformLocalDepth);
@@ -237,7 +237,7 @@ public static class DoorRushLayout
                     new Vector3(-PlatformLocalWidth / 2f + 0.25f + i * 0.5f, 0.006f, farZ + (r - 0.5f) * 0.25f));
 
         var finishGo = b.Empty("GameWinArea", platform.Transform, new Vector3(0f, 0.5f, farZ));
-        finishGo.Layer = Layers.Zone;
+        finishGo.Layer = GameLayers.Zone;
         var zone = finishGo.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
         zone.Size = new Vector3(PlatformLocalWidth, 1f, PlatformLocalDepth / 2f);
@@ -246,7 +246,7 @@ public static class DoorRushLayout
         win.npcParent = ctx.NpcParent;
 
         var followGo = b.Empty("FollowMap", platform.Transform, new Vector3(0f, 0.2f, 0f));
-        followGo.Layer = Layers.Zone;
+        followGo.Layer = GameLayers.Zone;
         var followBox = followGo.AddComponent<BoxCollider>();
         followBox.IsTrigger = true;
         followBox.Size = new Vector3(PlatformLocalWidth, 0.4f, PlatformLocalDepth);
@@ -272,7 +272,7 @@ public static class DoorRushLayout
         float top = MathF.Max(y0, y1);
         float bottom = MathF.Min(y0, y1);
         var go = b.Empty(name, root, new Vector3(0f, (top + bottom) / 2f + 1.5f, (z0 + z1) / 2f));
-        go.Layer = Layers.Zone;
+        go.Layer = GameLayers.Zone;
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(HalfWidth * 2f, top - bottom + 3f, z1 - z0);
@@ -288,7 +288,7 @@ public static class DoorRushLayout
         {
             var (z, depth, top) = Checkpoints[i];
             var go = b.Empty("GamePlayerReeset" + i, root, new Vector3(0f, top, z));
-            go.Layer = Layers.Zone;
+            go.Layer = GameLayers.Zone;
             var box = go.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Center = new Vector3(0f, 2f, 0f);

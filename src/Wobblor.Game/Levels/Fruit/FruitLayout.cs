@@ -46,7 +46,7 @@ public static class FruitLayout
         var root = ctx.MapRoot;
         var world = root.GameObject.World;
         var b = new LevelBuilder(world);
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
+        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
 
         var levelGo = b.Empty("LevelFruit", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelFruit>();
@@ -78,7 +78,7 @@ public static class FruitLayout
             var colour = (i % 4 + i / 4) % 2 == 0 ? TileColorA : TileColorB;
             var tileGo = b.Empty("Scenes_4_0_" + i, container, TileCentre(i));
             tileGo.Tag = "map";
-            tileGo.Layer = Layers.Map;
+            tileGo.Layer = GameLayers.Map;
             var box = tileGo.AddComponent<BoxCollider>();
             box.Center = new Vector3(0f, -TileDepth / 2f, 0f);
             box.Size = new Vector3(TileSize, TileDepth, TileSize);

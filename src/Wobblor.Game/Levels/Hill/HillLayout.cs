@@ -22,7 +22,7 @@ public static class HillLayout
         var root = ctx.MapRoot;
         var world = root.GameObject.World;
         var b = new LevelBuilder(world);
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
+        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
 
         var levelGo = b.Empty("LevelHill", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelHill>();
@@ -127,7 +127,7 @@ public static class HillLayout
                 b.Visual("Coil", arm.Transform, MeshLibrary.Box(0.25f, 0.9f, 0.9f), PostColor, new Vector3(ArmLength * k / 6f, 0f, 0f));
             var node = b.Empty("QuanTouNode", arm.Transform, new Vector3(ArmLength, 0f, 0f));
             var fist = b.Visual("QuanTou2", root, MeshLibrary.Sphere(FistRadius, 20, 14), FistColor, node.Transform.LocalPosition);
-            fist.Layer = Layers.Dangerous;
+            fist.Layer = GameLayers.Dangerous;
             b.Visual("Cuff", fist.Transform, MeshLibrary.Cylinder(FistRadius * 0.8f, 0.7f), EdgeColor, new Vector3(-side * FistRadius * 0.9f, 0f, 0f))
                 .Transform.LocalRotation = VectorMath.Euler(0f, 0f, 90f);
             var box = fist.AddComponent<BoxCollider>();
@@ -175,6 +175,20 @@ public static class HillLayout
         b.Visual("GantryBeam", root, MeshLibrary.Box(HalfWidth * 2f, 1.5f, 2f), PostColor, new Vector3(0f, top + GantryHeight + 0.75f, SpawnZ));
         for (float x = -HalfWidth + 4f; x < HalfWidth; x += 8f)
             b.Visual("GantryStripe", root, MeshLibrary.Box(3f, 1.55f, 2.05f), HammerHeadColor, new Vector3(x, top + GantryHeight + 0.75f, SpawnZ));
+        // A whirling fan on top of each post and a bell swinging from the beam's middle: the gantry is alive.
+        foreach (float x in new[] { -HalfWidth + 1f, HalfWidth - 1f })
+        {
+            var fan = b.Empty("propeller", root, new Vector3(x, top + GantryHeight + 2.2f, SpawnZ));
+            fan.AddComponent<propeller>().speed = 240f;
+            for (int k = 0; k < 3; k++)
+                b.Visual("Blade", fan.Transform, MeshLibrary.Box(0.5f, 0.08f, 2.6f), k == 0 ? HammerHeadColor : Color.White, Vector3.Zero)
+                    .Transform.LocalRotation = VectorMath.Euler(0f, k * 60f, 0f);
+        }
+        var pivot = b.Empty("BellPivot", root, new Vector3(0f, top + GantryHeight, SpawnZ));
+        var bell = b.Visual("Bell", root, MeshLibrary.Cone(0.9f, 1.4f), GoldColor, new Vector3(1.6f, top + GantryHeight - 2.6f, SpawnZ));
+        var swing = bell.AddComponent<Pendulum>();
+        swing.Pivot = pivot;
+        swing.Bob = bell;
     }
 
     /// <summary>One ball under <paramref name="parent"/>: heavy, rolling downhill under its constant force, knocking down whoever it meets.</summary>
@@ -183,7 +197,7 @@ public static class HillLayout
         var b = new LevelBuilder(world);
         var go = b.Visual("HillQiu", parent, MeshLibrary.Sphere(BallRadius, 20, 14), BallColor, Vector3.Zero);
         go.Tag = ParticipantTags.HillBall;
-        go.Layer = Layers.Dangerous;
+        go.Layer = GameLayers.Dangerous;
         b.Visual("Band", go.Transform, MeshLibrary.Torus(BallRadius * 0.98f, 0.18f), BallBand, Vector3.Zero);
         go.AddComponent<SphereCollider>().Radius = BallRadius;
         var body = go.AddComponent<Rigidbody>();

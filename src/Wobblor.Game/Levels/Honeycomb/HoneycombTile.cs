@@ -49,7 +49,7 @@ public sealed class HoneycombTile
     public GameObject Create()
     {
         var root = new GameObject(_world, LevelHoneycomb.TileName);
-        var item = new GameObject(_world, LevelHoneycomb.ItemName) { Tag = "honeycomb", Layer = Layers.Honeycomb };
+        var item = new GameObject(_world, LevelHoneycomb.ItemName) { Tag = "honeycomb", Layer = GameLayers.Honeycomb };
         item.Transform.SetParent(root.Transform, false);
         // The prism's corners point along ±x; turned a twelfth, its flat sides face the neighbours along x.
         item.Transform.LocalRotation = VectorMath.Euler(0f, 30f, 0f);
@@ -63,14 +63,14 @@ public sealed class HoneycombTile
         box.Size = band;
         foreach (float turn in new[] { 60f, 120f })
         {
-            var side = new GameObject(_world, "Corner") { Tag = "honeycomb", Layer = Layers.Map };
+            var side = new GameObject(_world, "Corner") { Tag = "honeycomb", Layer = GameLayers.Map };
             side.Transform.SetParent(item.Transform, false);
             side.Transform.LocalRotation = VectorMath.Euler(0f, turn, 0f);
             var b = side.AddComponent<BoxCollider>();
             b.Center = centre;
             b.Size = band;
         }
-        var trigger = new GameObject(_world, "HoneycombCollider") { Layer = Layers.Zone };
+        var trigger = new GameObject(_world, "HoneycombCollider") { Layer = GameLayers.Zone };
         trigger.Transform.SetParent(item.Transform, false);
         // Square to the world: the trigger pass files its box in fewer cells and tests it without the exact check.
         trigger.Transform.LocalRotation = VectorMath.Euler(0f, -30f, 0f);

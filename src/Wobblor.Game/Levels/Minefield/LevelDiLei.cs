@@ -122,7 +122,7 @@ public sealed class LevelDiLei : Component, IMatchMap, IAutoplayLine
 
     private GameObject TileBase(string name, Vector3 local, int c, int r)
     {
-        var go = new GameObject(World, $"{name}_{c}_{r}") { Tag = "map", Layer = Layers.Map };
+        var go = new GameObject(World, $"{name}_{c}_{r}") { Tag = "map", Layer = GameLayers.Map };
         go.Transform.SetParent(diLeiParent!, false);
         go.Transform.LocalPosition = local;
         var box = go.AddComponent<BoxCollider>();
@@ -153,7 +153,7 @@ public sealed class LevelDiLei : Component, IMatchMap, IAutoplayLine
 
     private static GameObject Sensor(Transform parent)
     {
-        var go = new GameObject(parent.GameObject.World, "Sensor") { Layer = Layers.Zone };
+        var go = new GameObject(parent.GameObject.World, "Sensor") { Layer = GameLayers.Zone };
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         var box = go.AddComponent<BoxCollider>();

@@ -21,7 +21,7 @@ public static class MinefieldLayout
         var root = ctx.MapRoot;
         var world = root.GameObject.World;
         var b = new LevelBuilder(world);
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
+        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
 
         var levelGo = b.Empty("LevelDiLei", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelDiLei>();

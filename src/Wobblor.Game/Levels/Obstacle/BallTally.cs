@@ -27,7 +27,7 @@ public sealed class BallTally : Component
 
     protected override void FixedUpdate()
     {
-        int n = Physics.OverlapSphereNonAlloc(Transform.Position, radius, _found, (1 << Layers.Player) | (1 << Layers.Bot), QueryTriggerInteraction.Ignore);
+        int n = Physics.OverlapSphereNonAlloc(Transform.Position, radius, _found, (1 << GameLayers.Player) | (1 << GameLayers.Bot), QueryTriggerInteraction.Ignore);
         _now.Clear();
         for (int i = 0; i < n; i++)
         {

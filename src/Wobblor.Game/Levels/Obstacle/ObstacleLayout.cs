@@ -23,7 +23,7 @@ public static class ObstacleLayout
         var world = root.GameObject.World;
         var b = new LevelBuilder(world);
         // Ragdoll bones carry their character's tag; only the body capsule may set off the course's zones.
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
+        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
 
         var levelGo = b.Empty("LevelObstacle", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelObstacle>();
@@ -130,7 +130,7 @@ public static class ObstacleLayout
             var pivot = b.Empty("Qiu" + i, root, new Vector3(x, PivotHeight, z));
             b.Visual("Rope", pivot.Transform, MeshLibrary.Cylinder(0.14f, RopeLength), RopeColor, new Vector3(0f, -RopeLength / 2f, 0f));
             var ball = b.Visual("Ball", pivot.Transform, MeshLibrary.Sphere(BallRadius), BallColor, new Vector3(0f, -RopeLength, 0f));
-            ball.Layer = Layers.Dangerous;
+            ball.Layer = GameLayers.Dangerous;
             b.Visual("BallBand", ball.Transform, MeshLibrary.Torus(BallRadius * 0.98f, 0.22f), BallBand, Vector3.Zero)
                 .Transform.LocalRotation = VectorMath.Euler(90f, 0f, 0f);
             ball.AddComponent<SphereCollider>().Radius = BallRadius;
@@ -150,10 +150,10 @@ public static class ObstacleLayout
             var pillar = b.Empty("ZhuZi" + i, parent.Transform, Vector3.Zero);
             // Undo the parent's scale: the pillar and its parts are laid in world units.
             pillar.Transform.LocalScale = new Vector3(1f / PillarParentScale);
-            pillar.Layer = Layers.Dangerous;
+            pillar.Layer = GameLayers.Dangerous;
             var size = new Vector3(PillarWidth, PillarHeight, PillarDepth);
             var centre = new Vector3(0f, PillarHeight / 2f, 0f);
-            b.Visual("Block", pillar.Transform, MeshLibrary.RoundedBox(size, 0.4f), PillarColor, centre).Layer = Layers.Dangerous;
+            b.Visual("Block", pillar.Transform, MeshLibrary.RoundedBox(size, 0.4f), PillarColor, centre).Layer = GameLayers.Dangerous;
             for (int s = -1; s <= 1; s++)
                 b.Visual("Stripe", pillar.Transform, MeshLibrary.Box(0.8f, PillarHeight * 0.9f, PillarDepth + 0.05f), PillarStripe, centre + new Vector3(s * PillarWidth * 0.3f, 0f, 0f));
             var box = pillar.AddComponent<BoxCollider>();
@@ -180,13 +180,13 @@ public static class ObstacleLayout
             var rotor = b.Empty("ChuiZi" + i, root, at);
             float bar = 2f * (ArmLength - 1.8f);
             var arm = b.Visual("Arm", rotor.Transform, MeshLibrary.RoundedBox(new Vector3(bar, 0.7f, 0.7f), 0.15f), HammerColor, new Vector3(0f, ArmHeight, 0f));
-            arm.Layer = Layers.Dangerous;
+            arm.Layer = GameLayers.Dangerous;
             arm.AddComponent<BoxCollider>().Size = new Vector3(bar, 0.7f, 0.7f);
             arm.AddComponent<HammerHit>()._forceMultiplier = HammerForce;
             foreach (float side in new[] { -1f, 1f })
             {
                 var head = b.Visual("Head", rotor.Transform, MeshLibrary.RoundedBox(new Vector3(1.8f, 1.8f, 2.8f), 0.3f), HammerHead, new Vector3(side * (ArmLength - 0.9f), ArmHeight, 0f));
-                head.Layer = Layers.Dangerous;
+                head.Layer = GameLayers.Dangerous;
                 head.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.8f, 2.8f);
                 head.AddComponent<HammerHit>()._forceMultiplier = HammerForce;
             }
@@ -211,10 +211,10 @@ public static class ObstacleLayout
             b.Visual("Handle", swing.Transform, MeshLibrary.Cylinder(0.22f, FixedHandle), RopeColor, new Vector3(0f, -FixedHandle / 2f, 0f));
             float length = FixedDrumLength[k];
             var drum = b.Empty("Drum", swing.Transform, new Vector3(0f, -FixedHandle, 0f));
-            drum.Layer = Layers.Dangerous;
+            drum.Layer = GameLayers.Dangerous;
             var mesh = b.Visual("DrumMesh", drum.Transform, MeshLibrary.Cylinder(1.6f, length), k == 0 ? BallColor : HammerColor, Vector3.Zero);
             mesh.Transform.LocalRotation = VectorMath.Euler(0f, 0f, 90f);
-            mesh.Layer = Layers.Dangerous;
+            mesh.Layer = GameLayers.Dangerous;
             foreach (float side in new[] { -1f, 1f })
                 b.Visual("DrumEnd", drum.Transform, MeshLibrary.Cylinder(1.7f, 0.4f), HammerHead, new Vector3(side * (length / 2f - 0.2f), 0f, 0f))
                     .Transform.LocalRotation = VectorMath.Euler(0f, 0f, 90f);

@@ -52,7 +52,7 @@ public sealed class LevelBuilder(World world)
         // Tag and layer before the body, so the body is filed on its layer from the start.
         var go = Visual(name, parent, MeshLibrary.Box(size), color, centre);
         go.Tag = "map";
-        go.Layer = Layers.Map;
+        go.Layer = GameLayers.Map;
         go.AddComponent<BoxCollider>().Size = size;
         Walkable.Add(NavBuildSource.Box(parent?.TransformPoint(centre) ?? centre, size, parent?.Rotation ?? Quaternion.Identity));
         return go;
@@ -77,7 +77,7 @@ public sealed class LevelBuilder(World world)
         var go = Visual(name, parent, MeshLibrary.Box(size), color, centre);
         go.Transform.LocalRotation = rotation;
         go.Tag = "slope";
-        go.Layer = Layers.Slope;
+        go.Layer = GameLayers.Slope;
         go.AddComponent<BoxCollider>().Size = size;
         return go;
     }
@@ -86,7 +86,7 @@ public sealed class LevelBuilder(World world)
     public GameObject Zone(string name, Transform? parent, Vector3 centre, Vector3 size)
     {
         var go = Empty(name, parent, centre);
-        go.Layer = Layers.Zone;
+        go.Layer = GameLayers.Zone;
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = size;

@@ -13,7 +13,7 @@ public sealed class Slope2 : Component
     public void Enter(GameObject go)
     {
         if (!Participant.IsPlayer(go)) return;
-        GameObject.Layer = Layers.Slope;
+        GameObject.Layer = GameLayers.Slope;
         GameObject.Tag = "slope";
     }
 

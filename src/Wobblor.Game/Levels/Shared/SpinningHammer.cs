@@ -28,7 +28,7 @@ public static class SpinningHammer
         carve.Carving = true;
 
         var hammer = b.Empty(name, parent, floor + new Vector3(0f, height, 0f));
-        hammer.Layer = Layers.Dangerous;
+        hammer.Layer = GameLayers.Dangerous;
         var barSize = new Vector3(reach * 2f, 0.8f, 0.8f);
         var bar = b.Visual("Bar", hammer.Transform, MeshLibrary.RoundedBox(barSize, 0.2f), BarColor, Vector3.Zero);
         Knocking(bar, tally, hammer.Transform, positiveYaw).AddComponent<BoxCollider>().Size = barSize;
@@ -44,7 +44,7 @@ public static class SpinningHammer
 
     private static GameObject Knocking(GameObject go, IKnockTally? tally, Transform pivot, bool positiveYaw)
     {
-        go.Layer = Layers.Dangerous;
+        go.Layer = GameLayers.Dangerous;
         var k = go.AddComponent<Knocker>();
         k.level = tally;
         k.pivot = pivot;

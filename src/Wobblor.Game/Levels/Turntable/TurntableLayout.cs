@@ -58,7 +58,7 @@ public static class TurntableLayout
         {
             var spoke = b.Empty("Spoke", bottom.Transform, new Vector3(0f, -Thickness / 2f, 0f));
             spoke.Transform.LocalRotation = VectorMath.Euler(0f, k * 180f / Spokes, 0f);
-            spoke.Layer = Layers.Map;
+            spoke.Layer = GameLayers.Map;
             spoke.Tag = "map";
             spoke.AddComponent<BoxCollider>().Size = new Vector3(Radius * 2f - 1f, Thickness, Radius * 0.53f);
         }

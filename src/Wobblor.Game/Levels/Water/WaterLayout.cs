@@ -55,7 +55,7 @@ public static class WaterLayout
         var root = ctx.MapRoot;
         var world = root.GameObject.World;
         var b = new LevelBuilder(world);
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
+        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
 
         var levelGo = b.Empty("LevelShui", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelShui>();
@@ -108,6 +108,9 @@ public static class WaterLayout
         r.CastShadows = false;
         water.AddComponent<Shared.Water>().scrollSpeed = 0.02f;
         level._water = water.Transform;
+        // Whoever falls into the water is dragged under, towards the drop zone, instead of floating down slowly.
+        var pull = b.Zone("ConstFroce", water.Transform, new Vector3(0f, -3f, 0f), new Vector3(400f, 6f, 600f));
+        pull.AddComponent<ConstFroce>();
     }
 
     private static void BuildHammers(LevelBuilder b, Transform root, LevelShui level)
@@ -136,7 +139,7 @@ public static class WaterLayout
                 float h = WaterRules.PillarLow + (WaterRules.PillarHigh - WaterRules.PillarLow) * (0.5f + 0.5f * MathF.Sin(col * 0.7f + row * 1.1f));
                 var pillar = b.Empty("ZhuZi_" + row + "_" + col, parent.Transform, new Vector3(x, h, z));
                 pillar.Tag = "map";
-                pillar.Layer = Layers.Map;
+                pillar.Layer = GameLayers.Map;
                 var top = new Vector3(size - 0.05f, 1f, depth - 0.05f);
                 b.Visual("Top", pillar.Transform, MeshLibrary.Box(top), PillarColors[(row + col) % PillarColors.Length], new Vector3(0f, -0.5f, 0f));
                 b.Visual("Column", pillar.Transform, MeshLibrary.Box(size * 0.7f, 40f, depth * 0.7f), RampColor, new Vector3(0f, -21f, 0f));
@@ -158,7 +161,7 @@ public static class WaterLayout
             var pivot = b.Empty("Qiu", root, new Vector3(x, top + rope + 2.2f, z));
             b.Visual("Rope", pivot.Transform, MeshLibrary.Cylinder(0.15f, rope), RopeColor, new Vector3(0f, -rope / 2f, 0f));
             var ball = b.Visual("Ball", pivot.Transform, MeshLibrary.Sphere(2f, 20, 14), PendulumColor, new Vector3(0f, -rope, 0f));
-            ball.Layer = Layers.Dangerous;
+            ball.Layer = GameLayers.Dangerous;
             b.Visual("Band", ball.Transform, MeshLibrary.Torus(1.97f, 0.2f), Color.White, Vector3.Zero);
             ball.AddComponent<SphereCollider>().Radius = 2f;
             var k = ball.AddComponent<Knocker>();
@@ -191,7 +194,7 @@ public static class WaterLayout
             b.Visual("Shaft", shaft.Transform, MeshLibrary.Box(length, 0.5f, 0.5f), ArmColor, new Vector3(length / 2f, 0f, 0f));
             var node = b.Empty("_quanTouPosNode", shaft.Transform, new Vector3(length, 0f, 0f));
             var fist = b.Visual("_quanTou", root, MeshLibrary.Sphere(1.8f, 20, 14), FistColor, Vector3.Zero);
-            fist.Layer = Layers.Dangerous;
+            fist.Layer = GameLayers.Dangerous;
             fist.AddComponent<BoxCollider>().Size = new Vector3(3.6f, 3.6f, 3.6f);
             var k = fist.AddComponent<Knocker>();
             k.level = level;
@@ -229,7 +232,7 @@ public static class WaterLayout
         var go = b.Visual("RollingQiu", parent, MeshLibrary.Sphere(1.8f, 20, 14), BallColor, Vector3.Zero);
         // Tagged as the hill's balls: the sinks and the drop zone clear them alike.
         go.Tag = ParticipantTags.HillBall;
-        go.Layer = Layers.Dangerous;
+        go.Layer = GameLayers.Dangerous;
         b.Visual("Band", go.Transform, MeshLibrary.Torus(1.77f, 0.18f), Color.White, Vector3.Zero);
         go.AddComponent<SphereCollider>().Radius = 1.8f;
         go.AddComponent<Rigidbody>().Mass = 40f;

@@ -60,7 +60,7 @@ public sealed class FanPai : Component
     {
         DataManager.instance.addGold(_goldNum);
         PrizeGiver.ShowTip(Utils.Lang(LangKeys.ShopGoldGet) + _goldNum.ToString(CultureInfo.InvariantCulture));
-        SoundCue.Play(Engine.Audio.SoundNames.Reward);
+        SoundCue.Play(Wobblor.Game.Services.SoundNames.Reward);
         _panelFanPai?.showAdButton(true);
     }
 
@@ -69,7 +69,7 @@ public sealed class FanPai : Component
         _state = name;
         _t = 0f;
         if (name == FaceDown) ShowFace(false);
-        if (name == Flip) SoundCue.Play(Engine.Audio.SoundNames.Click);
+        if (name == Flip) SoundCue.Play(Wobblor.Game.Services.SoundNames.Click);
     }
 
     /// <summary>Face down with the question mark; the amount hidden.</summary>

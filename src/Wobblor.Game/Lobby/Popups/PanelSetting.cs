@@ -123,6 +123,8 @@ public sealed class PanelSetting : Popup
         p._musicButton.At(new Vector2(0.5f, 0.5f), new Vector2(-170, -160));
         p._soundButton = UiFactory.Button(panel.Transform, "", new Vector2(300, 80), p.OnBtnSoundClick, ButtonLook.Secondary, name: "_soundButton");
         p._soundButton.At(new Vector2(0.5f, 0.5f), new Vector2(170, -160));
+        UiFactory.Toggle(panel.Transform, Utils.Lang("ui_setting_keep_replays"), new Vector2(640, 44), Replays.KeptRounds.Enabled,
+            on => Replays.KeptRounds.Enabled = on, "_keepReplays").At(new Vector2(0.5f, 0.5f), new Vector2(0, -245));
         return root;
     }
 }

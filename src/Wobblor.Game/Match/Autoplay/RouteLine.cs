@@ -78,6 +78,6 @@ public sealed class RouteLine : IAutoplayLine
     private bool DoorAhead(Vector3 position)
     {
         var origin = position + new Vector3(0f, 1f, 0f);
-        return Physics.Raycast(origin, _heading, out _, DoorLook, 1 << Layers.Dangerous, QueryTriggerInteraction.Ignore);
+        return Physics.Raycast(origin, _heading, out _, DoorLook, 1 << GameLayers.Dangerous, QueryTriggerInteraction.Ignore);
     }
 }

@@ -179,7 +179,7 @@ public static class CharacterTestScene
             var p = Transform.Position;
             var v = (p - _last) / World.Time.FixedDeltaTime;
             _last = p;
-            foreach (var c in Physics.OverlapSphere(p, 1.35f, (1 << Layers.Player) | (1 << Layers.Bot), QueryTriggerInteraction.Ignore))
+            foreach (var c in Physics.OverlapSphere(p, 1.35f, (1 << GameLayers.Player) | (1 << GameLayers.Bot), QueryTriggerInteraction.Ignore))
             {
                 var ragdoll = c.GetComponentInParent<RagdollController>();
                 if (ragdoll == null || ragdoll.IsDropped) continue;

@@ -10,6 +10,7 @@ using Wobblor.Engine.UI;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match.Effects;
 using Pelmora.Scripts.Com;
+using Wobblor.Game.Services;
 
 namespace Wobblor.Game.Scenes.Dev;
 

@@ -57,7 +57,7 @@ public static class TestCourse
         map.Director = ctx.Director;
         map.Slot = ctx.Slot;
         map.Origin = root.Position;
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(Layers.Ragdoll, Layers.Zone);
+        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
 
         var b = new LevelBuilder(world);
         b.Floor("StartDeck", root, new Vector3(0f, -0.5f, 17.5f), new Vector3(80f, 1f, 45f), DeckColor);

@@ -83,7 +83,7 @@ public sealed class MatchHud : Component, IMatchHud
         ParticlePresets.SpawnBurst(World, ParticlePresets.Confetti(), at + new Vector3(-3f, 2f, 2f));
         ParticlePresets.SpawnBurst(World, ParticlePresets.Confetti(), at + new Vector3(3f, 2f, 2f));
         screenConfetti?.Play(200);
-        SoundCue.Play(Wobblor.Engine.Audio.SoundNames.Win);
+        SoundCue.Play(Wobblor.Game.Services.SoundNames.Win);
     }
 
     protected override void Update()

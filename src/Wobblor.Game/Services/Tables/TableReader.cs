@@ -55,6 +55,43 @@ public readonly struct TableReader
 
     public float Float(string name, float min = float.MinValue, float max = float.MaxValue) => Field(name).Float(min, max);
 
+    public int Int(int min = int.MinValue, int max = int.MaxValue)
+    {
+        if (_e.ValueKind != JsonValueKind.Number || !_e.TryGetInt32(out int v)) throw Wrong("should be a whole number");
+        if (v < min || v > max) throw Wrong($"is {v}, outside {min}..{max}");
+        return v;
+    }
+
+    public int Int(string name, int min = int.MinValue, int max = int.MaxValue) => Field(name).Int(min, max);
+
+    public string Text()
+    {
+        if (_e.ValueKind != JsonValueKind.String) throw Wrong("should be a text");
+        return _e.GetString()!;
+    }
+
+    public string Text(string name) => Field(name).Text();
+
+    /// <summary>A colour written "#RRGGBB" (or "#RRGGBBAA").</summary>
+    public string Hex()
+    {
+        var v = Text();
+        bool ok = v.Length is 7 or 9 && v[0] == '#' && v.Skip(1).All(Uri.IsHexDigit);
+        if (!ok) throw Wrong($"'{v}' should be a colour written #RRGGBB");
+        return v;
+    }
+
+    public string Hex(string name) => Field(name).Hex();
+
+    /// <summary>One of the names of <typeparamref name="T"/>.</summary>
+    public T Name<T>(string name) where T : struct, Enum
+    {
+        var r = Field(name);
+        var v = r.Text();
+        if (!Enum.TryParse<T>(v, ignoreCase: false, out var e) || !Enum.IsDefined(e)) throw r.Wrong($"'{v}' is none of {string.Join(", ", Enum.GetNames<T>())}");
+        return e;
+    }
+
     /// <summary>The elements of an array, which must hold between <paramref name="min"/> and <paramref name="max"/> of them.</summary>
     public IReadOnlyList<TableReader> Items(int min, int max)
     {

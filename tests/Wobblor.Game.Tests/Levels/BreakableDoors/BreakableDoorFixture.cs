@@ -22,28 +22,10 @@ internal sealed class BreakableDoorFixture : IDisposable
     public BreakableDoorFixture(int seed = 7, int participants = 1)
     {
         State = new GameTestState(seed);
-        var dm = DataManager.instance;
-        dm.resetData();
-        dm.setMapType(1);
-        dm.MapIdx = 1;
-        dm.setPlayerId(0);
-        dm.ceShiNpcNum(DataManager.SlotCount - participants);
-        var directorGo = new GameObject(World, "gameLayer");
-        directorGo.SetActive(false);
-        Director = directorGo.AddComponent<GameScene>();
-        var npcParent = new GameObject(World, "npcParent").Transform;
-        var container = new GameObject(World, "map_Door");
-        container.SetActive(false);
-        Root = container.Transform;
-        World.BeginBuild();
-        try
-        {
-            Level = (LevelDoor)BreakableDoorLayout.Build(new MapContext
-            {
-                Director = Director, MapRoot = container.Transform, NpcParent = npcParent, MapType = 1, MapIdx = 1, Slot = MapSlot.Door,
-            });
-        }
-        finally { World.EndBuild(); }
+        IMatchMap map;
+        (Director, _, Root, map) = MapFixtureBuild.Build(World, BreakableDoorMap.Definition, 1, 1, participants);
+        Level = (LevelDoor)map;
+        var container = Root.GameObject;
         container.SetActive(true);
         Step(2);
     }
@@ -65,7 +47,7 @@ internal sealed class BreakableDoorFixture : IDisposable
     public GameObject Runner(Door door, string tag, float speed = 8f)
     {
         var target = door.cubeLeft!.Transform.Position;
-        var go = new GameObject(World, "runner") { Tag = tag, Layer = tag == ParticipantTags.Player ? Layers.Player : Layers.Bot };
+        var go = new GameObject(World, "runner") { Tag = tag, Layer = tag == ParticipantTags.Player ? GameLayers.Player : GameLayers.Bot };
         go.Transform.Position = new Vector3(target.X, 0.2f, target.Z - 2.5f);
         var body = go.AddComponent<Rigidbody>();
         body.Constraints = RigidbodyConstraints.FreezeRotation;

@@ -19,28 +19,10 @@ internal sealed class DoorRushFixture : IDisposable
     public DoorRushFixture(bool electric, int participants = 2, int seed = 7)
     {
         State = new GameTestState(seed);
-        var dm = DataManager.instance;
-        dm.resetData();
-        dm.setMapType(1);
-        dm.MapIdx = 2;
-        dm.setPlayerId(0);
-        dm.ceShiNpcNum(DataManager.SlotCount - participants);
-        var directorGo = new GameObject(World, "gameLayer");
-        directorGo.SetActive(false);
-        Director = directorGo.AddComponent<GameScene>();
-        NpcParent = new GameObject(World, "npcParent").Transform;
-        var container = new GameObject(World, "map_Men");
-        container.Transform.Position = new Vector3(-400f, 0f, 0f);
-        container.SetActive(false);
-        World.BeginBuild();
-        try
-        {
-            Level = (LevelMen)DoorRushLayout.Build(new MapContext
-            {
-                Director = Director, MapRoot = container.Transform, NpcParent = NpcParent, MapType = 1, MapIdx = 2, Slot = MapSlot.Men,
-            });
-        }
-        finally { World.EndBuild(); }
+        IMatchMap map;
+        (Director, NpcParent, var root, map) = MapFixtureBuild.Build(World, DoorRushMap.Definition, 1, 2, participants);
+        Level = (LevelMen)map;
+        var container = root.GameObject;
         ((IMatchMap)Level).SetVariant(electric);
         container.SetActive(true);
         Step(1);

@@ -21,28 +21,10 @@ internal sealed class FruitFixture : IDisposable
     {
         State = new GameTestState(seed);
         MapRegistry.Register(FruitMap.Definition);
-        var dm = DataManager.instance;
-        dm.resetData();
-        dm.setMapType(2);
-        dm.MapIdx = 1;
-        dm.setPlayerId(0);
-        dm.ceShiNpcNum(DataManager.SlotCount - participants);
-        var directorGo = new GameObject(World, "gameLayer");
-        directorGo.SetActive(false);
-        Director = directorGo.AddComponent<GameScene>();
-        NpcParent = new GameObject(World, "npcParent").Transform;
-        var container = new GameObject(World, "map_Fruit");
-        container.Transform.Position = FruitMap.Definition.Origin;
-        container.SetActive(false);
-        World.BeginBuild();
-        try
-        {
-            Level = (LevelFruit)FruitLayout.Build(new MapContext
-            {
-                Director = Director, MapRoot = container.Transform, NpcParent = NpcParent, MapType = 2, MapIdx = 1, Slot = MapSlot.Fruit,
-            });
-        }
-        finally { World.EndBuild(); }
+        IMatchMap map;
+        (Director, NpcParent, var root, map) = MapFixtureBuild.Build(World, FruitMap.Definition, 2, 1, participants);
+        Level = (LevelFruit)map;
+        var container = root.GameObject;
         container.SetActive(true);
         Step(5);
     }

@@ -18,28 +18,10 @@ internal sealed class HillFixture : IDisposable
     public HillFixture(int participants = 2, int seed = 7)
     {
         State = new GameTestState(seed);
-        var dm = DataManager.instance;
-        dm.resetData();
-        dm.setMapType(3);
-        dm.MapIdx = 1;
-        dm.setPlayerId(0);
-        dm.ceShiNpcNum(DataManager.SlotCount - participants);
-        var directorGo = new GameObject(World, "gameLayer");
-        directorGo.SetActive(false);
-        var director = directorGo.AddComponent<GameScene>();
-        var npcParent = new GameObject(World, "npcParent").Transform;
-        var container = new GameObject(World, "map_Hill");
-        container.Transform.Position = HillMap.Origin;
-        container.SetActive(false);
-        World.BeginBuild();
-        try
-        {
-            Level = (LevelHill)HillLayout.Build(new MapContext
-            {
-                Director = director, MapRoot = container.Transform, NpcParent = npcParent, MapType = 3, MapIdx = 1, Slot = MapSlot.Hill,
-            });
-        }
-        finally { World.EndBuild(); }
+        IMatchMap map;
+        (_, _, var root, map) = MapFixtureBuild.Build(World, HillMap.Definition, 3, 1, participants);
+        Level = (LevelHill)map;
+        var container = root.GameObject;
         var make = Level.qiuTemplate!;
         Level.qiuTemplate = parent =>
         {

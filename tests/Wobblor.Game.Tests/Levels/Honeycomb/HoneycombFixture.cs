@@ -20,31 +20,16 @@ internal sealed class HoneycombFixture : IDisposable
     {
         State = new GameTestState(seed);
         MapRegistry.Register(HoneycombMap.Definition);
-        var dm = DataManager.instance;
-        dm.resetData();
-        dm.setMapType(3);
-        dm.MapIdx = 0;
-        dm.setPlayerId(0);
-        dm.ceShiNpcNum(DataManager.SlotCount - Math.Max(participants, 1));
-        var directorGo = new GameObject(World, "gameLayer");
-        directorGo.SetActive(false);
-        var director = directorGo.AddComponent<GameScene>();
-        NpcParent = new GameObject(World, "npcParent").Transform;
-        var container = new GameObject(World, "map_Honeycomb");
-        container.Transform.Position = HoneycombMap.Definition.Origin;
-        container.SetActive(false);
-        World.BeginBuild();
-        try
+        IMatchMap map;
+        (_, NpcParent, var root, map) = MapFixtureBuild.Build(World, HoneycombMap.Definition, 3, 0, Math.Max(participants, 1), built =>
         {
-            Level = (LevelHoneycomb)HoneycombLayout.Build(new MapContext
-            {
-                Director = director, MapRoot = container.Transform, NpcParent = NpcParent, MapType = 3, MapIdx = 0, Slot = MapSlot.Honeycomb,
-            });
-            if (participants == 0) Level.npcParent = null;
+            var level = (LevelHoneycomb)built;
+            if (participants == 0) level.npcParent = null;
             for (int k = 0; k < extraStartTiles; k++)
-                new GameObject(World, LevelHoneycomb.StartTileName + "extra" + k).Transform.SetParent(Level.floor!, false);
-        }
-        finally { World.EndBuild(); }
+                new GameObject(World, LevelHoneycomb.StartTileName + "extra" + k).Transform.SetParent(level.floor!, false);
+        });
+        Level = (LevelHoneycomb)map;
+        var container = root.GameObject;
         container.SetActive(true);
         Step(1);
     }
@@ -57,7 +42,7 @@ internal sealed class HoneycombFixture : IDisposable
     /// <summary>A participant-tagged body standing on the tile at <paramref name="tile"/>'s top.</summary>
     public GameObject Body(string tag, Vector3 at)
     {
-        var go = new GameObject(World, "body") { Tag = tag, Layer = tag == "Player" ? Layers.Player : Layers.Bot };
+        var go = new GameObject(World, "body") { Tag = tag, Layer = tag == "Player" ? GameLayers.Player : GameLayers.Bot };
         go.Transform.Position = at;
         go.AddComponent<Rigidbody>();
         var c = go.AddComponent<CapsuleCollider>();

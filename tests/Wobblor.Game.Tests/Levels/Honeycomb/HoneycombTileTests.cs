@@ -59,7 +59,7 @@ public sealed class HoneycombTileTests : IDisposable
         var root = tile.Transform.Parent!.GameObject;
         tile.Touch(_f.Body("aiplayer", tile.Transform.Position));
         _f.Step((int)(HoneycombLayout.DelayTime / 2f / 0.02f) - 3);
-        Assert.Equal(Layers.Honeycomb, tile.GameObject.Layer);
+        Assert.Equal(GameLayers.Honeycomb, tile.GameObject.Layer);
         Assert.NotEqual(HoneycombTile.YellowColor, tile.GetComponent<Wobblor.Engine.Rendering.MeshRenderer>()!.Material!.Color);
         _f.Step(6);
         Assert.True(tile.IsWhite);

@@ -22,28 +22,10 @@ internal sealed class MinefieldFixture : IDisposable
         State = new GameTestState(seed);
         MapRegistry.Clear();
         MapRegistry.Register(MinefieldMap.Definition);
-        var dm = DataManager.instance;
-        dm.resetData();
-        dm.setMapType(2);
-        dm.MapIdx = 0;
-        dm.setPlayerId(0);
-        dm.ceShiNpcNum(DataManager.SlotCount - participants);
-        var directorGo = new GameObject(World, "gameLayer");
-        directorGo.SetActive(false);
-        Director = directorGo.AddComponent<GameScene>();
-        NpcParent = new GameObject(World, "npcParent").Transform;
-        var container = new GameObject(World, "map_DiLei");
-        container.Transform.Position = MinefieldMap.Origin;
-        container.SetActive(false);
-        World.BeginBuild();
-        try
-        {
-            Level = (LevelDiLei)MinefieldLayout.Build(new MapContext
-            {
-                Director = Director, MapRoot = container.Transform, NpcParent = NpcParent, MapType = 2, MapIdx = 0, Slot = MapSlot.DiLei,
-            });
-        }
-        finally { World.EndBuild(); }
+        IMatchMap map;
+        (Director, NpcParent, var root, map) = MapFixtureBuild.Build(World, MinefieldMap.Definition, 2, 0, participants);
+        Level = (LevelDiLei)map;
+        var container = root.GameObject;
         ((IMatchMap)Level).SetVariant(hidden);
         container.SetActive(true);
         Step(1);

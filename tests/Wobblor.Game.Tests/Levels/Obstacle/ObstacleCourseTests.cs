@@ -11,7 +11,7 @@ namespace Wobblor.Game.Tests.Levels.Obstacle;
 
 public class ObstacleCourseTests
 {
-    private static bool FloorUnder(Vector3 p) => Physics.Raycast(p + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var hit, 3f, (1 << Layers.Map) | (1 << Layers.Slope), QueryTriggerInteraction.Ignore) && hit.Point.Y > p.Y - 1.5f;
+    private static bool FloorUnder(Vector3 p) => Physics.Raycast(p + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var hit, 3f, (1 << GameLayers.Map) | (1 << GameLayers.Slope), QueryTriggerInteraction.Ignore) && hit.Point.Y > p.Y - 1.5f;
 
     [Fact]
     public void TheFinishZone_SpansTheEndDeck_AndReportsToTheDirector()
@@ -22,7 +22,7 @@ public class ObstacleCourseTests
         Assert.Same(f.NpcParent, win.npcParent);
         var box = win.GetComponent<BoxCollider>()!;
         Assert.True(box.IsTrigger);
-        Assert.Equal(Layers.Zone, win.GameObject.Layer);
+        Assert.Equal(GameLayers.Zone, win.GameObject.Layer);
         var c = win.Transform.Position;
         Assert.InRange(c.Z - f.Root.Position.Z, GapZ1, EndZ1);
         Assert.Equal(HalfWidth * 2f, box.Size.X);
@@ -118,7 +118,7 @@ public class ObstacleCourseTests
         Assert.True(box.IsTrigger);
         Assert.Equal(SlopeZ1 - SlopeZoneShort - SlopeZ0, box.Size.Z, 3);
         // The climb itself is on the slope layer, where the motors look for it.
-        Assert.True(Physics.Raycast(f.At(0f, 10f, (SlopeZ0 + SlopeZ1) / 2f), -Vector3.UnitY, out var hit, 20f, 1 << Layers.Slope));
+        Assert.True(Physics.Raycast(f.At(0f, 10f, (SlopeZ0 + SlopeZ1) / 2f), -Vector3.UnitY, out var hit, 20f, 1 << GameLayers.Slope));
         Assert.True(hit.Collider.CompareTag("slope"));
     }
 }

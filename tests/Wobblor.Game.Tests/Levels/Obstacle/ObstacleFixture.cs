@@ -20,29 +20,10 @@ internal sealed class ObstacleFixture : IDisposable
     public ObstacleFixture(int participants = 2, int seed = 7, int mapType = 0)
     {
         State = new GameTestState(seed);
-        var dm = DataManager.instance;
-        dm.resetData();
-        dm.setMapType(mapType);
-        dm.MapIdx = 0;
-        dm.setPlayerId(0);
-        dm.ceShiNpcNum(DataManager.SlotCount - participants);
-        var directorGo = new GameObject(World, "gameLayer");
-        directorGo.SetActive(false);
-        Director = directorGo.AddComponent<GameScene>();
-        NpcParent = new GameObject(World, "npcParent").Transform;
-        var container = new GameObject(World, "map_Obstacle");
-        container.Transform.Position = ObstacleMap.Origin;
-        container.SetActive(false);
-        Root = container.Transform;
-        World.BeginBuild();
-        try
-        {
-            Level = (LevelObstacle)ObstacleLayout.Build(new MapContext
-            {
-                Director = Director, MapRoot = container.Transform, NpcParent = NpcParent, MapType = mapType, MapIdx = 0, Slot = MapSlot.Obstacle,
-            });
-        }
-        finally { World.EndBuild(); }
+        IMatchMap map;
+        (Director, NpcParent, Root, map) = MapFixtureBuild.Build(World, ObstacleMap.Definition, mapType, 0, participants);
+        Level = (LevelObstacle)map;
+        var container = Root.GameObject;
         container.SetActive(true);
         Step(1);
     }

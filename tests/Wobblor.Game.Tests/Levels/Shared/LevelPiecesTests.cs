@@ -79,7 +79,7 @@ public sealed class LevelPiecesTests : IDisposable
         s.Enter(bot);
         Assert.Equal(Layers.Default, s.GameObject.Layer);
         s.Enter(player);
-        Assert.Equal((Layers.Slope, "slope"), (s.GameObject.Layer, s.Tag));
+        Assert.Equal((GameLayers.Slope, "slope"), (s.GameObject.Layer, s.Tag));
         s.Exit(player);
         Assert.Equal((Layers.IgnoreRaycast, "map"), (s.GameObject.Layer, s.Tag));
     }

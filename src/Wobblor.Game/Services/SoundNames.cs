@@ -1,4 +1,6 @@
-namespace Wobblor.Engine.Audio;
+using Wobblor.Engine.Audio;
+
+namespace Wobblor.Game.Services;
 
 /// <summary>The names of the sounds the game plays; the program makes one of each at start-up.</summary>
 public static class SoundNames

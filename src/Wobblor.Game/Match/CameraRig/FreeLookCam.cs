@@ -179,6 +179,17 @@ public sealed class FreeLookCam : Component
         }
     }
 
+    /// <summary>Turns the rig by <paramref name="yawDegrees"/> and tilts it by <paramref name="tiltDegrees"/> within its limits (a replay's viewer).</summary>
+    public void Orbit(float yawDegrees, float tiltDegrees)
+    {
+        m_LookAngle += yawDegrees;
+        m_TiltAngle = Math.Clamp(m_TiltAngle - tiltDegrees, -m_TiltMin, m_TiltMax);
+        m_TransformTargetRot = VectorMath.Euler(0f, m_LookAngle, 0f);
+        m_PivotTargetRot = VectorMath.Euler(m_TiltAngle, m_PivotEulers.Y, m_PivotEulers.Z);
+        Transform.LocalRotation = m_TransformTargetRot;
+        if (m_Pivot != null) m_Pivot.LocalRotation = m_PivotTargetRot;
+    }
+
     /// <summary>Builds a rig: pivot at head height, camera behind and above looking at the character.</summary>
     public static FreeLookCam Create(World world, Transform? target, float moveSpeed = 8f)
     {

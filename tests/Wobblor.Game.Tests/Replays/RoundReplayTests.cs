@@ -1,0 +1,187 @@
+using Wobblor.Engine.Core;
+using Wobblor.Engine.InputSystem;
+using Wobblor.Game.Character;
+using Wobblor.Game.Match;
+using Wobblor.Game.Match.Autoplay;
+using Wobblor.Game.Match.Maps;
+using Wobblor.Game.Replays;
+using Wobblor.Game.Scenes;
+using Wobblor.Game.Services;
+using Wobblor.Game.Tests.Match;
+using Wobblor.Game.Tests.Services;
+
+namespace Wobblor.Game.Tests.Replays;
+
+/// <summary>
+/// A round played by autoplay is recorded, written to bytes, read back and played in a fresh world: the replay
+/// must write the same report lines and pass through the same poses, frame for frame.
+/// </summary>
+public sealed class RoundReplayTests : IDisposable
+{
+    private readonly AutoplayRun _run = new();
+    private readonly string _report = Path.Combine(Path.GetTempPath(), "wobblor-replayed-" + Guid.NewGuid().ToString("N") + ".jsonl");
+    private readonly ICharacterGameState _character = CharacterGameState.Current;
+
+    public RoundReplayTests() => CharacterGameState.Current = new MatchCharacterState();
+
+    public void Dispose()
+    {
+        _run.Dispose();
+        GameReport.Close();
+        File.Delete(_report);
+        StepInputSeam.Tap = null;
+        CharacterGameState.Current = _character;
+    }
+
+    private sealed record Played(ReplayRecording Recording, string[] Report, List<ulong> Poses);
+
+    private Played Record(int seed, (int, int) map, bool variant, int maxSeconds)
+    {
+        using var state = new GameTestState(seed);
+        MatchOptions.Reset();
+        MatchOptions.TestMap = map;
+        MatchOptions.TestVariant = variant;
+        ReplayRecorder? recorder = null;
+        var poses = new List<ulong>();
+        var report = _run.Play(maxSeconds * 50, () => MatchReport.RoundsEnded >= 1, world =>
+        {
+            recorder ??= ReplayRecorder.Create(world);
+            if (recorder.Recording) poses.Add(PoseHash.Of(world));
+        });
+        recorder!.Finish();
+        var bytes = ReplayFile.ToBytes(recorder.LastRound!);
+        return new Played(ReplayFile.FromBytes(bytes, "round"), report, poses);
+    }
+
+    private (ReplayPlayback Playback, string[] Report, List<ulong> Poses) Replay(ReplayRecording recording)
+    {
+        // Another seed and a fresh store: everything the round needs must come from the recording.
+        using var state = new GameTestState(777);
+        MatchOptions.Reset();
+        MatchReport.Reset();
+        MapRegistry.Clear();
+        Input.Reset();
+        GameReport.Open(_report);
+        var world = new World();
+        world.Scenes.BackgroundLoadFrames = 2;
+        FlowScenes.Register(world.Scenes);
+        var playback = ReplayPlayback.Begin(world, recording);
+        var poses = new List<ulong> { PoseHash.Of(world) };
+        while (playback.Advance()) poses.Add(PoseHash.Of(world));
+        if (playback.Finished) poses.Add(PoseHash.Of(world));
+        GameReport.Close();
+        var report = File.ReadAllLines(_report);
+        MatchOptions.Reset();
+        return (playback, report, poses);
+    }
+
+    public static TheoryData<int, int, int, bool> Rounds => new()
+    {
+        { 3, 1, 2, false }, // door rush, the racing round with the most shoving
+        { 9, 0, 2, true },  // door rush with electric doors
+        { 4, 2, 0, false }, // minefield
+        { 6, 2, 0, true },  // minefield with hidden tiles
+        { 4, 3, 0, false }, // honeycomb
+        { 5, 0, 0, false }, // obstacle course
+        { 5, 0, 1, false }, // breakable doors
+        { 5, 2, 1, false }, // fruit memory
+        { 5, 2, 2, false }, // water
+        { 5, 2, 3, false }, // turntable
+        { 5, 3, 1, false }, // hill
+    };
+
+    [Theory]
+    [MemberData(nameof(Rounds))]
+    public void ARecordedRound_ReplaysWithTheSameReportAndPoses(int seed, int round, int mapIdx, bool variant)
+    {
+        var played = Record(seed, (round, mapIdx), variant, 200);
+        var (playback, report, poses) = Replay(played.Recording);
+
+        Assert.Null(playback.Departure);
+        Assert.True(playback.Finished);
+        Assert.Equal(round, played.Recording.Header.Round);
+        Assert.Equal(mapIdx, played.Recording.Header.MapIdx);
+        Assert.Equal(variant, played.Recording.Header.Variant);
+        Assert.Contains(report, l => l.Contains("\"event\":\"round_start\""));
+        Assert.Contains(report, l => l.Contains("\"event\":\"round_end\""));
+        Assert.Equal(played.Report[^report.Length..], report);
+        Assert.DoesNotContain(played.Report[..^report.Length], l => l.Contains("\"event\":\"round_start\""));
+        // The original's poses from the frame the round was built in; the replay's from its load on, plus the last one twice.
+        Assert.Equal(played.Poses, poses.Take(played.Poses.Count));
+        Assert.True(played.Recording.Hashes.Count >= 5);
+    }
+
+    // The window's frames are as long as the screen makes them: a fixed step falls in some frames and not in others.
+    [Fact]
+    public void ARoundOfUnevenFrames_ReplaysFrameForFrame()
+    {
+        ReplayRecording recording;
+        string[] played;
+        using (var state = new GameTestState(8))
+        {
+            MatchOptions.Reset();
+            MatchOptions.TestMap = (2, 0);
+            MatchOptions.Autoplay = true;
+            TarnoSdkUtil.Host = new InstantTarnoHost();
+            MatchReport.Reset();
+            MapRegistry.Clear();
+            Input.Reset();
+            GameReport.Open(_report + ".played");
+            var world = new World();
+            world.Scenes.BackgroundLoadFrames = 2;
+            FlowScenes.Register(world.Scenes);
+            AutoplayDriver.Create(world);
+            var recorder = ReplayRecorder.Create(world);
+            world.Scenes.LoadSceneImmediate(SceneNames.Loading);
+            float[] frames = [1f / 60f, 0.0171f, 0.0329f, 0.0158f, 0.05f, 0.0161f];
+            for (int i = 0; i < 60 * 120 && MatchReport.RoundsEnded < 1; i++)
+            {
+                world.Tick(frames[i % frames.Length]);
+                Input.EndFrame();
+            }
+            recorder.Finish();
+            GameReport.Close();
+            played = File.ReadAllLines(_report + ".played");
+            File.Delete(_report + ".played");
+            recording = ReplayFile.FromBytes(ReplayFile.ToBytes(recorder.LastRound!), "uneven");
+        }
+        Assert.True(recording.Frames.Count < recording.Steps, "frames of a sixtieth of a second hold fewer steps than frames");
+
+        var (playback, report, _) = Replay(recording);
+
+        Assert.Null(playback.Departure);
+        Assert.True(playback.Finished);
+        Assert.Contains(report, l => l.Contains("\"event\":\"round_end\""));
+        Assert.Equal(played[^report.Length..], report);
+    }
+
+    // Other input moves the player elsewhere; another end (a relive answered otherwise) shows only in the standings.
+    [Theory]
+    [InlineData("stick let go", "not where they were")]
+    [InlineData("other standings", "other qualifiers than recorded")]
+    public void AReplayThatLeavesTheRecording_StopsWithOneLine(string change, string said)
+    {
+        var played = Record(3, (1, 2), false, 30);
+        var rec = played.Recording;
+        var sticks = rec.Sticks;
+        if (change == "stick let go")
+        {
+            sticks = new SampleRuns(ReplayRecording.StickSize);
+            for (int i = 0; i < rec.Sticks.Count; i++) sticks.Add(new byte[ReplayRecording.StickSize]);
+        }
+        var altered = new ReplayRecording
+        {
+            Header = rec.Header, Frames = rec.Frames, Sticks = sticks, Cameras = rec.Cameras, Buttons = rec.Buttons,
+            Hashes = rec.Hashes, Steps = rec.Steps, Outcome = change == "other standings" ? rec.Outcome ^ 1 : rec.Outcome,
+        };
+
+        var (playback, _, _) = Replay(altered);
+
+        Assert.False(playback.Finished);
+        Assert.NotNull(playback.Departure);
+        Assert.StartsWith("the replay departs from the recording at ", playback.Departure);
+        Assert.Contains(said, playback.Departure);
+        Assert.DoesNotContain('\n', playback.Departure);
+        if (change == "stick let go") Assert.True(playback.FramesPlayed < rec.Frames.Count);
+    }
+}
