@@ -10,7 +10,8 @@ internal static partial class BenchRegistry
 {
     /// <summary>
     /// Whole window frames (world tick, shadows, scene, outline, labels, present) of the showcase with 50
-    /// beans (about 400 meshes) at 1334 × 750, per graphics quality level. Needs a display (xvfb-run).
+    /// beans (about 400 meshes) at 1334 × 750, per graphics quality level, with the scene's draw calls and
+    /// triangles per frame (figures that do not move with the machine's load). Needs a display (xvfb-run).
     /// Options: --size WxH, --frames N.
     /// </summary>
     private static void Register_Render()
@@ -49,6 +50,9 @@ internal static partial class BenchRegistry
                     Console.WriteLine($"q{q}: median {Measure.F(median)} ms, p95 {Measure.F(Measure.Percentile(times, 0.95))} ms, scene {frame.Renderer.SceneWidth}x{frame.Renderer.SceneHeight}, draws {frame.Renderer.DrawCalls}, triangles {frame.Renderer.SceneTriangles} + shadow {frame.Renderer.ShadowTriangles}");
                     results.Add(($"fps_median_q{q}", 1000.0 / median));
                     results.Add(($"frame_ms_median_q{q}", median));
+                    results.Add(($"draws_q{q}", frame.Renderer.DrawCalls));
+                    results.Add(($"triangles_q{q}", frame.Renderer.SceneTriangles));
+                    results.Add(($"shadow_triangles_q{q}", frame.Renderer.ShadowTriangles));
                 }
             }
             Raylib.CloseWindow();

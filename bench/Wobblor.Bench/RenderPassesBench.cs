@@ -16,8 +16,10 @@ internal static partial class BenchRegistry
 
     /// <summary>
     /// Where a frame of the 50-bean showcase goes, pass by pass: the GPU is waited for after each pass, so
-    /// the parts add up to more than a real frame (which overlaps them) but show their shares.
-    /// Needs a display (xvfb-run). Options: --quality N (default 2), --frames N.
+    /// the parts add up to more than a real frame (which overlaps them) but show their shares; with the
+    /// scene's draw calls and triangles of the last frame. --race times the door-rush race (or the round of
+    /// --map R:I) from 8 s after its start instead. Needs a display (xvfb-run). Options: --quality N
+    /// (default 2), --frames N.
     /// </summary>
     private static void Register_RenderPasses()
     {
@@ -35,14 +37,20 @@ internal static partial class BenchRegistry
                 if (args[i] == "--frames" && int.TryParse(args[i + 1], out int f) && f > 0) frames = f;
             }
             const int w = 1334, h = 750;
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(w, h, "Wobblor render passes");
-            Raylib.SetTargetFPS(0);
-            var world = new World();
-            ShowcaseScene.Register(world.Scenes);
-            RenderSettings.ScreenWidth = w;
-            RenderSettings.ScreenHeight = h;
-            world.Scenes.LoadSceneImmediate(ShowcaseScene.CrowdName);
+            bool race = args.Contains("--race") || args.Contains("--map");
+            World world;
+            if (race) world = OpenRaceWindow(args, "Wobblor render passes");
+            else
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                Raylib.InitWindow(w, h, "Wobblor render passes");
+                Raylib.SetTargetFPS(0);
+                world = new World();
+                ShowcaseScene.Register(world.Scenes);
+                RenderSettings.ScreenWidth = w;
+                RenderSettings.ScreenHeight = h;
+                world.Scenes.LoadSceneImmediate(ShowcaseScene.CrowdName);
+            }
             var passes = new Dictionary<string, List<double>>();
             var order = new List<string>();
             var clock = new Stopwatch();
@@ -58,6 +66,7 @@ internal static partial class BenchRegistry
             var uiCpu = new List<double>();
             using (var frame = new DesktopFrame(world))
             {
+                if (race) RunUpToRace(world, frame);
                 RenderSettings.Quality = quality;
                 for (int i = 0; i < 20; i++) frame.Step(1f / 60f);
                 SceneRenderer.Probe = Mark;
@@ -92,6 +101,10 @@ internal static partial class BenchRegistry
                     results.Add(($"{name}_ms", median));
                 }
                 Console.WriteLine($"ui (cpu)     {Measure.F(Measure.Median(uiCpu.ToArray()))} ms");
+                Console.WriteLine($"last frame: {frame.Renderer.DrawCalls} draws, {frame.Renderer.SceneTriangles} batched triangles, {frame.Renderer.ShadowTriangles} shadow triangles, {frame.Renderer.Culled} culled");
+                results.Add(("quality", quality));
+                results.Add(("race", race ? 1 : 0));
+                results.Add(("draws", frame.Renderer.DrawCalls));
                 results.Add(("triangles", frame.Renderer.SceneTriangles));
                 results.Add(("shadow_triangles", frame.Renderer.ShadowTriangles));
             }

@@ -45,6 +45,9 @@ internal static partial class BenchRegistry
             Console.WriteLine("jitter ms: " + string.Join(' ', _jit.Select(kv => $"{kv.Key}={Measure.F(kv.Value / _prof[9])}")));
             Console.WriteLine("last: " + _lastJit);
             Console.WriteLine($"queries per step: {_queries / _prof[9]:F1}");
+            Console.WriteLine("per step, by component type and system (ms, calls):");
+            foreach (var (name, ms, calls) in _components.PerFrame().OrderByDescending(p => p.Item2).Take(30))
+                Console.WriteLine($"  {name,-60} {ms,8:0.0000} {calls,7:0.#}");
             Console.WriteLine($"gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)} allocated_mb={GC.GetTotalAllocatedBytes() / 1e6:F0} pause_ms={GC.GetTotalPauseDuration().TotalMilliseconds:F0}");
         }
         Measure.Report("round", ("realtime_x", Measure.Median(ratios.ToArray())), ("realtime_x_min", ratios.Min()),
@@ -70,6 +73,7 @@ internal static partial class BenchRegistry
 
     private static bool Profile => Environment.GetEnvironmentVariable("WOBBLOR_PROFILE") == "1";
     private static readonly double[] _prof = new double[10];
+    private static readonly FrameProfile _components = new();
     private static bool _stripped;
     private static readonly Dictionary<string, double> _jit = new();
     private static string _lastJit = "";
@@ -149,6 +153,7 @@ internal static partial class BenchRegistry
                 if (started && !_stripped)
                 {
                     Strip(world);
+                    if (Profile) world.Profile = _components;
                     _lastQueries = world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>()?.QueryCount ?? 0;
                     if (world.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>() is { } ps)
                     {
@@ -193,8 +198,9 @@ internal static partial class BenchRegistry
 internal static partial class BenchRegistry
 {
     /// <summary>
-    /// Window frames of the door-rush race (or the round of --map R:I) at 1334 × 750 and the default quality, the camera following the
-    /// leading bot: frame times from 8 s after the load (the crowd at the first rows) for --frames N (600);
+    /// Window frames of the door-rush race (or the round of --map R:I) at 1334 × 750, at the default quality or
+    /// that of --quality Q (0–4), the camera following the leading bot: frame times from 8 s after the load (the
+    /// crowd at the first rows) for --frames N (600), with the scene's draw calls and triangles per frame;
     /// --passes (or --passes-cpu, the main thread's share) then times as many frames again pass by pass.
     /// Needs a display (xvfb-run).
     /// </summary>
@@ -208,6 +214,54 @@ internal static partial class BenchRegistry
         int frames = 600;
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--frames" && int.TryParse(args[i + 1], out int f) && f > 0) frames = f;
+        int quality = QualityArg(args, Wobblor.Engine.Rendering.RenderSettings.Quality);
+        var world = OpenRaceWindow(args, "Wobblor door rush bench");
+        double[] times;
+        var draws = new List<double>();
+        var triangles = new List<double>();
+        var shadowTriangles = new List<double>();
+        using (var frame = new Wobblor.Desktop.DesktopFrame(world))
+        {
+            RunUpToRace(world, frame);
+            Wobblor.Engine.Rendering.RenderSettings.Quality = quality;
+            times = Measure.Repeat(0, frames, () =>
+            {
+                frame.Step(1f / 60f);
+                draws.Add(frame.Renderer.DrawCalls);
+                triangles.Add(frame.Renderer.SceneTriangles);
+                shadowTriangles.Add(frame.Renderer.ShadowTriangles);
+            });
+            // --passes (waiting for the GPU after each) or --passes-cpu (the main thread's share): a second
+            // stretch of frames, timed pass by pass
+            if (args.Contains("--passes") || args.Contains("--passes-cpu"))
+                TimePasses(frame.Renderer, () => { for (int i = 0; i < frames; i++) frame.Step(1f / 60f); }, waitForGpu: args.Contains("--passes"));
+        }
+        Raylib_cs.Raylib.CloseWindow();
+        Measure.Report("round_window", ("frame_ms_median", Measure.Median(times)), ("frame_ms_p95", Measure.Percentile(times, 0.95)),
+            ("fps_median", 1000.0 / Measure.Median(times)), ("quality", quality), ("frames", frames),
+            ("draws_median", Measure.Median(draws.ToArray())), ("triangles_median", Measure.Median(triangles.ToArray())),
+            ("shadow_triangles_median", Measure.Median(shadowTriangles.ToArray())));
+        return 0;
+    });
+
+    /// <summary>The level of --quality Q (0–4), else <paramref name="fallback"/>.</summary>
+    internal static int QualityArg(string[] args, int fallback)
+    {
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] != "--quality") continue;
+            if (int.TryParse(args[i + 1], out int q) && q is >= 0 and <= 4) return q;
+            throw new ArgumentException($"--quality wants 0 to 4, not '{args[i + 1]}'");
+        }
+        return fallback;
+    }
+
+    /// <summary>
+    /// Opens a 1334 × 750 window and a world that autoplays the round of --map R:I (door rush by default;
+    /// --variant for its variant) with the camera on the leading bot.
+    /// </summary>
+    internal static World OpenRaceWindow(string[] args, string title)
+    {
         bool electric = args.Contains("--electric") || args.Contains("--variant");
         _benchMap = MapArg(args);
 
@@ -222,31 +276,23 @@ internal static partial class BenchRegistry
         Environment.SetEnvironmentVariable("WOBBLOR_MEN_SPECTATE", "1");
 
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        Raylib_cs.Raylib.InitWindow(1334, 750, "Wobblor door rush bench");
+        Raylib_cs.Raylib.InitWindow(1334, 750, title);
         Raylib_cs.Raylib.SetTargetFPS(0);
         Wobblor.Engine.Rendering.RenderSettings.ScreenWidth = 1334;
         Wobblor.Engine.Rendering.RenderSettings.ScreenHeight = 750;
-        int quality = Wobblor.Engine.Rendering.RenderSettings.Quality;
         var world = new World();
         world.Scenes.BackgroundLoadFrames = 2;
         Wobblor.Headless.MatchSetup.RegisterWindow(world);
         world.Scenes.LoadSceneImmediate(SceneNames.Loading);
-        double[] times;
-        using (var frame = new Wobblor.Desktop.DesktopFrame(world))
-        {
-            // Load, countdown and the start: until the pack is among the first rows.
-            while (world.Scenes.ActiveScene != SceneNames.Game || world.Time.Time < 8 + StartOfRound(world)) frame.Step(1f / 60f);
-            times = Measure.Repeat(0, frames, () => frame.Step(1f / 60f));
-            // --passes (waiting for the GPU after each) or --passes-cpu (the main thread's share): a second
-            // stretch of frames, timed pass by pass
-            if (args.Contains("--passes") || args.Contains("--passes-cpu"))
-                TimePasses(frame.Renderer, () => { for (int i = 0; i < frames; i++) frame.Step(1f / 60f); }, waitForGpu: args.Contains("--passes"));
-        }
-        Raylib_cs.Raylib.CloseWindow();
-        Measure.Report("round_window", ("frame_ms_median", Measure.Median(times)), ("frame_ms_p95", Measure.Percentile(times, 0.95)),
-            ("fps_median", 1000.0 / Measure.Median(times)), ("quality", quality), ("frames", frames));
-        return 0;
-    });
+        return world;
+    }
+
+    /// <summary>Load, countdown and the start: frames until the pack is among the first rows.</summary>
+    internal static void RunUpToRace(World world, Wobblor.Desktop.DesktopFrame frame)
+    {
+        _roundStart = -1;
+        while (world.Scenes.ActiveScene != SceneNames.Game || world.Time.Time < 8 + StartOfRound(world)) frame.Step(1f / 60f);
+    }
 
     private static double _roundStart = -1;
 

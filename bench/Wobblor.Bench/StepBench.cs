@@ -311,7 +311,7 @@ internal static partial class BenchRegistry
 {
     /// <summary>
     /// One fixed step of the course with 50 characters, their idle ragdolls and 40 moving obstacles. Flags:
-    /// --detail (where the time goes), --no-ragdolls, --no-agents, --mesh-ground, --threads.
+    /// --detail (where the time goes), --no-ragdolls, --no-agents, --mesh-ground, --threads, --runs N.
     /// </summary>
     private static void Register_Step()
     {
@@ -326,7 +326,10 @@ internal static partial class BenchRegistry
             var physics = world.GetOrAddSystem<PhysicsSystem>();
             physics.MultiThreaded = args.Contains("--threads");
             float dt = world.Time.FixedDeltaTime;
-            const int warmup = 200, runs = 1000;
+            // --runs N: fewer or more timed steps (two counts under callgrind give the instructions per step)
+            int warmup = 200, runs = 1000;
+            for (int i = 0; i + 1 < args.Length; i++)
+                if (args[i] == "--runs" && int.TryParse(args[i + 1], out int r) && r > 0) runs = r;
             // Per-part times of every timed step; medians, like the step itself, so a stray hitch does not skew them.
             var parts = new double[5][];
             for (int i = 0; i < parts.Length; i++) parts[i] = new double[runs];

@@ -48,6 +48,7 @@ internal sealed unsafe class GpuCache : IDisposable
         public int Version;
         public Raylib_cs.Texture2D Texture;
         public bool Trilinear;
+        public bool Opaque;
     }
 
     private readonly ConditionalWeakTable<EngineMesh, MeshEntry> _meshes = new();
@@ -89,6 +90,16 @@ internal sealed unsafe class GpuCache : IDisposable
         return e;
     }
 
+    /// <summary>Whether every pixel of the texture (as last uploaded by <see cref="Get(EngineTexture)"/>) is fully opaque.</summary>
+    public bool IsOpaque(EngineTexture texture) => _textures.TryGetValue(texture, out var e) && e.Opaque;
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
     public Raylib_cs.Texture2D Get(EngineTexture texture)
     {
         if (_textures.TryGetValue(texture, out var e) && e.Version == texture.Version)
@@ -100,6 +111,7 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Texture, p);
             e.Version = texture.Version;
+            e.Opaque = AllOpaque(texture.Pixels);
             return e.Texture;
         }
         Raylib_cs.Texture2D t;
@@ -111,7 +123,7 @@ internal sealed unsafe class GpuCache : IDisposable
         Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, Trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
-        var entry = new TextureEntry { Version = texture.Version, Texture = t, Trilinear = Trilinear };
+        var entry = new TextureEntry { Version = texture.Version, Texture = t, Trilinear = Trilinear, Opaque = AllOpaque(texture.Pixels) };
         _textures.AddOrUpdate(texture, entry);
         _allTextures.Add((new WeakReference<EngineTexture>(texture), entry));
         TextureUploads++;

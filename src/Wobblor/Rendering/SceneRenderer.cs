@@ -38,6 +38,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram _lit;
     /// <summary>The plain batches' programs by shadow taps (0, 1, 3), built on first use.</summary>
     private readonly ShaderProgram?[] _plainByTaps = new ShaderProgram?[4];
+    /// <summary>The same for textured parts that draw alone.</summary>
+    private readonly ShaderProgram?[] _plainTexturedByTaps = new ShaderProgram?[4];
+    private ShaderProgram _plainTextured;
+    private Raylib_cs.Material _plainTexturedMaterial;
     private ShaderProgram _plain;
     private readonly ShaderProgram _flat;
     private readonly ShaderProgram _outline;
@@ -58,7 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<WorldLabel> _labels = new();
     private readonly MeshBatch _batch = new(positionsOnly: false);
     private readonly MeshBatch _shadowBatch = new(positionsOnly: true);
-    private readonly ShaderProgram[] _litPrograms = new ShaderProgram[2];
+    private readonly ShaderProgram[] _litPrograms = new ShaderProgram[3];
     private Matrix4x4 _viewProjection;
     private bool _hasView;
 
@@ -69,10 +73,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _outline = new ShaderProgram(null, ShaderSources.OutlineFragment);
         _fxaa = new ShaderProgram(null, ShaderSources.FxaaFragment);
         _plain = PlainProgram(1);
+        _plainTextured = PlainTexturedProgram(1);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
         _plainMaterial = Raylib.LoadMaterialDefault();
         _plainMaterial.Shader = _plain.Shader;
+        _plainTexturedMaterial = Raylib.LoadMaterialDefault();
+        _plainTexturedMaterial.Shader = _plainTextured.Shader;
         _flatMaterial = Raylib.LoadMaterialDefault();
         _flatMaterial.Shader = _flat.Shader;
         _particles = new ParticleRenderer(_cache);
@@ -157,6 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _hasView = true;
         float focal = h / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         var frustum = new Frustum(_viewProjection);
+        _viewFrustum = frustum;
 
         var light = world.FindObjectOfType<Light>();
         var projector = world.FindObjectOfType<ProjectorShadow>();
@@ -189,8 +197,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Begin3D(view, proj);
         _plain = PlainProgram(shadows ? Profile.ShadowTaps : 0);
         _plainMaterial.Shader = _plain.Shader;
+        _plainTextured = PlainTexturedProgram(shadows ? Profile.ShadowTaps : 0);
+        _plainTexturedMaterial.Shader = _plainTextured.Shader;
         _litPrograms[0] = _lit;
         _litPrograms[1] = _plain;
+        _litPrograms[2] = _plainTextured;
         var ambient = light?.Ambient ?? new EngineColor(0.45f, 0.47f, 0.55f);
         var lightColor = light != null ? light.Color * light.Intensity : EngineColor.White;
         foreach (var program in _litPrograms)
@@ -236,7 +247,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls += _batch.Draw(_plainMaterial, cam.Orthographic ? cam.Transform.Forward : camPos, cam.Orthographic);
         Probe?.Invoke("batch");
         // after the crowd, so the ground under it is not shaded only to be covered
-        foreach (var d in _singles) DrawLit(d);
+        foreach (var d in _singles)
+        {
+            if (PlainTextured(d)) DrawPlainTextured(d);
+            else DrawLit(d);
+        }
         Probe?.Invoke("singles");
         DrawSkyBehind(h, view, proj);
         Probe?.Invoke("sky");
@@ -364,6 +379,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static bool Batchable(in DrawItem d)
         => d.Data != null && d.ReceiveShadows && d.Material.Texture == null && !d.Material.Unlit && d.Material.Emission == EngineColor.Black;
 
+    /// <summary>Textured opaque parts lit as the batches are: no glow, no cut-out pixels, shadows received.</summary>
+    private bool PlainTextured(in DrawItem d)
+        => d.ReceiveShadows && d.Material.Texture != null && !d.Material.Unlit && d.Material.Emission == EngineColor.Black
+            && d.Material.Color.A >= 0.999f && _cache.IsOpaque(d.Material.Texture);
+
+    private ShaderProgram PlainTexturedProgram(int shadowTaps)
+    {
+        int taps = shadowTaps <= 0 ? 0 : shadowTaps == 1 ? 1 : 3;
+        return _plainTexturedByTaps[taps] ??= new ShaderProgram(ShaderSources.PlainTexturedVertex, ShaderSources.PlainLitFragment(taps, textured: true));
+    }
+
+    private void DrawPlainTextured(in DrawItem d)
+    {
+        var mat = d.Material;
+        _plainTexturedMaterial.Maps[0].Color = Coordinates.ToRaylib(mat.Color);
+        _plainTexturedMaterial.Maps[0].Texture = _cache.Get(mat.Texture!);
+        _plainTextured.Set("uvTransform", new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y));
+        Raylib.DrawMesh(d.Mesh, _plainTexturedMaterial, Coordinates.ToRaylib(d.World));
+        DrawCalls++;
+    }
+
     private ShaderProgram PlainProgram(int shadowTaps)
     {
         int taps = shadowTaps <= 0 ? 0 : shadowTaps == 1 ? 1 : 3;
@@ -400,7 +436,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var d in _casters)
         {
             if (!frustum.Intersects(d.Center, d.Radius)) continue;
-            if (d.Data != null) { _shadowBatch.Add(Detail(d, _shadowTexelsPerUnit, ShadowDetailScale), d.World, Raylib_cs.Color.White); continue; }
+            // under the sun, a caster whose shadow cannot reach the view (behind the camera, off to the side) is left out
+            if (_shadowsFollowView && !_viewFrustum.Intersects(d.Center + _shadowDirection * ShadowReach, d.Radius + ShadowReach)) continue;
+            // a far caster's shadow is as small on screen as the caster itself: it may be as coarse
+            if (d.Data != null) { _shadowBatch.Add(Detail(d, _shadowTexelsPerUnit, ShadowDetailScale * FarBudget(d.Distance)), d.World, Raylib_cs.Color.White); continue; }
             Raylib.DrawMesh(d.Mesh, _flatMaterial, Coordinates.ToRaylib(d.World));
             DrawCalls++;
         }
@@ -411,6 +450,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private Matrix4x4 _shadowView, _shadowProj;
+    private Frustum _viewFrustum;
+    /// <summary>The shadow map is the sun's box in front of the camera (not a projector's own view).</summary>
+    private bool _shadowsFollowView;
+    /// <summary>
+    /// Half the length along the light that a caster's shadow is followed for: a sphere this much larger, moved
+    /// this far down the light, holds every shadow of casters up to a few metres tall.
+    /// </summary>
+    private const float ShadowReach = 5f;
     /// <summary>Shadow-map texels per world unit; 0 when the light's view is a perspective one.</summary>
     private float _shadowTexelsPerUnit;
     /// <summary>Shadows are filtered and fall on uneven ground: their casters may be twice as coarse.</summary>
@@ -451,6 +498,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var center = camPos + flat * (half * 0.6f);
         center.Y = camPos.Y - 4f;
         _shadowDirection = Vector3.Transform(Vector3.UnitZ, lightRotation);
+        _shadowsFollowView = true;
         var v0 = Coordinates.View(Vector3.Zero, lightRotation);
         var cv = Vector3.Transform(center, v0);
         float texel = 2f * half / Profile.ShadowMapSize;
@@ -467,6 +515,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var c = p.mCamera!;
         _shadowDirection = c.Transform.Forward;
+        _shadowsFollowView = false;
         _shadowView = Coordinates.View(c.Transform.Position, c.Transform.Rotation);
         float size = c.OrthographicSize;
         _shadowProj = c.Orthographic
@@ -684,10 +733,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // the materials share our shaders and textures, so only their map arrays are theirs
             Raylib.MemFree(_litMaterial.Maps);
             Raylib.MemFree(_plainMaterial.Maps);
+            Raylib.MemFree(_plainTexturedMaterial.Maps);
             Raylib.MemFree(_flatMaterial.Maps);
         }
         _lit.Dispose();
         foreach (var p in _plainByTaps) p?.Dispose();
+        foreach (var p in _plainTexturedByTaps) p?.Dispose();
         _flat.Dispose();
         _outline.Dispose();
         _fxaa.Dispose();

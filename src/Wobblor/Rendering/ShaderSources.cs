@@ -175,10 +175,66 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The pixel stage of the plain batches; SHADOW_TAPS (0, 1 or 3) is fixed when the program is built.</summary>
-    public static string PlainLitFragment(int shadowTaps) => """
+    /// <summary>
+    /// Textured opaque parts that draw alone (the ground, patterned skins), lit as the plain batches are: the
+    /// eye-free terms per vertex, without the texture, which the pixel multiplies in. Exact on flat faces, and
+    /// a fraction of the lit program's cost per pixel on a software rasteriser.
+    /// </summary>
+    public const string PlainTexturedVertex = """
         #version 330
-        """ + "\n#define SHADOW_TAPS " + shadowTaps + "\n" + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 uvTransform; // tiling xy, offset zw
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;      // direction the light travels
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 skyColor;
+        uniform vec3 viewPos;
+        uniform int shadowOn;
+        out vec4 fragLightSpace;
+        out vec4 fragLit;
+        out vec4 fragShade;
+        out vec3 fragNormal;
+        out vec3 fragToEye;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            vec4 albedo = colDiffuse * vertexColor;
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            float nl = dot(n, -lightDir);
+            float ndl = max(nl, 0.0);
+            float wrap = clamp((nl + 0.35) / 1.35, 0.0, 1.0);
+            float direct = mix(wrap * 0.35, ndl, 0.65);
+            vec3 hemi = mix(ambient * 0.8, ambient * 0.6 + skyColor * 0.4, n.y * 0.5 + 0.5);
+            vec3 lit = albedo.rgb * (hemi * 0.82 + lightColor * direct * 0.92);
+            vec3 shade = albedo.rgb * (hemi * (0.82 * 0.82) + lightColor * direct * (0.12 * 0.92));
+            bool sampled = shadowOn == 1 && ndl > 0.0;
+            fragLit = vec4(lit, albedo.a);
+            fragShade = vec4(sampled ? shade : lit, sampled ? 0.0 : 1.0);
+            fragNormal = n;
+            vec4 ls = lightVP * world;
+            ls.z -= 2.0 * max(0.0025 * (1.0 - nl), 0.0008) * ls.w;
+            fragLightSpace = ls;
+            fragToEye = viewPos - world.xyz;
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            // mesh UVs run bottom-up, images are stored top row first
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The pixel stage of the plain batches; SHADOW_TAPS (0, 1 or 3) is fixed when the program is built, and whether a texture tints it.</summary>
+    public static string PlainLitFragment(int shadowTaps, bool textured = false) => """
+        #version 330
+        """ + "\n#define SHADOW_TAPS " + shadowTaps + "\n#define TEXTURED " + (textured ? 1 : 0) + "\n" + """
         in vec4 fragLightSpace;
         in vec4 fragLit;
         in vec4 fragShade;
@@ -191,6 +247,10 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
+        #if TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
         out vec4 finalColor;
         """ + "\n" + EyeTerms + "\n" + """
         void main()
@@ -217,8 +277,15 @@ internal static class ShaderSources
             float eyeDist = length(fragToEye);
             vec3 v = fragToEye / max(eyeDist, 1e-5);
             // rim and highlight follow the eye across big faces, so they stay per pixel
-            vec3 c = mix(fragShade.rgb, fragLit.rgb, shadow) + rimAndHighlight(n, v, shadow);
-            finalColor = vec4(haze(c, eyeDist), fragLit.a);
+            vec3 c = mix(fragShade.rgb, fragLit.rgb, shadow);
+        #if TEXTURED
+            vec4 texel = texture(texture0, fragTexCoord);
+            c *= texel.rgb;
+        #else
+            vec4 texel = vec4(1.0);
+        #endif
+            c += rimAndHighlight(n, v, shadow);
+            finalColor = vec4(haze(c, eyeDist), fragLit.a * texel.a);
         }
         """;
 
