@@ -46,6 +46,9 @@ public static class BreakableDoorLayout
         level.LineEnd = finish;
 
         levelGo.AddComponent<BreakableDoorWatch>().level = level;
+        var rescue = levelGo.AddComponent<StuckRescue>();
+        rescue.bots = () => level.Bots;
+        rescue.running = () => level.IsRunning;
         levelGo.AddComponent<CourseSurface>().Bake(NavSources(root));
         return level;
     }
