@@ -68,7 +68,7 @@ public sealed class PanelPractice : Popup
 
         var grid = UiFactory.Node(panel.Transform, "cards", new Vector2(3 * CardSize.X + 40, 3 * CardSize.Y + 28));
         grid.At(new Vector2(0.5f, 0.5f), new Vector2(0, 36));
-        for (int i = 0; i < PracticeRound.Maps.Length; i++)
+        for (int i = 0; i < PracticeRound.Maps.Count; i++)
         {
             var slot = PracticeRound.Maps[i].Slot;
             int row = i / 3, col = i % 3;

@@ -14,13 +14,20 @@ public static class PracticeRound
     /// <summary>Remembers the map last practised.</summary>
     public const string LastMapKey = "practice_map";
 
-    /// <summary>Every map with the round and index test mode plays it as, in the order the menu shows them.</summary>
-    public static readonly (MapSlot Slot, int Round, int Idx)[] Maps =
+    /// <summary>Every registered map with the round and index test mode plays it as, in the match's own order.</summary>
+    public static IReadOnlyList<(MapSlot Slot, int Round, int Idx)> Maps => _maps ??= Scenes.MatchMaps.All
+        .Select(d => (d.Slot, Where(d.Slot))).Where(m => m.Item2 != null).Select(m => (m.Slot, m.Item2!.Value.Round, m.Item2.Value.Idx)).ToArray();
+
+    private static (MapSlot Slot, int Round, int Idx)[]? _maps;
+
+    // The first round and index that test mode plays the map as (round 1 plays round 0's racing maps).
+    private static (int Round, int Idx)? Where(MapSlot slot)
     {
-        (MapSlot.Obstacle, 0, 0), (MapSlot.Door, 0, 1), (MapSlot.Men, 0, 2),
-        (MapSlot.DiLei, 2, 0), (MapSlot.Fruit, 2, 1), (MapSlot.Water, 2, 2),
-        (MapSlot.Turntable, 2, 3), (MapSlot.Honeycomb, 3, 0), (MapSlot.Hill, 3, 1),
-    };
+        for (int r = 0; r <= 3; r++)
+            for (int i = 0; i <= 3; i++)
+                if (MapSlots.Of(r, i) == slot) return (r, i);
+        return null;
+    }
 
     public static MapSlot LastChosen
     {
