@@ -183,27 +183,13 @@ public sealed class TestCourseMap : Component, IMatchMap, Wobblor.Game.Match.Aut
         _surface = null;
     }
 
-    /// <summary>Seconds a stand-in fruit round lasts before the course calls it over, as the fruit map's clock would.</summary>
-    public float survivorRoundTime = 45f;
-
     public MapSlot Slot { get; set; }
 
     public void StartMap()
     {
         Starts++;
-        // On the survivor maps everybody starts qualified and a fall takes it away.
-        if (Starts == 1 && Slot is MapSlot.Fruit or MapSlot.Honeycomb)
-        {
-            var dm = DataManager.instance;
-            for (int k = 0; k < DataManager.SlotCount; k++)
-                if (dm.getPlayerArrId(k) >= 0) dm.setPlayerArrId(k, DataManager.Qualified);
-        }
-        if (Starts == 1 && Slot is MapSlot.Fruit or MapSlot.Turntable) Invoke(nameof(TimeUp), survivorRoundTime);
         Director?.resetAI();
     }
-
-    /// <summary>The round's clock ran out: those still in are through.</summary>
-    public void TimeUp() => Director?.playEndAni("round");
 
     public void StopMap() { }
 
