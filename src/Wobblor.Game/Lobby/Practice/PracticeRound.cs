@@ -41,8 +41,6 @@ public static class PracticeRound
     /// <summary>The practice round running now, if any: what to put back when the lobby loads again.</summary>
     private sealed record Pending(DataManager.MatchState Match, (int, int)? TestMap, bool SingleRound, bool Variant);
 
-    public static bool Running { get; private set; }
-
     public static void Start(World world, MapSlot slot)
     {
         var (_, round, idx) = Maps.First(m => m.Slot == slot);
@@ -53,7 +51,6 @@ public static class PracticeRound
         MatchOptions.TestMap = (round, idx);
         MatchOptions.SingleRound = true;
         MatchOptions.Practice = true;
-        Running = true;
 
         void Back(string scene)
         {
@@ -64,7 +61,6 @@ public static class PracticeRound
             MatchOptions.SingleRound = pending.SingleRound;
             MatchOptions.TestVariant = pending.Variant;
             MatchOptions.Practice = false;
-            Running = false;
         }
         world.Scenes.SceneLoaded += Back;
         world.Scenes.LoadScene(SceneNames.Game);
