@@ -238,23 +238,17 @@ public static class BreakableDoorLayout
     {
         var go = b.Empty("Targets", root, Vector3.Zero);
         var targets = go.AddComponent<Targets>();
-        Transform Point(string name, Vector3 p, float spread)
-        {
-            var t = b.Empty(name, go.Transform, p);
-            t.Transform.LocalScale = new Vector3(spread, 1f, 1f);
-            return t.Transform;
-        }
         float startZ = RowZ[0] - 10f;
-        targets.targetsRandom.Add(Point("StartL", new Vector3(-24f, FloorTop, startZ), 24f));
-        targets.targetsRandom.Add(Point("StartM", new Vector3(0f, FloorTop, startZ), 24f));
-        targets.targetsRandom.Add(Point("StartR", new Vector3(24f, FloorTop, startZ), 24f));
-        targets.targets.Add(Point("Start", new Vector3(0f, FloorTop, startZ), 70f));
+        targets.targetsRandom.Add(b.RoutePoint("StartL", go.Transform, new Vector3(-24f, FloorTop, startZ), 24f));
+        targets.targetsRandom.Add(b.RoutePoint("StartM", go.Transform, new Vector3(0f, FloorTop, startZ), 24f));
+        targets.targetsRandom.Add(b.RoutePoint("StartR", go.Transform, new Vector3(24f, FloorTop, startZ), 24f));
+        targets.targets.Add(b.RoutePoint("Start", go.Transform, new Vector3(0f, FloorTop, startZ), 70f));
         // Each row's waypoint lies well beyond it, a little before the next row: a bot hops at a link towards its
         // waypoint, and from that far off the hop runs nearly straight through the door it chose.
         for (int r = 0; r < RowCount; r++)
         {
             float z = r + 1 < RowCount ? RowZ[r + 1] - 8f : FinishZ - 6f;
-            targets.targets.Add(Point("PastRow" + r, new Vector3(0f, FloorTop, z), 2f * RowHalfWidth(r) - 8f));
+            targets.targets.Add(b.RoutePoint("PastRow" + r, go.Transform, new Vector3(0f, FloorTop, z), 2f * RowHalfWidth(r) - 8f));
         }
         finish.LocalScale = new Vector3(SegmentWidth(RowCount) - 10f, 1f, 1f);
         targets.targets.Add(finish);

@@ -20,9 +20,7 @@ public static class DoorRushLayout
     {
         var root = ctx.MapRoot;
         var world = root.GameObject.World;
-        var b = new LevelBuilder(world);
-        // Ragdoll bones carry their character's tag; only the body capsule may set off the course's zones.
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
+        var b = LevelBuilder.ForMap(ctx);
 
         var levelGo = b.Empty("LevelMen", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelMen>();
@@ -318,21 +316,15 @@ public static class DoorRushLayout
     {
         var go = b.Empty("Targets", root, Vector3.Zero);
         var targets = go.AddComponent<Targets>();
-        Transform Point(string name, Vector3 p, float spread)
-        {
-            var t = b.Empty(name, go.Transform, p);
-            t.Transform.LocalScale = new Vector3(spread, 1f, 1f);
-            return t.Transform;
-        }
-        targets.targetsRandom.Add(Point("StartL", new Vector3(-28f, DeckTop, DeckZ1 - 1f), 30f));
-        targets.targetsRandom.Add(Point("StartM", new Vector3(0f, DeckTop, DeckZ1 - 1f), 30f));
-        targets.targetsRandom.Add(Point("StartR", new Vector3(28f, DeckTop, DeckZ1 - 1f), 30f));
-        targets.targets.Add(Point("Start", new Vector3(0f, DeckTop, DeckZ1 - 1f), 80f));
-        targets.targets.Add(Point("RampFoot", new Vector3(0f, FloorTop, FloorZ0 + 4f), 80f));
+        targets.targetsRandom.Add(b.RoutePoint("StartL", go.Transform, new Vector3(-28f, DeckTop, DeckZ1 - 1f), 30f));
+        targets.targetsRandom.Add(b.RoutePoint("StartM", go.Transform, new Vector3(0f, DeckTop, DeckZ1 - 1f), 30f));
+        targets.targetsRandom.Add(b.RoutePoint("StartR", go.Transform, new Vector3(28f, DeckTop, DeckZ1 - 1f), 30f));
+        targets.targets.Add(b.RoutePoint("Start", go.Transform, new Vector3(0f, DeckTop, DeckZ1 - 1f), 80f));
+        targets.targets.Add(b.RoutePoint("RampFoot", go.Transform, new Vector3(0f, FloorTop, FloorZ0 + 4f), 80f));
         for (int i = 0; i < RowZ.Length; i++)
-            targets.targets.Add(Point("PastRow" + i, new Vector3(0f, FloorTop, RowZ[i] + 5f), 84f));
-        targets.targets.Add(Point("Ramp", new Vector3(0f, FloorTop + (EndTop - FloorTop) * 0.5f, (LandingZ1 + EndZ0) / 2f), 60f));
-        targets.targets.Add(Point("EndDeck", new Vector3(0f, EndTop, (EndZ0 + EndZ1) / 2f), 30f));
+            targets.targets.Add(b.RoutePoint("PastRow" + i, go.Transform, new Vector3(0f, FloorTop, RowZ[i] + 5f), 84f));
+        targets.targets.Add(b.RoutePoint("Ramp", go.Transform, new Vector3(0f, FloorTop + (EndTop - FloorTop) * 0.5f, (LandingZ1 + EndZ0) / 2f), 60f));
+        targets.targets.Add(b.RoutePoint("EndDeck", go.Transform, new Vector3(0f, EndTop, (EndZ0 + EndZ1) / 2f), 30f));
         finish.LocalScale = new Vector3(2f, 1f, 1f);
         targets.targets.Add(finish);
     }

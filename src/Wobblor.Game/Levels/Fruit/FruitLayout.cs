@@ -45,8 +45,7 @@ public static class FruitLayout
     {
         var root = ctx.MapRoot;
         var world = root.GameObject.World;
-        var b = new LevelBuilder(world);
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
+        var b = LevelBuilder.ForMap(ctx);
 
         var levelGo = b.Empty("LevelFruit", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelFruit>();

@@ -21,8 +21,7 @@ public static class HillLayout
     {
         var root = ctx.MapRoot;
         var world = root.GameObject.World;
-        var b = new LevelBuilder(world);
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
+        var b = LevelBuilder.ForMap(ctx);
 
         var levelGo = b.Empty("LevelHill", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelHill>();
@@ -269,22 +268,16 @@ public static class HillLayout
     {
         var go = b.Empty("Targets", root, Vector3.Zero);
         var targets = go.AddComponent<Targets>();
-        Transform Point(string name, Vector3 p, float spread)
-        {
-            var t = b.Empty(name, go.Transform, p);
-            t.Transform.LocalScale = new Vector3(spread, 1f, 1f);
-            return t.Transform;
-        }
-        targets.targetsRandom.Add(Point("FootL", new Vector3(-30f, 0f, DeckZ1 + 1f), 30f));
-        targets.targetsRandom.Add(Point("FootM", new Vector3(0f, 0f, DeckZ1 + 1f), 30f));
-        targets.targetsRandom.Add(Point("FootR", new Vector3(30f, 0f, DeckZ1 + 1f), 30f));
+        targets.targetsRandom.Add(b.RoutePoint("FootL", go.Transform, new Vector3(-30f, 0f, DeckZ1 + 1f), 30f));
+        targets.targetsRandom.Add(b.RoutePoint("FootM", go.Transform, new Vector3(0f, 0f, DeckZ1 + 1f), 30f));
+        targets.targetsRandom.Add(b.RoutePoint("FootR", go.Transform, new Vector3(30f, 0f, DeckZ1 + 1f), 30f));
         for (int i = 1; i < HillCourse.Levels.Length; i++)
         {
             var (z0, z1, top) = HillCourse.Levels[i];
-            targets.targets.Add(Point("Up" + i, new Vector3(0f, top, z0 + 2f), i == 3 ? 40f : 90f));
-            if (i < 3) targets.targets.Add(Point("Across" + i, new Vector3(0f, top, z1 - 1f), 90f));
+            targets.targets.Add(b.RoutePoint("Up" + i, go.Transform, new Vector3(0f, top, z0 + 2f), i == 3 ? 40f : 90f));
+            if (i < 3) targets.targets.Add(b.RoutePoint("Across" + i, go.Transform, new Vector3(0f, top, z1 - 1f), 90f));
         }
-        targets.targets.Add(Point("Trophy", new Vector3(0f, PlateauTop, TrophyZ - 2f), 2f));
+        targets.targets.Add(b.RoutePoint("Trophy", go.Transform, new Vector3(0f, PlateauTop, TrophyZ - 2f), 2f));
     }
 
     // The autoplay player's line: up the middle between the hammers, then straight at the trophy.

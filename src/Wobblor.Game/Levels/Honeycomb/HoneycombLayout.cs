@@ -25,8 +25,7 @@ public static class HoneycombLayout
     {
         var root = ctx.MapRoot;
         var world = root.GameObject.World;
-        var b = new LevelBuilder(world);
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
+        var b = LevelBuilder.ForMap(ctx);
 
         var levelGo = b.Empty("LevelHoneycomb", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelHoneycomb>();

@@ -20,8 +20,7 @@ public static class MinefieldLayout
     {
         var root = ctx.MapRoot;
         var world = root.GameObject.World;
-        var b = new LevelBuilder(world);
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
+        var b = LevelBuilder.ForMap(ctx);
 
         var levelGo = b.Empty("LevelDiLei", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelDiLei>();

@@ -21,9 +21,7 @@ public static class ObstacleLayout
     {
         var root = ctx.MapRoot;
         var world = root.GameObject.World;
-        var b = new LevelBuilder(world);
-        // Ragdoll bones carry their character's tag; only the body capsule may set off the course's zones.
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
+        var b = LevelBuilder.ForMap(ctx);
 
         var levelGo = b.Empty("LevelObstacle", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelObstacle>();
@@ -283,30 +281,24 @@ public static class ObstacleLayout
     {
         var go = b.Empty("Targets", root, Vector3.Zero);
         var targets = go.AddComponent<Targets>();
-        Transform Point(string name, Vector3 p, float spread)
-        {
-            var t = b.Empty(name, go.Transform, p);
-            t.Transform.LocalScale = new Vector3(spread, 1f, 1f);
-            return t.Transform;
-        }
-        targets.targetsRandom.Add(Point("StartL", new Vector3(-18f, 0f, 32f), 22f));
-        targets.targetsRandom.Add(Point("StartM", new Vector3(0f, 0f, 32f), 22f));
-        targets.targetsRandom.Add(Point("StartR", new Vector3(18f, 0f, 32f), 22f));
+        targets.targetsRandom.Add(b.RoutePoint("StartL", go.Transform, new Vector3(-18f, 0f, 32f), 22f));
+        targets.targetsRandom.Add(b.RoutePoint("StartM", go.Transform, new Vector3(0f, 0f, 32f), 22f));
+        targets.targetsRandom.Add(b.RoutePoint("StartR", go.Transform, new Vector3(18f, 0f, 32f), 22f));
         float spread = HalfWidth * 2f - 6f;
-        targets.targets.Add(Point("Start", new Vector3(0f, 0f, 32f), spread));
-        targets.targets.Add(Point("PastBalls0", new Vector3(0f, 0f, 68f), spread));
-        targets.targets.Add(Point("PastBalls1", new Vector3(0f, 0f, 104f), spread));
-        targets.targets.Add(Point("PastBalls2", new Vector3(0f, 0f, 138f), spread));
-        targets.targets.Add(Point("PastPillars0", new Vector3(0f, 0f, 186f), spread));
-        targets.targets.Add(Point("PastPillars1", new Vector3(0f, 0f, 216f), spread));
-        targets.targets.Add(Point("BeforeHammers", new Vector3(0f, 0f, 246f), spread));
-        targets.targets.Add(Point("PastHammers", new Vector3(0f, 0f, 286f), spread));
-        targets.targets.Add(Point("SlopeFoot", new Vector3(0f, 0f, SlopeZ0 - 3f), spread));
-        targets.targets.Add(Point("SlopeTop", new Vector3(0f, TopY, SlopeZ1 + 4f), spread));
-        targets.targets.Add(Point("BeforeDrums", new Vector3(0f, TopY, FixedZ - 12f), spread));
-        targets.targets.Add(Point("PastDrums", new Vector3(0f, TopY, FixedZ + 12f), spread));
-        targets.targets.Add(Point("BeforeGap", new Vector3(0f, TopY, TopZ1 - 5f), spread));
-        targets.targets.Add(Point("PastGap", new Vector3(0f, TopY, GapZ1 + 5f), spread));
+        targets.targets.Add(b.RoutePoint("Start", go.Transform, new Vector3(0f, 0f, 32f), spread));
+        targets.targets.Add(b.RoutePoint("PastBalls0", go.Transform, new Vector3(0f, 0f, 68f), spread));
+        targets.targets.Add(b.RoutePoint("PastBalls1", go.Transform, new Vector3(0f, 0f, 104f), spread));
+        targets.targets.Add(b.RoutePoint("PastBalls2", go.Transform, new Vector3(0f, 0f, 138f), spread));
+        targets.targets.Add(b.RoutePoint("PastPillars0", go.Transform, new Vector3(0f, 0f, 186f), spread));
+        targets.targets.Add(b.RoutePoint("PastPillars1", go.Transform, new Vector3(0f, 0f, 216f), spread));
+        targets.targets.Add(b.RoutePoint("BeforeHammers", go.Transform, new Vector3(0f, 0f, 246f), spread));
+        targets.targets.Add(b.RoutePoint("PastHammers", go.Transform, new Vector3(0f, 0f, 286f), spread));
+        targets.targets.Add(b.RoutePoint("SlopeFoot", go.Transform, new Vector3(0f, 0f, SlopeZ0 - 3f), spread));
+        targets.targets.Add(b.RoutePoint("SlopeTop", go.Transform, new Vector3(0f, TopY, SlopeZ1 + 4f), spread));
+        targets.targets.Add(b.RoutePoint("BeforeDrums", go.Transform, new Vector3(0f, TopY, FixedZ - 12f), spread));
+        targets.targets.Add(b.RoutePoint("PastDrums", go.Transform, new Vector3(0f, TopY, FixedZ + 12f), spread));
+        targets.targets.Add(b.RoutePoint("BeforeGap", go.Transform, new Vector3(0f, TopY, TopZ1 - 5f), spread));
+        targets.targets.Add(b.RoutePoint("PastGap", go.Transform, new Vector3(0f, TopY, GapZ1 + 5f), spread));
         finish.LocalScale = new Vector3(spread - 6f, 1f, 1f);
         targets.targets.Add(finish);
     }

@@ -17,6 +17,25 @@ public sealed class LevelBuilder(World world)
 {
     public World World { get; } = world;
 
+    /// <summary>
+    /// The builder for a map's container: ragdoll bones carry their character's tag, so only the body capsule may set
+    /// off the map's zones (the match scene says so too; a map built alone, in a test, needs it as well).
+    /// </summary>
+    public static LevelBuilder ForMap(Match.Maps.MapContext ctx)
+    {
+        var world = ctx.MapRoot.GameObject.World;
+        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
+        return new LevelBuilder(world);
+    }
+
+    /// <summary>A point of the bots' route under <paramref name="route"/>: its x scale is how far across the course a bot may aim.</summary>
+    public Transform RoutePoint(string name, Transform route, Vector3 local, float spread)
+    {
+        var t = Empty(name, route, local).Transform;
+        t.LocalScale = new Vector3(spread, 1f, 1f);
+        return t;
+    }
+
     /// <summary>Every floor and ramp laid so far, in world space, for the bots' surface.</summary>
     public List<NavBuildSource> Walkable { get; } = new();
 

@@ -54,8 +54,7 @@ public static class WaterLayout
     {
         var root = ctx.MapRoot;
         var world = root.GameObject.World;
-        var b = new LevelBuilder(world);
-        world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
+        var b = LevelBuilder.ForMap(ctx);
 
         var levelGo = b.Empty("LevelShui", root, Vector3.Zero);
         var level = levelGo.AddComponent<LevelShui>();
@@ -262,21 +261,15 @@ public static class WaterLayout
     {
         var go = b.Empty("Targets", root, Vector3.Zero);
         var targets = go.AddComponent<Targets>();
-        Transform Point(string name, Vector3 p, float spread)
-        {
-            var t = b.Empty(name, go.Transform, p);
-            t.Transform.LocalScale = new Vector3(spread, 1f, 1f);
-            return t.Transform;
-        }
-        targets.targetsRandom.Add(Point("StartL", new Vector3(-12f, 0f, Decks[0].Z1 - 1f), 20f));
-        targets.targetsRandom.Add(Point("StartR", new Vector3(12f, 0f, Decks[0].Z1 - 1f), 20f));
-        targets.targets.Add(Point("HammerDeck", new Vector3(0f, Decks[1].Top, Decks[1].Z0 + 2f), 44f));
-        targets.targets.Add(Point("HammerDeckEnd", new Vector3(0f, Decks[1].Top, Decks[1].Z1 - 1f), 44f));
-        targets.targets.Add(Point("Pillars", new Vector3(0f, Decks[2].Top, PillarsZ0 + 2f), 40f));
-        targets.targets.Add(Point("PillarsEnd", new Vector3(0f, Decks[2].Top, PillarsZ1 + 2f), 40f));
-        targets.targets.Add(Point("Balls", new Vector3(0f, Decks[2].Top, 186f), 20f));
-        targets.targets.Add(Point("Arms", new Vector3(0f, Decks[2].Top, Decks[2].Z1 - 1f), 20f));
-        targets.targets.Add(Point("Finish", new Vector3(0f, Decks[3].Top, Decks[3].Z1 - 6f), 40f));
+        targets.targetsRandom.Add(b.RoutePoint("StartL", go.Transform, new Vector3(-12f, 0f, Decks[0].Z1 - 1f), 20f));
+        targets.targetsRandom.Add(b.RoutePoint("StartR", go.Transform, new Vector3(12f, 0f, Decks[0].Z1 - 1f), 20f));
+        targets.targets.Add(b.RoutePoint("HammerDeck", go.Transform, new Vector3(0f, Decks[1].Top, Decks[1].Z0 + 2f), 44f));
+        targets.targets.Add(b.RoutePoint("HammerDeckEnd", go.Transform, new Vector3(0f, Decks[1].Top, Decks[1].Z1 - 1f), 44f));
+        targets.targets.Add(b.RoutePoint("Pillars", go.Transform, new Vector3(0f, Decks[2].Top, PillarsZ0 + 2f), 40f));
+        targets.targets.Add(b.RoutePoint("PillarsEnd", go.Transform, new Vector3(0f, Decks[2].Top, PillarsZ1 + 2f), 40f));
+        targets.targets.Add(b.RoutePoint("Balls", go.Transform, new Vector3(0f, Decks[2].Top, 186f), 20f));
+        targets.targets.Add(b.RoutePoint("Arms", go.Transform, new Vector3(0f, Decks[2].Top, Decks[2].Z1 - 1f), 20f));
+        targets.targets.Add(b.RoutePoint("Finish", go.Transform, new Vector3(0f, Decks[3].Top, Decks[3].Z1 - 6f), 40f));
     }
 
     private static void BuildPlayerLine(Transform root, LevelShui level)

@@ -92,17 +92,11 @@ public static class TestCourse
         // The bots' route, each point spread across the course by its x scale.
         var routeGo = b.Empty("Targets", root, Vector3.Zero);
         var route = routeGo.AddComponent<Targets>();
-        Transform Point(string name, Vector3 p, float spread)
-        {
-            var t = b.Empty(name, routeGo.Transform, p).Transform;
-            t.LocalScale = new Vector3(spread, 1f, 1f);
-            return t;
-        }
-        route.targetsRandom.Add(Point("StartL", new Vector3(-15f, 0f, GapStart - 4f), 20f));
-        route.targetsRandom.Add(Point("StartR", new Vector3(15f, 0f, GapStart - 4f), 20f));
-        route.targets.Add(Point("BeforeGap", new Vector3(0f, 0f, GapStart - 4f), 40f));
-        route.targets.Add(Point("AfterGap", new Vector3(0f, 0f, GapEnd + 4f), 40f));
-        route.targets.Add(Point("Finish", new Vector3(0f, 0f, FinishZ + 8f), 40f));
+        route.targetsRandom.Add(b.RoutePoint("StartL", routeGo.Transform, new Vector3(-15f, 0f, GapStart - 4f), 20f));
+        route.targetsRandom.Add(b.RoutePoint("StartR", routeGo.Transform, new Vector3(15f, 0f, GapStart - 4f), 20f));
+        route.targets.Add(b.RoutePoint("BeforeGap", routeGo.Transform, new Vector3(0f, 0f, GapStart - 4f), 40f));
+        route.targets.Add(b.RoutePoint("AfterGap", routeGo.Transform, new Vector3(0f, 0f, GapEnd + 4f), 40f));
+        route.targets.Add(b.RoutePoint("Finish", routeGo.Transform, new Vector3(0f, 0f, FinishZ + 8f), 40f));
 
         map.Bake(b.Walkable);
 
