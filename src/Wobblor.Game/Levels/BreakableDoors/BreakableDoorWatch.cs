@@ -11,30 +11,15 @@ namespace Wobblor.Game.Levels.BreakableDoors;
 /// writes the "breakable_doors" line: the doors burst, links switched off, pieces lying loose and how many lie still,
 /// falls, hops and how far the leading bot got.
 /// </summary>
-public sealed class BreakableDoorWatch : Component
+public sealed class BreakableDoorWatch : RaceWatch<LevelDoor>
 {
     /// <summary>Longer than any crowd at a door makes a bot wait: said once per bot in the log.</summary>
     public const float StuckWarning = 10f;
 
-    public LevelDoor? level;
-
-    private RaceRecord? _record;
-    private bool _running, _summarised;
-
     // Through the finish a bot stands about there: no fault.
-    public RaceRecord Record => _record ??= new RaceRecord("breakable doors", () => level?.Bots ?? new List<GameObject>(), StuckWarning) { SkipFinished = true };
+    protected override RaceRecord NewRecord() => new RaceRecord("breakable doors", () => level?.Bots ?? new List<GameObject>(), StuckWarning) { SkipFinished = true };
 
-    protected override void FixedUpdate()
-    {
-        if (level == null) return;
-        if (!level.IsRunning)
-        {
-            if (_running) Summarise();
-            return;
-        }
-        _running = true;
-        Record.Step(World.Time.FixedDeltaTime);
-    }
+    protected override bool IsRunning(LevelDoor level) => level.IsRunning;
 
     /// <summary>Pieces of burst doors, and how many of them lie still now (held, asleep or gone off the course).</summary>
     public (int Loose, int Asleep) LoosePieces()
@@ -55,15 +40,8 @@ public sealed class BreakableDoorWatch : Component
         return (loose, asleep);
     }
 
-    /// <summary>Writes the round's last finishes and its summary line, once.</summary>
-    public void Summarise()
+    protected override void WriteSummary(LevelDoor level, RaceRecord r, int falls, int hops)
     {
-        _running = false;
-        if (_summarised || level == null) return;
-        _summarised = true;
-        var r = Record;
-        r.PollFinishes();
-        var (falls, hops) = r.RacerTotals();
         // How far along the course the leading bot had got (the player crossing first hands out the places left).
         float leadZ = 0f;
         foreach (var bot in level.Bots)

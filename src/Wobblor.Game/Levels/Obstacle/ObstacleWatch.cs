@@ -8,39 +8,17 @@ namespace Wobblor.Game.Levels.Obstacle;
 /// Keeps the obstacle course's record (finishes, knock-downs, the longest a bot stood stuck) and at the round's end
 /// writes its "obstacle" line with the balls' and hammers' hits, falls, hops and the drum hammers' places.
 /// </summary>
-public sealed class ObstacleWatch : Component
+public sealed class ObstacleWatch : RaceWatch<LevelObstacle>
 {
     /// <summary>Longer than any pillar or knock-down keeps a bot in place: said once per bot in the log.</summary>
     public const float StuckWarning = 10f;
 
-    public LevelObstacle? level;
+    protected override RaceRecord NewRecord() => new RaceRecord("obstacle course", () => level?.Bots ?? new List<GameObject>(), StuckWarning);
 
-    private RaceRecord? _record;
-    private bool _running, _summarised;
+    protected override bool IsRunning(LevelObstacle level) => level.IsStart;
 
-    public RaceRecord Record => _record ??= new RaceRecord("obstacle course", () => level?.Bots ?? new List<GameObject>(), StuckWarning);
-
-    protected override void FixedUpdate()
+    protected override void WriteSummary(LevelObstacle level, RaceRecord r, int falls, int hops)
     {
-        if (level == null) return;
-        if (!level.IsStart)
-        {
-            if (_running) Summarise();
-            return;
-        }
-        _running = true;
-        Record.Step(World.Time.FixedDeltaTime);
-    }
-
-    /// <summary>Writes the round's last finishes and its summary line, once.</summary>
-    public void Summarise()
-    {
-        _running = false;
-        if (_summarised || level == null) return;
-        _summarised = true;
-        var r = Record;
-        r.PollFinishes();
-        var (falls, hops) = r.RacerTotals();
         GameReport.Write("obstacle", ("qualified", r.Finishes.Count), ("crossed", r.Crossed), ("knockdowns", r.KnockDowns),
             ("ball_hits", BallTally.KnockDowns), ("hammer_hits", HammerHit.KnockDowns), ("falls", falls), ("hops", hops),
             ("fixed_places", string.Join(" ", level.FixedPlaces)), ("max_stuck", MathF.Round(r.MaxStuck, 2)),
