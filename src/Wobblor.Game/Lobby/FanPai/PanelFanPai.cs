@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.UI;
+using Wobblor.Game.Lobby.Popups;
 using Wobblor.Game.Lobby.Rewards;
 using Wobblor.Game.Services;
 using Color = Wobblor.Engine.Mathematics.Color;
@@ -174,14 +175,9 @@ public sealed class PanelFanPai : Popup
         var p = root.AddComponent<PanelFanPai>();
         var panel = UiFactory.Panel(root.Transform, new Vector2(900, 620), new Color(0.99f, 0.95f, 0.9f));
         panel.At(new Vector2(0.5f, 0.5f), new Vector2(0, -20));
-        var title = UiFactory.Image(panel.Transform, new Vector2(440, 76), new Color(0.3f, 0.75f, 0.45f), 38f, "titleStrip");
-        title.GradientBottom = new Color(0.12f, 0.55f, 0.3f);
-        title.BorderWidth = 4f;
-        title.BorderColor = new Color(0.05f, 0.3f, 0.15f);
-        title.At(new Vector2(0.5f, 1f), new Vector2(0, 22));
-        UiFactory.FillLabel(title.Transform, Utils.Lang(LangKeys.FanPaiTitle), 38, Color.White, "title").WithOutline(new Color(0.05f, 0.3f, 0.15f), new Vector2(2, 2));
-        p.btn_close = UiFactory.Button(panel.Transform, "X", new Vector2(70, 70), p.Close, ButtonLook.Danger, 34, "btn_close");
-        p.btn_close.At(new Vector2(1f, 1f), new Vector2(20, 20));
+        PopupHeader.Title(panel.Transform, 440, Utils.Lang(LangKeys.FanPaiTitle),
+            new Color(0.3f, 0.75f, 0.45f), new Color(0.12f, 0.55f, 0.3f), new Color(0.05f, 0.3f, 0.15f));
+        p.btn_close = PopupHeader.Close(panel.Transform, p.Close);
         UiFactory.Label(panel.Transform, Utils.Lang(LangKeys.FanPaiHint), 26, new Color(0.45f, 0.25f, 0.15f), new Vector2(800, 40), name: "hint")
             .At(new Vector2(0.5f, 1f), new Vector2(0, -62));
 

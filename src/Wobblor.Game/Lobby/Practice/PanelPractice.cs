@@ -3,6 +3,7 @@ using Wobblor.Engine.Core;
 using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Resources;
 using Wobblor.Engine.UI;
+using Wobblor.Game.Lobby.Popups;
 using Wobblor.Game.Match.Maps;
 using Wobblor.Game.Services;
 
@@ -58,13 +59,9 @@ public sealed class PanelPractice : Popup
         var p = root.AddComponent<PanelPractice>();
         var panel = UiFactory.Panel(root.Transform, new Vector2(960, 700), new Color(0.95f, 0.97f, 1f));
         panel.At(new Vector2(0.5f, 0.5f), new Vector2(0, -10));
-        var title = UiFactory.Image(panel.Transform, new Vector2(440, 76), new Color(0.35f, 0.6f, 1f), 38f, "titleStrip");
-        title.GradientBottom = new Color(0.2f, 0.42f, 0.9f);
-        title.BorderWidth = 4f;
-        title.BorderColor = new Color(0.1f, 0.2f, 0.5f);
-        title.At(new Vector2(0.5f, 1f), new Vector2(0, 22));
-        UiFactory.FillLabel(title.Transform, Utils.Lang(LangKeys.PracticeTitle), 38, Color.White, "title").WithOutline(new Color(0.1f, 0.2f, 0.5f), new Vector2(2, 2));
-        UiFactory.Button(panel.Transform, "X", new Vector2(70, 70), p.Close, ButtonLook.Danger, 34, "btn_close").At(new Vector2(1f, 1f), new Vector2(20, 20));
+        PopupHeader.Title(panel.Transform, 440, Utils.Lang(LangKeys.PracticeTitle),
+            new Color(0.35f, 0.6f, 1f), new Color(0.2f, 0.42f, 0.9f), new Color(0.1f, 0.2f, 0.5f));
+        PopupHeader.Close(panel.Transform, p.Close);
 
         var grid = UiFactory.Node(panel.Transform, "cards", new Vector2(3 * CardSize.X + 40, 3 * CardSize.Y + 28));
         grid.At(new Vector2(0.5f, 0.5f), new Vector2(0, 36));

@@ -4,6 +4,7 @@ using Wobblor.Engine.Audio;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.UI;
+using Wobblor.Game.Lobby.Popups;
 using Wobblor.Game.Lobby.Rewards;
 using Wobblor.Game.Match;
 using Wobblor.Game.Services;
@@ -220,12 +221,8 @@ public sealed class PanelRoulette : Popup
         board.BorderWidth = 6f;
         board.BorderColor = new Color(1f, 0.78f, 0.25f);
         board.At(new Vector2(0.5f, 0.5f), new Vector2(0, -30));
-        var title = UiFactory.Image(board.Transform, new Vector2(420, 76), new Color(1f, 0.55f, 0.2f), 38f, "titleStrip");
-        title.GradientBottom = new Color(0.92f, 0.3f, 0.22f);
-        title.BorderWidth = 4f;
-        title.BorderColor = new Color(0.55f, 0.15f, 0.08f);
-        title.At(new Vector2(0.5f, 1f), new Vector2(0, 20));
-        UiFactory.FillLabel(title.Transform, Utils.Lang(LangKeys.RouletteTitle), 40, Color.White, "title").WithOutline(new Color(0.5f, 0.12f, 0.05f), new Vector2(2, 2));
+        PopupHeader.Title(board.Transform, 420, Utils.Lang(LangKeys.RouletteTitle),
+            new Color(1f, 0.55f, 0.2f), new Color(0.92f, 0.3f, 0.22f), new Color(0.55f, 0.15f, 0.08f), fontSize: 40, rise: 20, outline: new Color(0.5f, 0.12f, 0.05f));
 
         var items = new List<RouletteItem>();
         for (int i = 0; i < Ring.Length; i++) items.Add(Field(board.Transform, i));

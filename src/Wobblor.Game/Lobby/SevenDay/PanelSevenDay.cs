@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.UI;
+using Wobblor.Game.Lobby.Popups;
 using Wobblor.Game.Lobby.Rewards;
 using Wobblor.Game.Services;
 using Color = Wobblor.Engine.Mathematics.Color;
@@ -114,13 +115,9 @@ public sealed class PanelSevenDay : Popup
         var p = root.AddComponent<PanelSevenDay>();
         var panel = UiFactory.Panel(root.Transform, new Vector2(1080, 640), new Color(0.98f, 0.96f, 1f));
         panel.At(new Vector2(0.5f, 0.5f), new Vector2(0, -20));
-        var title = UiFactory.Image(panel.Transform, new Vector2(520, 76), new Color(0.55f, 0.4f, 0.95f), 38f, "titleStrip");
-        title.GradientBottom = new Color(0.36f, 0.22f, 0.78f);
-        title.BorderWidth = 4f;
-        title.BorderColor = new Color(0.2f, 0.1f, 0.45f);
-        title.At(new Vector2(0.5f, 1f), new Vector2(0, 22));
-        UiFactory.FillLabel(title.Transform, Utils.Lang(LangKeys.SevenTitle), 38, Color.White, "title").WithOutline(new Color(0.2f, 0.1f, 0.45f), new Vector2(2, 2));
-        UiFactory.Button(panel.Transform, "X", new Vector2(70, 70), p.Close, ButtonLook.Danger, 34, "btn_close").At(new Vector2(1f, 1f), new Vector2(20, 20));
+        PopupHeader.Title(panel.Transform, 520, Utils.Lang(LangKeys.SevenTitle),
+            new Color(0.55f, 0.4f, 0.95f), new Color(0.36f, 0.22f, 0.78f), new Color(0.2f, 0.1f, 0.45f));
+        PopupHeader.Close(panel.Transform, p.Close);
 
         var days = UiFactory.Node(panel.Transform, "_dayParent", new Vector2(1000, 420));
         days.At(new Vector2(0.5f, 1f), new Vector2(0, -70));
