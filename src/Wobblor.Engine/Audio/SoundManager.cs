@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Storage;
@@ -17,7 +18,7 @@ public sealed class SoundManager
     /// <summary>The looping track of the menus and matches.</summary>
     public const string DefaultMusic = "bgm";
 
-    private static SoundManager? _instance;
+    private static ref SoundManager? _instance => ref WorldServices.Current.One<SoundManager>();
     private bool _music = true;
     private bool _sound = true;
     private bool _loaded;

@@ -3,29 +3,37 @@ namespace Wobblor.Engine.Core;
 /// <summary>The wall clock the rewards read; tests set it. Local time uses the machine's zone unless overridden.</summary>
 public static class GameClock
 {
-    private static DateTimeOffset? _fixed;
-    private static TimeSpan? _localOffset;
+    // The pin of the current world.
+    private sealed class Pin
+    {
+        public DateTimeOffset? Fixed;
+        public TimeSpan? LocalOffset;
+    }
+
+    private static Pin P => WorldServices.Current.Get<Pin>();
 
     /// <summary>Pins the clock to a moment (tests); null returns to the real clock.</summary>
     public static void Set(DateTimeOffset? now, TimeSpan? localOffset = null)
     {
-        _fixed = now;
-        _localOffset = localOffset ?? now?.Offset;
+        var p = P;
+        p.Fixed = now;
+        p.LocalOffset = localOffset ?? now?.Offset;
     }
 
     public static void Advance(TimeSpan by)
     {
-        if (_fixed is { } f) _fixed = f + by;
+        var p = P;
+        if (p.Fixed is { } f) p.Fixed = f + by;
     }
 
-    public static DateTimeOffset UtcNow => (_fixed ?? DateTimeOffset.UtcNow).ToUniversalTime();
+    public static DateTimeOffset UtcNow => (P.Fixed ?? DateTimeOffset.UtcNow).ToUniversalTime();
 
     public static DateTimeOffset LocalNow
     {
         get
         {
             var utc = UtcNow;
-            return _localOffset is { } off ? utc.ToOffset(off) : utc.ToLocalTime();
+            return P.LocalOffset is { } off ? utc.ToOffset(off) : utc.ToLocalTime();
         }
     }
 

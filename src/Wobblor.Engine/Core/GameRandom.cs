@@ -7,37 +7,47 @@ namespace Wobblor.Engine.Core;
 /// </summary>
 public static class GameRandom
 {
-    private static uint _x, _y, _z, _w;
-
-    static GameRandom() => InitState(Environment.TickCount);
-
-    public static int Seed { get; private set; }
-
-    public static void InitState(int seed)
+    // The stream of the current world; a world that nobody seeded starts from the clock.
+    private sealed class Stream
     {
-        Seed = seed;
-        // Same expansion as a Mersenne-style seeding so nearby seeds give unrelated streams.
-        _x = (uint)seed;
-        _y = _x * 1812433253u + 1u;
-        _z = _y * 1812433253u + 1u;
-        _w = _z * 1812433253u + 1u;
-        for (int i = 0; i < 8; i++) NextUInt();
+        public int Seed;
+        public uint X, Y, Z, W;
+        public Stream() => Init(Environment.TickCount);
+
+        public void Init(int seed)
+        {
+            Seed = seed;
+            // Same expansion as a Mersenne-style seeding so nearby seeds give unrelated streams.
+            X = (uint)seed;
+            Y = X * 1812433253u + 1u;
+            Z = Y * 1812433253u + 1u;
+            W = Z * 1812433253u + 1u;
+            for (int i = 0; i < 8; i++) Next();
+        }
+
+        public uint Next()
+        {
+            uint t = X ^ (X << 11);
+            X = Y; Y = Z; Z = W;
+            W = W ^ (W >> 19) ^ t ^ (t >> 8);
+            return W;
+        }
     }
+
+    private static Stream S => WorldServices.Current.Get<Stream>();
+
+    public static int Seed => S.Seed;
+
+    public static void InitState(int seed) => S.Init(seed);
 
     /// <summary>The generator's whole state (seed and position in the stream), to put back later.</summary>
     public static (int Seed, uint X, uint Y, uint Z, uint W) State
     {
-        get => (Seed, _x, _y, _z, _w);
-        set => (Seed, _x, _y, _z, _w) = value;
+        get { var s = S; return (s.Seed, s.X, s.Y, s.Z, s.W); }
+        set { var s = S; (s.Seed, s.X, s.Y, s.Z, s.W) = value; }
     }
 
-    public static uint NextUInt()
-    {
-        uint t = _x ^ (_x << 11);
-        _x = _y; _y = _z; _z = _w;
-        _w = _w ^ (_w >> 19) ^ t ^ (t >> 8);
-        return _w;
-    }
+    public static uint NextUInt() => S.Next();
 
     /// <summary>0..1 inclusive.</summary>
     public static float Value => (NextUInt() & 0x7FFFFF) / (float)0x7FFFFF;

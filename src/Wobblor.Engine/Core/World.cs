@@ -28,8 +28,13 @@ public sealed partial class World
     private int _buildDepth;
     private double _fixedAccumulator;
 
-    public World()
+    /// <summary>
+    /// A new world, current on this thread. It takes over the services set up on the thread before it, or
+    /// starts fresh ones; <paramref name="services"/> shares another world's (a studio rendering beside the game).
+    /// </summary>
+    public World(WorldServices? services = null)
     {
+        Services = services ?? WorldServices.TakeUnbound() ?? new WorldServices();
         Scheduler = new Scheduler(this);
         Coroutines = new CoroutineRunner(this);
         Scenes = new SceneManager(this);
@@ -39,7 +44,13 @@ public sealed partial class World
     /// <summary>The world most recently created or made current on this thread.</summary>
     public static World Current => _current ?? throw new InvalidOperationException("no world has been created");
     public static bool HasCurrent => _current != null;
+    internal static World? CurrentOrNull => _current;
     public void MakeCurrent() => _current = this;
+    /// <summary>Leaves this thread without a current world.</summary>
+    public static void ClearCurrent() => _current = null;
+
+    /// <summary>The state this world's holders keep (see <see cref="WorldServices"/>).</summary>
+    public WorldServices Services { get; }
 
     public GameTime Time { get; } = new();
     public Scheduler Scheduler { get; }

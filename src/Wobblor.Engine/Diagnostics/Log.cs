@@ -7,12 +7,22 @@ public static class Log
 {
     private static readonly object Gate = new();
 
+    // The switches of the current world.
+    private sealed class Switches
+    {
+        public bool Enabled = true;
+        public LogLevel MinLevel = LogLevel.Info;
+        public Action<LogLevel, string> Sink = DefaultSink;
+    }
+
+    private static Switches S => Core.WorldServices.Current.Get<Switches>();
+
     /// <summary>When false nothing is written (the source game's release switch).</summary>
-    public static bool Enabled { get; set; } = true;
-    public static LogLevel MinLevel { get; set; } = LogLevel.Info;
+    public static bool Enabled { get => S.Enabled; set => S.Enabled = value; }
+    public static LogLevel MinLevel { get => S.MinLevel; set => S.MinLevel = value; }
 
     /// <summary>Where lines go; standard error by default so headless output on stdout stays clean.</summary>
-    public static Action<LogLevel, string> Sink { get; set; } = DefaultSink;
+    public static Action<LogLevel, string> Sink { get => S.Sink; set => S.Sink = value; }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -25,8 +35,9 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         if (_capture is { } capture) { capture.Add(level, message); return; }
-        if (!Enabled || level < MinLevel) return;
-        lock (Gate) Sink(level, message);
+        var s = S;
+        if (!s.Enabled || level < s.MinLevel) return;
+        lock (Gate) s.Sink(level, message);
     }
 
     internal static LogCapture? SwapCapture(LogCapture? capture)

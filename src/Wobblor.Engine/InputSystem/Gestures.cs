@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Engine.InputSystem;
 
@@ -44,12 +45,25 @@ public static class Gestures
     /// <summary>Pixels a finger must travel before a touch becomes a drag or swipe.</summary>
     public const float MoveThreshold = 6f;
 
-    private static int _fingers;
-    private static bool _moving;
-    private static bool _overUi;
-    private static Vector2 _start, _last;
-    private static float _lastPinch, _startPinch;
-    private static Gesture? _current;
+    // The current world's fingers.
+    private sealed class Touch
+    {
+        public int Fingers;
+        public bool Moving, OverUi, StartOverUi;
+        public Vector2 Start, Last;
+        public float LastPinch, StartPinch;
+        public Gesture? Current;
+    }
+
+    private static Touch T => WorldServices.Current.Get<Touch>();
+    private static ref int _fingers => ref T.Fingers;
+    private static ref bool _moving => ref T.Moving;
+    private static ref bool _overUi => ref T.OverUi;
+    private static ref Vector2 _start => ref T.Start;
+    private static ref Vector2 _last => ref T.Last;
+    private static ref float _lastPinch => ref T.LastPinch;
+    private static ref float _startPinch => ref T.StartPinch;
+    private static ref Gesture? _current => ref T.Current;
 
     /// <summary>The gesture of this frame, or null when no finger is down and none just ended.</summary>
     public static Gesture? Current => _current;
@@ -60,7 +74,7 @@ public static class Gestures
     /// Whether gestures may start over UI elements that are not widgets (panels, backgrounds). Widgets that take
     /// a press (buttons, sliders, lists) always keep it. The lobby turns it on in the shop.
     /// </summary>
-    public static bool StartOverUi { get; set; }
+    public static bool StartOverUi { get => T.StartOverUi; set => T.StartOverUi = value; }
 
     public static bool IsDragOrSwipe(GestureType t) =>
         t is GestureType.Drag or GestureType.DragStart or GestureType.Swipe or GestureType.SwipeStart

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Engine.InputSystem;
 
@@ -8,10 +9,21 @@ namespace Wobblor.Engine.InputSystem;
 /// </summary>
 public static class Input
 {
-    private static readonly Dictionary<string, float> Axes = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, bool> Held = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Down = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Up = new(StringComparer.Ordinal);
+    // What the current world's frame has been fed.
+    private sealed class Fed
+    {
+        public readonly Dictionary<string, float> Axes = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, bool> Held = new(StringComparer.Ordinal);
+        public readonly HashSet<string> Down = new(StringComparer.Ordinal);
+        public readonly HashSet<string> Up = new(StringComparer.Ordinal);
+        public Vector2 Pointer;
+    }
+
+    private static Fed F => WorldServices.Current.Get<Fed>();
+    private static Dictionary<string, float> Axes => F.Axes;
+    private static Dictionary<string, bool> Held => F.Held;
+    private static HashSet<string> Down => F.Down;
+    private static HashSet<string> Up => F.Up;
 
     public static float GetAxis(string name) => Axes.GetValueOrDefault(name);
     public static void SetAxis(string name, float value) => Axes[name] = Math.Clamp(value, -1f, 1f);
@@ -25,20 +37,21 @@ public static class Input
     /// <summary>Sets a button's held state; a change marks it down or up until <see cref="EndFrame"/>.</summary>
     public static void SetButton(string name, bool held)
     {
-        bool was = Held.GetValueOrDefault(name);
-        if (held && !was) Down.Add(name);
-        if (!held && was) Up.Add(name);
-        Held[name] = held;
+        var f = F;
+        bool was = f.Held.GetValueOrDefault(name);
+        if (held && !was) f.Down.Add(name);
+        if (!held && was) f.Up.Add(name);
+        f.Held[name] = held;
     }
 
     /// <summary>Press and release within one frame (a tap).</summary>
-    public static void Tap(string name) { SetButton(name, true); Held[name] = false; Up.Add(name); }
+    public static void Tap(string name) { SetButton(name, true); var f = F; f.Held[name] = false; f.Up.Add(name); }
 
     /// <summary>Pointer position in window pixels and its movement this frame (for drags outside the UI).</summary>
-    public static Vector2 PointerPosition { get; set; }
+    public static Vector2 PointerPosition { get => F.Pointer; set => F.Pointer = value; }
 
     /// <summary>Called by the frame loop after the game has read input.</summary>
-    public static void EndFrame() { Down.Clear(); Up.Clear(); }
+    public static void EndFrame() { var f = F; f.Down.Clear(); f.Up.Clear(); }
 
-    public static void Reset() { Axes.Clear(); Held.Clear(); Down.Clear(); Up.Clear(); }
+    public static void Reset() { var f = F; f.Axes.Clear(); f.Held.Clear(); f.Down.Clear(); f.Up.Clear(); }
 }

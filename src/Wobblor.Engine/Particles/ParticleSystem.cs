@@ -13,12 +13,14 @@ namespace Wobblor.Engine.Particles;
 public sealed class ParticleSystem : Component
 {
     private static readonly Vector3 WorldGravity = new(0f, -9.81f, 0f);
-    private static int _seedCounter;
 
     private Particle[] _buffer = new Particle[16];
     private int _count;
     private float _rateCarry;
-    private Random _random = new(Interlocked.Increment(ref _seedCounter));
+    private Random _random = new(++WorldServices.Current.Get<Seeds>().Last);
+
+    // Each world numbers its particle systems from 1, so a fresh world sprays the same way again.
+    private sealed class Seeds { public int Last; }
     private ParticleList? _view;
 
     public ParticleSettings Settings { get; set; } = new();

@@ -12,11 +12,12 @@ namespace Wobblor.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int _nextId;
     private bool _isTrigger;
     private PhysicsMaterial? _material;
 
-    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal readonly int Id = ++WorldServices.Current.Get<Ids>().Last;
+
+    private sealed class Ids { public int Last; }
     internal PhysicsSystem? System;
     internal PhysicsBody? Body;
     internal readonly List<RigidBodyShape> Shapes = new();

@@ -9,42 +9,54 @@ namespace Wobblor.Engine.Resources;
 /// </summary>
 public static class Assets
 {
-    private static readonly Dictionary<string, Func<GameObject>> Builders = new();
-    private static readonly Dictionary<string, string?> TextCache = new();
     private static readonly string[] Extensions = { "", ".json", ".txt", ".bytes" };
 
+    // The current world's folder, what it has read from it and its builders.
+    private sealed class Shelf
+    {
+        public string Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        public readonly Dictionary<string, Func<GameObject>> Builders = new();
+        public readonly Dictionary<string, string?> TextCache = new();
+        public readonly Dictionary<string, Rendering.Texture2D?> TextureCache = new(StringComparer.Ordinal);
+    }
+
+    private static Shelf S => WorldServices.Current.Get<Shelf>();
+    private static Dictionary<string, Func<GameObject>> Builders => S.Builders;
+    private static Dictionary<string, string?> TextCache => S.TextCache;
+    private static Dictionary<string, Rendering.Texture2D?> TextureCache => S.TextureCache;
+
     /// <summary>The assets folder; defaults to assets/ next to the program.</summary>
-    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string Root { get => S.Root; set => S.Root = value; }
 
     public static string FullPath(string path) => Path.Combine(Root, path.Replace('\\', '/'));
 
     /// <summary>Text of a resource, or null when there is none.</summary>
     public static string? LoadText(string path)
     {
-        lock (TextCache)
+        var cache = TextCache;
+        lock (cache)
         {
-            if (TextCache.TryGetValue(path, out var cached)) return cached;
+            if (cache.TryGetValue(path, out var cached)) return cached;
             string? text = null;
             foreach (var ext in Extensions)
             {
                 var p = FullPath(path) + ext;
                 if (File.Exists(p)) { text = File.ReadAllText(p); break; }
             }
-            TextCache[path] = text;
+            cache[path] = text;
             return text;
         }
     }
 
     public static bool Exists(string path) => LoadText(path) != null;
 
-    private static readonly Dictionary<string, Rendering.Texture2D?> TextureCache = new(StringComparer.Ordinal);
-
     /// <summary>A PNG picture under the assets folder ("pictures/maps/Men.png"), read once; null when it is missing or unreadable (logged).</summary>
     public static Rendering.Texture2D? LoadTexture(string path)
     {
-        lock (TextureCache)
+        var cache = TextureCache;
+        lock (cache)
         {
-            if (TextureCache.TryGetValue(path, out var cached)) return cached;
+            if (cache.TryGetValue(path, out var cached)) return cached;
             Rendering.Texture2D? texture = null;
             var full = FullPath(path);
             try
@@ -56,7 +68,7 @@ public static class Assets
             {
                 Diagnostics.Log.Warning($"picture {path} cannot be read: {e.Message}");
             }
-            TextureCache[path] = texture;
+            cache[path] = texture;
             return texture;
         }
     }
@@ -91,13 +103,13 @@ public static class Assets
             yield return folder.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(f);
     }
 
-    public static void RegisterBuilder(string path, Func<GameObject> builder) { lock (Builders) Builders[path] = builder; }
+    public static void RegisterBuilder(string path, Func<GameObject> builder) => Builders[path] = builder;
 
-    public static Func<GameObject>? Builder(string path) { lock (Builders) return Builders.GetValueOrDefault(path); }
+    public static Func<GameObject>? Builder(string path) => Builders.GetValueOrDefault(path);
 
     /// <summary>The paths that have a builder, in no particular order.</summary>
-    public static IReadOnlyList<string> BuilderPaths() { lock (Builders) return Builders.Keys.ToList(); }
+    public static IReadOnlyList<string> BuilderPaths() => Builders.Keys.ToList();
 
     /// <summary>Forgets cached texts (tests that write their own files).</summary>
-    public static void ClearCache() { lock (TextCache) TextCache.Clear(); }
+    public static void ClearCache() { var cache = TextCache; lock (cache) cache.Clear(); }
 }

@@ -1,3 +1,4 @@
+using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
 
 namespace Wobblor.Engine.Storage;
@@ -9,8 +10,16 @@ namespace Wobblor.Engine.Storage;
 /// </summary>
 public static class PlayerPrefs
 {
-    private static KeyValueStore? _store;
-    private static SaveFolder? _folder;
+    // The current world's save.
+    private sealed class OpenSave
+    {
+        public KeyValueStore? Store;
+        public SaveFolder? Folder;
+    }
+
+    private static OpenSave O => WorldServices.Current.Get<OpenSave>();
+    private static ref KeyValueStore? _store => ref O.Store;
+    private static ref SaveFolder? _folder => ref O.Folder;
 
     /// <summary>The open store.</summary>
     public static KeyValueStore Store

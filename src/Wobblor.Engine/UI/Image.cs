@@ -1,5 +1,6 @@
 using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Rendering;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Engine.UI;
 
@@ -48,9 +49,15 @@ public sealed class Image : Graphic
 /// <summary>Pictures by name for UI images (icons generated at start-up or loaded by the program).</summary>
 public static class UiSprites
 {
-    private static readonly Dictionary<string, Texture2D> Sprites = new(StringComparer.Ordinal);
+    // The current world's pictures.
+    private sealed class Named : Dictionary<string, Texture2D>
+    {
+        public Named() : base(StringComparer.Ordinal) { }
+    }
 
-    public static void Register(string name, Texture2D texture) { lock (Sprites) Sprites[name] = texture; }
-    public static Texture2D? Get(string name) { lock (Sprites) return Sprites.GetValueOrDefault(name); }
-    public static bool Has(string name) { lock (Sprites) return Sprites.ContainsKey(name); }
+    private static Named Sprites => WorldServices.Current.Get<Named>();
+
+    public static void Register(string name, Texture2D texture) { var s = Sprites; lock (s) s[name] = texture; }
+    public static Texture2D? Get(string name) { var s = Sprites; lock (s) return s.GetValueOrDefault(name); }
+    public static bool Has(string name) { var s = Sprites; lock (s) return s.ContainsKey(name); }
 }

@@ -1,3 +1,4 @@
+using Wobblor.Engine.Core;
 namespace Wobblor.Engine.UI;
 
 /// <summary>
@@ -6,10 +7,19 @@ namespace Wobblor.Engine.UI;
 /// </summary>
 public static class Screen
 {
-    private static UiRect? _safeArea;
+    // The current world's window.
+    private sealed class Window
+    {
+        public UiRect? SafeArea;
+        public int Width = (int)Canvas.DesignWidth;
+        public int Height = (int)Canvas.DesignHeight;
+    }
 
-    public static int Width { get; set; } = (int)Canvas.DesignWidth;
-    public static int Height { get; set; } = (int)Canvas.DesignHeight;
+    private static Window W => WorldServices.Current.Get<Window>();
+    private static ref UiRect? _safeArea => ref W.SafeArea;
+
+    public static int Width { get => W.Width; set => W.Width = value; }
+    public static int Height { get => W.Height; set => W.Height = value; }
 
     /// <summary>Safe area in pixels, y up from the bottom-left corner; the whole screen unless set.</summary>
     public static UiRect SafeArea

@@ -1,3 +1,4 @@
+using Wobblor.Engine.Core;
 namespace Wobblor.Engine.UI;
 
 /// <summary>Measures text in design units for a font size. The program measures with the real font.</summary>
@@ -33,5 +34,12 @@ public sealed class FixedTextMeasurer : ITextMeasurer
 /// <summary>The measurer every label uses; the program replaces the deterministic default.</summary>
 public static class TextMetrics
 {
-    public static ITextMeasurer Measurer { get; set; } = FixedTextMeasurer.Instance;
+    private sealed class Chosen { public ITextMeasurer Measurer = FixedTextMeasurer.Instance; }
+
+    /// <summary>The current world's measurer.</summary>
+    public static ITextMeasurer Measurer
+    {
+        get => WorldServices.Current.Get<Chosen>().Measurer;
+        set => WorldServices.Current.Get<Chosen>().Measurer = value;
+    }
 }

@@ -1,3 +1,4 @@
+using Wobblor.Engine.Core;
 namespace Wobblor.Engine.UI;
 
 /// <summary>
@@ -9,11 +10,18 @@ public static class UiSounds
     /// <summary>The sound a button plays unless it names another.</summary>
     public const string DefaultClick = "click";
 
-    public static event Action<string>? Requested;
+    private sealed class Listeners { public Action<string>? Requested; }
+
+    /// <summary>The current world's listeners.</summary>
+    public static event Action<string>? Requested
+    {
+        add => WorldServices.Current.Get<Listeners>().Requested += value;
+        remove => WorldServices.Current.Get<Listeners>().Requested -= value;
+    }
 
     public static void Play(string? name)
     {
         if (string.IsNullOrEmpty(name)) return;
-        Requested?.Invoke(name);
+        WorldServices.Current.Get<Listeners>().Requested?.Invoke(name);
     }
 }

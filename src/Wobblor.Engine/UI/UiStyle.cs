@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Resources;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Engine.UI;
 
@@ -16,14 +17,15 @@ public static class UiStyle
 
     private sealed record Palette(Dictionary<string, Color> Colors, Dictionary<ButtonLook, (Color Top, Color Bottom, Color Border)> Buttons);
 
-    private static Palette? _palette;
-    private static readonly object Gate = new();
+    // The palette of the current world's assets, read on first use.
+    private sealed class Loaded { public Palette? Palette; }
 
     private static Palette Current
     {
         get
         {
-            lock (Gate) return _palette ??= Load(Assets.LoadText(PalettePath));
+            var loaded = WorldServices.Current.Get<Loaded>();
+            return loaded.Palette ??= Load(Assets.LoadText(PalettePath));
         }
     }
 
@@ -68,7 +70,7 @@ public static class UiStyle
     /// <summary>Reads the palette again (tests that point the assets elsewhere).</summary>
     public static void Reload()
     {
-        lock (Gate) _palette = null;
+        WorldServices.Current.Drop<Loaded>();
     }
 
     public static Color PanelColor => Current.Colors["panel"];

@@ -18,8 +18,17 @@ public sealed class FruitAI : BaseAI
     public const float ContactLimit = 0.4f;
 
     // One tile's size, shared by all fruit bots of a floor: measured once from the floor's last tile.
-    private static WeakReference<LevelFruit>? _measuredFor;
-    private static Vector3 _fruitFloorOneSize;
+    // Kept per world, so a fresh world starts fresh.
+    private sealed class Held
+    {
+        public WeakReference<LevelFruit>? _measuredFor;
+        public Vector3 _fruitFloorOneSize;
+    }
+
+    private static Held S_ => WorldServices.Current.Get<Held>();
+
+    private static ref WeakReference<LevelFruit>? _measuredFor => ref S_._measuredFor;
+    private static ref Vector3 _fruitFloorOneSize => ref S_._fruitFloorOneSize;
 
     private LevelFruit? _levelFruit;
     private Vector3 _targetPos;

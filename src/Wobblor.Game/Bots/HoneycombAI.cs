@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Physics;
+using Wobblor.Game.Levels.Shared;
 
 namespace Wobblor.Game.Bots;
 
@@ -23,7 +24,7 @@ public sealed class HoneycombAI : BaseAI
     private Collider[] _tileHits = new Collider[SearchSlots];
 
     /// <summary>Hops taken by every honeycomb bot since the last reset (the round's report).</summary>
-    public static int Hops { get; set; }
+    public static int Hops { get => RoundCount<HoneycombAI>.Value; set => RoundCount<HoneycombAI>.Value = value; }
 
     public GameObject? NowTarget => nowTarget;
     public bool NeedJump => needJump;

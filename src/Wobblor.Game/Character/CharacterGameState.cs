@@ -1,3 +1,4 @@
+using Wobblor.Engine.Core;
 namespace Wobblor.Game.Character;
 
 /// <summary>What the character reads of the match and the player's choices.</summary>
@@ -31,7 +32,7 @@ public sealed class SimpleCharacterGameState : ICharacterGameState
 /// <summary>Where the character finds the game state; the match scene points it at the real store.</summary>
 public static class CharacterGameState
 {
-    private static ICharacterGameState? _current;
+    private static ref ICharacterGameState? _current => ref WorldServices.Current.One<ICharacterGameState>();
 
     public static ICharacterGameState Current
     {

@@ -36,7 +36,15 @@ public sealed class GameStart : Component
     public Label? text_lucky, text_lunpan, text_gift;
     public BannedWords jinYongCiKu = new("");
 
-    public static bool SDKInit;
+    // Kept per world, so a fresh world starts fresh.
+    private sealed class Held
+    {
+        public bool SDKInit;
+    }
+
+    private static Held S_ => WorldServices.Current.Get<Held>();
+
+    public static ref bool SDKInit => ref S_.SDKInit;
 
     /// <summary>The stand's place in the lobby.</summary>
     public static Vector3 StandHome => LobbyLayout.StandHome;

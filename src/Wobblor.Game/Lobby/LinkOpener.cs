@@ -1,3 +1,5 @@
+using Wobblor.Engine.Core;
+
 namespace Wobblor.Game.Lobby;
 
 /// <summary>Opens a web or mail address with the desktop's own handler; false when there is none or it failed.</summary>
@@ -9,14 +11,22 @@ public interface ILinkOpener
 /// <summary>The lobby's outside links (settings) and the opener the program installs.</summary>
 public static class LobbyLinks
 {
+    // Kept per world, so a fresh world starts fresh.
+    private sealed class Held
+    {
+        public ILinkOpener? Opener;
+    }
+
+    private static Held S_ => WorldServices.Current.Get<Held>();
+
     /// <summary>Null in headless runs: every link then ends in the "cannot open" tip.</summary>
-    public static ILinkOpener? Opener { get; set; }
+    public static ILinkOpener? Opener { get => S_.Opener; set => S_.Opener = value; }
 
     /// <summary>The players' group invite link.</summary>
-    public static string GroupInvite { get; set; } = "https://example.com/wobblor/group";
+    public static string GroupInvite { get; } = "https://example.com/wobblor/group";
 
     /// <summary>What sharing sends as a mail's subject; the body is the invite text.</summary>
-    public static string ShareSubject { get; set; } = "Wobblor";
+    public static string ShareSubject { get; } = "Wobblor";
 
     /// <summary>
     /// Opens <paramref name="address"/> when it is an http, https or mailto address; anything else (a file, a

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.Resources;
 using Wobblor.Engine.Storage;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Game.Lobby;
 
@@ -11,7 +12,7 @@ public sealed class PlayerManager
 {
     public const string TablePath = "data/playerLv";
 
-    private static PlayerManager? _instance;
+    private static ref PlayerManager? _instance => ref WorldServices.Current.One<PlayerManager>();
 
     private readonly JsonArray? _levels;
     private int _level = 1;

@@ -1,12 +1,13 @@
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Storage;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Game.Lobby;
 
 /// <summary>Camera sensitivity, graphics quality and shadows: kept in the store and applied.</summary>
 public sealed class SettingManager
 {
-    private static SettingManager? _instance;
+    private static ref SettingManager? _instance => ref WorldServices.Current.One<SettingManager>();
 
     private float _cameraSensitivity = 0.5f;
     private int _graphicsQuality = 2;

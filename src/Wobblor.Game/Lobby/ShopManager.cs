@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.Resources;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Game.Lobby;
 
@@ -11,7 +12,7 @@ public sealed class ShopManager
 {
     public const string TablePath = "data/shop";
 
-    private static ShopManager? _instance;
+    private static ref ShopManager? _instance => ref WorldServices.Current.One<ShopManager>();
 
     private readonly JsonNode? _jsonNode;
 

@@ -26,7 +26,7 @@ public sealed partial class DataManager
     /// <summary>Slot value of a participant out of the match; final until the next match.</summary>
     public const int Eliminated = -2;
 
-    private static DataManager? _instance;
+    private static ref DataManager? _instance => ref WorldServices.Current.One<DataManager>();
 
     internal int _gold;
     internal bool _isWin;

@@ -1,3 +1,4 @@
+using Wobblor.Engine.Core;
 namespace Wobblor.Game.Match;
 
 /// <summary>
@@ -26,7 +27,7 @@ public sealed class EventManager
     /// <summary>A handler: the event's argument and the object that sent it. Equal when same method on the same object.</summary>
     public delegate void EventHandler(object? args, object? sender);
 
-    private static EventManager? _dispathcer;
+    private static ref EventManager? _dispathcer => ref WorldServices.Current.One<EventManager>();
 
     private readonly Dictionary<EventType, List<EventHandler>> eventDict = new();
 

@@ -1,31 +1,47 @@
+using Wobblor.Engine.Core;
+
 namespace Wobblor.Game.Match;
 
 /// <summary>How the program was started, as far as the match cares: test map, autoplay and when to stop.</summary>
 public static class MatchOptions
 {
+    // What the current world's run was started with.
+    private sealed class Asked
+    {
+        public (int MapType, int MapIdx)? TestMap;
+        public bool TestVariant;
+        public bool Autoplay;
+        public bool SingleRound;
+        public bool Practice;
+        public int StopAfterRounds;
+        public int StopAfterMatches;
+    }
+
+    private static Asked S_ => WorldServices.Current.Get<Asked>();
+
     /// <summary>The director's test mode: every round is (round, map index).</summary>
-    public static (int MapType, int MapIdx)? TestMap { get; set; }
+    public static (int MapType, int MapIdx)? TestMap { get => S_.TestMap; set => S_.TestMap = value; }
 
     /// <summary>In test mode: play the map's variant (door rush's electric doors, the minefield's hidden tiles).</summary>
-    public static bool TestVariant { get; set; }
+    public static bool TestVariant { get => S_.TestVariant; set => S_.TestVariant = value; }
 
     /// <summary>The built-in bot brain drives the player; every popup and advertisement is answered yes at once.</summary>
-    public static bool Autoplay { get; set; }
+    public static bool Autoplay { get => S_.Autoplay; set => S_.Autoplay = value; }
 
     /// <summary>
     /// A player asked for one round from the command line: loading goes straight into it, and once it is
     /// over (and the stage has shown who went on) the lobby follows instead of the next round.
     /// </summary>
-    public static bool SingleRound { get; set; }
+    public static bool SingleRound { get => S_.SingleRound; set => S_.SingleRound = value; }
 
     /// <summary>A practice round from the lobby: no relive, no rewards, back to the lobby after the stage.</summary>
-    public static bool Practice { get; set; }
+    public static bool Practice { get => S_.Practice; set => S_.Practice = value; }
 
     /// <summary>With autoplay: stop after this many round ends (0 = no limit).</summary>
-    public static int StopAfterRounds { get; set; }
+    public static int StopAfterRounds { get => S_.StopAfterRounds; set => S_.StopAfterRounds = value; }
 
     /// <summary>With autoplay: stop after this many matches reach the result screen (0 = no limit).</summary>
-    public static int StopAfterMatches { get; set; }
+    public static int StopAfterMatches { get => S_.StopAfterMatches; set => S_.StopAfterMatches = value; }
 
     /// <summary>
     /// Whether an autoplay run has played what it was asked for: the one stopping rule of the headless loop

@@ -1,20 +1,31 @@
 using Wobblor.Game.Services;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Game.Match;
 
 /// <summary>Round and match lines of the report file, and the counts a run stops on.</summary>
 public static class MatchReport
 {
-    public static int RoundsEnded { get; private set; }
-    public static int MatchesEnded { get; private set; }
+    // Kept per world, so a fresh world starts fresh.
+    private sealed class Held
+    {
+        public int RoundsEnded;
+        public int MatchesEnded;
+        public Action<string>? Written;
+    }
+
+    private static Held S_ => WorldServices.Current.Get<Held>();
+
+    public static int RoundsEnded { get => S_.RoundsEnded; private set => S_.RoundsEnded = value; }
+    public static int MatchesEnded { get => S_.MatchesEnded; private set => S_.MatchesEnded = value; }
 
     /// <summary>Raised after each line is written: "round_start", "round_end", "match_end".</summary>
-    public static event Action<string>? Written;
+    public static event Action<string>? Written { add => S_.Written += value; remove => S_.Written -= value; }
 
     public static void RoundStart(int round, int mapIdx, int participants)
     {
         GameReport.Write("round_start", ("round", round), ("map_idx", mapIdx), ("participants", participants));
-        Written?.Invoke("round_start");
+        S_.Written?.Invoke("round_start");
     }
 
     public static void RoundEnd(int round, int mapIdx, int participants, int qualified, bool playerQualified)
@@ -22,14 +33,14 @@ public static class MatchReport
         RoundsEnded++;
         GameReport.Write("round_end", ("round", round), ("map_idx", mapIdx), ("participants", participants),
             ("qualified", qualified), ("player", playerQualified ? "qualified" : "eliminated"));
-        Written?.Invoke("round_end");
+        S_.Written?.Invoke("round_end");
     }
 
     public static void MatchEnd(bool won, int rounds, int exp, int gold)
     {
         MatchesEnded++;
         GameReport.Write("match_end", ("won", won), ("rounds", rounds), ("exp", exp), ("gold", gold));
-        Written?.Invoke("match_end");
+        S_.Written?.Invoke("match_end");
     }
 
     public static void Reset()

@@ -9,7 +9,21 @@ namespace Wobblor.Game.Match;
 /// <summary>The bots' name tables, read once from "data/names/".</summary>
 public static class NameTables
 {
-    private static string[]? _girl, _boy, _xing, _ming;
+    // Kept per world, so a fresh world starts fresh.
+    private sealed class Held
+    {
+        public string[]? _girl;
+        public string[]? _boy;
+        public string[]? _xing;
+        public string[]? _ming;
+    }
+
+    private static Held S_ => WorldServices.Current.Get<Held>();
+
+    private static ref string[]? _girl => ref S_._girl;
+    private static ref string[]? _boy => ref S_._boy;
+    private static ref string[]? _xing => ref S_._xing;
+    private static ref string[]? _ming => ref S_._ming;
 
     public static IReadOnlyList<string> girlName => _girl ??= Load("girlName");
     public static IReadOnlyList<string> boyName => _boy ??= Load("boyName");

@@ -1,5 +1,6 @@
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.Storage;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Game.Replays;
 
@@ -23,8 +24,16 @@ public static class KeptRounds
     public static string? Folder => PlayerPrefs.IsOpen && PlayerPrefs.Store.Path is { } save && Path.GetDirectoryName(Path.GetFullPath(save)) is { } dir
         ? Path.Combine(dir, FolderName) : null;
 
+    // Kept per world, so a fresh world starts fresh.
+    private sealed class Held
+    {
+        public string? Latest;
+    }
+
+    private static Held S_ => WorldServices.Current.Get<Held>();
+
     /// <summary>The last round kept in this process, to watch from the result screen.</summary>
-    public static string? Latest { get; private set; }
+    public static string? Latest { get => S_.Latest; private set => S_.Latest = value; }
 
     public static void Keep(ReplayRecording round)
     {

@@ -1,3 +1,5 @@
+using Wobblor.Engine.Core;
+
 namespace Wobblor.Game.Replays;
 
 /// <summary>
@@ -6,7 +8,15 @@ namespace Wobblor.Game.Replays;
 /// </summary>
 public static class ReplayWatch
 {
-    private static string? _pending;
+    // Kept per world, so a fresh world starts fresh.
+    private sealed class Held
+    {
+        public string? _pending;
+    }
+
+    private static Held S_ => WorldServices.Current.Get<Held>();
+
+    private static ref string? _pending => ref S_._pending;
 
     public static void Request(string path) => _pending = path;
 

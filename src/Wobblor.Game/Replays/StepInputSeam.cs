@@ -1,3 +1,5 @@
+using Wobblor.Engine.Core;
+
 namespace Wobblor.Game.Replays;
 
 /// <summary>Something that sees, or stands in for, the player's input of each fixed step.</summary>
@@ -13,7 +15,15 @@ public interface IStepInputTap
 /// </summary>
 public static class StepInputSeam
 {
-    public static IStepInputTap? Tap { get; set; }
+    // Kept per world, so a fresh world starts fresh.
+    private sealed class Held
+    {
+        public IStepInputTap? Tap;
+    }
+
+    private static Held S_ => WorldServices.Current.Get<Held>();
+
+    public static IStepInputTap? Tap { get => S_.Tap; set => S_.Tap = value; }
 
     public static StepInput Pass(StepInput live) => Tap is { } tap ? tap.Pass(live) : live;
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Game.Services;
 
@@ -22,8 +23,16 @@ public static partial class DeviceLanguage
         ["uk"] = "Ukrainian", ["vi"] = "Vietnamese",
     };
 
+    // Kept per world, so a fresh world starts fresh.
+    private sealed class Held
+    {
+        public string? Override;
+    }
+
+    private static Held S_ => WorldServices.Current.Get<Held>();
+
     /// <summary>Set from --lang: a locale ("zh_CN", "de") or a language name ("Chinese", "English"). Null: use the environment.</summary>
-    public static string? Override { get; set; }
+    public static string? Override { get => S_.Override; set => S_.Override = value; }
 
     /// <summary>The device language's name.</summary>
     public static string Current => Override is { Length: > 0 } o ? FromSetting(o) : FromEnvironment(Environment.GetEnvironmentVariable);

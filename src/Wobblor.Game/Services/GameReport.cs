@@ -12,11 +12,21 @@ namespace Wobblor.Game.Services;
 public static class GameReport
 {
     private static readonly object Gate = new();
-    private static StreamWriter? _writer;
-    private static string _path = "";
+    // Kept per world, so a fresh world starts fresh.
+    private sealed class Held
+    {
+        public StreamWriter? _writer;
+        public string _path = "";
+        public Func<double> Clock = () => World.HasCurrent ? World.Current.Time.UnscaledTime : 0d;
+    }
+
+    private static Held S_ => WorldServices.Current.Get<Held>();
+
+    private static ref StreamWriter? _writer => ref S_._writer;
+    private static ref string _path => ref S_._path;
 
     /// <summary>Seconds since launch as the report stamps them; the world's unscaled game time by default.</summary>
-    public static Func<double> Clock { get; set; } = () => World.HasCurrent ? World.Current.Time.UnscaledTime : 0d;
+    public static Func<double> Clock { get => S_.Clock; set => S_.Clock = value; }
 
     public static bool IsOpen
     {

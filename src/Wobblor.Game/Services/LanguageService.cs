@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.Resources;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Game.Services;
 
@@ -13,7 +14,7 @@ public sealed class LanguageService
     public const string ConfigPath = "LocalizationConfig";
     public const string TablesFolder = "Localization/";
 
-    private static LanguageService? _instance;
+    private static ref LanguageService? _instance => ref WorldServices.Current.One<LanguageService>();
 
     private readonly List<LanguageInfo> _languages = new() { LanguageInfo.English };
     private LanguageInfo _language = new("English");

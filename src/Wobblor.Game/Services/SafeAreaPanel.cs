@@ -8,8 +8,17 @@ using Wobblor.Engine.UI;
 /// </summary>
 public sealed class SafeAreaPanel : Component
 {
-    public static UiRect MySafeArea;
-    public static bool init;
+    // Kept per world, so a fresh world starts fresh.
+    private sealed class Held
+    {
+        public UiRect MySafeArea;
+        public bool init;
+    }
+
+    private static Held S_ => WorldServices.Current.Get<Held>();
+
+    public static ref UiRect MySafeArea => ref S_.MySafeArea;
+    public static ref bool init => ref S_.init;
 
     public RectTransform? target;
 

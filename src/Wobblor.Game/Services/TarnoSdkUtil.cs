@@ -12,12 +12,19 @@ public sealed class TarnoSdkUtil : Component
 {
     public const string CALLBACK_OBJ = "TarnoSdkUtil";
 
-    private static TarnoSdkUtil? instance;
+    private static ref TarnoSdkUtil? instance => ref WorldServices.Current.One<TarnoSdkUtil>();
 
     private readonly Dictionary<string, Action<bool>?> callbackMap = new(StringComparer.Ordinal);
 
     /// <summary>The SDK behind the bridge; the stand-alone one unless a build brings its own.</summary>
-    public static ITarnoHost Host { get; set; } = new StandaloneTarnoHost();
+    private sealed class Hosted { public ITarnoHost Host = new StandaloneTarnoHost(); }
+
+    /// <summary>The current world's advertisement host.</summary>
+    public static ITarnoHost Host
+    {
+        get => WorldServices.Current.Get<Hosted>().Host;
+        set => WorldServices.Current.Get<Hosted>().Host = value;
+    }
 
     /// <summary>The bridge of the current world, created on a kept-across-loads object when missing.</summary>
     public static TarnoSdkUtil GetInstance()

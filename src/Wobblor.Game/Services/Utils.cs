@@ -10,9 +10,9 @@ namespace Wobblor.Game.Services;
 public static class Utils
 {
     /// <summary>The store-page link that sharing sends, before the application id.</summary>
-    public static string StorePageLinkPrefix { get; set; } = "https://play.google.com/store/apps/details?id=";
+    public static string StorePageLinkPrefix { get; } = "https://play.google.com/store/apps/details?id=";
 
-    public static string ApplicationId { get; set; } = "com.wobblor.game";
+    public static string ApplicationId { get; } = "com.wobblor.game";
 
     /// <summary>The text of <paramref name="key"/> in the current language; a missing key gives the key itself.</summary>
     public static string Lang(string key, string fallback = "Default")

@@ -98,7 +98,8 @@ internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
             if (_studio == null)
             {
                 _renderer ??= new SceneRenderer();
-                _studio = new World();
+                // the studio shares the game's services: its dressing reads the player's shop and skins
+                _studio = new World(previous?.Services);
                 (_cam, _bean, _coins) = Studio(_studio);
                 for (int i = 0; i < 30; i++) _studio.Tick(1f / 60f);
                 _todo = Items().GetEnumerator();

@@ -11,11 +11,21 @@ namespace Wobblor.Replays;
 /// </summary>
 internal static class ReplayHooks
 {
-    private static ReplayRecorder? _recorder;
-    private static int _rounds;
+    // Kept per world: the recorder belongs to the world it records.
+    private sealed class Held
+    {
+        public ReplayRecorder? _recorder;
+        public int _rounds;
+        public string? RecordPath;
+    }
+
+    private static Held S_ => WorldServices.Current.Get<Held>();
+
+    private static ref ReplayRecorder? _recorder => ref S_._recorder;
+    private static ref int _rounds => ref S_._rounds;
 
     /// <summary>The --record file of this run, or null.</summary>
-    public static string? RecordPath { get; set; }
+    public static string? RecordPath { get => S_.RecordPath; set => S_.RecordPath = value; }
 
     /// <summary>
     /// Puts a recorder into <paramref name="world"/> when this run records or keeps rounds, or may come to keep them

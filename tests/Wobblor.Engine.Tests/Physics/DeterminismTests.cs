@@ -16,8 +16,8 @@ public class DeterminismTests
     /// <summary>A pile of bodies thrown around a sweeping bar, placed from the seeded random source.</summary>
     private static List<Vector3> Run(int seed, int steps, bool threads = false)
     {
-        GameRandom.InitState(seed);
         var s = new PhysicsScene();
+        GameRandom.InitState(seed);
         s.System.MultiThreaded = threads;
         s.Floor(30);
         var bar = s.Box("bar", new Vector3(0, 0.5f, 0), new Vector3(12, 1, 0.5f));

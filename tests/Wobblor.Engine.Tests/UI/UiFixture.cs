@@ -14,12 +14,13 @@ internal sealed class UiFixture
 {
     public UiFixture(int width = 1334, int height = 750)
     {
+        // the world first: the screen, gestures and measurer below are its own
+        World = new World();
         Screen.SetSize(width, height);
         Screen.ResetSafeArea();
         Gestures.Reset();
         Gestures.StartOverUi = false;
         TextMetrics.Measurer = FixedTextMeasurer.Instance;
-        World = new World();
         Canvas = Canvas.Create("Canvas", 0, World);
         Events = UiEventSystem.Of(World);
     }

@@ -13,13 +13,14 @@ namespace Wobblor.Game.Tests.Bots;
 internal sealed class BotFixture : IDisposable
 {
     public readonly GameTestState State;
-    public readonly World World = new();
+    public readonly World World;
     public readonly Transform NpcParent;
     public Targets? Route { get; private set; }
 
     public BotFixture(int mapType = 1, int mapIdx = 2, int seed = 3, float floorSize = 80f)
     {
         State = new GameTestState(seed);
+        World = new World();
         var dm = DataManager.instance;
         dm.resetData();
         dm.setMapType(mapType);

@@ -13,9 +13,8 @@ public class DileiAITests
 
     private static (BotFixture F, GameObject Bot, DileiAI Ai) Near(float fromGoal, object? level = null)
     {
-        MapRegistry.Clear();
-        MapRegistry.Register(MinefieldMap.Definition);
         var f = new BotFixture(mapType: 2, mapIdx: 0, floorSize: 300f);
+        MapRegistry.Register(MinefieldMap.Definition);
         f.Waypoints((new Vector3(0f, 0f, GoalZ), 1f));
         var bot = f.Bot(3, new Vector3(0f, 0f, GoalZ - fromGoal), AiType.Dilei);
         if (level != null) bot.GetComponent<AiController>()!.setAI(AiType.Dilei, level);
@@ -51,7 +50,6 @@ public class DileiAITests
             float ran = bot.Transform.Position.Z - p1.Z;
             Assert.True(ran > 7f && ran > 2f * MathF.Abs(crept) + 1f, $"ran {ran} after creeping {-crept}");
         }
-        MapRegistry.Clear();
     }
 
     [Fact]
@@ -67,16 +65,14 @@ public class DileiAITests
             Assert.Equal(0, ai.Hesitations);
             Assert.True(ai.GonePath.CornerCount > 0);
         }
-        MapRegistry.Clear();
     }
 
     [Fact]
     public void SetAI_Dilei_BuildsTheMinefieldBot_AndHandsItTheMapOnlyWhenItIsTheMinefield()
     {
-        MapRegistry.Clear();
-        MapRegistry.Register(MinefieldMap.Definition);
         using (var f = new BotFixture(mapType: 2, mapIdx: 0))
         {
+            MapRegistry.Register(MinefieldMap.Definition);
             var bot = f.Bot(3, Vector3.Zero, AiType.Dilei);
             var ctl = bot.GetComponent<AiController>()!;
             var ai = bot.GetComponent<DileiAI>()!;
@@ -93,6 +89,5 @@ public class DileiAITests
             ctl.setAI(AiType.JumpDoor, null);
             Assert.False(ai.Enabled);
         }
-        MapRegistry.Clear();
     }
 }

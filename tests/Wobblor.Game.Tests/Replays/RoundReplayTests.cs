@@ -20,9 +20,6 @@ public sealed class RoundReplayTests : IDisposable
 {
     private readonly AutoplayRun _run = new();
     private readonly string _report = Path.Combine(Path.GetTempPath(), "wobblor-replayed-" + Guid.NewGuid().ToString("N") + ".jsonl");
-    private readonly ICharacterGameState _character = CharacterGameState.Current;
-
-    public RoundReplayTests() => CharacterGameState.Current = new MatchCharacterState();
 
     public void Dispose()
     {
@@ -30,7 +27,6 @@ public sealed class RoundReplayTests : IDisposable
         GameReport.Close();
         File.Delete(_report);
         StepInputSeam.Tap = null;
-        CharacterGameState.Current = _character;
     }
 
     private sealed record Played(ReplayRecording Recording, string[] Report, List<ulong> Poses);
@@ -38,6 +34,7 @@ public sealed class RoundReplayTests : IDisposable
     private Played Record(int seed, (int, int) map, bool variant, int maxSeconds)
     {
         using var state = new GameTestState(seed);
+        CharacterGameState.Current = new MatchCharacterState();
         MatchOptions.Reset();
         MatchOptions.TestMap = map;
         MatchOptions.TestVariant = variant;
@@ -57,6 +54,7 @@ public sealed class RoundReplayTests : IDisposable
     {
         // Another seed and a fresh store: everything the round needs must come from the recording.
         using var state = new GameTestState(777);
+        CharacterGameState.Current = new MatchCharacterState();
         MatchOptions.Reset();
         MatchReport.Reset();
         MapRegistry.Clear();
@@ -119,6 +117,7 @@ public sealed class RoundReplayTests : IDisposable
         string[] played;
         using (var state = new GameTestState(8))
         {
+            CharacterGameState.Current = new MatchCharacterState();
             MatchOptions.Reset();
             MatchOptions.TestMap = (2, 0);
             MatchOptions.Autoplay = true;

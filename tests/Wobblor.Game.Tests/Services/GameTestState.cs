@@ -2,18 +2,16 @@ using Wobblor.Engine.Core;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Resources;
 using Wobblor.Engine.Storage;
+using Wobblor.Engine.UI;
 using Wobblor.Game.Lobby;
 using Wobblor.Game.Match;
 using Wobblor.Game.Services;
-
-// The game's managers are process-wide; tests take turns with them.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Wobblor.Game.Tests.Services;
 
 /// <summary>
 /// A fresh game for one test: an empty store in memory, new managers, a fixed seed and clock, and optionally an
-/// assets folder of the test's own. Disposing puts the shared state back.
+/// assets folder of the test's own. Make it before the test's world, which then takes it over. Disposing puts the shared state back.
 /// </summary>
 public sealed class GameTestState : IDisposable
 {
@@ -22,6 +20,8 @@ public sealed class GameTestState : IDisposable
 
     public GameTestState(int seed = 12345)
     {
+        // a game of its own: a world made after this takes it over, one made before is left behind
+        WorldServices.StartFresh();
         PlayerPrefs.OpenInMemory();
         ResetManagers();
         GameRandom.InitState(seed);
@@ -44,10 +44,22 @@ public sealed class GameTestState : IDisposable
         SettingManager.ResetInstance();
     }
 
+    private static readonly string[] ShippedTables = { "data/uiPalette.json", "data/doorRush.json", "data/skinPalettes.json" };
+
     /// <summary>Points the resources at a temp folder holding <paramref name="files"/> (path → text).</summary>
     public void UseAssets(params (string Path, string Text)[] files)
     {
-        _assetsDir ??= Path.Combine(Path.GetTempPath(), "wobblor-assets-" + Guid.NewGuid().ToString("N"));
+        if (_assetsDir == null)
+        {
+            _assetsDir = Path.Combine(Path.GetTempPath(), "wobblor-assets-" + Guid.NewGuid().ToString("N"));
+            // the tables every start reads, unless the test brings its own
+            foreach (var table in ShippedTables)
+            {
+                var to = Path.Combine(_assetsDir, table);
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(Path.Combine(_previousRoot, table), to);
+            }
+        }
         foreach (var (path, text) in files)
         {
             var full = Path.Combine(_assetsDir, path);
@@ -56,6 +68,7 @@ public sealed class GameTestState : IDisposable
         }
         Assets.Root = _assetsDir;
         Assets.ClearCache();
+        UiStyle.Reload();
         LanguageService.ResetInstance();
         ShopManager.ResetInstance();
         PlayerManager.ResetInstance();

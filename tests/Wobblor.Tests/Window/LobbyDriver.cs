@@ -56,7 +56,8 @@ internal sealed class LobbyDriver : IDisposable
     private void Start()
     {
         EventManager.ResetInstance();
-        World = new World();
+        // a restart keeps what the machine keeps (the clock, the language, the window): the old world's services
+        World = World == null ? new World() : new World(World.Services);
         FlowScenes.Register(World.Scenes);
         World.Scenes.LoadSceneImmediate(SceneNames.Start);
         Lobby = World.FindObjectOfType<GameStart>()!;

@@ -19,7 +19,7 @@ public sealed class ThirdPersonUserControl : Component
     private bool m_Jump;
 
     /// <summary>The frame rate the match asks the program for.</summary>
-    public static int TargetFrameRate { get; set; } = 60;
+    public static int TargetFrameRate { get; } = 60;
 
     public Vector3 LastMove => m_Move;
     public bool JumpPending => m_Jump;
@@ -30,7 +30,7 @@ public sealed class ThirdPersonUserControl : Component
         if (cam == null) Log.Warning(NoCameraWarning);
         else m_Cam = cam.Transform;
         m_Character = GetComponent<ThirdPersonCharacter>();
-        TargetFrameRate = 60;
+        RenderSettings.TargetFrameRate = TargetFrameRate;
     }
 
     protected override void Update()

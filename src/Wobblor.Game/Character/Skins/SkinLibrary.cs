@@ -3,6 +3,7 @@ using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Resources;
 using static Wobblor.Game.Character.Skins.PlayerSkinConfig;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Game.Character.Skins;
 
@@ -12,28 +13,31 @@ namespace Wobblor.Game.Character.Skins;
 /// </summary>
 public static class SkinLibrary
 {
-    private static readonly Dictionary<string, PlayerSkinConfig?> Cache = new(StringComparer.Ordinal);
-    private static readonly object Gate = new();
+    // The skins the current world has read from its assets.
+    private sealed class Read : Dictionary<string, PlayerSkinConfig?>
+    {
+        public Read() : base(StringComparer.Ordinal) { }
+    }
+
+    private static Read Cache => WorldServices.Current.Get<Read>();
 
     /// <summary>The skin's configuration, or null when it has no resource.</summary>
     public static PlayerSkinConfig? Load(SkinType type) => Load(ResourcePath(type));
 
     public static PlayerSkinConfig? Load(string path)
     {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(path, out var cached)) return cached;
-            var text = Assets.LoadText(path);
-            var config = text == null ? null : Parse(text, path);
-            Cache[path] = config;
-            return config;
-        }
+        var cache = Cache;
+        if (cache.TryGetValue(path, out var cached)) return cached;
+        var text = Assets.LoadText(path);
+        var config = text == null ? null : Parse(text, path);
+        cache[path] = config;
+        return config;
     }
 
     /// <summary>Forgets loaded skins (tests that write their own resources).</summary>
     public static void ClearCache()
     {
-        lock (Gate) Cache.Clear();
+        Cache.Clear();
     }
 
     public static PlayerSkinConfig Parse(string json, string path = "skin")

@@ -1,4 +1,5 @@
 using Wobblor.Game.Services.Tables;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Game.Character.Skins;
 
@@ -16,7 +17,8 @@ public sealed record SkinPalettes(TextureDesign[] Head, TextureDesign[] Hand, Te
     public const string Path = "data/skinPalettes";
     public const int HeadCount = 10, HandCount = 15, FootCount = 11, TouCount = 13;
 
-    private static SkinPalettes? _current;
+    // Read once per world, from the world's assets.
+    private static ref SkinPalettes? _current => ref WorldServices.Current.One<SkinPalettes>();
 
     /// <summary>The shipped palettes, read on first use.</summary>
     public static SkinPalettes Current => _current ??= Load(TableReader.Open(Path));

@@ -3,6 +3,7 @@ using Wobblor.Engine.Core;
 using Wobblor.Engine.Navigation;
 using Wobblor.Engine.Physics;
 using Wobblor.Game.Match.Participants;
+using Wobblor.Game.Levels.Shared;
 
 namespace Wobblor.Game.Levels.BreakableDoors;
 
@@ -26,7 +27,7 @@ public sealed class BottomDor : Component
     private Vector3 m_newSize;
 
     /// <summary>Links switched off this round (for the round's diagnostics).</summary>
-    public static int LinksOff { get; set; }
+    public static int LinksOff { get => RoundCount<BottomDor>.Value; set => RoundCount<BottomDor>.Value = value; }
 
     /// <summary>The door stands on its exact shapes.</summary>
     public bool IsQieHuan => isQieHuan;

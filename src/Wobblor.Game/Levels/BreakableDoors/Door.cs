@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Physics;
+using Wobblor.Game.Levels.Shared;
 
 namespace Wobblor.Game.Levels.BreakableDoors;
 
@@ -14,7 +15,7 @@ public sealed class Door : Component
     public GameObject? cubeTopL, cubeTopR, cubeLeft, cubeRight;
 
     /// <summary>Doors burst this round (for the round's diagnostics).</summary>
-    public static int Bursts { get; set; }
+    public static int Bursts { get => RoundCount<Door>.Value; set => RoundCount<Door>.Value = value; }
 
     public bool IsBurst { get; private set; }
 

@@ -1,5 +1,6 @@
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Physics;
+using Wobblor.Game.Levels.Shared;
 
 namespace Wobblor.Game.Levels.BreakableDoors;
 
@@ -20,7 +21,7 @@ public sealed class DoorPiece : Component
     public bool Loose => _loose >= 0f;
 
     /// <summary>Pieces settled this round (for the round's diagnostics).</summary>
-    public static int SettledCount { get; set; }
+    public static int SettledCount { get => RoundCount<DoorPiece>.Value; set => RoundCount<DoorPiece>.Value = value; }
 
     public void Loosen()
     {

@@ -1,4 +1,5 @@
 using Wobblor.Game.Services.Tables;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Game.Levels.DoorRush;
 
@@ -15,7 +16,8 @@ public sealed record DoorRushTuning(
 {
     public const string Path = "data/doorRush";
 
-    private static DoorRushTuning? _current;
+    // Read once per world, from the world's assets.
+    private static ref DoorRushTuning? _current => ref WorldServices.Current.One<DoorRushTuning>();
 
     /// <summary>The shipped tuning, read on first use.</summary>
     public static DoorRushTuning Current => _current ??= Load(TableReader.Open(Path));

@@ -4,6 +4,7 @@ using Wobblor.Engine.Physics;
 using Wobblor.Game.Character.Ragdoll;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Participants;
+using Wobblor.Game.Levels.Shared;
 
 namespace Wobblor.Game.Levels.DoorRush;
 
@@ -11,7 +12,7 @@ namespace Wobblor.Game.Levels.DoorRush;
 public sealed class MenCollision : Component
 {
     /// <summary>Knock-downs dealt (for the round's diagnostics).</summary>
-    public static int KnockDowns { get; set; }
+    public static int KnockDowns { get => RoundCount<MenCollision>.Value; set => RoundCount<MenCollision>.Value = value; }
 
     protected override void OnCollisionEnter(Collision collision)
     {

@@ -1,13 +1,22 @@
 using System.Numerics;
 using Wobblor.Engine.Rendering;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Game.Levels.Fruit;
 
 /// <summary>The fruit's own shapes that the mesh library has no piece for: the strawberry's body and the melon slice.</summary>
 public static class FruitMeshes
 {
-    private static Mesh? _strawberry;
-    private static readonly Dictionary<(float, float), Mesh> HalfDiscs = new();
+    // Built once per world.
+    private sealed class Built
+    {
+        public Mesh? Strawberry;
+        public readonly Dictionary<(float, float), Mesh> HalfDiscs = new();
+    }
+
+    private static Built B => WorldServices.Current.Get<Built>();
+    private static ref Mesh? _strawberry => ref B.Strawberry;
+    private static Dictionary<(float, float), Mesh> HalfDiscs => B.HalfDiscs;
 
     /// <summary>A strawberry body about one unit tall, its point down: a lathe of a rounded heart.</summary>
     public static Mesh StrawberryBody()

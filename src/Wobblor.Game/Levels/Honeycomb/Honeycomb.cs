@@ -4,6 +4,7 @@ using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Physics;
 using Wobblor.Engine.Rendering;
 using Wobblor.Game.Match.Participants;
+using Wobblor.Game.Levels.Shared;
 
 namespace Wobblor.Game.Levels.Honeycomb;
 
@@ -37,7 +38,7 @@ public sealed class Honeycomb : Component
     public float ColorTime => colorTime;
 
     /// <summary>How many tiles have vanished since the honeycomb was laid (the round's report).</summary>
-    public static int Gone { get; set; }
+    public static int Gone { get => RoundCount<Honeycomb>.Value; set => RoundCount<Honeycomb>.Value = value; }
 
     protected override void Awake() => Init();
 

@@ -4,6 +4,7 @@ using Wobblor.Engine.Navigation;
 using Wobblor.Engine.Particles;
 using Wobblor.Engine.Physics;
 using Wobblor.Engine.Rendering;
+using Wobblor.Game.Levels.Shared;
 
 // Field and property pairs keep the game's own names (isDispear / IsDispear).
 #pragma warning disable CA1708
@@ -29,7 +30,7 @@ public sealed class DiLeiHide : Component
     private int _col, _row;
 
     /// <summary>Tiles vanished this round, over the whole field.</summary>
-    public static int Vanished { get; set; }
+    public static int Vanished { get => RoundCount<DiLeiHide>.Value; set => RoundCount<DiLeiHide>.Value = value; }
 
     public float DelayTime { get => _delayTime; set => _delayTime = value; }
     public bool IsDispear => isDispear;

@@ -5,6 +5,7 @@ using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Tweening;
 using Wobblor.Game.Character.Ragdoll;
 using Wobblor.Game.Match;
+using Wobblor.Game.Levels.Shared;
 
 // Field and property pairs keep the game's own names (isTanShe / IsTanShe).
 #pragma warning disable CA1708
@@ -33,7 +34,7 @@ public sealed class DiLeiTanHuang : Component
     private NavMeshObstacle? _obstacle;
 
     /// <summary>Springs fired this round, over the whole field.</summary>
-    public static int Fired { get; set; }
+    public static int Fired { get => RoundCount<DiLeiTanHuang>.Value; set => RoundCount<DiLeiTanHuang>.Value = value; }
 
     public bool IsTanShe { get => isTanShe; set => isTanShe = value; }
     public RagdollController? RgdController { get => _ragdollController; set => _ragdollController = value; }

@@ -14,7 +14,7 @@ namespace Wobblor.Game.Levels.Obstacle;
 public sealed class BallTally : Component
 {
     /// <summary>Standing runners the balls met this round (for the round's summary).</summary>
-    public static int KnockDowns { get; set; }
+    public static int KnockDowns { get => RoundCount<BallTally>.Value; set => RoundCount<BallTally>.Value = value; }
 
     public float radius = 2.5f;
 

@@ -4,6 +4,7 @@ using Wobblor.Engine.Physics;
 using Wobblor.Game.Character.Ragdoll;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Participants;
+using Wobblor.Game.Levels.Shared;
 
 namespace Wobblor.Game.Levels.Obstacle;
 
@@ -11,7 +12,7 @@ namespace Wobblor.Game.Levels.Obstacle;
 public sealed class HammerHit : Component
 {
     /// <summary>Knock-downs dealt by hammers (for the round's summary).</summary>
-    public static int KnockDowns { get; set; }
+    public static int KnockDowns { get => RoundCount<HammerHit>.Value; set => RoundCount<HammerHit>.Value = value; }
 
     public float _forceMultiplier = 12f;
     public float lift = 3f;

@@ -12,7 +12,7 @@ public sealed class Targets : Component
     public readonly List<Transform> targetsRandom = new();
 
     /// <summary>The live route, or null before any map has one.</summary>
-    public static Targets? Instance { get; private set; }
+    public static Targets? Instance { get => WorldServices.Current.One<Targets>(); private set => WorldServices.Current.One<Targets>() = value; }
 
     public IReadOnlyList<Transform> TargetsArray => targets;
     public IReadOnlyList<Transform> TargetsRandom => targetsRandom;

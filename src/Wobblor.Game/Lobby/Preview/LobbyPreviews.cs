@@ -43,7 +43,7 @@ public static class LobbyPreviews
     };
 
     /// <summary>Sample data a popup needs to show something, by its path; popups without an entry get the shop handed over.</summary>
-    public static readonly Dictionary<string, Action<GameObject, Shop.Shop>> PopupSamples = new(StringComparer.Ordinal)
+    public static readonly IReadOnlyDictionary<string, Action<GameObject, Shop.Shop>> PopupSamples = new Dictionary<string, Action<GameObject, Shop.Shop>>(StringComparer.Ordinal)
     {
         [PopupPaths.Tips] = (go, _) =>
         {
@@ -139,7 +139,15 @@ public static class LobbyPreviews
         dm.setModelAdsState(3, 1);
     }
 
-    private static bool Sampled;
+    // Kept per world, so a fresh world starts fresh.
+    private sealed class Held
+    {
+        public bool Sampled;
+    }
+
+    private static Held S_ => WorldServices.Current.Get<Held>();
+
+    private static ref bool Sampled => ref S_.Sampled;
 
     /// <summary>Opens the previewed part once the lobby has started.</summary>
     private sealed class PreviewOpener : Component

@@ -1,4 +1,5 @@
 using Wobblor.Engine.Rendering;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Game.Lobby.Shop;
 
@@ -14,7 +15,15 @@ public interface IShopIconSource
 /// <summary>The icon source of this process; null when nothing renders (headless runs and tests).</summary>
 public static class ShopIcons
 {
-    public static IShopIconSource? Source { get; set; }
+    // Kept per world, so a fresh world starts fresh.
+    private sealed class Held
+    {
+        public IShopIconSource? Source;
+    }
+
+    private static Held S_ => WorldServices.Current.Get<Held>();
+
+    public static IShopIconSource? Source { get => S_.Source; set => S_.Source = value; }
 
     public static Texture2D? Get(int type, int idx) => Source?.Icon(type, idx);
 }

@@ -10,7 +10,10 @@ namespace Wobblor.Game.Match.Maps;
 /// </summary>
 public static class MapRegistry
 {
-    private static readonly Dictionary<MapSlot, MapDefinition> Definitions = new();
+    // The current world's maps: a fresh world has none until the scenes register them.
+    private sealed class Registered : Dictionary<MapSlot, MapDefinition> { }
+
+    private static Registered Definitions => WorldServices.Current.Get<Registered>();
 
     public static void Register(MapDefinition definition)
     {

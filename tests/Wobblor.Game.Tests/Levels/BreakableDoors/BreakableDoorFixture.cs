@@ -14,7 +14,7 @@ namespace Wobblor.Game.Tests.Levels.BreakableDoors;
 internal sealed class BreakableDoorFixture : IDisposable
 {
     public readonly GameTestState State;
-    public readonly World World = new();
+    public readonly World World;
     public readonly LevelDoor Level;
     public readonly Transform Root;
     public readonly GameScene Director;
@@ -22,6 +22,7 @@ internal sealed class BreakableDoorFixture : IDisposable
     public BreakableDoorFixture(int seed = 7, int participants = 1)
     {
         State = new GameTestState(seed);
+        World = new World();
         IMatchMap map;
         (Director, _, Root, map) = MapFixtureBuild.Build(World, BreakableDoorMap.Definition, 1, 1, participants);
         Level = (LevelDoor)map;

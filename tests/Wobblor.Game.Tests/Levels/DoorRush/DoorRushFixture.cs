@@ -11,7 +11,7 @@ namespace Wobblor.Game.Tests.Levels.DoorRush;
 internal sealed class DoorRushFixture : IDisposable
 {
     public readonly GameTestState State;
-    public readonly World World = new();
+    public readonly World World;
     public readonly LevelMen Level;
     public readonly Transform NpcParent;
     public readonly GameScene Director;
@@ -19,6 +19,7 @@ internal sealed class DoorRushFixture : IDisposable
     public DoorRushFixture(bool electric, int participants = 2, int seed = 7)
     {
         State = new GameTestState(seed);
+        World = new World();
         IMatchMap map;
         (Director, NpcParent, var root, map) = MapFixtureBuild.Build(World, DoorRushMap.Definition, 1, 2, participants);
         Level = (LevelMen)map;

@@ -12,7 +12,7 @@ namespace Wobblor.Game.Tests.Levels.Fruit;
 internal sealed class FruitFixture : IDisposable
 {
     public readonly GameTestState State;
-    public readonly World World = new();
+    public readonly World World;
     public readonly LevelFruit Level;
     public readonly Transform NpcParent;
     public readonly GameScene Director;
@@ -20,6 +20,7 @@ internal sealed class FruitFixture : IDisposable
     public FruitFixture(int participants = 3, int seed = 5)
     {
         State = new GameTestState(seed);
+        World = new World();
         MapRegistry.Register(FruitMap.Definition);
         IMatchMap map;
         (Director, NpcParent, var root, map) = MapFixtureBuild.Build(World, FruitMap.Definition, 2, 1, participants);

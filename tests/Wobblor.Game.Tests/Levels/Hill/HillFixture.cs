@@ -10,7 +10,7 @@ namespace Wobblor.Game.Tests.Levels.Hill;
 internal sealed class HillFixture : IDisposable
 {
     public readonly GameTestState State;
-    public readonly World World = new();
+    public readonly World World;
     public readonly LevelHill Level;
     /// <summary>The spawner each ball was made under, in order, with its side.</summary>
     public readonly List<(bool Left, Transform Spawner)> Drops = new();
@@ -18,6 +18,7 @@ internal sealed class HillFixture : IDisposable
     public HillFixture(int participants = 2, int seed = 7)
     {
         State = new GameTestState(seed);
+        World = new World();
         IMatchMap map;
         (_, _, var root, map) = MapFixtureBuild.Build(World, HillMap.Definition, 3, 1, participants);
         Level = (LevelHill)map;

@@ -12,13 +12,14 @@ namespace Wobblor.Game.Tests.Levels.Honeycomb;
 internal sealed class HoneycombFixture : IDisposable
 {
     public readonly GameTestState State;
-    public readonly World World = new();
+    public readonly World World;
     public readonly LevelHoneycomb Level;
     public readonly Transform NpcParent;
 
     public HoneycombFixture(int participants = 0, int extraStartTiles = 0, int seed = 7)
     {
         State = new GameTestState(seed);
+        World = new World();
         MapRegistry.Register(HoneycombMap.Definition);
         IMatchMap map;
         (_, NpcParent, var root, map) = MapFixtureBuild.Build(World, HoneycombMap.Definition, 3, 0, Math.Max(participants, 1), built =>

@@ -12,7 +12,7 @@ namespace Wobblor.Game.Tests.Levels.Minefield;
 internal sealed class MinefieldFixture : IDisposable
 {
     public readonly GameTestState State;
-    public readonly World World = new();
+    public readonly World World;
     public readonly LevelDiLei Level;
     public readonly Transform NpcParent;
     public readonly GameScene Director;
@@ -20,6 +20,7 @@ internal sealed class MinefieldFixture : IDisposable
     public MinefieldFixture(bool hidden, int participants = 2, int seed = 7)
     {
         State = new GameTestState(seed);
+        World = new World();
         MapRegistry.Clear();
         MapRegistry.Register(MinefieldMap.Definition);
         IMatchMap map;

@@ -11,7 +11,7 @@ namespace Wobblor.Game.Tests.Levels.Obstacle;
 internal sealed class ObstacleFixture : IDisposable
 {
     public readonly GameTestState State;
-    public readonly World World = new();
+    public readonly World World;
     public readonly LevelObstacle Level;
     public readonly Transform Root;
     public readonly Transform NpcParent;
@@ -20,6 +20,7 @@ internal sealed class ObstacleFixture : IDisposable
     public ObstacleFixture(int participants = 2, int seed = 7, int mapType = 0)
     {
         State = new GameTestState(seed);
+        World = new World();
         IMatchMap map;
         (Director, NpcParent, Root, map) = MapFixtureBuild.Build(World, ObstacleMap.Definition, mapType, 0, participants);
         Level = (LevelObstacle)map;
