@@ -43,6 +43,8 @@ internal static partial class BenchRegistry
 
     private static (double Game, double Wall, List<double> LateSteps) DebrisRound(int seed, bool strew, out int pieces)
     {
+        // a new game: the round before stays with its own world
+        WorldServices.StartFresh();
         PlayerPrefs.OpenInMemory();
         DataManager.ResetInstance();
         EventManager.ResetInstance();

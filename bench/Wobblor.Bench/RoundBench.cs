@@ -112,6 +112,8 @@ internal static partial class BenchRegistry
 
     private static (double Game, double Wall, List<double> Steps) RunRound(int seed, bool electric)
     {
+        // a new game: the round before stays with its own world
+        WorldServices.StartFresh();
         PlayerPrefs.OpenInMemory();
         DataManager.ResetInstance();
         EventManager.ResetInstance();
