@@ -14,6 +14,12 @@ public sealed class MapContext
     /// <summary>The map's container (inactive while building; switched on right after).</summary>
     public required Transform MapRoot { get; init; }
 
+    /// <summary>The world the map is built in.</summary>
+    public World World => MapRoot.GameObject.World;
+
+    /// <summary>The world's services (the match's data, the random source, the round counters).</summary>
+    public WorldServices Services => World.Services;
+
     /// <summary>Every bot of the round goes under here; finish zones and the drop zone walk its children.</summary>
     public required Transform NpcParent { get; init; }
 
