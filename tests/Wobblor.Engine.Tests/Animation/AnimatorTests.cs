@@ -98,7 +98,7 @@ public class AnimatorTests
     [InlineData(2.5f, 2.5f, true, 3)]       // one frame spans several passes: once per pass
     [InlineData(0.125f, 5f, false, 1)]      // no loop: once, however long it holds the end
     [InlineData(3f, 3f, false, 1)]
-    public void An_event_fires_once_per_pass_at_its_time(float dt, float seconds, bool loop, int expected)
+    public void AnEventFiresOncePerPassAtItsTime(float dt, float seconds, bool loop, int expected)
     {
         var f = new Fixture(EventController(loop, new AnimationEvent(0.5f, "Step")));
         f.Run(seconds, dt);
@@ -106,7 +106,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Events_at_the_start_and_end_of_a_loop_fire_on_entry_and_on_every_wrap_with_their_arguments()
+    public void EventsAtTheStartAndEndOfALoopFireOnEntryAndOnEveryWrapWithTheirArguments()
     {
         var f = new Fixture(EventController(true,
             new AnimationEvent(0f, "Begin"),
@@ -123,7 +123,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void An_event_whose_receiver_takes_another_argument_type_is_logged_and_the_rest_still_fire()
+    public void AnEventWhoseReceiverTakesAnotherArgumentTypeIsLoggedAndTheRestStillFire()
     {
         var f = new Fixture(EventController(true,
             new AnimationEvent(0.25f, "Land") { StringParameter = "not a number" },
@@ -135,7 +135,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Bool_and_trigger_parameters_move_between_states_and_a_trigger_is_used_once()
+    public void BoolAndTriggerParametersMoveBetweenStatesAndATriggerIsUsedOnce()
     {
         var f = new Fixture(Controller());
         var a = f.Animator;
@@ -175,7 +175,7 @@ public class AnimatorTests
     [InlineData(0.5f, 40f)]
     [InlineData(0.75f, 20f)]
     [InlineData(1.5f, 40f)] // past one pass wraps
-    public void Play_starts_a_state_at_a_normalised_time(float normalized, float expectedBend)
+    public void PlayStartsAStateAtANormalisedTime(float normalized, float expectedBend)
     {
         var f = new Fixture(Controller());
         f.Animator.Play("Armature2_run", -1, normalized);
@@ -189,7 +189,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Root_motion_moves_the_object_along_its_own_facing_across_loop_wraps()
+    public void RootMotionMovesTheObjectAlongItsOwnFacingAcrossLoopWraps()
     {
         var f = new Fixture(Controller());
         f.Character.Transform.Rotation = VectorMath.Euler(0, 90, 0); // facing +x
@@ -205,7 +205,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Root_motion_goes_to_a_handler_instead_of_the_transform_and_is_ignored_when_off()
+    public void RootMotionGoesToAHandlerInsteadOfTheTransformAndIsIgnoredWhenOff()
     {
         var f = new Fixture(Controller());
         var catcher = f.Character.AddComponent<MoveCatcher>();
@@ -225,7 +225,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void A_disabled_animator_leaves_the_bones_alone_and_resumes_where_it_was()
+    public void ADisabledAnimatorLeavesTheBonesAloneAndResumesWhereItWas()
     {
         var f = new Fixture(Controller());
         f.Animator.Play("Armature2_run", -1, 0.25f);
@@ -249,7 +249,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void A_transition_with_a_duration_blends_the_pose()
+    public void ATransitionWithADurationBlendsThePose()
     {
         var c = new AnimatorController();
         c.AddBool("go");
@@ -271,7 +271,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void An_exit_time_below_one_fires_in_each_pass_only_when_conditions_hold()
+    public void AnExitTimeBelowOneFiresInEachPassOnlyWhenConditionsHold()
     {
         var c = new AnimatorController();
         c.AddBool("ready");
@@ -288,7 +288,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Speed_and_a_speed_parameter_scale_playback()
+    public void SpeedAndASpeedParameterScalePlayback()
     {
         var c = Controller();
         c.State("Armature2_run")!.SpeedParameter = "speed";
@@ -305,7 +305,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Unknown_parameters_and_states_warn_once_and_change_nothing()
+    public void UnknownParametersAndStatesWarnOnceAndChangeNothing()
     {
         var f = new Fixture(Controller());
         using var log = Wobblor.Engine.Diagnostics.Log.Capture();
@@ -321,7 +321,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Conditions_are_checked_against_parameter_types_when_built()
+    public void ConditionsAreCheckedAgainstParameterTypesWhenBuilt()
     {
         var c = Controller();
         Assert.Throws<ArgumentException>(() => c.AddTransition("daiji", "jump").If("nope"));
@@ -330,7 +330,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void A_json_clip_plays_like_the_same_clip_built_in_code()
+    public void AJsonClipPlaysLikeTheSameClipBuiltInCode()
     {
         var clip = AnimationClip.FromJson("""
         {"name":"wave","length":1,"loop":true,
@@ -353,13 +353,13 @@ public class AnimatorTests
     [InlineData("""{"bones":{"Spine":{"rotation":[[0,1,2]]}}}""")]
     [InlineData("""{"bones":{"Spine":{"twist":[[0,1,2,3]]}}}""")]
     [InlineData("""{"events":[{"time":0.5}]}""")]
-    public void Malformed_json_clips_are_rejected(string json)
+    public void MalformedJsonClipsAreRejected(string json)
     {
         Assert.ThrowsAny<Exception>(() => AnimationClip.FromJson(json));
     }
 
     [Fact]
-    public void Rig_finds_the_hips_by_name()
+    public void RigFindsTheHipsByName()
     {
         var f = new Fixture(Controller());
         Assert.Same(f.Hips, f.Animator.Hips);

@@ -29,7 +29,7 @@ public class ParticleTests
     [InlineData(1, 0.5f)]
     [InlineData(25, 1f)]
     [InlineData(200, 0.25f)]
-    public void A_burst_spawns_its_count_and_they_die_after_their_lifetime(int count, float lifetime)
+    public void ABurstSpawnsItsCountAndTheyDieAfterTheirLifetime(int count, float lifetime)
     {
         var (w, ps) = Emitter(new ParticleSettings { BurstCount = count, LifetimeMin = lifetime, LifetimeMax = lifetime });
         ps.Play();
@@ -43,7 +43,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void Random_lifetimes_stay_within_their_range()
+    public void RandomLifetimesStayWithinTheirRange()
     {
         var (w, ps) = Emitter(new ParticleSettings { BurstCount = 100, LifetimeMin = 0.5f, LifetimeMax = 1f });
         ps.Play();
@@ -61,7 +61,7 @@ public class ParticleTests
     [InlineData(30f, 0f)]
     [InlineData(30f, 90f)] // the emitter turned: the cone follows its axis
     [InlineData(180f, 0f)]
-    public void Directions_stay_inside_the_spread_cone_around_the_emitters_axis(float spread, float tiltX)
+    public void DirectionsStayInsideTheSpreadConeAroundTheEmittersAxis(float spread, float tiltX)
     {
         var rot = VectorMath.Euler(tiltX, 0, 0);
         var (_, ps) = Emitter(new ParticleSettings { BurstCount = 300, SpreadAngle = spread, SpeedMin = 2f, SpeedMax = 2f }, rotation: rot);
@@ -77,7 +77,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void Particles_start_at_the_emitter_in_world_space_and_fall_with_gravity()
+    public void ParticlesStartAtTheEmitterInWorldSpaceAndFallWithGravity()
     {
         var (w, ps) = Emitter(new ParticleSettings { BurstCount = 5, SpeedMin = 0f, SpeedMax = 0f, GravityModifier = 1f, LifetimeMin = 5f, LifetimeMax = 5f },
             new Vector3(3, 10, -2));
@@ -94,7 +94,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void Colour_and_size_follow_their_curves_over_life()
+    public void ColourAndSizeFollowTheirCurvesOverLife()
     {
         var s = new ParticleSettings
         {
@@ -117,7 +117,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void The_particle_cap_limits_bursts_and_a_stream_emits_at_its_rate()
+    public void TheParticleCapLimitsBurstsAndAStreamEmitsAtItsRate()
     {
         var (w, ps) = Emitter(new ParticleSettings { BurstCount = 50, MaxParticles = 30, LifetimeMin = 10f, LifetimeMax = 10f });
         ps.Play();
@@ -135,7 +135,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void A_disabled_system_drops_its_particles_and_stops_simulating()
+    public void ADisabledSystemDropsItsParticlesAndStopsSimulating()
     {
         var (w, ps) = Emitter(new ParticleSettings { BurstCount = 10, LifetimeMin = 1f, LifetimeMax = 1f });
         ps.Play();
@@ -152,7 +152,7 @@ public class ParticleTests
 
     [Theory]
     [MemberData(nameof(Presets))]
-    public void Presets_burst_and_clean_up_after_themselves(string name)
+    public void PresetsBurstAndCleanUpAfterThemselves(string name)
     {
         var settings = name switch
         {
@@ -169,7 +169,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_particles()
+    public void TheSameSeedGivesTheSameParticles()
     {
         var (_, a) = Emitter(ParticlePresets.Confetti());
         var (_, b) = Emitter(ParticlePresets.Confetti());

@@ -50,7 +50,7 @@ public class EnabledRenderersTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void Lists_exactly_the_active_enabled_renderers_and_labels(string name, Action<Scene> change)
+    public void ListsExactlyTheActiveEnabledRenderersAndLabels(string name, Action<Scene> change)
     {
         var s = new Scene();
         change(s);
@@ -59,7 +59,7 @@ public class EnabledRenderersTests
     }
 
     [Fact]
-    public void Worlds_keep_their_own_lists()
+    public void WorldsKeepTheirOwnLists()
     {
         var a = new Scene();
         var b = new Scene();

@@ -32,7 +32,7 @@ public class MeshLibraryTests
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void Closed_shapes_are_watertight_with_outward_faces_and_expected_size(string name, Func<Mesh> build, Vector3 half, float volume)
+    public void ClosedShapesAreWatertightWithOutwardFacesAndExpectedSize(string name, Func<Mesh> build, Vector3 half, float volume)
     {
         var mesh = build();
         CheckAttributes(mesh, name);
@@ -75,7 +75,7 @@ public class MeshLibraryTests
     [Theory]
     [InlineData("plane", 0f, 1f, 0f)]
     [InlineData("quad", 0f, 0f, -1f)]
-    public void Flat_shapes_face_their_documented_side(string shape, float nx, float ny, float nz)
+    public void FlatShapesFaceTheirDocumentedSide(string shape, float nx, float ny, float nz)
     {
         var mesh = MeshLibrary.Get(shape, ("width", 2f));
         CheckAttributes(mesh, shape);
@@ -116,7 +116,7 @@ public class MeshLibraryTests
         => Assert.True(Vector3.Distance(expected, actual) <= tol, $"{what}: expected {expected}, got {actual}");
 
     [Fact]
-    public void Get_shares_one_instance_per_shape_and_parameters()
+    public void GetSharesOneInstancePerShapeAndParameters()
     {
         var a = MeshLibrary.Get("capsule", ("radius", 0.3f), ("height", 1.2f));
         var b = MeshLibrary.Get("Capsule", ("height", 1.2f), ("radius", 0.3f));
@@ -134,7 +134,7 @@ public class MeshLibraryTests
     [InlineData("{\"mesh\":\"cylinder\",\"radius\":0.1,\"height\":0.6}", 0.2f, 0.6f, 0.2f)]
     [InlineData("{\"mesh\":\"hexprism\",\"radius\":1,\"height\":0.2}", 2f, 0.2f, 1.7320508f)]
     [InlineData("{\"mesh\":\"torus\",\"radius\":0.3,\"thickness\":0.05}", 0.7f, 0.1f, 0.7f)]
-    public void Skin_style_descriptions_build_the_named_shape(string json, float sx, float sy, float sz)
+    public void SkinStyleDescriptionsBuildTheNamedShape(string json, float sx, float sy, float sz)
     {
         var mesh = MeshLibrary.FromJson(json);
         var (min, max) = mesh.Bounds();
@@ -149,7 +149,7 @@ public class MeshLibraryTests
     [InlineData("{\"mesh\":\"sphere\",\"radius\":\"big\"}")]
     [InlineData("{\"mesh\":\"box\",\"size\":[1,2]}")]
     [InlineData("{\"mesh\":\"torus\",\"radius\":0.2,\"thickness\":0.3}")]
-    public void Bad_descriptions_are_rejected(string json)
+    public void BadDescriptionsAreRejected(string json)
     {
         Assert.ThrowsAny<ArgumentException>(() => MeshLibrary.FromJson(json));
     }

@@ -26,13 +26,13 @@ public class TweenTests
     [InlineData(Ease.OutCubic, 0.5f, 0.875f)]
     [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
     [InlineData(Ease.InBounce, 0.5f, 0.234375f)]
-    public void Ease_curves_have_their_known_values(Ease ease, float t, float expected)
+    public void EaseCurvesHaveTheirKnownValues(Ease ease, float t, float expected)
     {
         Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
     }
 
     [Fact]
-    public void Every_curve_starts_at_zero_ends_at_one_and_only_back_and_elastic_leave_the_range()
+    public void EveryCurveStartsAtZeroEndsAtOneAndOnlyBackAndElasticLeaveTheRange()
     {
         foreach (Ease e in Enum.GetValues<Ease>())
         {
@@ -53,7 +53,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_scale_tween_follows_its_ease_reaches_the_end_and_completes_once()
+    public void AScaleTweenFollowsItsEaseReachesTheEndAndCompletesOnce()
     {
         var w = new World();
         var go = new GameObject(w, "spring");
@@ -71,7 +71,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_delay_holds_the_start_value_until_it_ends_and_reads_the_start_then()
+    public void ADelayHoldsTheStartValueUntilItEndsAndReadsTheStartThen()
     {
         var w = new World();
         var go = new GameObject(w, "plate");
@@ -88,7 +88,7 @@ public class TweenTests
     [Theory]
     [InlineData(false, 0.3f, 0)] // killed where it is
     [InlineData(true, 1f, 1)]    // killed with completion: jumps to the end
-    public void Kill_stops_a_tween_with_or_without_completing(bool complete, float expectedX, int expectedCompletions)
+    public void KillStopsATweenWithOrWithoutCompleting(bool complete, float expectedX, int expectedCompletions)
     {
         var w = new World();
         var go = new GameObject(w, "a");
@@ -105,7 +105,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Killing_a_target_stops_only_its_tweens()
+    public void KillingATargetStopsOnlyItsTweens()
     {
         var w = new World();
         var a = new GameObject(w, "a").Transform;
@@ -131,7 +131,7 @@ public class TweenTests
     [InlineData(3, LoopType.Restart, 0.625f, 0.5f, 2)]
     [InlineData(3, LoopType.Incremental, 0.625f, 2.5f, 2)]
     [InlineData(-1, LoopType.Yoyo, 1.125f, 0.5f, 4)]
-    public void Loops_repeat_passes_in_their_manner(int loops, LoopType type, float seconds, float expected, int steps)
+    public void LoopsRepeatPassesInTheirManner(int loops, LoopType type, float seconds, float expected, int steps)
     {
         var w = new World();
         float value = 0f;
@@ -145,7 +145,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Unscaled_tweens_run_while_the_game_is_paused_and_scaled_ones_wait()
+    public void UnscaledTweensRunWhileTheGameIsPausedAndScaledOnesWait()
     {
         var w = new World();
         w.Time.TimeScale = 0f;
@@ -158,7 +158,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Material_colour_and_fade_tweens_change_the_colour()
+    public void MaterialColourAndFadeTweensChangeTheColour()
     {
         var w = new World();
         var m = new Material(Color.White);
@@ -174,7 +174,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Rotation_takes_the_short_way_and_spins_beyond_a_turn_when_asked()
+    public void RotationTakesTheShortWayAndSpinsBeyondATurnWhenAsked()
     {
         var w = new World();
         var a = new GameObject(w, "a").Transform;
@@ -193,7 +193,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_destroyed_target_ends_its_tween_silently_and_a_failing_callback_does_not_stop_others()
+    public void ADestroyedTargetEndsItsTweenSilentlyAndAFailingCallbackDoesNotStopOthers()
     {
         var w = new World();
         var go = new GameObject(w, "doomed");
@@ -214,7 +214,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_callback_may_start_the_next_tween_and_delayed_calls_fire_once()
+    public void ACallbackMayStartTheNextTweenAndDelayedCallsFireOnce()
     {
         var w = new World();
         var t = new GameObject(w, "fist").Transform;
@@ -227,7 +227,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void From_and_relative_tweens()
+    public void FromAndRelativeTweens()
     {
         var w = new World();
         var t = new GameObject(w, "a").Transform;

@@ -7,7 +7,7 @@ public class BannedWordsTests
         ShippedAssets.Text("data/bannedWords.txt").Split('\r', '\n').Where(s => s.Length > 0).ToList();
 
     [Fact]
-    public void List_has_one_clean_word_per_line_in_both_languages()
+    public void ListHasOneCleanWordPerLineInBothLanguages()
     {
         var words = Load();
         Assert.Equal(words.Count, words.Distinct(StringComparer.Ordinal).Count());
@@ -18,7 +18,7 @@ public class BannedWordsTests
     }
 
     [Fact]
-    public void English_words_are_caught_in_the_usual_casings()
+    public void EnglishWordsAreCaughtInTheUsualCasings()
     {
         // The match is case-sensitive, so every word ships lower, capitalised and upper case.
         var words = Load().ToHashSet(StringComparer.Ordinal);
@@ -30,7 +30,7 @@ public class BannedWordsTests
     }
 
     [Fact]
-    public void No_bot_or_default_name_is_banned()
+    public void NoBotOrDefaultNameIsBanned()
     {
         var words = Load().ToHashSet(StringComparer.Ordinal);
         var names = new[] { "girlName", "boyName", "mingArr" }.SelectMany(NameTablesTests.Load).ToList();

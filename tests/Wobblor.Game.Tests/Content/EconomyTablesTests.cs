@@ -26,7 +26,7 @@ public class EconomyTablesTests
 
     [Theory]
     [MemberData(nameof(PricedTypes))]
-    public void Every_item_has_a_price_and_only_starter_items_are_free(int partType, string key, int count, int owned)
+    public void EveryItemHasAPriceAndOnlyStarterItemsAreFree(int partType, string key, int count, int owned)
     {
         var config = ShopConfig();
         Assert.True(config.Count >= count, $"part type {partType}: {count} items but {config.Count} elements");
@@ -41,7 +41,7 @@ public class EconomyTablesTests
     }
 
     [Fact]
-    public void Shop_elements_use_only_known_part_keys()
+    public void ShopElementsUseOnlyKnownPartKeys()
     {
         foreach (var element in ShopConfig())
         {
@@ -52,7 +52,7 @@ public class EconomyTablesTests
     }
 
     [Fact]
-    public void Level_requirements_are_positive_and_rise_for_at_least_fifty_levels()
+    public void LevelRequirementsArePositiveAndRiseForAtLeastFiftyLevels()
     {
         using var doc = ShippedAssets.Json("data/playerLv.json");
         Assert.True(doc.RootElement.TryGetProperty("level", out var levels), "level table has no \"level\"");

@@ -24,7 +24,7 @@ public class LocalizationTablesTests
     }
 
     [Fact]
-    public void Config_lists_each_shipped_language_in_order_as_strings()
+    public void ConfigListsEachShippedLanguageInOrderAsStrings()
     {
         using var doc = ShippedAssets.Json("LocalizationConfig.json");
         var names = ShippedAssets.Members(doc.RootElement).Select(m =>
@@ -39,7 +39,7 @@ public class LocalizationTablesTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_key_is_in_exactly_one_table_and_only_once(string language)
+    public void EveryKeyIsInExactlyOneTableAndOnlyOnce(string language)
     {
         // A key in two tables keeps the first table's text and logs a duplicate: never ship one.
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -54,7 +54,7 @@ public class LocalizationTablesTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Tables_hold_exactly_the_keys_the_game_looks_up_where_it_looks(string language)
+    public void TablesHoldExactlyTheKeysTheGameLooksUpWhereItLooks(string language)
     {
         var placed = LoadLanguage(language)
             .SelectMany(t => t.Value.Select(m => (Key: m.Key, Table: t.Key)))
@@ -70,7 +70,7 @@ public class LocalizationTablesTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Texts_are_filled_and_carry_no_placeholder(string language)
+    public void TextsAreFilledAndCarryNoPlaceholder(string language)
     {
         // Every screen appends its numbers itself, so a "{0}" would show up raw.
         foreach (var (table, members) in LoadLanguage(language))
@@ -84,7 +84,7 @@ public class LocalizationTablesTests
     }
 
     [Fact]
-    public void Chinese_texts_are_translated()
+    public void ChineseTextsAreTranslated()
     {
         foreach (var (table, members) in LoadLanguage("Chinese"))
             foreach (var (key, value) in members)
@@ -92,7 +92,7 @@ public class LocalizationTablesTests
     }
 
     [Fact]
-    public void Key_list_is_unique_and_expands_the_dropdown_formats()
+    public void KeyListIsUniqueAndExpandsTheDropdownFormats()
     {
         Assert.Equal(LangKeys.All.Count, LangKeys.All.Distinct(StringComparer.Ordinal).Count());
         Assert.DoesNotContain(LangKeys.All, k => k.Contains('{', StringComparison.Ordinal));
@@ -139,7 +139,7 @@ public class LocalizationTablesTests
     [InlineData("ui_setting_music_off")]
     [InlineData("ui_setting_sound_on")]
     [InlineData("ui_setting_sound_off")]
-    public void Keys_the_screens_look_up_by_name_are_listed(string key)
+    public void KeysTheScreensLookUpByNameAreListed(string key)
     {
         // Written out here, not taken from LangKeys, so a renamed or dropped constant shows.
         Assert.Contains(key, LangKeys.All);

@@ -27,7 +27,7 @@ public class NameTablesTests
 
     [Theory]
     [MemberData(nameof(Tables))]
-    public void Table_has_its_size_first_entries_style_and_no_repeats(string table, int size, string[] first, string style)
+    public void TableHasItsSizeFirstEntriesStyleAndNoRepeats(string table, int size, string[] first, string style)
     {
         var names = Load(table);
         Assert.Equal(size, names.Count);
