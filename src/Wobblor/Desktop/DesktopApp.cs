@@ -27,6 +27,7 @@ internal static class DesktopApp
         var world = new World();
         ShowcaseScene.Register(world.Scenes);
         CharacterTestScene.Register(world.Scenes);
+        Ui.UiSample.Register(world.Scenes);
         Wobblor.Game.Levels.Fruit.FruitPicturesScene.Register(world.Scenes);
         registerScenes?.Invoke(world);
         string scene = options.Scene ?? ShowcaseScene.Name;

@@ -13,6 +13,11 @@ public static class UiSample
 {
     public const string PopupPath = "Popups/DevSample";
 
+    /// <summary>The developer scene that shows it: --scene ui-kit.</summary>
+    public const string SceneName = "ui-kit";
+
+    public static void Register(Engine.Scenes.SceneManager scenes) => scenes.Register(SceneName, w => Build(w));
+
     /// <summary>Builds the sample into <paramref name="world"/>; returns the button that opens the popup.</summary>
     public static Button Build(World world)
     {
