@@ -222,7 +222,7 @@ public sealed class LobbyWindowTests
         var banned = Game.Services.BannedWords.Load().jinYongCiKu.First(w => w.All(char.IsAsciiLetterLower));
         foreach (var attempt in new[] { banned, " " + banned, banned.ToUpperInvariant() })
         {
-            d.Click(d.Named<Button>("nameStrip"));
+            d.Click(d.Named<MonoButton>("nameStrip"));
             Assert.True(d.Lobby.NamePanelOpen);
             d.Type(attempt);
             d.Click(d.Named<Button>("btn_setName"));
@@ -234,7 +234,7 @@ public sealed class LobbyWindowTests
             d.Run(0.5f);
         }
 
-        d.Click(d.Named<Button>("nameStrip"));
+        d.Click(d.Named<MonoButton>("nameStrip"));
         d.Type("  Bean Boy 豆 ");
         d.Feed.FeedKey(UiKey.Enter);
         d.Run(0.1f);

@@ -3,6 +3,7 @@ using Wobblor.Engine.Core;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Match;
+using MyExtension;
 
 namespace Wobblor.Game.Levels.Shared;
 
@@ -17,7 +18,7 @@ public static class ParticipantSpawner
         Func<GameObject> botTemplate, Transform npcParent, float addSpeed, object? level)
     {
         if (rules.ClearsOldBots)
-            foreach (var child in npcParent.Children.ToArray()) world.DestroyImmediate(child.GameObject);
+            npcParent.GameObject.RemoveAllChildren(true);
 
         var dm = DataManager.instance;
         var ids = dm.getPlayerIdArr();

@@ -7,6 +7,7 @@ using Wobblor.Game.Lobby.Rewards;
 using Wobblor.Game.Match;
 using Wobblor.Game.Services;
 using Color = Wobblor.Engine.Mathematics.Color;
+using MyExtension;
 
 namespace Wobblor.Game.Lobby.Roulette;
 
@@ -70,7 +71,7 @@ public sealed class RouletteItem : Component
         _itemId = id;
         if (id == _pictureId || _rewardImg == null || Prize.FromCode(id) is not { } item) return;
         _pictureId = id;
-        foreach (var child in _rewardImg.Transform.Children.ToArray()) World.Destroy(child.GameObject);
+        _rewardImg.GameObject.RemoveAllChildren(false);
         ItemPictures.Item(_rewardImg.Transform, _rewardImg.SizeDelta, item.Type, item.Index).Stretch();
     }
 

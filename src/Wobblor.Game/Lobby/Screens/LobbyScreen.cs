@@ -39,10 +39,13 @@ public static class LobbyScreen
         CanvasFit.Follow(PopupHost.Of(world));
 
         var main = UiFactory.Fill(canvas.Transform, "panel_start");
+        // the lobby's pages keep clear of notches and rounded corners (the whole window on the desktop)
+        main.GameObject.AddComponent<SafeAreaPanel>();
         lobby.panel_start = main.GameObject;
         BuildMain(main.Transform, lobby, world);
 
         var shopPanel = UiFactory.Fill(canvas.Transform, "panel_shop");
+        shopPanel.GameObject.AddComponent<SafeAreaPanel>();
         lobby.panel_shop = ShopScreen.Build(shopPanel, lobby, motor);
         shopPanel.GameObject.SetActive(false);
 
@@ -91,7 +94,12 @@ public static class LobbyScreen
         var dm = DataManager.instance;
         var nameStrip = Pill(t, new Vector2(380, 70), "nameStrip");
         nameStrip.At(new Vector2(0f, 1f), new Vector2(30, -30));
-        nameStrip.GameObject.AddComponent<Button>().OnClick.AddListener(lobby.onBtnShowInput);
+        // the strip itself is the button: a click-only one, with the usual click sound
+        nameStrip.GameObject.AddComponent<MonoButton>().m_onClick.AddListener(() =>
+        {
+            UiSounds.Play(UiSounds.DefaultClick);
+            lobby.onBtnShowInput();
+        });
         lobby.text_name = UiFactory.Label(nameStrip.Transform, dm.PlayerName, 34, Color.White, new Vector2(300, 60), TextAnchor.MiddleLeft, "text_name");
         lobby.text_name.Wrap = false;
         // a full twelve-character name in hanzi is wider than the pill at the usual size

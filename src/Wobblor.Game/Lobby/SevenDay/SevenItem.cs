@@ -6,6 +6,7 @@ using Wobblor.Game.Lobby.Rewards;
 using Wobblor.Game.Match;
 using Wobblor.Game.Services;
 using Color = Wobblor.Engine.Mathematics.Color;
+using MyExtension;
 
 namespace Wobblor.Game.Lobby.SevenDay;
 
@@ -43,7 +44,7 @@ public sealed class SevenItem : Component
         }
         if (_picture != null)
         {
-            foreach (var child in _picture.Transform.Children.ToArray()) World.Destroy(child.GameObject);
+            _picture.GameObject.RemoveAllChildren(false);
             if (prize.IsItem) ItemPictures.Item(_picture.Transform, _picture.SizeDelta, prize.Type, prize.Index).Stretch();
             else ItemPictures.Coins(_picture.Transform, _picture.SizeDelta.Y, GemTier(day)).Stretch();
         }

@@ -5,6 +5,7 @@ using Wobblor.Engine.UI;
 using Wobblor.Game.Match;
 using Wobblor.Game.Services;
 using Color = Wobblor.Engine.Mathematics.Color;
+using Pelmora.Scripts.Com;
 
 namespace Wobblor.Game.Scenes.Ui;
 
@@ -123,6 +124,8 @@ public sealed class MatchHud : Component, IMatchHud
 
         var strip = UiFactory.Image(t, new Vector2(1334, 210), new Color(0.18f, 0.12f, 0.38f, 0.82f), 0f, "captionStrip");
         strip.At(new Vector2(0.5f, 0.5f), new Vector2(0, 40));
+        // edge to edge on screens wider than the design's 16:9
+        strip.GameObject.AddComponent<AutoFitWidth>();
         hud.captionStrip = strip.GameObject;
         hud.text_round = UiFactory.FillLabel(strip.Transform, "", 130, new Color(1f, 0.86f, 0.3f), "text_round");
         hud.text_round.WithOutline(new Color(0.35f, 0.12f, 0.05f), new Vector2(6f, 6f));
