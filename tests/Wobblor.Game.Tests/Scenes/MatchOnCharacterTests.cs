@@ -138,6 +138,41 @@ public sealed class MatchOnCharacterTests : IDisposable
         Assert.True(Vector3.Distance(Player.Transform.Position, start) < 0.5f, $"back at {start}, is at {Player.Transform.Position}");
     }
 
+    // How far up a lane of the slope corner the player gets in two seconds of running forward.
+    private float Climb(int lane)
+    {
+        var (x0, x1) = TestCourse.CornerLanes[lane];
+        Player.Transform.Position = Course + new Vector3((x0 + x1) / 2f, 0.05f, TestCourse.CornerZ0 - 1f);
+        Player.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        Step(10);
+        float z = Player.Transform.Position.Z;
+        Input.SetAxis("Vertical", 1f);
+        Step(50 * 2);
+        Input.SetAxis("Vertical", 0f);
+        return Player.Transform.Position.Z - z;
+    }
+
+    [Fact]
+    public void TheSlopeCorner_PushesAClimberBack_UnlessABridgeIsOverTheSlope_AndTheThirdSurfaceCountsOnlyUnderThePlayer()
+    {
+        RunUntilGo();
+        var surface = _world.Find("Slope2")!;
+        Assert.Equal(Layers.IgnoreRaycast, surface.Layer);
+
+        float pushed = Climb(0);
+        float bridged = Climb(1);
+        float onlyUnder = Climb(2);
+        Assert.Equal(GameLayers.Slope, surface.Layer);
+        Assert.Equal("slope", surface.Tag);
+
+        Assert.True(bridged > 2f * pushed, $"bridge {bridged:0.0} m, slope {pushed:0.0} m");
+        Assert.True(onlyUnder < 0.6f * bridged, $"third lane {onlyUnder:0.0} m, bridge {bridged:0.0} m");
+        Player.Transform.Position = Course + new Vector3(0f, 0.05f, TestCourse.CheckpointZ + 5f);
+        Step(5);
+        Assert.Equal(Layers.IgnoreRaycast, surface.Layer);
+        Assert.Equal("map", surface.Tag);
+    }
+
     [Fact]
     public void PassingTheCheckpoint_MovesThePlayersRespawnThere()
     {

@@ -98,6 +98,7 @@ public static class TestCourse
         route.targets.Add(b.RoutePoint("AfterGap", routeGo.Transform, new Vector3(0f, 0f, GapEnd + 4f), 40f));
         route.targets.Add(b.RoutePoint("Finish", routeGo.Transform, new Vector3(0f, 0f, FinishZ + 8f), 40f));
 
+        BuildSlopeCorner(b, root);
         map.Bake(b.Walkable);
 
         map.Waypoints.Clear();
@@ -108,6 +109,63 @@ public static class TestCourse
         // Bots wake with the course: placed once its container is switched on.
         map.PlaceParticipants = () => PlaceParticipants(ctx, map);
         return map;
+    }
+
+    /// <summary>The three lanes of the slope corner beside the track: (left x, right x), left to right.</summary>
+    public static readonly (float X0, float X1)[] CornerLanes = { (34f, 42f), (44f, 52f), (54f, 62f) };
+    public const float CornerZ0 = 75f, CornerZ1 = 95f, CornerTop = 4f;
+
+    /// <summary>
+    /// Beside the track, three ramps for trying the motor's slope pieces: a slope that pushes a climber back, the
+    /// same slope with a bridge over it (walked as flat ground), and a slope whose surface counts only while the
+    /// player is on it.
+    /// </summary>
+    private static void BuildSlopeCorner(LevelBuilder b, Transform root)
+    {
+        b.Floor("CornerDeck", root, new Vector3(47f, -0.5f, 100f), new Vector3(34f, 1f, 80f), DeckColor);
+        var colors = new[] { Color.FromHex("#FFB37A"), Color.FromHex("#8FD3FF"), Color.FromHex("#B9A2FF") };
+        for (int i = 0; i < CornerLanes.Length; i++)
+        {
+            var (x0, x1) = CornerLanes[i];
+            float xc = (x0 + x1) / 2f, w = x1 - x0;
+            var ramp = b.Ramp("CornerRamp" + i, root, new Vector3(x0, 0f, CornerZ0), new Vector3(x1, CornerTop, CornerZ1), colors[i], 0.5f);
+            b.Floor("CornerTop" + i, root, new Vector3(xc, CornerTop - 0.25f, CornerZ1 + 7.5f), new Vector3(w, 0.5f, 15f), colors[i]);
+            var zone = b.Zone("CornerSlopeZone" + i, root, new Vector3(xc, CornerTop / 2f + 1.5f, (CornerZ0 + CornerZ1) / 2f), new Vector3(w, CornerTop + 3f, CornerZ1 - CornerZ0 - 1f));
+            zone.AddComponent<Slope>().isSlope = true;
+            if (i == 1) BridgeOver(b, root, ramp, xc, w);
+            if (i == 2) SurfaceWhileOn(b, root, ramp, w);
+        }
+    }
+
+    // Planks across the ramp, and the bridge marker over them.
+    private static void BridgeOver(LevelBuilder b, Transform root, GameObject ramp, float xc, float w)
+    {
+        var rotation = ramp.Transform.LocalRotation;
+        float length = new Vector2(CornerTop, CornerZ1 - CornerZ0).Length();
+        for (float s = 0.8f; s < length; s += 1.6f)
+        {
+            float t = s / length;
+            var p = new Vector3(xc, CornerTop * t + 0.05f, CornerZ0 + (CornerZ1 - CornerZ0) * t);
+            b.Visual("Plank", root, MeshLibrary.Box(w - 0.4f, 0.1f, 1.3f), Color.FromHex("#C9A46B"), p).Transform.LocalRotation = rotation;
+        }
+        var bridge = b.Zone("qiao", root, new Vector3(xc, CornerTop / 2f + 1f, (CornerZ0 + CornerZ1) / 2f), new Vector3(w, CornerTop + 2f, CornerZ1 - CornerZ0));
+        bridge.AddComponent<qiao>();
+    }
+
+    // The ramp itself is not a slope surface; a thin volume on it becomes one while the player stands in it.
+    private static void SurfaceWhileOn(LevelBuilder b, Transform root, GameObject ramp, float w)
+    {
+        ramp.Layer = Engine.Physics.Layers.IgnoreRaycast;
+        ramp.Tag = "map";
+        var rotation = ramp.Transform.LocalRotation;
+        var surface = b.Empty("Slope2", root, ramp.Transform.LocalPosition + Vector3.Transform(new Vector3(0f, 0.25f, 0f), rotation));
+        surface.Transform.LocalRotation = rotation;
+        surface.Layer = Engine.Physics.Layers.IgnoreRaycast;
+        surface.Tag = "map";
+        var box = surface.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(w, 0.6f, new Vector2(CornerTop, CornerZ1 - CornerZ0).Length());
+        surface.AddComponent<Slope2>();
     }
 
     private static void PlaceParticipants(MapContext ctx, TestCourseMap map)
