@@ -11,23 +11,22 @@ namespace Wobblor.Game.Tests.Services;
 
 /// <summary>
 /// A fresh game for one test: an empty store in memory, new managers, a fixed seed and clock, and optionally an
-/// assets folder of the test's own. Make it before the test's world, which then takes it over. Disposing puts the shared state back.
+/// assets folder of the test's own. Make it before the test's world, which then takes it over; disposing closes the
+/// store and removes the folder.
 /// </summary>
 public sealed class GameTestState : IDisposable
 {
-    private readonly string _previousRoot = Assets.Root;
+    private readonly string _shippedRoot;
     private string? _assetsDir;
 
     public GameTestState(int seed = 12345)
     {
         // a game of its own: a world made after this takes it over, one made before is left behind
         WorldServices.StartFresh();
+        _shippedRoot = Assets.Root;
         PlayerPrefs.OpenInMemory();
-        ResetManagers();
         GameRandom.InitState(seed);
         GameClock.Set(new DateTimeOffset(2024, 5, 20, 10, 0, 0, TimeSpan.Zero), TimeSpan.Zero);
-        DeviceLanguage.Override = null;
-        RenderSettings.Quality = 2;
     }
 
     /// <summary>Unix seconds of the pinned clock.</summary>
@@ -57,7 +56,7 @@ public sealed class GameTestState : IDisposable
             {
                 var to = Path.Combine(_assetsDir, table);
                 Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Copy(Path.Combine(_previousRoot, table), to);
+                File.Copy(Path.Combine(_shippedRoot, table), to);
             }
         }
         foreach (var (path, text) in files)
@@ -76,13 +75,7 @@ public sealed class GameTestState : IDisposable
 
     public void Dispose()
     {
-        Assets.Root = _previousRoot;
-        Assets.ClearCache();
-        ResetManagers();
         PlayerPrefs.Close();
-        GameClock.Set(null);
-        DeviceLanguage.Override = null;
-        RenderSettings.Quality = 2;
         if (_assetsDir != null && Directory.Exists(_assetsDir)) Directory.Delete(_assetsDir, true);
     }
 }
