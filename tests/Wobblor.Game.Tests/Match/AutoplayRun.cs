@@ -13,7 +13,7 @@ namespace Wobblor.Game.Tests.Match;
 /// The game played headless by autoplay from the loading scene into a report file, as `--headless --autoplay`
 /// does. Set <see cref="MatchOptions"/> (test map, variant) before <see cref="Play"/>.
 /// </summary>
-internal sealed class AutoplayRun : IDisposable
+public sealed class AutoplayRun : IDisposable
 {
     private readonly string _report = Path.Combine(Path.GetTempPath(), "wobblor-run-" + Guid.NewGuid().ToString("N") + ".jsonl");
 

@@ -14,12 +14,13 @@ namespace Wobblor.Game.Tests.Replays;
 
 /// <summary>
 /// A round played by autoplay is recorded, written to bytes, read back and played in a fresh world: the replay
-/// must write the same report lines and pass through the same poses, frame for frame.
+/// must write the same report lines and pass through the same poses, frame for frame. The maps' rounds are split
+/// over a few classes so that they replay side by side.
 /// </summary>
-public sealed class RoundReplayTests : IDisposable
+public abstract class RoundReplay : IDisposable
 {
-    private readonly AutoplayRun _run = new();
-    private readonly string _report = Path.Combine(Path.GetTempPath(), "wobblor-replayed-" + Guid.NewGuid().ToString("N") + ".jsonl");
+    protected readonly AutoplayRun _run = new();
+    protected readonly string _report = Path.Combine(Path.GetTempPath(), "wobblor-replayed-" + Guid.NewGuid().ToString("N") + ".jsonl");
 
     public void Dispose()
     {
@@ -27,11 +28,12 @@ public sealed class RoundReplayTests : IDisposable
         GameReport.Close();
         File.Delete(_report);
         StepInputSeam.Tap = null;
+        GC.SuppressFinalize(this);
     }
 
-    private sealed record Played(ReplayRecording Recording, string[] Report, List<ulong> Poses);
+    protected sealed record Played(ReplayRecording Recording, string[] Report, List<ulong> Poses);
 
-    private Played Record(int seed, (int, int) map, bool variant, int maxSeconds)
+    protected Played Record(int seed, (int, int) map, bool variant, int maxSeconds)
     {
         using var state = new GameTestState(seed);
         CharacterGameState.Current = new MatchCharacterState();
@@ -50,7 +52,7 @@ public sealed class RoundReplayTests : IDisposable
         return new Played(ReplayFile.FromBytes(bytes, "round"), report, poses);
     }
 
-    private (ReplayPlayback Playback, string[] Report, List<ulong> Poses) Replay(ReplayRecording recording)
+    protected (ReplayPlayback Playback, string[] Report, List<ulong> Poses) Replay(ReplayRecording recording)
     {
         // Another seed and a fresh store: everything the round needs must come from the recording.
         using var state = new GameTestState(777);
@@ -73,24 +75,7 @@ public sealed class RoundReplayTests : IDisposable
         return (playback, report, poses);
     }
 
-    public static TheoryData<int, int, int, bool> Rounds => new()
-    {
-        { 3, 1, 2, false }, // door rush, the racing round with the most shoving
-        { 9, 0, 2, true },  // door rush with electric doors
-        { 4, 2, 0, false }, // minefield
-        { 6, 2, 0, true },  // minefield with hidden tiles
-        { 4, 3, 0, false }, // honeycomb
-        { 5, 0, 0, false }, // obstacle course
-        { 5, 0, 1, false }, // breakable doors
-        { 5, 2, 1, false }, // fruit memory
-        { 5, 2, 2, false }, // water
-        { 5, 2, 3, false }, // turntable
-        { 5, 3, 1, false }, // hill
-    };
-
-    [Theory]
-    [MemberData(nameof(Rounds))]
-    public void ARecordedRound_ReplaysWithTheSameReportAndPoses(int seed, int round, int mapIdx, bool variant)
+    protected void ReplaysTheRound(int seed, int round, int mapIdx, bool variant)
     {
         var played = Record(seed, (round, mapIdx), variant, 200);
         var (playback, report, poses) = Replay(played.Recording);
@@ -108,7 +93,42 @@ public sealed class RoundReplayTests : IDisposable
         Assert.Equal(played.Poses, poses.Take(played.Poses.Count));
         Assert.True(played.Recording.Hashes.Count >= 5);
     }
+}
 
+public sealed class RacingRoundReplayTests : RoundReplay
+{
+    [Theory]
+    [InlineData(3, 1, 2, false)] // door rush, the racing round with the most shoving
+    [InlineData(9, 0, 2, true)]  // door rush with electric doors
+    [InlineData(5, 0, 0, false)] // obstacle course
+    [InlineData(5, 0, 1, false)] // breakable doors
+    public void ARecordedRound_ReplaysWithTheSameReportAndPoses(int seed, int round, int mapIdx, bool variant)
+        => ReplaysTheRound(seed, round, mapIdx, variant);
+}
+
+public sealed class SurvivalRoundReplayTests : RoundReplay
+{
+    [Theory]
+    [InlineData(4, 2, 0, false)] // minefield
+    [InlineData(6, 2, 0, true)]  // minefield with hidden tiles
+    [InlineData(5, 2, 1, false)] // fruit memory
+    [InlineData(5, 2, 2, false)] // water
+    [InlineData(5, 2, 3, false)] // turntable
+    public void ARecordedRound_ReplaysWithTheSameReportAndPoses(int seed, int round, int mapIdx, bool variant)
+        => ReplaysTheRound(seed, round, mapIdx, variant);
+}
+
+public sealed class FinalRoundReplayTests : RoundReplay
+{
+    [Theory]
+    [InlineData(4, 3, 0, false)] // honeycomb
+    [InlineData(5, 3, 1, false)] // hill
+    public void ARecordedRound_ReplaysWithTheSameReportAndPoses(int seed, int round, int mapIdx, bool variant)
+        => ReplaysTheRound(seed, round, mapIdx, variant);
+}
+
+public sealed class RoundReplayTests : RoundReplay
+{
     // The window's frames are as long as the screen makes them: a fixed step falls in some frames and not in others.
     [Fact]
     public void ARoundOfUnevenFrames_ReplaysFrameForFrame()
