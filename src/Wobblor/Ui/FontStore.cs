@@ -129,6 +129,9 @@ public sealed class FontTextMeasurer : ITextMeasurer
     private readonly FontStore _fonts;
     public FontTextMeasurer(FontStore fonts) => _fonts = fonts;
 
+    /// <summary>The font store it measures with.</summary>
+    public FontStore Store => _fonts;
+
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
     {
         if (text.IsEmpty) return 0f;

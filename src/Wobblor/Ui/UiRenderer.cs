@@ -44,12 +44,15 @@ public static class UiRenderer
         }
     }
 
-    /// <summary>Makes the font store and the real text measurer on first use (needs the window).</summary>
+    /// <summary>
+    /// Makes the font store on first use (needs the window) and gives the world being drawn the real text
+    /// measurer: the font's pictures belong to the window, the measurer to each world.
+    /// </summary>
     public static void EnsureFont()
     {
-        if (FontStore.Current != null) return;
-        FontStore.Current = new FontStore(Wobblor.Engine.Resources.Assets.Root);
-        TextMetrics.Measurer = new FontTextMeasurer(FontStore.Current);
+        FontStore.Current ??= new FontStore(Wobblor.Engine.Resources.Assets.Root);
+        if (TextMetrics.Measurer is not FontTextMeasurer { Store: var store } || store != FontStore.Current)
+            TextMetrics.Measurer = new FontTextMeasurer(FontStore.Current);
     }
 
     private static void DrawNode(Canvas canvas, Transform t, double time)

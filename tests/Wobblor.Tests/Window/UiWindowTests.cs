@@ -36,6 +36,21 @@ public sealed class UiWindowTests
     }
 
     [WindowFact]
+    public void EveryWorldDrawn_MeasuresWithTheWindowsFont()
+    {
+        Assert.True(_window.Open, "the test window did not open");
+        using var win = new UiWindowHarness();
+        foreach (var _ in new[] { "first", "second" })
+        {
+            var world = new World();
+            UiSample.Build(world);
+            world.Tick(1 / 60f);
+            Raylib.UnloadImage(win.Render(world));
+            Assert.IsType<FontTextMeasurer>(TextMetrics.Measurer);
+        }
+    }
+
+    [WindowFact]
     public void ClickOnTheButton_OpensThePopup_AndItIsDrawn()
     {
         Assert.True(_window.Open, "the test window did not open");
