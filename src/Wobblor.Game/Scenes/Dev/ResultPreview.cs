@@ -21,6 +21,6 @@ public static class ResultPreview
         dm.setMapType(3);
         dm.MapIdx = 1;
         dm.setIsWin(won);
-        FlowScenes.BuildWin(world);
+        ResultSceneBuilder.Build(world);
     }
 }
