@@ -29,12 +29,9 @@ public static class BreakableDoorLayout
         // Ragdoll bones carry their character's tag; only the body capsule may set off the course's zones.
         physics.IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
 
-        var levelGo = b.Empty("LevelDoor", root, Vector3.Zero);
-        var level = levelGo.AddComponent<LevelDoor>();
+        var level = b.Level<LevelDoor>("LevelDoor", ctx);
+        var levelGo = level.GameObject;
         level._gameScene = ctx.Director;
-        level.gamePlayer = ctx.Player;
-        level.npcParent = ctx.NpcParent;
-        level.botTemplate = () => BotTemplate.Create(world);
         level.doorTemplate = r => DoorTemplate(world, r);
 
         BuildFloor(b, root);

@@ -12,16 +12,13 @@ namespace Wobblor.Game.Levels.BreakableDoors;
 /// and the rest solid. Builds the rows the first time the map wakes, then the start grid and the participants.
 /// Nothing on it moves by itself, so the director's start and stop only mark the round's clock.
 /// </summary>
-public sealed class LevelDoor : Component, IMatchMap, IAutoplayLine
+public sealed class LevelDoor : MatchLevel, IMatchMap, IAutoplayLine
 {
     public const float GridX0 = 0f, GridY0 = 0f, GridZ0 = 15f;
 
     public GameScene? _gameScene;
     /// <summary>Makes one door for row r (the rows differ only in colour).</summary>
     public Func<int, GameObject>? doorTemplate;
-    public GameObject? gamePlayer;
-    public Func<GameObject>? botTemplate;
-    public Transform? npcParent;
     public readonly List<Transform> doorParArr = new();
 
     private Vector3[] poiArr = Array.Empty<Vector3>();

@@ -22,12 +22,9 @@ public static class DoorRushLayout
         var world = root.GameObject.World;
         var b = LevelBuilder.ForMap(ctx);
 
-        var levelGo = b.Empty("LevelMen", root, Vector3.Zero);
-        var level = levelGo.AddComponent<LevelMen>();
+        var level = b.Level<LevelMen>("LevelMen", ctx);
+        var levelGo = level.GameObject;
         level._gameScene = ctx.Director;
-        level.gamePlayer = ctx.Player;
-        level.npcParent = ctx.NpcParent;
-        level.botTemplate = () => BotTemplate.Create(world);
         level._SJMenSpeed = SJMenSpeed;
         level._menDelay = (float[])MenDelay.Clone();
         level._menOpenDelay = (float[])MenOpenDelay.Clone();

@@ -14,7 +14,7 @@ namespace Wobblor.Game.Levels.DoorRush;
 /// The door rush: seven rows of doors rise and sink (or, in the electric variant, six rows of double doors open
 /// and shut), bars sweep across between them, and the finish platform slides from side to side.
 /// </summary>
-public sealed class LevelMen : Component, IMatchMap, IAutoplayLine
+public sealed class LevelMen : MatchLevel, IMatchMap, IAutoplayLine
 {
     /// <summary>The start grid stands on the course's own x.</summary>
     public static float GridX0 => DoorRushMap.Origin.X;
@@ -26,9 +26,6 @@ public sealed class LevelMen : Component, IMatchMap, IAutoplayLine
     public GameScene? _gameScene;
     /// <summary>The electric variant (diandong = electric): rows 0–5 are double doors that open and shut.</summary>
     public bool isDianDong;
-    public GameObject? gamePlayer;
-    public Func<GameObject>? botTemplate;
-    public Transform? npcParent;
     /// <summary>The seven rows of rising and sinking doors (men = door).</summary>
     public readonly List<Transform> _menParentArr = new();
     /// <summary>The six rows of electric double doors.</summary>

@@ -44,15 +44,11 @@ public static class FruitLayout
     public static IMatchMap Build(MapContext ctx)
     {
         var root = ctx.MapRoot;
-        var world = root.GameObject.World;
         var b = LevelBuilder.ForMap(ctx);
 
-        var levelGo = b.Empty("LevelFruit", root, Vector3.Zero);
-        var level = levelGo.AddComponent<LevelFruit>();
+        var level = b.Level<LevelFruit>("LevelFruit", ctx);
+        var levelGo = level.GameObject;
         level.gameLayer = ctx.Director;
-        level.gamePlayer = ctx.Player;
-        level.npcParent = ctx.NpcParent;
-        level.botTemplate = () => BotTemplate.Create(world);
 
         level._floorPlane = BuildFloor(b, root);
         level.fruits = BuildTiles(b, root);

@@ -17,7 +17,7 @@ namespace Wobblor.Game.Levels.Fruit;
 /// and the floor under them drop away. Four turns, with 2, 3, 4 and 5 kinds; who is still standing after the
 /// last one goes on.
 /// </summary>
-public sealed class LevelFruit : Component, IMatchMap, IAutoplayLine
+public sealed class LevelFruit : MatchLevel, IMatchMap, IAutoplayLine
 {
     public float memoryTime = 9.5f;
     public float waitTime = 1f;
@@ -26,9 +26,6 @@ public sealed class LevelFruit : Component, IMatchMap, IAutoplayLine
     public Transform? fruits;
     public Transform? screens;
     public GameObject? _floorPlane;
-    public GameObject? gamePlayer;
-    public Func<GameObject>? botTemplate;
-    public Transform? npcParent;
     public GameScene? gameLayer;
 
     private bool _isStart;

@@ -23,12 +23,9 @@ public static class HillLayout
         var world = root.GameObject.World;
         var b = LevelBuilder.ForMap(ctx);
 
-        var levelGo = b.Empty("LevelHill", root, Vector3.Zero);
-        var level = levelGo.AddComponent<LevelHill>();
+        var level = b.Level<LevelHill>("LevelHill", ctx);
+        var levelGo = level.GameObject;
         level._gameScene = ctx.Director;
-        level.gamePlayer = ctx.Player;
-        level.npcParent = ctx.NpcParent;
-        level.botTemplate = () => BotTemplate.Create(world);
 
         BuildClimb(b, root);
         BuildHammers(b, root, level);

@@ -18,7 +18,7 @@ namespace Wobblor.Game.Levels.Hill;
 /// hammers (chuizi) spin across the terraces and two punching arms (quantou) shoot out near the top. The first to
 /// touch the trophy wins.
 /// </summary>
-public sealed class LevelHill : Component, IMatchMap, IAutoplayLine, IKnockTally
+public sealed class LevelHill : MatchLevel, IMatchMap, IAutoplayLine, IKnockTally
 {
     public GameScene? _gameScene;
     public readonly List<Transform> _chuiZiArr = new();
@@ -33,9 +33,6 @@ public sealed class LevelHill : Component, IMatchMap, IAutoplayLine, IKnockTally
     public readonly List<Transform> qiuRightParentArr = new();
     public Transform? _Trophy;
     public float _trophySpeed = 90f;
-    public GameObject? gamePlayer;
-    public Func<GameObject>? botTemplate;
-    public Transform? npcParent;
 
     private bool isStart;
     private readonly float[] _chuiZiRotaArr = new float[HillRules.MaxHammers];

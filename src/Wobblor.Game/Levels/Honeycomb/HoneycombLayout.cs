@@ -27,12 +27,9 @@ public static class HoneycombLayout
         var world = root.GameObject.World;
         var b = LevelBuilder.ForMap(ctx);
 
-        var levelGo = b.Empty("LevelHoneycomb", root, Vector3.Zero);
-        var level = levelGo.AddComponent<LevelHoneycomb>();
+        var level = b.Level<LevelHoneycomb>("LevelHoneycomb", ctx);
+        var levelGo = level.GameObject;
         level.gameLayer = ctx.Director;
-        level.gamePlayer = ctx.Player;
-        level.npcParent = ctx.NpcParent;
-        level.botTemplate = () => BotTemplate.Create(world);
         var floor = b.Empty("floor", levelGo.Transform, Vector3.Zero);
         level.floor = floor.Transform;
         level.tileTemplate = new HoneycombTile(world, DelayTime).Create;

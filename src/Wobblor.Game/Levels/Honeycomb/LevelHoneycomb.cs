@@ -13,7 +13,7 @@ namespace Wobblor.Game.Levels.Honeycomb;
 /// switches the tiles' countdowns on when the round begins and off when it stops. Who is out is the drop zone's
 /// business, who wins the director's.
 /// </summary>
-public sealed class LevelHoneycomb : Component, IMatchMap, IAutoplayLine
+public sealed class LevelHoneycomb : MatchLevel, IMatchMap, IAutoplayLine
 {
     public const string TileName = "Honeycomb";
     public const string StartTileName = "Honeycomb_";
@@ -23,9 +23,6 @@ public sealed class LevelHoneycomb : Component, IMatchMap, IAutoplayLine
     /// <summary>Makes one tile (root named "Honeycomb", first child "item_honeycomb" with the tile's behaviour).</summary>
     public Func<GameObject>? tileTemplate;
     public Transform? floor;
-    public GameObject? gamePlayer;
-    public Func<GameObject>? botTemplate;
-    public Transform? npcParent;
     public GameScene? gameLayer;
     public float dx = HoneycombLayers.Dx;
     public float dz = HoneycombLayers.Dz;

@@ -23,16 +23,13 @@ namespace Wobblor.Game.Levels.Minefield;
 /// other tile throws its first stepper off the field; in the hidden variant every other tile gives way.
 /// The field is laid when the map wakes, after the round has tossed its coin for the variant.
 /// </summary>
-public sealed class LevelDiLei : Component, IMatchMap, IAutoplayLine
+public sealed class LevelDiLei : MatchLevel, IMatchMap, IAutoplayLine
 {
     public const int Columns = TestPath.Rows, Rows = TestPath.Columns;
     /// <summary>The first place, then three rows of ten: 31 places.</summary>
     public const int Places = 31;
 
     public GameScene? _gameScene;
-    public GameObject? gamePlayer;
-    public Func<GameObject>? botTemplate;
-    public Transform? npcParent;
     public bool isDiLeiHide;
     public Transform? diLeiParent;
     /// <summary>The start and finish strips, for the bots' surface.</summary>

@@ -19,15 +19,11 @@ public static class MinefieldLayout
     public static IMatchMap Build(MapContext ctx)
     {
         var root = ctx.MapRoot;
-        var world = root.GameObject.World;
         var b = LevelBuilder.ForMap(ctx);
 
-        var levelGo = b.Empty("LevelDiLei", root, Vector3.Zero);
-        var level = levelGo.AddComponent<LevelDiLei>();
+        var level = b.Level<LevelDiLei>("LevelDiLei", ctx);
+        var levelGo = level.GameObject;
         level._gameScene = ctx.Director;
-        level.gamePlayer = ctx.Player;
-        level.npcParent = ctx.NpcParent;
-        level.botTemplate = () => BotTemplate.Create(world);
 
         // Turned half round, so the tiles' −z runs along the course and rows 0–6 lie on the −x side.
         var parent = b.Empty("diLeiParent", root, new Vector3(0f, 0f, FieldZ0));

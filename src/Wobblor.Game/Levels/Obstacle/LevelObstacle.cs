@@ -15,7 +15,7 @@ namespace Wobblor.Game.Levels.Obstacle;
 /// The obstacle course: balls swing on ropes across the way, pillars slide from side to side, hammers spin, and
 /// four hammers dealt to shuffled places across the track pound the top deck.
 /// </summary>
-public sealed class LevelObstacle : Component, IMatchMap, IAutoplayLine
+public sealed class LevelObstacle : MatchLevel, IMatchMap, IAutoplayLine
 {
     /// <summary>The start grid stands on the course's own x.</summary>
     public static float GridX0 => ObstacleMap.Origin.X;
@@ -23,9 +23,6 @@ public sealed class LevelObstacle : Component, IMatchMap, IAutoplayLine
     public const float GridZ0 = 15f;
 
     public GameScene? _gameScene;
-    public GameObject? gamePlayer;
-    public Func<GameObject>? botTemplate;
-    public Transform? npcParent;
     /// <summary>The balls' pivots: each swings about the world z axis.</summary>
     public readonly List<Transform> qiuArr = new();
     public float _qiuSpeed = ObstacleCourse.QiuSpeed;

@@ -23,12 +23,9 @@ public static class ObstacleLayout
         var world = root.GameObject.World;
         var b = LevelBuilder.ForMap(ctx);
 
-        var levelGo = b.Empty("LevelObstacle", root, Vector3.Zero);
-        var level = levelGo.AddComponent<LevelObstacle>();
+        var level = b.Level<LevelObstacle>("LevelObstacle", ctx);
+        var levelGo = level.GameObject;
         level._gameScene = ctx.Director;
-        level.gamePlayer = ctx.Player;
-        level.npcParent = ctx.NpcParent;
-        level.botTemplate = () => BotTemplate.Create(world);
         level._qiuSpeed = QiuSpeed;
         level._zhuZiSpeed = ZhuZiSpeed;
         level._chuiZiSpeed = ChuiZiSpeed;

@@ -5,6 +5,8 @@ using Wobblor.Engine.Navigation;
 using Wobblor.Engine.Physics;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Rendering.Procedural;
+using Wobblor.Game.Bots;
+using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.Shared;
 
@@ -99,6 +101,20 @@ public sealed class LevelBuilder(World world)
         go.Layer = GameLayers.Slope;
         go.AddComponent<BoxCollider>().Size = size;
         return go;
+    }
+
+    /// <summary>
+    /// The map's level component on an object of its own at the map's origin, handed the round's player, the bots'
+    /// parent and the bot template.
+    /// </summary>
+    public T Level<T>(string name, MapContext ctx) where T : MatchLevel, new()
+    {
+        var level = Empty(name, ctx.MapRoot, Vector3.Zero).AddComponent<T>();
+        level.gamePlayer = ctx.Player;
+        level.npcParent = ctx.NpcParent;
+        var world = ctx.MapRoot.GameObject.World;
+        level.botTemplate = () => BotTemplate.Create(world);
+        return level;
     }
 
     /// <summary>A trigger box on the zone layer, which ragdoll bones never set off.</summary>

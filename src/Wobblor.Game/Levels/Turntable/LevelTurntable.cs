@@ -16,14 +16,11 @@ namespace Wobblor.Game.Levels.Turntable;
 /// The turntable: everyone stands on a round platform that spins faster and faster until the clock runs out;
 /// whoever is still on it then is through. Riders are carried round, and slide outwards the faster it turns.
 /// </summary>
-public sealed class LevelTurntable : Component, IMatchMap, IAutoplayLine
+public sealed class LevelTurntable : MatchLevel, IMatchMap, IAutoplayLine
 {
     /// <summary>How hard the spin throws a rider outwards: a slide of this × ω² × r units per second.</summary>
     public const float Fling = 0.1f;
 
-    public GameObject? gamePlayer;
-    public Func<GameObject>? botTemplate;
-    public Transform? npcParent;
     public GameScene? gameLayer;
     public Transform? m_bottom;
     public Label? TextTime;

@@ -31,12 +31,9 @@ public static class TurntableLayout
         var world = root.GameObject.World;
         var b = new LevelBuilder(world);
 
-        var levelGo = b.Empty("LevelTurntable", root, Vector3.Zero);
-        var level = levelGo.AddComponent<LevelTurntable>();
-        level.gamePlayer = ctx.Player;
-        level.npcParent = ctx.NpcParent;
+        var level = b.Level<LevelTurntable>("LevelTurntable", ctx);
+        var levelGo = level.GameObject;
         level.gameLayer = ctx.Director;
-        level.botTemplate = () => BotTemplate.Create(world);
         level.radius = Radius;
 
         var bottom = b.Empty("m_bottom", root, Vector3.Zero);

@@ -17,15 +17,12 @@ namespace Wobblor.Game.Levels.Water;
 /// (zhuzi), spinning hammers (chuizi), swinging balls (qiu), balls rolling down at the climbers and punching arms.
 /// A fall is the end of the round for whoever falls; up to 20 go through at the top.
 /// </summary>
-public sealed class LevelShui : Component, IMatchMap, IAutoplayLine, IKnockTally
+public sealed class LevelShui : MatchLevel, IMatchMap, IAutoplayLine, IKnockTally
 {
     /// <summary>Arms whose name holds this start and stop with the map.</summary>
     public const string FollowsMap = "quantou 1";
 
     public GameScene? _gameScene;
-    public GameObject? gamePlayer;
-    public Func<GameObject>? botTemplate;
-    public Transform? npcParent;
     /// <summary>Makes one rolling ball under <see cref="qiuParent"/> (the ball template).</summary>
     public Func<Transform, GameObject>? qiuTemplate;
     public Transform? qiuParent;

@@ -56,12 +56,9 @@ public static class WaterLayout
         var world = root.GameObject.World;
         var b = LevelBuilder.ForMap(ctx);
 
-        var levelGo = b.Empty("LevelShui", root, Vector3.Zero);
-        var level = levelGo.AddComponent<LevelShui>();
+        var level = b.Level<LevelShui>("LevelShui", ctx);
+        var levelGo = level.GameObject;
         level._gameScene = ctx.Director;
-        level.gamePlayer = ctx.Player;
-        level.npcParent = ctx.NpcParent;
-        level.botTemplate = () => BotTemplate.Create(world);
 
         BuildDecks(b, root);
         BuildWater(b, root, level);
