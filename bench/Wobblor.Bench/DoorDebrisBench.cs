@@ -43,24 +43,7 @@ internal static partial class BenchRegistry
 
     private static (double Game, double Wall, List<double> LateSteps) DebrisRound(int seed, bool strew, out int pieces)
     {
-        // a new game: the round before stays with its own world
-        WorldServices.StartFresh();
-        PlayerPrefs.OpenInMemory();
-        DataManager.ResetInstance();
-        EventManager.ResetInstance();
-        MatchReport.Reset();
-        GameRandom.InitState(seed);
-        MatchOptions.TestMap = (1, 1);
-        MatchOptions.Autoplay = true;
-        MatchOptions.StopAfterRounds = 1;
-        TarnoSdkUtil.Host = new InstantTarnoHost();
-        MatchOptions.TestVariant = false;
-
-        var world = new World();
-        world.Scenes.BackgroundLoadFrames = 2;
-        FlowScenes.Register(world.Scenes);
-        AutoplayDriver.Create(world);
-        world.Scenes.LoadSceneImmediate(SceneNames.Loading);
+        var world = AutoplayRound(seed, (1, 1), variant: false);
         float dt = world.Time.FixedDeltaTime;
         var sw = new Stopwatch();
         var steps = new List<(double Game, double Ms)>();

@@ -110,27 +110,32 @@ internal static partial class BenchRegistry
         }
     }
 
-    private static (double Game, double Wall, List<double> Steps) RunRound(int seed, bool electric)
+    /// <summary>
+    /// A fresh game in a world of its own (the round before stays with its world), loading into one autoplayed
+    /// round of <paramref name="map"/> with a store in memory.
+    /// </summary>
+    internal static World AutoplayRound(int seed, (int MapType, int MapIdx) map, bool variant)
     {
-        // a new game: the round before stays with its own world
         WorldServices.StartFresh();
         PlayerPrefs.OpenInMemory();
-        DataManager.ResetInstance();
-        EventManager.ResetInstance();
-        MatchReport.Reset();
         GameRandom.InitState(seed);
-        MatchOptions.TestMap = _benchMap;
+        MatchOptions.TestMap = map;
+        MatchOptions.TestVariant = variant;
         MatchOptions.Autoplay = true;
         MatchOptions.StopAfterRounds = 1;
         TarnoSdkUtil.Host = new InstantTarnoHost();
-        MatchOptions.TestVariant = electric;
-
-        _stripped = false;
         var world = new World();
         world.Scenes.BackgroundLoadFrames = 2;
         FlowScenes.Register(world.Scenes);
         AutoplayDriver.Create(world);
         world.Scenes.LoadSceneImmediate(SceneNames.Loading);
+        return world;
+    }
+
+    private static (double Game, double Wall, List<double> Steps) RunRound(int seed, bool electric)
+    {
+        _stripped = false;
+        var world = AutoplayRound(seed, _benchMap, electric);
         float dt = world.Time.FixedDeltaTime;
         var sw = new Stopwatch();
         var stepTimes = new List<double>();
