@@ -47,12 +47,12 @@ public static class GameSceneBuilder
         world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
         director.textColors.AddRange(new[] { Color.FromHex("#FF5A7A"), Color.FromHex("#5A8CFF"), Color.FromHex("#39C16C"), Color.FromHex("#FF9F1C") });
 
-        foreach (var slot in Enum.GetValues<MapSlot>())
+        foreach (var map in MapRegistry.All)
         {
-            var c = new GameObject(world, MapSlots.ObjectName(slot));
-            c.Transform.Position = MapRegistry.Find(slot)?.Origin ?? Vector3.Zero;
+            var c = new GameObject(world, MapSlots.ObjectName(map.Slot));
+            c.Transform.Position = map.Origin;
             c.SetActive(false);
-            director.maps[slot] = c;
+            director.maps[map.Slot] = c;
         }
         director.npcParent = new GameObject(world, "npcParent").Transform;
 

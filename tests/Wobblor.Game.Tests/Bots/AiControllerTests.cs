@@ -60,7 +60,7 @@ public class AiControllerTests
             ctl.setAI(AiType.Fruit, null);
             Assert.Single(bot.Components.OfType<FruitAI>());
         }
-        finally { MapRegistry.Unregister(MapSlot.Fruit); }
+        finally { MapRegistry.Unregister(TestMaps.Slot("Fruit")); }
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public class AiControllerTests
     public void SetAI_WithALevelBotThisTemplateDoesNotCarry_FailsLoudly_AndChangesNothing(AiType type, string missing)
     {
         // Any test before this one may have registered every map; this one needs the honeycomb's gone.
-        MapRegistry.Unregister(MapSlot.Honeycomb);
+        MapRegistry.Unregister(TestMaps.Slot("Honeycomb"));
         using var f = new BotFixture();
         var bot = f.Bot(1, Vector3.Zero, AiType.JumpDoor);
         using (var log = Log.Capture())

@@ -45,7 +45,7 @@ public sealed class PracticeTests : IDisposable
         int rotation = PlayerPrefs.GetInt("startMap", 0);
         var match = dm.SaveMatch();
 
-        PracticeRound.Start(world, MapSlot.Turntable);
+        PracticeRound.Start(world, TestMaps.Slot("Turntable"));
         var scenes = new List<string>();
         world.Scenes.SceneLoaded += scenes.Add;
         // The turntable's clock, the end of the round and the stage, then back in the lobby.
@@ -69,13 +69,13 @@ public sealed class PracticeTests : IDisposable
         Assert.Null(MatchOptions.TestMap);
         Assert.False(MatchOptions.Practice);
         Assert.False(MatchOptions.SingleRound);
-        Assert.Equal(MapSlot.Turntable, PracticeRound.LastChosen);
+        Assert.Equal(TestMaps.Slot("Turntable"), PracticeRound.LastChosen);
     }
 
     [Fact]
     public void TheMenu_StartsChosenOnTheLastMapPractised_AndPlaysTheCardClicked()
     {
-        PlayerPrefs.SetInt(PracticeRound.LastMapKey, (int)MapSlot.Hill);
+        PlayerPrefs.SetInt(PracticeRound.LastMapKey, PracticeRound.Maps.ToList().FindIndex(m => m.Slot == TestMaps.Slot("Hill")));
         var world = new World();
         var host = Wobblor.Engine.UI.PopupHost.Of(world);
         FlowScenes.Register(world.Scenes);
@@ -84,19 +84,19 @@ public sealed class PracticeTests : IDisposable
         for (int i = 0; i < 3; i++) world.Tick(0.02f);
         Assert.NotNull(panel);
         Assert.Equal(9, panel!._cards.Count);
-        Assert.Equal(MapSlot.Hill, panel.ChosenMap);
+        Assert.Equal(TestMaps.Slot("Hill"), panel.ChosenMap);
 
         MapSlot? played = null;
         panel.Play = (_, slot) => played = slot;
-        panel.Choose(MapSlot.Fruit);
+        panel.Choose(TestMaps.Slot("Fruit"));
         panel.onBtnPlay();
-        Assert.Equal(MapSlot.Fruit, played);
+        Assert.Equal(TestMaps.Slot("Fruit"), played);
     }
 
     [Fact]
     public void AStoredMapOutOfRange_FallsBackToDoorRush()
     {
         PlayerPrefs.SetInt(PracticeRound.LastMapKey, 99);
-        Assert.Equal(MapSlot.Men, PracticeRound.LastChosen);
+        Assert.Equal(TestMaps.Slot("Men"), PracticeRound.LastChosen);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Game.Bots;
+using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match.Maps;
 
@@ -10,13 +11,22 @@ public static class HoneycombMap
 {
     public static readonly MapDefinition Definition = new()
     {
-        Slot = MapSlot.Honeycomb,
+        Slot = new("Honeycomb"),
+        Title = "ui_map_honeycomb",
+        Goal = "ui_goal_honeycomb",
+        Rounds = [3],
+        Number = 0,
         Build = HoneycombLayout.Build,
         Origin = new Vector3(-600f, 0f, 0f),
         Places = Places,
         Counter = 1,
         End = MapEnd.LastStanding,
-        Bot = SpawnRules.LevelHoneycomb.BotType,
+        Fall = FallRule.LastStanding,
+        Finish = FinishRule.Trophy,
+        Movement = MapMovement.Plain,
+        Spawn = new SpawnRules(LevelHoneycomb.MaxStartPlaces, true, true),
+        TestOut = 29,
+        Bot = AiType.Honey,
         LevelBot = AddBot,
     };
 

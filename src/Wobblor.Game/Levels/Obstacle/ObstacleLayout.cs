@@ -255,7 +255,7 @@ public static class ObstacleLayout
             var (z, depth, top) = Checkpoints[i];
             float half = i == 0 ? StartHalfWidth : HalfWidth;
             var go = b.Zone("GamePlayerReeset" + i, root, new Vector3(0f, top + 2f, z), new Vector3(half * 2f, 4f, depth));
-            go.AddComponent<GamePlayerReeset>().racingId = 1;
+            go.AddComponent<GamePlayerReeset>().map = ObstacleMap.Definition;
             if (i == 0) continue;
             foreach (float x in new[] { -HalfWidth + 0.8f, HalfWidth - 0.8f })
                 b.Visual("Flag", go.Transform, MeshLibrary.Cylinder(0.4f, 4f), CheckpointColor, new Vector3(x, 0f, 0f));

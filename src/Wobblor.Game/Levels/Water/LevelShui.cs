@@ -81,7 +81,7 @@ public sealed class LevelShui : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
         _posArr = StartPlaces(WaterMap.Origin.X);
         Utils.randArr(_posArr);
         if (npcParent != null && botTemplate != null)
-            Bots.AddRange(ParticipantSpawner.Spawn(World, SpawnRules.LevelShui, _posArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
+            Bots.AddRange(ParticipantSpawner.Spawn(World, WaterMap.Definition, _posArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
         _zhuZiNum = Enumerable.Repeat(1, _zhuZiArr.Count).ToArray();
         for (int i = 0; i < WaterRules.MaxBalls; i++)
         {
