@@ -37,6 +37,13 @@ internal static class Program
             stdout.WriteLine("Wobblor " + GameVersion.Text);
             return 0;
         }
+        if (options.Dev("--list-maps") != null)
+        {
+            // For tools/map-pictures.sh: each map's name, where --map plays it, and when its picture is taken.
+            foreach (var map in Wobblor.Game.Scenes.MatchMaps.All)
+                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{map.Slot} {map.Rounds[0]}:{map.Number} {map.PictureAt}"));
+            return 0;
+        }
         // asked before the save is touched: a run that cannot open its window leaves the save alone
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {

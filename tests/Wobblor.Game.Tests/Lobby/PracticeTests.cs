@@ -99,4 +99,63 @@ public sealed class PracticeTests : IDisposable
         PlayerPrefs.SetInt(PracticeRound.LastMapKey, 99);
         Assert.Equal(TestMaps.Slot("Men"), PracticeRound.LastChosen);
     }
+
+    public static TheoryData<string, bool> EveryMapAndVariant()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var map in MatchMaps.All)
+        {
+            data.Add(map.Slot.Name, false);
+            if (map.HasVariant) data.Add(map.Slot.Name, true);
+        }
+        return data;
+    }
+
+    // Where everyone stands a few frames after the map has placed them; the player's place, if placed.
+    private static (List<System.Numerics.Vector3> Places, System.Numerics.Vector3? Player) Placed(World world)
+    {
+        for (int i = 0; i < 5; i++) world.Tick(0.02f);
+        var director = GameScene.Current(world)!;
+        var places = director.npcParent!.Children.Select(t => t.Position).ToList();
+        var player = director.gamePlayer!;
+        if (player.ActiveInHierarchy) places.Add(player.Transform.Position);
+        return (places, player.ActiveInHierarchy ? player.Transform.Position : null);
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryMapAndVariant))]
+    public void EveryMapStartedFromPractice_PlacesThePlayerOnItsLevel_WhereTheTestRoundPlacesParticipants(string name, bool variant)
+    {
+        TarnoSdkUtil.Host = new InstantTarnoHost();
+        var slot = TestMaps.Slot(name);
+        var (round, idx) = PracticeRound.Maps.Where(m => m.Slot == slot).Select(m => (m.Round, m.Idx)).Single();
+
+        // The test round as --map starts it.
+        var test = new World();
+        FlowScenes.Register(test.Scenes);
+        DataManager.instance.resetData();
+        MatchOptions.TestMap = (round, idx);
+        MatchOptions.TestVariant = variant;
+        test.Scenes.LoadSceneImmediate(SceneNames.Game);
+        var (spawns, _) = Placed(test);
+        MatchOptions.Reset();
+        MapRegistry.Clear();
+
+        // The same map from the practice menu, with the draw giving the player the last slot of the field.
+        var world = new World();
+        world.Scenes.BackgroundLoadFrames = 1;
+        FlowScenes.Register(world.Scenes);
+        PracticeRound.Start(world, slot);
+        MatchOptions.TestVariant = variant;
+        DataManager.instance.setPlayerId(DataManager.SlotCount - 1);
+        for (int i = 0; i < 5 && world.Scenes.ActiveScene != SceneNames.Game; i++) world.Tick(0.02f);
+        Assert.Equal(SceneNames.Game, world.Scenes.ActiveScene);
+        var (_, player) = Placed(world);
+
+        Assert.True(player != null, $"{name}: the player was never placed");
+        // On one of the places the test round uses (across the floor: bodies settle to their own heights).
+        var at = player!.Value;
+        Assert.True(spawns.Any(p => MathF.Abs(p.X - at.X) < 0.3f && MathF.Abs(p.Z - at.Z) < 0.3f && MathF.Abs(p.Y - at.Y) < 1.5f),
+            $"{name}: the player stands at {at}, where the test round places nobody");
+    }
 }

@@ -12,6 +12,7 @@ public static class BreakableDoorMap
     public static readonly MapDefinition Definition = new()
     {
         Slot = new("Door"),
+        PictureAt = 9f,
         Title = "ui_map_door",
         Goal = "ui_goal_door",
         Rounds = [0, 1],

@@ -15,6 +15,7 @@ public static class DoorRushMap
     public static readonly MapDefinition Definition = new()
     {
         Slot = new("Men"),
+        PictureAt = 8f,
         Title = "ui_map_men",
         Goal = "ui_goal_men",
         Rounds = [0, 1],

@@ -18,6 +18,7 @@ public static class FruitMap
     public static readonly MapDefinition Definition = new()
     {
         Slot = new("Fruit"),
+        PictureAt = 8f,
         Title = "ui_map_fruit",
         Goal = "ui_goal_fruit",
         Rounds = [2],

@@ -15,6 +15,7 @@ public static class HillMap
     public static readonly MapDefinition Definition = new()
     {
         Slot = new("Hill"),
+        PictureAt = 10f,
         Title = "ui_map_hill",
         Goal = "ui_goal_hill",
         Rounds = [3],

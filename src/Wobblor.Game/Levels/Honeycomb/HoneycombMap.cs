@@ -12,6 +12,7 @@ public static class HoneycombMap
     public static readonly MapDefinition Definition = new()
     {
         Slot = new("Honeycomb"),
+        PictureAt = 8f,
         Title = "ui_map_honeycomb",
         Goal = "ui_goal_honeycomb",
         Rounds = [3],

@@ -15,6 +15,7 @@ public static class MinefieldMap
     public static readonly MapDefinition Definition = new()
     {
         Slot = new("DiLei"),
+        PictureAt = 9f,
         Title = "ui_map_dilei",
         Goal = "ui_goal_dilei",
         Rounds = [2],

@@ -15,6 +15,7 @@ public static class ObstacleMap
     public static readonly MapDefinition Definition = new()
     {
         Slot = new("Obstacle"),
+        PictureAt = 16f,
         Title = "ui_map_obstacle",
         Goal = "ui_goal_obstacle",
         Rounds = [0, 1],

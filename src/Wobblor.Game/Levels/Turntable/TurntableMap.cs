@@ -12,6 +12,7 @@ public static class TurntableMap
     public static readonly MapDefinition Definition = new()
     {
         Slot = new("Turntable"),
+        PictureAt = 12f,
         Title = "ui_map_turntable",
         Goal = "ui_goal_turntable",
         Rounds = [2],
@@ -25,7 +26,7 @@ public static class TurntableMap
         Fall = FallRule.Out,
         Finish = FinishRule.None,
         Movement = MapMovement.Plain,
-        Spawn = new SpawnRules(null, true, true),
+        Spawn = new SpawnRules(TurntableRules.StartPlaces().Length, true, true),
         Bot = AiType.None,
     };
 }

@@ -15,6 +15,7 @@ public static class WaterMap
     public static readonly MapDefinition Definition = new()
     {
         Slot = new("Water"),
+        PictureAt = 12f,
         Title = "ui_map_water",
         Goal = "ui_goal_water",
         Rounds = [2],

@@ -81,6 +81,9 @@ public sealed record MapDefinition
     /// <summary>The practice menu's picture of the map, taken from the game itself (tools/map-pictures.sh).</summary>
     public string Picture => $"pictures/maps/{Slot}.png";
 
+    /// <summary>Seconds into an autoplayed round at which the picture is taken: when the map shows what it is about.</summary>
+    public required float PictureAt { get; init; }
+
     /// <summary>The goal in the player's language, for a round with <paramref name="places"/> places to fill.</summary>
     public string GoalText(int places) => string.Format(CultureInfo.InvariantCulture, Utils.Lang(Goal), places);
 
