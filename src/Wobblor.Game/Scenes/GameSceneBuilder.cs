@@ -113,7 +113,7 @@ public static class GameSceneBuilder
         var motor = player.GetComponent<ThirdPersonCharacter>();
         if (motor != null) motor._freeLookCameraRig = rig.GameObject;
         // The door rush's developer spectator steers a plain chase camera from bot to bot.
-        if (Levels.DoorRush.DoorRushSpectator.Wanted(out _))
+        if (RaceSpectator.Wanted(out _))
         {
             rig.Enabled = false;
             cam.GameObject.AddComponent<FollowCamera>().target = player.Transform;

@@ -45,7 +45,7 @@ public static class DoorRushLayout
         BuildPlayerLine(root, level, finishWaypoint);
 
         levelGo.AddComponent<DoorRushWatch>().level = level;
-        if (DoorRushSpectator.Wanted(out int follow))
+        if (RaceSpectator.Wanted(out int follow))
         {
             var eye = levelGo.AddComponent<DoorRushSpectator>();
             eye.level = level;

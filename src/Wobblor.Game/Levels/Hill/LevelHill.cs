@@ -138,8 +138,8 @@ public sealed class LevelHill : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
     {
         for (int i = 0; i < _chuiZiArr.Count; i++)
         {
-            _chuiZiRotaArr[i] = HillRules.StepHammer(_chuiZiRotaArr[i], _chuiZiSpeed, h);
-            _chuiZiArr[i].Rotation = VectorMath.Euler(0f, HillRules.HammerYaw(i, _chuiZiRotaArr[i]), 0f);
+            _chuiZiRotaArr[i] = SpinningHammer.StepAngle(_chuiZiRotaArr[i], _chuiZiSpeed, h);
+            _chuiZiArr[i].Rotation = VectorMath.Euler(0f, SpinningHammer.AlternateYaw(i, _chuiZiRotaArr[i]), 0f);
         }
         if (isShouHui1) PullBack(0, h);
         if (isShouHui2) PullBack(1, h);

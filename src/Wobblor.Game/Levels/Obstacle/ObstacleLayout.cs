@@ -6,7 +6,6 @@ using Wobblor.Engine.Physics;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Rendering.Procedural;
 using Wobblor.Game.Bots;
-using Wobblor.Game.Levels.DoorRush;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Maps;
@@ -44,7 +43,7 @@ public static class ObstacleLayout
         BuildPlayerLine(root, level, finish);
 
         levelGo.AddComponent<ObstacleWatch>().level = level;
-        if (DoorRushSpectator.Wanted(out int follow))
+        if (RaceSpectator.Wanted(out int follow))
         {
             var eye = levelGo.AddComponent<ObstacleSpectator>();
             eye.level = level;

@@ -127,8 +127,8 @@ public sealed class LevelShui : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
         }
         for (int i = 0; i < _chuiZiArr.Count; i++)
         {
-            _chuiZiRotaArr[i] = Hill.HillRules.StepHammer(_chuiZiRotaArr[i], _chuiZiSpeed, h);
-            _chuiZiArr[i].Rotation = VectorMath.Euler(0f, Hill.HillRules.HammerYaw(i, _chuiZiRotaArr[i]), 0f);
+            _chuiZiRotaArr[i] = SpinningHammer.StepAngle(_chuiZiRotaArr[i], _chuiZiSpeed, h);
+            _chuiZiArr[i].Rotation = VectorMath.Euler(0f, SpinningHammer.AlternateYaw(i, _chuiZiRotaArr[i]), 0f);
         }
         for (int i = 0; i < _qiuArr.Count; i++)
         {

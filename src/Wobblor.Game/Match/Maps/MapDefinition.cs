@@ -76,7 +76,7 @@ public sealed record MapDefinition
     public AiType? VariantBot { get; init; }
 
     /// <summary>Adds the map's own bot brain to a bot, for the behaviours the racer does not cover (fruit, honeycomb, minefield).</summary>
-    public Func<GameObject, BaseAI>? LevelBot { get; init; }
+    public Func<GameObject, ILevelBot>? LevelBot { get; init; }
 
     /// <summary>The practice menu's picture of the map, taken from the game itself (tools/map-pictures.sh).</summary>
     public string Picture => $"pictures/maps/{Slot}.png";

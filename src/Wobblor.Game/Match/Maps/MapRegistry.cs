@@ -53,7 +53,7 @@ public static class MapRegistry
         => Definitions.Values.Where(d => d.InRotation && d.PlayedIn(mapType)).OrderBy(d => d.Number).ToArray();
 
     /// <summary>The bot brain a map brings for <paramref name="type"/>, if any registered map brings one.</summary>
-    public static Func<GameObject, BaseAI>? LevelBotFor(AiType type)
+    public static Func<GameObject, ILevelBot>? LevelBotFor(AiType type)
         => Definitions.Values.FirstOrDefault(d => d.LevelBot != null && (d.Bot == type || d.VariantBot == type))?.LevelBot;
 
     public static void Unregister(MapSlot slot) => Definitions.Remove(slot);

@@ -2,12 +2,12 @@ using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Navigation;
 using Wobblor.Engine.Physics;
-using Wobblor.Game.Levels.Minefield;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Participants;
+using Wobblor.Game.Bots;
 
-namespace Wobblor.Game.Bots;
+namespace Wobblor.Game.Levels.Minefield;
 
 /// <summary>
 /// The hidden minefield's bot: walks the surface towards the finish, tile by tile finding out which ones hold.
