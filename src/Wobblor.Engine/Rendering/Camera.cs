@@ -10,6 +10,8 @@ public sealed class Camera : Component
     public float Near { get; set; } = 0.3f;
     public float Far { get; set; } = 1000f;
     public Color ClearColor { get; set; } = new(0.55f, 0.8f, 1f);
+    /// <summary>How much of the sky the drifting clouds cover, 0 (clear) to 1 (overcast); the window's sky only.</summary>
+    public float SkyClouds { get; set; } = 0.45f;
     /// <summary>Orthographic cameras draw without perspective; <see cref="OrthographicSize"/> is half the view height.</summary>
     public bool Orthographic { get; set; }
     public float OrthographicSize { get; set; } = 5f;
