@@ -216,8 +216,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             program.Set("viewPos", camPos);
             var haze = SkyHorizon(sky);
             program.Set("fogColor", new Vector3(haze.R, haze.G, haze.B));
-            program.Set("fogStart", Math.Min(cam.Far * 0.5f, 45f));
-            program.Set("fogEnd", Math.Min(cam.Far, 140f));
+            program.Set("fogStart", Math.Min(cam.Far * 0.5f, cam.HazeStart));
+            program.Set("fogEnd", Math.Min(cam.Far, cam.HazeEnd));
             program.Set("shadowOn", shadows ? 1 : 0);
             program.Set("shadowTaps", Profile.ShadowTaps);
             program.Set("lightVP", lightVP);
