@@ -214,7 +214,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var sky = cam.ClearColor;
             program.Set("skyColor", new Vector3(sky.R, sky.G, sky.B));
             program.Set("viewPos", camPos);
-            var haze = SkyHorizon(sky);
+            var haze = cam.SkyHorizon ?? SkyHorizon(sky);
             program.Set("fogColor", new Vector3(haze.R, haze.G, haze.B));
             program.Set("fogStart", Math.Min(cam.Far * 0.5f, cam.HazeStart));
             program.Set("fogEnd", Math.Min(cam.Far, cam.HazeEnd));
@@ -606,8 +606,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void ClearSky(EngineCamera cam, int w, int h)
     {
         var c = cam.ClearColor;
-        var zenith = EngineColor.Lerp(c, new EngineColor(0.25f, 0.55f, 0.95f), 0.45f);
-        var horizon = SkyHorizon(c);
+        var zenith = cam.SkyZenith ?? EngineColor.Lerp(c, new EngineColor(0.25f, 0.55f, 0.95f), 0.45f);
+        var horizon = cam.SkyHorizon ?? SkyHorizon(c);
         var below = EngineColor.Lerp(c, new EngineColor(0.85f, 0.9f, 0.95f), 0.7f);
         // the sky covers every pixel afterwards: only the depth needs clearing
         Rlgl.DrawRenderBatchActive();

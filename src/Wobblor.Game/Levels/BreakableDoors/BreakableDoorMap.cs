@@ -19,5 +19,6 @@ public static class BreakableDoorMap
         Bot = SpawnRules.LevelDoor.BotType,
         Look = MapLook.Morning,
         CourseBounds = (new Vector3(-41f, -2f, -9f), new Vector3(41f, 10f, 489f)),
+        Scenery = BreakableDoorScenery.Build,
     };
 }

@@ -32,5 +32,6 @@ public static class FruitMap
         },
         Look = MapLook.Noon,
         CourseBounds = (new Vector3(-23f, -2f, -23f), new Vector3(23f, 14f, 37f)),
+        Scenery = FruitScenery.Build,
     };
 }

@@ -22,5 +22,6 @@ public static class HillMap
         Bot = SpawnRules.LevelHill.BotType,
         Look = MapLook.Afternoon,
         CourseBounds = (new Vector3(-57f, -2f, -11f), new Vector3(57f, 42f, 210f)),
+        Scenery = HillScenery.Build,
     };
 }

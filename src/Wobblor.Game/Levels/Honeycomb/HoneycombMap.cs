@@ -21,6 +21,7 @@ public static class HoneycombMap
         LevelBot = AddBot,
         Look = MapLook.Noon,
         CourseBounds = (new Vector3(-44f, -2f, -44f), new Vector3(44f, 46f, 44f)),
+        Scenery = HoneycombScenery.Build,
     };
 
     /// <summary>

@@ -26,5 +26,6 @@ public static class MinefieldMap
         LevelBot = go => go.AddComponent<DileiAI>(),
         Look = MapLook.Morning,
         CourseBounds = (new Vector3(-42f, -2f, 10f), new Vector3(42f, 10f, 153f)),
+        Scenery = MinefieldScenery.Build,
     };
 }

@@ -22,5 +22,6 @@ public static class ObstacleMap
         Bot = SpawnRules.LevelObstacle.BotType,
         Look = MapLook.Afternoon,
         CourseBounds = (new Vector3(-41f, -2f, -7f), new Vector3(41f, 24f, 465f)),
+        Scenery = ObstacleScenery.Build,
     };
 }

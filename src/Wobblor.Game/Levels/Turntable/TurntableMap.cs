@@ -19,5 +19,6 @@ public static class TurntableMap
         Bot = SpawnRules.LevelTurntable.BotType,
         Look = MapLook.Night,
         CourseBounds = (new Vector3(-49f, -2f, -51f), new Vector3(49f, 2f, 51f)),
+        Scenery = TurntableScenery.Build,
     };
 }

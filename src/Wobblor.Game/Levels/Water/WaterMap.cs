@@ -22,5 +22,6 @@ public static class WaterMap
         Bot = SpawnRules.LevelShui.BotType,
         Look = MapLook.Sunset,
         CourseBounds = (new Vector3(-40f, -2f, -3f), new Vector3(40f, 38f, 264f)),
+        Scenery = WaterScenery.Build,
     };
 }

@@ -61,6 +61,8 @@ public static class MapDressing
     {
         cam.ClearColor = look.Sky;
         cam.SkyClouds = look.Clouds;
+        cam.SkyZenith = look.Zenith;
+        cam.SkyHorizon = look.Horizon;
         cam.HazeStart = look.HazeStart;
         cam.HazeEnd = look.HazeEnd;
     }

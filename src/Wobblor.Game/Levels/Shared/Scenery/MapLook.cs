@@ -12,6 +12,10 @@ public sealed record MapLook
     /// <summary>The sky's base colour (the camera's clear colour); zenith, horizon and haze are worked out from it.</summary>
     public required Color Sky { get; init; }
 
+    /// <summary>The sky overhead and at the horizon, where the derived ones would not do (a night sky); null derives them.</summary>
+    public Color? Zenith { get; init; }
+    public Color? Horizon { get; init; }
+
     /// <summary>Where the sun stands, as the light's Euler angles in degrees (x: height above the horizon, y: bearing).</summary>
     public required Vector3 Sun { get; init; }
 
@@ -53,7 +57,7 @@ public sealed record MapLook
 
     public static readonly MapLook Night = new()
     {
-        Sky = Color.FromHex("#3A3F8C"), Sun = new Vector3(50f, -20f, 0f),
+        Sky = Color.FromHex("#3A3F8C"), Zenith = Color.FromHex("#1C1F5C"), Horizon = Color.FromHex("#7A64B8"), Sun = new Vector3(50f, -20f, 0f),
         LightColor = new Color(0.85f, 0.85f, 1f), Ambient = new Color(0.5f, 0.48f, 0.66f), Clouds = 0.2f,
         HazeStart = 70f, HazeEnd = 360f,
     };

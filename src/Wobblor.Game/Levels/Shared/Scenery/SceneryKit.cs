@@ -98,7 +98,7 @@ public sealed class SceneryKit
     /// <summary>A floating island: a grassy top over a rock cone, with a few bushes.</summary>
     public void Island(Vector3 top, float radius, Color grass, Color rock)
     {
-        Place(top, radius);
+        Place(top - new Vector3(0f, radius * 0.55f, 0f), new Vector3(radius, radius * 0.7f, radius));
         Part(Shapes.Cylinder, grass, top + new Vector3(0f, -0.6f, 0f), null, new Vector3(radius * 2f, 1.2f, radius * 2f));
         Part(Shapes.Cone, rock, top + new Vector3(0f, -1.2f - radius * 0.55f, 0f), VectorMath.Euler(180f, 0f, 0f), new Vector3(radius * 1.9f, radius * 1.1f, radius * 1.9f));
         for (int i = 0; i < 3; i++)
@@ -112,7 +112,7 @@ public sealed class SceneryKit
     /// <summary>A round hill rising from below; a cap of snow when <paramref name="snow"/> is set.</summary>
     public void Hill(Vector3 foot, float radius, float height, Color color, Color? snow = null)
     {
-        Place(foot + new Vector3(0f, height * 0.5f, 0f), MathF.Max(radius, height));
+        Place(foot, new Vector3(radius, height, radius));
         Part(Shapes.Sphere, color, foot, null, new Vector3(radius * 2f, height * 2f, radius * 2f));
         if (snow is { } s) Part(Shapes.Sphere, s, foot + new Vector3(0f, height * 0.78f, 0f), null, new Vector3(radius * 0.9f, height * 0.5f, radius * 0.9f));
     }
@@ -120,7 +120,7 @@ public sealed class SceneryKit
     /// <summary>A pointed peak; its top third white.</summary>
     public void Peak(Vector3 foot, float radius, float height, Color rock, Color snow)
     {
-        Place(foot + new Vector3(0f, height * 0.5f, 0f), MathF.Max(radius, height * 0.5f));
+        Place(foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(radius, height * 0.5f, radius));
         Part(Shapes.Cone, rock, foot + new Vector3(0f, height * 0.5f, 0f), null, new Vector3(radius * 2f, height, radius * 2f));
         Part(Shapes.Cone, snow, foot + new Vector3(0f, height * 0.835f, 0f), null, new Vector3(radius * 0.7f, height * 0.34f, radius * 0.7f));
     }
@@ -350,11 +350,11 @@ public sealed class SceneryKit
     /// <summary>A string of coloured lamps between two points, sagging a little.</summary>
     public void Lights(Vector3 from, Vector3 to, int count, IReadOnlyList<Color> colors)
     {
-        Place((from + to) * 0.5f, Vector3.Distance(from, to) * 0.5f);
         for (int i = 0; i <= count; i++)
         {
             float t = (float)i / count;
             var p = Vector3.Lerp(from, to, t) - new Vector3(0f, MathF.Sin(t * MathF.PI) * Vector3.Distance(from, to) * 0.05f, 0f);
+            Place(p, 0.6f);
             Part(Shapes.SphereLow, colors[i % colors.Count], p, null, new Vector3(0.6f));
         }
     }
@@ -366,5 +366,85 @@ public sealed class SceneryKit
         var rot = Yaw(yaw);
         Part(Shapes.Box, color, at + Vector3.Transform(new Vector3(0f, 0f, -size * 0.25f), rot), rot, new Vector3(size * 0.3f, 0.04f, size * 0.6f));
         Part(Shapes.Wedge, color, at + Vector3.Transform(new Vector3(0f, 0f, size * 0.25f), rot), rot, new Vector3(size * 0.75f, 0.04f, size * 0.45f));
+    }
+
+    /// <summary>A flower on its stem: a bright head over green.</summary>
+    public void Flower(Vector3 foot, float size, Color head)
+    {
+        Place(foot + new Vector3(0f, size * 0.5f, 0f), size * 0.6f);
+        Part(Shapes.Cylinder, Palette.Leaf, foot + new Vector3(0f, size * 0.4f, 0f), null, new Vector3(size * 0.08f, size * 0.8f, size * 0.08f));
+        Part(Shapes.SphereLow, head, foot + new Vector3(0f, size * 0.85f, 0f), null, new Vector3(size * 0.5f, size * 0.2f, size * 0.5f));
+        Part(Shapes.SphereLow, Palette.Honey, foot + new Vector3(0f, size * 0.92f, 0f), null, new Vector3(size * 0.18f));
+    }
+
+    /// <summary>A trimmed hedge along <paramref name="yaw"/>.</summary>
+    public void Hedge(Vector3 foot, float length, float height, float yaw, Color color)
+    {
+        Place(foot + new Vector3(0f, height * 0.5f, 0f), MathF.Max(length * 0.5f, height));
+        Part(Shapes.Box, color, foot + new Vector3(0f, height * 0.5f, 0f), Yaw(yaw), new Vector3(length, height, height * 0.8f));
+    }
+
+    /// <summary>A market stall: a counter under a striped awning.</summary>
+    public void Stall(Vector3 foot, float size, float yaw, Color a, Color b, Color goods)
+    {
+        Place(foot + new Vector3(0f, size * 0.6f, 0f), size);
+        var rot = Yaw(yaw);
+        Part(Shapes.Box, Palette.Trunk, foot + new Vector3(0f, size * 0.25f, 0f), rot, new Vector3(size, size * 0.5f, size * 0.5f));
+        Part(Shapes.SphereLow, goods, foot + new Vector3(0f, size * 0.58f, 0f), rot, new Vector3(size * 0.8f, size * 0.18f, size * 0.35f));
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        foreach (float x in new[] { -0.45f, 0.45f })
+            Part(Shapes.Cylinder, Palette.Pole, foot + right * (x * size) + new Vector3(0f, size * 0.6f, 0f), null, new Vector3(size * 0.05f, size * 1.2f, size * 0.05f));
+        for (int i = 0; i < 4; i++)
+            Part(Shapes.Box, i % 2 == 0 ? a : b, foot + right * ((i - 1.5f) * size * 0.275f) + new Vector3(0f, size * 1.22f, 0f), rot * VectorMath.Euler(-15f, 0f, 0f), new Vector3(size * 0.275f, size * 0.06f, size * 0.8f));
+    }
+
+    /// <summary>A tall rock rising from far below, as cliffs and sea stacks stand.</summary>
+    public void Cliff(Vector3 foot, float radius, float height, Color rock, Color top)
+    {
+        // wide at the foot, narrowing in ledges, a cap of green on top
+        Place(foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(radius * 1.5f, height * 0.5f, radius * 1.5f));
+        var darker = Color.Lerp(rock, Color.Black, 0.12f);
+        Part(Shapes.Cone, darker, foot + new Vector3(0f, height * 0.2f, 0f), null, new Vector3(radius * 3f, height * 0.4f, radius * 3f));
+        Part(Shapes.Cylinder, rock, foot + new Vector3(0f, height * 0.45f, 0f), null, new Vector3(radius * 2.2f, height * 0.5f, radius * 2.2f));
+        Part(Shapes.Cylinder, darker, foot + new Vector3(0f, height * 0.78f, 0f), VectorMath.Euler(0f, 30f, 0f), new Vector3(radius * 1.9f, height * 0.2f, radius * 1.9f));
+        Part(Shapes.Cylinder, rock, foot + new Vector3(0f, height * 0.94f, 0f), null, new Vector3(radius * 2.05f, height * 0.12f, radius * 2.05f));
+        Part(Shapes.Cylinder, top, foot + new Vector3(0f, height + 0.4f, 0f), null, new Vector3(radius * 2.15f, 0.8f, radius * 2.15f));
+    }
+
+    /// <summary>A party cannon aimed up and along <paramref name="yaw"/>.</summary>
+    public void Cannon(Vector3 foot, float size, float yaw, Color color)
+    {
+        Place(foot + new Vector3(0f, size * 0.5f, 0f), size);
+        Part(Shapes.Cylinder, color, foot + new Vector3(0f, size * 0.6f, 0f), Yaw(yaw) * VectorMath.Euler(-35f, 0f, 0f), new Vector3(size * 0.5f, size * 1.2f, size * 0.5f));
+        Part(Shapes.Box, Palette.Trunk, foot + new Vector3(0f, size * 0.15f, 0f), Yaw(yaw), new Vector3(size * 0.8f, size * 0.3f, size * 0.9f));
+    }
+
+    /// <summary>A lantern on a post, glowing warm.</summary>
+    public void Lantern(Vector3 foot, float height, Color glow)
+    {
+        Place(foot + new Vector3(0f, height * 0.5f, 0f), height * 0.5f);
+        Part(Shapes.Cylinder, Palette.Pole, foot + new Vector3(0f, height * 0.45f, 0f), null, new Vector3(height * 0.05f, height * 0.9f, height * 0.05f));
+        var lamp = Moving("Lantern", Shapes.SphereLow, glow, foot + new Vector3(0f, height, 0f), scale: new Vector3(height * 0.22f, height * 0.28f, height * 0.22f));
+        var m = Motion(lamp);
+        m.Sway = 5f;
+        m.SwayPeriod = 3f;
+        m.Phase = SceneryMotion.PhaseOf(foot);
+    }
+
+    /// <summary>A few bees circling over a spot.</summary>
+    public void Bees(Vector3 over, float radius, int count)
+    {
+        Place(over, radius + 1f);
+        var pivot = Moving("Bees", null, Palette.Honey, over);
+        var m = Motion(pivot);
+        m.Spin = 70f;
+        m.Bob = 0.6f;
+        m.BobPeriod = 1.3f;
+        m.Phase = SceneryMotion.PhaseOf(over);
+        for (int i = 0; i < count; i++)
+        {
+            float a = i * MathF.Tau / count;
+            Moving("Bee", Shapes.SphereLow, Palette.Honey, new Vector3(MathF.Cos(a) * radius, (i % 2) * 0.5f, MathF.Sin(a) * radius), pivot.Transform, null, new Vector3(0.5f, 0.4f, 0.7f));
+        }
     }
 }
