@@ -24,9 +24,9 @@ public sealed class LevelTurntable : MatchLevel, IMatchMap, IAutoplayLine
     public GameScene? gameLayer;
     public Transform? m_bottom;
     public Label? TextTime;
-    public float gameTime = 60f;
-    public float speed = 20f;
-    public float speedMax = 110f;
+    public float gameTime;
+    public float speed;
+    public float speedMax;
     /// <summary>The platform's radius and top, in its container's frame.</summary>
     public float radius = 28f;
 

@@ -105,4 +105,8 @@ public readonly struct TableReader
     }
 
     public IReadOnlyList<TableReader> Items(string name, int min, int max) => Field(name).Items(min, max);
+
+    /// <summary>A list of numbers, each within <paramref name="lo"/>..<paramref name="hi"/>.</summary>
+    public IReadOnlyList<float> Floats(string name, int min, int max, float lo = float.MinValue, float hi = float.MaxValue)
+        => Items(name, min, max).Select(r => r.Float(lo, hi)).ToArray();
 }
