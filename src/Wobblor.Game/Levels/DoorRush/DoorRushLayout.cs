@@ -258,7 +258,7 @@ public static class DoorRushLayout
 
     private static void BuildSlopes(LevelBuilder b, Transform root)
     {
-        SlopeZone(b, root, "SlopeDown", DeckTop, FloorTop, DeckZ1, FloorZ0, 1.2f);
+        SlopeZone(b, root, "SlopeDown", DeckTop, FloorTop, DeckZ1, FloorZ0, Tuning.SlopeDownhill);
         // The climb to the end deck only keeps the runner on its surface: the slope zone's uphill push
         // leaves a fifth of the speed, and 24 metres of that is a treadmill.
         SlopeZone(b, root, "SlopeUp", FloorTop, EndTop, LandingZ1, EndZ0, 0f, push: false);

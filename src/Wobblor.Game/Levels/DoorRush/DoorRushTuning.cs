@@ -9,6 +9,7 @@ namespace Wobblor.Game.Levels.DoorRush;
 /// </summary>
 /// <param name="SJMenSpeed">Rise and sink speed of every door, units per second.</param>
 /// <param name="ZhongDianSpeed">Speed of the finish platform from side to side, local units per second.</param>
+/// <param name="SlopeDownhill">How fast a runner on the ramp down from the start deck is carried downhill.</param>
 /// <param name="RowZ">Where each door row stands along the course.</param>
 /// <param name="RowStartHeight">Each row's door height when the round starts, so that rows begin out of step.</param>
 /// <param name="MenDelay">Each row's pause at either end of its travel, seconds.</param>
@@ -21,7 +22,7 @@ namespace Wobblor.Game.Levels.DoorRush;
 /// <param name="ZhangAiMinX">The left end of each bar's sweep.</param>
 /// <param name="ZhangAiMaxX">The right end of each bar's sweep.</param>
 public sealed record DoorRushTuning(
-    float SJMenSpeed, float ZhongDianSpeed,
+    float SJMenSpeed, float ZhongDianSpeed, float SlopeDownhill,
     IReadOnlyList<float> RowZ, IReadOnlyList<float> RowStartHeight, IReadOnlyList<float> MenDelay,
     IReadOnlyList<float> MenOpenDelay, IReadOnlyList<float> Men2Delay, IReadOnlyList<float> MenSpeed,
     IReadOnlyList<float> BarZ, IReadOnlyList<float> BarStartX, IReadOnlyList<float> ZhangAiSpeed,
@@ -49,7 +50,7 @@ public sealed record DoorRushTuning(
         }
         float[] Of(IReadOnlyList<TableReader> list, string name, float lo, float hi) => list.Select(r => r.Float(name, lo, hi)).ToArray();
         return new DoorRushTuning(
-            t.Float("SJMenSpeed", 0.01f, 100f), t.Float("zhongDianSpeed", 0.01f, 100f),
+            t.Float("SJMenSpeed", 0.01f, 100f), t.Float("zhongDianSpeed", 0.01f, 100f), t.Float("slopeDownhill", 0f, 100f),
             Of(rows, "z", 0f, 1000f), Of(rows, "startHeight", DoorRushRules.DoorLow, DoorRushRules.DoorHigh), Of(rows, "menDelay", 0f, 60f),
             Of(electric, "menOpenDelay", 0f, 60f), Of(electric, "men2Delay", 0f, 60f), Of(electric, "menSpeed", 0.01f, 100f),
             Of(bars, "z", 0f, 1000f), Of(bars, "startX", -half, half), Of(bars, "zhangAiSpeed", 0f, 100f),

@@ -110,7 +110,9 @@ public static class HillLayout
             var (x, z, lv) = Hammers[i];
             // Odd hammers turn with growing yaw, even ones against it.
             var floor = new Vector3(x, HillCourse.Levels[lv].Top, z);
-            level._chuiZiArr.Add(SpinningHammer.Build(b, root, "ChuiZi" + i, floor, HammerReach, HammerHeight, i % 2 == 1, level));
+            var hammer = SpinningHammer.Build(b, root, "ChuiZi" + i, floor, HammerReach, HammerHeight, i % 2 == 1, level);
+            foreach (var knock in hammer.GameObject.GetComponentsInChildren<Knocker>(includeInactive: true)) knock.strength = Tuning.HammerStrength;
+            level._chuiZiArr.Add(hammer);
         }
     }
 

@@ -127,7 +127,9 @@ public static class WaterLayout
         for (int i = 0; i < xs.Length; i++)
         {
             float z = (z0 + z1) / 2f + (i % 2 == 0 ? -4f : 4f);
-            level._chuiZiArr.Add(SpinningHammer.Build(b, root, "ChuiZi" + i, new Vector3(xs[i], top, z), 7f, 1.3f, i % 2 == 1, level));
+            var hammer = SpinningHammer.Build(b, root, "ChuiZi" + i, new Vector3(xs[i], top, z), 7f, 1.3f, i % 2 == 1, level);
+            foreach (var knock in hammer.GameObject.GetComponentsInChildren<Knocker>(includeInactive: true)) knock.strength = Tuning.HammerStrength;
+            level._chuiZiArr.Add(hammer);
             level._chuiZiRotaArr.Add(Tuning.ChuiZiRotaArr[i]);
         }
     }

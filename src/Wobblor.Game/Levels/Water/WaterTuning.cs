@@ -15,12 +15,13 @@ namespace Wobblor.Game.Levels.Water;
 /// <param name="DelayTime">A punching arm's hold when pulled back, seconds.</param>
 /// <param name="ChuQuanTime">How long a punch takes, seconds.</param>
 /// <param name="ChuQuanDelayTime">A punching arm's hold when punched out, seconds.</param>
+/// <param name="HammerStrength">How hard a spinning hammer knocks a runner away.</param>
 /// <param name="SwingStrength">How hard a swinging ball knocks a runner away.</param>
 /// <param name="FistStrength">How hard a punching arm's fist knocks a runner away.</param>
 /// <param name="BallStrength">How hard a rolling ball knocks a runner away.</param>
 /// <param name="ScrollSpeed">How fast the water's surface sways, texture units per second.</param>
 public sealed record WaterTuning(
-    float QiuDelay, float WaterSpeed, float ZhuZiSpeed, float ChuiZiSpeed, IReadOnlyList<float> ChuiZiRotaArr, float QiuSpeed, IReadOnlyList<float> CuoKaiTime, float ScaleSpeed, float DelayTime, float ChuQuanTime, float ChuQuanDelayTime, float SwingStrength, float FistStrength, float BallStrength, float ScrollSpeed)
+    float QiuDelay, float WaterSpeed, float ZhuZiSpeed, float ChuiZiSpeed, IReadOnlyList<float> ChuiZiRotaArr, float QiuSpeed, IReadOnlyList<float> CuoKaiTime, float ScaleSpeed, float DelayTime, float ChuQuanTime, float ChuQuanDelayTime, float HammerStrength, float SwingStrength, float FistStrength, float BallStrength, float ScrollSpeed)
 {
     public const string Path = "data/maps/water";
 
@@ -42,6 +43,7 @@ public sealed record WaterTuning(
         t.Float("delayTime", 0f, 60f),
         t.Float("chuQuanTime", 0.01f, 60f),
         t.Float("chuQuanDelayTime", 0f, 60f),
+        t.Float("hammerStrength", 0f, 100f),
         t.Float("swingStrength", 0f, 100f),
         t.Float("fistStrength", 0f, 100f),
         t.Float("ballStrength", 0f, 100f),
