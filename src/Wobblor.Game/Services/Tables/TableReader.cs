@@ -20,7 +20,7 @@ public readonly struct TableReader
         Place = place;
     }
 
-    /// <summary>The table at resource path <paramref name="path"/> ("data/doorRush" is assets/data/doorRush.json).</summary>
+    /// <summary>The table at resource path <paramref name="path"/> ("data/maps/hill" is assets/data/maps/hill.json).</summary>
     public static TableReader Open(string path)
     {
         string file = "assets/" + path + ".json";
