@@ -43,7 +43,7 @@ public sealed class PracticeTests : IDisposable
         int gold = dm.getGold();
         int level = PlayerManager.instance.getLevel();
         int rotation = PlayerPrefs.GetInt("startMap", 0);
-        var match = dm.SaveMatch();
+        var match = dm.Match.Copy();
 
         PracticeRound.Start(world, MapSlot.Turntable);
         var scenes = new List<string>();
@@ -61,9 +61,9 @@ public sealed class PracticeTests : IDisposable
         Assert.Equal(gold, dm.getGold());
         Assert.Equal(level, PlayerManager.instance.getLevel());
         Assert.Equal(rotation, PlayerPrefs.GetInt("startMap", 0));
-        var after = dm.SaveMatch();
-        Assert.Equal(match.Slots, after.Slots);
-        Assert.Equal(match.Names, after.Names);
+        var after = dm.Match;
+        Assert.Equal(match.Codes(), after.Codes());
+        Assert.Equal(Enumerable.Range(0, DataManager.SlotCount).Select(match.NameOf), Enumerable.Range(0, DataManager.SlotCount).Select(after.NameOf));
         Assert.Equal(match.MapType, after.MapType);
         Assert.Equal(match.PlayerId, after.PlayerId);
         Assert.Null(MatchOptions.TestMap);
