@@ -163,7 +163,8 @@ public sealed class MapTuningTests : IDisposable
             });
             Assert.All(level._chuiZiArr.SelectMany(h => Under<Knocker>(h)), k => Assert.Equal(t.HammerStrength, k.strength));
             Assert.All(level._qiuArr.SelectMany(q => Under<Knocker>(q)), k => Assert.Equal(t.SwingStrength, k.strength));
-            Assert.Equal(t.BallStrength, level.qiuTemplate!(level.qiuParent!).GetComponent<Knocker>()!.strength);
+            var ball = level.qiuTemplate!(level.qiuParent!);
+            Assert.Equal((t.BallStrength, t.BallMass), (ball.GetComponent<Knocker>()!.strength, ball.GetComponent<Rigidbody>()!.Mass));
             Assert.Equal(t.ScrollSpeed, Assert.Single(Under<Wobblor.Game.Levels.Shared.Water>(root)).scrollSpeed);
         }),
         ["turntable"] = (TurntableMap.Definition, 2, 3, (built, root) =>

@@ -48,7 +48,7 @@ public sealed record DoorRushTuning(
             if (min >= max) throw bar.Wrong($"zhangAiMinX {min} should be below zhangAiMaxX {max}");
             if (start < min || start > max) throw bar.Wrong($"startX {start} should lie between zhangAiMinX and zhangAiMaxX");
         }
-        float[] Of(IReadOnlyList<TableReader> list, string name, float lo, float hi) => list.Select(r => r.Float(name, lo, hi)).ToArray();
+        IReadOnlyList<float> Of(IReadOnlyList<TableReader> list, string name, float lo, float hi) => Array.AsReadOnly(list.Select(r => r.Float(name, lo, hi)).ToArray());
         return new DoorRushTuning(
             t.Float("SJMenSpeed", 0.01f, 100f), t.Float("zhongDianSpeed", 0.01f, 100f), t.Float("slopeDownhill", 0f, 100f),
             Of(rows, "z", 0f, 1000f), Of(rows, "startHeight", DoorRushRules.DoorLow, DoorRushRules.DoorHigh), Of(rows, "menDelay", 0f, 60f),

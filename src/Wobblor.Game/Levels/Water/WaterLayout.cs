@@ -247,7 +247,7 @@ public static class WaterLayout
         go.Layer = GameLayers.Dangerous;
         b.Visual("Band", go.Transform, MeshLibrary.Torus(1.77f, 0.18f), Color.White, Vector3.Zero);
         go.AddComponent<SphereCollider>().Radius = 1.8f;
-        go.AddComponent<Rigidbody>().Mass = 40f;
+        go.AddComponent<Rigidbody>().Mass = Tuning.BallMass;
         go.AddComponent<ConstantForce>().Force = new Vector3(0f, -600f, -150f);
         var k = go.AddComponent<Knocker>();
         k.level = level;

@@ -19,9 +19,10 @@ namespace Wobblor.Game.Levels.Water;
 /// <param name="SwingStrength">How hard a swinging ball knocks a runner away.</param>
 /// <param name="FistStrength">How hard a punching arm's fist knocks a runner away.</param>
 /// <param name="BallStrength">How hard a rolling ball knocks a runner away.</param>
+/// <param name="BallMass">Mass of a rolling ball.</param>
 /// <param name="ScrollSpeed">How fast the water's surface sways, texture units per second.</param>
 public sealed record WaterTuning(
-    float QiuDelay, float WaterSpeed, float ZhuZiSpeed, float ChuiZiSpeed, IReadOnlyList<float> ChuiZiRotaArr, float QiuSpeed, IReadOnlyList<float> CuoKaiTime, float ScaleSpeed, float DelayTime, float ChuQuanTime, float ChuQuanDelayTime, float HammerStrength, float SwingStrength, float FistStrength, float BallStrength, float ScrollSpeed)
+    float QiuDelay, float WaterSpeed, float ZhuZiSpeed, float ChuiZiSpeed, IReadOnlyList<float> ChuiZiRotaArr, float QiuSpeed, IReadOnlyList<float> CuoKaiTime, float ScaleSpeed, float DelayTime, float ChuQuanTime, float ChuQuanDelayTime, float HammerStrength, float SwingStrength, float FistStrength, float BallStrength, float BallMass, float ScrollSpeed)
 {
     public const string Path = "data/maps/water";
 
@@ -47,5 +48,6 @@ public sealed record WaterTuning(
         t.Float("swingStrength", 0f, 100f),
         t.Float("fistStrength", 0f, 100f),
         t.Float("ballStrength", 0f, 100f),
+        t.Float("ballMass", 0.01f, 10000f),
         t.Float("scrollSpeed", 0f, 10f));
 }

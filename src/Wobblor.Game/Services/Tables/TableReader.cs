@@ -106,7 +106,7 @@ public readonly struct TableReader
 
     public IReadOnlyList<TableReader> Items(string name, int min, int max) => Field(name).Items(min, max);
 
-    /// <summary>A list of numbers, each within <paramref name="lo"/>..<paramref name="hi"/>.</summary>
+    /// <summary>A list of numbers, each within <paramref name="lo"/>..<paramref name="hi"/>; read-only, so a record holding it stays as loaded.</summary>
     public IReadOnlyList<float> Floats(string name, int min, int max, float lo = float.MinValue, float hi = float.MaxValue)
-        => Items(name, min, max).Select(r => r.Float(lo, hi)).ToArray();
+        => Array.AsReadOnly(Items(name, min, max).Select(r => r.Float(lo, hi)).ToArray());
 }
