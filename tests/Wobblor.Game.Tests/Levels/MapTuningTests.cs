@@ -171,7 +171,7 @@ public sealed class MapTuningTests : IDisposable
         {
             var t = TurntableTuning.Current;
             var level = (LevelTurntable)built;
-            Assert.Equal((t.GameTime, t.Speed, t.SpeedMax), (level.gameTime, level.speed, level.speedMax));
+            Assert.Equal((t.GameTime, t.Speed, t.SpeedMax, t.Fling), (level.gameTime, level.speed, level.speedMax, level.fling));
         }),
         ["honeycomb"] = (HoneycombMap.Definition, 3, 0, (built, root) =>
         {

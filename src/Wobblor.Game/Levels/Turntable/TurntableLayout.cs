@@ -38,6 +38,7 @@ public static class TurntableLayout
         level.gameTime = TurntableTuning.Current.GameTime;
         level.speed = TurntableTuning.Current.Speed;
         level.speedMax = TurntableTuning.Current.SpeedMax;
+        level.fling = TurntableTuning.Current.Fling;
 
         var bottom = b.Empty("m_bottom", root, Vector3.Zero);
         bottom.Tag = "map";
