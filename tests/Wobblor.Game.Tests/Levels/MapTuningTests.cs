@@ -114,7 +114,7 @@ public sealed class MapTuningTests : IDisposable
         ["breakableDoors"] = (BreakableDoorMap.Definition, 1, 1, (built, root) =>
         {
             var t = BreakableDoorTuning.Current;
-            Assert.All(Under<Door>(root), d => Assert.Equal(t.BurstSpeed, d.burstSpeed));
+            Assert.All(Under<Door>(root), d => Assert.Equal((t.BurstSpeed, t.PieceDrag, t.PieceAngularDrag), (d.burstSpeed, d.pieceDrag, d.pieceAngularDrag)));
             Assert.All(Under<DoorPiece>(root), p =>
             {
                 Assert.Equal((t.StillSpeed, t.SettleTime), (p.stillSpeed, p.settleTime));
@@ -165,6 +165,7 @@ public sealed class MapTuningTests : IDisposable
             Assert.All(level._qiuArr.SelectMany(q => Under<Knocker>(q)), k => Assert.Equal(t.SwingStrength, k.strength));
             var ball = level.qiuTemplate!(level.qiuParent!);
             Assert.Equal((t.BallStrength, t.BallMass), (ball.GetComponent<Knocker>()!.strength, ball.GetComponent<Rigidbody>()!.Mass));
+            Assert.Equal(new System.Numerics.Vector3(t.BallForce[0], t.BallForce[1], t.BallForce[2]), ball.GetComponent<ConstantForce>()!.Force);
             Assert.Equal(t.ScrollSpeed, Assert.Single(Under<Wobblor.Game.Levels.Shared.Water>(root)).scrollSpeed);
         }),
         ["turntable"] = (TurntableMap.Definition, 2, 3, (built, root) =>

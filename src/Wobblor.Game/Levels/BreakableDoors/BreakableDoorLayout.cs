@@ -141,6 +141,8 @@ public static class BreakableDoorLayout
         var root = b.Empty("Door", null, Vector3.Zero);
         var door = root.AddComponent<Door>();
         door.burstSpeed = Tuning.BurstSpeed;
+        door.pieceDrag = Tuning.PieceDrag;
+        door.pieceAngularDrag = Tuning.PieceAngularDrag;
         var size = new Vector3(PieceWidth, PieceHeight, PieceThickness) * k;
         float dx = (PieceWidth + PieceGap) / 2f * k;
         float yLow = (PieceHeight / 2f + FloorClearance) * k;

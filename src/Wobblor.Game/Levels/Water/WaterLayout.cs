@@ -248,7 +248,7 @@ public static class WaterLayout
         b.Visual("Band", go.Transform, MeshLibrary.Torus(1.77f, 0.18f), Color.White, Vector3.Zero);
         go.AddComponent<SphereCollider>().Radius = 1.8f;
         go.AddComponent<Rigidbody>().Mass = Tuning.BallMass;
-        go.AddComponent<ConstantForce>().Force = new Vector3(0f, -600f, -150f);
+        go.AddComponent<ConstantForce>().Force = new Vector3(Tuning.BallForce[0], Tuning.BallForce[1], Tuning.BallForce[2]);
         var k = go.AddComponent<Knocker>();
         k.level = level;
         k.away = true;

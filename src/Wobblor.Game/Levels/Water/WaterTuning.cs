@@ -20,9 +20,10 @@ namespace Wobblor.Game.Levels.Water;
 /// <param name="FistStrength">How hard a punching arm's fist knocks a runner away.</param>
 /// <param name="BallStrength">How hard a rolling ball knocks a runner away.</param>
 /// <param name="BallMass">Mass of a rolling ball.</param>
+/// <param name="BallForce">The constant push on a rolling ball, x y z: down onto the course and back down the slope.</param>
 /// <param name="ScrollSpeed">How fast the water's surface sways, texture units per second.</param>
 public sealed record WaterTuning(
-    float QiuDelay, float WaterSpeed, float ZhuZiSpeed, float ChuiZiSpeed, IReadOnlyList<float> ChuiZiRotaArr, float QiuSpeed, IReadOnlyList<float> CuoKaiTime, float ScaleSpeed, float DelayTime, float ChuQuanTime, float ChuQuanDelayTime, float HammerStrength, float SwingStrength, float FistStrength, float BallStrength, float BallMass, float ScrollSpeed)
+    float QiuDelay, float WaterSpeed, float ZhuZiSpeed, float ChuiZiSpeed, IReadOnlyList<float> ChuiZiRotaArr, float QiuSpeed, IReadOnlyList<float> CuoKaiTime, float ScaleSpeed, float DelayTime, float ChuQuanTime, float ChuQuanDelayTime, float HammerStrength, float SwingStrength, float FistStrength, float BallStrength, float BallMass, IReadOnlyList<float> BallForce, float ScrollSpeed)
 {
     public const string Path = "data/maps/water";
 
@@ -49,5 +50,6 @@ public sealed record WaterTuning(
         t.Float("fistStrength", 0f, 100f),
         t.Float("ballStrength", 0f, 100f),
         t.Float("ballMass", 0.01f, 10000f),
+        t.Floats("ballForce", 3, 3, -10000f, 10000f),
         t.Float("scrollSpeed", 0f, 10f));
 }
