@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.BreakableDoors;
@@ -28,5 +29,8 @@ public static class BreakableDoorMap
         Spawn = SpawnRules.Grid,
         Lanes = new RespawnLanes(),
         Bot = AiType.Navmesh,
+        Look = MapLook.Morning,
+        CourseBounds = (new Vector3(-41f, -2f, -9f), new Vector3(41f, 10f, 489f)),
+        Scenery = BreakableDoorScenery.Build,
     };
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.DoorRush;
@@ -32,5 +33,8 @@ public static class DoorRushMap
         Spawn = SpawnRules.Grid,
         Lanes = new RespawnLanes(TwoLaneSide: 29f),
         Bot = AiType.JumpDoor,
+        Look = MapLook.Noon,
+        CourseBounds = (new Vector3(-51f, -2f, -5f), new Vector3(51f, 22f, 410f)),
+        Scenery = DoorRushScenery.Build,
     };
 }

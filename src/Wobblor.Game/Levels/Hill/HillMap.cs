@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.Hill;
@@ -34,5 +35,8 @@ public static class HillMap
         CameraTilt = -10f,
         TestOut = 29,
         Bot = AiType.Hill,
+        Look = MapLook.Afternoon,
+        CourseBounds = (new Vector3(-57f, -2f, -11f), new Vector3(57f, 42f, 210f)),
+        Scenery = HillScenery.Build,
     };
 }

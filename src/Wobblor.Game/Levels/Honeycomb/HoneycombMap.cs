@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.Honeycomb;
@@ -29,6 +30,9 @@ public static class HoneycombMap
         TestOut = 29,
         Bot = AiType.Honey,
         LevelBot = AddBot,
+        Look = MapLook.Noon,
+        CourseBounds = (new Vector3(-44f, -2f, -44f), new Vector3(44f, 46f, 44f)),
+        Scenery = HoneycombScenery.Build,
     };
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.Minefield;
@@ -35,5 +36,8 @@ public static class MinefieldMap
         Bot = AiType.Dilei1,
         VariantBot = AiType.Dilei,
         LevelBot = go => go.AddComponent<DileiAI>(),
+        Look = MapLook.Morning,
+        CourseBounds = (new Vector3(-42f, -2f, 10f), new Vector3(42f, 10f, 153f)),
+        Scenery = MinefieldScenery.Build,
     };
 }

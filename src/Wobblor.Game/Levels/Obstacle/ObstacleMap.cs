@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.Obstacle;
@@ -31,5 +32,8 @@ public static class ObstacleMap
         Spawn = SpawnRules.Grid,
         Lanes = new RespawnLanes(),
         Bot = AiType.Obstacle,
+        Look = MapLook.Afternoon,
+        CourseBounds = (new Vector3(-41f, -2f, -7f), new Vector3(41f, 24f, 465f)),
+        Scenery = ObstacleScenery.Build,
     };
 }

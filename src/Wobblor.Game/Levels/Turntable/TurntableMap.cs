@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.Turntable;
@@ -28,5 +29,8 @@ public static class TurntableMap
         Movement = MapMovement.Plain,
         Spawn = new SpawnRules(TurntableRules.StartPlaces().Length, true, true),
         Bot = AiType.None,
+        Look = MapLook.Night,
+        CourseBounds = (new Vector3(-49f, -2f, -51f), new Vector3(49f, 2f, 51f)),
+        Scenery = TurntableScenery.Build,
     };
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.Water;
@@ -32,5 +33,8 @@ public static class WaterMap
         Spawn = new SpawnRules(null, false, false),
         TestOut = 19,
         Bot = AiType.Water,
+        Look = MapLook.Sunset,
+        CourseBounds = (new Vector3(-40f, -2f, -3f), new Vector3(40f, 38f, 264f)),
+        Scenery = WaterScenery.Build,
     };
 }

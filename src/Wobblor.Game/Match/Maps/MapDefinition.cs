@@ -5,6 +5,7 @@ using Wobblor.Game.Bots;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Services;
+using Wobblor.Game.Levels.Shared.Scenery;
 
 namespace Wobblor.Game.Match.Maps;
 
@@ -86,6 +87,20 @@ public sealed record MapDefinition
 
     /// <summary>The goal in the player's language, for a round with <paramref name="places"/> places to fill.</summary>
     public string GoalText(int places) => string.Format(CultureInfo.InvariantCulture, Utils.Lang(Goal), places);
+
+    /// <summary>The map's time of day: its light and sky in the window.</summary>
+    public MapLook Look { get; init; } = MapLook.Noon;
+
+    /// <summary>
+    /// The course's box in the map's container (its lowest floor to the top of its tallest piece, edge to edge): the
+    /// scenery keeps <see cref="SceneryMargin"/> clear of it, so nothing of it stands where a runner or the camera goes.
+    /// </summary>
+    public (Vector3 Min, Vector3 Max) CourseBounds { get; init; }
+
+    public const float SceneryMargin = 30f;
+
+    /// <summary>Builds the world around the course (window runs only); null leaves the course in the open sky.</summary>
+    public Action<SceneryKit>? Scenery { get; init; }
 
     /// <summary>The behaviour for a round with the variant on or off.</summary>
     public AiType BotFor(bool variant) => variant && VariantBot is { } v ? v : Bot;
