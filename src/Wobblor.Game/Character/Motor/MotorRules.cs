@@ -20,6 +20,13 @@ public static class MotorRules
     /// <summary>Local height below which a character on a fall-out map returns to its reset point.</summary>
     public const float FallOutHeight = -30f;
 
+    /// <summary>Running down a pushing slope: how much more than the slope's own fall the body drops.</summary>
+    public const float DownhillDrop = 1.5f;
+    /// <summary>Running down the obstacle course's climb: the share of the forward move added again.</summary>
+    public const float DownhillBrake = 0.5f;
+    /// <summary>Running down the door rush's descent: how hard the body is held to the surface, per unit of slide.</summary>
+    public const float DownhillHug = 0.278f;
+
     /// <summary>A stick pushed past its rim moves no faster than full stick.</summary>
     public static Vector3 ClampMove(Vector3 move) => move.LengthSquared() > 1f ? Vector3.Normalize(move) : move;
 
@@ -82,8 +89,10 @@ public static class MotorRules
             {
                 var q = slope switch
                 {
-                    SlopeKind.SlidesBack => new Vector3(0f, 1.5f * n.Y, 0.5f * m.Z),
-                    SlopeKind.SlidesForward => jump ? new Vector3(0f, 1.5f * n.Y, m.Z) : new Vector3(0f, n.Y - 0.278f * downhillSpeed, downhillSpeed),
+                    SlopeKind.SlidesBack => new Vector3(0f, DownhillDrop * n.Y, DownhillBrake * m.Z),
+                    SlopeKind.SlidesForward => jump
+                        ? new Vector3(0f, DownhillDrop * n.Y, m.Z)
+                        : new Vector3(0f, n.Y - DownhillHug * downhillSpeed, downhillSpeed),
                     _ => Vector3.Zero,
                 };
                 m += q;

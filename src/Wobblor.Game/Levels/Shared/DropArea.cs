@@ -9,9 +9,10 @@ using Wobblor.Game.Services;
 namespace Wobblor.Game.Levels.Shared;
 
 /// <summary>
-/// The volume under every map that catches whatever falls. On racing maps, the minefield and the hill a fall
-/// puts the participant back at its respawn point; on the fruit, water and honeycomb maps a fallen bot is out,
-/// and a fallen player ends the player's round with the bots' results settled by a draw.
+/// The volume under every map that catches whatever falls; the round's map's <see cref="FallRule"/> says what a fall
+/// costs: on racing maps, the minefield and the hill the participant goes back to its respawn point; on the fruit,
+/// water and honeycomb maps a fallen bot is out, and a fallen player ends the player's round with the bots' results
+/// settled by a draw.
 /// </summary>
 public sealed class DropArea : Component
 {
