@@ -34,7 +34,7 @@ public sealed class PracticeTests : IDisposable
         var dm = DataManager.instance;
         dm.addGold(120);
         dm.resetData();
-        var world = new World();
+        var world = new World(_state.Services);
         world.Scenes.BackgroundLoadFrames = 2;
         FlowScenes.Register(world.Scenes);
         world.Scenes.LoadSceneImmediate(SceneNames.Start);
@@ -76,7 +76,7 @@ public sealed class PracticeTests : IDisposable
     public void TheMenu_StartsChosenOnTheLastMapPractised_AndPlaysTheCardClicked()
     {
         PlayerPrefs.SetInt(PracticeRound.LastMapKey, (int)MapSlot.Hill);
-        var world = new World();
+        var world = new World(_state.Services);
         var host = Wobblor.Engine.UI.PopupHost.Of(world);
         FlowScenes.Register(world.Scenes);
         PanelPractice? panel = null;

@@ -31,7 +31,7 @@ public sealed class KeptRoundsTests : IDisposable
     {
         Assert.False(KeptRounds.Enabled);
         Assert.Null(ReplayWatch.Offered);
-        var world = new World();
+        var world = new World(_state.Services);
         var panel = world.Instantiate(PanelSetting.Build);
         var toggle = panel.GetComponentsInChildren<Toggle>().Single(t => t.GameObject.Name == "_keepReplays");
         Assert.False(toggle.IsOn);
