@@ -2,6 +2,8 @@ using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.UI;
 
+namespace Wobblor.Game.Services;
+
 /// <summary>
 /// Fits its element to the screen's safe area once, when it is created. All panels share one stored area,
 /// taken from the first panel of the process.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pelmora.Scripts.Cam;
 using Raylib_cs;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Rendering;
