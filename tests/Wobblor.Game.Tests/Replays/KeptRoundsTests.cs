@@ -54,7 +54,7 @@ public sealed class KeptRoundsTests : IDisposable
             round.Header.Match = MatchSnapshot.Capture(Wobblor.Game.Match.DataManager.instance);
             KeptRounds.Keep(round);
             names.Add(KeptRounds.Latest!);
-            Thread.Sleep(5);
+            GameClock.Advance(TimeSpan.FromSeconds(30));
         }
 
         var kept = Directory.GetFiles(Path.Combine(_dir, KeptRounds.FolderName)).Order(StringComparer.Ordinal).ToList();
