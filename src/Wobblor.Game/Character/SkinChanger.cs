@@ -20,6 +20,7 @@ public sealed class SkinChanger : Component
     public BodyPartRenderer? _beibao => Parts.Beibao;
     public Color[] _BodyColors = CharacterTextures.BodyColors;
     public Color[] _LegColors = CharacterTextures.LegColors;
+    /// <summary>The eyes' materials (yanjing = eyes).</summary>
     public Material[] _yanJingMaterialArr = CharacterTextures.EyeMaterials;
     public Texture2D[] headTexture = CharacterTextures.HeadTextures;
     public Texture2D[] handTexture = CharacterTextures.HandTextures;

@@ -51,6 +51,7 @@ public sealed partial class DataManager
     internal readonly int[] _modelTryArr = { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 };
     internal readonly long[] _modelTryTimeArr = new long[10];
     internal int _modelTry;
+    /// <summary>The bots' dress per part type, by slot (pifu = skin).</summary>
     internal readonly List<int>[] _npcPiFu = { new(), new(), new(), new(), new() };
     internal int _winCNT;
     internal int _yDay;

@@ -44,6 +44,7 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
     public BodyPartRenderer? _beibao => Parts.Beibao;
     public Color[] _BodyColors = CharacterTextures.BodyColors;
     public Color[] _LegColors = CharacterTextures.LegColors;
+    /// <summary>The eyes' materials (yanjing = eyes).</summary>
     public Material[] _yanJingMaterialArr = CharacterTextures.EyeMaterials;
     public Texture2D[] touTexture = CharacterTextures.TouTextures;
     public Texture2D[] headTexture = CharacterTextures.HeadTextures;

@@ -35,9 +35,12 @@ public sealed class LevelHill : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
     public float _trophySpeed = 90f;
 
     private bool isStart;
+    /// <summary>Each spinning hammer's turn (chuizi = hammer).</summary>
     private readonly float[] _chuiZiRotaArr = new float[HillRules.MaxHammers];
     private readonly Vector3[] _quanTouresetPos = new Vector3[HillRules.ArmCount];
+    /// <summary>Arm 1 / arm 2 is pulling back (shouhui = pull back); both at start.</summary>
     private bool isShouHui1 = true, isShouHui2 = true;
+    /// <summary>The second arm's first punch is still to come (cuokai = staggered), so the arms punch out of step.</summary>
     private bool isCuoKai = true;
     private float _TrophyR;
     private Vector3[] _posArr = Array.Empty<Vector3>();

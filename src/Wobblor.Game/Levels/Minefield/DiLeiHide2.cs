@@ -8,7 +8,7 @@ using Wobblor.Game.Match.Participants;
 
 namespace Wobblor.Game.Levels.Minefield;
 
-/// <summary>The hidden tile's sensor: counts who stands on a safe tile, and drops the trap under its first stepper.</summary>
+/// <summary>The hidden tile's sensor (dilei = landmine): counts who stands on a safe tile, and drops the trap under its first stepper.</summary>
 public sealed class DiLeiHide2 : Component
 {
     public DiLeiHide? _diLeiHide;

@@ -19,7 +19,7 @@ using static Wobblor.Game.Levels.Minefield.MinefieldCourse;
 namespace Wobblor.Game.Levels.Minefield;
 
 /// <summary>
-/// The minefield: a field of 18 × 15 tiles with one generated safe way across. In the spring variant every
+/// The minefield (dilei = landmine): a field of 18 × 15 tiles with one generated safe way across. In the spring variant every
 /// other tile throws its first stepper off the field; in the hidden variant every other tile gives way.
 /// The field is laid when the map wakes, after the round has tossed its coin for the variant.
 /// </summary>

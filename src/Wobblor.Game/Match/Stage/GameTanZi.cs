@@ -5,7 +5,7 @@ using Wobblor.Engine.Tweening;
 
 namespace Wobblor.Game.Match.Stage;
 
-/// <summary>A springboard of the stage: pressed at start, it fires to fling its figure away.</summary>
+/// <summary>A springboard of the stage (tanzi = springboard, tanshe = launch, tanhuang taizi = the spring's plate): pressed at start, it fires to fling its figure away.</summary>
 public sealed class GameTanZi : Component
 {
     public Transform? _npcTransform;
