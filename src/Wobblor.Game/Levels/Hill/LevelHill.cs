@@ -21,8 +21,10 @@ namespace Wobblor.Game.Levels.Hill;
 public sealed class LevelHill : MatchLevel, IMatchMap, IAutoplayLine, IKnockTally
 {
     public GameScene? _gameScene;
+    /// <summary>The spinning hammers (chuizi = hammer).</summary>
     public readonly List<Transform> _chuiZiArr = new();
     public float _chuiZiSpeed;
+    /// <summary>The punching arms (quantou = fist).</summary>
     public readonly List<Transform> _quanTouArr = new();
     public readonly List<Transform> _quanTouNodeArr = new();
     public readonly List<Transform> _quanTou2Arr = new();

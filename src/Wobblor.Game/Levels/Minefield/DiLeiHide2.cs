@@ -16,6 +16,7 @@ public sealed class DiLeiHide2 : Component
     public Color _setColor = Color.White;
     public float colorTime = 2f;
 
+    // participants standing on the tile (renshu = head count)
     private int _renshu;
     private bool _isHide;
 

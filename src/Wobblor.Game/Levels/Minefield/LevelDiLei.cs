@@ -30,6 +30,7 @@ public sealed class LevelDiLei : MatchLevel, IMatchMap, IAutoplayLine
     public const int Places = 31;
 
     public GameScene? _gameScene;
+    /// <summary>The hidden variant (dilei hide = the mines are hidden tiles) rather than the spring one.</summary>
     public bool isDiLeiHide;
     public Transform? diLeiParent;
     /// <summary>The start and finish strips, for the bots' surface.</summary>
