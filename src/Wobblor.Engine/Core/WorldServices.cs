@@ -32,8 +32,9 @@ public sealed class WorldServices
     }
 
     /// <summary>
-    /// The current world's services, else those set up on this thread for its next world; when there are neither,
-    /// a stand-in whose every use throws <see cref="NoWorldException"/> naming what was reached.
+    /// The current world's services, else those set up on this thread for its next world, else a game left for its
+    /// clean-up (<see cref="LeaveThreadToClose"/>); when there are none, a stand-in whose every use throws
+    /// <see cref="NoWorldException"/> naming what was reached.
     /// </summary>
     public static WorldServices Current => World.CurrentOrNull?.Services ?? _setUp ?? Closing.Value ?? Nowhere;
 
