@@ -41,7 +41,7 @@ public static class LicenceTexts
         {
             if (lines[i] != Rule || i + 1 >= lines.Length) continue;
             string name = lines[++i].Trim(), kind = "";
-            while (i + 1 < lines.Length && lines[i + 1] != HeaderEnd && lines[i + 1] != Rule)
+            while (i + 1 < lines.Length && (lines[i + 1].StartsWith("Package:", StringComparison.Ordinal) || lines[i + 1].StartsWith("Licence:", StringComparison.Ordinal)))
             {
                 var header = lines[++i];
                 if (header.StartsWith("Licence:", StringComparison.Ordinal)) kind = header["Licence:".Length..].Trim();

@@ -82,7 +82,7 @@ public sealed class PanelAbout : Popup
             new Color(0.35f, 0.6f, 1f), new Color(0.2f, 0.42f, 0.9f), new Color(0.1f, 0.2f, 0.5f));
         PopupHeader.Close(panel.Transform, p.Close);
 
-        UiFactory.Label(panel.Transform, "Wobblor " + Utils.Lang(LangKeys.AboutVersion).Replace("{0}", GameVersion.Text, StringComparison.Ordinal),
+        UiFactory.Label(panel.Transform, $"Wobblor {Utils.Lang(LangKeys.AboutVersion)} {GameVersion.Text}",
             32, null, new Vector2(1060, 44)).At(new Vector2(0.5f, 1f), new Vector2(0, -56));
         UiFactory.Label(panel.Transform, Utils.Lang(LangKeys.AboutLicence), 22, null, new Vector2(1060, 34)).At(new Vector2(0.5f, 1f), new Vector2(0, -94));
 
