@@ -14,7 +14,7 @@ work=$(mktemp -d)
 mounted="" installed=""
 cleanup() {
   # A check that failed half way leaves no game installed and nothing mounted.
-  if [ -n "$installed" ]; then DEBIAN_FRONTEND=noninteractive apt-get purge -y -qq wobblor >/dev/null 2>&1 || true; fi
+  if [ -n "$installed" ]; then DEBIAN_FRONTEND=noninteractive apt-get purge -y -qq -o DPkg::Lock::Timeout=300 wobblor >/dev/null 2>&1 || true; fi
   if [ -n "$mounted" ]; then umount "$mounted" 2>/dev/null || umount -l "$mounted" 2>/dev/null || true; fi
   rm -rf "$work"
 }
@@ -57,14 +57,18 @@ if [ "$(id -u)" != 0 ] || ! command -v apt-get >/dev/null 2>&1; then
   exit 0
 fi
 
+# One check at a time on a machine: they install and remove the same package and share the Wine chroot.
+exec 9>/var/lock/wobblor-release-check.lock
+flock -w 1800 9 || fail "another release check has held the machine's lock for half an hour"
+
 # --- Debian package ---------------------------------------------------------------------------------------------
 t0=$(date +%s)
 # A missing dependency download is the machine's trouble, not the package's; anything else apt says is a fault.
 apt_install() { # LOG ARGS...
   local log=$1; shift
-  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "$@" >"$log" 2>&1 && return 0
-  DEBIAN_FRONTEND=noninteractive apt-get update -qq >>"$log" 2>&1 || true
-  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "$@" >>"$log" 2>&1
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq -o DPkg::Lock::Timeout=300 "$@" >"$log" 2>&1 && return 0
+  DEBIAN_FRONTEND=noninteractive apt-get update -qq -o DPkg::Lock::Timeout=300 >>"$log" 2>&1 || true
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq -o DPkg::Lock::Timeout=300 "$@" >>"$log" 2>&1
 }
 unreachable() { grep -qE "Failed to fetch|Temporary failure|Could not resolve|Unable to connect|Connection failed|403|404  Not Found" "$1"; }
 cp "$deb" "$work/wobblor.deb"
@@ -111,7 +115,7 @@ else
     checked=$((checked + 1))
   done
   dpkg -L wobblor > "$work/deb-files"
-  DEBIAN_FRONTEND=noninteractive apt-get purge -y -qq wobblor >/dev/null 2>&1 || fail "apt-get could not purge the Debian package"
+  DEBIAN_FRONTEND=noninteractive apt-get purge -y -qq -o DPkg::Lock::Timeout=300 wobblor >/dev/null 2>&1 || fail "apt-get could not purge the Debian package"
   installed=""
   left=$(while read -r f; do [ -e "$f" ] && [ ! -d "$f" ] && echo "$f"; done < "$work/deb-files" || true)
   [ -z "$left" ] && [ ! -e /usr/lib/wobblor ] || fail "purging the Debian package left: $left"
