@@ -53,7 +53,7 @@ round_ended "$work/home/run.jsonl" || fail "the tarball's headless round did not
 say "tarball: Wobblor $version played a headless round of door rush to its end ($(seconds "$t0") s)"
 
 if [ "$(id -u)" != 0 ] || ! command -v apt-get >/dev/null 2>&1; then
-  say "not root on an apt system: the Debian package is not installed and the Windows build is not tried under Wine"
+  say "not root, or no apt-get: the Debian package is not installed and the Windows build is not tried under Wine"
   exit 0
 fi
 
