@@ -147,7 +147,8 @@ if [ "$(cat "$root/.wobblor-wine" 2>/dev/null)" != "$wanted" ]; then
 fi
 if ! mountpoint -q "$root/proc"; then mount -t proc proc "$root/proc"; mounted="$root/proc"; fi
 inside=$(mktemp -d "$root/tmp/wobblor-check.XXXXXX")
-trap 'cleanup; rm -rf "$inside"' EXIT
+# Wine's server keeps its socket folder in the chroot's /tmp; the lock keeps other checks out until this one is gone.
+trap 'cleanup; rm -rf "$inside" "$root"/tmp/wine-* "$root"/tmp/pulse-*' EXIT
 python3 -m zipfile -e "$zip" "$inside"
 at=/tmp/$(basename "$inside")
 exe="$at/wobblor-$version-win-x64/Wobblor.exe"
