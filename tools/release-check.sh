@@ -23,7 +23,8 @@ say() { echo "release: $*"; }
 fail() { echo "release: $*" >&2; exit 1; }
 seconds() { echo $(( $(date +%s) - $1 )); }
 
-t0=$(date +%s)
+start=$(date +%s)
+t0=$start
 mapfile -t built < <(bash tools/package.sh "$work/dist" | tail -3)
 tarball=${built[0]} zip=${built[1]} deb=${built[2]}
 version=$(basename "$deb" | sed -E 's/^wobblor_(.*)_amd64\.deb$/\1/')
@@ -193,4 +194,4 @@ PY
   if [ -n "${WOBBLOR_WINE_SHOT:-}" ]; then cp "$inside/shot.png" "$WOBBLOR_WINE_SHOT"; fi
   say "wine: the window opened under Xvfb and drew a screenshot of door rush that is not blank"
 fi
-say "wine checks took $(seconds "$t0") s"
+say "wine checks took $(seconds "$t0") s; the release check $(seconds "$start") s in all"
