@@ -81,6 +81,18 @@ public sealed class AboutTests : IDisposable
         Assert.Equal(about.PageCount - 1, about.Page);
         Assert.Equal(TextLayout.Break(about.Entries[net].Text, PanelAbout.TextFontSize, 700, true, TextMetrics.Measurer), shown);
 
+        // Dragging moves by lines and stops with the last line at the bottom of the box.
+        about.ShowPage(2);
+        about.ScrollLines(3);
+        Assert.Equal(2 * about.LinesPerPage + 3, about.FirstLine);
+        Assert.Equal(2, about.Page);
+        about.ScrollLines(100_000);
+        Assert.Equal(shown.Count - about.LinesPerPage, about.FirstLine);
+        Assert.Equal(about.PageCount - 1, about.Page);
+        Assert.Equal(shown[^1], about._text!.Text.Split('\n')[^1]);
+        about.ScrollLines(-100_000);
+        Assert.Equal(0, about.FirstLine);
+
         about.Select(1);
         Assert.Equal(0, about.Page);
         about.OnBtnPrevious();

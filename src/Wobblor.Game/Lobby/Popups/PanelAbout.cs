@@ -8,7 +8,7 @@ namespace Wobblor.Game.Lobby.Popups;
 
 /// <summary>
 /// About, opened from the settings: the game's version, its licence, and the licence text of every component that
-/// ships with it, one component at a time, paged.
+/// ships with it, one component at a time, a page at a time with the arrows or line by line by dragging the text.
 /// </summary>
 public sealed class PanelAbout : Popup
 {
@@ -20,7 +20,10 @@ public sealed class PanelAbout : Popup
 
     public IReadOnlyList<LicenceTexts.Entry> Entries { get; private set; } = Array.Empty<LicenceTexts.Entry>();
     public int Selected { get; private set; }
-    public int Page { get; private set; }
+    /// <summary>The page the box is on: the last one once the text's end is in view.</summary>
+    public int Page => FirstLine + LinesPerPage >= _lines.Count ? PageCount - 1 : FirstLine / LinesPerPage;
+    /// <summary>The index of the wrapped line at the top of the box.</summary>
+    public int FirstLine { get; private set; }
     public int PageCount => Math.Max(1, (_lines.Count + LinesPerPage - 1) / LinesPerPage);
     public int LinesPerPage => Math.Max(1, (int)(TextSize.Y / TextMetrics.Measurer.LineHeight(TextFontSize)));
 
@@ -50,16 +53,39 @@ public sealed class PanelAbout : Popup
         ShowPage(0);
     }
 
-    public void ShowPage(int page)
+    public void ShowPage(int page) => ShowFrom(Math.Clamp(page, 0, PageCount - 1) * LinesPerPage);
+
+    /// <summary>Moves the text by whole lines, forward for a positive count, never past either end.</summary>
+    public void ScrollLines(int lines) => ShowFrom(Math.Clamp(FirstLine + lines, 0, Math.Max(0, _lines.Count - LinesPerPage)));
+
+    private void ShowFrom(int first)
     {
-        Page = Math.Clamp(page, 0, PageCount - 1);
-        if (_text != null) _text.Text = string.Join('\n', _lines.Skip(Page * LinesPerPage).Take(LinesPerPage));
+        FirstLine = Math.Min(first, Math.Max(0, _lines.Count - 1));
+        if (_text != null) _text.Text = string.Join('\n', _lines.Skip(FirstLine).Take(LinesPerPage));
         if (_pageLabel != null) _pageLabel.Text = $"{Page + 1} / {PageCount}";
     }
 
     public void OnBtnPrevious() => ShowPage(Page - 1);
 
     public void OnBtnNext() => ShowPage(Page + 1);
+
+    // Dragging the text moves it with the pointer, a line for each line's height, as on a touch screen.
+    private sealed class TextDrag : Component, IDragHandler
+    {
+        private float _carry;
+        public PanelAbout? Panel;
+
+        public void OnDrag(PointerEventData e)
+        {
+            if (Panel == null) return;
+            float height = TextMetrics.Measurer.LineHeight(TextFontSize);
+            _carry += e.Delta.Y;
+            int lines = (int)(_carry / height);
+            if (lines == 0) return;
+            _carry -= lines * height;
+            Panel.ScrollLines(lines);
+        }
+    }
 
     private static void Look(Button button, bool chosen)
     {
@@ -102,6 +128,7 @@ public sealed class PanelAbout : Popup
         box.BorderWidth = 2f;
         box.BorderColor = new Color(0.7f, 0.76f, 0.88f);
         box.At(new Vector2(1f, 0f), new Vector2(-30, 96), new Vector2(1f, 0f));
+        box.GameObject.AddComponent(new TextDrag { Panel = p });
         p._text = UiFactory.Label(box.Transform, "", TextFontSize, null, TextSize, TextAnchor.UpperLeft, "text");
         p._text.LineSpacing = 1f;
 
