@@ -43,7 +43,7 @@ public sealed class PracticeTests : IDisposable
         dm.setNpcName(6, "ZED");
         dm.ReliveCnt = 1;
         dm.getWinMapNum(1);
-        var world = new World();
+        var world = new World(_state.Services);
         world.Scenes.BackgroundLoadFrames = 2;
         FlowScenes.Register(world.Scenes);
         world.Scenes.LoadSceneImmediate(SceneNames.Start);
@@ -85,7 +85,7 @@ public sealed class PracticeTests : IDisposable
     public void TheMenu_StartsChosenOnTheLastMapPractised_AndPlaysTheCardClicked()
     {
         PlayerPrefs.SetInt(PracticeRound.LastMapKey, PracticeRound.Maps.ToList().FindIndex(m => m.Slot == TestMaps.Slot("Hill")));
-        var world = new World();
+        var world = new World(_state.Services);
         var host = Wobblor.Engine.UI.PopupHost.Of(world);
         FlowScenes.Register(world.Scenes);
         PanelPractice? panel = null;
@@ -140,7 +140,7 @@ public sealed class PracticeTests : IDisposable
         var (round, idx) = PracticeRound.Maps.Where(m => m.Slot == slot).Select(m => (m.Round, m.Idx)).Single();
 
         // The test round as --map starts it.
-        var test = new World();
+        var test = new World(_state.Services);
         FlowScenes.Register(test.Scenes);
         DataManager.instance.resetData();
         MatchOptions.TestMap = (round, idx);
@@ -151,7 +151,7 @@ public sealed class PracticeTests : IDisposable
         MapRegistry.Clear();
 
         // The same map from the practice menu, with the draw giving the player the last slot of the field.
-        var world = new World();
+        var world = new World(_state.Services);
         world.Scenes.BackgroundLoadFrames = 1;
         FlowScenes.Register(world.Scenes);
         PracticeRound.Start(world, slot);

@@ -4,7 +4,7 @@ using Wobblor.Game.Match.Participants;
 
 namespace Wobblor.Game.Levels.Shared;
 
-/// <summary>A ball sink (the hill's foot, the water course's start deck): a rolling ball that enters it is gone.</summary>
+/// <summary>A ball sink (qiu = ball; the hill's foot, the water course's start deck): a rolling ball that enters it is gone.</summary>
 public sealed class HillClearQiu : Component
 {
     /// <summary>Balls taken so far.</summary>

@@ -4,7 +4,7 @@ using Wobblor.Game.Bots;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Maps;
-using MyExtension;
+using Wobblor.Game.Services;
 
 namespace Wobblor.Game.Levels.Shared;
 
