@@ -38,9 +38,9 @@ internal static class Program
             return 0;
         }
         // asked before the save is touched: a run that cannot open its window leaves the save alone
-        if (!options.Headless && !DisplayCheck.HasDisplay())
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
-            stderr.WriteLine(DisplayCheck.NoDisplayMessage);
+            stderr.WriteLine(noWindow);
             return 1;
         }
         foreach (var unused in OptionParser.Unused(options)) stderr.WriteLine($"wobblor: {unused}");

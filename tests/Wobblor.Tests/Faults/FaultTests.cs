@@ -1,0 +1,78 @@
+using System.Diagnostics;
+
+namespace Wobblor.Tests.Faults;
+
+/// <summary>
+/// Crafted files, broken saves and hostile surroundings, each run through the real program in a folder of its own:
+/// every one ends with its one line on standard error and its exit code, and loses nothing.
+/// </summary>
+public sealed partial class FaultTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "wobblor-faults-" + Guid.NewGuid().ToString("N"));
+
+    public FaultTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        // cases that made a folder read-only give it back before it goes
+        if (!OperatingSystem.IsWindows())
+            foreach (var d in Directory.EnumerateDirectories(_dir, "*", SearchOption.AllDirectories))
+                File.SetUnixFileMode(d, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    /// <summary>
+    /// One fault: <see cref="Make"/> prepares the folder and returns the command line (the save folder is {save});
+    /// the run's standard error is the one line <see cref="Line"/> ({save} and {dir} filled in; a trailing "…" matches
+    /// any rest) and it exits with <see cref="Code"/>; <see cref="After"/> checks what is left.
+    /// </summary>
+    private sealed record Case(Func<Folder, string[]> Make, string Line, int Code,
+        Dictionary<string, string?>? Env = null, Action<Folder>? After = null, int StdoutLines = -1);
+
+    private sealed class Folder(string dir)
+    {
+        public string Dir { get; } = dir;
+        public string Save { get; } = Path.Combine(dir, "save");
+        public string SaveDb => Path.Combine(Save, "save.db");
+        public string Path_(string name) => Path.Combine(Dir, name);
+    }
+
+    public static TheoryData<string> Names => new(Cases.Keys.Order(StringComparer.Ordinal));
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EachFault_EndsInItsOneLineAndExitCode(string name)
+    {
+        var c = Cases[name];
+        var folder = new Folder(Path.Combine(_dir, "case"));
+        Directory.CreateDirectory(folder.Dir);
+        var args = c.Make(folder);
+        var (code, stdout, stderr) = Run(folder, args, c.Env);
+
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var expected = c.Line.Replace("{save}", folder.Save, StringComparison.Ordinal).Replace("{dir}", folder.Dir, StringComparison.Ordinal);
+        var line = Assert.Single(lines);
+        if (expected.EndsWith('…')) Assert.StartsWith(expected[..^1], line, StringComparison.Ordinal);
+        else Assert.Equal(expected, line);
+        Assert.Equal(c.Code, code);
+        if (c.StdoutLines >= 0) Assert.Equal(c.StdoutLines, stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        c.After?.Invoke(folder);
+    }
+
+    private static (int Code, string Out, string Err) Run(Folder folder, string[] args, Dictionary<string, string?>? env)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder.Dir };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wobblor.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a.Replace("{save}", folder.Save, StringComparison.Ordinal).Replace("{dir}", folder.Dir, StringComparison.Ordinal));
+        foreach (var (k, v) in env ?? []) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the program did not finish within two minutes: " + string.Join(' ', args));
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
