@@ -97,6 +97,7 @@ internal sealed class DesktopFrame : IDisposable
         SceneRenderer.Probe?.Invoke("ui");
         Input.DrawControls(w, h);
         SceneRenderer.Probe?.Invoke("controls");
+        SaveNotice.Draw(_world.Scenes.ActiveScene, w, h);
         if (screenshotPath != null) ScreenshotOk = Capture(screenshotPath);
         Raylib.EndDrawing();
         SceneRenderer.Probe?.Invoke("swap");

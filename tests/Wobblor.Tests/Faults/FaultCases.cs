@@ -11,10 +11,70 @@ public sealed partial class FaultTests
         return ["--headless", "--replay", ReplayPath, "--data-dir", "{save}"];
     };
 
+    private static readonly string[] Look = ["--headless", "--data-dir", "{save}"];
+
+    private static Func<Folder, string[]> Save(Action<Folder> make) => f =>
+    {
+        Directory.CreateDirectory(f.Save);
+        make(f);
+        return Look;
+    };
+
+    private static void SetAsideWith(Folder f, string name, int gold)
+    {
+        Assert.Single(BrokenSaves.Aside(f.Save));
+        Assert.Equal((name, gold), BrokenSaves.Read(f.SaveDb));
+    }
+
     private static byte[] Bytes(string ascii, params byte[] rest) => [.. System.Text.Encoding.ASCII.GetBytes(ascii), .. rest];
+
+    private const string SetAside = "warning: save store {save}/save.db is ";
 
     private static readonly Dictionary<string, Case> Cases = new()
     {
+        ["save whose kind column is NULL"] = new(
+            Save(f => BrokenSaves.Sql(f.SaveDb, "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind, value); "
+                + "INSERT INTO prefs VALUES('game_gold', NULL, 5), ('playerName', 2, 'Bean');")),
+            SetAside + "damaged (a row cannot be read as a saved value); moved it to {save}/save.db.damaged-…", 0,
+            Stdout: ["Bean", "0", "1"], After: f => SetAsideWith(f, "Bean", 0)),
+        ["save whose prefs table has other columns"] = new(
+            Save(f => BrokenSaves.Sql(f.SaveDb, "CREATE TABLE prefs(a, b); INSERT INTO prefs VALUES(1, 2);")),
+            SetAside + "damaged (SQLite Error 1: 'no such column: key'.); moved it to {save}/save.db.damaged-…", 0,
+            Stdout: ["Rookie", "0", "1"], After: f => SetAsideWith(f, "", 0)),
+        ["save whose prefs is a view"] = new(
+            Save(f => BrokenSaves.Sql(f.SaveDb, "CREATE TABLE t(key, kind, value); INSERT INTO t VALUES('game_gold', 0, 55); "
+                + "CREATE VIEW prefs AS SELECT * FROM t;")),
+            SetAside + "damaged (its prefs is not a table); moved it to {save}/save.db.damaged-…", 0,
+            Stdout: ["Rookie", "55", "1"], After: f => SetAsideWith(f, "", 55)),
+        ["save that is a folder"] = new(
+            Save(f => Directory.CreateDirectory(f.SaveDb)),
+            SetAside + "not a save file (it is a folder); moved it to {save}/save.db.damaged-…", 0,
+            Stdout: ["Rookie", "0", "1"], After: f => SetAsideWith(f, "", 0)),
+        ["save that is a link to /dev/null"] = new(
+            Save(f => File.CreateSymbolicLink(f.SaveDb, "/dev/null")),
+            SetAside + "not a save file (it leads to /dev/null, which is not a file); moved it to {save}/save.db.damaged-…", 0,
+            Stdout: ["Rookie", "0", "1"], After: f => SetAsideWith(f, "", 0)),
+        ["save with a harmless quick-check note"] = new(
+            Save(f => BrokenSaves.FreelistNote(f.SaveDb)),
+            SetAside + "damaged (integrity check: *** in database main *** …reelist: size is 0 but should be 5); moved it to {save}/save.db.damaged-… "
+            + "and started a fresh one with the 3 values that could still be read", 0,
+            Stdout: ["Bean", "1234", "7"], After: f => SetAsideWith(f, "Bean", 1234)),
+        ["damaged save looked at while another copy holds the lock"] = new(
+            Save(f =>
+            {
+                BrokenSaves.FreelistNote(f.SaveDb);
+                f.Held.Add(BrokenSaves.Lock(f.Save));
+            }),
+            "", 0,
+            Stdout: ["Bean", "1234", "7"], After: f => Assert.Empty(BrokenSaves.Aside(f.Save))),
+        ["save.lock that is a link"] = new(
+            Save(f => File.CreateSymbolicLink(Path.Combine(f.Save, "save.lock"), f.Path_("elsewhere"))),
+            "wobblor: the save folder {save} cannot be locked: its save.lock is a link (to {dir}/elsewhere); remove it", 1,
+            After: f => Assert.False(File.Exists(f.Path_("elsewhere")), "the lock was taken through the link")),
+        ["save.lock that is a folder"] = new(
+            Save(f => Directory.CreateDirectory(Path.Combine(f.Save, "save.lock"))),
+            "wobblor: the save folder {save} cannot be locked: its save.lock is a folder; remove it", 1),
+
         ["window on an X server that is not there"] = new(
             f => ["--data-dir", "{save}"],
             "wobblor: cannot open a window on :4242", 1,

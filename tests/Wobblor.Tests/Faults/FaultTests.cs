@@ -23,11 +23,12 @@ public sealed partial class FaultTests : IDisposable
 
     /// <summary>
     /// One fault: <see cref="Make"/> prepares the folder and returns the command line (the save folder is {save});
-    /// the run's standard error is the one line <see cref="Line"/> ({save} and {dir} filled in; a trailing "…" matches
-    /// any rest) and it exits with <see cref="Code"/>; <see cref="After"/> checks what is left.
+    /// the run's standard error is the one line <see cref="Line"/> (nothing when empty) ({save} and {dir} filled in; "…" matches
+    /// anything) and it exits with <see cref="Code"/>; standard output is <see cref="Stdout"/> when given (a headless look
+    /// at the save prints name, gold and level), and <see cref="After"/> checks what is left.
     /// </summary>
     private sealed record Case(Func<Folder, string[]> Make, string Line, int Code,
-        Dictionary<string, string?>? Env = null, Action<Folder>? After = null, int StdoutLines = -1);
+        Dictionary<string, string?>? Env = null, Action<Folder>? After = null, string[]? Stdout = null);
 
     private sealed class Folder(string dir)
     {
@@ -35,6 +36,8 @@ public sealed partial class FaultTests : IDisposable
         public string Save { get; } = Path.Combine(dir, "save");
         public string SaveDb => Path.Combine(Save, "save.db");
         public string Path_(string name) => Path.Combine(Dir, name);
+        /// <summary>What the case holds open while the program runs (another copy's lock).</summary>
+        public List<IDisposable> Held { get; } = new();
     }
 
     public static TheoryData<string> Names => new(Cases.Keys.Order(StringComparer.Ordinal));
@@ -48,14 +51,20 @@ public sealed partial class FaultTests : IDisposable
         Directory.CreateDirectory(folder.Dir);
         var args = c.Make(folder);
         var (code, stdout, stderr) = Run(folder, args, c.Env);
+        foreach (var h in folder.Held) h.Dispose();
 
         var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var expected = c.Line.Replace("{save}", folder.Save, StringComparison.Ordinal).Replace("{dir}", folder.Dir, StringComparison.Ordinal);
-        var line = Assert.Single(lines);
-        if (expected.EndsWith('…')) Assert.StartsWith(expected[..^1], line, StringComparison.Ordinal);
-        else Assert.Equal(expected, line);
+        if (c.Line.Length == 0) Assert.Empty(lines);
+        else
+        {
+            var line = Assert.Single(lines);
+            var pattern = "^" + string.Join(".*", expected.Split('…').Select(System.Text.RegularExpressions.Regex.Escape)) + "$";
+            bool match = System.Text.RegularExpressions.Regex.IsMatch(line, pattern);
+            Assert.True(match, $"expected\n  {expected}\ngot\n  {line}");
+        }
         Assert.Equal(c.Code, code);
-        if (c.StdoutLines >= 0) Assert.Equal(c.StdoutLines, stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        if (c.Stdout != null) Assert.Equal(c.Stdout, stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         c.After?.Invoke(folder);
     }
 
