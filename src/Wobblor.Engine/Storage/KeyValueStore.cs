@@ -289,8 +289,13 @@ public sealed class KeyValueStore : IDisposable
         lock (_gate) return _values.ContainsKey(key);
     }
 
+    /// <summary>The integer at <paramref name="key"/>; one stored beyond an int's range (by another program) reads as the nearest int.</summary>
     public int GetInt(string key, int defaultValue = 0)
-        => TryGet(key, Kind.Int, out var v) ? (int)(long)v : defaultValue;
+        => TryGet(key, Kind.Int, out var v) ? (int)Math.Clamp((long)v, int.MinValue, int.MaxValue) : defaultValue;
+
+    /// <summary>The integer at <paramref name="key"/> as stored, all 64 bits of it.</summary>
+    public long GetLong(string key, long defaultValue = 0)
+        => TryGet(key, Kind.Int, out var v) ? (long)v : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f)
         => TryGet(key, Kind.Float, out var v) ? (float)(double)v : defaultValue;

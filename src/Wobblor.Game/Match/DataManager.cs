@@ -67,6 +67,7 @@ public sealed partial class DataManager
         _shopSelect = new int[4][];
         for (int r = 0; r < _shopSelect.Length; r++) _shopSelect[r] = new int[SkinTypeCount];
         Array.Fill(npcNameArr, "");
+        SavedValueLimits.Apply(this);
 
         isStartGame = PlayerPrefs.GetInt("isStartGame", 1) == 1;
         _gold = PlayerPrefs.GetInt("game_gold", 0);

@@ -67,6 +67,18 @@ public sealed partial class FaultTests
             }),
             "", 0,
             Stdout: ["Bean", "1234", "7"], After: f => Assert.Empty(BrokenSaves.Aside(f.Save))),
+        ["save with gold -500, level 1,000,000, experience -3, wins -2 and a worn item 99"] = new(
+            Save(f => BrokenSaves.Sql(f.SaveDb, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; "
+                + "INSERT INTO prefs VALUES('game_gold', 0, -500), ('player_level', 0, 1000000), ('player_exp', 0, -3), ('_winCNT', 0, -2), "
+                + "('ShopType_1_0', 0, 99), ('NewShopModelSelect_1', 0, 21);")),
+            "warning: the save held values out of range, set right: game_gold -500 → 0, _winCNT -2 → 0, player_exp -3 → 0, player_level 1000000 → 60, "
+            + "NewShopModelSelect_1 21 → 0, ShopType_1_0 99 → 0", 0,
+            Stdout: ["Rookie", "0", "60"]),
+        ["save with gold 2^40+5 and level -3"] = new(
+            Save(f => BrokenSaves.Sql(f.SaveDb, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; "
+                + "INSERT INTO prefs VALUES('game_gold', 0, 1099511627781), ('player_level', 0, -3);")),
+            "warning: the save held values out of range, set right: game_gold 1099511627781 → 999999, player_level -3 → 1", 0,
+            Stdout: ["Rookie", "999999", "1"]),
         ["save.lock that is a link"] = new(
             Save(f => File.CreateSymbolicLink(Path.Combine(f.Save, "save.lock"), f.Path_("elsewhere"))),
             "wobblor: the save folder {save} cannot be locked: its save.lock is a link (to {dir}/elsewhere); remove it", 1,
