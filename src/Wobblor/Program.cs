@@ -77,7 +77,8 @@ internal static class Program
                 return false;
             }
         }
-        if (Wobblor.Game.Scenes.GameTables.Check() is { } broken)
+        // The window checks the rest of the shipped data once its first frame is up, so the checks cost no start-up.
+        if (Wobblor.Game.Scenes.GameTables.Check(shipped: !ChecksInWindow(options)) is { } broken)
         {
             stderr.WriteLine("wobblor: " + broken);
             return false;
@@ -104,12 +105,15 @@ internal static class Program
         return true;
     }
 
+    private static bool ChecksInWindow(Options options) => !options.Headless && options.Replay == null && options.Dev("--gallery") == null;
+
     /// <summary>What the window needs from the command line.</summary>
     internal static DesktopOptions ToDesktop(Options options)
     {
         var d = new DesktopOptions { ScreenshotPath = options.Screenshot, ScreenshotAt = (float)(options.At ?? 0d), Scene = options.Dev("--scene"),
             GalleryPath = options.Dev("--gallery"), HideControls = options.Dev("--hide-controls") != null,
-            StopWhen = () => MatchOptions.StopReached };
+            StopWhen = () => MatchOptions.StopReached,
+            CheckShipped = ChecksInWindow(options) ? Wobblor.Game.Scenes.GameTables.CheckShipped : null };
         if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height };
         if (options.Dev("--quality") is { } q) d = d with { Quality = int.Parse(q, CultureInfo.InvariantCulture) };
         return d;

@@ -6,14 +6,19 @@ namespace Wobblor.Game.Scenes;
 /// <summary>The shipped tuning tables, each read and checked once at start: a broken one stops the start with one line.</summary>
 public static class GameTables
 {
-    /// <summary>Null when every table reads; else the one line that says which file, where and what.</summary>
-    public static string? Check()
+    /// <summary>
+    /// Null when every table reads; else the one line that says which file, where and what. Without
+    /// <paramref name="shipped"/> the rest of the shipped data waits for <see cref="CheckShipped"/> (the window
+    /// checks it once its first frame is up).
+    /// </summary>
+    public static string? Check(bool shipped = true)
     {
         try
         {
             _ = DoorRushTuning.Current;
             _ = Character.Skins.SkinPalettes.Current;
             Wobblor.Engine.UI.UiStyle.Check();
+            if (shipped) ShippedData.Check();
             return null;
         }
         catch (TableException e)
@@ -21,6 +26,20 @@ public static class GameTables
             return e.Message;
         }
         catch (InvalidDataException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>The level table, shop, name lists, language tables, clips and skins; null when all read, else one line.</summary>
+    public static string? CheckShipped()
+    {
+        try
+        {
+            ShippedData.Check();
+            return null;
+        }
+        catch (TableException e)
         {
             return e.Message;
         }

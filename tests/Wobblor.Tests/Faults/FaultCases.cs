@@ -26,6 +26,19 @@ public sealed partial class FaultTests
         Assert.Equal((name, gold), BrokenSaves.Read(f.SaveDb));
     }
 
+    private static Func<Folder, string[]> Shipped(params (string Path, string? Text)[] changes) => f =>
+    {
+        f.DamageAssets(changes);
+        return Look;
+    };
+
+    private static string ShopWith(string key, int row, int price)
+    {
+        var shop = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/data/shop.json")))!;
+        shop["config"]![row]![key] = price;
+        return shop.ToJsonString();
+    }
+
     private static byte[] Bytes(string ascii, params byte[] rest) => [.. System.Text.Encoding.ASCII.GetBytes(ascii), .. rest];
 
     private const string SetAside = "warning: save store {save}/save.db is ";
@@ -79,6 +92,27 @@ public sealed partial class FaultTests
                 + "INSERT INTO prefs VALUES('game_gold', 0, 1099511627781), ('player_level', 0, -3);")),
             "warning: the save held values out of range, set right: game_gold 1099511627781 → 999999, player_level -3 → 1", 0,
             Stdout: ["Rookie", "999999", "1"]),
+        ["level table that is a list"] = new(Shipped(("data/playerLv.json", "[1, 2]")),
+            "wobblor: assets/data/playerLv.json: the top: should be an object", 1),
+        ["level table with a level that needs no experience"] = new(Shipped(("data/playerLv.json", "{\"level\": [{\"exp\": 0}, {\"exp\": 0}]}")),
+            "wobblor: assets/data/playerLv.json: level[1].exp: is 0, outside 1..2147483647", 1),
+        ["shop with a negative price"] = new(Shipped(("data/shop.json", ShopWith("model", 3, -800))),
+            "wobblor: assets/data/shop.json: config[3].model: is -800, outside 0..999999", 1),
+        ["name list with an empty name"] = new(Shipped(("data/names/boyName.json", "[\"Bo\", \"\"]")),
+            "wobblor: assets/data/names/boyName.json: the top[1]: is an empty name", 1),
+        ["language folder missing"] = new(Shipped(("Localization/Chinese", null)),
+            "wobblor: assets/Localization/Chinese/: the folder: holds no tables for Chinese, which LocalizationConfig names", 1),
+        ["language table without a key the other has"] = new(Shipped(("Localization/Chinese/Common.json", "{\"NeedNetwork\": \"x\"}")),
+            "wobblor: assets/Localization/Chinese/: ui_btn_ok: is missing (English has it)", 1),
+        ["jump clip missing"] = new(Shipped(("skin/anim/jump.json", null)),
+            "wobblor: assets/skin/anim/jump.json: the file: is missing", 1),
+        ["jump clip invalid"] = new(Shipped(("skin/anim/jump.json", "{\"name\": ")),
+            "wobblor: assets/skin/anim/jump.json: the clip: cannot be read: …", 1),
+        ["skin file invalid"] = new(Shipped(("skin/ios/Cola.json", "{\"bodySkins\": 5}")),
+            "wobblor: assets/skin/ios/Cola.json: the skin: cannot be read: …", 1),
+        ["door speed of 1e308"] = new(Shipped(("data/doorRush.json",
+                File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/data/doorRush.json")).Replace("\"doorSpeed\": ", "\"doorSpeed\": 1e308, \"x\": ", StringComparison.Ordinal))),
+            "wobblor: assets/data/doorRush.json: doorSpeed: is 1e308, outside …", 1),
         ["save.lock that is a link"] = new(
             Save(f => File.CreateSymbolicLink(Path.Combine(f.Save, "save.lock"), f.Path_("elsewhere"))),
             "wobblor: the save folder {save} cannot be locked: its save.lock is a link (to {dir}/elsewhere); remove it", 1,
