@@ -5,6 +5,7 @@ using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.Resources;
 using Wobblor.Engine.Storage;
 using Wobblor.Game.Lobby;
+using Wobblor.Game.Services;
 
 namespace Wobblor.Game.Match;
 
@@ -47,6 +48,12 @@ internal static class SavedValueLimits
         {
             Limit($"ShopType_{r}", 0, rowItems[r] - 1, instead: 0);
             for (int m = 0; m < DataManager.SkinTypeCount; m++) Limit($"ShopType_{r}_{m}", 0, rowItems[r] - 1, instead: 0);
+        }
+        // A name from the save is cut as an entered one is, and loses what a terminal or the font would act on.
+        if (store.HasKey("playerName") && store.GetString("playerName") is var name && PlayerNames.CleanLoaded(name) is var cleaned && cleaned != name)
+        {
+            changed.Add($"playerName of {name.Length.ToString(CultureInfo.InvariantCulture)} characters → {cleaned.Length.ToString(CultureInfo.InvariantCulture)}");
+            store.SetString("playerName", cleaned);
         }
         if (changed.Count > 0) Log.Warning("the save held values out of range, set right: " + string.Join(", ", changed));
     }

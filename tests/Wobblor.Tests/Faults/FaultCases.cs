@@ -113,6 +113,14 @@ public sealed partial class FaultTests
         ["door speed of 1e308"] = new(Shipped(("data/doorRush.json",
                 File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/data/doorRush.json")).Replace("\"doorSpeed\": ", "\"doorSpeed\": 1e308, \"x\": ", StringComparison.Ordinal))),
             "wobblor: assets/data/doorRush.json: doorSpeed: is 1e308, outside …", 1),
+        ["save with a name of 2,000,000 characters"] = new(
+            Save(f => BrokenSaves.Good(f.SaveDb, name: new string('A', 2_000_000))),
+            "warning: the save held values out of range, set right: playerName of 2000000 characters → 12", 0,
+            Stdout: ["AAAAAAAAAAAA", "1234", "7"]),
+        ["save with a name of escape sequences"] = new(
+            Save(f => BrokenSaves.Good(f.SaveDb, name: "\u001b[2J\u001b]0;x\u0007Bo b\u200b")),
+            "warning: the save held values out of range, set right: playerName of 15 characters → 10", 0,
+            Stdout: ["[2J]0;xBob", "1234", "7"]),
         ["save.lock that is a link"] = new(
             Save(f => File.CreateSymbolicLink(Path.Combine(f.Save, "save.lock"), f.Path_("elsewhere"))),
             "wobblor: the save folder {save} cannot be locked: its save.lock is a link (to {dir}/elsewhere); remove it", 1,
