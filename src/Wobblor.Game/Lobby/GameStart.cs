@@ -155,6 +155,12 @@ public sealed class GameStart : Component
             show_tips(Utils.Lang(LangKeys.NameTooLong), this);
             return;
         }
+        // a name the font cannot draw would show as boxes in the lobby and over the head
+        if (name != null && !PlayerNames.CanShow(name))
+        {
+            show_tips(Utils.Lang(LangKeys.NameCannotShow), this);
+            return;
+        }
         if (name != null)
         {
             DataManager.instance.PlayerName = name;

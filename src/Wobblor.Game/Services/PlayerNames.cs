@@ -6,6 +6,19 @@ namespace Wobblor.Game.Services;
 /// <summary>What a player name may hold, wherever it comes from: the name entry or the save.</summary>
 public static class PlayerNames
 {
+    /// <summary>Whether the window's font has a glyph for a character; null (headless, tests) takes every character.</summary>
+    public static Func<int, bool>? FontHas { get; set; }
+
+    /// <summary>True when the font can draw every character of the name.</summary>
+    public static bool CanShow(string name)
+    {
+        var has = FontHas;
+        if (has == null) return true;
+        foreach (var r in name.EnumerateRunes())
+            if (Rune.GetUnicodeCategory(r) is not (UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark) && !has(r.Value)) return false;
+        return true;
+    }
+
     /// <summary>
     /// The name without what is never part of one — whitespace, control characters (a terminal's escape sequences),
     /// format characters (zero-width spaces, soft hyphens, direction overrides) — and cut to

@@ -21,6 +21,7 @@ internal sealed class DesktopFrame : IDisposable
         _world = world;
         Renderer = new SceneRenderer();
         UiRenderer.EnsureFont();
+        if (FontStore.Current is { } fonts) Game.Services.PlayerNames.FontHas = fonts.HasGlyph;
         Input = new DesktopInput();
         _sound = RaylibSoundOutput.TryOpen();
         SoundManager.Instance.Output = _sound;

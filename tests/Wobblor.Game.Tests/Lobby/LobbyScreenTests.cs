@@ -276,6 +276,25 @@ public sealed class LobbyScreenTests : IDisposable
         Assert.Equal("ABCDEFGHIJKL", DataManager.instance.PlayerName);
     }
 
+    [Fact]
+    public void ANameTheFontCannotDraw_IsRefusedWithATip_InsteadOfShowingBoxes()
+    {
+        var lobby = Lobby();
+        PlayerNames.FontHas = c => c < 0x3000;
+        try
+        {
+            lobby.onBtnShowInput();
+            lobby.text_input!.Text = "Bean\U0001F600";
+            lobby.onBtnSetName();
+            Assert.Equal(new[] { Utils.Lang(LangKeys.NameCannotShow) }, Tips());
+            Assert.NotEqual("Bean\U0001F600", DataManager.instance.PlayerName);
+        }
+        finally
+        {
+            PlayerNames.FontHas = null;
+        }
+    }
+
     [Theory]
     [InlineData("screen:lobby", true)]
     [InlineData("screen:shop-gold", true)]
