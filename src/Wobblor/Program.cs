@@ -52,10 +52,14 @@ internal static class Program
         if (!Configure(options, stderr)) return 1;
         try
         {
-            if (options.Replay != null) return Replays.ReplayRun.Run(options, stdout, stderr);
-            if (options.Headless) return HeadlessRun.Run(options, stdout);
-            var desktop = ToDesktop(options);
-            return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop) : DesktopApp.Run(desktop with { Scene = desktop.Scene ?? SceneNames.Loading }, MatchSetup.RegisterWindow);
+            int code = RunMode(options, stdout, stderr);
+            Replays.ReplayHooks.FinishAll();
+            if (Replays.ReplayHooks.Failure is { } lost)
+            {
+                stderr.WriteLine($"wobblor: {lost}");
+                if (code == 0) code = 1;
+            }
+            return code;
         }
         finally
         {
@@ -63,6 +67,14 @@ internal static class Program
             GameReport.Close();
             PlayerPrefs.Close();
         }
+    }
+
+    private static int RunMode(Options options, TextWriter stdout, TextWriter stderr)
+    {
+        if (options.Replay != null) return Replays.ReplayRun.Run(options, stdout, stderr);
+        if (options.Headless) return HeadlessRun.Run(options, stdout);
+        var desktop = ToDesktop(options);
+        return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop) : DesktopApp.Run(desktop with { Scene = desktop.Scene ?? SceneNames.Loading }, MatchSetup.RegisterWindow);
     }
 
     /// <summary>Applies the options every run shares: seed, language, save and report; false (one line said) when the run cannot start.</summary>
@@ -85,6 +97,7 @@ internal static class Program
         }
         if (options.Seed is { } seed) GameRandom.InitState(seed);
         DeviceLanguage.Override = options.Lang;
+        if (options.Lang is { } lang && UnknownLanguage(lang) is { } note) stderr.WriteLine($"wobblor: {note}");
         try
         {
             // Showing the save headless only looks: it neither locks the folder nor keeps a change.
@@ -97,12 +110,49 @@ internal static class Program
         }
         MatchSetup.Apply(options);
         Replays.ReplayHooks.RecordPath = options.Record;
-        if (options.Report is { } report && !GameReport.Open(report, out var error))
+        if (options.Report is { } report && (ReportPathProblem(report) ?? (GameReport.Open(report, out var error) ? null : error)) is { } badReport)
         {
-            stderr.WriteLine($"wobblor: {error}");
+            stderr.WriteLine($"wobblor: {badReport}");
             return false;
         }
         return true;
+    }
+
+    /// <summary>Says so when --lang names no language the game has (it then plays in English); null when it does.</summary>
+    private static string? UnknownLanguage(string lang)
+    {
+        var names = new List<string>();
+        if (Wobblor.Engine.Resources.Assets.LoadText(LanguageService.ConfigPath) is { } config)
+        {
+            try
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(config);
+                foreach (var m in doc.RootElement.EnumerateObject())
+                    if (m.Value.ValueKind == System.Text.Json.JsonValueKind.String) names.Add(m.Value.GetString()!);
+            }
+            catch (System.Text.Json.JsonException) { return null; } // the start-up checks name a broken table
+        }
+        // the language tables are chosen by name within the device language ("ChineseSimplified" has "Chinese")
+        var wanted = DeviceLanguage.Current;
+        if (names.Count == 0 || names.Any(n => n.Length > 0 && wanted.Contains(n, StringComparison.Ordinal))) return null;
+        return $"--lang {lang} names no language of the game ({string.Join(", ", names)}): it plays in English";
+    }
+
+    /// <summary>Why the report cannot go to <paramref name="path"/>: a folder, or a pipe or device that would hold the run up.</summary>
+    private static string? ReportPathProblem(string path)
+    {
+        if (Directory.Exists(path)) return $"cannot write the report file {path}: it is a folder";
+        if (!File.Exists(path)) return null;
+        try
+        {
+            // opened for reading too, so a pipe without a reader does not block the open; only a file can seek
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            return probe.CanSeek ? null : $"cannot write the report file {path}: it is not a file (a pipe or a device)";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null; // the report's own open says what is wrong
+        }
     }
 
     private static bool ChecksInWindow(Options options) => !options.Headless && options.Replay == null && options.Dev("--gallery") == null;

@@ -47,8 +47,17 @@ public static class ReplayFile
         var full = Path.GetFullPath(path);
         if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
         var tmp = full + ".part";
-        File.WriteAllBytes(tmp, ToBytes(recording));
-        File.Move(tmp, full, overwrite: true);
+        try
+        {
+            File.WriteAllBytes(tmp, ToBytes(recording));
+            File.Move(tmp, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a full or refusing disk leaves no half-written file behind
+            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     /// <summary>The largest replay file read: a long round in the window is well under a megabyte.</summary>

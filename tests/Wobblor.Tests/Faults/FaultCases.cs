@@ -121,6 +121,31 @@ public sealed partial class FaultTests
             Save(f => BrokenSaves.Good(f.SaveDb, name: "\u001b[2J\u001b]0;x\u0007Bo b\u200b")),
             "warning: the save held values out of range, set right: playerName of 15 characters → 10", 0,
             Stdout: ["[2J]0;xBob", "1234", "7"]),
+        ["--lang of no language the game has"] = new(f => ["--headless", "--data-dir", "{save}", "--lang", "xx"],
+            "wobblor: --lang xx names no language of the game (English, Chinese): it plays in English", 0, Stdout: ["Rookie", "0", "1"]),
+        ["--screenshot without .png"] = new(f => ["--data-dir", "{save}", "--screenshot", "{dir}/shot.jpg", "--at", "1"],
+            "wobblor: --screenshot needs a FILE ending in .png, got '{dir}/shot.jpg' (see --help)", 2,
+            After: f => Assert.False(Directory.Exists(f.Save), "the run started although its picture could not be written")),
+        ["--report into a folder"] = new(f =>
+            {
+                Directory.CreateDirectory(f.Path_("report"));
+                return ["--headless", "--data-dir", "{save}", "--report", "{dir}/report"];
+            },
+            "wobblor: cannot write the report file {dir}/report: it is a folder", 1),
+        ["--report into a pipe"] = new(f =>
+            {
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", [f.Path_("pipe")])) mk.WaitForExit();
+                return ["--headless", "--data-dir", "{save}", "--report", "{dir}/pipe"];
+            },
+            "wobblor: cannot write the report file {dir}/pipe: it is not a file (a pipe or a device)", 1),
+        ["--record on a full disk"] = new(f =>
+            {
+                // the recording's temporary file is where the disk is full
+                File.CreateSymbolicLink(f.Path_("r.wobreplay.part"), "/dev/full");
+                return ["--headless", "--autoplay", "--map", "0:2", "--rounds", "1", "--data-dir", "{save}", "--record", "{dir}/r.wobreplay"];
+            },
+            "wobblor: cannot record into {dir}/r.wobreplay: …", 1,
+            After: f => Assert.Equal(["save"], Directory.GetFileSystemEntries(f.Dir).Select(Path.GetFileName))),
         ["save.lock that is a link"] = new(
             Save(f => File.CreateSymbolicLink(Path.Combine(f.Save, "save.lock"), f.Path_("elsewhere"))),
             "wobblor: the save folder {save} cannot be locked: its save.lock is a link (to {dir}/elsewhere); remove it", 1,
