@@ -177,9 +177,16 @@ public sealed class GameStart : Component
 
     public void onBtnShareMail() => OpenLink(LobbyLinks.ShareMail(Utils.ShareText));
 
-    public void onBtnJumpUrl() => OpenLink(LobbyLinks.GroupInvite);
+    // The desktop has no phone store: both lead to the project's own pages, and their buttons show only when set.
+    public void onBtnJumpUrl()
+    {
+        if (LobbyLinks.GroupInvite is { } page) OpenLink(page);
+    }
 
-    public void OnRateTo() => OpenLink(Utils.StorePageLinkPrefix + Utils.ApplicationId);
+    public void OnRateTo()
+    {
+        if (LobbyLinks.RatePage is { } page) OpenLink(page);
+    }
 
     private void OpenLink(string address)
     {

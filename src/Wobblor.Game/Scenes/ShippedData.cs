@@ -23,6 +23,7 @@ public static class ShippedData
         Shop();
         foreach (var list in new[] { "boyName", "girlName", "xingArr", "mingArr" }) NameList("data/names/" + list);
         Languages();
+        Links();
         Clips();
         Skins();
     }
@@ -75,6 +76,18 @@ public static class ShippedData
             foreach (var (other, theirs) in keys)
                 if (theirs.Except(own, StringComparer.Ordinal).FirstOrDefault() is { } missing)
                     throw new TableException($"assets/{LanguageService.TablesFolder}{language}/", missing, $"is missing ({other} has it)");
+    }
+
+    private static void Links()
+    {
+        var table = TableReader.Open(LobbyLinks.TablePath);
+        foreach (var key in new[] { "group", "rate" })
+        {
+            var page = table.Field(key);
+            var address = page.Text();
+            if (address.Length > 0 && !(Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)))
+                throw page.Wrong($"'{address}' should be an http or https address, or \"\" for none");
+        }
     }
 
     private static void Clips()
