@@ -49,10 +49,13 @@ internal static class Program
             stderr.WriteLine($"wobblor: {bad}");
             return 2;
         }
+        // the game's state: set up here (seed, save, options), then handed to the world the run makes
+        var services = new WorldServices();
+        using var setUp = services.Enter();
         if (!Configure(options, stderr)) return 1;
         try
         {
-            int code = RunMode(options, stdout, stderr);
+            int code = RunMode(options, services, stdout, stderr);
             Replays.ReplayHooks.FinishAll();
             if (Replays.ReplayHooks.Failure is { } lost)
             {
@@ -69,15 +72,19 @@ internal static class Program
         }
     }
 
-    private static int RunMode(Options options, TextWriter stdout, TextWriter stderr)
+    private static int RunMode(Options options, WorldServices services, TextWriter stdout, TextWriter stderr)
     {
-        if (options.Replay != null) return Replays.ReplayRun.Run(options, stdout, stderr);
-        if (options.Headless) return HeadlessRun.Run(options, stdout);
+        if (options.Replay != null) return Replays.ReplayRun.Run(options, services, stdout, stderr);
+        if (options.Headless) return HeadlessRun.Run(options, services, stdout);
         var desktop = ToDesktop(options);
-        return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop) : DesktopApp.Run(desktop with { Scene = desktop.Scene ?? SceneNames.Loading }, MatchSetup.RegisterWindow);
+        return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop, services)
+            : DesktopApp.Run(desktop with { Scene = desktop.Scene ?? SceneNames.Loading }, services, MatchSetup.RegisterWindow);
     }
 
-    /// <summary>Applies the options every run shares: seed, language, save and report; false (one line said) when the run cannot start.</summary>
+    /// <summary>
+    /// Applies the options every run shares to the services being set up: seed, language, save and report; false (one
+    /// line said) when the run cannot start.
+    /// </summary>
     internal static bool Configure(Options options, TextWriter stderr)
     {
         if (options.Screenshot is { } shot && !options.Headless)

@@ -5,6 +5,7 @@ using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.Resources;
 using Wobblor.Engine.Storage;
 using Wobblor.Game.Lobby;
+using Wobblor.Game.Match.State;
 using Wobblor.Game.Services;
 
 namespace Wobblor.Game.Match;
@@ -19,7 +20,7 @@ internal static class SavedValueLimits
 {
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<KeyValueStore, object> Checked = new();
 
-    public static void Apply(DataManager dm)
+    public static void Apply(PlayerProfile profile)
     {
         var store = PlayerPrefs.Store;
         if (!Checked.TryAdd(store, Checked)) return;
@@ -41,9 +42,9 @@ internal static class SavedValueLimits
         Limit("player_level", 1, TopLevel() ?? int.MaxValue);
         // Indices: a worn item or model that is no entry of its table is worn as the first one.
         Limit("NewShopModelSelect_1", 0, DataManager.SkinTypeCount - 1, instead: 0);
-        Limit("NewShopModelSelect_", 0, dm.ModelCount - 1, instead: 0);
-        int[] rowItems = [dm.getShopItemsNum(DataManager.PartBody), dm.getShopItemsNum(DataManager.PartHand),
-            dm.getShopItemsNum(DataManager.PartLeg), dm.getShopItemsNum(DataManager.PartHead)];
+        Limit("NewShopModelSelect_", 0, PlayerProfile.ModelCount - 1, instead: 0);
+        int[] rowItems = [profile.getShopItemsNum(DataManager.PartBody), profile.getShopItemsNum(DataManager.PartHand),
+            profile.getShopItemsNum(DataManager.PartLeg), profile.getShopItemsNum(DataManager.PartHead)];
         for (int r = 0; r < rowItems.Length; r++)
         {
             Limit($"ShopType_{r}", 0, rowItems[r] - 1, instead: 0);

@@ -1,4 +1,5 @@
 using Wobblor.Game.Match;
+using Wobblor.Game.Match.State;
 
 namespace Wobblor.Game.Replays;
 
@@ -56,32 +57,36 @@ internal static class ReplayFileCheck
     private static void CheckMatch(MatchSnapshot m)
     {
         var dm = DataManager.instance;
-        Require(m.Gold is >= 0 and <= DataManager.MaxGold && m.WinCount >= 0 && m.ReliveCount >= 0, "its gold or counts are out of range");
-        Require(m.PlayerId is >= -1 and < DataManager.SlotCount, "its player slot is out of range");
-        Require(m.MapType is >= 0 and <= 3 && MapFits(m.MapType, m.MapIdx), "its match round is out of range");
-        Require(m.ShopModelSelect is >= 0 and < DataManager.SkinTypeCount, "its worn model is out of range");
-        Require(m.ModelTry >= 0 && m.ModelTry <= dm._modelTryArr.Length, "its trial model is out of range");
-        Require(m.PlayerName.Length <= MaxNameLength && m.NpcNames.All(n => n.Length <= MaxNameLength), "a name is too long");
-        Require(m.Slots.Length == DataManager.SlotCount && m.NpcNames.Length == DataManager.SlotCount, "its slot table does not fit");
-        for (int i = 0; i < m.Slots.Length; i++)
-            Require(m.Slots[i] == i || m.Slots[i] is DataManager.Qualified or DataManager.Eliminated, "a slot's standing is out of range");
-        Require(m.RandMap.Length == dm.randMap.Length && m.RandMap.All(v => v is >= 0 and <= 2), "its map rotation is out of range");
-        Require(m.WinMaps.Length == dm.winMapArr.Length && m.WinMaps.All(v => v >= 0), "its final-map counters are out of range");
-        Require(m.ModelTryTimes.Length == dm._modelTryTimeArr.Length, "its trial times do not fit");
+        var p = m.Profile;
+        var st = m.State;
+        Require(p.Gold is >= 0 and <= DataManager.MaxGold && p.WinCount >= 0 && st.Relive >= 0, "its gold or counts are out of range");
+        Require(st.PlayerId is >= -1 and < DataManager.SlotCount, "its player slot is out of range");
+        Require(st.MapType is >= 0 and <= 3 && MapFits(st.MapType, st.MapIdx), "its match round is out of range");
+        Require(p.ShopModelSelect is >= 0 and < DataManager.SkinTypeCount, "its worn model is out of range");
+        Require(p.ModelTry >= 0 && p.ModelTry <= dm.ModelTryList.Count, "its trial model is out of range");
+        Require(p.PlayerName.Length <= MaxNameLength && Enumerable.Range(0, MatchState.SlotCount).All(i => st.NameOf(i).Length <= MaxNameLength),
+            "a name is too long");
+        var codes = st.Codes();
+        for (int i = 0; i < codes.Length; i++)
+            Require(codes[i] == i || codes[i] is MatchState.QualifiedCode or MatchState.EliminatedCode, "a slot's standing is out of range");
+        Require(st.RandMap.All(v => v is >= 0 and <= 2), "its map rotation is out of range");
+        Require(st.WinMaps.All(v => v >= 0), "its final-map counters are out of range");
+        Require(p.ModelTryTimes.Length == dm.ModelTryList.Count, "its trial times do not fit");
 
         // Worn items per row (body, hand, leg, head piece) and model column, as the shop's tables hold them.
         int[] rowItems = [dm.getShopItemsNum(DataManager.PartBody), dm.getShopItemsNum(DataManager.PartHand),
             dm.getShopItemsNum(DataManager.PartLeg), dm.getShopItemsNum(DataManager.PartHead)];
-        Require(m.ShopSelect.Length == rowItems.Length, "its worn items do not fit");
+        Require(p.ShopSelect.Length == rowItems.Length, "its worn items do not fit");
         for (int r = 0; r < rowItems.Length; r++)
-            Require(m.ShopSelect[r].Length == DataManager.SkinTypeCount && m.ShopSelect[r].All(v => v >= 0 && v < rowItems[r]),
+            Require(p.ShopSelect[r].Length == DataManager.SkinTypeCount && p.ShopSelect[r].All(v => v >= 0 && v < rowItems[r]),
                 "a worn item is out of range");
 
         // The bots' dress lists: body, hand, leg, model (shop index, or −1 for the base body), head piece.
         int[] dressItems = [rowItems[0], rowItems[1], rowItems[2], dm.ModelCount, rowItems[3]];
-        Require(m.NpcDress.Length == dressItems.Length, "the bots' dress does not fit");
+        var dress = st.DressLists();
+        Require(dress.Length == dressItems.Length, "the bots' dress does not fit");
         for (int l = 0; l < dressItems.Length; l++)
-            Require(m.NpcDress[l].Length <= DataManager.SlotCount && m.NpcDress[l].All(v => v >= (l == 3 ? -1 : 0) && v < dressItems[l]),
+            Require(dress[l].Length <= DataManager.SlotCount && dress[l].All(v => v >= (l == 3 ? -1 : 0) && v < dressItems[l]),
                 "a bot's dress index is out of range");
     }
 

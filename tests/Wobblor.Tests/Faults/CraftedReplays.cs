@@ -61,7 +61,11 @@ internal static class CraftedReplays
     public static byte[] WithBotDress(int index)
     {
         var rec = Small();
-        rec.Header.Match.NpcDress[1][3] = index;
+        var st = rec.Header.Match.State;
+        var dress = st.DressLists();
+        dress[1][3] = index;
+        var names = Enumerable.Range(0, Wobblor.Game.Match.State.MatchState.SlotCount).Select(st.NameOf).ToArray();
+        rec.Header.Match.State = Wobblor.Game.Match.State.MatchState.FromParts(st.Codes(), names, dress, st.RandMap.ToArray(), st.WinMaps.ToArray());
         return ReplayFile.ToBytes(rec);
     }
 

@@ -20,7 +20,7 @@ public readonly struct TableReader
         Place = place;
     }
 
-    /// <summary>The table at resource path <paramref name="path"/> ("data/doorRush" is assets/data/doorRush.json).</summary>
+    /// <summary>The table at resource path <paramref name="path"/> ("data/maps/hill" is assets/data/maps/hill.json).</summary>
     public static TableReader Open(string path)
     {
         string file = "assets/" + path + ".json";
@@ -117,4 +117,8 @@ public readonly struct TableReader
         foreach (var m in _e.EnumerateObject()) list.Add((m.Name, new TableReader(m.Value, File, Place == "the top" ? m.Name : Place + "." + m.Name)));
         return list;
     }
+
+    /// <summary>A list of numbers, each within <paramref name="lo"/>..<paramref name="hi"/>; read-only, so a record holding it stays as loaded.</summary>
+    public IReadOnlyList<float> Floats(string name, int min, int max, float lo = float.MinValue, float hi = float.MaxValue)
+        => Array.AsReadOnly(Items(name, min, max).Select(r => r.Float(lo, hi)).ToArray());
 }
