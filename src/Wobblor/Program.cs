@@ -97,7 +97,7 @@ internal static class Program
             }
         }
         // The window checks the rest of the shipped data once its first frame is up, so the checks cost no start-up.
-        if (Wobblor.Game.Scenes.GameTables.Check(shipped: !ChecksInWindow(options)) is { } broken)
+        if ((Wobblor.Game.Scenes.GameTables.Check() ?? (ChecksInWindow(options) ? null : Wobblor.Game.Scenes.GameTables.CheckShipped())) is { } broken)
         {
             stderr.WriteLine("wobblor: " + broken);
             return false;

@@ -22,19 +22,14 @@ public static class GameTables
         () => TurntableTuning.Current, () => HoneycombTuning.Current, () => HillTuning.Current,
     };
 
-    /// <summary>
-    /// Null when every table reads; else the one line that says which file, where and what. Without
-    /// <paramref name="shipped"/> the rest of the shipped data waits for <see cref="CheckShipped"/> (the window
-    /// checks it once its first frame is up).
-    /// </summary>
-    public static string? Check(bool shipped = true)
+    /// <summary>Null when every table reads; else the one line that says which file, where and what.</summary>
+    public static string? Check()
     {
         try
         {
             foreach (var tuning in MapTunings) _ = tuning();
             _ = Character.Skins.SkinPalettes.Current;
             Wobblor.Engine.UI.UiStyle.Check();
-            if (shipped) ShippedData.Check();
             return null;
         }
         catch (TableException e)
@@ -47,7 +42,10 @@ public static class GameTables
         }
     }
 
-    /// <summary>The level table, shop, name lists, language tables, clips and skins; null when all read, else one line.</summary>
+    /// <summary>
+    /// The rest of the shipped data — the level table, shop, name lists, language tables, links, clips and skins; null
+    /// when all read, else one line. The window asks once its first frame is up, so the checks cost no start-up.
+    /// </summary>
     public static string? CheckShipped()
     {
         try

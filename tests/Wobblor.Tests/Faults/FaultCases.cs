@@ -110,9 +110,9 @@ public sealed partial class FaultTests
             "wobblor: assets/skin/anim/jump.json: the clip: cannot be read: …", 1),
         ["skin file invalid"] = new(Shipped(("skin/ios/Cola.json", "{\"bodySkins\": 5}")),
             "wobblor: assets/skin/ios/Cola.json: the skin: cannot be read: …", 1),
-        ["door speed of 1e308"] = new(Shipped(("data/doorRush.json",
-                File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/data/doorRush.json")).Replace("\"doorSpeed\": ", "\"doorSpeed\": 1e308, \"x\": ", StringComparison.Ordinal))),
-            "wobblor: assets/data/doorRush.json: doorSpeed: is 1e308, outside …", 1),
+        ["door rush's door speed of 1e308"] = new(Shipped(("data/maps/doorRush.json",
+                File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/data/maps/doorRush.json")).Replace("\"SJMenSpeed\": 3.4", "\"SJMenSpeed\": 1e308", StringComparison.Ordinal))),
+            "wobblor: assets/data/maps/doorRush.json: SJMenSpeed: is 1e308, outside …", 1),
         ["save with a name of 2,000,000 characters"] = new(
             Save(f => BrokenSaves.Good(f.SaveDb, name: new string('A', 2_000_000))),
             "warning: the save held values out of range, set right: playerName of 2000000 characters → 12", 0,
