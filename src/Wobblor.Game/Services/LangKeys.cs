@@ -105,6 +105,7 @@ public static class LangKeys
     public const string ComingSoon = "ui_coming_soon";
     public const string OpenFailed = "ui_open_failed";
     public const string NameTooLong = "ui_name_too_long";
+    public const string NameCannotShow = "ui_name_cannot_show";
 
     // The settings popup.
     public const string SettingMusicOn = "ui_setting_music_on";
@@ -215,6 +216,7 @@ public static class LangKeys
             (ButtonPlay, Tables.Lobby), (ButtonPractice, Tables.Lobby), (PracticeTitle, Tables.Lobby),
             (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
             (ComingSoon, Tables.Lobby), (OpenFailed, Tables.Lobby), (NameTooLong, Tables.Lobby),
+            (NameCannotShow, Tables.Lobby),
             (SettingMusicOn, Tables.Setting), (SettingMusicOff, Tables.Setting), (SettingSoundOn, Tables.Setting),
             (SettingSoundOff, Tables.Setting), (SettingTitle, Tables.Setting), (SettingQualityTitle, Tables.Setting),
             (SettingShadowTitle, Tables.Setting), (SettingSensitivity, Tables.Setting), (SettingKeepReplays, Tables.Setting),
