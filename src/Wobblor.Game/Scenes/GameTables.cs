@@ -13,6 +13,7 @@ public static class GameTables
         {
             _ = DoorRushTuning.Current;
             _ = Character.Skins.SkinPalettes.Current;
+            _ = Services.Palette.Table;
             Wobblor.Engine.UI.UiStyle.Check();
             return null;
         }
