@@ -152,6 +152,23 @@ public sealed class InputBindings
         }
     }
 
+    private static readonly Dictionary<string, string> Shown = new(StringComparer.Ordinal)
+    {
+        ["Zero"] = "0", ["One"] = "1", ["Two"] = "2", ["Three"] = "3", ["Four"] = "4", ["Five"] = "5", ["Six"] = "6", ["Seven"] = "7",
+        ["Eight"] = "8", ["Nine"] = "9", ["Escape"] = "Esc", ["LeftShift"] = "L-Shift", ["RightShift"] = "R-Shift",
+        ["LeftControl"] = "L-Ctrl", ["RightControl"] = "R-Ctrl", ["LeftAlt"] = "L-Alt", ["RightAlt"] = "R-Alt",
+        ["Comma"] = ",", ["Period"] = ".", ["Slash"] = "/", ["Semicolon"] = ";", ["Apostrophe"] = "'", ["Minus"] = "-", ["Equal"] = "=",
+        ["LeftBracket"] = "[", ["RightBracket"] = "]", ["Backslash"] = "\\", ["Grave"] = "`",
+        ["RightFaceDown"] = "A", ["RightFaceRight"] = "B", ["RightFaceLeft"] = "X", ["RightFaceUp"] = "Y",
+        ["LeftFaceUp"] = "D-pad up", ["LeftFaceDown"] = "D-pad down", ["LeftFaceLeft"] = "D-pad left", ["LeftFaceRight"] = "D-pad right",
+        ["LeftTrigger1"] = "LB", ["RightTrigger1"] = "RB", ["LeftTrigger2"] = "LT", ["RightTrigger2"] = "RT",
+        ["MiddleLeft"] = "Back", ["MiddleRight"] = "Start", ["LeftThumb"] = "L3", ["RightThumb"] = "R3",
+    };
+
+    /// <summary>A key's or button's name as a player reads it ("Esc", "0", "A", "LB"); the same on every device family.</summary>
+    public static string DisplayName(string name)
+        => Shown.TryGetValue(name, out var shown) ? shown : name.StartsWith("Kp", StringComparison.Ordinal) ? "Num " + name[2..] : name;
+
     public static string StoreKey(InputDevice device, InputAction action)
         => (device == InputDevice.Keyboard ? "bind_key_" : "bind_pad_") + action;
 

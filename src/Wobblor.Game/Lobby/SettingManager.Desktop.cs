@@ -27,6 +27,22 @@ public sealed partial class SettingManager
     /// <summary>The languages on offer by their table names; "" follows the device.</summary>
     public static readonly IReadOnlyList<string> LanguageNames = ["English", "Chinese"];
 
+    /// <summary>The usual window sizes; the display page offers those that fit the monitor.</summary>
+    public static readonly IReadOnlyList<(int Width, int Height)> CommonSizes =
+    [
+        (1024, 768), (1280, 720), (1334, 750), (1366, 768), (1440, 900), (1600, 900), (1920, 1080), (2560, 1080), (2560, 1440), (3440, 1440), (3840, 2160),
+    ];
+
+    /// <summary>The sizes that fit a monitor of <paramref name="monitor"/>, smallest first (at least the smallest).</summary>
+    public static IReadOnlyList<(int Width, int Height)> SizesFor((int Width, int Height) monitor)
+    {
+        var fit = CommonSizes.Where(s => s.Width <= monitor.Width && s.Height <= monitor.Height).ToList();
+        return fit.Count > 0 ? fit : [CommonSizes[0]];
+    }
+
+    /// <summary>The size of the monitor the window is on (the program keeps it up to date).</summary>
+    public (int Width, int Height) MonitorSize { get; set; } = (1920, 1080);
+
     private WindowMode _windowMode;
     private int _windowWidth, _windowHeight;
     private int? _windowX, _windowY;

@@ -70,7 +70,7 @@ public sealed partial class DataManager
 
         isStartGame = PlayerPrefs.GetInt("isStartGame", 1) == 1;
         _gold = PlayerPrefs.GetInt("game_gold", 0);
-        playerName = PlayerPrefs.GetString("playerName", AppConst.BENDI ? "菜鸟" : "Rookie");
+        playerName = PlayerPrefs.GetString(PlayerNameKey, AppConst.BENDI ? "菜鸟" : "Rookie");
         _winCNT = PlayerPrefs.GetInt("_winCNT", 0);
         _yDay = PlayerPrefs.GetInt("_yDay", -1);
         _isWin = false;
@@ -281,6 +281,12 @@ public sealed partial class DataManager
     }
 
     // ---------- player and economy ----------
+
+    /// <summary>The store key of the name the player typed; without it the name is the language's default.</summary>
+    public const string PlayerNameKey = "playerName";
+
+    /// <summary>The language changed and the player never typed a name: show the new language's default, storing nothing.</summary>
+    public void UseDefaultName(string name) => playerName = name;
 
     public string PlayerName
     {
