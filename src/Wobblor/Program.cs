@@ -94,6 +94,12 @@ internal static class Program
             stderr.WriteLine($"wobblor: {e.Message}");
             return false;
         }
+        // --lang wins for this run; without it, the language chosen in the settings
+        if (options.Lang == null && LanguageSwitch.Saved() is { } saved)
+        {
+            DeviceLanguage.Override = saved;
+            LanguageService.ResetInstance();
+        }
         MatchSetup.Apply(options);
         Replays.ReplayHooks.RecordPath = options.Record;
         if (options.Report is { } report && !GameReport.Open(report, out var error))
@@ -110,7 +116,7 @@ internal static class Program
         var d = new DesktopOptions { ScreenshotPath = options.Screenshot, ScreenshotAt = (float)(options.At ?? 0d), Scene = options.Dev("--scene"),
             GalleryPath = options.Dev("--gallery"), HideControls = options.Dev("--hide-controls") != null,
             StopWhen = () => MatchOptions.StopReached };
-        if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height };
+        if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height, SizeGiven = true };
         if (options.Dev("--quality") is { } q) d = d with { Quality = int.Parse(q, CultureInfo.InvariantCulture) };
         return d;
     }

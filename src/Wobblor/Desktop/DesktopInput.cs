@@ -72,5 +72,13 @@ internal sealed class DesktopInput
         var rightP = jc + new Vector2(s * 0.9f, s * 0.15f);
         Raylib.DrawTriangle(top, left, rightP, new Color(255, 255, 255, 220));
         Raylib.DrawRectangleV(jc + new Vector2(-s * 0.32f, s * 0.1f), new Vector2(s * 0.64f, s * 0.75f), new Color(255, 255, 255, 220));
+        // the key (or, with a gamepad, the button) that jumps, as bound
+        var b = InputBindings.Instance;
+        string hint = InputBindings.DisplayName(_raw.IsPadAvailable ? b.PadButton(InputAction.Jump) : b.Key(InputAction.Jump));
+        int size = Math.Max(12, (int)(22 * c.Scale));
+        int hintWidth = Raylib.MeasureText(hint, size);
+        var at = jc + new Vector2(-hintWidth / 2f, c.JumpRadius + 8f * c.Scale);
+        Raylib.DrawText(hint, (int)at.X + 1, (int)at.Y + 1, size, new Color(0, 0, 0, 120));
+        Raylib.DrawText(hint, (int)at.X, (int)at.Y, size, new Color(255, 255, 255, 230));
     }
 }
