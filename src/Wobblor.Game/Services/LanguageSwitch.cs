@@ -19,7 +19,7 @@ public static class LanguageSwitch
     /// <summary>The language name a run starts with when the command line gives none: the one chosen in the settings, or null.</summary>
     public static string? Saved()
     {
-        var name = StoredSetting.Text(SettingManager.LanguageKey, "", v => v.Length == 0 || SettingManager.LanguageNames.Contains(v));
+        var name = SettingManager.Instance.Language;
         return name.Length > 0 ? name : null;
     }
 
