@@ -17,7 +17,16 @@ public sealed class DisplayPage : Component
     public Label? _uiScaleValue;
     private IReadOnlyList<(int Width, int Height)> _sizes = [];
 
+    private (int, int) _screenSeen;
+
     protected override void OnEnable() => Refresh();
+
+    protected override void Update()
+    {
+        // the window changed size (dragged, or a mode change took effect): show the size it has now
+        if (_screenSeen == (Screen.Width, Screen.Height) || _size?.IsExpanded == true) return;
+        Refresh();
+    }
 
     /// <summary>Shows the settings as they are now.</summary>
     public void Refresh()
@@ -25,12 +34,14 @@ public sealed class DisplayPage : Component
         var s = SettingManager.Instance;
         _mode?.SetValueWithoutNotify((int)s.WindowMode);
         _sizes = SettingManager.SizesFor(s.MonitorSize);
+        _screenSeen = (Screen.Width, Screen.Height);
         if (_size != null)
         {
             _size.SetOptions(_sizes.Select(z => z.Width.ToString(CultureInfo.InvariantCulture) + " × " + z.Height.ToString(CultureInfo.InvariantCulture)));
+            // the size the window has, which a dragged edge may have made one of no list
             var now = (Screen.Width, Screen.Height);
-            int at = _sizes.ToList().IndexOf(s.WindowSize == (0, 0) ? now : s.WindowSize);
-            if (at < 0) at = _sizes.ToList().IndexOf(now);
+            int at = _sizes.ToList().IndexOf(now);
+            if (at < 0) at = _sizes.ToList().IndexOf(s.WindowSize);
             _size.SetValueWithoutNotify(Math.Max(at, 0));
             // a full-screen window has the monitor's size
             _size.Interactable = s.WindowMode == WindowMode.Windowed;
