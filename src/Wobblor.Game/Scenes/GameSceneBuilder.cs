@@ -109,6 +109,7 @@ public static class GameSceneBuilder
         cam.FieldOfView = 58f;
         cam.ClearColor = SkyColor;
         cam.Far = 1500f;
+        if (Levels.Shared.Scenery.MapDressing.Look is { } look) Levels.Shared.Scenery.MapDressing.Apply(look, cam);
         cam.GameObject.AddComponent<CameraController>();
         var motor = player.GetComponent<ThirdPersonCharacter>();
         if (motor != null) motor._freeLookCameraRig = rig.GameObject;

@@ -22,6 +22,8 @@ internal sealed class DesktopFrame : IDisposable
     {
         _world = world;
         _display = display;
+        // a window shows the world around each course; headless runs build none of it
+        Wobblor.Game.Levels.Shared.Scenery.MapDressing.Scenery = true;
         Renderer = new SceneRenderer();
         UiRenderer.EnsureFont();
         Input = new DesktopInput();

@@ -46,6 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram _flat;
     private readonly ShaderProgram _outline;
     private readonly ShaderProgram _fxaa;
+    private readonly ShaderProgram _sky;
     private Raylib_cs.Material _litMaterial;
     private Raylib_cs.Material _plainMaterial;
     private Raylib_cs.Material _flatMaterial;
@@ -72,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _flat = new ShaderProgram(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
         _outline = new ShaderProgram(null, ShaderSources.OutlineFragment);
         _fxaa = new ShaderProgram(null, ShaderSources.FxaaFragment);
+        _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _plain = PlainProgram(1);
         _plainTextured = PlainTexturedProgram(1);
         _litMaterial = Raylib.LoadMaterialDefault();
@@ -212,10 +214,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var sky = cam.ClearColor;
             program.Set("skyColor", new Vector3(sky.R, sky.G, sky.B));
             program.Set("viewPos", camPos);
-            var haze = SkyHorizon(sky);
+            var haze = cam.SkyHorizon ?? SkyHorizon(sky);
             program.Set("fogColor", new Vector3(haze.R, haze.G, haze.B));
-            program.Set("fogStart", Math.Min(cam.Far * 0.5f, 45f));
-            program.Set("fogEnd", Math.Min(cam.Far, 140f));
+            program.Set("fogStart", Math.Min(cam.Far * 0.5f, cam.HazeStart));
+            program.Set("fogEnd", Math.Min(cam.Far, cam.HazeEnd));
             program.Set("shadowOn", shadows ? 1 : 0);
             program.Set("shadowTaps", Profile.ShadowTaps);
             program.Set("lightVP", lightVP);
@@ -253,7 +255,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else DrawLit(d);
         }
         Probe?.Invoke("singles");
-        DrawSkyBehind(h, view, proj);
+        DrawSkyBehind(cam, aspect, lightDir, lightColor, h, view, proj);
         Probe?.Invoke("sky");
         if (_transparent.Count > 0)
         {
@@ -604,8 +606,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void ClearSky(EngineCamera cam, int w, int h)
     {
         var c = cam.ClearColor;
-        var zenith = EngineColor.Lerp(c, new EngineColor(0.25f, 0.55f, 0.95f), 0.45f);
-        var horizon = SkyHorizon(c);
+        var zenith = cam.SkyZenith ?? EngineColor.Lerp(c, new EngineColor(0.25f, 0.55f, 0.95f), 0.45f);
+        var horizon = cam.SkyHorizon ?? SkyHorizon(c);
         var below = EngineColor.Lerp(c, new EngineColor(0.85f, 0.9f, 0.95f), 0.7f);
         // the sky covers every pixel afterwards: only the depth needs clearing
         Rlgl.DrawRenderBatchActive();
@@ -634,8 +636,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The sky, drawn after the opaque scene on the far plane: the course and the crowd hide much of it,
     /// and covered pixels then cost only a depth test.
     /// </summary>
-    private void DrawSkyBehind(int h, in Matrix4x4 view, in Matrix4x4 proj)
+    private void DrawSkyBehind(EngineCamera cam, float aspect, Vector3 lightDir, EngineColor lightColor, int h, in Matrix4x4 view, in Matrix4x4 proj)
     {
+        if (!cam.Orthographic)
+        {
+            DrawSkyDome(cam, aspect, lightDir, lightColor, view, proj);
+            return;
+        }
         float y0 = 1f - 2f * _skyTop / h;
         Rlgl.DrawRenderBatchActive();
         // straight in clip space
@@ -677,6 +684,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Coordinates.ToRaylib(proj));
         Rlgl.SetMatrixModelView(Coordinates.ToRaylib(view));
     }
+
+    /// <summary>The perspective sky: gradient, sun and drifting clouds worked out per pixel along each view ray.</summary>
+    private void DrawSkyDome(EngineCamera cam, float aspect, Vector3 lightDir, EngineColor lightColor, in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        float tan = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        var t = cam.Transform;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_sky.Shader);
+        _sky.Set("camForward", t.Forward);
+        _sky.Set("camRight", t.Right);
+        _sky.Set("camUp", t.Up);
+        _sky.Set("tanHalf", new Vector2(tan * aspect, tan));
+        _sky.Set("zenith", ToVector(_skyZenith));
+        _sky.Set("horizon", ToVector(_skyHorizon));
+        _sky.Set("below", ToVector(_skyBelow));
+        _sky.Set("sunDir", -Vector3.Normalize(lightDir));
+        var sun = EngineColor.Lerp(lightColor, new EngineColor(1f, 0.95f, 0.8f), 0.5f);
+        _sky.Set("sunColor", new Vector3(sun.R, sun.G, sun.B));
+        _sky.Set("cloudCover", Math.Clamp(cam.SkyClouds, 0f, 1f));
+        // the clouds drift on the window's own clock: nothing of the match's time or random source
+        _sky.Set("time", (float)Raylib.GetTime());
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetMatrixProjection(Coordinates.ToRaylib(proj));
+        Rlgl.SetMatrixModelView(Coordinates.ToRaylib(view));
+    }
+
+    private static Vector3 ToVector(Raylib_cs.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
     private static EngineColor SkyHorizon(EngineColor sky) => EngineColor.Lerp(sky, EngineColor.White, 0.6f);
 
@@ -742,5 +790,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _flat.Dispose();
         _outline.Dispose();
         _fxaa.Dispose();
+        _sky.Dispose();
     }
 }

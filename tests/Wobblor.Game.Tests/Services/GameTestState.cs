@@ -43,7 +43,7 @@ public sealed class GameTestState : IDisposable
         SettingManager.ResetInstance();
     }
 
-    private static readonly string[] ShippedTables = { "data/uiPalette.json", "data/doorRush.json", "data/skinPalettes.json" };
+    private static readonly string[] ShippedTables = { "data/uiPalette.json", "data/skinPalettes.json" };
 
     /// <summary>Points the resources at a temp folder holding <paramref name="files"/> (path → text).</summary>
     public void UseAssets(params (string Path, string Text)[] files)
@@ -52,7 +52,8 @@ public sealed class GameTestState : IDisposable
         {
             _assetsDir = Path.Combine(Path.GetTempPath(), "wobblor-assets-" + Guid.NewGuid().ToString("N"));
             // the tables every start reads, unless the test brings its own
-            foreach (var table in ShippedTables)
+            var mapTables = Directory.GetFiles(Path.Combine(_shippedRoot, "data", "maps"), "*.json").Select(f => "data/maps/" + Path.GetFileName(f));
+            foreach (var table in ShippedTables.Concat(mapTables))
             {
                 var to = Path.Combine(_assetsDir, table);
                 Directory.CreateDirectory(Path.GetDirectoryName(to)!);

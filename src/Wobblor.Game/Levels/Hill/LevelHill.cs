@@ -22,17 +22,17 @@ public sealed class LevelHill : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
 {
     public GameScene? _gameScene;
     public readonly List<Transform> _chuiZiArr = new();
-    public float _chuiZiSpeed = 100f;
+    public float _chuiZiSpeed;
     public readonly List<Transform> _quanTouArr = new();
     public readonly List<Transform> _quanTouNodeArr = new();
     public readonly List<Transform> _quanTou2Arr = new();
-    public float _scaleSpeed = 0.9f;
+    public float _scaleSpeed;
     /// <summary>Makes one ball under the given spawner (the ball template).</summary>
     public Func<Transform, HillQiu>? qiuTemplate;
     public readonly List<Transform> qiuLeftParentArr = new();
     public readonly List<Transform> qiuRightParentArr = new();
     public Transform? _Trophy;
-    public float _trophySpeed = 90f;
+    public float _trophySpeed;
 
     private bool isStart;
     private readonly float[] _chuiZiRotaArr = new float[HillRules.MaxHammers];

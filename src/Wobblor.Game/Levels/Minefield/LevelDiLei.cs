@@ -163,7 +163,7 @@ public sealed class LevelDiLei : MatchLevel, IMatchMap, IAutoplayLine
     {
         var go = TileBase("DiLei", local, c, r);
         var tile = go.AddComponent<DiLeiTanHuang>();
-        tile.tanSheSpeeedTime = TanSheSpeeedTime;
+        tile.tanSheSpeeedTime = MinefieldTuning.Current.TanSheSpeeedTime;
         var colour = (c + r) % 2 == 0 ? TileColorA : TileColorB;
         var pit = Child("Face", go.Transform, new Vector3(0f, -TileThickness / 2f - 0.004f, 0f), kit.Face, PitColor);
         // Pressed flat the spring hides inside the plate; popped, it stands up to the plate's underside.
@@ -194,7 +194,7 @@ public sealed class LevelDiLei : MatchLevel, IMatchMap, IAutoplayLine
         sensor._diLeiHide = tile;
         sensor._reserColor = HiddenRest;
         sensor._setColor = HiddenLit;
-        sensor.colorTime = ColorTime;
+        sensor.colorTime = MinefieldTuning.Current.ColorTime;
         tile._diLeiHide2 = sensor;
         return go;
     }
