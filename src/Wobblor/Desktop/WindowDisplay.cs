@@ -51,10 +51,9 @@ internal sealed class WindowDisplay : IDisposable
         var s = SettingManager.Instance;
         bool screenshot = options.ScreenshotPath != null;
         var display = new WindowDisplay(s, keep: !options.SizeGiven && !screenshot, screenshot);
-        // pictures come out the same whatever the save says of the window
-        if (screenshot) return display;
         if (!options.SizeGiven) display.Place();
-        display.Apply(resize: false);
+        // pictures come out the same whatever mode, sync or cap the save asks for
+        if (!screenshot) display.Apply(resize: false);
         return display;
     }
 
