@@ -4,6 +4,7 @@ using Wobblor.Engine.UI;
 using Wobblor.Game.Lobby;
 using Wobblor.Game.Lobby.Popups;
 using Wobblor.Game.Match;
+using Wobblor.Game.Scenes;
 using Wobblor.Game.Services;
 
 namespace Wobblor.Game.Tests.Services;
@@ -49,5 +50,34 @@ public sealed class LanguageSwitchTests : IDisposable
         LanguageSwitch.Apply(world, "Chinese");
         Assert.Equal("Rookie", label.Text);
         Assert.Equal("Rookie", DataManager.instance.PlayerName);
+    }
+}
+
+public sealed class LanguageSwitchInTheLobbyTests : IDisposable
+{
+    private readonly GameTestState _state = new();
+
+    public void Dispose() => _state.Dispose();
+
+    [Fact]
+    public void SwitchingFromTheLobbysSettings_LeavesNoEnglishTextOnScreen()
+    {
+        DeviceLanguage.Override = "en_US";
+        var world = new World();
+        FlowScenes.Register(world.Scenes);
+        world.Scenes.LoadSceneImmediate(SceneNames.Start);
+        for (int i = 0; i < 6; i++) world.Tick(1f / 60f);
+        PopupHost.Of(world).Open(PopupPaths.Setting);
+        world.Tick(1f / 60f);
+        var english = new HashSet<string>(LanguageService.Instance.Strings.Values, StringComparer.Ordinal);
+        Assert.Contains(world.FindObjectsOfType<Label>(), l => english.Contains(l.Text));
+
+        LanguageSwitch.Apply(world, "Chinese");
+
+        var chinese = new HashSet<string>(LanguageService.Instance.Strings.Values, StringComparer.Ordinal);
+        var left = world.FindObjectsOfType<Label>(includeInactive: true)
+            .Select(l => l.Text).Where(t => english.Contains(t) && !chinese.Contains(t)).Distinct().ToList();
+        Assert.True(left.Count == 0, "still in English: " + string.Join(" | ", left));
+        Assert.Contains(world.FindObjectsOfType<Label>(), l => l.Text == "菜鸟");
     }
 }
