@@ -127,6 +127,11 @@ internal sealed class WindowDisplay : IDisposable
         var want = _settings.WindowMode;
         if (want != _applied)
         {
+            if (_applied == WindowMode.Windowed)
+            {
+                var p = Raylib.GetWindowPosition();
+                _windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)p.X, (int)p.Y);
+            }
             // back to a plain window first, then into the mode wanted
             if (_applied == WindowMode.FullScreen && Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
             if (_applied == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
@@ -137,10 +142,29 @@ internal sealed class WindowDisplay : IDisposable
                 Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
                 Raylib.ToggleFullscreen();
             }
-            if (want == WindowMode.Windowed && resize) RestoreSize();
+            if (want == WindowMode.Windowed) BackToWindow();
             _applied = want;
         }
         else if (want == WindowMode.Windowed && resize) RestoreSize();
+    }
+
+    // What the window was before it filled the monitor, to go back to.
+    private (int Width, int Height, int X, int Y)? _windowed;
+
+    // Out of full screen: the kept size, else the size before, else the default; a window that started full
+    // screen has no size before.
+    private void BackToWindow()
+    {
+        var kept = _settings.WindowSize;
+        var (w, h) = kept.Width > 0 ? kept : _windowed is { } was ? (was.Width, was.Height) : (DefaultWidth, DefaultHeight);
+        Raylib.SetWindowSize(w, h);
+        if (_windowed is { } before) Raylib.SetWindowPosition(before.X, before.Y);
+        else if (_settings.WindowPosition is { } at) Raylib.SetWindowPosition(at.X, at.Y);
+        else
+        {
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(m) - w) / 2), Math.Max(0, (Raylib.GetMonitorHeight(m) - h) / 2));
+        }
     }
 
     private void RestoreSize()
