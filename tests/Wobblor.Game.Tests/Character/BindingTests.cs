@@ -3,6 +3,7 @@ using Wobblor.Engine.Core;
 using Wobblor.Engine.InputSystem;
 using Wobblor.Engine.Storage;
 using Wobblor.Engine.UI;
+using Wobblor.Game.Character;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Lobby.Popups;
 using Wobblor.Game.Lobby.Popups.Settings;
@@ -153,6 +154,28 @@ public sealed class BindingTests : IDisposable
         Assert.Equal(-0.8f, Input.GetAxis(InputMapper.CameraTiltAxis), 4);
         Assert.True(f.Motor.IsJumping);
         Input.Reset();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InvertingTheCamera_FlipsADragsTilt(bool invert)
+    {
+        InputBindings.Instance.InvertCameraY = invert;
+        var world = new World();
+        CharacterGameState.Current = new SimpleCharacterGameState { MapType = 2, MapIdx = 0, CameraSensitivity = 6f };
+        var rig = Game.Match.CameraRig.FreeLookCam.Create(world, null);
+        world.Tick(0.02f);
+        float before = rig.TiltAngle;
+        Gestures.Feed(new Vector2(500, 300), 0);
+        Gestures.Feed(new Vector2(500, 300), 1);
+        Gestures.Feed(new Vector2(500, 280), 1);
+        Gestures.Feed(new Vector2(500, 260), 1);
+        rig.HandleRotationMovement(Gestures.Current);
+        Gestures.Feed(Vector2.Zero, 0);
+        // a drag up the screen tilts one way, inverted the other
+        Assert.Equal(invert, rig.TiltAngle > before);
+        Assert.NotEqual(before, rig.TiltAngle);
     }
 
     [Fact]
