@@ -30,7 +30,7 @@ public sealed partial class SettingManager
     /// <summary>The usual window sizes; the display page offers those that fit the monitor.</summary>
     public static readonly IReadOnlyList<(int Width, int Height)> CommonSizes =
     [
-        (1024, 768), (1280, 720), (1334, 750), (1366, 768), (1440, 900), (1600, 900), (1920, 1080), (2560, 1080), (2560, 1440), (3440, 1440), (3840, 2160),
+        (1024, 768), (1280, 720), (1334, 750), (1366, 768), (1600, 900), (1920, 1080), (2560, 1080), (2560, 1440), (3840, 2160),
     ];
 
     /// <summary>The sizes that fit a monitor of <paramref name="monitor"/>, smallest first (at least the smallest).</summary>

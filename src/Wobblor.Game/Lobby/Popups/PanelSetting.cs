@@ -105,6 +105,19 @@ public sealed class PanelSetting : Popup
     public IReadOnlyList<GameObject> Pages => _pages;
 
     private readonly List<GameObject> _pages = new();
+    private RectTransform? _panel;
+
+    /// <summary>The panel and its corner X with a margin, in design units.</summary>
+    private static readonly Vector2 Room = new(1080, 720);
+
+    protected override void Update()
+    {
+        // A large UI scale makes the canvas smaller than the panel; the popup where it is set back must stay whole.
+        if (_panel?.Canvas is not { } canvas) return;
+        var size = canvas.Size;
+        float fit = MathF.Min(1f, MathF.Min(size.X / Room.X, size.Y / Room.Y));
+        _panel.Transform.LocalScale = new Vector3(fit, fit, 1f);
+    }
     private readonly List<Button> _tabs = new();
 
     /// <summary>The tabs' text keys, in page order.</summary>
@@ -149,6 +162,7 @@ public sealed class PanelSetting : Popup
         root.AddComponent<RectTransform>().Stretch();
         var p = root.AddComponent<PanelSetting>();
         var panel = UiFactory.Panel(root.Transform, new Vector2(1000, 660));
+        p._panel = panel.Rect();
         UiFactory.Label(panel.Transform, Utils.Lang("ui_setting_title"), 44, null, new Vector2(600, 70)).At(new Vector2(0.5f, 1f), new Vector2(0, -48));
         // on the panel's corner, like every other popup's
         PopupHeader.Close(panel.Transform, p.Close);

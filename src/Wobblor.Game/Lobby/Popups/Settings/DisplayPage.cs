@@ -13,8 +13,7 @@ public sealed class DisplayPage : Component
     public Dropdown? _size;
     public Toggle? _vsync;
     public Dropdown? _frameCap;
-    public Slider? _uiScale;
-    public Label? _uiScaleValue;
+    public Dropdown? _uiScale;
     private IReadOnlyList<(int Width, int Height)> _sizes = [];
 
     private (int, int) _screenSeen;
@@ -48,8 +47,7 @@ public sealed class DisplayPage : Component
         }
         _vsync?.SetIsOnWithoutNotify(s.VSync);
         _frameCap?.SetValueWithoutNotify(SettingManager.FrameCaps.ToList().IndexOf(s.FrameCap));
-        _uiScale?.SetValueWithoutNotify(s.UiScale);
-        if (_uiScaleValue != null) _uiScaleValue.Text = SettingsLook.Percent(s.UiScale);
+        _uiScale?.SetValueWithoutNotify(NearestStep(s.UiScale));
     }
 
     public void OnModeChanged(int index)
@@ -64,10 +62,23 @@ public sealed class DisplayPage : Component
         SettingManager.Instance.ChooseWindowSize(_sizes[index].Width, _sizes[index].Height);
     }
 
-    public void OnUiScaleChanged(float value)
+    /// <summary>
+    /// The UI scales on offer. Steps rather than a slider: the popup grows and shrinks with the scale, so a knob being
+    /// dragged would slide away under the pointer.
+    /// </summary>
+    public static readonly IReadOnlyList<float> UiScaleSteps = [0.75f, 0.9f, 1f, 1.1f, 1.25f, 1.5f];
+
+    private static int NearestStep(float scale)
     {
-        SettingManager.Instance.UiScale = value;
-        if (_uiScaleValue != null) _uiScaleValue.Text = SettingsLook.Percent(SettingManager.Instance.UiScale);
+        int best = 0;
+        for (int i = 1; i < UiScaleSteps.Count; i++)
+            if (MathF.Abs(UiScaleSteps[i] - scale) < MathF.Abs(UiScaleSteps[best] - scale)) best = i;
+        return best;
+    }
+
+    public void OnUiScaleChanged(int index)
+    {
+        if (index >= 0 && index < UiScaleSteps.Count) SettingManager.Instance.UiScale = UiScaleSteps[index];
     }
 
     public static RectTransform Build(Transform panel)
@@ -85,6 +96,8 @@ public sealed class DisplayPage : Component
         SettingsLook.RowName(t, Utils.Lang(SettingKeys.WindowSize), 85);
         p._size = UiFactory.Dropdown(t, control, Array.Empty<string>(), 0, p.OnSizeChanged, "_size");
         p._size.At(at, new Vector2(200, 85));
+        // nine sizes on a large monitor: rows low enough that the list stays on screen
+        (p._size.ItemHeight, p._size.ItemFontSize) = (38f, 24);
 
         SettingsLook.RowName(t, Utils.Lang(SettingKeys.FrameCap), 0);
         p._frameCap = UiFactory.Dropdown(t, control,
@@ -96,10 +109,8 @@ public sealed class DisplayPage : Component
         p._vsync.At(at, new Vector2(0, -85));
 
         SettingsLook.RowName(t, Utils.Lang(SettingKeys.UiScale), -170);
-        p._uiScale = UiFactory.Slider(t, new Vector2(280, 24), SettingManager.MinUiScale, SettingManager.MaxUiScale, 1f, p.OnUiScaleChanged, "_uiScale");
-        p._uiScale.At(at, new Vector2(150, -170));
-        p._uiScaleValue = UiFactory.Label(t, "", 28, null, new Vector2(110, 50), TextAnchor.MiddleRight, "_uiScaleValue");
-        p._uiScaleValue.At(at, new Vector2(340, -170));
+        p._uiScale = UiFactory.Dropdown(t, control, UiScaleSteps.Select(SettingsLook.Percent), 2, p.OnUiScaleChanged, "_uiScale");
+        p._uiScale.At(at, new Vector2(200, -170));
         return root;
     }
 }
