@@ -11,6 +11,7 @@ public static class StoredSetting
     public static int Int(string key, int defaultValue, Func<int, bool>? valid = null)
     {
         if (!PlayerPrefs.HasKey(key)) return defaultValue;
+        // read with two different fallbacks: they agree only when a whole number is really stored under the key
         int a = PlayerPrefs.GetInt(key, int.MinValue), b = PlayerPrefs.GetInt(key, int.MaxValue);
         bool ok = a == b && (valid?.Invoke(a) ?? true);
         return ok ? a : Damaged(key, defaultValue);
@@ -27,7 +28,7 @@ public static class StoredSetting
     public static string Text(string key, string defaultValue, Func<string, bool> valid)
     {
         if (!PlayerPrefs.HasKey(key)) return defaultValue;
-        // a text of the wrong kind reads as both sentinels' own value only when it is really stored as text
+        // read with two different fallbacks: they agree only when a text is really stored under the key
         string a = PlayerPrefs.GetString(key, "\u0001"), b = PlayerPrefs.GetString(key, "\u0002");
         bool ok = a == b && valid(a);
         return ok ? a : Damaged(key, defaultValue);

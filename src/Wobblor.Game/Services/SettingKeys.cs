@@ -34,6 +34,10 @@ public static class SettingKeys
     public const string ColourSafe = "ui_setting_colour_safe";
     public const string ColourSafeNote = "ui_setting_colour_safe_note";
     public const string WindowTip = "ui_setting_window_tip";
+    public const string DpadUp = "ui_setting_dpad_up";
+    public const string DpadDown = "ui_setting_dpad_down";
+    public const string DpadLeft = "ui_setting_dpad_left";
+    public const string DpadRight = "ui_setting_dpad_right";
 
     /// <summary>The window mode dropdown: option i reads this format with i.</summary>
     public static string WindowModeOption(int i) => "ui_setting_window_mode" + i;

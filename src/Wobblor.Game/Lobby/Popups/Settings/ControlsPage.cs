@@ -62,7 +62,7 @@ public sealed class ControlsPage : Component
         Holder = holder is { } h ? (h, device) : null;
         if (_status != null)
             _status.Text = holder is { } other
-                ? InputBindings.DisplayName(name) + " — " + Utils.Lang(SettingKeys.Conflict) + " " + Utils.Lang(SettingKeys.Action(other))
+                ? Shown(name) + " — " + Utils.Lang(SettingKeys.Conflict) + " " + Utils.Lang(SettingKeys.Action(other))
                 : "";
         Refresh();
         return ok;
@@ -92,13 +92,23 @@ public sealed class ControlsPage : Component
             var caption = button.GameObject.GetComponentInChildren<Label>();
             if (caption != null)
                 caption.Text = waiting ? Utils.Lang(device == InputDevice.Keyboard ? SettingKeys.PressKey : SettingKeys.PressButton)
-                    : InputBindings.DisplayName(b.Binding(action, device));
+                    : Shown(b.Binding(action, device));
             SettingsLook.Look(button, Holder == (action, device) ? ButtonLook.Danger : waiting ? ButtonLook.Primary : ButtonLook.Plain);
         }
         _deadZone?.SetValueWithoutNotify(b.DeadZone);
         if (_deadZoneValue != null) _deadZoneValue.Text = SettingsLook.Percent(b.DeadZone);
         _invert?.SetIsOnWithoutNotify(b.InvertCameraY);
     }
+
+    // The D-pad's directions are words, so they follow the language; keys and the other buttons read as printed.
+    private static string Shown(string name) => name switch
+    {
+        "LeftFaceUp" => Utils.Lang(SettingKeys.DpadUp),
+        "LeftFaceDown" => Utils.Lang(SettingKeys.DpadDown),
+        "LeftFaceLeft" => Utils.Lang(SettingKeys.DpadLeft),
+        "LeftFaceRight" => Utils.Lang(SettingKeys.DpadRight),
+        _ => InputBindings.DisplayName(name),
+    };
 
     /// <summary>The button of one binding (tests click it).</summary>
     public Button BindingButton(InputAction action, InputDevice device) => _buttons[(action, device)];
