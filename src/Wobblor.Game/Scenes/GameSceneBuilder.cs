@@ -7,7 +7,6 @@ using Wobblor.Engine.UI;
 using Wobblor.Game.Character;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match;
-using Pelmora.Scripts.Com;
 using Wobblor.Game.Match.Effects;
 using Wobblor.Game.Match.Maps;
 using Wobblor.Game.Match.Participants;

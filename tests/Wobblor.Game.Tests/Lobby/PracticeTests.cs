@@ -43,7 +43,7 @@ public sealed class PracticeTests : IDisposable
         dm.setNpcName(6, "ZED");
         dm.ReliveCnt = 1;
         dm.getWinMapNum(1);
-        var world = new World();
+        var world = new World(_state.Services);
         world.Scenes.BackgroundLoadFrames = 2;
         FlowScenes.Register(world.Scenes);
         world.Scenes.LoadSceneImmediate(SceneNames.Start);
@@ -85,7 +85,7 @@ public sealed class PracticeTests : IDisposable
     public void TheMenu_StartsChosenOnTheLastMapPractised_AndPlaysTheCardClicked()
     {
         PlayerPrefs.SetInt(PracticeRound.LastMapKey, (int)MapSlot.Hill);
-        var world = new World();
+        var world = new World(_state.Services);
         var host = Wobblor.Engine.UI.PopupHost.Of(world);
         FlowScenes.Register(world.Scenes);
         PanelPractice? panel = null;

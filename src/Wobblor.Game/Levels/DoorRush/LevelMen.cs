@@ -11,7 +11,7 @@ using Wobblor.Game.Match.Maps;
 namespace Wobblor.Game.Levels.DoorRush;
 
 /// <summary>
-/// The door rush: seven rows of doors rise and sink (or, in the electric variant, six rows of double doors open
+/// The door rush (men = door): seven rows of doors rise and sink (or, in the electric variant, six rows of double doors open
 /// and shut), bars sweep across between them, and the finish platform slides from side to side.
 /// </summary>
 public sealed class LevelMen : MatchLevel, IMatchMap, IAutoplayLine

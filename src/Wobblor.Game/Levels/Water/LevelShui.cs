@@ -29,7 +29,9 @@ public sealed class LevelShui : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
     public float _qiuDelay;
     public Transform? _water;
     public float _waterSpeed;
+    /// <summary>The punching arms (quantou = fist).</summary>
     public readonly List<QuanTou> _quanTouArr = new();
+    /// <summary>The bobbing pillars (zhuzi = pillar).</summary>
     public readonly List<Transform> _zhuZiArr = new();
     public float _zhuZiSpeed;
     public readonly List<Transform> _chuiZiArr = new();

@@ -166,6 +166,7 @@ public sealed class PanelSetting : Popup
         UiFactory.Label(panel.Transform, Utils.Lang("ui_setting_title"), 44, null, new Vector2(600, 70)).At(new Vector2(0.5f, 1f), new Vector2(0, -48));
         // on the panel's corner, like every other popup's
         PopupHeader.Close(panel.Transform, p.Close);
+        UiFactory.Button(panel.Transform, Utils.Lang(LangKeys.AboutButton), new Vector2(140, 56), () => PopupHost.Of(p.World).Open(PopupPaths.About), ButtonLook.Plain, 26, "btn_about").At(new Vector2(0f, 1f), new Vector2(100, -48));
 
         for (int i = 0; i < TabKeys.Count; i++)
         {
