@@ -163,7 +163,7 @@ public sealed class BindingTests : IDisposable
     {
         InputBindings.Instance.InvertCameraY = invert;
         var world = new World();
-        CharacterGameState.Current = new SimpleCharacterGameState { MapType = 2, MapIdx = 0, CameraSensitivity = 6f };
+        CharacterGameState.Current = new SimpleCharacterGameState { MapType = 2, Movement = TestMaps.Movement(2, 0), CameraSensitivity = 6f };
         var rig = Game.Match.CameraRig.FreeLookCam.Create(world, null);
         world.Tick(0.02f);
         float before = rig.TiltAngle;
