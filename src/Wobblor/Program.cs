@@ -122,6 +122,12 @@ internal static class Program
             stderr.WriteLine($"wobblor: {e.Message}");
             return false;
         }
+        // --lang wins for this run; without it, the language chosen in the settings
+        if (options.Lang == null && LanguageSwitch.Saved() is { } saved)
+        {
+            DeviceLanguage.Override = saved;
+            LanguageService.ResetInstance();
+        }
         MatchSetup.Apply(options);
         Replays.ReplayHooks.RecordPath = options.Record;
         if (options.Report is { } report && (ReportPathProblem(report) ?? (GameReport.Open(report, out var error) ? null : error)) is { } badReport)
@@ -178,7 +184,7 @@ internal static class Program
             GalleryPath = options.Dev("--gallery"), HideControls = options.Dev("--hide-controls") != null,
             StopWhen = () => MatchOptions.StopReached,
             CheckShipped = ChecksInWindow(options) ? Wobblor.Game.Scenes.GameTables.CheckShipped : null };
-        if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height };
+        if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height, SizeGiven = true };
         if (options.Dev("--quality") is { } q) d = d with { Quality = int.Parse(q, CultureInfo.InvariantCulture) };
         return d;
     }

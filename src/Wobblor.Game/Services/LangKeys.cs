@@ -231,6 +231,7 @@ public static class LangKeys
         };
         for (var i = 0; i < SettingQualityCount; i++) list.Add((SettingQualityKey(i), Tables.Setting));
         for (var i = 0; i < SettingShadowCount; i++) list.Add((SettingShadowKey(i), Tables.Setting));
+        list.AddRange(SettingKeys.All.Select(k => (k, Tables.Setting)));
         return list.ToArray();
     }
 }

@@ -152,6 +152,8 @@ public sealed class FreeLookCam : Component
         {
             x = gesture.DeltaPosition.X / m_sensitivity;
             y = gesture.DeltaPosition.Y / m_sensitivity;
+            // the player's "invert camera up / down" holds for drags as for the stick
+            if (Engine.InputSystem.InputBindings.Instance.InvertCameraY) y = -y;
         }
         m_LookAngle += x * m_TurnSpeed;
         // a key pair or the right stick turns at a steady rate
