@@ -36,6 +36,21 @@ public static class MatchReport
         S_.Written?.Invoke("round_end");
     }
 
+    /// <summary>A party's round end: the owner's line with every seat's result beside it.</summary>
+    public static void RoundEnd(int round, int mapIdx, int participants, int qualified, bool playerQualified, State.Seats seats)
+    {
+        RoundsEnded++;
+        var list = seats.All.Select(s => (object?)new Dictionary<string, object?>
+        {
+            ["seat"] = s.Index, ["slot"] = s.Slot, ["name"] = s.Name,
+            ["result"] = !s.InMatch ? "out" : s.Run == State.SeatRun.Finished ? "qualified" : "eliminated",
+            ["t"] = s.RunAt,
+        }).ToList();
+        GameReport.Write("round_end", ("round", round), ("map_idx", mapIdx), ("participants", participants),
+            ("qualified", qualified), ("player", playerQualified ? "qualified" : "eliminated"), ("seats", list));
+        S_.Written?.Invoke("round_end");
+    }
+
     public static void MatchEnd(bool won, int rounds, int exp, int gold)
     {
         MatchesEnded++;

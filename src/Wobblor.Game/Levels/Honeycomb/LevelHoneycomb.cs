@@ -166,6 +166,9 @@ public sealed class LevelHoneycomb : MatchLevel, IMatchMap, IAutoplayLine
     {
         foreach (var bot in Bots) if (!bot.IsDestroyed && bot.ActiveInHierarchy) yield return bot;
         if (gamePlayer is { ActiveInHierarchy: true } p) yield return p;
+        if (!Party.IsParty) yield break;
+        foreach (var seat in Party.Seats.All)
+            if (!seat.IsOwner && seat.Character is { IsDestroyed: false, ActiveInHierarchy: true } c) yield return c;
     }
 
     /// <summary>The start places: the start tiles under the floor in hierarchy order, at most 20, local to the player's parent.</summary>
