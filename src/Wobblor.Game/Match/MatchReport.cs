@@ -51,10 +51,22 @@ public static class MatchReport
         S_.Written?.Invoke("round_end");
     }
 
-    public static void MatchEnd(bool won, int rounds, int exp, int gold)
+    public static void MatchEnd(bool won, int rounds, int exp, int gold, List<(State.Seat Seat, int Place, bool Won)>? seats = null)
     {
         MatchesEnded++;
-        GameReport.Write("match_end", ("won", won), ("rounds", rounds), ("exp", exp), ("gold", gold));
+        if (seats == null)
+        {
+            GameReport.Write("match_end", ("won", won), ("rounds", rounds), ("exp", exp), ("gold", gold));
+        }
+        else
+        {
+            var list = seats.Select(r => (object?)new Dictionary<string, object?>
+            {
+                ["seat"] = r.Seat.Index, ["slot"] = r.Seat.Slot, ["name"] = r.Seat.Name, ["place"] = r.Place,
+                ["out_round"] = r.Seat.InMatch ? null : r.Seat.OutRound, ["won"] = r.Won,
+            }).ToList();
+            GameReport.Write("match_end", ("won", won), ("rounds", rounds), ("exp", exp), ("gold", gold), ("seats", list));
+        }
         S_.Written?.Invoke("match_end");
     }
 

@@ -174,6 +174,23 @@ public static class Party
         return leader;
     }
 
+    /// <summary>
+    /// The seats ranked at the match's end: the winner first (a seat still in after a won match), then the others by
+    /// how long they lasted (out in a later round, or later in the same round, ranks higher), seat order breaking ties.
+    /// </summary>
+    public static List<(Seat Seat, int Place, bool Won)> Standings(bool matchWon)
+    {
+        var ranked = Seats.All
+            .OrderByDescending(s => s.InMatch ? (matchWon ? 2 : 1) : 0)
+            .ThenByDescending(s => s.OutRound)
+            .ThenByDescending(s => s.RunAt)
+            .ThenBy(s => s.Index)
+            .ToList();
+        var list = new List<(Seat, int, bool)>();
+        for (int i = 0; i < ranked.Count; i++) list.Add((ranked[i], i + 1, matchWon && ranked[i].InMatch));
+        return list;
+    }
+
     /// <summary>The report's fields with the slot's seat added, when the slot is a seat's in a party.</summary>
     public static (string Key, object? Value)[] WithSeat(int slot, params (string Key, object? Value)[] fields)
     {

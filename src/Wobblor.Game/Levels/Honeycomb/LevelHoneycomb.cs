@@ -13,7 +13,7 @@ namespace Wobblor.Game.Levels.Honeycomb;
 /// switches the tiles' countdowns on when the round begins and off when it stops. Who is out is the drop zone's
 /// business, who wins the director's.
 /// </summary>
-public sealed class LevelHoneycomb : MatchLevel, IMatchMap, IAutoplayLine
+public sealed class LevelHoneycomb : MatchLevel, IMatchMap, IAutoplayLine, ISeatLines
 {
     public const string TileName = "Honeycomb";
     public const string StartTileName = "Honeycomb_";
@@ -219,6 +219,20 @@ public sealed class LevelHoneycomb : MatchLevel, IMatchMap, IAutoplayLine
     public float PlayerLane => gamePlayer?.Transform.Position.X ?? Transform.Position.X;
 
     public Vector3 NextTarget(Vector3 position, float laneX) => (_line ??= new HoneycombPlayerLine(this)).NextTarget(position, World.Time.FixedTime);
+
+    public IAutoplayLine NewSeatLine() => new SeatLine(this);
+
+    // A further seat's own tile choice, so two seats never share one line's memory.
+    private sealed class SeatLine(LevelHoneycomb level) : IAutoplayLine
+    {
+        private readonly HoneycombPlayerLine _line = new(level);
+
+        public float PlayerLane => level.PlayerLane;
+
+        public Vector3 NextTarget(Vector3 position, float laneX) => _line.NextTarget(position, level.World.Time.FixedTime);
+
+        public bool ShouldJump(Vector3 position, float lead) => _line.ShouldJump(position, lead);
+    }
 
     public bool ShouldJump(Vector3 position, float lead) => (_line ??= new HoneycombPlayerLine(this)).ShouldJump(position, lead);
 
