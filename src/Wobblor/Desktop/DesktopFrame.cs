@@ -63,6 +63,9 @@ internal sealed class DesktopFrame : IDisposable
 
     public SceneRenderer Renderer { get; }
     public DesktopInput Input { get; }
+
+    /// <summary>A party's views: one per seat while the race runs.</summary>
+    public SplitScreen Split { get; } = new();
     public bool ScreenshotOk { get; private set; }
 
     /// <summary>
@@ -80,6 +83,7 @@ internal sealed class DesktopFrame : IDisposable
         Input.InPlay = InPlay();
         Input.Poll(w, h);
         UiInput.Update(_world, w, h);
+        Split.Update(_world);
         _world.Tick(dt);
         Engine.InputSystem.Input.EndFrame();
         SoundManager.Instance.Update();
@@ -93,13 +97,28 @@ internal sealed class DesktopFrame : IDisposable
         }
 
         if (_freeAfterLoad) { _freeAfterLoad = false; Renderer.FreeUnused(); }
-        Renderer.RenderScene(_world, w, h);
+        var views = Split.Layout(_world, w, h);
+        if (views.Count > 0) Renderer.RenderViews(_world, views);
+        else Renderer.RenderScene(_world, w, h);
         Raylib.BeginDrawing();
-        // the scene image covers the whole window: no clear first
-        Renderer.Present(w, h);
-        SceneRenderer.Probe?.Invoke("present");
-        Renderer.DrawLabels(_world, w, h);
-        SceneRenderer.Probe?.Invoke("labels");
+        if (views.Count > 0)
+        {
+            // three views leave a quarter for the board, drawn over this
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 32, 58, 255));
+            Renderer.PresentViews(views);
+            SceneRenderer.Probe?.Invoke("present");
+            Renderer.DrawViewLabels(_world, views);
+            SceneRenderer.Probe?.Invoke("labels");
+            Split.DrawHud(_world, w, h);
+        }
+        else
+        {
+            // the scene image covers the whole window: no clear first
+            Renderer.Present(w, h);
+            SceneRenderer.Probe?.Invoke("present");
+            Renderer.DrawLabels(_world, w, h);
+            SceneRenderer.Probe?.Invoke("labels");
+        }
         UiRenderer.DrawAll(_world, w, h);
         SceneRenderer.Probe?.Invoke("ui");
         Input.DrawControls(w, h);

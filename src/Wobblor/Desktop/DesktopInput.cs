@@ -6,7 +6,7 @@ using EngineInput = Wobblor.Engine.InputSystem.Input;
 namespace Wobblor.Desktop;
 
 /// <summary>
-/// Fills the game's virtual input each frame from the keyboard and the first gamepad through the player's
+/// Fills the game's virtual input each frame from the keyboard and the gamepads through the player's
 /// bindings, and from the on-screen joystick and jump button (mouse).
 /// </summary>
 internal sealed class DesktopInput
@@ -44,7 +44,10 @@ internal sealed class DesktopInput
         if (!down) _mouseOnControls = false;
         _mouseWasDown = down;
 
-        _mapper.Feed(_raw, InputBindings.Instance, KeyboardTaken?.Invoke() != true, Controls.Axes, Controls.JumpHeld);
+        bool keyboardFree = KeyboardTaken?.Invoke() != true;
+        _mapper.Feed(_raw, InputBindings.Instance, keyboardFree, Controls.Axes, Controls.JumpHeld);
+        // each person's device, for the join screen, the menus and a party's seats
+        PartyDevices.Feed(_raw, InputBindings.Instance, keyboardFree, Controls.Axes, Controls.JumpHeld);
     }
 
     private readonly InputMapper _mapper = new();

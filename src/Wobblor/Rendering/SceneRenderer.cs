@@ -15,7 +15,7 @@ namespace Wobblor.Rendering;
 /// everything, and then (at the window's own resolution) the camera-facing labels.
 /// Needs an open window; create it after InitWindow and dispose it before CloseWindow.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private struct DrawItem
     {
@@ -144,7 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         Culled = 0;
 
-        var cam = EngineCamera.Main;
+        var cam = ViewCamera;
         if (cam == null)
         {
             BeginTarget(_scene);
@@ -184,7 +184,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ? ProjectorMatrix(projector)
                 : FitShadow(light!.Transform.Rotation, camPos, cam.Transform.Forward);
             if (projector != null && projector.Ready) shadowStrength = projector.Strength / 0.55f;
-            RenderShadowMap(lightVP);
+            // the views of one frame share the first view's shadow map
+            if (_shadowSharedFrame == world.Time.FrameCount) { lightVP = _sharedLightVP; ShadowPassesShared++; }
+            else RenderShadowMap(lightVP);
+            _shadowSharedFrame = _viewCamera != null ? world.Time.FrameCount : -1;
+            _sharedLightVP = lightVP;
             Probe?.Invoke("shadow");
         }
 
@@ -305,7 +309,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawLabels(World world, int windowWidth, int windowHeight)
     {
         if (!_hasView) return;
-        var cam = EngineCamera.Main;
+        var cam = ViewCamera;
         if (cam == null) return;
         var camPos = cam.Transform.Position;
         float focal = windowHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
@@ -576,7 +580,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Rectangle ScreenBounds(List<DrawItem> items, int w, int h, float margin)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        var cam = EngineCamera.Main;
+        var cam = ViewCamera;
         if (cam == null) return default;
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
@@ -768,6 +772,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (_scene.Id != 0) { Raylib.UnloadRenderTexture(_scene); Raylib.UnloadRenderTexture(_mask); }
+        DisposeViews();
         _shadow?.Dispose();
         _labelImages.Dispose();
         _batch.Dispose();

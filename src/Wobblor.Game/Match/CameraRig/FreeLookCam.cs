@@ -73,7 +73,7 @@ public sealed class FreeLookCam : Component
     protected override void Update()
     {
         if (World.Time.TimeScale < float.Epsilon) return;
-        HandleRotationMovement(Gestures.Current);
+        HandleRotationMovement(gestures ? Gestures.Current : null);
         bool gone = m_Target == null || m_Target.GameObject.IsDestroyed;
         if (!gone && !m_Target!.GameObject.ActiveInHierarchy) WatchWhereTheTargetLeft();
         else _watchFrom = null;
@@ -123,6 +123,12 @@ public sealed class FreeLookCam : Component
 
     public void SetTarget(Transform? target) => m_Target = target;
 
+    /// <summary>The camera axes this rig turns by: a second to fourth seat's view has its own.</summary>
+    public string turnAxis = CameraAxes.Turn, tiltAxis = CameraAxes.Tilt;
+
+    /// <summary>Mouse drags turn the owner's view only.</summary>
+    public bool gestures = true;
+
     /// <summary>Puts the rig on its target at once (a level has just placed the player).</summary>
     public void setCamPosition()
     {
@@ -158,8 +164,8 @@ public sealed class FreeLookCam : Component
         m_LookAngle += x * m_TurnSpeed;
         // a key pair or the right stick turns at a steady rate
         float dt = World.Time.DeltaTime;
-        m_LookAngle += Input.GetAxis(CameraAxes.Turn) * m_AxisTurnSpeed * dt;
-        float tilt = Input.GetAxis(CameraAxes.Tilt) * m_AxisTurnSpeed * dt;
+        m_LookAngle += Input.GetAxis(turnAxis) * m_AxisTurnSpeed * dt;
+        float tilt = Input.GetAxis(tiltAxis) * m_AxisTurnSpeed * dt;
         if (tilt != 0f && !m_VerticalAutoReturn) m_TiltAngle = Math.Clamp(m_TiltAngle - tilt, -m_TiltMin, m_TiltMax);
         m_TransformTargetRot = VectorMath.Euler(0f, m_LookAngle, 0f);
         if (m_VerticalAutoReturn)
