@@ -80,7 +80,8 @@ internal sealed class DesktopFrame : IDisposable
         RenderSettings.ScreenWidth = w;
         RenderSettings.ScreenHeight = h;
 
-        Input.InPlay = InPlay();
+        // the on-screen stick and jump button would sit over the other seats' views: a party plays with its devices
+        Input.InPlay = InPlay() && Split.Views.Count == 0;
         Input.Poll(w, h);
         UiInput.Update(_world, w, h);
         Split.Update(_world);

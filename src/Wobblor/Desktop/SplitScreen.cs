@@ -146,22 +146,24 @@ internal sealed class SplitScreen
             var colour = SeatColour(k);
             float frame = MathF.Max(2f, 3f * scale);
             Raylib.DrawRectangleLinesEx(r, frame, colour);
-            float size = 26f * scale;
+            // along the view's foot: the top of the window holds the match's own counter and pause button
+            float size = (_views.Count <= 2 ? 26f : 22f) * scale;
+            float foot = r.Y + r.Height - 14 * scale;
             var name = seat.Name.Length > 0 ? seat.Name : Party.DefaultName(k);
-            Text(font, name, new Vector2(r.X + 14 * scale, r.Y + 12 * scale), size, colour);
             string status = seat.Run switch
             {
                 SeatRun.Finished => Utils.Lang("party_through"),
                 SeatRun.Out => Utils.Lang("party_out"),
                 _ => places.TryGetValue(k, out int p) ? Ordinal(p) : "",
             };
-            Text(font, status, new Vector2(r.X + 14 * scale, r.Y + 12 * scale + size * 1.15f), size * 1.4f, Color.White);
-            var cw = Raylib.MeasureTextEx(font, counter, size * 1.2f, size / 10f).X;
-            Text(font, counter, new Vector2(r.X + r.Width - cw - 16 * scale, r.Y + 12 * scale), size * 1.2f, Color.White);
+            Text(font, status, new Vector2(r.X + 16 * scale, foot - size * 1.5f), size * 1.5f, Color.White);
+            Text(font, name, new Vector2(r.X + 16 * scale, foot - size * 2.7f), size, colour);
+            var cw = Raylib.MeasureTextEx(font, counter, size * 1.3f, size * 0.13f).X;
+            Text(font, counter, new Vector2(r.X + r.Width - cw - 18 * scale, foot - size * 1.3f), size * 1.3f, Color.White);
             if (_views.Count <= 2 && goal.Length > 0)
             {
-                var gw = Raylib.MeasureTextEx(font, goal, size * 0.8f, size / 12f).X;
-                Text(font, goal, new Vector2(r.X + (r.Width - gw) / 2f, r.Y + r.Height - size * 1.5f), size * 0.8f, new Color(255, 255, 255, 220));
+                var gw = Raylib.MeasureTextEx(font, goal, size * 0.75f, size * 0.075f).X;
+                Text(font, goal, new Vector2(r.X + (r.Width - gw) / 2f, foot - size * 0.9f), size * 0.75f, new Color(255, 255, 255, 220));
             }
             if (seat.Offer is { Answered: false } offer) DrawOffer(font, r, scale, seat, offer);
         }

@@ -306,7 +306,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Camera-facing labels (bots' names) at the window's resolution, over the scene.</summary>
-    public void DrawLabels(World world, int windowWidth, int windowHeight)
+    public void DrawLabels(World world, int windowWidth, int windowHeight, Vector2 offset = default)
     {
         if (!_hasView) return;
         var cam = ViewCamera;
@@ -338,7 +338,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (screen == null) continue;
             float size = cam.Orthographic ? label.Size * windowHeight / (2f * cam.OrthographicSize) : label.Size * focal / Math.Max(dist, 0.01f);
             size = Math.Max(size, label.MinPixelSize * designScale);
-            _labelImages.DrawCentered(font, label.Text, screen.Value, size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor));
+            _labelImages.DrawCentered(font, label.Text, screen.Value + offset, size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor));
         }
         _labelImages.EndFrame();
     }
