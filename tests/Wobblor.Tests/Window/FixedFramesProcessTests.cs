@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Wobblor.Engine.Core;
+using Wobblor.Game.Replays;
+
+namespace Wobblor.Tests.Window;
+
+/// <summary>
+/// The window runs the world in the same fixed frames as a run without one: one seed plays one round, in the
+/// window as headless and in the window again, whatever the window's pictures cost.
+/// </summary>
+public sealed class FixedFramesProcessTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "wobblor-fixed-" + Guid.NewGuid().ToString("N"));
+
+    public FixedFramesProcessTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private sealed record Run(Process Process, Task<string> Stdout, Task<string> Stderr, string Report);
+
+    private Run Start(string name, params string[] args)
+    {
+        string data = Path.Combine(_dir, name);
+        Directory.CreateDirectory(data);
+        string report = Path.Combine(data, "report.jsonl");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wobblor.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--data-dir", data, "--report", report }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        return new Run(p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync(), report);
+    }
+
+    private static string[] Finish(Run run)
+    {
+        using var p = run.Process;
+        if (!p.WaitForExit(TimeSpan.FromMinutes(4)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the round did not end within four minutes");
+        }
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}:\n{run.Stderr.Result}");
+        return File.ReadAllLines(run.Report);
+    }
+
+    /// <summary>
+    /// Door rush, seed 5, by autoplay: the two windows (run side by side, so their pictures come slower and
+    /// unevenly) and the headless run write the same report, line for line; the window's recording holds
+    /// frames of the fixed length only and replays as recorded.
+    /// </summary>
+    [WindowFact]
+    public void ARoundInTheWindow_WritesTheReportOfTheSameRoundHeadless_AndAgainInTheWindow()
+    {
+        string[] round = ["--autoplay", "--map", "0:2", "--rounds", "1", "--seed", "5"];
+        var record = Path.Combine(_dir, "window.wobreplay");
+        var first = Start("window-1", [.. round, "--record", record]);
+        var second = Start("window-2", round);
+        var headless = Finish(Start("headless", [.. round, "--headless"]));
+        var window = Finish(first);
+        var again = Finish(second);
+
+        Assert.Contains(headless, l => l.Contains("\"event\":\"round_end\"", StringComparison.Ordinal));
+        Assert.Equal(headless, window);
+        Assert.Equal(window, again);
+
+        var recording = ReplayFile.Load(record);
+        var frames = recording.Frames.Read();
+        int count = 0;
+        while (frames.Next(out var sample))
+        {
+            Assert.Equal(GameTime.DefaultFixedDeltaTime, ReplayRecording.ReadFrame(sample).Dt);
+            count++;
+        }
+        Assert.True(count > 2000, $"a whole round of frames ({count})");
+        var replay = Start("replay", "--headless", "--replay", record);
+        Finish(replay);
+        Assert.Contains("as recorded", replay.Stdout.Result, StringComparison.Ordinal);
+    }
+}
