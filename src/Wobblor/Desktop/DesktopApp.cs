@@ -49,28 +49,34 @@ internal static class DesktopApp
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Wobblor");
+        var (width, height) = WindowDisplay.StartSize(options);
+        Raylib.InitWindow(width, height, "Wobblor");
         Raylib.SetExitKey(KeyboardKey.Null);
         bool screenshot = options.ScreenshotPath != null;
         // A screenshot run draws every world frame as fast as it can, so the image does not depend on speed.
-        Raylib.SetTargetFPS(screenshot ? 0 : RenderSettings.TargetFrameRate);
+        var display = WindowDisplay.Open(options);
         RenderSettings.ScreenWidth = Raylib.GetScreenWidth();
         RenderSettings.ScreenHeight = Raylib.GetScreenHeight();
         if (!screenshot) Splash();
+        if (options.CheckShipped?.Invoke() is { } broken)
+        {
+            Console.Error.WriteLine("wobblor: " + broken);
+            Raylib.CloseWindow();
+            return 1;
+        }
 
         int exit = 0;
-        using (var frame = new DesktopFrame(world))
+        using (var frame = new DesktopFrame(world, display))
         {
             frame.Input.ShowControls = !options.HideControls;
             world.Scenes.LoadSceneImmediate(scene);
-            int fps = RenderSettings.TargetFrameRate;
             // Start-up probe for the release benchmark: say when the first frame is on screen, then quit.
             bool probe = Environment.GetEnvironmentVariable("WOBBLOR_FIRST_FRAME") == "1";
             var clock = new FrameClock(world.Time.FixedDeltaTime, MaxFramesPerPicture);
             bool stop = false;
             while (!stop && !Raylib.WindowShouldClose())
             {
-                if (!screenshot && fps != RenderSettings.TargetFrameRate) Raylib.SetTargetFPS(fps = RenderSettings.TargetFrameRate);
+                frame.BeginPicture();
                 // the world's own frame length, the same every frame, so a seed plays as it does headless
                 float step = world.Time.FixedDeltaTime;
                 int frames = screenshot ? 1 : clock.Advance(Raylib.GetFrameTime());
@@ -98,6 +104,7 @@ internal static class DesktopApp
                 if (shoot && drawn) { exit = frame.ScreenshotOk ? 0 : 1; break; }
             }
         }
+        display.Dispose();
         Raylib.CloseWindow();
         return exit;
     }
