@@ -49,11 +49,7 @@ public sealed class DrawPoses
         _after.Clear();
     }
 
-    private void Keep(Transform t)
-    {
-        if (_after.ContainsKey(t)) return;
-        _after[t] = new Pose(t.LocalToWorld, t.Rotation);
-    }
+    private void Keep(Transform t) => _after.TryAdd(t, new Pose(t.LocalToWorld, t.Rotation));
 
     /// <summary>The matrix to draw <paramref name="t"/> with.</summary>
     public static Matrix4x4 WorldOf(Transform t) => Current?.Between(t) ?? t.LocalToWorld;
