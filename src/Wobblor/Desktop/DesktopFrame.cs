@@ -99,6 +99,7 @@ internal sealed class DesktopFrame : IDisposable
         RenderSettings.ScreenHeight = h;
 
         Input.InPlay = InPlay();
+        Input.Steers = !Game.Match.MatchOptions.Autoplay;
         Input.Poll(w, h);
         UiInput.Update(_world, w, h);
         _world.Tick(dt);

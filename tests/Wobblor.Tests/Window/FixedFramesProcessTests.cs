@@ -44,24 +44,31 @@ public sealed class FixedFramesProcessTests : IDisposable
     }
 
     /// <summary>
-    /// Door rush, seed 5, by autoplay: the two windows (run side by side, so their pictures come slower and
-    /// unevenly) and the headless run write the same report, line for line; the window's recording holds
-    /// frames of the fixed length only and replays as recorded.
+    /// Door rush, seed 5, and the rising water, seed 1, by autoplay: the windows (run side by side, so their
+    /// pictures come slower and unevenly) and the headless runs write the same reports, line for line; the
+    /// window's recording holds frames of the fixed length only and replays as recorded.
     /// </summary>
     [WindowFact]
     public void ARoundInTheWindow_WritesTheReportOfTheSameRoundHeadless_AndAgainInTheWindow()
     {
         string[] round = ["--autoplay", "--map", "0:2", "--rounds", "1", "--seed", "5"];
+        // the bot brain jumps often here: a window that pressed the jump anew every frame played it otherwise
+        string[] water = ["--autoplay", "--map", "2:2", "--rounds", "1", "--seed", "1"];
         var record = Path.Combine(_dir, "window.wobreplay");
         var first = Start("window-1", [.. round, "--record", record]);
         var second = Start("window-2", round);
+        var waterWindow = Start("water-window", water);
         var headless = Finish(Start("headless", [.. round, "--headless"]));
+        var waterHeadless = Finish(Start("water-headless", [.. water, "--headless"]));
         var window = Finish(first);
         var again = Finish(second);
+        var waterInWindow = Finish(waterWindow);
 
         Assert.Contains(headless, l => l.Contains("\"event\":\"round_end\"", StringComparison.Ordinal));
         Assert.Equal(headless, window);
         Assert.Equal(window, again);
+        Assert.Contains(waterHeadless, l => l.Contains("\"event\":\"water\"", StringComparison.Ordinal));
+        Assert.Equal(waterHeadless, waterInWindow);
 
         var recording = ReplayFile.Load(record);
         var frames = recording.Frames.Read();
