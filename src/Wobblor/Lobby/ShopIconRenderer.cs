@@ -361,5 +361,9 @@ internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
         return tex;
     }
 
-    public void Dispose() => _renderer?.Dispose();
+    public void Dispose()
+    {
+        _todo?.Dispose();
+        _renderer?.Dispose();
+    }
 }
