@@ -8,19 +8,26 @@ namespace Wobblor.Game.Lobby.Popups;
 
 /// <summary>
 /// The desktop's advertisement screen. Only positions whose answer grants something show a short sponsor break
-/// (watched to the end: true; closed early: false); every other position is answered true at once.
+/// (watched to the end: true; closed early: false); every other position is answered true at once. The relive
+/// and pause positions are reported unavailable: on the desktop nothing stands between an elimination and the
+/// offer, and declining or pausing plays nothing.
 /// </summary>
 public sealed class AdBreakHost : ITarnoHost
 {
     public static readonly IReadOnlySet<string> Rewarded = new HashSet<string>(StringComparer.Ordinal)
     {
         "ad_win_gold", "ad_shop_model_try", "ad_shop_gold", "ad_lobby_roulette",
-        "ad_lobby_seven_reward", "ad_lobby_seven_tomorrow", "ad_lobby_lucky", "ad_game_relive_view",
+        "ad_lobby_seven_reward", "ad_lobby_seven_tomorrow", "ad_lobby_lucky",
+    };
+
+    public static readonly IReadOnlySet<string> Unavailable = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "ad_game_relive_view", "ad_game_relive_no", "ad_game_pause",
     };
 
     private readonly StandaloneTarnoHost _analytics = new();
 
-    public bool IsEnabledAd(string position) => true;
+    public bool IsEnabledAd(string position) => !Unavailable.Contains(position);
 
     public void ShowAd(string position, string callbackObject, string callbackMethod)
     {
