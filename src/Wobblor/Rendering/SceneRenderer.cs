@@ -30,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Scale;
         public bool ReceiveShadows;
         public GpuCache.PartData? Data;
+        /// <summary>The renderer's opacity (below 1: a faded occluder, drawn with the see-through ones).</summary>
+        public float Opacity;
     }
 
     private readonly GpuCache _cache = new();
@@ -170,7 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var projector = world.FindObjectOfType<ProjectorShadow>();
         var outline = Profile.Outline ? world.FindObjectOfType<PlayerOutLine>() : null;
         world.Time.LastRenderedFrame = world.Time.FrameCount;
-        Collect(world, camPos, frustum, outline);
+        Collect(world, camPos, frustum, outline, cam.GetComponent<CameraFocus>());
         Probe?.Invoke("collect");
 
         var lightDir = light != null ? Vector3.Normalize(light.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
@@ -340,8 +342,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---------- passes ----------
 
-    private void Collect(World world, Vector3 camPos, in Frustum frustum, PlayerOutLine? outline)
+    private void Collect(World world, Vector3 camPos, in Frustum frustum, PlayerOutLine? outline, CameraFocus? focus)
     {
+        bool fading = focus != null && focus.HasFocus;
+        var focusPoint = fading ? focus!.FocusPoint : Vector3.Zero;
         _opaque.Clear();
         _transparent.Clear();
         _casters.Clear();
@@ -362,17 +366,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (visible) r.LastInViewFrame = world.Time.FrameCount;
             bool outlined = outline != null && outline.Outlines(r.GameObject);
             float dist = Vector3.Distance(center, camPos);
+            // what stands between the camera and the player fades; the exact test only for spheres on the line
+            if (fading && visible && radius <= focus!.MaxOccluderRadius && SegmentNearSphere(camPos, focusPoint, center, radius))
+                r.Opacity = focus.NextOpacity(r, world.Time.UnscaledDeltaTime);
+            else if (r.Opacity < 1f)
+                r.Opacity = focus != null ? focus.NextOpacity(r, world.Time.UnscaledDeltaTime) : 1f;
+            float opacity = r.Opacity;
             for (int i = 0; i < entry.Parts.Length; i++)
             {
                 var mat = i < r.Materials.Count ? r.Materials[i] : r.Materials.Count > 0 ? r.Materials[^1] : null;
                 if (mat == null) continue;
-                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, Scale = maxScale, ReceiveShadows = r.ReceiveShadows, Data = entry.Data[i] };
+                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, Scale = maxScale, ReceiveShadows = r.ReceiveShadows, Data = entry.Data[i], Opacity = opacity };
                 if (r.CastShadows && !mat.Transparent) _casters.Add(item);
                 if (outlined && visible) _outlined.Add(item);
                 if (!visible) { Culled++; continue; }
-                if (mat.Transparent || mat.Color.A < 0.999f) _transparent.Add(item); else _opaque.Add(item);
+                if (mat.Transparent || mat.Color.A < 0.999f || opacity < 0.999f) _transparent.Add(item); else _opaque.Add(item);
             }
         }
+    }
+
+    private static bool SegmentNearSphere(Vector3 a, Vector3 b, Vector3 center, float radius)
+    {
+        var d = b - a;
+        float len2 = d.LengthSquared();
+        float t = len2 > 1e-12f ? Math.Clamp(Vector3.Dot(center - a, d) / len2, 0f, 1f) : 0f;
+        return Vector3.DistanceSquared(a + d * t, center) <= radius * radius;
     }
 
     /// <summary>Plain-coloured lit opaque parts go into the batch; textured, glowing or special ones draw alone.</summary>
@@ -409,7 +427,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawLit(in DrawItem d)
     {
         var mat = d.Material;
-        _litMaterial.Maps[0].Color = Coordinates.ToRaylib(mat.Color);
+        var color = mat.Color;
+        if (d.Opacity < 0.999f) color = new EngineColor(color.R, color.G, color.B, color.A * d.Opacity);
+        _litMaterial.Maps[0].Color = Coordinates.ToRaylib(color);
         _litMaterial.Maps[0].Texture = mat.Texture != null ? _cache.Get(mat.Texture) : _white;
         _lit.Set("uvTransform", new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y));
         _lit.Set("unlit", mat.Unlit ? 1 : 0);
