@@ -68,6 +68,7 @@ public sealed class FreeLookCam : Component
     protected override void Start()
     {
         if (m_AutoTargetPlayer) FindAndTargetPlayer();
+        _restYaw = m_LookAngle;
         if (m_Cam != null) _camRest = m_Cam.LocalPosition;
         _camDistance = 1f;
     }
@@ -236,6 +237,46 @@ public sealed class FreeLookCam : Component
     /// <summary>The furthest the rig's height may trail its target's, in metres.</summary>
     private const float MaxHeightLag = 2.5f;
 
+    /// <summary>
+    /// Whether the camera eases back to the way the round faces while the player runs and the camera is left
+    /// alone (the player's setting; off for autoplay, whose stick is worked out from the camera).
+    /// </summary>
+    public bool m_AutoRecenter;
+    /// <summary>Seconds without a turn of the camera before it starts back.</summary>
+    public float m_RecenterDelay = 0.8f;
+    /// <summary>Share of the way back covered per second.</summary>
+    public float m_RecenterSpeed = 1.5f;
+    /// <summary>Ground speed (m/s) from which the player counts as running.</summary>
+    public float m_RecenterMinSpeed = 1.5f;
+
+    private float _restYaw;
+    private float _sinceTurned = float.PositiveInfinity;
+    private Vector3? _lastTargetAt;
+    private float _targetSpeed;
+
+    /// <summary>
+    /// The stick runs along the camera, so turning after the runner's own heading would change nothing: the
+    /// camera comes back to the way the round faces (along the course), taking the runner with it.
+    /// </summary>
+    private void Recenter(float dt, bool turned)
+    {
+        if (m_Target != null && dt > 0f)
+        {
+            var p = m_Target.Position;
+            if (_lastTargetAt is { } last)
+            {
+                float speed = new Vector2(p.X - last.X, p.Z - last.Z).Length() / dt;
+                _targetSpeed = Mathf.Lerp(_targetSpeed, speed, Math.Clamp(dt * 5f, 0f, 1f));
+            }
+            _lastTargetAt = p;
+        }
+        _sinceTurned = turned ? 0f : _sinceTurned + dt;
+        if (!m_AutoRecenter || _sinceTurned < m_RecenterDelay || _targetSpeed < m_RecenterMinSpeed) return;
+        if (m_Target == null || !m_Target.GameObject.ActiveInHierarchy) return;
+        float off = Mathf.DeltaAngle(m_LookAngle, _restYaw);
+        m_LookAngle += off * Math.Clamp(dt * m_RecenterSpeed, 0f, 1f);
+    }
+
     /// <summary>One frame of turning from a gesture (null: no finger down).</summary>
     public void HandleRotationMovement(Gesture? gesture)
     {
@@ -248,7 +289,9 @@ public sealed class FreeLookCam : Component
         m_LookAngle += x * m_TurnSpeed;
         // a key pair or the right stick turns at a steady rate
         float dt = World.Time.DeltaTime;
-        m_LookAngle += Input.GetAxis(CameraAxes.Turn) * m_AxisTurnSpeed * dt;
+        float turnAxis = Input.GetAxis(CameraAxes.Turn);
+        m_LookAngle += turnAxis * m_AxisTurnSpeed * dt;
+        Recenter(dt, x != 0f || turnAxis != 0f);
         float tilt = Input.GetAxis(CameraAxes.Tilt) * m_AxisTurnSpeed * dt;
         if (tilt != 0f && !m_VerticalAutoReturn) m_TiltAngle = Math.Clamp(m_TiltAngle - tilt, -m_TiltMin, m_TiltMax);
         m_TransformTargetRot = VectorMath.Euler(0f, m_LookAngle, 0f);
