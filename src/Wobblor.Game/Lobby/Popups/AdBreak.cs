@@ -62,6 +62,7 @@ public sealed class AdBreak : Component
         var canvas = Canvas.Create("AdBreak", 500, world);
         var ad = canvas.GameObject.AddComponent<AdBreak>();
         ad._answer = answer;
+        Scenes.Ui.PlayCover.Add(ad);
         var t = canvas.Transform;
         UiFactory.Image(t, new Vector2(1334, 750), new Color(0.08f, 0.06f, 0.16f, 0.96f), 0f, "Back").RectTransform.Stretch();
         UiFactory.Label(t, "SPONSOR BREAK", 72, new Color(1f, 0.85f, 0.3f), new Vector2(900, 120)).At(new Vector2(0.5f, 0.5f), new Vector2(0, 90));
