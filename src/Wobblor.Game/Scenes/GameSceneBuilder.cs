@@ -96,6 +96,7 @@ public static class GameSceneBuilder
         // Just over the head, under the marker: higher, it floats over the row ahead in the crowd.
         label.Offset = new Vector3(0f, 2.35f, 0f);
         label.Size = 0.45f;
+        label.Priority = true;
         return go;
     }
 

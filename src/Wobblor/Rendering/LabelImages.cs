@@ -45,9 +45,9 @@ internal sealed class LabelImages : IDisposable
     }
 
     /// <summary>Same picture as <see cref="TextDrawing.DrawCentered"/>; call while drawing to the window.</summary>
-    public void DrawCentered(Font font, string text, Vector2 center, float size, Color color, Color outline)
+    public void DrawCentered(Font font, string text, Vector2 center, float size, Color color, Color outline, float alpha = 1f)
     {
-        if (size <= 0.5f) return;
+        if (size <= 0.5f || alpha <= 0.004f) return;
         int bucket = (int)MathF.Ceiling(MathF.Log(size) / MathF.Log(Step));
         var key = new Key(text, bucket, color, outline, font.Texture.Id);
         if (!_images.TryGetValue(key, out var e))
@@ -55,7 +55,7 @@ internal sealed class LabelImages : IDisposable
             // making an image switches target and blending
             EndFrame();
             e = Make(font, text, MathF.Pow(Step, bucket), color, outline);
-            if (e == null) { TextDrawing.DrawCentered(font, text, center, size, color, outline); return; }
+            if (e == null) { TextDrawing.DrawCentered(font, text, center, size, Faded(color, alpha), Faded(outline, alpha)); return; }
             _images[key] = e;
         }
         e.LastUsed = _frame;
@@ -69,7 +69,19 @@ internal sealed class LabelImages : IDisposable
         var dst = new Rectangle(pos.X - pad, pos.Y - pad, tex.Width * scale, tex.Height * scale);
         // the image holds colour already multiplied by its coverage; one blend mode for the whole crowd
         if (!_premultiplied) { Raylib.BeginBlendMode(BlendMode.AlphaPremultiply); _premultiplied = true; }
-        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, Color.White);
+        // premultiplied: a fade scales every channel
+        byte a = (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255);
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, new Color(a, a, a, a));
+    }
+
+    private static Color Faded(Color c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp((int)MathF.Round(c.A * alpha), 0, 255));
+
+    /// <summary>The window rectangle a label drawn by <see cref="DrawCentered"/> covers (outline included, roughly).</summary>
+    public static Rectangle Bounds(Font font, string text, Vector2 center, float size)
+    {
+        var extent = Raylib.MeasureTextEx(font, text, size, size / 10f);
+        float o = MathF.Max(1.5f, size / 11f);
+        return new Rectangle(center.X - extent.X / 2f - o, center.Y - extent.Y / 2f - o, extent.X + 2f * o, extent.Y + 2f * o);
     }
 
     private bool _premultiplied;

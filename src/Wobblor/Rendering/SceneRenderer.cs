@@ -323,21 +323,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var font = LabelFont ?? store?.Font ?? Raylib.GetFontDefault();
         _labelImages.BeginFrame();
-        // Far labels first, so near ones sit on top.
-        labels.Sort((a, b) => Vector3.DistanceSquared(b.WorldPosition, camPos).CompareTo(Vector3.DistanceSquared(a.WorldPosition, camPos)));
+        // Far labels first, so near ones sit on top; the priority ones (the player's name) over all.
+        labels.Sort((a, b) => a.Priority != b.Priority ? a.Priority.CompareTo(b.Priority)
+            : Vector3.DistanceSquared(b.WorldPosition, camPos).CompareTo(Vector3.DistanceSquared(a.WorldPosition, camPos)));
+        // of a crowd only the few on screen nearest the player (or, with no one followed, the camera) are named
+        _crowdShown.Clear();
+        _crowdRanked.Clear();
+        var focus = cam.GetComponent<CameraFocus>();
+        var near = focus != null && focus.HasFocus ? focus.FocusPoint : camPos;
+        foreach (var l in labels)
+        {
+            if (!l.Crowd || Place(l, cam, camPos, focal, designScale, windowWidth, windowHeight) is not { } at) continue;
+            if (at.Center.X < 0 || at.Center.Y < 0 || at.Center.X > windowWidth || at.Center.Y > windowHeight) continue;
+            _crowdRanked.Add((Vector3.DistanceSquared(l.WorldPosition, near), l));
+        }
+        _crowdRanked.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        for (int i = 0; i < _crowdRanked.Count && i < WorldLabel.CrowdShown; i++) _crowdShown.Add(_crowdRanked[i].Label);
+        _priorityRects.Clear();
+        foreach (var label in labels)
+            if (label.Priority && Place(label, cam, camPos, focal, designScale, windowWidth, windowHeight) is { } at)
+                _priorityRects.Add(LabelImages.Bounds(font, label.Text, at.Center, at.Size));
         foreach (var label in labels)
         {
-            if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text)) continue;
-            var p = label.WorldPosition;
-            float dist = Vector3.Distance(p, camPos);
-            if (dist > label.MaxDistance) continue;
-            var screen = Coordinates.ToScreen(p, _viewProjection, windowWidth, windowHeight);
-            if (screen == null) continue;
-            float size = cam.Orthographic ? label.Size * windowHeight / (2f * cam.OrthographicSize) : label.Size * focal / Math.Max(dist, 0.01f);
-            size = Math.Max(size, label.MinPixelSize * designScale);
-            _labelImages.DrawCentered(font, label.Text, screen.Value, size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor));
+            if (label.Crowd && !_crowdShown.Contains(label)) continue;
+            if (Place(label, cam, camPos, focal, designScale, windowWidth, windowHeight) is not { } at) continue;
+            if (label.Crowd && Overlaps(LabelImages.Bounds(font, label.Text, at.Center, at.Size))) continue;
+            _labelImages.DrawCentered(font, label.Text, at.Center, at.Size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor), at.Opacity);
         }
         _labelImages.EndFrame();
+    }
+
+    private readonly HashSet<WorldLabel> _crowdShown = new();
+    private readonly List<(float Distance, WorldLabel Label)> _crowdRanked = new();
+    private readonly List<Rectangle> _priorityRects = new();
+
+    private bool Overlaps(Rectangle r)
+    {
+        foreach (var p in _priorityRects)
+            if (Raylib.CheckCollisionRecs(r, p)) return true;
+        return false;
+    }
+
+    /// <summary>Where on the window a label goes, how big and how opaque; null when it is not drawn.</summary>
+    private (Vector2 Center, float Size, float Opacity)? Place(WorldLabel label, EngineCamera cam, Vector3 camPos, float focal, float designScale, int windowWidth, int windowHeight)
+    {
+        if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text)) return null;
+        var p = label.WorldPosition;
+        float dist = Vector3.Distance(p, camPos);
+        float opacity = label.OpacityAt(dist);
+        if (opacity <= 0.004f) return null;
+        var screen = Coordinates.ToScreen(p, _viewProjection, windowWidth, windowHeight);
+        if (screen == null) return null;
+        float size = cam.Orthographic ? label.Size * windowHeight / (2f * cam.OrthographicSize) : label.Size * focal / Math.Max(dist, 0.01f);
+        size = Math.Max(size, label.MinPixelSize * designScale);
+        if (label.MaxPixelSize > 0f) size = Math.Min(size, label.MaxPixelSize * designScale);
+        return (screen.Value, size, opacity);
     }
 
     // ---------- passes ----------
