@@ -53,6 +53,9 @@ public static class LangKeys
     public const string ReliveOk = "ui_relive_ok";
     public const string ReliveNo = "ui_relive_no";
     public const string PauseTitle = "ui_pause_title";
+    public const string PauseLeaveAsk = "ui_pause_leave_ask";
+    public const string PauseLeave = "ui_pause_leave";
+    public const string PauseStay = "ui_pause_stay";
     public const string ButtonContinue = "ui_btn_continue";
     public const string MapObstacle = "ui_map_obstacle";
     public const string MapDoor = "ui_map_door";
@@ -168,7 +171,7 @@ public static class LangKeys
         ButtonOk, ButtonClose, ButtonBack, ButtonSetting,
         Level, Loading, ResultWin, ResultLose,
         ButtonNext, ButtonLobby, ButtonSkip, ReliveTitle,
-        ReliveTip, ReliveOk, ReliveNo, PauseTitle,
+        ReliveTip, ReliveOk, ReliveNo, PauseTitle, PauseLeaveAsk, PauseLeave, PauseStay,
         ButtonContinue, MapObstacle, MapDoor, MapMen,
         MapDiLei, MapFruit, MapWater, MapHoneycomb,
         MapHill, MapTurntable, ReplayTitle, ReplaySpeed, ReplayPaused, ReplayOver, ReplayDeparted, ReplayFollowing,
@@ -202,6 +205,7 @@ public static class LangKeys
             (ButtonNext, Tables.Game), (ButtonLobby, Tables.Game), (ButtonSkip, Tables.Game),
             (ReliveTitle, Tables.Game), (ReliveTip, Tables.Game), (ReliveOk, Tables.Game),
             (ReliveNo, Tables.Game), (PauseTitle, Tables.Game), (ButtonContinue, Tables.Game),
+            (PauseLeaveAsk, Tables.Game), (PauseLeave, Tables.Game), (PauseStay, Tables.Game),
             (MapObstacle, Tables.Game), (MapDoor, Tables.Game), (MapMen, Tables.Game),
             (MapDiLei, Tables.Game), (MapFruit, Tables.Game), (MapWater, Tables.Game),
             (MapHoneycomb, Tables.Game), (MapHill, Tables.Game), (MapTurntable, Tables.Game),

@@ -87,11 +87,11 @@ public sealed class PanelGamePause : Popup
 
         var ask = UiFactory.Panel(root.Transform, new Vector2(620, 440));
         ask.GameObject.Name = "leaveAsk";
-        UiFactory.Label(ask.Transform, Utils.Lang("ui_pause_leave_ask"), 36, null, new Vector2(540, 130))
+        UiFactory.Label(ask.Transform, Utils.Lang(LangKeys.PauseLeaveAsk), 36, null, new Vector2(540, 130))
             .At(new Vector2(0.5f, 1f), new Vector2(0, -40));
-        UiFactory.Button(ask.Transform, Utils.Lang("ui_pause_stay"), new Vector2(380, 86), pause.StayInMatch, ButtonLook.Primary, name: "btn_stay")
+        UiFactory.Button(ask.Transform, Utils.Lang(LangKeys.PauseStay), new Vector2(380, 86), pause.StayInMatch, ButtonLook.Primary, name: "btn_stay")
             .At(new Vector2(0.5f, 0f), new Vector2(0, 130));
-        UiFactory.Button(ask.Transform, Utils.Lang("ui_pause_leave"), new Vector2(380, 86), pause.LeaveMatch, ButtonLook.Danger, name: "btn_leave")
+        UiFactory.Button(ask.Transform, Utils.Lang(LangKeys.PauseLeave), new Vector2(380, 86), pause.LeaveMatch, ButtonLook.Danger, name: "btn_leave")
             .At(new Vector2(0.5f, 0f), new Vector2(0, 30));
         pause.leaveAsk = ask.GameObject;
         ask.GameObject.SetActive(false);
