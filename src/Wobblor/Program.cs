@@ -49,13 +49,17 @@ internal static class Program
             stderr.WriteLine($"wobblor: {bad}");
             return 2;
         }
+        // the game's state: set up here (seed, save, options), then handed to the world the run makes
+        var services = new WorldServices();
+        using var setUp = services.Enter();
         if (!Configure(options, stderr)) return 1;
         try
         {
-            if (options.Replay != null) return Replays.ReplayRun.Run(options, stdout, stderr);
-            if (options.Headless) return HeadlessRun.Run(options, stdout);
+            if (options.Replay != null) return Replays.ReplayRun.Run(options, services, stdout, stderr);
+            if (options.Headless) return HeadlessRun.Run(options, services, stdout);
             var desktop = ToDesktop(options);
-            return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop) : DesktopApp.Run(desktop with { Scene = desktop.Scene ?? SceneNames.Loading }, MatchSetup.RegisterWindow);
+            return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop, services)
+                : DesktopApp.Run(desktop with { Scene = desktop.Scene ?? SceneNames.Loading }, services, MatchSetup.RegisterWindow);
         }
         finally
         {
@@ -65,7 +69,10 @@ internal static class Program
         }
     }
 
-    /// <summary>Applies the options every run shares: seed, language, save and report; false (one line said) when the run cannot start.</summary>
+    /// <summary>
+    /// Applies the options every run shares to the services being set up: seed, language, save and report; false (one
+    /// line said) when the run cannot start.
+    /// </summary>
     internal static bool Configure(Options options, TextWriter stderr)
     {
         if (options.Screenshot is { } shot && !options.Headless)

@@ -10,6 +10,14 @@ public sealed class Camera : Component
     public float Near { get; set; } = 0.3f;
     public float Far { get; set; } = 1000f;
     public Color ClearColor { get; set; } = new(0.55f, 0.8f, 1f);
+    /// <summary>How much of the sky the drifting clouds cover, 0 (clear) to 1 (overcast); the window's sky only.</summary>
+    public float SkyClouds { get; set; } = 0.45f;
+    /// <summary>The sky's colour overhead and at the horizon (the haze too); null works them out from <see cref="ClearColor"/>.</summary>
+    public Color? SkyZenith { get; set; }
+    public Color? SkyHorizon { get; set; }
+    /// <summary>Distances from the camera where the horizon's haze starts and is thickest (capped by <see cref="Far"/>).</summary>
+    public float HazeStart { get; set; } = 45f;
+    public float HazeEnd { get; set; } = 140f;
     /// <summary>Orthographic cameras draw without perspective; <see cref="OrthographicSize"/> is half the view height.</summary>
     public bool Orthographic { get; set; }
     public float OrthographicSize { get; set; } = 5f;

@@ -22,7 +22,15 @@ public sealed class AiController : Component, IBotControl
     public Texture2D[] headTexture = CharacterTextures.HeadTextures;
     public Texture2D[] handTexture = CharacterTextures.HandTextures;
     public Texture2D[] footTexture = CharacterTextures.FootTextures;
-    public BodyPartRenderer? _tou, _body, _shou, _tui, _erduo, _maozi, _beibao;
+    /// <summary>The seven part renderers, one value the template takes from the rig.</summary>
+    public BodyParts Parts = BodyParts.None;
+    public BodyPartRenderer? _tou => Parts.Tou;
+    public BodyPartRenderer? _body => Parts.Body;
+    public BodyPartRenderer? _shou => Parts.Shou;
+    public BodyPartRenderer? _tui => Parts.Tui;
+    public BodyPartRenderer? _erduo => Parts.Erduo;
+    public BodyPartRenderer? _maozi => Parts.Maozi;
+    public BodyPartRenderer? _beibao => Parts.Beibao;
 
     private NvmAI? _nvmAi;
     // The level bots of the fruit, honeycomb and minefield maps: added from the map's definition when first needed.
@@ -147,7 +155,7 @@ public sealed class AiController : Component, IBotControl
         if (_collider != null) _collider.Enabled = !pause;
     }
 
-    private BodyPartRenderer? PartOf(BodyType t) => BodyParts.Pick(t, _tou, _shou, _tui, _body, _erduo, _maozi, _beibao);
+    private BodyPartRenderer? PartOf(BodyType t) => Parts[t];
 
     /// <summary>Puts a whole-body skin on; a missing skin resource leaves the bot as it is.</summary>
     public void ChangeSkin(SkinType skinType) => SkinDressing.Dress(skinType, PartOf);

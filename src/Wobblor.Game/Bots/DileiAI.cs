@@ -10,7 +10,7 @@ using Wobblor.Game.Match.Participants;
 namespace Wobblor.Game.Bots;
 
 /// <summary>
-/// The hidden minefield's bot: walks the surface towards the finish, tile by tile finding out which ones hold.
+/// The hidden minefield's bot (dilei = landmine): walks the surface towards the finish, tile by tile finding out which ones hold.
 /// Near the goal it hesitates until someone has fallen close to it, and it hops over holes it sees ahead.
 /// </summary>
 public sealed class DileiAI : BaseAI, ILevelBot

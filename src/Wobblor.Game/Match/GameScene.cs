@@ -192,7 +192,8 @@ public sealed class GameScene : SceneBase
             Log.Warning($"the match scene has no slot for map {slot}");
             return;
         }
-        if (_activeMap == null || _activeSlot != slot)
+        bool firstTime = _activeMap == null || _activeSlot != slot;
+        if (firstTime)
         {
             var ctx = new MapContext
             {
@@ -210,6 +211,7 @@ public sealed class GameScene : SceneBase
             finally { World.EndBuild(); }
         }
         _activeSlot = slot;
+        Levels.Shared.Scenery.MapDressing.Dress(def, container.Transform, firstTime);
         container.SetActive(true);
         _activeMap?.SetVariant(variant);
     }

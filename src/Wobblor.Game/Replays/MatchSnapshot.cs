@@ -1,85 +1,71 @@
 using Wobblor.Game.Match;
+using Wobblor.Game.Match.State;
 
 namespace Wobblor.Game.Replays;
 
 /// <summary>
-/// The match as the round finds it in <see cref="DataManager"/>: the 50-slot table, the player's slot and name,
-/// the bots' names and dress, the round and map, the relive count, the player's worn items. Put back in memory
-/// only: a replay never writes the save.
+/// What a round finds in <see cref="DataManager"/> as it starts: the match state, whole, and the profile's values the
+/// round reads (name, gold, worn items). Put back in memory only: a replay never writes the save.
 /// </summary>
 public sealed class MatchSnapshot
 {
-    public int Gold, PlayerId, ReliveCount, MapType, MapIdx, ShopModelSelect, ModelTry, WinCount;
-    public bool IsWin, IsStartGame;
-    public string PlayerName = "";
-    public int[] Slots = [], RandMap = [], WinMaps = [];
-    public string[] NpcNames = [];
-    public int[][] ShopSelect = [], NpcDress = [];
-    public long[] ModelTryTimes = [];
+    public MatchState State = new();
+    public ProfileSnapshot Profile = new();
 
-    public static MatchSnapshot Capture(DataManager dm) => new()
+    public static MatchSnapshot Capture(DataManager dm)
     {
-        Gold = dm._gold, PlayerId = dm._playerId, ReliveCount = dm.reliveCNT, MapType = dm._mapType, MapIdx = dm._mapIdx,
-        ShopModelSelect = dm._shopModelSelect, ModelTry = dm._modelTry, WinCount = dm._winCNT, IsWin = dm._isWin,
-        IsStartGame = dm.isStartGame, PlayerName = dm.playerName,
-        Slots = (int[])dm.playerIdArr.Clone(), RandMap = (int[])dm.randMap.Clone(), WinMaps = (int[])dm.winMapArr.Clone(),
-        NpcNames = (string[])dm.npcNameArr.Clone(),
-        ShopSelect = dm._shopSelect.Select(r => (int[])r.Clone()).ToArray(),
-        NpcDress = dm._npcPiFu.Select(l => l.ToArray()).ToArray(),
-        ModelTryTimes = (long[])dm._modelTryTimeArr.Clone(),
-    };
+        ArgumentNullException.ThrowIfNull(dm);
+        return new() { State = dm.Match.Copy(), Profile = dm.Profile.Snapshot() };
+    }
 
     public void Apply(DataManager dm)
     {
-        if (Slots.Length != DataManager.SlotCount || NpcNames.Length != DataManager.SlotCount || RandMap.Length != dm.randMap.Length
-            || ShopSelect.Length != dm._shopSelect.Length || NpcDress.Length != dm._npcPiFu.Length
-            || ModelTryTimes.Length != dm._modelTryTimeArr.Length)
-            throw new InvalidDataException("the match state does not fit this version's tables");
-        dm._gold = Gold; dm._playerId = PlayerId; dm.reliveCNT = ReliveCount; dm._mapType = MapType; dm._mapIdx = MapIdx;
-        dm._shopModelSelect = ShopModelSelect; dm._modelTry = ModelTry; dm._winCNT = WinCount; dm._isWin = IsWin;
-        dm.isStartGame = IsStartGame; dm.playerName = PlayerName;
-        Slots.CopyTo(dm.playerIdArr, 0);
-        RandMap.CopyTo(dm.randMap, 0);
-        dm.winMapArr = (int[])WinMaps.Clone();
-        NpcNames.CopyTo(dm.npcNameArr, 0);
-        for (int r = 0; r < ShopSelect.Length; r++) ShopSelect[r].CopyTo(dm._shopSelect[r], 0);
-        for (int l = 0; l < NpcDress.Length; l++) { dm._npcPiFu[l].Clear(); dm._npcPiFu[l].AddRange(NpcDress[l]); }
-        ModelTryTimes.CopyTo(dm._modelTryTimeArr, 0);
+        ArgumentNullException.ThrowIfNull(dm);
+        dm.Profile.RestoreInMemory(Profile);
+        dm.Match.Restore(State);
     }
 
+    // The file keeps the order it always had: the scalars first, then the tables.
     public void Write(BinaryWriter w)
     {
-        foreach (var v in new[] { Gold, PlayerId, ReliveCount, MapType, MapIdx, ShopModelSelect, ModelTry, WinCount }) w.Write(v);
-        w.Write(IsWin); w.Write(IsStartGame); w.Write(PlayerName);
-        Ints(w, Slots); Ints(w, RandMap); Ints(w, WinMaps);
-        w.Write7BitEncodedInt(NpcNames.Length);
-        foreach (var n in NpcNames) w.Write(n);
-        w.Write7BitEncodedInt(ShopSelect.Length);
-        foreach (var r in ShopSelect) Ints(w, r);
-        w.Write7BitEncodedInt(NpcDress.Length);
-        foreach (var l in NpcDress) Ints(w, l);
-        w.Write7BitEncodedInt(ModelTryTimes.Length);
-        foreach (var t in ModelTryTimes) w.Write(t);
+        ArgumentNullException.ThrowIfNull(w);
+        var p = Profile;
+        foreach (var v in new[] { p.Gold, State.PlayerId, State.Relive, State.MapType, State.MapIdx, p.ShopModelSelect, p.ModelTry, p.WinCount }) w.Write(v);
+        w.Write(State.IsWin); w.Write(p.IsStartGame); w.Write(p.PlayerName);
+        Ints(w, State.Codes()); Ints(w, State.RandMap.ToArray()); Ints(w, State.WinMaps.ToArray());
+        w.Write7BitEncodedInt(MatchState.SlotCount);
+        for (int i = 0; i < MatchState.SlotCount; i++) w.Write(State.NameOf(i));
+        w.Write7BitEncodedInt(p.ShopSelect.Length);
+        foreach (var r in p.ShopSelect) Ints(w, r);
+        var dress = State.DressLists();
+        w.Write7BitEncodedInt(dress.Length);
+        foreach (var l in dress) Ints(w, l);
+        w.Write7BitEncodedInt(p.ModelTryTimes.Length);
+        foreach (var t in p.ModelTryTimes) w.Write(t);
     }
 
+    /// <summary>Reads what <see cref="Write"/> wrote; <see cref="InvalidDataException"/> when it does not fit this version's tables.</summary>
     public static MatchSnapshot Read(BinaryReader r)
     {
-        var s = new MatchSnapshot
-        {
-            Gold = r.ReadInt32(), PlayerId = r.ReadInt32(), ReliveCount = r.ReadInt32(), MapType = r.ReadInt32(), MapIdx = r.ReadInt32(),
-            ShopModelSelect = r.ReadInt32(), ModelTry = r.ReadInt32(), WinCount = r.ReadInt32(),
-            IsWin = r.ReadBoolean(), IsStartGame = r.ReadBoolean(), PlayerName = r.ReadString(),
-        };
-        s.Slots = Ints(r); s.RandMap = Ints(r); s.WinMaps = Ints(r);
-        s.NpcNames = new string[Length(r)];
-        for (int i = 0; i < s.NpcNames.Length; i++) s.NpcNames[i] = r.ReadString();
-        s.ShopSelect = new int[Length(r)][];
-        for (int i = 0; i < s.ShopSelect.Length; i++) s.ShopSelect[i] = Ints(r);
-        s.NpcDress = new int[Length(r)][];
-        for (int i = 0; i < s.NpcDress.Length; i++) s.NpcDress[i] = Ints(r);
-        s.ModelTryTimes = new long[Length(r)];
-        for (int i = 0; i < s.ModelTryTimes.Length; i++) s.ModelTryTimes[i] = r.ReadInt64();
-        return s;
+        ArgumentNullException.ThrowIfNull(r);
+        var p = new ProfileSnapshot { Gold = r.ReadInt32() };
+        int playerId = r.ReadInt32(), relive = r.ReadInt32(), mapType = r.ReadInt32(), mapIdx = r.ReadInt32();
+        p.ShopModelSelect = r.ReadInt32(); p.ModelTry = r.ReadInt32(); p.WinCount = r.ReadInt32();
+        bool isWin = r.ReadBoolean();
+        p.IsStartGame = r.ReadBoolean(); p.PlayerName = r.ReadString();
+        int[] slots = Ints(r), randMap = Ints(r), winMaps = Ints(r);
+        var names = new string[Length(r)];
+        for (int i = 0; i < names.Length; i++) names[i] = r.ReadString();
+        p.ShopSelect = new int[Length(r)][];
+        for (int i = 0; i < p.ShopSelect.Length; i++) p.ShopSelect[i] = Ints(r);
+        var dress = new int[Length(r)][];
+        for (int i = 0; i < dress.Length; i++) dress[i] = Ints(r);
+        p.ModelTryTimes = new long[Length(r)];
+        for (int i = 0; i < p.ModelTryTimes.Length; i++) p.ModelTryTimes[i] = r.ReadInt64();
+
+        var state = MatchState.FromParts(slots, names, dress, randMap, winMaps);
+        state.PlayerId = playerId; state.Relive = relive; state.MapType = mapType; state.MapIdx = mapIdx; state.IsWin = isWin;
+        return new MatchSnapshot { State = state, Profile = p };
     }
 
     private static void Ints(BinaryWriter w, int[] values)

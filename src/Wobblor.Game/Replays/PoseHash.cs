@@ -47,11 +47,12 @@ public static class PoseHash
             h ^= (uint)v;
             h *= 1099511628211UL;
         }
-        foreach (var v in dm.playerIdArr) Mix(v);
-        Mix(dm.reliveCNT);
-        Mix(dm._isWin ? 1 : 0);
-        Mix(dm._mapType);
-        Mix(dm._mapIdx);
+        var match = dm.Match;
+        foreach (var v in match.Codes()) Mix(v);
+        Mix(match.Relive);
+        Mix(match.IsWin ? 1 : 0);
+        Mix(match.MapType);
+        Mix(match.MapIdx);
         return h;
     }
 }

@@ -7,7 +7,6 @@ using Wobblor.Engine.UI;
 using Wobblor.Game.Character;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match;
-using Pelmora.Scripts.Com;
 using Wobblor.Game.Match.Effects;
 using Wobblor.Game.Match.Maps;
 using Wobblor.Game.Match.Participants;
@@ -112,6 +111,7 @@ public static class GameSceneBuilder
         cam.FieldOfView = 58f;
         cam.ClearColor = SkyColor;
         cam.Far = 1500f;
+        if (Levels.Shared.Scenery.MapDressing.Look is { } look) Levels.Shared.Scenery.MapDressing.Apply(look, cam);
         cam.GameObject.AddComponent<CameraController>();
         var motor = player.GetComponent<ThirdPersonCharacter>();
         if (motor != null) motor._freeLookCameraRig = rig.GameObject;

@@ -16,6 +16,7 @@ public static class LangKeys
         public const string Lobby = "Lobby";
         public const string Setting = "Setting";
         public const string Shop = "Shop";
+        public const string About = "About";
     }
 
     // Shared tips and buttons.
@@ -156,6 +157,13 @@ public static class LangKeys
     public const string GoldTipsTitle = "ui_gold_tips_title";
     public const string GoldTipsText = "ui_gold_tips_text";
 
+    // About, opened from the settings.
+    public const string AboutButton = "ui_about_button";
+    public const string AboutTitle = "ui_about_title";
+    public const string AboutVersion = "ui_about_version";
+    public const string AboutLicence = "ui_about_licence";
+    public const string AboutMissing = "ui_about_missing";
+
     public static string SettingQualityKey(int option) => string.Format(CultureInfo.InvariantCulture, SettingQualityFormat, option);
 
     public static string SettingShadowKey(int option) => string.Format(CultureInfo.InvariantCulture, SettingShadowFormat, option);
@@ -233,6 +241,8 @@ public static class LangKeys
             (ShopTitle, Tables.Shop), (ShopGold, Tables.Shop), (ShopGoldAd, Tables.Shop),
             (ButtonBuy, Tables.Shop), (ButtonUse, Tables.Shop), (ShopTry, Tables.Shop),
             (ShopInUse, Tables.Shop), (GoldTipsTitle, Tables.Shop), (GoldTipsText, Tables.Shop),
+            (AboutButton, Tables.About), (AboutTitle, Tables.About), (AboutVersion, Tables.About),
+            (AboutLicence, Tables.About), (AboutMissing, Tables.About),
         };
         for (var i = 0; i < SettingQualityCount; i++) list.Add((SettingQualityKey(i), Tables.Setting));
         for (var i = 0; i < SettingShadowCount; i++) list.Add((SettingShadowKey(i), Tables.Setting));

@@ -19,6 +19,8 @@ internal sealed class DesktopFrame : IDisposable
     public DesktopFrame(World world)
     {
         _world = world;
+        // a window shows the world around each course; headless runs build none of it
+        Wobblor.Game.Levels.Shared.Scenery.MapDressing.Scenery = true;
         Renderer = new SceneRenderer();
         UiRenderer.EnsureFont();
         Input = new DesktopInput();

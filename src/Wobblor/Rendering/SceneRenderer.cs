@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pelmora.Scripts.Cam;
 using Raylib_cs;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Rendering;
@@ -35,7 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private readonly GpuCache _cache = new();
-    private readonly LabelImages _labelImages = new();
+    private readonly TextImages _labelImages = new(maxImages: 256);
     private readonly ParticleRenderer _particles;
     private readonly ShaderProgram _lit;
     /// <summary>The plain batches' programs by shadow taps (0, 1, 3), built on first use.</summary>
@@ -48,6 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram _flat;
     private readonly ShaderProgram _outline;
     private readonly ShaderProgram _fxaa;
+    private readonly ShaderProgram _sky;
     private Raylib_cs.Material _litMaterial;
     private Raylib_cs.Material _plainMaterial;
     private Raylib_cs.Material _flatMaterial;
@@ -74,6 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _flat = new ShaderProgram(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
         _outline = new ShaderProgram(null, ShaderSources.OutlineFragment);
         _fxaa = new ShaderProgram(null, ShaderSources.FxaaFragment);
+        _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _plain = PlainProgram(1);
         _plainTextured = PlainTexturedProgram(1);
         _litMaterial = Raylib.LoadMaterialDefault();
@@ -214,10 +215,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var sky = cam.ClearColor;
             program.Set("skyColor", new Vector3(sky.R, sky.G, sky.B));
             program.Set("viewPos", camPos);
-            var haze = SkyHorizon(sky);
+            var haze = cam.SkyHorizon ?? SkyHorizon(sky);
             program.Set("fogColor", new Vector3(haze.R, haze.G, haze.B));
-            program.Set("fogStart", Math.Min(cam.Far * 0.5f, 45f));
-            program.Set("fogEnd", Math.Min(cam.Far, 140f));
+            program.Set("fogStart", Math.Min(cam.Far * 0.5f, cam.HazeStart));
+            program.Set("fogEnd", Math.Min(cam.Far, cam.HazeEnd));
             program.Set("shadowOn", shadows ? 1 : 0);
             program.Set("shadowTaps", Profile.ShadowTaps);
             program.Set("lightVP", lightVP);
@@ -255,7 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else DrawLit(d);
         }
         Probe?.Invoke("singles");
-        DrawSkyBehind(h, view, proj);
+        DrawSkyBehind(cam, aspect, lightDir, lightColor, h, view, proj);
         Probe?.Invoke("sky");
         if (_transparent.Count > 0)
         {
@@ -342,12 +343,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _priorityRects.Clear();
         foreach (var label in labels)
             if (label.Priority && Place(label, cam, camPos, focal, designScale, windowWidth, windowHeight) is { } at)
-                _priorityRects.Add(LabelImages.Bounds(font, label.Text, at.Center, at.Size));
+                _priorityRects.Add(TextImages.LabelBounds(font, label.Text, at.Center, at.Size));
         foreach (var label in labels)
         {
             if (label.Crowd && !_crowdShown.Contains(label)) continue;
             if (Place(label, cam, camPos, focal, designScale, windowWidth, windowHeight) is not { } at) continue;
-            if (label.Crowd && Overlaps(LabelImages.Bounds(font, label.Text, at.Center, at.Size))) continue;
+            if (label.Crowd && Overlaps(TextImages.LabelBounds(font, label.Text, at.Center, at.Size))) continue;
             _labelImages.DrawCentered(font, label.Text, at.Center, at.Size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor), at.Opacity);
         }
         _labelImages.EndFrame();
@@ -664,8 +665,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void ClearSky(EngineCamera cam, int w, int h)
     {
         var c = cam.ClearColor;
-        var zenith = EngineColor.Lerp(c, new EngineColor(0.25f, 0.55f, 0.95f), 0.45f);
-        var horizon = SkyHorizon(c);
+        var zenith = cam.SkyZenith ?? EngineColor.Lerp(c, new EngineColor(0.25f, 0.55f, 0.95f), 0.45f);
+        var horizon = cam.SkyHorizon ?? SkyHorizon(c);
         var below = EngineColor.Lerp(c, new EngineColor(0.85f, 0.9f, 0.95f), 0.7f);
         // the sky covers every pixel afterwards: only the depth needs clearing
         Rlgl.DrawRenderBatchActive();
@@ -694,8 +695,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The sky, drawn after the opaque scene on the far plane: the course and the crowd hide much of it,
     /// and covered pixels then cost only a depth test.
     /// </summary>
-    private void DrawSkyBehind(int h, in Matrix4x4 view, in Matrix4x4 proj)
+    private void DrawSkyBehind(EngineCamera cam, float aspect, Vector3 lightDir, EngineColor lightColor, int h, in Matrix4x4 view, in Matrix4x4 proj)
     {
+        if (!cam.Orthographic)
+        {
+            DrawSkyDome(cam, aspect, lightDir, lightColor, view, proj);
+            return;
+        }
         float y0 = 1f - 2f * _skyTop / h;
         Rlgl.DrawRenderBatchActive();
         // straight in clip space
@@ -737,6 +743,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Coordinates.ToRaylib(proj));
         Rlgl.SetMatrixModelView(Coordinates.ToRaylib(view));
     }
+
+    /// <summary>The perspective sky: gradient, sun and drifting clouds worked out per pixel along each view ray.</summary>
+    private void DrawSkyDome(EngineCamera cam, float aspect, Vector3 lightDir, EngineColor lightColor, in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        float tan = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        var t = cam.Transform;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_sky.Shader);
+        _sky.Set("camForward", t.Forward);
+        _sky.Set("camRight", t.Right);
+        _sky.Set("camUp", t.Up);
+        _sky.Set("tanHalf", new Vector2(tan * aspect, tan));
+        _sky.Set("zenith", ToVector(_skyZenith));
+        _sky.Set("horizon", ToVector(_skyHorizon));
+        _sky.Set("below", ToVector(_skyBelow));
+        _sky.Set("sunDir", -Vector3.Normalize(lightDir));
+        var sun = EngineColor.Lerp(lightColor, new EngineColor(1f, 0.95f, 0.8f), 0.5f);
+        _sky.Set("sunColor", new Vector3(sun.R, sun.G, sun.B));
+        _sky.Set("cloudCover", Math.Clamp(cam.SkyClouds, 0f, 1f));
+        // the clouds drift on the window's own clock: nothing of the match's time or random source
+        _sky.Set("time", (float)Raylib.GetTime());
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetMatrixProjection(Coordinates.ToRaylib(proj));
+        Rlgl.SetMatrixModelView(Coordinates.ToRaylib(view));
+    }
+
+    private static Vector3 ToVector(Raylib_cs.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
     private static EngineColor SkyHorizon(EngineColor sky) => EngineColor.Lerp(sky, EngineColor.White, 0.6f);
 
@@ -802,5 +849,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _flat.Dispose();
         _outline.Dispose();
         _fxaa.Dispose();
+        _sky.Dispose();
     }
 }

@@ -363,4 +363,79 @@ internal static class ShaderSources
             finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
         }
         """;
+
+    /// <summary>
+    /// The sky on the far plane: a gradient from the zenith to the horizon's haze, the sun where the light comes
+    /// from, and soft clouds drifting on a plane high above. Rays are worked out per pixel from the camera's basis,
+    /// in the world's own coordinates.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 fragNdc;
+        void main()
+        {
+            fragNdc = vertexPosition.xy;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 fragNdc;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 below;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform float cloudCover;
+        uniform float time;
+        out vec4 finalColor;
+        float hash(vec2 p)
+        {
+            p = fract(p * vec2(0.1031, 0.1030));
+            p += dot(p, p.yx + 33.33);
+            return fract((p.x + p.y) * p.x);
+        }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+        }
+        void main()
+        {
+            vec3 ray = normalize(camForward + fragNdc.x * tanHalf.x * camRight + fragNdc.y * tanHalf.y * camUp);
+            float e = ray.y;
+            vec3 c;
+            if (e >= 0.0)
+            {
+                float t = 1.0 - e;
+                c = mix(zenith, horizon, t * t * t);
+            }
+            else c = mix(horizon, below, clamp(-e * 2.5, 0.0, 1.0));
+            // the sun: a bright disc in a warm halo (powers by multiplication, as in the lit programs)
+            float d = max(dot(ray, sunDir), 0.0);
+            float d2 = d * d; float d4 = d2 * d2; float d8 = d4 * d4; float d16 = d8 * d8;
+            float d64 = d16 * d16; d64 *= d64; float d256 = d64 * d64; d256 *= d256;
+            vec3 sun = sunColor * (d8 * 0.12 + d256 * 0.55);
+            sun += sunColor * smoothstep(0.99935, 0.9997, d) * 1.2;
+            if (e > 0.0 && cloudCover > 0.0)
+            {
+                // clouds on a plane above: far ones crowd towards the horizon and fade into its haze
+                vec2 p = ray.xz / (e + 0.12) * 0.9 + vec2(time * 0.012, time * 0.004);
+                float n = noise(p) * 0.55 + noise(p * 2.1 + 7.3) * 0.3 + noise(p * 4.7 + 1.7) * 0.15;
+                float cover = smoothstep(1.0 - cloudCover, 1.15 - cloudCover, n) * smoothstep(0.0, 0.22, e);
+                vec3 cloud = mix(vec3(1.0), horizon, 0.15) + sunColor * d4 * 0.12;
+                c = mix(c, cloud, cover * 0.9);
+                sun *= 1.0 - cover * 0.8;
+            }
+            finalColor = vec4(min(c + sun, vec3(1.0)), 1.0);
+        }
+        """;
 }

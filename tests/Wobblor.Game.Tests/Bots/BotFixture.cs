@@ -20,7 +20,7 @@ internal sealed class BotFixture : IDisposable
     public BotFixture(int mapType = 1, int mapIdx = 2, int seed = 3, float floorSize = 80f)
     {
         State = new GameTestState(seed);
-        World = new World();
+        World = new World(State.Services);
         var dm = DataManager.instance;
         dm.resetData();
         dm.setMapType(mapType);

@@ -34,7 +34,7 @@ public sealed class LobbyScreenTests : IDisposable
         DeviceLanguage.Override = lang;
         LanguageService.ResetInstance();
         Screen.SetSize(width, height);
-        _world = new World();
+        _world = new World(_state.Services);
         FlowScenes.Register(_world.Scenes);
         _world.Scenes.LoadSceneImmediate(SceneNames.Start);
         Run(0.1f);
@@ -302,7 +302,7 @@ public sealed class LobbyScreenTests : IDisposable
     [InlineData("popup:PanelFanPai", true)]
     public void Previews_AreFoundByName(string scene, bool known)
     {
-        var world = new World();
+        var world = new World(_state.Services);
         FlowScenes.Register(world.Scenes);
         Assert.Equal(known, world.Scenes.Has(scene));
     }
@@ -310,7 +310,7 @@ public sealed class LobbyScreenTests : IDisposable
     [Fact]
     public void PopupPreview_OpensThePopupAlone_OnASampleSave()
     {
-        _world = new World();
+        _world = new World(_state.Services);
         FlowScenes.Register(_world.Scenes);
         _world.Scenes.LoadSceneImmediate("popup:GoldTips");
         Run(3f);

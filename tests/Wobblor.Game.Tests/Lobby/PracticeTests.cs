@@ -6,8 +6,10 @@ using Wobblor.Game.Lobby.Practice;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Autoplay;
 using Wobblor.Game.Match.Maps;
+using Wobblor.Game.Match.State;
 using Wobblor.Game.Scenes;
 using Wobblor.Game.Services;
+using Wobblor.Game.Tests.Match.State;
 using Wobblor.Game.Tests.Services;
 
 namespace Wobblor.Game.Tests.Lobby;
@@ -34,7 +36,14 @@ public sealed class PracticeTests : IDisposable
         var dm = DataManager.instance;
         dm.addGold(120);
         dm.resetData();
-        var world = new World();
+        // A match left half-way: the practice round must not finish it or deal it anew.
+        dm.setMapType(2);
+        dm.setPlayerId(4);
+        dm.setPlayerArrId(5, DataManager.Eliminated);
+        dm.setNpcName(6, "ZED");
+        dm.ReliveCnt = 1;
+        dm.getWinMapNum(1);
+        var world = new World(_state.Services);
         world.Scenes.BackgroundLoadFrames = 2;
         FlowScenes.Register(world.Scenes);
         world.Scenes.LoadSceneImmediate(SceneNames.Start);
@@ -43,7 +52,9 @@ public sealed class PracticeTests : IDisposable
         int gold = dm.getGold();
         int level = PlayerManager.instance.getLevel();
         int rotation = PlayerPrefs.GetInt("startMap", 0);
-        var match = dm.SaveMatch();
+        var match = StateViews.Of(dm.Match);
+        var saved = StateViews.Of(PlayerProfile.Load());
+        var held = StateViews.Of(dm.Profile);
 
         PracticeRound.Start(world, MapSlot.Turntable);
         var scenes = new List<string>();
@@ -61,11 +72,9 @@ public sealed class PracticeTests : IDisposable
         Assert.Equal(gold, dm.getGold());
         Assert.Equal(level, PlayerManager.instance.getLevel());
         Assert.Equal(rotation, PlayerPrefs.GetInt("startMap", 0));
-        var after = dm.SaveMatch();
-        Assert.Equal(match.Slots, after.Slots);
-        Assert.Equal(match.Names, after.Names);
-        Assert.Equal(match.MapType, after.MapType);
-        Assert.Equal(match.PlayerId, after.PlayerId);
+        Assert.Equal(match, StateViews.Of(dm.Match));
+        Assert.Equal(saved, StateViews.Of(PlayerProfile.Load()));
+        Assert.Equal(held, StateViews.Of(dm.Profile));
         Assert.Null(MatchOptions.TestMap);
         Assert.False(MatchOptions.Practice);
         Assert.False(MatchOptions.SingleRound);
@@ -76,7 +85,7 @@ public sealed class PracticeTests : IDisposable
     public void TheMenu_StartsChosenOnTheLastMapPractised_AndPlaysTheCardClicked()
     {
         PlayerPrefs.SetInt(PracticeRound.LastMapKey, (int)MapSlot.Hill);
-        var world = new World();
+        var world = new World(_state.Services);
         var host = Wobblor.Engine.UI.PopupHost.Of(world);
         FlowScenes.Register(world.Scenes);
         PanelPractice? panel = null;

@@ -341,14 +341,14 @@ public sealed class DataManagerTests : IDisposable
     {
         var dm = DataManager.instance;
         Assert.Equal(1, dm.getWinMapNum(0));
-        Assert.Equal(new[] { 1, 0 }, dm.winMapArr);
+        Assert.Equal(new[] { 1, 0 }, dm.Match.WinMaps);
         Assert.Equal(2, dm.getWinMapNum(0));
-        Assert.Equal(new[] { 2, 0 }, dm.winMapArr);
+        Assert.Equal(new[] { 2, 0 }, dm.Match.WinMaps);
         Assert.Equal(1, dm.getWinMapNum(1));
-        Assert.Equal(new[] { 1, 1 }, dm.winMapArr);
+        Assert.Equal(new[] { 1, 1 }, dm.Match.WinMaps);
         Assert.Equal(2, dm.getWinMapNum(1));
-        Assert.Equal(new[] { 0, 2 }, dm.winMapArr);
+        Assert.Equal(new[] { 0, 2 }, dm.Match.WinMaps);
         // Counters live only for the launch.
-        Assert.Equal(new[] { 0, 0 }, Relaunch().winMapArr);
+        Assert.Equal(new[] { 0, 0 }, Relaunch().Match.WinMaps);
     }
 }

@@ -106,7 +106,7 @@ public sealed class MatchFixture : IDisposable
     public MatchFixture(int seed = 7)
     {
         State = new GameTestState(seed);
-        World = new World();
+        World = new World(State.Services);
         World.Scenes.Register(SceneNames.Stage, _ => { });
         World.Scenes.Register(SceneNames.Win, _ => { });
         World.Scenes.Register(SceneNames.Start, _ => { });

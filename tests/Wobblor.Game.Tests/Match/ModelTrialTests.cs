@@ -107,12 +107,12 @@ public sealed class ModelTrialTests : IDisposable
     {
         var dm = DataManager.instance;
         Assert.Equal(2, dm.getModelTry());
-        Assert.Equal(0, dm._modelTry);
+        Assert.Equal(0, dm.Profile.ModelTry);
 
         dm.unlockShopItem(3, 2, 1);
         dm.setModelAdsState(3, 1);
         Assert.Equal(4, dm.getModelTry());
-        Assert.Equal(2, dm._modelTry);
+        Assert.Equal(2, dm.Profile.ModelTry);
 
         foreach (var i in dm.ModelTryList) dm.unlockShopItem(3, i, 1);
         Assert.Equal(-1, dm.getModelTry());

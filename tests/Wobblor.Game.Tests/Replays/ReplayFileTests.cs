@@ -6,6 +6,8 @@ namespace Wobblor.Game.Tests.Replays;
 /// <summary>The file's checks: a replay that was cut, altered or made by another version never reaches the game.</summary>
 public sealed class ReplayFileTests
 {
+    private static string[] Names(MatchSnapshot m) => Enumerable.Range(0, Wobblor.Game.Match.DataManager.SlotCount).Select(m.State.NameOf).ToArray();
+
     private static ReplayRecording Small()
     {
         var rec = new ReplayRecording { Steps = 300 };
@@ -45,7 +47,7 @@ public sealed class ReplayFileTests
             Assert.Equal(Vector3.UnitZ, input.Forward);
         }
         Assert.False(s.Next(out _));
-        Assert.Equal(rec.Header.Match.NpcNames, back.Header.Match.NpcNames);
+        Assert.Equal(Names(rec.Header.Match), Names(back.Header.Match));
         Assert.Equal((0, 42UL), back.Hashes.Single());
     }
 

@@ -4,10 +4,12 @@ using Wobblor.Game.Character;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Autoplay;
 using Wobblor.Game.Match.Maps;
+using Wobblor.Game.Match.State;
 using Wobblor.Game.Replays;
 using Wobblor.Game.Scenes;
 using Wobblor.Game.Services;
 using Wobblor.Game.Tests.Match;
+using Wobblor.Game.Tests.Match.State;
 using Wobblor.Game.Tests.Services;
 
 namespace Wobblor.Game.Tests.Replays;
@@ -62,7 +64,7 @@ public abstract class RoundReplay : IDisposable
         MapRegistry.Clear();
         Input.Reset();
         GameReport.Open(_report);
-        var world = new World();
+        var world = new World(state.Services);
         world.Scenes.BackgroundLoadFrames = 2;
         FlowScenes.Register(world.Scenes);
         var playback = ReplayPlayback.Begin(world, recording);
@@ -146,7 +148,7 @@ public sealed class RoundReplayTests : RoundReplay
             MapRegistry.Clear();
             Input.Reset();
             GameReport.Open(_report + ".played");
-            var world = new World();
+            var world = new World(state.Services);
             world.Scenes.BackgroundLoadFrames = 2;
             FlowScenes.Register(world.Scenes);
             AutoplayDriver.Create(world);
@@ -202,5 +204,56 @@ public sealed class RoundReplayTests : RoundReplay
         Assert.Contains(said, playback.Departure);
         Assert.DoesNotContain('\n', playback.Departure);
         if (change == "stick let go") Assert.True(playback.FramesPlayed < rec.Frames.Count);
+    }
+}
+
+public sealed class ReplayAsideTests : RoundReplay
+{
+    // A replay watched in a running game: the round plays on the recorded player and match, and afterwards the
+    // profile on disk and in memory and the match in progress are as they were.
+    [Fact]
+    public void WatchingAReplay_LeavesTheSavedProfileAlone_AndPutsTheMatchBackWhole()
+    {
+        var recording = Record(3, (1, 2), false, 30).Recording;
+
+        using var state = new GameTestState(777);
+        CharacterGameState.Current = new MatchCharacterState();
+        MatchOptions.Reset();
+        MatchReport.Reset();
+        MapRegistry.Clear();
+        Input.Reset();
+        var dm = DataManager.instance;
+        dm.addGold(4321);
+        dm.PlayerName = "WATCHER";
+        dm.WinCNT = 7;
+        dm.unlockShopItem(DataManager.PartBody, 3, 1);
+        dm.setCurrentSelect(DataManager.PartBody, 0, 3);
+        dm.setPlayerArrId(5, DataManager.Eliminated);
+        dm.setNpcName(6, "ZED");
+        dm.setMapType(2);
+        dm.MapIdx = 0;
+        dm.ReliveCnt = 1;
+        dm.getWinMapNum(1);
+        var saved = StateViews.Of(PlayerProfile.Load());
+        var held = StateViews.Of(dm.Profile);
+        var match = StateViews.Of(dm.Match);
+        var aside = MatchSnapshot.Capture(dm);
+
+        var world = new World();
+        world.Scenes.BackgroundLoadFrames = 2;
+        FlowScenes.Register(world.Scenes);
+        var playback = ReplayPlayback.Begin(world, recording);
+        while (playback.Advance()) { }
+        Assert.True(playback.Finished, playback.Departure);
+        Assert.Equal(recording.Header.Match.Profile.PlayerName, dm.PlayerName);
+        Assert.Equal(1, dm.getMapType());
+        Assert.Equal(recording.Header.Match.State.NameOf(6), dm.getNpcName(6));
+        Assert.Equal(saved, StateViews.Of(PlayerProfile.Load()));
+        aside.Apply(dm);
+        MatchOptions.Reset();
+
+        Assert.Equal(saved, StateViews.Of(PlayerProfile.Load()));
+        Assert.Equal(held, StateViews.Of(dm.Profile));
+        Assert.Equal(match, StateViews.Of(dm.Match));
     }
 }

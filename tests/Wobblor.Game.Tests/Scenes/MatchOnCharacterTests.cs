@@ -246,7 +246,7 @@ public sealed class RoundCameraFramingTests : IDisposable
         TarnoSdkUtil.Host = new InstantTarnoHost();
         MapRegistry.Clear();
         MatchOptions.TestMap = (round, idx);
-        var world = new World();
+        var world = new World(_state.Services);
         FlowScenes.Register(world.Scenes);
         world.Scenes.LoadSceneImmediate(SceneNames.Game);
         for (int i = 0; i < 3; i++) world.Tick(0.02f);

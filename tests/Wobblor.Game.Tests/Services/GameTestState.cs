@@ -11,8 +11,8 @@ namespace Wobblor.Game.Tests.Services;
 
 /// <summary>
 /// A fresh game for one test: an empty store in memory, new managers, a fixed seed and clock, and optionally an
-/// assets folder of the test's own. Make it before the test's world, which then takes it over; disposing closes the
-/// store and removes the folder.
+/// assets folder of the test's own. Make it before the test's world and hand the world its <see cref="Services"/>;
+/// disposing closes the store and removes the folder.
 /// </summary>
 public sealed class GameTestState : IDisposable
 {
@@ -21,13 +21,16 @@ public sealed class GameTestState : IDisposable
 
     public GameTestState(int seed = 12345)
     {
-        // a game of its own: a world made after this takes it over, one made before is left behind
-        WorldServices.StartFresh();
+        // a game of its own, set up here and handed to the test's world; a world made before is left behind
+        Services = WorldServices.StartFresh();
         _shippedRoot = Assets.Root;
         PlayerPrefs.OpenInMemory();
         GameRandom.InitState(seed);
         GameClock.Set(new DateTimeOffset(2024, 5, 20, 10, 0, 0, TimeSpan.Zero), TimeSpan.Zero);
     }
+
+    /// <summary>The test's game, for its world: <c>new World(state.Services)</c>.</summary>
+    public WorldServices Services { get; }
 
     /// <summary>Unix seconds of the pinned clock.</summary>
     public static long Now => GameClock.UnixSeconds;
@@ -43,7 +46,7 @@ public sealed class GameTestState : IDisposable
         SettingManager.ResetInstance();
     }
 
-    private static readonly string[] ShippedTables = { "data/uiPalette.json", "data/doorRush.json", "data/skinPalettes.json" };
+    private static readonly string[] ShippedTables = { "data/uiPalette.json", "data/skinPalettes.json" };
 
     /// <summary>Points the resources at a temp folder holding <paramref name="files"/> (path → text).</summary>
     public void UseAssets(params (string Path, string Text)[] files)
@@ -52,7 +55,8 @@ public sealed class GameTestState : IDisposable
         {
             _assetsDir = Path.Combine(Path.GetTempPath(), "wobblor-assets-" + Guid.NewGuid().ToString("N"));
             // the tables every start reads, unless the test brings its own
-            foreach (var table in ShippedTables)
+            var mapTables = Directory.GetFiles(Path.Combine(_shippedRoot, "data", "maps"), "*.json").Select(f => "data/maps/" + Path.GetFileName(f));
+            foreach (var table in ShippedTables.Concat(mapTables))
             {
                 var to = Path.Combine(_assetsDir, table);
                 Directory.CreateDirectory(Path.GetDirectoryName(to)!);

@@ -39,6 +39,8 @@ public sealed class RenderedFrameTests
         camGo.Transform.Rotation = Engine.Mathematics.VectorMath.Euler(10f, 0, 0);
         var cam = camGo.AddComponent<EngineCamera>();
         cam.ClearColor = Sky;
+        // a clear sky: the drifting clouds would put white where the checks expect blue
+        cam.SkyClouds = 0f;
         cam.FieldOfView = 60f;
         var outline = camGo.AddComponent<PlayerOutLine>();
         outline.OutLineColor = Outline;

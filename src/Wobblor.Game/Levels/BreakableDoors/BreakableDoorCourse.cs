@@ -32,7 +32,6 @@ public static class BreakableDoorCourse
     /// </summary>
     public const float PieceGap = 0.12f;
     public const float FloorClearance = 0.08f;
-    public const float PieceMass = 0.6f;
     public const float PostWidth = 0.18f;
     public const float PostHeight = 6.8f;
 
@@ -64,12 +63,6 @@ public static class BreakableDoorCourse
     /// <summary>The checkpoints: at the start, and a little past rows 1, 3 and 5.</summary>
     public static readonly (float Z, float Depth)[] Checkpoints = { (5f, 26f), (RowZ[1] + 4f, 3f), (RowZ[3] + 4f, 3f), (RowZ[5] + 4f, 3f) };
 
-    /// <summary>A piece still moving this long after bursting is held wherever it is.</summary>
-    public const float SettleTime = 6f;
-    /// <summary>Below this it counts as lying still.</summary>
-    public const float StillSpeed = 0.4f;
-    /// <summary>Burst pieces are shoved this hard along the hitter's run.</summary>
-    public const float BurstSpeed = 6f;
 
     public static readonly Color DeckColor = Color.FromHex("#FFE9A8");
     public static readonly Color FloorColor = Color.FromHex("#9FD8FF");

@@ -20,6 +20,8 @@ namespace Wobblor.Game.Levels.BreakableDoors;
 /// </summary>
 public static class BreakableDoorLayout
 {
+    private static BreakableDoorTuning Tuning => BreakableDoorTuning.Current;
+
     public static IMatchMap Build(MapContext ctx)
     {
         var root = ctx.MapRoot;
@@ -138,6 +140,9 @@ public static class BreakableDoorLayout
         var b = new LevelBuilder(world);
         var root = b.Empty("Door", null, Vector3.Zero);
         var door = root.AddComponent<Door>();
+        door.burstSpeed = Tuning.BurstSpeed;
+        door.pieceDrag = Tuning.PieceDrag;
+        door.pieceAngularDrag = Tuning.PieceAngularDrag;
         var size = new Vector3(PieceWidth, PieceHeight, PieceThickness) * k;
         float dx = (PieceWidth + PieceGap) / 2f * k;
         float yLow = (PieceHeight / 2f + FloorClearance) * k;
@@ -151,13 +156,15 @@ public static class BreakableDoorLayout
             r.Material = new Material(colour, "DoorPiece");
             b.Visual("Band", go.Transform, MeshLibrary.Box(size.X * 0.86f, 0.35f * k, size.Z + 0.04f * k), DoorBand, new Vector3(0f, y > yLow * 1.5f ? 0.6f * k : -0.6f * k, 0f));
             var body = go.AddComponent<Rigidbody>();
-            body.Mass = PieceMass;
+            body.Mass = Tuning.PieceMass;
             go.AddComponent<BoxCollider>().Size = size;
             var exact = go.AddComponent<MeshCollider>();
             // The piece's own box as twelve triangles: few, since every triangle is a shape of its own.
             exact.Mesh = MeshLibrary.Box(size);
             exact.Enabled = false;
-            go.AddComponent<DoorPiece>();
+            var piece = go.AddComponent<DoorPiece>();
+            piece.stillSpeed = Tuning.StillSpeed;
+            piece.settleTime = Tuning.SettleTime;
             return go;
         }
         door.cubeLeft = Piece("cubeLeft", -dx, yLow);

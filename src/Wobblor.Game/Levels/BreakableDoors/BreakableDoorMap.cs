@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.BreakableDoors;
@@ -16,5 +17,8 @@ public static class BreakableDoorMap
         Counter = 0,
         End = MapEnd.Race,
         Bot = SpawnRules.LevelDoor.BotType,
+        Look = MapLook.Morning,
+        CourseBounds = (new Vector3(-41f, -2f, -9f), new Vector3(41f, 10f, 489f)),
+        Scenery = BreakableDoorScenery.Build,
     };
 }

@@ -13,6 +13,10 @@ namespace Wobblor.Game.Levels.BreakableDoors;
 public sealed class Door : Component
 {
     public GameObject? cubeTopL, cubeTopR, cubeLeft, cubeRight;
+    /// <summary>How fast a burst door's pieces are shoved along the hitter's run, units per second.</summary>
+    public float burstSpeed;
+    /// <summary>The burst pieces' damping, so that they come to rest within a few seconds.</summary>
+    public float pieceDrag, pieceAngularDrag;
 
     /// <summary>Doors burst this round (for the round's diagnostics).</summary>
     public static int Bursts { get => RoundCount<Door>.Value; set => RoundCount<Door>.Value = value; }
@@ -68,11 +72,10 @@ public sealed class Door : Component
             bool top = piece == cubeTopL || piece == cubeTopR;
             float side = MathF.Sign(piece.Transform.Position.X - centre.X);
             body.WakeUp();
-            body.Velocity = along * BreakableDoorCourse.BurstSpeed * (top ? 0.7f : 1f) + new Vector3(side * (top ? 2f : 1f), top ? 1.5f : 0.5f, 0f);
+            body.Velocity = along * burstSpeed * (top ? 0.7f : 1f) + new Vector3(side * (top ? 2f : 1f), top ? 1.5f : 0.5f, 0f);
             body.AngularVelocity = new Vector3(GameRandom.Range(-3f, 3f), GameRandom.Range(-1f, 1f), side * GameRandom.Range(0.5f, 2f));
-            // Damped so the pieces come to rest within a few seconds.
-            body.Drag = 0.3f;
-            body.AngularDrag = 1f;
+            body.Drag = pieceDrag;
+            body.AngularDrag = pieceAngularDrag;
             piece.GetComponent<DoorPiece>()?.Loosen();
         }
     }

@@ -11,6 +11,10 @@ namespace Wobblor.Game.Levels.BreakableDoors;
 /// </summary>
 public sealed class DoorPiece : Component
 {
+    /// <summary>Below this speed a loose piece counts as lying still; one still moving after the settle time is held anyway.</summary>
+    public float stillSpeed;
+    public float settleTime;
+
     private Rigidbody? _body;
     private bool _asleepAtStart;
     private int _startSteps;
@@ -54,9 +58,9 @@ public sealed class DoorPiece : Component
             GameObject.SetActive(false);
             return;
         }
-        bool still = _body.Velocity.LengthSquared() < BreakableDoorCourse.StillSpeed * BreakableDoorCourse.StillSpeed
+        bool still = _body.Velocity.LengthSquared() < stillSpeed * stillSpeed
             && _body.AngularVelocity.LengthSquared() < 0.25f;
-        if ((_loose > 1f && still) || _loose > BreakableDoorCourse.SettleTime) Settle();
+        if ((_loose > 1f && still) || _loose > settleTime) Settle();
     }
 
     private void Settle()

@@ -3,7 +3,7 @@ using Wobblor.Engine.Mathematics;
 namespace Wobblor.Game.Levels.DoorRush;
 
 /// <summary>
-/// The door rush's measurements and tuning, in the map container's frame (x across, z along the course,
+/// The door rush's measurements (its tuning is in <see cref="DoorRushTuning"/>), in the map container's frame (x across, z along the course,
 /// the container itself at x −400). The start deck is raised; a ramp runs down to the long door floor,
 /// a gap and a ramp lead up to the end deck, and the finish platform slides beyond it.
 /// </summary>
@@ -23,35 +23,19 @@ public static class DoorRushCourse
     public const float PlatformZ0 = 376f, PlatformZ1 = 408f;
     public const float SlabDepth = 1f;
 
-    /// <summary>Where the seven door rows stand.</summary>
-    public static float[] RowZ => DoorRushTuning.Current.RowZ;
-    /// <summary>Each row's height when the round starts: rows begin out of step with each other.</summary>
-    public static float[] RowStartHeight => DoorRushTuning.Current.RowStartHeight;
-    /// <summary>Each row's pause at either end, seconds.</summary>
-    public static float[] MenDelay => DoorRushTuning.Current.RowDelay;
-    /// <summary>Rise and sink speed: a full travel in two seconds.</summary>
-    public static float SJMenSpeed => DoorRushTuning.Current.DoorSpeed;
     public const int DoorsPerRow = 5;
     public const float DoorHeight = 5f;
     public const float DoorThickness = 1f;
 
-    /// <summary>Electric rows: four double doors a row; pause shut, pause open and leaf speed per row.</summary>
+    /// <summary>Electric rows: four double doors a row.</summary>
     public const int DoubleDoorsPerRow = 4;
-    public static float[] MenOpenDelay => DoorRushTuning.Current.OpenDelay;
-    public static float[] Men2Delay => DoorRushTuning.Current.CloseDelay;
-    public static float[] MenSpeed => DoorRushTuning.Current.LeafSpeed;
 
-    /// <summary>The nine sliding bars: where along the course, where they start across it, and how fast.</summary>
-    public static float[] BarZ => DoorRushTuning.Current.BarZ;
-    public static float[] BarStartX => DoorRushTuning.Current.BarStartX;
-    public static float[] ZhangAiSpeed => DoorRushTuning.Current.BarSpeed;
     public const float BarWidth = 6f;
     public const float BarHeight = 3f;
     public const float BarDepth = 1.5f;
 
     /// <summary>The finish platform: local units under a parent turned half round and scaled eight times.</summary>
     public const float PlatformParentScale = 8f;
-    public static float ZhongDianSpeed => DoorRushTuning.Current.PlatformSpeed;
     public const float PlatformLocalWidth = 10f;
     public const float PlatformLocalDepth = 4f;
     public const float PlatformLocalThickness = 0.25f;

@@ -16,6 +16,8 @@ namespace Wobblor.Game.Levels.DoorRush;
 /// <summary>Builds the door rush into its map container: decks, ramps, door rows, bars, the sliding finish, zones, route and walkable surface.</summary>
 public static class DoorRushLayout
 {
+    private static DoorRushTuning Tuning => DoorRushTuning.Current;
+
     public static IMatchMap Build(MapContext ctx)
     {
         var root = ctx.MapRoot;
@@ -25,13 +27,13 @@ public static class DoorRushLayout
         var level = b.Level<LevelMen>("LevelMen", ctx);
         var levelGo = level.GameObject;
         level._gameScene = ctx.Director;
-        level._SJMenSpeed = SJMenSpeed;
-        level._menDelay = (float[])MenDelay.Clone();
-        level._menOpenDelay = (float[])MenOpenDelay.Clone();
-        level._men2Delay = (float[])Men2Delay.Clone();
-        level._menSpeed = (float[])MenSpeed.Clone();
-        level._zhangAiSpeed = (float[])ZhangAiSpeed.Clone();
-        level._zhongDianSpeed = ZhongDianSpeed;
+        level._SJMenSpeed = Tuning.SJMenSpeed;
+        level._menDelay = Tuning.MenDelay.ToArray();
+        level._menOpenDelay = Tuning.MenOpenDelay.ToArray();
+        level._men2Delay = Tuning.Men2Delay.ToArray();
+        level._menSpeed = Tuning.MenSpeed.ToArray();
+        level._zhangAiSpeed = Tuning.ZhangAiSpeed.ToArray();
+        level._zhongDianSpeed = Tuning.ZhongDianSpeed;
 
         BuildDecks(b, root);
         BuildDoorRows(b, root, level);
@@ -94,22 +96,22 @@ public static class DoorRushLayout
         var sea = b.Visual("Sea", root, MeshLibrary.Plane(1400f, 1400f), SeaColor, new Vector3(0f, -45f, 180f));
         sea.GetComponent<MeshRenderer>()!.CastShadows = false;
         // The slots the doors sink into.
-        foreach (float z in RowZ)
+        foreach (float z in Tuning.RowZ)
             b.Visual("DoorSlot", root, MeshLibrary.Box(HalfWidth * 2f, 0.04f, DoorThickness + 0.6f), SlotColor, new Vector3(0f, FloorTop + 0.02f, z));
     }
 
     private static void BuildDoorRows(LevelBuilder b, Transform root, LevelMen level)
     {
         float doorWidth = HalfWidth * 2f / DoorsPerRow;
-        for (int i = 0; i < RowZ.Length; i++)
+        for (int i = 0; i < Tuning.RowZ.Count; i++)
         {
-            var row = b.Empty("MenRow" + i, root, new Vector3(0f, FloorTop, RowZ[i]));
+            var row = b.Empty("MenRow" + i, root, new Vector3(0f, FloorTop, Tuning.RowZ[i]));
             // Rows 0–5 give way to the electric doors in that variant; the last row always moves.
             string name = i < DoorRushRules.ElectricRows ? LevelMen.PlainDoorName : "Men_Scenes1";
             for (int j = 0; j < DoorsPerRow; j++)
             {
                 float x = -HalfWidth + doorWidth * (j + 0.5f);
-                var door = b.Empty($"{name}_{i}_{j}", row.Transform, new Vector3(x, RowStartHeight[i], 0f));
+                var door = b.Empty($"{name}_{i}_{j}", row.Transform, new Vector3(x, Tuning.RowStartHeight[i], 0f));
                 door.Layer = GameLayers.Dangerous;
                 var size = new Vector3(doorWidth - 0.1f, DoorHeight, DoorThickness);
                 var centre = new Vector3(0f, DoorHeight / 2f - 2f, 0f);
@@ -131,7 +133,7 @@ public static class DoorRushLayout
         float leaf = doubleWidth / 2f;
         for (int i = 0; i < DoorRushRules.ElectricRows; i++)
         {
-            var container = b.Empty("Men2_" + i, root, new Vector3(0f, FloorTop, RowZ[i]));
+            var container = b.Empty("Men2_" + i, root, new Vector3(0f, FloorTop, Tuning.RowZ[i]));
             for (int k = 0; k < DoubleDoorsPerRow; k++)
             {
                 float cx = -HalfWidth + doubleWidth * (k + 0.5f);
@@ -177,9 +179,9 @@ public static class DoorRushLayout
     private static void BuildBars(LevelBuilder b, Transform root, LevelMen level)
     {
         var container = b.Empty("ZhangAi", root, new Vector3(0f, FloorTop, 0f));
-        for (int i = 0; i < BarZ.Length; i++)
+        for (int i = 0; i < Tuning.BarZ.Count; i++)
         {
-            var bar = b.Empty("ZhangAi_" + i, container.Transform, new Vector3(BarStartX[i], 0f, BarZ[i]));
+            var bar = b.Empty("ZhangAi_" + i, container.Transform, new Vector3(Tuning.BarStartX[i], 0f, Tuning.BarZ[i]));
             bar.Layer = GameLayers.Dangerous;
             var size = new Vector3(BarWidth, BarHeight, BarDepth);
             var centre = new Vector3(0f, BarHeight / 2f, 0f);
@@ -256,7 +258,7 @@ public static class DoorRushLayout
 
     private static void BuildSlopes(LevelBuilder b, Transform root)
     {
-        SlopeZone(b, root, "SlopeDown", DeckTop, FloorTop, DeckZ1, FloorZ0, 1.2f);
+        SlopeZone(b, root, "SlopeDown", DeckTop, FloorTop, DeckZ1, FloorZ0, Tuning.SlopeDownhill);
         // The climb to the end deck only keeps the runner on its surface: the slope zone's uphill push
         // leaves a fifth of the speed, and 24 metres of that is a treadmill.
         SlopeZone(b, root, "SlopeUp", FloorTop, EndTop, LandingZ1, EndZ0, 0f, push: false);
@@ -318,8 +320,8 @@ public static class DoorRushLayout
         targets.targetsRandom.Add(b.RoutePoint("StartR", go.Transform, new Vector3(28f, DeckTop, DeckZ1 - 1f), 30f));
         targets.targets.Add(b.RoutePoint("Start", go.Transform, new Vector3(0f, DeckTop, DeckZ1 - 1f), 80f));
         targets.targets.Add(b.RoutePoint("RampFoot", go.Transform, new Vector3(0f, FloorTop, FloorZ0 + 4f), 80f));
-        for (int i = 0; i < RowZ.Length; i++)
-            targets.targets.Add(b.RoutePoint("PastRow" + i, go.Transform, new Vector3(0f, FloorTop, RowZ[i] + 5f), 84f));
+        for (int i = 0; i < Tuning.RowZ.Count; i++)
+            targets.targets.Add(b.RoutePoint("PastRow" + i, go.Transform, new Vector3(0f, FloorTop, Tuning.RowZ[i] + 5f), 84f));
         targets.targets.Add(b.RoutePoint("Ramp", go.Transform, new Vector3(0f, FloorTop + (EndTop - FloorTop) * 0.5f, (LandingZ1 + EndZ0) / 2f), 60f));
         targets.targets.Add(b.RoutePoint("EndDeck", go.Transform, new Vector3(0f, EndTop, (EndZ0 + EndZ1) / 2f), 30f));
         finish.LocalScale = new Vector3(2f, 1f, 1f);
@@ -332,7 +334,7 @@ public static class DoorRushLayout
         level.Line.Clear();
         level.Line.Add(root.TransformPoint(new Vector3(0f, DeckTop, DeckZ1)));
         level.Line.Add(root.TransformPoint(new Vector3(0f, FloorTop, FloorZ0 + 2f)));
-        foreach (float z in RowZ) level.Line.Add(root.TransformPoint(new Vector3(0f, FloorTop, z + 3f)));
+        foreach (float z in Tuning.RowZ) level.Line.Add(root.TransformPoint(new Vector3(0f, FloorTop, z + 3f)));
         level.Line.Add(root.TransformPoint(new Vector3(0f, FloorTop, (GapZ1 + LandingZ1) / 2f)));
         level.Line.Add(root.TransformPoint(new Vector3(0f, EndTop, EndZ0 + 2f)));
         level.LineEnd = finish;

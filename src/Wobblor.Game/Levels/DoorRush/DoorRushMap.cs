@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.DoorRush;
@@ -20,5 +21,8 @@ public static class DoorRushMap
         Counter = 0,
         End = MapEnd.Race,
         Bot = SpawnRules.LevelMen.BotType,
+        Look = MapLook.Noon,
+        CourseBounds = (new Vector3(-51f, -2f, -5f), new Vector3(51f, 22f, 410f)),
+        Scenery = DoorRushScenery.Build,
     };
 }

@@ -1,3 +1,5 @@
+using Wobblor.Game.Levels.Shared;
+
 namespace Wobblor.Game.Levels.DoorRush;
 
 /// <summary>The door rush's moving pieces, one physics step at a time, on plain numbers.</summary>
@@ -14,10 +16,6 @@ public static class DoorRushRules
     /// <summary>Rows 0–5 are the ones the electric doors replace; the last row always moves.</summary>
     public const int ElectricRows = 6;
 
-    /// <summary>Each bar's (zhangai) sweep, from the tuning table.</summary>
-    public static float[] ZhangAiMinX => DoorRushTuning.Current.BarMinX;
-    public static float[] ZhangAiMaxX => DoorRushTuning.Current.BarMaxX;
-
     /// <summary>
     /// One step of a door row. While its pause counter is below the pause, it only counts. Otherwise every door
     /// moves by speed × h along its direction; a door passing an end stops there and turns, and when the first
@@ -31,20 +29,8 @@ public static class DoorRushRules
         {
             int d = dirs[j];
             float y = heights[j];
-            float s = speed * h * d;
-            if (y + s < DoorLow)
-            {
-                y = DoorLow;
-                d = -d;
-                if (j == 0) t = 0f;
-            }
-            else if (y + s > DoorHigh)
-            {
-                y = DoorHigh;
-                d = -d;
-                if (j == 0) t = 0f;
-            }
-            else y += s;
+            y += speed * h * d;
+            if (Oscillator.HoldAt(ref y, ref d, DoorLow, DoorHigh) && j == 0) t = 0f;
             heights[j] = y;
             dirs[j] = d;
         }
@@ -66,18 +52,7 @@ public static class DoorRushRules
     public static float StepPlatform(ref float x, ref int dir, float speed, float h)
     {
         float s = speed * h * dir;
-        if (x < -PlatformBound)
-        {
-            x = -PlatformBound;
-            dir = -dir;
-            s = -s;
-        }
-        else if (x > PlatformBound)
-        {
-            x = PlatformBound;
-            dir = -dir;
-            s = -s;
-        }
+        if (Oscillator.TurnPast(ref x, ref dir, -PlatformBound, PlatformBound)) s = -s;
         x += s;
         return s;
     }
@@ -85,16 +60,6 @@ public static class DoorRushRules
     /// <summary>One step of a sliding bar: past a bound it is put on the bound and turned, without moving further that step.</summary>
     public static void StepBar(ref float x, ref int dir, float min, float max, float speed, float h)
     {
-        if (x < min)
-        {
-            x = min;
-            dir = -dir;
-        }
-        else if (x > max)
-        {
-            x = max;
-            dir = -dir;
-        }
-        else x += speed * h * dir;
+        if (!Oscillator.TurnPast(ref x, ref dir, min, max)) x += speed * h * dir;
     }
 }

@@ -11,7 +11,7 @@ using Wobblor.Game.Match.Maps;
 namespace Wobblor.Game.Levels.DoorRush;
 
 /// <summary>
-/// The door rush: seven rows of doors rise and sink (or, in the electric variant, six rows of double doors open
+/// The door rush (men = door): seven rows of doors rise and sink (or, in the electric variant, six rows of double doors open
 /// and shut), bars sweep across between them, and the finish platform slides from side to side.
 /// </summary>
 public sealed class LevelMen : MatchLevel, IMatchMap, IAutoplayLine
@@ -31,7 +31,7 @@ public sealed class LevelMen : MatchLevel, IMatchMap, IAutoplayLine
     /// <summary>The six rows of electric double doors.</summary>
     public readonly List<Transform> _men2ParentArr = new();
     /// <summary>Rise and sink speed of the doors (sj = shengjiang, up and down).</summary>
-    public float _SJMenSpeed = 3f;
+    public float _SJMenSpeed;
     public float[] _menDelay = new float[DoorRushRules.RowCount];
     public float[] _menSpeed = Array.Empty<float>();
     public float[] _men2Delay = Array.Empty<float>();
@@ -41,11 +41,12 @@ public sealed class LevelMen : MatchLevel, IMatchMap, IAutoplayLine
     public float[] _zhangAiSpeed = Array.Empty<float>();
     /// <summary>The sliding finish platform (zhongdian = finish).</summary>
     public Transform? _zhongDian;
-    public float _zhongDianSpeed = 1f;
+    public float _zhongDianSpeed;
     public Mover? _mover;
 
-    private readonly float[] _zhangAiMinX = DoorRushRules.ZhangAiMinX;
-    private readonly float[] _zhangAiMaxX = DoorRushRules.ZhangAiMaxX;
+    /// <summary>Each bar's sweep across the course.</summary>
+    private readonly IReadOnlyList<float> _zhangAiMinX = DoorRushTuning.Current.ZhangAiMinX;
+    private readonly IReadOnlyList<float> _zhangAiMaxX = DoorRushTuning.Current.ZhangAiMaxX;
     private int[] _zhangAiNum = new int[DoorRushRules.MaxBars];
     private int[][] _MenNum = Array.Empty<int[]>();
     private float[] _menTempDelay = new float[DoorRushRules.RowCount];

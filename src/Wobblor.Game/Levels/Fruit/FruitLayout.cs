@@ -49,6 +49,11 @@ public static class FruitLayout
         var level = b.Level<LevelFruit>("LevelFruit", ctx);
         var levelGo = level.GameObject;
         level.gameLayer = ctx.Director;
+        var tuning = FruitTuning.Current;
+        level.memoryTime = tuning.MemoryTime;
+        level.waitTime = tuning.WaitTime;
+        level.selectTime = tuning.SelectTime;
+        level.gameOverTime = tuning.GameOverTime;
 
         level._floorPlane = BuildFloor(b, root);
         level.fruits = BuildTiles(b, root);

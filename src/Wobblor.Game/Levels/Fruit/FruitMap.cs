@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.Fruit;
@@ -29,5 +30,8 @@ public static class FruitMap
             ai.m_JumpPower = BotHop;
             return ai;
         },
+        Look = MapLook.Noon,
+        CourseBounds = (new Vector3(-23f, -2f, -23f), new Vector3(23f, 14f, 37f)),
+        Scenery = FruitScenery.Build,
     };
 }

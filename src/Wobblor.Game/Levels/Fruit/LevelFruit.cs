@@ -19,9 +19,9 @@ namespace Wobblor.Game.Levels.Fruit;
 /// </summary>
 public sealed class LevelFruit : MatchLevel, IMatchMap, IAutoplayLine
 {
-    public float memoryTime = 9.5f;
-    public float waitTime = 1f;
-    public float selectTime = 5f;
+    public float memoryTime;
+    public float waitTime;
+    public float selectTime;
     public float gameOverTime = 3f;
     public Transform? fruits;
     public Transform? screens;

@@ -4,7 +4,7 @@ using Wobblor.Game.Match.Participants;
 
 namespace Wobblor.Game.Levels.Hill;
 
-/// <summary>The ball sink at the foot of the hill: a ball that rolls into it is gone.</summary>
+/// <summary>The ball sink (qiu = ball) at the foot of the hill: a ball that rolls into it is gone.</summary>
 public sealed class HillClearQiu : Component
 {
     /// <summary>Balls taken so far.</summary>

@@ -38,7 +38,6 @@ public static class HillCourse
     public static readonly float[] RightSpawnX = { 14f, 28f, 42f };
     public const float SpawnZ = 177f;
     public const float BallRadius = 1.6f;
-    public const float BallMass = 40f;
     public const float GantryHeight = 9f;
 
     public const float TrophyZ = 200f;

@@ -17,6 +17,8 @@ namespace Wobblor.Game.Levels.Hill;
 /// <summary>Builds the hill into its map container: deck, slopes, terraces, plateau, hammers, arms, spawners, trophy, zones and route.</summary>
 public static class HillLayout
 {
+    private static HillTuning Tuning => HillTuning.Current;
+
     public static IMatchMap Build(MapContext ctx)
     {
         var root = ctx.MapRoot;
@@ -26,6 +28,9 @@ public static class HillLayout
         var level = b.Level<LevelHill>("LevelHill", ctx);
         var levelGo = level.GameObject;
         level._gameScene = ctx.Director;
+        level._chuiZiSpeed = Tuning.ChuiZiSpeed;
+        level._scaleSpeed = Tuning.ScaleSpeed;
+        level._trophySpeed = Tuning.TrophySpeed;
 
         BuildClimb(b, root);
         BuildHammers(b, root, level);
@@ -105,7 +110,9 @@ public static class HillLayout
             var (x, z, lv) = Hammers[i];
             // Odd hammers turn with growing yaw, even ones against it.
             var floor = new Vector3(x, HillCourse.Levels[lv].Top, z);
-            level._chuiZiArr.Add(SpinningHammer.Build(b, root, "ChuiZi" + i, floor, HammerReach, HammerHeight, i % 2 == 1, level));
+            var hammer = SpinningHammer.Build(b, root, "ChuiZi" + i, floor, HammerReach, HammerHeight, i % 2 == 1, level);
+            foreach (var knock in hammer.GameObject.GetComponentsInChildren<Knocker>(includeInactive: true)) knock.strength = Tuning.HammerStrength;
+            level._chuiZiArr.Add(hammer);
         }
     }
 
@@ -131,7 +138,7 @@ public static class HillLayout
             var knock = fist.AddComponent<Knocker>();
             knock.level = level;
             knock.push = new Vector3(-side, 0f, 0f);
-            knock.strength = 18f;
+            knock.strength = Tuning.FistStrength;
             level._quanTouArr.Add(arm.Transform);
             level._quanTouNodeArr.Add(node.Transform);
             level._quanTou2Arr.Add(fist.Transform);
@@ -175,7 +182,7 @@ public static class HillLayout
         foreach (float x in new[] { -HalfWidth + 1f, HalfWidth - 1f })
         {
             var fan = b.Empty("propeller", root, new Vector3(x, top + GantryHeight + 2.2f, SpawnZ));
-            fan.AddComponent<propeller>().speed = 240f;
+            fan.AddComponent<propeller>().speed = Tuning.FanSpeed;
             for (int k = 0; k < 3; k++)
                 b.Visual("Blade", fan.Transform, MeshLibrary.Box(0.5f, 0.08f, 2.6f), k == 0 ? HammerHeadColor : Color.White, Vector3.Zero)
                     .Transform.LocalRotation = VectorMath.Euler(0f, k * 60f, 0f);
@@ -197,7 +204,7 @@ public static class HillLayout
         b.Visual("Band", go.Transform, MeshLibrary.Torus(BallRadius * 0.98f, 0.18f), BallBand, Vector3.Zero);
         go.AddComponent<SphereCollider>().Radius = BallRadius;
         var body = go.AddComponent<Rigidbody>();
-        body.Mass = BallMass;
+        body.Mass = Tuning.BallMass;
         var force = go.AddComponent<ConstantForce>();
         force.Force = HillQiu.RightForce;
         var qiu = go.AddComponent<HillQiu>();
@@ -205,7 +212,7 @@ public static class HillLayout
         var knock = go.AddComponent<Knocker>();
         knock.level = level;
         knock.away = true;
-        knock.strength = 12f;
+        knock.strength = Tuning.BallStrength;
         return qiu;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.Hill;
@@ -19,5 +20,8 @@ public static class HillMap
         Counter = -1,
         End = MapEnd.LastStanding,
         Bot = SpawnRules.LevelHill.BotType,
+        Look = MapLook.Afternoon,
+        CourseBounds = (new Vector3(-57f, -2f, -11f), new Vector3(57f, 42f, 210f)),
+        Scenery = HillScenery.Build,
     };
 }

@@ -21,23 +21,28 @@ namespace Wobblor.Game.Levels.Hill;
 public sealed class LevelHill : MatchLevel, IMatchMap, IAutoplayLine, IKnockTally
 {
     public GameScene? _gameScene;
+    /// <summary>The spinning hammers (chuizi = hammer).</summary>
     public readonly List<Transform> _chuiZiArr = new();
-    public float _chuiZiSpeed = 100f;
+    public float _chuiZiSpeed;
+    /// <summary>The punching arms (quantou = fist).</summary>
     public readonly List<Transform> _quanTouArr = new();
     public readonly List<Transform> _quanTouNodeArr = new();
     public readonly List<Transform> _quanTou2Arr = new();
-    public float _scaleSpeed = 0.9f;
+    public float _scaleSpeed;
     /// <summary>Makes one ball under the given spawner (the ball template).</summary>
     public Func<Transform, HillQiu>? qiuTemplate;
     public readonly List<Transform> qiuLeftParentArr = new();
     public readonly List<Transform> qiuRightParentArr = new();
     public Transform? _Trophy;
-    public float _trophySpeed = 90f;
+    public float _trophySpeed;
 
     private bool isStart;
+    /// <summary>Each spinning hammer's turn (chuizi = hammer).</summary>
     private readonly float[] _chuiZiRotaArr = new float[HillRules.MaxHammers];
     private readonly Vector3[] _quanTouresetPos = new Vector3[HillRules.ArmCount];
+    /// <summary>Arm 1 / arm 2 is pulling back (shouhui = pull back); both at start.</summary>
     private bool isShouHui1 = true, isShouHui2 = true;
+    /// <summary>The second arm's first punch is still to come (cuokai = staggered), so the arms punch out of step.</summary>
     private bool isCuoKai = true;
     private float _TrophyR;
     private Vector3[] _posArr = Array.Empty<Vector3>();

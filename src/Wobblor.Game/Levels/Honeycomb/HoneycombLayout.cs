@@ -16,8 +16,6 @@ namespace Wobblor.Game.Levels.Honeycomb;
 /// </summary>
 public static class HoneycombLayout
 {
-    /// <summary>Seconds from a tile's first touch until it is gone; white for the second half.</summary>
-    public const float DelayTime = 3f;
     public static readonly Color CloudColor = Color.FromHex("#FFFFFF");
     public static readonly Color FarColor = Color.FromHex("#CDEBFF");
 
@@ -32,7 +30,7 @@ public static class HoneycombLayout
         level.gameLayer = ctx.Director;
         var floor = b.Empty("floor", levelGo.Transform, Vector3.Zero);
         level.floor = floor.Transform;
-        level.tileTemplate = new HoneycombTile(world, DelayTime).Create;
+        level.tileTemplate = new HoneycombTile(world, HoneycombTuning.Current.DelayTime).Create;
 
         BuildStartTiles(b, floor.Transform);
         BuildScenery(b, root);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.Honeycomb;
@@ -18,6 +19,9 @@ public static class HoneycombMap
         End = MapEnd.LastStanding,
         Bot = SpawnRules.LevelHoneycomb.BotType,
         LevelBot = AddBot,
+        Look = MapLook.Noon,
+        CourseBounds = (new Vector3(-44f, -2f, -44f), new Vector3(44f, 46f, 44f)),
+        Scenery = HoneycombScenery.Build,
     };
 
     /// <summary>

@@ -19,7 +19,7 @@ using static Wobblor.Game.Levels.Minefield.MinefieldCourse;
 namespace Wobblor.Game.Levels.Minefield;
 
 /// <summary>
-/// The minefield: a field of 18 × 15 tiles with one generated safe way across. In the spring variant every
+/// The minefield (dilei = landmine): a field of 18 × 15 tiles with one generated safe way across. In the spring variant every
 /// other tile throws its first stepper off the field; in the hidden variant every other tile gives way.
 /// The field is laid when the map wakes, after the round has tossed its coin for the variant.
 /// </summary>
@@ -30,6 +30,7 @@ public sealed class LevelDiLei : MatchLevel, IMatchMap, IAutoplayLine
     public const int Places = 31;
 
     public GameScene? _gameScene;
+    /// <summary>The hidden variant (dilei hide = the mines are hidden tiles) rather than the spring one.</summary>
     public bool isDiLeiHide;
     public Transform? diLeiParent;
     /// <summary>The start and finish strips, for the bots' surface.</summary>
@@ -163,7 +164,7 @@ public sealed class LevelDiLei : MatchLevel, IMatchMap, IAutoplayLine
     {
         var go = TileBase("DiLei", local, c, r);
         var tile = go.AddComponent<DiLeiTanHuang>();
-        tile.tanSheSpeeedTime = TanSheSpeeedTime;
+        tile.tanSheSpeeedTime = MinefieldTuning.Current.TanSheSpeeedTime;
         var colour = (c + r) % 2 == 0 ? TileColorA : TileColorB;
         var pit = Child("Face", go.Transform, new Vector3(0f, -TileThickness / 2f - 0.004f, 0f), kit.Face, PitColor);
         // Pressed flat the spring hides inside the plate; popped, it stands up to the plate's underside.
@@ -194,7 +195,7 @@ public sealed class LevelDiLei : MatchLevel, IMatchMap, IAutoplayLine
         sensor._diLeiHide = tile;
         sensor._reserColor = HiddenRest;
         sensor._setColor = HiddenLit;
-        sensor.colorTime = ColorTime;
+        sensor.colorTime = MinefieldTuning.Current.ColorTime;
         tile._diLeiHide2 = sensor;
         return go;
     }

@@ -30,10 +30,6 @@ public static class MinefieldCourse
     public const float NeckHalfWidth = 4.5f * TileStep * FieldScale;
     public const float SlabDepth = 1f;
 
-    /// <summary>Seconds the spring takes to pop; seconds a left safe tile stays lit.</summary>
-    public const float TanSheSpeeedTime = 0.5f;
-    public const float ColorTime = 2f;
-
     public static readonly Color StartColor = Color.FromHex("#FFE9A8");
     public static readonly Color FinishStripColor = Color.FromHex("#7FE0A8");
     public static readonly Color TileColorA = Color.FromHex("#CFE6FF");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.Minefield;
@@ -23,5 +24,8 @@ public static class MinefieldMap
         Bot = SpawnRules.LevelDiLei(false).BotType,
         VariantBot = SpawnRules.LevelDiLei(true).BotType,
         LevelBot = go => go.AddComponent<DileiAI>(),
+        Look = MapLook.Morning,
+        CourseBounds = (new Vector3(-42f, -2f, 10f), new Vector3(42f, 10f, 153f)),
+        Scenery = MinefieldScenery.Build,
     };
 }

@@ -25,14 +25,14 @@ public sealed class LevelObstacle : MatchLevel, IMatchMap, IAutoplayLine
     public GameScene? _gameScene;
     /// <summary>The balls' pivots: each swings about the world z axis.</summary>
     public readonly List<Transform> qiuArr = new();
-    public float _qiuSpeed = ObstacleCourse.QiuSpeed;
+    public float _qiuSpeed;
     public readonly List<Transform> zhuZiArr = new();
-    public float _zhuZiSpeed = ObstacleCourse.ZhuZiSpeed;
+    public float _zhuZiSpeed;
     public readonly List<Transform> chuiZiArr = new();
-    public float _chuiZiSpeed = ObstacleCourse.ChuiZiSpeed;
+    public float _chuiZiSpeed;
     public readonly List<Transform> chuiZiArr2 = new();
-    /// <summary>Under each fixed hammer, the part that swings along the course, with its period and phase.</summary>
-    public readonly List<(Transform Arm, float Period, float Phase)> _swingArr = new();
+    /// <summary>Under each fixed hammer, the part that swings along the course, with its swing's size, period and phase.</summary>
+    public readonly List<(Transform Arm, float Amplitude, float Period, float Phase)> _swingArr = new();
 
     private bool isStart;
     private readonly float[] _qiuDzArr = new float[ObstacleRules.MaxBalls];
@@ -139,8 +139,8 @@ public sealed class LevelObstacle : MatchLevel, IMatchMap, IAutoplayLine
 
     private void PoseSwings()
     {
-        foreach (var (arm, period, phase) in _swingArr)
-            arm.LocalRotation = VectorMath.Euler(ObstacleRules.SwingAngle(_swingClock, ObstacleCourse.FixedAmplitude, period, phase), 0f, 0f);
+        foreach (var (arm, amplitude, period, phase) in _swingArr)
+            arm.LocalRotation = VectorMath.Euler(ObstacleRules.SwingAngle(_swingClock, amplitude, period, phase), 0f, 0f);
     }
 
     // ---------- the line the autoplay driver runs for the player ----------

@@ -3,7 +3,7 @@ using Wobblor.Engine.Mathematics;
 namespace Wobblor.Game.Levels.Obstacle;
 
 /// <summary>
-/// The obstacle course's measurements and tuning, in the map container's frame (x across, z along the course, the
+/// The obstacle course's measurements (its tuning is in <see cref="ObstacleTuning"/>), in the map container's frame (x across, z along the course, the
 /// container itself at x 200). A wide start deck, then the swinging balls, the sliding pillars and the spinning
 /// hammers on one long floor; a slope that slides a standing runner back leads up to the hammer deck, a gap to
 /// jump and the finish deck.
@@ -39,9 +39,6 @@ public static class ObstacleCourse
     public const float PivotHeight = 15f;
     public const float RopeLength = 11.5f;
     public const float BallRadius = 2.6f;
-    /// <summary>Degrees per second at the bottom of the swing (plus 10).</summary>
-    public const float QiuSpeed = 95f;
-    public const float BallForce = 12f;
 
     // ---------- the pillars ----------
     /// <summary>Each pillar slides under its own parent: the parent's centre across, the row it stands in.</summary>
@@ -49,17 +46,12 @@ public static class ObstacleCourse
     /// <summary>A pillar's parent is scaled this much, so its local ±0.9 is ±9 in the world.</summary>
     public const float PillarParentScale = 10f;
     public const float PillarWidth = 11f, PillarHeight = 6f, PillarDepth = 3f;
-    /// <summary>Units per second along x.</summary>
-    public const float ZhuZiSpeed = 6.5f;
 
     // ---------- the spinning hammers ----------
     public static readonly float[] HammerX = { -19f, 0f, 19f };
     public const float HammerZ = 266f;
     public const float ArmLength = 8.5f;
     public const float ArmHeight = 1.1f;
-    /// <summary>Degrees per second.</summary>
-    public const float ChuiZiSpeed = 75f;
-    public const float HammerForce = 13f;
 
     // ---------- the fixed hammers ----------
     /// <summary>Their parent is scaled this much, so the places −3.4 … 2.4 spread across the deck.</summary>
@@ -67,15 +59,10 @@ public static class ObstacleCourse
     public const float FixedZ = 362f;
     public const float FixedPivotHeight = 10f;
     public const float FixedHandle = 8.2f;
-    public const float FixedAmplitude = 58f;
-    public static readonly float[] FixedPeriod = { 2.6f, 3.1f, 2.8f, 3.4f };
-    public static readonly float[] FixedPhase = { 0f, 0.35f, 0.6f, 0.15f };
     /// <summary>Each fixed hammer's drum: the first is the big one, so where it is dealt matters.</summary>
     public static readonly float[] FixedDrumLength = { 8f, 5f, 5f, 5f };
 
     // ---------- the slope ----------
-    /// <summary>How hard a runner standing on the slope slides back down.</summary>
-    public const float SlopeDownhill = 0.8f;
     /// <summary>The slope zone ends this far before the top of the climb.</summary>
     public const float SlopeZoneShort = 1.2f;
 

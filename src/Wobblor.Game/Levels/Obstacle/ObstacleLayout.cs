@@ -17,6 +17,8 @@ namespace Wobblor.Game.Levels.Obstacle;
 /// <summary>Builds the obstacle course into its map container: floors, hazards, zones, route, jump links and walkable surface.</summary>
 public static class ObstacleLayout
 {
+    private static ObstacleTuning Tuning => ObstacleTuning.Current;
+
     public static IMatchMap Build(MapContext ctx)
     {
         var root = ctx.MapRoot;
@@ -26,9 +28,9 @@ public static class ObstacleLayout
         var level = b.Level<LevelObstacle>("LevelObstacle", ctx);
         var levelGo = level.GameObject;
         level._gameScene = ctx.Director;
-        level._qiuSpeed = QiuSpeed;
-        level._zhuZiSpeed = ZhuZiSpeed;
-        level._chuiZiSpeed = ChuiZiSpeed;
+        level._qiuSpeed = Tuning.QiuSpeed;
+        level._zhuZiSpeed = Tuning.ZhuZiSpeed;
+        level._chuiZiSpeed = Tuning.ChuiZiSpeed;
 
         var blocked = new List<NavBuildSource>();
         BuildFloors(b, root);
@@ -129,7 +131,7 @@ public static class ObstacleLayout
             b.Visual("BallBand", ball.Transform, MeshLibrary.Torus(BallRadius * 0.98f, 0.22f), BallBand, Vector3.Zero)
                 .Transform.LocalRotation = VectorMath.Euler(90f, 0f, 0f);
             ball.AddComponent<SphereCollider>().Radius = BallRadius;
-            ball.AddComponent<QiuCollision>()._forceMultiplier = BallForce;
+            ball.AddComponent<QiuCollision>()._forceMultiplier = Tuning.BallForce;
             ball.AddComponent<BallTally>().radius = BallRadius + 0.05f;
             level.qiuArr.Add(pivot.Transform);
         }
@@ -177,13 +179,13 @@ public static class ObstacleLayout
             var arm = b.Visual("Arm", rotor.Transform, MeshLibrary.RoundedBox(new Vector3(bar, 0.7f, 0.7f), 0.15f), HammerColor, new Vector3(0f, ArmHeight, 0f));
             arm.Layer = GameLayers.Dangerous;
             arm.AddComponent<BoxCollider>().Size = new Vector3(bar, 0.7f, 0.7f);
-            arm.AddComponent<HammerHit>()._forceMultiplier = HammerForce;
+            arm.AddComponent<HammerHit>()._forceMultiplier = Tuning.HammerForce;
             foreach (float side in new[] { -1f, 1f })
             {
                 var head = b.Visual("Head", rotor.Transform, MeshLibrary.RoundedBox(new Vector3(1.8f, 1.8f, 2.8f), 0.3f), HammerHead, new Vector3(side * (ArmLength - 0.9f), ArmHeight, 0f));
                 head.Layer = GameLayers.Dangerous;
                 head.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.8f, 2.8f);
-                head.AddComponent<HammerHit>()._forceMultiplier = HammerForce;
+                head.AddComponent<HammerHit>()._forceMultiplier = Tuning.HammerForce;
             }
             b.Visual("Cap", rotor.Transform, MeshLibrary.Cylinder(1.4f, 0.5f), HammerHead, new Vector3(0f, 4.2f, 0f));
             level.chuiZiArr.Add(rotor.Transform);
@@ -214,9 +216,9 @@ public static class ObstacleLayout
                 b.Visual("DrumEnd", drum.Transform, MeshLibrary.Cylinder(1.7f, 0.4f), HammerHead, new Vector3(side * (length / 2f - 0.2f), 0f, 0f))
                     .Transform.LocalRotation = VectorMath.Euler(0f, 0f, 90f);
             drum.AddComponent<BoxCollider>().Size = new Vector3(length, 3.2f, 3.2f);
-            drum.AddComponent<HammerHit>()._forceMultiplier = HammerForce;
+            drum.AddComponent<HammerHit>()._forceMultiplier = Tuning.HammerForce;
             level.chuiZiArr2.Add(hammer.Transform);
-            level._swingArr.Add((swing.Transform, FixedPeriod[k], FixedPhase[k]));
+            level._swingArr.Add((swing.Transform, Tuning.FixedAmplitude, Tuning.FixedPeriod[k], Tuning.FixedPhase[k]));
         }
     }
 
@@ -227,7 +229,7 @@ public static class ObstacleLayout
         var go = b.Zone("SlideBackZone", root, new Vector3(0f, TopY / 2f + 1.5f, (SlopeZ0 + z1) / 2f), new Vector3(HalfWidth * 2f, TopY + 3f, z1 - SlopeZ0));
         var slope = go.AddComponent<Slope>();
         slope.isSlope = true;
-        slope._downhillSpeed = SlopeDownhill;
+        slope._downhillSpeed = Tuning.SlopeDownhill;
     }
 
     private static Transform BuildFinish(LevelBuilder b, Transform root, MapContext ctx)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.Obstacle;
@@ -19,5 +20,8 @@ public static class ObstacleMap
         Counter = 0,
         End = MapEnd.Race,
         Bot = SpawnRules.LevelObstacle.BotType,
+        Look = MapLook.Afternoon,
+        CourseBounds = (new Vector3(-41f, -2f, -7f), new Vector3(41f, 24f, 465f)),
+        Scenery = ObstacleScenery.Build,
     };
 }

@@ -1,3 +1,5 @@
+using Wobblor.Game.Levels.Shared;
+
 namespace Wobblor.Game.Levels.Obstacle;
 
 /// <summary>The obstacle course's moving pieces, one physics step at a time, on plain numbers.</summary>
@@ -29,16 +31,7 @@ public static class ObstacleRules
     public static float StepBall(float angle, ref float speed, ref int dir, float qiuSpeed, float h)
     {
         float a = angle + speed * h * dir;
-        if (a > BallBound)
-        {
-            a = BallBound;
-            dir = -dir;
-        }
-        else if (a < -BallBound)
-        {
-            a = -BallBound;
-            dir = -dir;
-        }
+        Oscillator.HoldAt(ref a, ref dir, -BallBound, BallBound);
         speed = (1f - MathF.Abs(a) / BallBound) * qiuSpeed + BallEndSpeed;
         return a;
     }
@@ -59,18 +52,7 @@ public static class ObstacleRules
     public static float StepPillar(ref float localX, ref float dir, float speed, float h)
     {
         float s = dir * speed * h;
-        if (localX < -PillarBound)
-        {
-            localX = -PillarTurn;
-            dir = -dir;
-            s = -s;
-        }
-        else if (localX > PillarBound)
-        {
-            localX = PillarTurn;
-            dir = -dir;
-            s = -s;
-        }
+        if (Oscillator.TurnPast(ref localX, ref dir, -PillarBound, PillarBound, -PillarTurn, PillarTurn)) s = -s;
         return s;
     }
 

@@ -3,7 +3,7 @@ using Wobblor.Engine.Core;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Match;
-using MyExtension;
+using Wobblor.Game.Services;
 
 namespace Wobblor.Game.Levels.Shared;
 

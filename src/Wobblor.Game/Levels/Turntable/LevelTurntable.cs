@@ -18,15 +18,15 @@ namespace Wobblor.Game.Levels.Turntable;
 /// </summary>
 public sealed class LevelTurntable : MatchLevel, IMatchMap, IAutoplayLine
 {
-    /// <summary>How hard the spin throws a rider outwards: a slide of this × ω² × r units per second.</summary>
-    public const float Fling = 0.1f;
 
     public GameScene? gameLayer;
     public Transform? m_bottom;
     public Label? TextTime;
-    public float gameTime = 60f;
-    public float speed = 20f;
-    public float speedMax = 110f;
+    public float gameTime;
+    public float speed;
+    public float speedMax;
+    /// <summary>How hard the spin throws a rider outwards: a slide of this × ω² × r units per second.</summary>
+    public float fling;
     /// <summary>The platform's radius and top, in its container's frame.</summary>
     public float radius = 28f;
 
@@ -106,7 +106,7 @@ public sealed class LevelTurntable : MatchLevel, IMatchMap, IAutoplayLine
         var to = Vector3.Transform(from, turn);
         var flat = new Vector3(to.X, 0f, to.Z);
         float omega = speed * MathF.PI / 180f;
-        var slide = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) * (Fling * omega * omega * flat.Length() * t) : Vector3.Zero;
+        var slide = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) * (fling * omega * omega * flat.Length() * t) : Vector3.Zero;
         body.MovePosition(centre + to + slide);
     }
 

@@ -35,6 +35,10 @@ public static class TurntableLayout
         var levelGo = level.GameObject;
         level.gameLayer = ctx.Director;
         level.radius = Radius;
+        level.gameTime = TurntableTuning.Current.GameTime;
+        level.speed = TurntableTuning.Current.Speed;
+        level.speedMax = TurntableTuning.Current.SpeedMax;
+        level.fling = TurntableTuning.Current.Fling;
 
         var bottom = b.Empty("m_bottom", root, Vector3.Zero);
         bottom.Tag = "map";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.Turntable;
@@ -16,5 +17,8 @@ public static class TurntableMap
         Counter = -1,
         End = MapEnd.MapDecides,
         Bot = SpawnRules.LevelTurntable.BotType,
+        Look = MapLook.Night,
+        CourseBounds = (new Vector3(-49f, -2f, -51f), new Vector3(49f, 2f, 51f)),
+        Scenery = TurntableScenery.Build,
     };
 }

@@ -26,17 +26,19 @@ public sealed class LevelShui : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
     /// <summary>Makes one rolling ball under <see cref="qiuParent"/> (the ball template).</summary>
     public Func<Transform, GameObject>? qiuTemplate;
     public Transform? qiuParent;
-    public float _qiuDelay = 3f;
+    public float _qiuDelay;
     public Transform? _water;
-    public float _waterSpeed = 2.5f;
+    public float _waterSpeed;
+    /// <summary>The punching arms (quantou = fist).</summary>
     public readonly List<QuanTou> _quanTouArr = new();
+    /// <summary>The bobbing pillars (zhuzi = pillar).</summary>
     public readonly List<Transform> _zhuZiArr = new();
-    public float _zhuZiSpeed = 1.2f;
+    public float _zhuZiSpeed;
     public readonly List<Transform> _chuiZiArr = new();
-    public float _chuiZiSpeed = 90f;
+    public float _chuiZiSpeed;
     public readonly List<float> _chuiZiRotaArr = new();
     public readonly List<Transform> _qiuArr = new();
-    public float _qiuSpeed = 70f;
+    public float _qiuSpeed;
 
     private bool isStart;
     private bool isWaterUp = true;

@@ -16,11 +16,11 @@ public sealed class QuanTou : Component
     public Transform? _shenSuo;
     public Transform? _quanTouPosNode;
     public Transform? _quanTou;
-    public float _scaleSpeed = 1.2f;
+    public float _scaleSpeed;
     public float _cuoKaiTime;
-    public float _delayTime = 0.6f;
-    public float _chuQuanTime = 0.2f;
-    public float _chuQuanDelayTime = 0.4f;
+    public float _delayTime;
+    public float _chuQuanTime;
+    public float _chuQuanDelayTime;
 
     private Vector3 resetPos;
     private float _delayTempTime;

@@ -36,6 +36,12 @@ public static class WaterLayout
     /// <summary>The pillars' parent sits this far down, so their bobbing (23.7–26.09) rides around the ball deck's height.</summary>
     public const float PillarBase = -4.9f;
     public const float WaterBase = -46f;
+    /// <summary>The spinning hammers across the hammer deck.</summary>
+    public static readonly float[] HammerX = { -17f, 0f, 17f };
+    /// <summary>The punching arms along the ball deck: which wall each stands on, and where along the course.</summary>
+    public static readonly (float Side, float Z)[] Arms = { (-1f, 192f), (1f, 199f), (-1f, 206f), (1f, 212f) };
+
+    private static WaterTuning Tuning => WaterTuning.Current;
 
     private static readonly Color DeckColor = Color.FromHex("#FFE9A8");
     private static readonly Color FloorColor = Color.FromHex("#B8E6FF");
@@ -59,6 +65,11 @@ public static class WaterLayout
         var level = b.Level<LevelShui>("LevelShui", ctx);
         var levelGo = level.GameObject;
         level._gameScene = ctx.Director;
+        level._qiuDelay = Tuning.QiuDelay;
+        level._waterSpeed = Tuning.WaterSpeed;
+        level._zhuZiSpeed = Tuning.ZhuZiSpeed;
+        level._chuiZiSpeed = Tuning.ChuiZiSpeed;
+        level._qiuSpeed = Tuning.QiuSpeed;
 
         BuildDecks(b, root);
         BuildWater(b, root, level);
@@ -102,7 +113,7 @@ public static class WaterLayout
         water.Layer = Layers.Water;
         var r = water.GetComponent<MeshRenderer>()!;
         r.CastShadows = false;
-        water.AddComponent<Shared.Water>().scrollSpeed = 0.02f;
+        water.AddComponent<Shared.Water>().scrollSpeed = Tuning.ScrollSpeed;
         level._water = water.Transform;
         // Whoever falls into the water is dragged under, towards the drop zone, instead of floating down slowly.
         var pull = b.Zone("ConstFroce", water.Transform, new Vector3(0f, -3f, 0f), new Vector3(400f, 6f, 600f));
@@ -112,12 +123,14 @@ public static class WaterLayout
     private static void BuildHammers(LevelBuilder b, Transform root, LevelShui level)
     {
         var (z0, z1, top) = Decks[1];
-        float[] xs = { -17f, 0f, 17f };
+        var xs = HammerX;
         for (int i = 0; i < xs.Length; i++)
         {
             float z = (z0 + z1) / 2f + (i % 2 == 0 ? -4f : 4f);
-            level._chuiZiArr.Add(SpinningHammer.Build(b, root, "ChuiZi" + i, new Vector3(xs[i], top, z), 7f, 1.3f, i % 2 == 1, level));
-            level._chuiZiRotaArr.Add(i * 60f);
+            var hammer = SpinningHammer.Build(b, root, "ChuiZi" + i, new Vector3(xs[i], top, z), 7f, 1.3f, i % 2 == 1, level);
+            foreach (var knock in hammer.GameObject.GetComponentsInChildren<Knocker>(includeInactive: true)) knock.strength = Tuning.HammerStrength;
+            level._chuiZiArr.Add(hammer);
+            level._chuiZiRotaArr.Add(Tuning.ChuiZiRotaArr[i]);
         }
     }
 
@@ -163,7 +176,7 @@ public static class WaterLayout
             var k = ball.AddComponent<Knocker>();
             k.level = level;
             k.away = true;
-            k.strength = 14f;
+            k.strength = Tuning.SwingStrength;
             level._qiuArr.Add(pivot.Transform);
         }
         // Gantry posts holding the beams.
@@ -178,11 +191,10 @@ public static class WaterLayout
     private static void BuildArms(LevelBuilder b, Transform root, LevelShui level)
     {
         float top = Decks[2].Top;
-        (float Side, float Z, float Stagger)[] arms = { (-1f, 192f, 0f), (1f, 199f, 0.6f), (-1f, 206f, 1.2f), (1f, 212f, 1.8f) };
         const float length = 18f;
-        for (int i = 0; i < arms.Length; i++)
+        for (int i = 0; i < Arms.Length; i++)
         {
-            var (side, z, stagger) = arms[i];
+            var (side, z) = Arms[i];
             b.Block("QuanTouBase", root, new Vector3(side * (HalfWidth + 1f), top + 1.5f, z), new Vector3(2f, 3f, 3f), RopeColor);
             var armGo = b.Empty("quantou 1_" + i, root, new Vector3(side * HalfWidth, top + 1.2f, z));
             if (side > 0) armGo.Transform.LocalRotation = VectorMath.Euler(0f, 180f, 0f);
@@ -195,12 +207,16 @@ public static class WaterLayout
             var k = fist.AddComponent<Knocker>();
             k.level = level;
             k.push = new Vector3(-side, 0f, 0f);
-            k.strength = 18f;
+            k.strength = Tuning.FistStrength;
             var arm = armGo.AddComponent<QuanTou>();
             arm._shenSuo = shaft.Transform;
             arm._quanTouPosNode = node.Transform;
             arm._quanTou = fist.Transform;
-            arm._cuoKaiTime = stagger;
+            arm._cuoKaiTime = Tuning.CuoKaiTime[i];
+            arm._scaleSpeed = Tuning.ScaleSpeed;
+            arm._delayTime = Tuning.DelayTime;
+            arm._chuQuanTime = Tuning.ChuQuanTime;
+            arm._chuQuanDelayTime = Tuning.ChuQuanDelayTime;
             level._quanTouArr.Add(arm);
         }
     }
@@ -231,12 +247,12 @@ public static class WaterLayout
         go.Layer = GameLayers.Dangerous;
         b.Visual("Band", go.Transform, MeshLibrary.Torus(1.77f, 0.18f), Color.White, Vector3.Zero);
         go.AddComponent<SphereCollider>().Radius = 1.8f;
-        go.AddComponent<Rigidbody>().Mass = 40f;
-        go.AddComponent<ConstantForce>().Force = new Vector3(0f, -600f, -150f);
+        go.AddComponent<Rigidbody>().Mass = Tuning.BallMass;
+        go.AddComponent<ConstantForce>().Force = new Vector3(Tuning.BallForce[0], Tuning.BallForce[1], Tuning.BallForce[2]);
         var k = go.AddComponent<Knocker>();
         k.level = level;
         k.away = true;
-        k.strength = 12f;
+        k.strength = Tuning.BallStrength;
         return go;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Levels.Water;
@@ -19,5 +20,8 @@ public static class WaterMap
         Counter = 0,
         End = MapEnd.Water,
         Bot = SpawnRules.LevelShui.BotType,
+        Look = MapLook.Sunset,
+        CourseBounds = (new Vector3(-40f, -2f, -3f), new Vector3(40f, 38f, 264f)),
+        Scenery = WaterScenery.Build,
     };
 }

@@ -2,6 +2,7 @@ using Wobblor.Engine.Core;
 using Wobblor.Engine.Storage;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Maps;
+using Wobblor.Game.Match.State;
 
 namespace Wobblor.Game.Lobby.Practice;
 
@@ -39,14 +40,14 @@ public static class PracticeRound
     }
 
     /// <summary>The practice round running now, if any: what to put back when the lobby loads again.</summary>
-    private sealed record Pending(DataManager.MatchState Match, (int, int)? TestMap, bool SingleRound, bool Variant);
+    private sealed record Pending(MatchState Match, (int, int)? TestMap, bool SingleRound, bool Variant);
 
     public static void Start(World world, MapSlot slot)
     {
         var (_, round, idx) = Maps.First(m => m.Slot == slot);
         PlayerPrefs.SetInt(LastMapKey, (int)slot);
         var dm = DataManager.instance;
-        var pending = new Pending(dm.SaveMatch(), MatchOptions.TestMap, MatchOptions.SingleRound, MatchOptions.TestVariant);
+        var pending = new Pending(dm.Match.Copy(), MatchOptions.TestMap, MatchOptions.SingleRound, MatchOptions.TestVariant);
         dm.DealPracticeField();
         MatchOptions.TestMap = (round, idx);
         MatchOptions.SingleRound = true;
@@ -56,7 +57,7 @@ public static class PracticeRound
         {
             if (scene != SceneNames.Start) return;
             world.Scenes.SceneLoaded -= Back;
-            dm.RestoreMatch(pending.Match);
+            dm.Match.Restore(pending.Match);
             MatchOptions.TestMap = pending.TestMap;
             MatchOptions.SingleRound = pending.SingleRound;
             MatchOptions.TestVariant = pending.Variant;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Game.Bots;
+using Wobblor.Game.Levels.Shared.Scenery;
 
 namespace Wobblor.Game.Match.Maps;
 
@@ -36,6 +37,20 @@ public sealed record MapDefinition
 
     /// <summary>Adds the map's own bot brain to a bot, for the behaviours the racer does not cover (fruit, honeycomb, minefield).</summary>
     public Func<GameObject, BaseAI>? LevelBot { get; init; }
+
+    /// <summary>The map's time of day: its light and sky in the window.</summary>
+    public MapLook Look { get; init; } = MapLook.Noon;
+
+    /// <summary>
+    /// The course's box in the map's container (its lowest floor to the top of its tallest piece, edge to edge): the
+    /// scenery keeps <see cref="SceneryMargin"/> clear of it, so nothing of it stands where a runner or the camera goes.
+    /// </summary>
+    public (Vector3 Min, Vector3 Max) CourseBounds { get; init; }
+
+    public const float SceneryMargin = 30f;
+
+    /// <summary>Builds the world around the course (window runs only); null leaves the course in the open sky.</summary>
+    public Action<SceneryKit>? Scenery { get; init; }
 
     /// <summary>The behaviour for a round with the variant on or off.</summary>
     public AiType BotFor(bool variant) => variant && VariantBot is { } v ? v : Bot;

@@ -20,7 +20,7 @@ public readonly struct TableReader
         Place = place;
     }
 
-    /// <summary>The table at resource path <paramref name="path"/> ("data/doorRush" is assets/data/doorRush.json).</summary>
+    /// <summary>The table at resource path <paramref name="path"/> ("data/maps/hill" is assets/data/maps/hill.json).</summary>
     public static TableReader Open(string path)
     {
         string file = "assets/" + path + ".json";
@@ -105,4 +105,8 @@ public readonly struct TableReader
     }
 
     public IReadOnlyList<TableReader> Items(string name, int min, int max) => Field(name).Items(min, max);
+
+    /// <summary>A list of numbers, each within <paramref name="lo"/>..<paramref name="hi"/>; read-only, so a record holding it stays as loaded.</summary>
+    public IReadOnlyList<float> Floats(string name, int min, int max, float lo = float.MinValue, float hi = float.MaxValue)
+        => Array.AsReadOnly(Items(name, min, max).Select(r => r.Float(lo, hi)).ToArray());
 }

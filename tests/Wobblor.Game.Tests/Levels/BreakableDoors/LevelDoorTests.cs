@@ -131,7 +131,7 @@ public sealed class LevelDoorTests
         f.Step(20);
         Assert.True(door.IsBurst);
         Assert.True(door.Pieces.Average(p => p.Transform.Position.Z) > rowZ + 0.5f, "pushed on along the run");
-        f.Step((int)(BreakableDoorCourse.SettleTime / 0.02f) + 10);
+        f.Step((int)(BreakableDoorTuning.Current.SettleTime / 0.02f) + 10);
         foreach (var piece in door.Pieces)
         {
             var body = piece.GetComponent<Rigidbody>()!;

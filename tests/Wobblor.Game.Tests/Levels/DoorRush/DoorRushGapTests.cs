@@ -16,7 +16,7 @@ public sealed class DoorRushGapTests
             .Select(c => (Cp: c!, Z: c!.Transform.Position.Z - root.Position.Z))
             .Where(c => c.Z < DoorRushCourse.FloorZ1)
             .MaxBy(c => c.Z);
-        Assert.InRange(before.Z, DoorRushCourse.RowZ[^1] + 2f, DoorRushCourse.FloorZ1 - 2f);
+        Assert.InRange(before.Z, DoorRushTuning.Current.RowZ[^1] + 2f, DoorRushCourse.FloorZ1 - 2f);
         Assert.Equal(3, before.Cp.racingId);
         // Across the whole floor, so nobody reaches the gap without passing it.
         var box = before.Cp.GetComponent<BoxCollider>()!;

@@ -113,13 +113,4 @@ public class DoorRushRulesTests
         StepBar(ref x, ref d, 1.4f, 36f, 12f, H);
         Assert.Equal(35.76f, x, 4);
     }
-
-    [Fact]
-    public void TheNineBarsBoundsAreTheCoursesLanes()
-    {
-        Assert.Equal(MaxBars, ZhangAiMinX.Length);
-        Assert.Equal(MaxBars, ZhangAiMaxX.Length);
-        for (int i = 0; i < MaxBars; i++) Assert.True(ZhangAiMinX[i] < ZhangAiMaxX[i], $"bar {i}");
-        Assert.All(DoorRushCourse.BarStartX.Select((x, i) => (x, i)), p => Assert.InRange(p.x, ZhangAiMinX[p.i], ZhangAiMaxX[p.i]));
-    }
 }

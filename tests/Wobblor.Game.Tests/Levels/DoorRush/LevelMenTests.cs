@@ -72,7 +72,7 @@ public class LevelMenTests
             min = MathF.Min(min, x);
             max = MathF.Max(max, x);
         }
-        float step = DoorRushCourse.ZhongDianSpeed * 0.02f;
+        float step = DoorRushTuning.Current.ZhongDianSpeed * 0.02f;
         Assert.InRange(max, DoorRushRules.PlatformBound - step, DoorRushRules.PlatformBound + step);
         Assert.InRange(min, -DoorRushRules.PlatformBound - step, -DoorRushRules.PlatformBound + step);
         // Under its turned, scaled parent a local step is eight times as long the other way in the world.

@@ -19,10 +19,10 @@ public sealed class HoneycombTileTests : IDisposable
         tile.Touch(_f.Body("aiplayer", tile.Transform.Position));
         _f.Step(100);
         Assert.True(tile.IsDestroy);
-        Assert.Equal(HoneycombLayout.DelayTime, tile.TimeLeft, 3);
+        Assert.Equal(HoneycombTuning.Current.DelayTime, tile.TimeLeft, 3);
         Start();
         _f.Step(25);
-        Assert.Equal(HoneycombLayout.DelayTime - 0.5f, tile.TimeLeft, 2);
+        Assert.Equal(HoneycombTuning.Current.DelayTime - 0.5f, tile.TimeLeft, 2);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class HoneycombTileTests : IDisposable
         int gone = Wobblor.Game.Levels.Honeycomb.Honeycomb.Gone;
         var root = tile.Transform.Parent!.GameObject;
         tile.Touch(_f.Body("aiplayer", tile.Transform.Position));
-        _f.Step((int)(HoneycombLayout.DelayTime / 2f / 0.02f) - 3);
+        _f.Step((int)(HoneycombTuning.Current.DelayTime / 2f / 0.02f) - 3);
         Assert.Equal(GameLayers.Honeycomb, tile.GameObject.Layer);
         Assert.NotEqual(HoneycombTile.YellowColor, tile.GetComponent<Wobblor.Engine.Rendering.MeshRenderer>()!.Material!.Color);
         _f.Step(6);
@@ -66,7 +66,7 @@ public sealed class HoneycombTileTests : IDisposable
         Assert.Equal(Layers.Default, tile.GameObject.Layer);
         Assert.Equal("Untagged", tile.GameObject.Tag);
         Assert.Equal(HoneycombTile.WhiteColor, tile.GetComponent<Wobblor.Engine.Rendering.MeshRenderer>()!.Material!.Color);
-        _f.Step((int)(HoneycombLayout.DelayTime / 2f / 0.02f) + 2);
+        _f.Step((int)(HoneycombTuning.Current.DelayTime / 2f / 0.02f) + 2);
         Assert.True(root.IsDestroyed);
         Assert.Equal(gone + 1, Wobblor.Game.Levels.Honeycomb.Honeycomb.Gone);
     }

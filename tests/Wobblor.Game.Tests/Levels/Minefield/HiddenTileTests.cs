@@ -47,10 +47,10 @@ public class HiddenTileTests
 
         sensor.OnBodyExit(b);
         Assert.Equal(0, sensor.Renshu);
-        Assert.Equal(MinefieldCourse.ColorTime, tile.DelayTime);
+        Assert.Equal(MinefieldTuning.Current.ColorTime, tile.DelayTime);
         float lit = 0f;
         while (!tile.IsColorLerp && lit < 10f) { tile.Step(0.02f); lit += 0.02f; }
-        Assert.InRange(lit, MinefieldCourse.ColorTime - 0.03f, MinefieldCourse.ColorTime + 0.05f);
+        Assert.InRange(lit, MinefieldTuning.Current.ColorTime - 0.03f, MinefieldTuning.Current.ColorTime + 0.05f);
         Assert.True(Near(MinefieldCourse.HiddenLit, tile.ShownColor, 0.05f), $"{tile.ShownColor}");
         for (int i = 0; i < 60; i++) tile.Step(0.02f);
         Assert.True(Near(MinefieldCourse.HiddenRest, tile.ShownColor, 1e-3f), $"{tile.ShownColor}");

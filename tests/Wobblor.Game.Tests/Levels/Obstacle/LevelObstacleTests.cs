@@ -24,7 +24,7 @@ public class LevelObstacleTests
             float a = level.QiuDzArr[i];
             Assert.Equal(MathF.Round(a), a);
             Assert.InRange(a, -45f, 44f);
-            Assert.Equal(ObstacleCourse.QiuSpeed, level.QiuTempSpeedArr[i]);
+            Assert.Equal(ObstacleTuning.Current.QiuSpeed, level.QiuTempSpeedArr[i]);
             Assert.Equal(1, level.QiuNumArr[i]);
         }
         Assert.Equal(new[] { -0.8f, 0f, 0.8f, 1.6f }, level.zhuZiArr.Select(p => p.LocalPosition.X).ToArray());
@@ -81,7 +81,7 @@ public class LevelObstacleTests
         float x0 = pillar.Position.X;
         ((IMatchMap)level).StartMap();
         f.Step(1);
-        float s = ObstacleCourse.ZhuZiSpeed * 0.02f;
+        float s = ObstacleTuning.Current.ZhuZiSpeed * 0.02f;
         Assert.Equal(0.8f - s / ObstacleCourse.PillarParentScale, pillar.LocalPosition.X, 4);
         Assert.Equal(-1f, level.ZhuZiNumArr[3]);
         // Put back by 0.8 of its parent's local unit and one step the other way, all in world units.
@@ -121,7 +121,7 @@ public class LevelObstacleTests
         ((IMatchMap)level).StartMap();
         f.Step(25);
         float angle = level.ChuiZiNumArr[1];
-        Assert.Equal(ObstacleCourse.ChuiZiSpeed * 0.5f, angle, 2);
+        Assert.Equal(ObstacleTuning.Current.ChuiZiSpeed * 0.5f, angle, 2);
         var yaw = (Transform t) => MathF.Atan2(t.Right.Z, t.Right.X);
         Assert.Equal(-yaw(level.chuiZiArr[1]), yaw(level.chuiZiArr[0]), 3);
         Assert.Equal(yaw(level.chuiZiArr[1]), yaw(level.chuiZiArr[2]), 3);

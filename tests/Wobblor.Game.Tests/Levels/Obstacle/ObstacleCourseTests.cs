@@ -113,7 +113,7 @@ public class ObstacleCourseTests
         var slope = f.World.FindObjectsOfType<Slope>().Single();
         Assert.True(slope.isSlope);
         Assert.False(slope.isJump);
-        Assert.Equal(SlopeDownhill, slope._downhillSpeed);
+        Assert.Equal(ObstacleTuning.Current.SlopeDownhill, slope._downhillSpeed);
         var box = slope.GetComponent<BoxCollider>()!;
         Assert.True(box.IsTrigger);
         Assert.Equal(SlopeZ1 - SlopeZoneShort - SlopeZ0, box.Size.Z, 3);

@@ -31,7 +31,7 @@ public sealed class SpawningTests : IDisposable
     private static void OnlyIn(params int[] slots)
     {
         var dm = DataManager.instance;
-        for (int k = 0; k < DataManager.SlotCount; k++) dm.getPlayerIdArr()[k] = slots.Contains(k) ? k : DataManager.Eliminated;
+        for (int k = 0; k < DataManager.SlotCount; k++) dm.setPlayerArrId(k, slots.Contains(k) ? k : DataManager.Eliminated);
     }
 
     [Fact]

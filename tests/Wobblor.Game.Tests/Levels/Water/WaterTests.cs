@@ -85,6 +85,9 @@ public sealed class QuanTouTests : IDisposable
         arm._quanTou = fist.Transform;
         arm._cuoKaiTime = stagger;
         arm._scaleSpeed = 2f;
+        arm._delayTime = 0.6f;
+        arm._chuQuanTime = 0.2f;
+        arm._chuQuanDelayTime = 0.4f;
         return arm;
     }
 
