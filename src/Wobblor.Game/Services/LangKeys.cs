@@ -58,15 +58,7 @@ public static class LangKeys
     public const string PauseLeave = "ui_pause_leave";
     public const string PauseStay = "ui_pause_stay";
     public const string ButtonContinue = "ui_btn_continue";
-    public const string MapObstacle = "ui_map_obstacle";
-    public const string MapDoor = "ui_map_door";
-    public const string MapMen = "ui_map_men";
-    public const string MapDiLei = "ui_map_dilei";
-    public const string MapFruit = "ui_map_fruit";
-    public const string MapWater = "ui_map_water";
-    public const string MapHoneycomb = "ui_map_honeycomb";
-    public const string MapHill = "ui_map_hill";
-    public const string MapTurntable = "ui_map_turntable";
+    // The maps' titles and goals are their definitions' (Match/Maps/MapDefinition), in the game's table.
     // Replays: the window's replay bar and the result screen's button.
     public const string ReplayTitle = "replay_title";
     public const string ReplaySpeed = "replay_speed";
@@ -116,6 +108,7 @@ public static class LangKeys
     public const string ComingSoon = "ui_coming_soon";
     public const string OpenFailed = "ui_open_failed";
     public const string NameTooLong = "ui_name_too_long";
+    public const string NameCannotShow = "ui_name_cannot_show";
 
     // The settings popup.
     public const string SettingMusicOn = "ui_setting_music_on";
@@ -180,9 +173,7 @@ public static class LangKeys
         Level, Loading, ResultWin, ResultLose,
         ButtonNext, ButtonLobby, ButtonSkip, ReliveTitle,
         ReliveTip, ReliveOk, ReliveNo, PauseTitle, PauseLeaveAsk, PauseLeave, PauseStay,
-        ButtonContinue, MapObstacle, MapDoor, MapMen,
-        MapDiLei, MapFruit, MapWater, MapHoneycomb,
-        MapHill, MapTurntable, ReplayTitle, ReplaySpeed, ReplayPaused, ReplayOver, ReplayDeparted, ReplayFollowing,
+        ButtonContinue, ReplayTitle, ReplaySpeed, ReplayPaused, ReplayOver, ReplayDeparted, ReplayFollowing,
         ReplayKeys, ButtonWatchReplay, ButtonStart, ButtonShop,
         ButtonRoulette, ButtonSeven, ButtonLucky, ButtonShare,
         ButtonRate, ButtonGroup, ButtonMenu, NameTitle,
@@ -214,9 +205,6 @@ public static class LangKeys
             (ReliveTitle, Tables.Game), (ReliveTip, Tables.Game), (ReliveOk, Tables.Game),
             (ReliveNo, Tables.Game), (PauseTitle, Tables.Game), (ButtonContinue, Tables.Game),
             (PauseLeaveAsk, Tables.Game), (PauseLeave, Tables.Game), (PauseStay, Tables.Game),
-            (MapObstacle, Tables.Game), (MapDoor, Tables.Game), (MapMen, Tables.Game),
-            (MapDiLei, Tables.Game), (MapFruit, Tables.Game), (MapWater, Tables.Game),
-            (MapHoneycomb, Tables.Game), (MapHill, Tables.Game), (MapTurntable, Tables.Game),
             (ReplayTitle, Tables.Game), (ReplaySpeed, Tables.Game), (ReplayPaused, Tables.Game), (ReplayOver, Tables.Game),
             (ReplayDeparted, Tables.Game), (ReplayFollowing, Tables.Game), (ReplayKeys, Tables.Game), (ButtonWatchReplay, Tables.Game),
             (BannedName, Tables.Lobby), (RouletteFree, Tables.Lobby), (RouletteAdGet, Tables.Lobby),
@@ -232,6 +220,7 @@ public static class LangKeys
             (ButtonPlay, Tables.Lobby), (ButtonPractice, Tables.Lobby), (PracticeTitle, Tables.Lobby),
             (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
             (ComingSoon, Tables.Lobby), (OpenFailed, Tables.Lobby), (NameTooLong, Tables.Lobby),
+            (NameCannotShow, Tables.Lobby),
             (SettingMusicOn, Tables.Setting), (SettingMusicOff, Tables.Setting), (SettingSoundOn, Tables.Setting),
             (SettingSoundOff, Tables.Setting), (SettingTitle, Tables.Setting), (SettingQualityTitle, Tables.Setting),
             (SettingShadowTitle, Tables.Setting), (SettingSensitivity, Tables.Setting), (SettingKeepReplays, Tables.Setting),

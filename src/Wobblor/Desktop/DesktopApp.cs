@@ -47,6 +47,12 @@ internal static class DesktopApp
         RenderSettings.ScreenWidth = Raylib.GetScreenWidth();
         RenderSettings.ScreenHeight = Raylib.GetScreenHeight();
         if (!screenshot) Splash();
+        if (options.CheckShipped?.Invoke() is { } broken)
+        {
+            Console.Error.WriteLine("wobblor: " + broken);
+            Raylib.CloseWindow();
+            return 1;
+        }
 
         int exit = 0;
         using (var frame = new DesktopFrame(world))
