@@ -98,7 +98,8 @@ internal sealed class DesktopFrame : IDisposable
         RenderSettings.ScreenWidth = w;
         RenderSettings.ScreenHeight = h;
 
-        Input.InPlay = InPlay();
+        // under a popup (pause, relive, a sponsor break) the round is not being played
+        Input.InPlay = InPlay() && !Game.Scenes.Ui.PlayCover.IsCovered(_world);
         Input.Steers = !Game.Match.MatchOptions.Autoplay;
         Input.Poll(w, h);
         UiInput.Update(_world, w, h);
