@@ -126,18 +126,21 @@ public static class LobbyScreen
 
         var menuBtn = UiFactory.Button(t, Utils.Lang(LangKeys.ButtonMenu), new Vector2(200, 70), lobby.onBtnMenuClick, ButtonLook.Secondary, 30, "btn_menu");
         menuBtn.At(new Vector2(1f, 1f), new Vector2(-30, -116));
-        var fold = UiFactory.Panel(t, new Vector2(240, 4 * 78 + 20), new Color(1f, 1f, 1f, 0.94f), "menuPanel");
-        fold.At(new Vector2(1f, 1f), new Vector2(-30, -196));
         var items = new (string Key, Action Click, string Name)[]
         {
+            (LangKeys.ButtonRecords, lobby.onBtnRecords, "btn_records"),
             (LangKeys.ButtonSetting, lobby.onBtnSetting, "btn_setting"),
             (LangKeys.ButtonShare, lobby.onBtnShareMail, "btn_share"),
             (LangKeys.ButtonRate, lobby.OnRateTo, "btn_rate"),
             (LangKeys.ButtonGroup, lobby.onBtnJumpUrl, "btn_group"),
         };
+        // five rows end above the Start button
+        const float step = 70f;
+        var fold = UiFactory.Panel(t, new Vector2(240, items.Length * step + 16), new Color(1f, 1f, 1f, 0.94f), "menuPanel");
+        fold.At(new Vector2(1f, 1f), new Vector2(-30, -196));
         for (int i = 0; i < items.Length; i++)
-            UiFactory.Button(fold.Transform, Utils.Lang(items[i].Key), new Vector2(210, 66), items[i].Click, ButtonLook.Plain, 26, items[i].Name)
-                .At(new Vector2(0.5f, 1f), new Vector2(0, -12 - i * 78));
+            UiFactory.Button(fold.Transform, Utils.Lang(items[i].Key), new Vector2(210, 60), items[i].Click, ButtonLook.Plain, 26, items[i].Name)
+                .At(new Vector2(0.5f, 1f), new Vector2(0, -10 - i * step));
         var menu = t.GameObject.AddComponent<FoldMenu>();
         menu.panel = fold.RectTransform;
         menu.Play(FoldMenu.Hidden);
