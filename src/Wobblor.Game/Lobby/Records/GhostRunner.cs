@@ -16,7 +16,7 @@ namespace Wobblor.Game.Lobby.Records;
 public sealed class GhostRunner : Component
 {
     /// <summary>The ghost's tint: a pale blue, mostly see-through.</summary>
-    public static readonly Color Tint = new(0.62f, 0.85f, 1f, 0.42f);
+    public static readonly Color Tint = new(0.55f, 0.85f, 1f, 0.45f);
 
     /// <summary>Faster than this (units per second) the ghost runs, slower it stands.</summary>
     public const float RunSpeed = 0.8f;
@@ -69,6 +69,8 @@ public sealed class GhostRunner : Component
         _animator?.SetBool("run", speed > RunSpeed);
     }
 
+    private static readonly HashSet<string> FaceParts = new(StringComparer.Ordinal) { "Eye", "EyeWhite", "Blush" };
+
     // Every visible surface of the bean in the ghost's tint, see-through and casting no shadow.
     private static void Tinted(GameObject model)
     {
@@ -79,6 +81,12 @@ public sealed class GhostRunner : Component
             {
                 var m = r.Materials[i];
                 if (m.Color.A <= 0f) continue;
+                // no face: seen through the body from behind, eyes would look the wrong way
+                if (FaceParts.Contains(m.Name))
+                {
+                    r.Materials[i] = new Material(Color.Clear, "none") { Transparent = true, Unlit = true };
+                    continue;
+                }
                 var c = Color.Lerp(m.Color, Tint, 0.65f);
                 r.Materials[i] = new Material(new Color(c.R, c.G, c.B, Tint.A), "Ghost") { Transparent = true, Texture = null, Emission = new Color(0.12f, 0.2f, 0.3f) };
             }
