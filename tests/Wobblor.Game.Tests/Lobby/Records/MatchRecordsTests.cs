@@ -1,6 +1,4 @@
 using System.Text.Json;
-using Wobblor.Engine.Diagnostics;
-using Wobblor.Engine.Storage;
 using Wobblor.Game.Lobby.Records;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Maps;
