@@ -28,9 +28,9 @@ public static class PlayerRecords
 
     private static Held S_ => WorldServices.Current.Get<Held>();
 
-    public static RecordBook Book => S_.Book ??= Read(MatchKey, RecordsFormat.ReadBook, () => new RecordBook());
+    public static RecordBook Book => S_.Book ??= Read(MatchKey, "match records", RecordsFormat.ReadBook, () => new RecordBook());
 
-    public static BestTable Practice => S_.Practice ??= Read(PracticeKey, RecordsFormat.ReadPractice, () => new BestTable());
+    public static BestTable Practice => S_.Practice ??= Read(PracticeKey, "practice bests", RecordsFormat.ReadPractice, () => new BestTable());
 
     /// <summary>The rounds of the match in progress so far (in memory, as the match itself is).</summary>
     public static IReadOnlyList<RoundResult> MatchRounds => S_.MatchRounds;
@@ -102,7 +102,7 @@ public static class PlayerRecords
         var ghosts = S_.Ghosts;
         if (ghosts.TryGetValue(map, out var known)) return known;
         string key = GhostKeyPrefix + map;
-        var track = PlayerPrefs.HasKey(key) ? Read<GhostTrack?>(key, GhostTrack.Decode, () => null) : null;
+        var track = PlayerPrefs.HasKey(key) ? Read<GhostTrack?>(key, "practice ghost of " + map, GhostTrack.Decode, () => null) : null;
         ghosts[map] = track;
         return track;
     }
@@ -110,7 +110,7 @@ public static class PlayerRecords
     /// <summary>Forgets what was read, so the next use reads the save again (tests).</summary>
     public static void Forget() => WorldServices.Current.Drop<Held>();
 
-    private static T Read<T>(string key, Func<string, T> parse, Func<T> empty)
+    private static T Read<T>(string key, string what, Func<string, T> parse, Func<T> empty)
     {
         if (!PlayerPrefs.HasKey(key)) return empty();
         string text = PlayerPrefs.GetString(key, "");
@@ -120,7 +120,7 @@ public static class PlayerRecords
         }
         catch (InvalidDataException e)
         {
-            Log.Warning($"the saved {key} cannot be read ({e.Message}); they start again from nothing");
+            Log.Warning($"save: the {what} (key {key}) cannot be read ({e.Message}); starting them afresh, the rest of the save is kept");
             return empty();
         }
     }

@@ -67,10 +67,11 @@ public sealed class PracticeGhostTests : IDisposable
         return File.ReadAllLines(_report);
     }
 
-    private void FreshGame(int seed, string ghost, bool shown)
+    private void FreshGame(int seed, string practice, string ghost, bool shown)
     {
         _state.Dispose();
         _state = new GameTestState(seed);
+        PlayerPrefs.SetString(PlayerRecords.PracticeKey, practice);
         PlayerPrefs.SetString(PlayerRecords.GhostKeyPrefix + Map, ghost);
         PlayerRecords.GhostShown = shown;
     }
@@ -94,13 +95,16 @@ public sealed class PracticeGhostTests : IDisposable
         Assert.True(off.Count > 2000, $"{off.Count} steps of the run");
         Assert.True(off[off.Count / 2] < 0.25f && off[^1] < 1.2f, $"the track is {off[off.Count / 2]:0.00} m off the run half the time and at most {off[^1]:0.00} m");
         string saved = PlayerPrefs.GetString(PlayerRecords.GhostKeyPrefix + Map);
+        string bests = PlayerPrefs.GetString(PlayerRecords.PracticeKey);
 
         // the next run with the ghost shown: it stands where the track says, with nothing to touch
-        FreshGame(11, saved, shown: true);
+        FreshGame(11, bests, saved, shown: true);
+        bool newBest = false;
         int seen = 0;
         float furthest = 0f, ran = 0f;
         var withGhost = Practise((_, k) =>
         {
+            newBest |= k.newBest!.Shown;
             // from "GO" on (the keeper makes the ghost when the round starts)
             if (k.Clock <= 0f) return;
             ran = MathF.Max(ran, k.Clock);
@@ -122,8 +126,14 @@ public sealed class PracticeGhostTests : IDisposable
         // to the end of its track, or of this round if that came first
         Assert.True(furthest > MathF.Min(ghost.Length, ran) - 0.1f, $"the ghost went no further than {furthest:0.00} s of {ghost.Length:0.00} (the round ran {ran:0.00} s)");
 
+        // this run beat the ghost: "New best!" at the finish, and it is the ghost from now on
+        var now = PlayerRecords.Practice.Of(Map.ToString());
+        Assert.True(now.Time < best.Time, $"the second run took {now.Time} s, the first {best.Time} s");
+        Assert.True(newBest, "no \"New best!\" at the finish");
+        Assert.InRange(PlayerRecords.Ghost(Map.ToString())!.Length, now.Time!.Value - 0.2f, now.Time.Value + 0.01f);
+
         // the same run with the ghost switched off plays the same round
-        FreshGame(11, saved, shown: false);
+        FreshGame(11, bests, saved, shown: false);
         var without = Practise((_, k) => Assert.Null(k.Ghost));
         Assert.Equal(without, withGhost);
     }
