@@ -5,7 +5,7 @@ using Wobblor.Engine.Core;
 namespace Wobblor.Game.Lobby;
 
 /// <summary>Camera sensitivity, graphics quality and shadows: kept in the store and applied.</summary>
-public sealed class SettingManager
+public sealed partial class SettingManager
 {
     private static ref SettingManager? _instance => ref WorldServices.Current.One<SettingManager>();
 
@@ -19,6 +19,7 @@ public sealed class SettingManager
         CameraSensitivity = PlayerPrefs.GetFloat("setting_cameraSensitivity", 0.5f);
         GraphicsQuality = PlayerPrefs.GetInt("setting_graphicsQuality", 2);
         ShadowType = PlayerPrefs.GetInt("setting_shadow", 0);
+        ReadDesktopSettings();
     }
 
     public static SettingManager Instance => _instance ??= new SettingManager();

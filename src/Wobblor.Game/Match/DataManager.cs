@@ -91,7 +91,7 @@ public sealed partial class DataManager
 
     public string getNpcName(int idx) => Match.NameOf(idx);
 
-    /// <summary>Dress element of a slot: list 0 body texture, 1 hand, 2 leg, 3 model shop index (−1: base body), 4 head piece; −1 past the list.</summary>
+    /// <summary>Dress element (pifu = skin) of a slot: list 0 body texture, 1 hand, 2 leg, 3 model shop index (−1: base body), 4 head piece; −1 past the list.</summary>
     public int getNpcPiFu(int type, int idx) => Match.DressOf(type, idx);
 
     public int getMapType() => Match.MapType;
@@ -126,6 +126,12 @@ public sealed partial class DataManager
     }
 
     // ---------- player and economy ----------
+
+    /// <summary>The store key of the name the player typed; without it the name is the language's default.</summary>
+    public const string PlayerNameKey = "playerName";
+
+    /// <summary>The language changed and the player never typed a name: show the new language's default, storing nothing.</summary>
+    public void UseDefaultName(string name) => Profile.UseDefaultName(name);
 
     public string PlayerName
     {

@@ -113,7 +113,7 @@ public sealed class PanelRecords : Popup
             string map = slot.ToString();
             var m = PlayerRecords.Book.Bests.Of(map);
             var pr = PlayerRecords.Practice.Of(map);
-            var name = Cell(box.Transform, Utils.Lang(MapSlots.TitleKey(slot)), columns[0], y, widths[0], 22, Ink, TextAnchor.MiddleLeft);
+            var name = Cell(box.Transform, MapRecordKinds.Title(slot.Name), columns[0], y, widths[0], 22, Ink, TextAnchor.MiddleLeft);
             name.BestFit = true;
             name.MaxSize = 22;
             p.mapRows[slot] = new[]
@@ -166,7 +166,7 @@ public sealed class PanelRecords : Popup
         chip.BorderColor = color;
         chip.RaycastTarget = false;
         chip.At(new Vector2(0f, 0.5f), new Vector2(88 + i * 122, 0), new Vector2(0f, 0.5f));
-        string map = MapRecordKinds.SlotOf(r.Map) is { } s ? Utils.Lang(MapSlots.TitleKey(s)) : r.Map;
+        string map = MapRecordKinds.Title(r.Map);
         var name = UiFactory.Label(chip.Transform, map, 15, Ink, new Vector2(112, 19), TextAnchor.MiddleCenter, "text_map");
         name.BestFit = true;
         name.MaxSize = 15;

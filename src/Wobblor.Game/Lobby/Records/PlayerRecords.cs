@@ -86,8 +86,7 @@ public static class PlayerRecords
         var set = Practice.Offer(r, out var beaten);
         if (set == BestFell.None) return beaten;
         PlayerPrefs.SetString(PracticeKey, RecordsFormat.Write(Practice));
-        var slot = MapRecordKinds.SlotOf(r.Map);
-        var ghostOn = slot is { } s && MapRecordKinds.Of(s) == MapRecordKind.Finish ? BestFell.Time : BestFell.Place;
+        var ghostOn = MapRecordKinds.Find(r.Map) is { } map && MapRecordKinds.Of(map) == MapRecordKind.Finish ? BestFell.Time : BestFell.Place;
         if (track is { Count: > 0 } && (set & ghostOn) != 0)
         {
             S_.Ghosts[r.Map] = track;

@@ -81,11 +81,11 @@ public sealed class RoundKeeper : Component
 
     private void OnRoundOver(int round, bool playerQualified)
     {
-        if (!_keep || _finished || director?.ActiveSlot is not { } slot) return;
+        if (!_keep || _finished || director?.ActiveSlot is not { } slot || director.ActiveDefinition is not { } map) return;
         _finished = true;
         var dm = DataManager.instance;
         bool standing = dm.getPlayerArrId(dm.getPlayerId()) == DataManager.Qualified;
-        switch (MapRecordKinds.Of(slot))
+        switch (MapRecordKinds.Of(map))
         {
             case MapRecordKind.Finish:
                 // reached the finish (or the trophy) in the round, not put through afterwards by a relive

@@ -126,15 +126,16 @@ public static class LobbyScreen
 
         var menuBtn = UiFactory.Button(t, Utils.Lang(LangKeys.ButtonMenu), new Vector2(200, 70), lobby.onBtnMenuClick, ButtonLook.Secondary, 30, "btn_menu");
         menuBtn.At(new Vector2(1f, 1f), new Vector2(-30, -116));
-        var items = new (string Key, Action Click, string Name)[]
+        // rate and group lead to the project's own pages: without one set, the button is left out
+        var items = new (string Key, Action Click, string Name, bool Shown)[]
         {
-            (LangKeys.ButtonRecords, lobby.onBtnRecords, "btn_records"),
-            (LangKeys.ButtonSetting, lobby.onBtnSetting, "btn_setting"),
-            (LangKeys.ButtonShare, lobby.onBtnShareMail, "btn_share"),
-            (LangKeys.ButtonRate, lobby.OnRateTo, "btn_rate"),
-            (LangKeys.ButtonGroup, lobby.onBtnJumpUrl, "btn_group"),
-        };
-        // five rows end above the Start button
+            (LangKeys.ButtonRecords, lobby.onBtnRecords, "btn_records", true),
+            (LangKeys.ButtonSetting, lobby.onBtnSetting, "btn_setting", true),
+            (LangKeys.ButtonShare, lobby.onBtnShareMail, "btn_share", true),
+            (LangKeys.ButtonRate, lobby.OnRateTo, "btn_rate", LobbyLinks.RatePage != null),
+            (LangKeys.ButtonGroup, lobby.onBtnJumpUrl, "btn_group", LobbyLinks.GroupInvite != null),
+        }.Where(i => i.Shown).ToArray();
+        // five rows at most, ending above the Start button
         const float step = 70f;
         var fold = UiFactory.Panel(t, new Vector2(240, items.Length * step + 16), new Color(1f, 1f, 1f, 0.94f), "menuPanel");
         fold.At(new Vector2(1f, 1f), new Vector2(-30, -196));

@@ -58,7 +58,7 @@ public sealed class FreeLookCam : Component
             m_Pivot.Position += new Vector3(0f, 0f, -5f);
             m_TiltMax = 50f;
             m_TiltMin = -10f;
-            if (state.MapType == 3 && state.MapIdx == 1) m_TiltAngle = -10f;
+            if (Maps.MapRegistry.Current?.CameraTilt is { } tilt) m_TiltAngle = tilt;
         }
         m_sensitivity = state.CameraSensitivity;
     }
@@ -152,6 +152,8 @@ public sealed class FreeLookCam : Component
         {
             x = gesture.DeltaPosition.X / m_sensitivity;
             y = gesture.DeltaPosition.Y / m_sensitivity;
+            // the player's "invert camera up / down" holds for drags as for the stick
+            if (Engine.InputSystem.InputBindings.Instance.InvertCameraY) y = -y;
         }
         m_LookAngle += x * m_TurnSpeed;
         // a key pair or the right stick turns at a steady rate

@@ -80,7 +80,7 @@ public sealed class MatchRecordsTests : IDisposable
     private static (RoundResult Round, bool PlaceOnly) Expected(List<JsonElement> lines, int start, JsonElement end)
     {
         int round = end.GetProperty("round").GetInt32();
-        var slot = MapSlots.Of(round, end.GetProperty("map_idx").GetInt32())!.Value;
+        var slot = MapRegistry.Find(round, end.GetProperty("map_idx").GetInt32())!.Slot;
         bool qualified = end.GetProperty("player").GetString() == "qualified";
         var segment = lines.Skip(start + 1).TakeWhile(l => Event(l) is not ("round_start" or "match_end")).ToList();
         var finishes = segment.Where(l => Event(l) == "finish").ToList();

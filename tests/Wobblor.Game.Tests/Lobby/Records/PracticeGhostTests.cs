@@ -17,7 +17,7 @@ namespace Wobblor.Game.Tests.Lobby.Records;
 /// <summary>Practice rounds of door rush played by autoplay: the best run saved as a ghost, and the ghost walking it.</summary>
 public sealed class PracticeGhostTests : IDisposable
 {
-    private const MapSlot Map = MapSlot.Men;
+    private static readonly MapSlot Map = Wobblor.Game.Levels.DoorRush.DoorRushMap.Definition.Slot;
     private GameTestState _state = new(7);
     private readonly string _report = Path.Combine(Path.GetTempPath(), "wobblor-ghost-" + Guid.NewGuid().ToString("N") + ".jsonl");
 
