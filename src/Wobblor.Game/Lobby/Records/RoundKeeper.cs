@@ -52,7 +52,9 @@ public sealed class RoundKeeper : Component
     {
         if (!_keep || director == null || _finished) return;
         var dm = DataManager.instance;
-        int pid = dm.getPlayerId();
+        // read without drawing: getPlayerId would settle a slot not drawn yet
+        int pid = dm.PlayerId;
+        if (pid < 0) return;
         bool qualified = dm.getPlayerArrId(pid) == DataManager.Qualified;
         if (Running())
         {
@@ -84,7 +86,7 @@ public sealed class RoundKeeper : Component
         if (!_keep || _finished || director?.ActiveSlot is not { } slot || director.ActiveDefinition is not { } map) return;
         _finished = true;
         var dm = DataManager.instance;
-        bool standing = dm.getPlayerArrId(dm.getPlayerId()) == DataManager.Qualified;
+        bool standing = dm.PlayerId >= 0 && dm.getPlayerArrId(dm.PlayerId) == DataManager.Qualified;
         switch (MapRecordKinds.Of(map))
         {
             case MapRecordKind.Finish:

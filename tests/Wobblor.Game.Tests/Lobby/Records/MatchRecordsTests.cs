@@ -74,6 +74,18 @@ public sealed class MatchRecordsTests : IDisposable
         Assert.Empty(PlayerRecords.Practice.All);
     }
 
+    [Fact]
+    public void ARoundOfTheDirectorsTestMode_LeavesTheRecordsAlone()
+    {
+        MatchOptions.TestMap = (0, 2);
+        _run.Play(50 * 60 * 3, () => MatchReport.RoundsEnded >= 1);
+        Assert.Equal(1, MatchReport.RoundsEnded);
+        PlayerRecords.Forget();
+        Assert.Equal(0, PlayerRecords.Book.RoundsSurvived);
+        Assert.Empty(PlayerRecords.Book.Bests.All);
+        Assert.Empty(PlayerRecords.Practice.All);
+    }
+
     // A round as the report tells it: the map from round and index, through or out, and on a map run to a finish
     // the player's time and place (one more than the finishes written before the player's own). The minefield writes
     // no finish lines and the honeycomb only its winner: there the report says whether a place is due, not which.
