@@ -16,7 +16,7 @@ public sealed class FixedFramesProcessTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    private sealed record Run(Process Process, Task<string> Stdout, Task<string> Stderr, string Report);
+    private sealed record Run(string Name, string[] Args, Process Process, Task<string> Stdout, Task<string> Stderr, string Report);
 
     private Run Start(string name, params string[] args)
     {
@@ -28,18 +28,25 @@ public sealed class FixedFramesProcessTests : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var a in new[] { "--data-dir", data, "--report", report }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
-        return new Run(p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync(), report);
+        return new Run(name, args, p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync(), report);
     }
 
-    private static string[] Finish(Run run)
+    private string[] Finish(Run run)
     {
-        using var p = run.Process;
-        if (!p.WaitForExit(TimeSpan.FromMinutes(4)))
+        using (var p = run.Process)
         {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the round did not end within four minutes");
+            if (!p.WaitForExit(TimeSpan.FromMinutes(4)))
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("the round did not end within four minutes");
+            }
+            // A busy X server now and then refuses one of many windows opening at once (the other window tests run
+            // beside this one); that window's round is played again on its own.
+            if (p.ExitCode == 1 && !run.Name.EndsWith("-again", StringComparison.Ordinal)
+                && run.Stderr.Result.Contains("cannot open a window", StringComparison.Ordinal))
+                return Finish(Start(run.Name + "-again", run.Args));
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}:\n{run.Stderr.Result}");
         }
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}:\n{run.Stderr.Result}");
         return File.ReadAllLines(run.Report);
     }
 
@@ -55,9 +62,11 @@ public sealed class FixedFramesProcessTests : IDisposable
         // the bot brain jumps often here: a window that pressed the jump anew every frame played it otherwise
         string[] water = ["--autoplay", "--map", "2:2", "--rounds", "1", "--seed", "1"];
         var record = Path.Combine(_dir, "window.wobreplay");
-        var first = Start("window-1", [.. round, "--record", record]);
-        var second = Start("window-2", round);
-        var waterWindow = Start("water-window", water);
+        // small windows: three at once on one X server, beside the other window tests
+        string[] small = ["--size", "480x270"];
+        var first = Start("window-1", [.. round, .. small, "--record", record]);
+        var second = Start("window-2", [.. round, .. small]);
+        var waterWindow = Start("water-window", [.. water, .. small]);
         var headless = Finish(Start("headless", [.. round, "--headless"]));
         var waterHeadless = Finish(Start("water-headless", [.. water, "--headless"]));
         var window = Finish(first);
