@@ -109,6 +109,13 @@ public static class LangKeys
     public const string OpenFailed = "ui_open_failed";
     public const string NameTooLong = "ui_name_too_long";
     public const string NameCannotShow = "ui_name_cannot_show";
+    // What the window says about the save when it is not kept or was recovered.
+    public const string SaveRecovered = "ui_save_recovered";
+    public const string SaveRecoveredKept = "ui_save_recovered_kept";
+    public const string SaveFresh = "ui_save_fresh";
+    public const string SaveCannotUse = "ui_save_cannot_use";
+    public const string SaveReadOnly = "ui_save_read_only";
+    public const string SaveWriteRefused = "ui_save_write_refused";
     public const string PracticeGhost = "ui_practice_ghost";
 
     // The records screen and the finish's "New best!".
