@@ -383,6 +383,7 @@ public sealed class GameScene : SceneBase
             return;
         }
         _endStarted = true;
+        hud?.ShowGoalLine(false);
         stopMap();
         isRelive = false;
         var dm = DataManager.instance;
