@@ -323,7 +323,8 @@ public sealed class GameScene : SceneBase
                     gameOver(true);
                     break;
                 case MapEnd.FinishLine:
-                    gameOver(false);
+                    // the last place may be the player's own crossing: then the finish says "Qualified"
+                    if (!_isPlayerComplete) gameOver(false);
                     break;
             }
         }
