@@ -169,10 +169,14 @@ round_ended "$inside/run.jsonl" || { tail -20 "$inside/round.log" >&2; fail "und
 [ -f "$inside/prefix/drive_c/users/root/AppData/Local/Wobblor/save.db" ] || fail "under Wine, the save is not in %LOCALAPPDATA%\\Wobblor"
 say "wine: Wobblor.exe printed its version and played a headless round of door rush to its end, the save in %LOCALAPPDATA%\\Wobblor"
 # A screen larger than the window, so that Wine's window frame does not push the picture off the screen.
-wine xvfb-run -a -s "-screen 0 1600x1000x24" wine "$exe" --data-dir 'Z:'"${at//\//\\}"'\save' --map 0:2 --autoplay \
-  --screenshot 'Z:'"${at//\//\\}"'\shot.png' --at 3 >"$inside/window.log" 2>&1 || true
+# Two tries: xvfb-run's display and cookie can race with another X server starting on the machine at the same moment.
+for try in 1 2; do
+  wine xvfb-run -a -s "-screen 0 1600x1000x24" wine "$exe" --data-dir 'Z:'"${at//\//\\}"'\save' --map 0:2 --autoplay \
+    --screenshot 'Z:'"${at//\//\\}"'\shot.png' --at 3 >"$inside/window.log" 2>&1 || true
+  [ -f "$inside/shot.png" ] && break
+done
 if [ ! -f "$inside/shot.png" ]; then
-  if grep -q "wobblor: .*display" "$inside/window.log"; then
+  if grep -qE "wobblor: .*(display|cannot open a window)" "$inside/window.log"; then
     say "wine: the window could not be opened under Xvfb, so there is no screenshot"
   else
     tail -20 "$inside/window.log" >&2; fail "under Wine, the window run wrote no screenshot"

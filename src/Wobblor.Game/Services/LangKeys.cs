@@ -57,6 +57,9 @@ public static class LangKeys
     public const string ReliveOk = "ui_relive_ok";
     public const string ReliveNo = "ui_relive_no";
     public const string PauseTitle = "ui_pause_title";
+    public const string PauseLeaveAsk = "ui_pause_leave_ask";
+    public const string PauseLeave = "ui_pause_leave";
+    public const string PauseStay = "ui_pause_stay";
     public const string ButtonContinue = "ui_btn_continue";
     // The maps' titles and goals are their definitions' (Match/Maps/MapDefinition), in the game's table.
     // Replays: the window's replay bar and the result screen's button.
@@ -108,6 +111,7 @@ public static class LangKeys
     public const string ComingSoon = "ui_coming_soon";
     public const string OpenFailed = "ui_open_failed";
     public const string NameTooLong = "ui_name_too_long";
+    public const string NameCannotShow = "ui_name_cannot_show";
 
     // The settings popup.
     public const string SettingMusicOn = "ui_setting_music_on";
@@ -171,7 +175,7 @@ public static class LangKeys
         ButtonOk, ButtonClose, ButtonBack, ButtonSetting,
         Level, Loading, ResultWin, ResultLose,
         ButtonNext, ButtonLobby, ButtonSkip, ReliveTitle,
-        ReliveTip, ReliveOk, ReliveNo, PauseTitle,
+        ReliveTip, ReliveOk, ReliveNo, PauseTitle, PauseLeaveAsk, PauseLeave, PauseStay,
         ButtonContinue, ReplayTitle, ReplaySpeed, ReplayPaused, ReplayOver, ReplayDeparted, ReplayFollowing,
         ReplayKeys, ButtonWatchReplay, ButtonStart, ButtonShop,
         ButtonRoulette, ButtonSeven, ButtonLucky, ButtonShare,
@@ -204,6 +208,7 @@ public static class LangKeys
             (ButtonNext, Tables.Game), (ButtonLobby, Tables.Game), (ButtonSkip, Tables.Game),
             (ReliveTitle, Tables.Game), (ReliveTip, Tables.Game), (ReliveOk, Tables.Game),
             (ReliveNo, Tables.Game), (PauseTitle, Tables.Game), (ButtonContinue, Tables.Game),
+            (PauseLeaveAsk, Tables.Game), (PauseLeave, Tables.Game), (PauseStay, Tables.Game),
             (ReplayTitle, Tables.Game), (ReplaySpeed, Tables.Game), (ReplayPaused, Tables.Game), (ReplayOver, Tables.Game),
             (ReplayDeparted, Tables.Game), (ReplayFollowing, Tables.Game), (ReplayKeys, Tables.Game), (ButtonWatchReplay, Tables.Game),
             (BannedName, Tables.Lobby), (RouletteFree, Tables.Lobby), (RouletteAdGet, Tables.Lobby),
@@ -219,6 +224,7 @@ public static class LangKeys
             (ButtonPlay, Tables.Lobby), (ButtonPractice, Tables.Lobby), (PracticeTitle, Tables.Lobby),
             (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
             (ComingSoon, Tables.Lobby), (OpenFailed, Tables.Lobby), (NameTooLong, Tables.Lobby),
+            (NameCannotShow, Tables.Lobby),
             (SettingMusicOn, Tables.Setting), (SettingMusicOff, Tables.Setting), (SettingSoundOn, Tables.Setting),
             (SettingSoundOff, Tables.Setting), (SettingTitle, Tables.Setting), (SettingQualityTitle, Tables.Setting),
             (SettingShadowTitle, Tables.Setting), (SettingSensitivity, Tables.Setting), (SettingKeepReplays, Tables.Setting),
@@ -233,6 +239,7 @@ public static class LangKeys
         };
         for (var i = 0; i < SettingQualityCount; i++) list.Add((SettingQualityKey(i), Tables.Setting));
         for (var i = 0; i < SettingShadowCount; i++) list.Add((SettingShadowKey(i), Tables.Setting));
+        list.AddRange(SettingKeys.All.Select(k => (k, Tables.Setting)));
         return list.ToArray();
     }
 }

@@ -114,6 +114,9 @@ public static class OptionParser
         }
 
         if (options.At != null && options.Screenshot == null) throw new OptionException("--at needs --screenshot");
+        // the picture is always a PNG: a name that says otherwise is refused before the run, not after it
+        if (options.Screenshot is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new OptionException($"--screenshot needs a FILE ending in .png, got '{shot}'");
         if (options.Replay != null && ReplayConflict(options) is { } other) throw new OptionException($"--replay cannot be combined with {other}");
         return options with { Developer = developer };
     }
