@@ -41,8 +41,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram?[] _plainByTaps = new ShaderProgram?[4];
     /// <summary>The same for textured parts that draw alone.</summary>
     private readonly ShaderProgram?[] _plainTexturedByTaps = new ShaderProgram?[4];
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "one of _plainTexturedByTaps, disposed with them")]
     private ShaderProgram _plainTextured;
     private Raylib_cs.Material _plainTexturedMaterial;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "one of _plainByTaps, disposed with them")]
     private ShaderProgram _plain;
     private readonly ShaderProgram _flat;
     private readonly ShaderProgram _outline;

@@ -23,6 +23,8 @@ public sealed class MatchHud : Component, IMatchHud
     public ScreenConfetti? screenConfetti;
     public IntroCard? introCard;
     public GoalLine? goalLine;
+    /// <summary>"New best!" under the caption, when the round beat one of the player's records.</summary>
+    public Lobby.Records.NewBestLine? newBest;
 
     private float _pop;
 
@@ -95,10 +97,6 @@ public sealed class MatchHud : Component, IMatchHud
         if (_counter < 0 || _counter >= counters.Count) goalLine.PlaceAt(GoalLine.Alone);
         else goalLine.PlaceAt(CounterCaption(_counter)?.GameObject.ActiveSelf == true ? GoalLine.UnderCaption : GoalLine.UnderCounter);
     }
-
-    public string CounterText(int child)
-        => child >= 0 && child < counters.Count && counters[child].Transform.ChildCount > 2
-            ? counters[child].Transform.GetChild(2).GameObject.GetComponent<Label>()?.Text ?? "" : "";
 
     public void SetIntro(string title, string goal) => introCard?.Set(title, goal);
 
@@ -178,6 +176,7 @@ public sealed class MatchHud : Component, IMatchHud
         hud.text_round = UiFactory.FillLabel(strip.Transform, "", 130, new Color(1f, 0.86f, 0.3f), "text_round");
         hud.text_round.WithOutline(new Color(0.35f, 0.12f, 0.05f), new Vector2(6f, 6f));
         hud.captionStrip.SetActive(false);
+        hud.newBest = Lobby.Records.NewBestLine.Build(t);
 
         for (int i = 0; i < 3; i++)
         {
