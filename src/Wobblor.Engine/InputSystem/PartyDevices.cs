@@ -97,7 +97,7 @@ public static class PartyDevices
     /// and each seat given a device its axes from that device alone (the owner's also from the on-screen stick and
     /// jump button, which are the mouse's).
     /// </summary>
-    public static void Feed(IRawInput raw, InputBindings bindings, bool keyboardFree = true, Vector2 stick = default, bool jumpHeld = false)
+    public static void Feed(IRawInput raw, InputBindings bindings, bool keyboardFree = true, Vector2 stick = default, bool jumpHeld = false, bool steers = true)
     {
         var s = S;
         bool acts = !Input.Capturing;
@@ -128,7 +128,8 @@ public static class PartyDevices
         }
         for (int i = 0; i < MenuButtons.Count; i++) Input.SetButton(Button(AnyPad, MenuButtons[i]), any[i]);
 
-        if (!s.Devices.Any(d => d != null)) return;
+        // the brain steers every seat in autoplay
+        if (!steers || !s.Devices.Any(d => d != null)) return;
         for (int seat = 0; seat < MaxSeats; seat++)
         {
             string? dev = s.Devices[seat];

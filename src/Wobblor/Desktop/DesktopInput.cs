@@ -25,6 +25,12 @@ internal sealed class DesktopInput
 
     private bool ControlsShown => ShowControls && InPlay;
 
+    /// <summary>
+    /// Whether the run, jump and crouch come from here; off while the bot brain plays for the player and holds
+    /// them itself (written here too, a jump it holds would be a new press every frame, unlike headless).
+    /// </summary>
+    public bool Steers { get; set; } = true;
+
     /// <summary>Whether the keyboard belongs to a text field this frame (set by the UI).</summary>
     public Func<bool>? KeyboardTaken { get; set; }
 
@@ -37,6 +43,12 @@ internal sealed class DesktopInput
         var mouse = Raylib.GetMousePosition();
         EngineInput.PointerPosition = mouse;
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // hidden controls let go of what they held: a popup over the round must not leave the stick pushed
+        if (!ControlsShown && _mouseOnControls)
+        {
+            Controls.Release(MousePointer);
+            _mouseOnControls = false;
+        }
         // the on-screen controls only exist while drawn
         if (down && !_mouseWasDown && ControlsShown) _mouseOnControls = Controls.TryTake(MousePointer, mouse);
         if (down && _mouseOnControls) Controls.Move(MousePointer, mouse);
@@ -45,9 +57,9 @@ internal sealed class DesktopInput
         _mouseWasDown = down;
 
         bool keyboardFree = KeyboardTaken?.Invoke() != true;
-        _mapper.Feed(_raw, InputBindings.Instance, keyboardFree, Controls.Axes, Controls.JumpHeld);
+        _mapper.Feed(_raw, InputBindings.Instance, keyboardFree, Controls.Axes, Controls.JumpHeld, Steers);
         // each person's device, for the join screen, the menus and a party's seats
-        PartyDevices.Feed(_raw, InputBindings.Instance, keyboardFree, Controls.Axes, Controls.JumpHeld);
+        PartyDevices.Feed(_raw, InputBindings.Instance, keyboardFree, Controls.Axes, Controls.JumpHeld, Steers);
     }
 
     private readonly InputMapper _mapper = new();
