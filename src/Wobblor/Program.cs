@@ -115,7 +115,9 @@ internal static class Program
         try
         {
             // Showing the save headless only looks: it neither locks the folder nor keeps a change.
+#pragma warning disable CA2000 // PlayerPrefs keeps the folder, and its lock, for the whole run
             PlayerPrefs.OpenDataDirectory(options.DataDir, exclusive: !options.Headless || options.Autoplay);
+#pragma warning restore CA2000
         }
         catch (SaveFolderException e)
         {

@@ -46,7 +46,9 @@ public sealed class SaveFolder : IDisposable
         FileStream? lockFile = null;
         if (!readOnly)
         {
+#pragma warning disable CA2000 // a lock is only ever taken writable: it goes to the folder or is closed below
             lockFile = TryLock(dir, out readOnly);
+#pragma warning restore CA2000
             if (lockFile == null && !readOnly && exclusive)
                 throw new SaveFolderException($"the save folder {dir} is in use by another copy of the game");
         }

@@ -96,6 +96,7 @@ public static class GameSceneBuilder
         // Just over the head, under the marker: higher, it floats over the row ahead in the crowd.
         label.Offset = new Vector3(0f, 2.35f, 0f);
         label.Size = 0.45f;
+        label.Priority = true;
         return go;
     }
 
@@ -132,6 +133,8 @@ public static class GameSceneBuilder
         var rig = FreeLookCam.Create(world, player.Transform);
         // A little higher and further back than the rig's default, so the course ahead and the crowd show.
         rig.CameraTransform!.LocalPosition = new Vector3(0f, 1.4f, -11f);
+        // autoplay's stick is worked out from the camera: a camera that turns by itself would change its runs
+        rig.m_AutoRecenter = !MatchOptions.Autoplay && Lobby.SettingManager.Instance.CameraRecenter;
         var cam = rig.CameraTransform.GameObject.GetComponent<Camera>()!;
         cam.FieldOfView = 58f;
         cam.ClearColor = SkyColor;

@@ -54,6 +54,9 @@ public static class LangKeys
     public const string ReliveOk = "ui_relive_ok";
     public const string ReliveNo = "ui_relive_no";
     public const string PauseTitle = "ui_pause_title";
+    public const string PauseLeaveAsk = "ui_pause_leave_ask";
+    public const string PauseLeave = "ui_pause_leave";
+    public const string PauseStay = "ui_pause_stay";
     public const string ButtonContinue = "ui_btn_continue";
     // The maps' titles and goals are their definitions' (Match/Maps/MapDefinition), in the game's table.
     // Replays: the window's replay bar and the result screen's button.
@@ -169,7 +172,7 @@ public static class LangKeys
         ButtonOk, ButtonClose, ButtonBack, ButtonSetting,
         Level, Loading, ResultWin, ResultLose,
         ButtonNext, ButtonLobby, ButtonSkip, ReliveTitle,
-        ReliveTip, ReliveOk, ReliveNo, PauseTitle,
+        ReliveTip, ReliveOk, ReliveNo, PauseTitle, PauseLeaveAsk, PauseLeave, PauseStay,
         ButtonContinue, ReplayTitle, ReplaySpeed, ReplayPaused, ReplayOver, ReplayDeparted, ReplayFollowing,
         ReplayKeys, ButtonWatchReplay, ButtonStart, ButtonShop,
         ButtonRoulette, ButtonSeven, ButtonLucky, ButtonShare,
@@ -201,6 +204,7 @@ public static class LangKeys
             (ButtonNext, Tables.Game), (ButtonLobby, Tables.Game), (ButtonSkip, Tables.Game),
             (ReliveTitle, Tables.Game), (ReliveTip, Tables.Game), (ReliveOk, Tables.Game),
             (ReliveNo, Tables.Game), (PauseTitle, Tables.Game), (ButtonContinue, Tables.Game),
+            (PauseLeaveAsk, Tables.Game), (PauseLeave, Tables.Game), (PauseStay, Tables.Game),
             (ReplayTitle, Tables.Game), (ReplaySpeed, Tables.Game), (ReplayPaused, Tables.Game), (ReplayOver, Tables.Game),
             (ReplayDeparted, Tables.Game), (ReplayFollowing, Tables.Game), (ReplayKeys, Tables.Game), (ButtonWatchReplay, Tables.Game),
             (BannedName, Tables.Lobby), (RouletteFree, Tables.Lobby), (RouletteAdGet, Tables.Lobby),

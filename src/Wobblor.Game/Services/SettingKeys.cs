@@ -27,6 +27,7 @@ public static class SettingKeys
     public const string Conflict = "ui_setting_conflict";
     public const string DeadZone = "ui_setting_dead_zone";
     public const string InvertCamera = "ui_setting_invert_camera";
+    public const string CameraRecenter = "ui_setting_camera_recenter";
     public const string ResetControls = "ui_setting_reset_controls";
     public const string LanguageEn = "ui_setting_language_en";
     public const string LanguageZh = "ui_setting_language_zh";

@@ -44,7 +44,9 @@ internal static class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
         bool screenshot = options.ScreenshotPath != null;
         // A screenshot run steps fixed frames as fast as it can, so the image does not depend on speed.
+#pragma warning disable CA2000 // closed with the window; the broken-data exit ends the run without keeping the window's place
         var display = WindowDisplay.Open(options);
+#pragma warning restore CA2000
         RenderSettings.ScreenWidth = Raylib.GetScreenWidth();
         RenderSettings.ScreenHeight = Raylib.GetScreenHeight();
         if (!screenshot) Splash();

@@ -77,7 +77,8 @@ internal sealed class DesktopFrame : IDisposable
         RenderSettings.ScreenWidth = w;
         RenderSettings.ScreenHeight = h;
 
-        Input.InPlay = InPlay();
+        // under a popup (pause, relive, a sponsor break) the round is not being played
+        Input.InPlay = InPlay() && !Game.Scenes.Ui.PlayCover.IsCovered(_world);
         Input.Poll(w, h);
         UiInput.Update(_world, w, h);
         _world.Tick(dt);

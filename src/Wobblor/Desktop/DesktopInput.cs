@@ -37,6 +37,12 @@ internal sealed class DesktopInput
         var mouse = Raylib.GetMousePosition();
         EngineInput.PointerPosition = mouse;
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // hidden controls let go of what they held: a popup over the round must not leave the stick pushed
+        if (!ControlsShown && _mouseOnControls)
+        {
+            Controls.Release(MousePointer);
+            _mouseOnControls = false;
+        }
         // the on-screen controls only exist while drawn
         if (down && !_mouseWasDown && ControlsShown) _mouseOnControls = Controls.TryTake(MousePointer, mouse);
         if (down && _mouseOnControls) Controls.Move(MousePointer, mouse);

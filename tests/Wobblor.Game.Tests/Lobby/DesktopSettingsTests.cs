@@ -56,6 +56,7 @@ public sealed class DesktopSettingsTests : IDisposable
         s.UiScale = 1.25f;
         s.Language = "Chinese";
         s.ColourSafe = true;
+        s.CameraRecenter = false;
         KeptRounds.Enabled = true;
         var sound = SoundManager.Instance;
         sound.SetMusic(false);
@@ -73,6 +74,7 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal((0.8f, 4, 1), (s.CameraSensitivity, s.GraphicsQuality, s.ShadowType));
         Assert.Equal((WindowMode.Borderless, (1600, 900), (40, -60)), (s.WindowMode, s.WindowSize, s.WindowPosition!.Value));
         Assert.Equal((true, 144, 1.25f, "Chinese", true), (s.VSync, s.FrameCap, s.UiScale, s.Language, s.ColourSafe));
+        Assert.False(s.CameraRecenter);
         Assert.Equal(1.25f, Screen.UiScale);
         Assert.Equal("Chinese", LanguageSwitch.Saved());
         Assert.True(KeptRounds.Enabled);

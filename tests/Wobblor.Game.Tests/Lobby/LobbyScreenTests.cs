@@ -126,6 +126,19 @@ public sealed class LobbyScreenTests : IDisposable
     }
 
     [Fact]
+    public void AFreshSave_ShowsDotsOnTheFreeSpinAndTheSevenDayGift_AndASpinTakesItsDotAway()
+    {
+        var lobby = Lobby();
+        Run(0.3f);
+        Assert.True(lobby._rouletteDot!.ActiveSelf);
+        Assert.True(lobby._sevenDayDot!.ActiveSelf);
+        Wobblor.Game.Lobby.Roulette.RouletteClock.FreeSpinDone();
+        Run(0.3f);
+        Assert.False(lobby._rouletteDot.ActiveSelf);
+        Assert.True(lobby._sevenDayDot.ActiveSelf);
+    }
+
+    [Fact]
     public void ItemTip_WearNow_WearsTheItemOnTheModel_AndABadTextOpensNothing()
     {
         var lobby = Lobby();

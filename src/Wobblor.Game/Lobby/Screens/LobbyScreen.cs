@@ -158,6 +158,18 @@ public static class LobbyScreen
             var caption = b.GameObject.GetComponentInChildren<Label>()!;
             if (i == 1) lobby.text_lunpan = caption;
             if (i == 2) lobby.text_gift = caption;
+            if (i is 1 or 2)
+            {
+                // a dot at the button's corner while something free waits behind it
+                var dot = UiFactory.Image(b.Transform, new Vector2(30, 30), LobbyLayout.BadgeDot, 15f, i == 1 ? "dot_roulette" : "dot_sevenDay");
+                dot.BorderWidth = 3f;
+                dot.BorderColor = Color.White;
+                dot.RaycastTarget = false;
+                dot.At(new Vector2(1f, 1f), new Vector2(6, 6));
+                dot.GameObject.SetActive(false);
+                if (i == 1) lobby._rouletteDot = dot.GameObject;
+                else lobby._sevenDayDot = dot.GameObject;
+            }
             if (i == 3) lobby.text_lucky = caption;
         }
         var coin = UiFactory.Image(t, new Vector2(26, 26), LobbyLayout.Gold, 13f, "_luckyCoin");

@@ -17,6 +17,7 @@ public sealed class ControlsPage : Component
     public Slider? _deadZone;
     public Label? _deadZoneValue;
     public Toggle? _invert;
+    public Toggle? _recenter;
     public Label? _status;
 
     /// <summary>The binding waiting for a key or button, if any.</summary>
@@ -98,6 +99,7 @@ public sealed class ControlsPage : Component
         _deadZone?.SetValueWithoutNotify(b.DeadZone);
         if (_deadZoneValue != null) _deadZoneValue.Text = SettingsLook.Percent(b.DeadZone);
         _invert?.SetIsOnWithoutNotify(b.InvertCameraY);
+        _recenter?.SetIsOnWithoutNotify(SettingManager.Instance.CameraRecenter);
     }
 
     // The D-pad's directions are words, so they follow the language; keys and the other buttons read as printed.
@@ -151,6 +153,9 @@ public sealed class ControlsPage : Component
         p._deadZoneValue = UiFactory.Label(t, "", 24, null, new Vector2(90, 46), TextAnchor.MiddleRight, "_deadZoneValue").At(at, new Vector2(65, -110));
         p._invert = UiFactory.Toggle(t, Utils.Lang(SettingKeys.InvertCamera), new Vector2(380, 44), false, on => InputBindings.Instance.InvertCameraY = on, "_invert")
             .At(at, new Vector2(330, -110));
+        // beside the jump row, in the right column's free place
+        p._recenter = UiFactory.Toggle(t, Utils.Lang(SettingKeys.CameraRecenter), new Vector2(440, 44), SettingManager.Instance.CameraRecenter,
+            on => SettingManager.Instance.CameraRecenter = on, "_recenter").At(at, new Vector2(230, -50));
 
         p._status = UiFactory.Label(t, "", 24, UiStyle.Button(ButtonLook.Danger).Border, new Vector2(900, 40), TextAnchor.MiddleCenter, "_status").At(at, new Vector2(0, -160));
         UiFactory.Button(t, Utils.Lang(SettingKeys.ResetControls), new Vector2(300, 58), p.ResetToDefaults, ButtonLook.Secondary, 26, "btn_resetControls")
