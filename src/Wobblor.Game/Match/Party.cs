@@ -61,6 +61,8 @@ public static class Party
         var seats = dm.Match.Seats;
         seats.SetCount(MatchOptions.Practice ? 1 : MatchOptions.Players);
         if (!seats.IsParty) return;
+        // A test round never drew the owner's slot: it is fixed now, before the others take theirs.
+        dm.getPlayerId();
         seats.Owner.Name = dm.PlayerName;
         for (int k = 1; k < seats.Count; k++)
         {
