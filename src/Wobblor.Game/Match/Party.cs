@@ -76,7 +76,7 @@ public static class Party
 
     /// <summary>"Player 2" …, in the game's language.</summary>
     public static string DefaultName(int seat)
-        => string.Format(System.Globalization.CultureInfo.InvariantCulture, Utils.Lang("party_player_name"), seat + 1);
+        => Utils.Lang(LangKeys.PartyPlayer) + " " + (seat + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // The owner's worn model, each other seat in another body colour.
     private static SeatDress Wardrobe(DataManager dm, int seat)
