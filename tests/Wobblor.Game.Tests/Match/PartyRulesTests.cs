@@ -173,6 +173,35 @@ public sealed class PartyRulesTests : IDisposable
         Assert.Equal(SeatRun.Finished, Seats[1].Run);
     }
 
+    // The owner went out in round 0; the other seat races on alone and its crossing settles the round.
+    [Fact]
+    public void OwnerOutOfTheMatch_HasNoCharacterOnTheCourse_AndTheOtherSeatPlaysTheRound()
+    {
+        MatchOptions.Players = 2;
+        Seats.SetCount(2);
+        _f.Data.setPlayerId(3);
+        Seats[1].Slot = 5;
+        Seats.Owner.OutRound = 0;
+        for (int k = 0; k < 10; k++) _f.Data.setPlayerArrId(k == 5 ? 49 : k, -2);
+        _f.Data.resetPlayerIdArr();
+        _f.Data.setMapType(1);
+        _f.StartRound();
+        _f.Run(3.3f);
+
+        Assert.False(_f.Player.ActiveSelf);
+        Assert.Equal(SeatRun.Out, Seats.Owner.Run);
+        Assert.NotNull(Seats[1].Character);
+        Assert.Equal(Seats[1].Character, Party.WatchTarget(_f.World, Seats.Owner));
+
+        Zone().OnBodyEnter(Seats[1].Character!);
+
+        Assert.True(_f.Director.EndStarted);
+        Assert.Equal(30, _f.Data.getQualifiedNpcNum());
+        Assert.Equal(-1, Code(Seats[1]));
+        Assert.Equal(Utils.Lang("game_round_over"), _f.Hud.Caption);
+        Assert.False(_f.Relive.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void Standings_RankTheWinnerFirst_ThenWhoeverLastedLonger()
     {
