@@ -61,6 +61,8 @@ public static class Party
         var seats = dm.Match.Seats;
         seats.SetCount(MatchOptions.Practice ? 1 : MatchOptions.Players);
         if (!seats.IsParty) return;
+        // A test round never drew the owner's slot: it is fixed now, before the others take theirs.
+        dm.getPlayerId();
         seats.Owner.Name = dm.PlayerName;
         for (int k = 1; k < seats.Count; k++)
         {
@@ -74,7 +76,7 @@ public static class Party
 
     /// <summary>"Player 2" …, in the game's language.</summary>
     public static string DefaultName(int seat)
-        => string.Format(System.Globalization.CultureInfo.InvariantCulture, Utils.Lang("party_player_name"), seat + 1);
+        => Utils.Lang(LangKeys.PartyPlayer) + " " + (seat + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // The owner's worn model, each other seat in another body colour.
     private static SeatDress Wardrobe(DataManager dm, int seat)

@@ -42,9 +42,9 @@ public sealed class GameWinLayer : SceneBase
     // "1. Player 2 — winner" / "3. ANNA — out in round 2".
     private static string StandingLine((State.Seat Seat, int Place, bool Won) s)
     {
-        string how = s.Won ? Utils.Lang("party_winner")
-            : s.Seat.InMatch ? Utils.Lang("game_eliminated")
-            : string.Format(System.Globalization.CultureInfo.InvariantCulture, Utils.Lang("party_out_in_round"), s.Seat.OutRound + 1);
+        string how = s.Won ? Utils.Lang(LangKeys.PartyWinner)
+            : s.Seat.InMatch ? Utils.Lang(LangKeys.GameEliminated)
+            : Utils.Lang(LangKeys.PartyOutInRound) + " " + (s.Seat.OutRound + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         return s.Place + ". " + s.Seat.Name + " — " + how;
     }
 

@@ -2,7 +2,7 @@ using Wobblor.Engine.InputSystem;
 using Wobblor.Game.Tests.Services;
 using Xunit;
 
-namespace Wobblor.Game.Tests.Party;
+namespace Wobblor.Game.Tests.Seating;
 
 /// <summary>The keyboard's halves and several gamepads, as the window reports them, each driving only its own seat.</summary>
 [Collection("Input")]
