@@ -103,10 +103,14 @@ internal sealed class DesktopFrame : IDisposable
 
         // under a popup (pause, relive, a sponsor break) the round is not being played; the on-screen stick and
         // jump button would sit over the other seats' views: a party plays with its devices
-        Input.InPlay = InPlay() && !Game.Scenes.Ui.PlayCover.IsCovered(_world) && Split.Views.Count == 0;
+        bool playing = InPlay() && !Game.Scenes.Ui.PlayCover.IsCovered(_world);
+        Input.InPlay = playing && Split.Views.Count == 0;
+        PadFocus.Of(_world).Playing = playing;
         Input.Steers = !Game.Match.MatchOptions.Autoplay;
         Input.Poll(w, h);
         UiInput.Update(_world, w, h);
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) PadFocus.Of(_world).PointerUsed();
+        PadFocus.Of(_world).Feed(_world);
         Split.Update(_world);
         _world.Tick(dt);
         Engine.InputSystem.Input.EndFrame();
@@ -159,6 +163,7 @@ internal sealed class DesktopFrame : IDisposable
             SceneRenderer.Probe?.Invoke("labels");
         }
         UiRenderer.DrawAll(_world, w, h);
+        DrawFocusRing();
         SceneRenderer.Probe?.Invoke("ui");
         Input.DrawControls(w, h);
         SceneRenderer.Probe?.Invoke("controls");
@@ -169,6 +174,17 @@ internal sealed class DesktopFrame : IDisposable
         UiInput.Collect();
         SceneRenderer.Probe?.Invoke("swap");
         return true;
+    }
+
+    // The gamepad's focus: a ring round the widget its south button would press, pulsing a little.
+    private void DrawFocusRing()
+    {
+        if (PadFocus.Of(_world).Focused is not { } focused) return;
+        var r = PadFocus.ScreenRect(focused);
+        float grow = 6f + 2f * MathF.Sin((float)Raylib.GetTime() * 6f);
+        var rect = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 8, 5f, new Raylib_cs.Color(255, 210, 60, 255));
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rect.X - 3, rect.Y - 3, rect.Width + 6, rect.Height + 6), 0.3f, 8, 2f, new Raylib_cs.Color(90, 50, 10, 200));
     }
 
     private string? _sceneSeen;

@@ -225,7 +225,7 @@ public sealed class PanelParty : Popup
             card.Keys.At(new Vector2(0.5f, 0f), new Vector2(0, 18));
             p._cards.Add(card);
         }
-        p.btn_start = UiFactory.Button(panel.Transform, Utils.Lang("party_start"), new Vector2(300, 84), p.onBtnStart, ButtonLook.Primary, 40, "btn_start");
+        p.btn_start = UiFactory.Button(panel.Transform, Utils.Lang("party_start"), new Vector2(300, 84), p.onBtnStart, ButtonLook.Primary, 40, "btn_party_start");
         p.btn_start.At(new Vector2(0.5f, 0f), new Vector2(0, 22));
         p.text_hint = UiFactory.Label(panel.Transform, "", 22, new Color(0.5f, 0.35f, 0.3f), new Vector2(400, 30), TextAnchor.MiddleCenter, "text_need");
         p.text_hint.At(new Vector2(0.5f, 0f), new Vector2(380, 50));
