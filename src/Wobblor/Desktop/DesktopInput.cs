@@ -63,7 +63,10 @@ internal sealed class DesktopInput
     }
 
     private readonly InputMapper _mapper = new();
-    private readonly RaylibRawInput _raw = new();
+    private IRawInput _raw = new RaylibRawInput();
+
+    /// <summary>The devices read each frame: the window's, or made-up ones in a test.</summary>
+    internal IRawInput Raw { get => _raw; set => _raw = value; }
 
     /// <summary>The joystick and jump button, translucent, over everything.</summary>
     public void DrawControls(int width, int height)
