@@ -152,8 +152,8 @@ internal sealed class SplitScreen
             var name = seat.Name.Length > 0 ? seat.Name : Party.DefaultName(k);
             string status = seat.Run switch
             {
-                SeatRun.Finished => Utils.Lang("party_through"),
-                SeatRun.Out => Utils.Lang("party_out"),
+                SeatRun.Finished => Utils.Lang(LangKeys.PartyThrough),
+                SeatRun.Out => Utils.Lang(LangKeys.PartyOut),
                 _ => places.TryGetValue(k, out int p) ? Ordinal(p) : "",
             };
             Text(font, status, new Vector2(r.X + 16 * scale, foot - size * 1.5f), size * 1.5f, Color.White);
@@ -176,10 +176,10 @@ internal sealed class SplitScreen
         Raylib.DrawRectangleRounded(box, 0.2f, 8, new Color(30, 40, 70, 220));
         Raylib.DrawRectangleRoundedLinesEx(box, 0.2f, 8, 3f * scale, SeatColour(seat.Index));
         float size = 28f * scale;
-        string title = Utils.Lang("ui_relive_title") + " " + MathF.Ceiling(offer.Left).ToString(CultureInfo.InvariantCulture);
+        string title = Utils.Lang(LangKeys.ReliveTitle) + " " + MathF.Ceiling(offer.Left).ToString(CultureInfo.InvariantCulture);
         Centered(font, title, new Vector2(box.X + box.Width / 2f, box.Y + box.Height * 0.3f), size * 1.2f, Color.White);
         var dev = PartyDevices.DeviceOf(seat.Index);
-        string hint = string.Format(CultureInfo.InvariantCulture, Utils.Lang("party_relive_keys"), PressName(dev, PartyDevices.South), PressName(dev, PartyDevices.East));
+        string hint = PressName(dev, PartyDevices.South) + ": " + Utils.Lang(LangKeys.ReliveOk) + "    " + PressName(dev, PartyDevices.East) + ": " + Utils.Lang(LangKeys.ReliveNo);
         Centered(font, hint, new Vector2(box.X + box.Width / 2f, box.Y + box.Height * 0.7f), size * 0.8f, new Color(255, 230, 140, 255));
     }
 
@@ -201,7 +201,7 @@ internal sealed class SplitScreen
         Raylib.DrawRectangleRec(b, new Color(24, 32, 58, 255));
         float size = 26f * scale;
         float x = b.X + 24 * scale, y = b.Y + 18 * scale;
-        Text(font, Utils.Lang("party_leaders"), new Vector2(x, y), size * 1.2f, new Color(255, 220, 120, 255));
+        Text(font, Utils.Lang(LangKeys.PartyLeaders), new Vector2(x, y), size * 1.2f, new Color(255, 220, 120, 255));
         var cw = Raylib.MeasureTextEx(font, counter, size * 1.4f, size / 10f).X;
         Text(font, counter, new Vector2(b.X + b.Width - cw - 24 * scale, y), size * 1.4f, Color.White);
         y += size * 1.9f;
@@ -247,7 +247,7 @@ internal sealed class SplitScreen
     }
 
     private static string Ordinal(int n)
-        => string.Format(CultureInfo.InvariantCulture, Utils.Lang("party_place"), n);
+        => Utils.Lang(LangKeys.RacePlace) + " " + n.ToString(CultureInfo.InvariantCulture);
 
     public static Color SeatColour(int seat)
     {

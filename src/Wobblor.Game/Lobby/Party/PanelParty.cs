@@ -147,10 +147,10 @@ public sealed class PanelParty : Popup
         {
             var card = _cards[k];
             bool taken = k < _joined.Count;
-            card.Title!.Text = taken ? (k == 0 ? DataManager.instance.PlayerName : Match.Party.DefaultName(k)) : Utils.Lang("party_join_free");
+            card.Title!.Text = taken ? (k == 0 ? DataManager.instance.PlayerName : Match.Party.DefaultName(k)) : Utils.Lang(LangKeys.PartyJoinFree);
             card.Owner!.GameObject.SetActive(taken && k == 0);
             card.Device!.Text = taken ? DeviceName(_joined[k].Device) : "";
-            card.Keys!.Text = taken && k > 0 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Utils.Lang("party_seat_keys"), BackName(_joined[k].Device)) : "";
+            card.Keys!.Text = taken && k > 0 ? Utils.Lang(LangKeys.PartySeatSkin) + "    " + BackName(_joined[k].Device) + ": " + Utils.Lang(LangKeys.PartySeatLeave) : "";
             card.Frame!.BorderColor = taken ? SeatColour(k) : new Color(0.7f, 0.74f, 0.82f);
             card.Frame.Color = taken ? Color.White : new Color(0.88f, 0.9f, 0.95f);
             if (card.Picture != null) World.Destroy(card.Picture.GameObject);
@@ -167,7 +167,7 @@ public sealed class PanelParty : Popup
             }
         }
         if (btn_start != null) btn_start.Interactable = CanStart;
-        if (text_hint != null) text_hint.Text = CanStart ? "" : Utils.Lang("party_start_need");
+        if (text_hint != null) text_hint.Text = CanStart ? "" : Utils.Lang(LangKeys.PartyStartNeed);
     }
 
     private static Color SeatColour(int seat) => Scenes.GameSceneBuilder.SeatColors[seat % Scenes.GameSceneBuilder.SeatColors.Length];
@@ -203,10 +203,10 @@ public sealed class PanelParty : Popup
         var p = root.AddComponent<PanelParty>();
         var panel = UiFactory.Panel(root.Transform, new Vector2(1180, 680), new Color(0.95f, 0.97f, 1f));
         panel.At(new Vector2(0.5f, 0.5f), new Vector2(0, -10));
-        PopupHeader.Title(panel.Transform, 440, Utils.Lang("party_join_title"),
+        PopupHeader.Title(panel.Transform, 440, Utils.Lang(LangKeys.PartyButton),
             new Color(1f, 0.6f, 0.3f), new Color(0.95f, 0.42f, 0.2f), new Color(0.5f, 0.2f, 0.1f));
         PopupHeader.Close(panel.Transform, p.Close);
-        var hint = UiFactory.Label(panel.Transform, Utils.Lang("party_join_hint"), 28, new Color(0.2f, 0.25f, 0.4f), new Vector2(1100, 50), TextAnchor.MiddleCenter, "text_join");
+        var hint = UiFactory.Label(panel.Transform, Utils.Lang(LangKeys.PartyJoinHint), 28, new Color(0.2f, 0.25f, 0.4f), new Vector2(1100, 50), TextAnchor.MiddleCenter, "text_join");
         hint.At(new Vector2(0.5f, 1f), new Vector2(0, -96));
         for (int k = 0; k < Seats.MaxSeats; k++)
         {
@@ -218,14 +218,14 @@ public sealed class PanelParty : Popup
             card.Title.At(new Vector2(0.5f, 1f), new Vector2(0, -14));
             card.Owner = UiFactory.Image(frame.Transform, new Vector2(110, 30), new Color(1f, 0.82f, 0.25f), 15f, "owner");
             card.Owner.At(new Vector2(0.5f, 1f), new Vector2(0, -58));
-            UiFactory.FillLabel(card.Owner.Transform, Utils.Lang("party_owner"), 20, new Color(0.35f, 0.2f, 0.05f), "text_owner");
+            UiFactory.FillLabel(card.Owner.Transform, Utils.Lang(LangKeys.PartyOwner), 20, new Color(0.35f, 0.2f, 0.05f), "text_owner");
             card.Device = UiFactory.Label(frame.Transform, "", 22, new Color(0.3f, 0.35f, 0.5f), new Vector2(240, 34), TextAnchor.MiddleCenter, "text_device");
             card.Device.At(new Vector2(0.5f, 0f), new Vector2(0, 52));
             card.Keys = UiFactory.Label(frame.Transform, "", 20, new Color(0.45f, 0.5f, 0.62f), new Vector2(240, 30), TextAnchor.MiddleCenter, "text_keys");
             card.Keys.At(new Vector2(0.5f, 0f), new Vector2(0, 18));
             p._cards.Add(card);
         }
-        p.btn_start = UiFactory.Button(panel.Transform, Utils.Lang("party_start"), new Vector2(300, 84), p.onBtnStart, ButtonLook.Primary, 40, "btn_party_start");
+        p.btn_start = UiFactory.Button(panel.Transform, Utils.Lang(LangKeys.ButtonStart), new Vector2(300, 84), p.onBtnStart, ButtonLook.Primary, 40, "btn_party_start");
         p.btn_start.At(new Vector2(0.5f, 0f), new Vector2(0, 22));
         p.text_hint = UiFactory.Label(panel.Transform, "", 22, new Color(0.5f, 0.35f, 0.3f), new Vector2(400, 30), TextAnchor.MiddleCenter, "text_need");
         p.text_hint.At(new Vector2(0.5f, 0f), new Vector2(380, 50));

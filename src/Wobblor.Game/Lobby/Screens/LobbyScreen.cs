@@ -189,7 +189,7 @@ public static class LobbyScreen
         UiFactory.Button(t, Utils.Lang(LangKeys.ButtonPractice), new Vector2(240, 100), lobby.onBtnPractice, ButtonLook.Secondary, 36, "btn_practice")
             .At(new Vector2(1f, 0f), new Vector2(-424, 70));
         // Beside Practice: two to four people on this machine, each joining with their own device.
-        UiFactory.Button(t, Utils.Lang("party_button"), new Vector2(200, 100), () => PopupHost.Of(world).Open(Party.PanelParty.Path_), ButtonLook.Secondary, 36, "btn_party")
+        UiFactory.Button(t, Utils.Lang(LangKeys.PartyButton), new Vector2(200, 100), () => PopupHost.Of(world).Open(Party.PanelParty.Path_), ButtonLook.Secondary, 36, "btn_party")
             .At(new Vector2(1f, 0f), new Vector2(-684, 70));
     }
 
