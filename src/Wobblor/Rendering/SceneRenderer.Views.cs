@@ -99,10 +99,9 @@ internal sealed partial class SceneRenderer
                 _viewCamera = views[i].Camera;
                 _viewProjection = _views[i].ViewProjection;
                 _hasView = _views[i].HasView;
-                // moved by the view's corner rather than by the matrix: a label's first picture is drawn off screen
-                Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
-                DrawLabels(world, (int)r.Width, (int)r.Height, new Vector2(r.X, r.Y));
-                Raylib.EndScissorMode();
+                // moved by the view's corner, neither by the drawing matrix nor clipped by a scissor: a label's first
+                // picture is drawn into an image of its own, which either would spoil
+                DrawLabels(world, (int)r.Width, (int)r.Height, new Vector2(r.X, r.Y), insideOnly: true);
             }
         }
         finally

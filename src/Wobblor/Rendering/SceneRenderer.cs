@@ -314,7 +314,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Camera-facing labels (bots' names) at the window's resolution, over the scene.</summary>
-    public void DrawLabels(World world, int windowWidth, int windowHeight, Vector2 offset = default)
+    public void DrawLabels(World world, int windowWidth, int windowHeight, Vector2 offset = default, bool insideOnly = false)
     {
         if (!_hasView) return;
         var cam = ViewCamera;
@@ -359,6 +359,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (label.Crowd && !_crowdShown.Contains(label)) continue;
             if (Place(label, cam, camPos, focal, designScale, windowWidth, windowHeight) is not { } at) continue;
             if (label.Crowd && Overlaps(TextImages.LabelBounds(font, label.Text, at.Center, at.Size))) continue;
+            // a split view's labels stay over its own picture
+            if (insideOnly && (at.Center.X < 0 || at.Center.Y < 0 || at.Center.X > windowWidth || at.Center.Y > windowHeight)) continue;
             _labelImages.DrawCentered(font, label.Text, at.Center + offset, at.Size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor), at.Opacity);
         }
         _labelImages.EndFrame();
