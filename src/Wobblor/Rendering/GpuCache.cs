@@ -26,6 +26,7 @@ internal sealed unsafe class GpuCache : IDisposable
         /// <summary>Longest side of the part's box, in its own units.</summary>
         public float Extent;
         private PartData?[]? _lods;
+        private PartData?[]? _wideLods;
 
         /// <summary>Level 0 is the part itself; higher levels are coarser copies, made on first use.</summary>
         public PartData Lod(int level)
@@ -34,6 +35,13 @@ internal sealed unsafe class GpuCache : IDisposable
             level = Math.Min(level, MeshSimplifier.Cells.Length);
             _lods ??= new PartData?[MeshSimplifier.Cells.Length];
             return _lods[level - 1] ??= MeshSimplifier.Simplify(this, MeshSimplifier.Cells[level - 1]);
+        }
+
+        /// <summary>The copy on the grid of <see cref="MeshSimplifier.WideCells"/>[index], made on first use.</summary>
+        public PartData WideLod(int index)
+        {
+            _wideLods ??= new PartData?[MeshSimplifier.WideCells.Length];
+            return _wideLods[index] ??= MeshSimplifier.Simplify(this, MeshSimplifier.WideCells[index], keepSides: true);
         }
     }
 

@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         /// <summary>Largest scale of the world matrix, for the size of a part's grid cells.</summary>
         public float Scale;
         public bool ReceiveShadows;
+        public bool CastShadows;
         public GpuCache.PartData? Data;
     }
 
@@ -252,7 +253,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 // pixels one world unit covers at this part's distance
                 float ppu = cam.Orthographic ? h / (2f * cam.OrthographicSize) : focal / MathF.Max(d.Distance, 0.01f);
-                _batch.Add(Detail(d, ppu, FarBudget(d.Distance)), d.World, Coordinates.ToRaylib(d.Material.Color));
+                _batch.Add(Detail(d, ppu, FarBudget(d.Distance), cam.Orthographic ? 0f : WidePixelsPerUnit(d, focal)), d.World, Coordinates.ToRaylib(d.Material.Color));
             }
             else if (AtlasPlace(d) is { } uv) _atlasBatch.Add(d.Data!, d.World, Coordinates.ToRaylib(d.Material.Color), uv);
             else _singles.Add(d);
@@ -387,7 +388,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var mat = i < r.Materials.Count ? r.Materials[i] : r.Materials.Count > 0 ? r.Materials[^1] : null;
                 if (mat == null) continue;
-                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, Scale = maxScale, ReceiveShadows = r.ReceiveShadows, Data = entry.Data[i] };
+                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, Scale = maxScale, ReceiveShadows = r.ReceiveShadows, CastShadows = r.CastShadows, Data = entry.Data[i] };
                 // every pattern the scene wears takes its place in the atlas now, out of view too: the
                 // atlas is uploaded again only when the scene's set of patterns changes
                 if (BatchTextured && mat.Texture != null && TextureAtlas.Fits(mat.Texture)) _atlas.Place(mat.Texture);
@@ -522,7 +523,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The coarsest copy of the part whose grid cells stay within this level's pixel budget on screen
     /// (<paramref name="pixelsPerUnit"/> at the part's distance).
     /// </summary>
-    private GpuCache.PartData Detail(in DrawItem d, float pixelsPerUnit, float budgetScale)
+    /// <param name="widePixelsPerUnit">For a wide part, pixels per unit at its nearest point (0: no finer levels).</param>
+    private GpuCache.PartData Detail(in DrawItem d, float pixelsPerUnit, float budgetScale, float widePixelsPerUnit = 0f)
     {
         var data = d.Data!;
         float budget = Profile.LodPixels * budgetScale;
@@ -530,9 +532,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float size = data.Extent * d.Scale * pixelsPerUnit;
         for (int level = MeshSimplifier.Cells.Length; level > 0; level--)
             if (size / MeshSimplifier.Cells[level - 1] <= budget) return data.Lod(level);
+        if (widePixelsPerUnit <= 0f || data.Extent * d.Scale < MeshSimplifier.WideExtent) return data;
+        // a wide part (far scenery merged by patch): a finer grid still leaves its small pieces coarser, held
+        // to half the budget where the part comes nearest: its flat bands (an island's grassy rim) are thinner
+        // than a small part's features and would fold into a cell of the full budget
+        size = data.Extent * d.Scale * widePixelsPerUnit;
+        for (int i = MeshSimplifier.WideCells.Length - 1; i >= 0; i--)
+            if (size / MeshSimplifier.WideCells[i] <= budget * WideBudget) return data.WideLod(i);
         return data;
     }
     private Vector3 _shadowDirection = -Vector3.UnitY;
+
+    /// <summary>
+    /// Pixels per unit at the nearest point of a wide backdrop part, or 0 for the parts the finer levels leave
+    /// alone: those casting shadows (the course's own) and any that come within <see cref="WideNear"/> of the eye.
+    /// </summary>
+    private static float WidePixelsPerUnit(in DrawItem d, float focal)
+    {
+        if (d.CastShadows) return 0f;
+        float near = d.Distance - d.Radius;
+        return near < WideNear ? 0f : focal / near;
+    }
+
+    /// <summary>The scenery's margin around a course: nearer than this a part is the course's, not the backdrop's.</summary>
+    private const float WideNear = 30f;
+    private const float WideBudget = 0.5f;
 
     /// <summary>
     /// Beyond the players close to the camera the crowd may be coarser still: up to twice the pixel budget,
