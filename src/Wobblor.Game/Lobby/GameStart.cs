@@ -33,6 +33,9 @@ public sealed class GameStart : Component
     public FoldMenu? _menuAnimator;
     public bool _menuOpen;
     public GameObject? _luckyCoin;
+    /// <summary>Dots on the roulette and seven-day buttons: a free spin, a free gift waiting.</summary>
+    public GameObject? _rouletteDot, _sevenDayDot;
+    private float _dotsCheckIn;
     public Label? text_lucky, text_lunpan, text_gift;
     public BannedWords jinYongCiKu = new("");
 
@@ -86,8 +89,21 @@ public sealed class GameStart : Component
         SDKInit = true;
     }
 
+    /// <summary>Shows a dot where something free waits; the roulette's cool-down runs out while the lobby is open.</summary>
+    public void updateDots()
+    {
+        _rouletteDot?.SetActive(Roulette.RouletteClock.Current == Roulette.RouletteClock.Mode.Free);
+        _sevenDayDot?.SetActive(SevenDay.SevenDayCalendar.FreeClaimWaiting());
+    }
+
     protected override void Update()
     {
+        // a few times a second: a spin or a claim in a popup, or the cool-down running out, shows soon after
+        if ((_dotsCheckIn -= Time.unscaledDeltaTime) <= 0f)
+        {
+            _dotsCheckIn = 0.25f;
+            updateDots();
+        }
         DataManager.instance.updateModel(() =>
         {
             show_tips(Utils.Lang(LangKeys.ShopModelTryEnd), this);
@@ -155,6 +171,12 @@ public sealed class GameStart : Component
             show_tips(Utils.Lang(LangKeys.NameTooLong), this);
             return;
         }
+        // a name the font cannot draw would show as boxes in the lobby and over the head
+        if (name != null && !PlayerNames.CanShow(name))
+        {
+            show_tips(Utils.Lang(LangKeys.NameCannotShow), this);
+            return;
+        }
         if (name != null)
         {
             DataManager.instance.PlayerName = name;
@@ -171,9 +193,16 @@ public sealed class GameStart : Component
 
     public void onBtnShareMail() => OpenLink(LobbyLinks.ShareMail(Utils.ShareText));
 
-    public void onBtnJumpUrl() => OpenLink(LobbyLinks.GroupInvite);
+    // The desktop has no phone store: both lead to the project's own pages, and their buttons show only when set.
+    public void onBtnJumpUrl()
+    {
+        if (LobbyLinks.GroupInvite is { } page) OpenLink(page);
+    }
 
-    public void OnRateTo() => OpenLink(Utils.StorePageLinkPrefix + Utils.ApplicationId);
+    public void OnRateTo()
+    {
+        if (LobbyLinks.RatePage is { } page) OpenLink(page);
+    }
 
     private void OpenLink(string address)
     {

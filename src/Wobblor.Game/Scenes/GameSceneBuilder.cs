@@ -46,12 +46,12 @@ public static class GameSceneBuilder
         world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
         director.textColors.AddRange(new[] { Color.FromHex("#FF5A7A"), Color.FromHex("#5A8CFF"), Color.FromHex("#39C16C"), Color.FromHex("#FF9F1C") });
 
-        foreach (var slot in Enum.GetValues<MapSlot>())
+        foreach (var map in MapRegistry.All)
         {
-            var c = new GameObject(world, MapSlots.ObjectName(slot));
-            c.Transform.Position = MapRegistry.Find(slot)?.Origin ?? Vector3.Zero;
+            var c = new GameObject(world, MapSlots.ObjectName(map.Slot));
+            c.Transform.Position = map.Origin;
             c.SetActive(false);
-            director.maps[slot] = c;
+            director.maps[map.Slot] = c;
         }
         director.npcParent = new GameObject(world, "npcParent").Transform;
 
@@ -95,6 +95,7 @@ public static class GameSceneBuilder
         // Just over the head, under the marker: higher, it floats over the row ahead in the crowd.
         label.Offset = new Vector3(0f, 2.35f, 0f);
         label.Size = 0.45f;
+        label.Priority = true;
         return go;
     }
 
@@ -104,6 +105,8 @@ public static class GameSceneBuilder
         var rig = FreeLookCam.Create(world, player.Transform);
         // A little higher and further back than the rig's default, so the course ahead and the crowd show.
         rig.CameraTransform!.LocalPosition = new Vector3(0f, 1.4f, -11f);
+        // autoplay's stick is worked out from the camera: a camera that turns by itself would change its runs
+        rig.m_AutoRecenter = !MatchOptions.Autoplay && Lobby.SettingManager.Instance.CameraRecenter;
         var cam = rig.CameraTransform.GameObject.GetComponent<Camera>()!;
         cam.FieldOfView = 58f;
         cam.ClearColor = SkyColor;
@@ -113,7 +116,7 @@ public static class GameSceneBuilder
         var motor = player.GetComponent<ThirdPersonCharacter>();
         if (motor != null) motor._freeLookCameraRig = rig.GameObject;
         // The door rush's developer spectator steers a plain chase camera from bot to bot.
-        if (Levels.DoorRush.DoorRushSpectator.Wanted(out _))
+        if (RaceSpectator.Wanted(out _))
         {
             rig.Enabled = false;
             cam.GameObject.AddComponent<FollowCamera>().target = player.Transform;

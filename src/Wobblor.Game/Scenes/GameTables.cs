@@ -29,6 +29,7 @@ public static class GameTables
         {
             foreach (var tuning in MapTunings) _ = tuning();
             _ = Character.Skins.SkinPalettes.Current;
+            _ = Services.Palette.Table;
             Wobblor.Engine.UI.UiStyle.Check();
             return null;
         }
@@ -37,6 +38,23 @@ public static class GameTables
             return e.Message;
         }
         catch (InvalidDataException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// The rest of the shipped data — the level table, shop, name lists, language tables, links, clips and skins; null
+    /// when all read, else one line. The window asks once its first frame is up, so the checks cost no start-up.
+    /// </summary>
+    public static string? CheckShipped()
+    {
+        try
+        {
+            ShippedData.Check();
+            return null;
+        }
+        catch (TableException e)
         {
             return e.Message;
         }

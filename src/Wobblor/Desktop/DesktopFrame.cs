@@ -16,13 +16,17 @@ internal sealed class DesktopFrame : IDisposable
 {
     private readonly World _world;
 
-    public DesktopFrame(World world)
+    private readonly WindowDisplay? _display;
+
+    public DesktopFrame(World world, WindowDisplay? display = null)
     {
         _world = world;
+        _display = display;
         // a window shows the world around each course; headless runs build none of it
         Wobblor.Game.Levels.Shared.Scenery.MapDressing.Scenery = true;
         Renderer = new SceneRenderer();
         UiRenderer.EnsureFont();
+        if (FontStore.Current is { } fonts) Game.Services.PlayerNames.FontHas = fonts.HasGlyph;
         Input = new DesktopInput();
         _sound = RaylibSoundOutput.TryOpen();
         SoundManager.Instance.Output = _sound;
@@ -67,12 +71,14 @@ internal sealed class DesktopFrame : IDisposable
     /// </summary>
     public bool Step(float dt, string? screenshotPath = null)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (_display != null) _display.Update(_world);
+        else if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         RenderSettings.ScreenWidth = w;
         RenderSettings.ScreenHeight = h;
 
-        Input.InPlay = InPlay();
+        // under a popup (pause, relive, a sponsor break) the round is not being played
+        Input.InPlay = InPlay() && !Game.Scenes.Ui.PlayCover.IsCovered(_world);
         Input.Poll(w, h);
         UiInput.Update(_world, w, h);
         _world.Tick(dt);
@@ -99,6 +105,7 @@ internal sealed class DesktopFrame : IDisposable
         SceneRenderer.Probe?.Invoke("ui");
         Input.DrawControls(w, h);
         SceneRenderer.Probe?.Invoke("controls");
+        SaveNotice.Draw(_world.Scenes.ActiveScene, w, h);
         if (screenshotPath != null) ScreenshotOk = Capture(screenshotPath);
         Raylib.EndDrawing();
         SceneRenderer.Probe?.Invoke("swap");

@@ -7,6 +7,8 @@ internal sealed record DesktopOptions
 {
     public int Width { get; init; } = 1334;
     public int Height { get; init; } = 750;
+    /// <summary>The size came from --size: it wins over the kept one, and this run keeps no size or place.</summary>
+    public bool SizeGiven { get; init; }
     public bool Headless { get; init; }
     /// <summary>PNG written of the whole window once <see cref="ScreenshotAt"/> seconds of game time have run; then the program ends.</summary>
     public string? ScreenshotPath { get; init; }
@@ -23,6 +25,8 @@ internal sealed record DesktopOptions
     public float? QuitAfter { get; init; }
     /// <summary>Asked after every frame; true closes the window (an autoplay run that has played its rounds).</summary>
     public Func<bool>? StopWhen { get; init; }
+    /// <summary>Checks the shipped data once the first frame is up; a line (without "wobblor: ") closes the window with code 1.</summary>
+    public Func<string?>? CheckShipped { get; init; }
 
     /// <summary>Parses "WxH" (both 64..16384).</summary>
     public static bool TryParseSize(string text, out int width, out int height)

@@ -22,7 +22,14 @@ internal static class ReplayRun
         var world = new World(services);
         world.Scenes.BackgroundLoadFrames = 2;
         FlowScenes.Register(world.Scenes);
-        var playback = ReplayPlayback.Begin(world, recording);
+        ReplayPlayback playback;
+        try { playback = ReplayPlayback.Begin(world, recording); }
+        catch (Exception e) when (e is InvalidDataException or IndexOutOfRangeException or ArgumentException)
+        {
+            // checked on load already; whatever still does not fit the match is damage all the same
+            stderr.WriteLine($"wobblor: the replay {options.Replay} is damaged: {e.Message.ReplaceLineEndings(" ")}");
+            return 2;
+        }
         while (playback.Advance()) { }
         return Outcome(playback, stdout, stderr);
     }

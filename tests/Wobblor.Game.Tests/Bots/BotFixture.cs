@@ -25,6 +25,7 @@ internal sealed class BotFixture : IDisposable
         dm.resetData();
         dm.setMapType(mapType);
         dm.MapIdx = mapIdx;
+        Wobblor.Game.Match.Maps.MapRegistry.Current = TestMaps.At(mapType, mapIdx);
         var floor = new GameObject(World, "Floor") { Tag = "map" };
         floor.Transform.Position = new Vector3(0f, -0.5f, floorSize / 2f - 10f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(floorSize, 1f, floorSize);

@@ -114,7 +114,7 @@ public sealed class MatchFixture : IDisposable
         TarnoSdkUtil.Host = Host;
         MapRegistry.Clear();
         MatchReport.Reset();
-        foreach (var slot in Enum.GetValues<MapSlot>())
+        foreach (var slot in MatchMaps.All.Select(d => d.Slot))
         {
             var s = slot;
             MapRegistry.Register(MatchMaps.Of(s) with { Build = ctx => FakeBuild(ctx, s) });
@@ -151,7 +151,7 @@ public sealed class MatchFixture : IDisposable
             }
             NpcParent = new GameObject(World, "npcParent").Transform;
             Director.npcParent = NpcParent;
-            foreach (var slot in Enum.GetValues<MapSlot>())
+            foreach (var slot in MatchMaps.All.Select(d => d.Slot))
             {
                 var c = new GameObject(World, MapSlots.ObjectName(slot));
                 c.SetActive(false);

@@ -138,14 +138,13 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
         {
             slopeType = 0;
             var v = m * m_MoveSpeedMultiplier;
-            int mapIdx = CharacterGameState.Current.MapIdx;
             if (isSlope && !_isQiao)
             {
                 var pos = Transform.Position;
                 var a = SamplePoint(pos + 0.1f * v.NormalizedOrZero(), 0f);
                 var c = SamplePoint(pos, 0f);
                 var b = v.Z == 0f ? SamplePoint(pos, 0.3f) : Vector3.Zero;
-                var r = MotorRules.SlopeZone(m, m_MoveSpeedMultiplier, m_slopeSpeed, m_downhillSpeed, jump, _mapType, mapIdx, a, c, b);
+                var r = MotorRules.SlopeZone(m, m_MoveSpeedMultiplier, m_slopeSpeed, m_downhillSpeed, jump, CharacterGameState.Current.Movement.Slope, a, c, b);
                 if (r.Push is Vector3 p) Log.Debug("p:" + p);
                 v = r.Velocity;
                 m = r.Move;
@@ -334,7 +333,7 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
             loseTime -= dt;
             if (loseTime < 0f) isAniLose = false;
         }
-        if (MotorRules.FallOutResets(_mapType, CharacterGameState.Current.MapIdx) && Transform.LocalPosition.Y < MotorRules.FallOutHeight)
+        if (CharacterGameState.Current.Movement.PlayerFallOutResets(_mapType) && Transform.LocalPosition.Y < MotorRules.FallOutHeight)
             resetPoi();
     }
 
@@ -382,7 +381,8 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
 
     public void addMoveSpeed(float num)
     {
-        if (MotorRules.IgnoresAddMoveSpeed(_mapType, CharacterGameState.Current.MapIdx)) return;
+        // The honeycomb and the minefield keep the player at base speed.
+        if (!CharacterGameState.Current.Movement.PlayerSpeedBonus) return;
         m_MoveSpeedMultiplier += num;
     }
 

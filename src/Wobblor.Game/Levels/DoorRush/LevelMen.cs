@@ -111,7 +111,7 @@ public sealed class LevelMen : MatchLevel, IMatchMap, IAutoplayLine
         MenCollision.KnockDowns = 0;
         poiArr = WedgeGrid.Build(GridX0, GridY0, GridZ0);
         if (npcParent != null && botTemplate != null)
-            Bots.AddRange(ParticipantSpawner.Spawn(World, SpawnRules.LevelMen, poiArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
+            Bots.AddRange(ParticipantSpawner.Spawn(World, DoorRushMap.Definition, poiArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
 
         _zhangAiNum = Enumerable.Repeat(1, DoorRushRules.MaxBars).ToArray();
         _MenNum = _menParentArr.Select(r => Enumerable.Repeat(1, r.ChildCount).ToArray()).ToArray();

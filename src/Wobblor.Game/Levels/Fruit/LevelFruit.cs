@@ -81,7 +81,7 @@ public sealed class LevelFruit : MatchLevel, IMatchMap, IAutoplayLine
         var world = new Vector3[startPoiArr.Length];
         for (int i = 0; i < world.Length; i++) world[i] = Transform.TransformPoint(startPoiArr[i]);
         if (npcParent != null && botTemplate != null)
-            Bots.AddRange(ParticipantSpawner.Spawn(World, SpawnRules.LevelFruit, world, gamePlayer, botTemplate, npcParent, 0f, this));
+            Bots.AddRange(ParticipantSpawner.Spawn(World, FruitMap.Definition, world, gamePlayer, botTemplate, npcParent, 0f, this));
         foreach (var bot in Bots)
             if (bot.GetComponent<FruitAI>() is { } ai) ai.LevelFruit1 = this;
 
@@ -170,7 +170,7 @@ public sealed class LevelFruit : MatchLevel, IMatchMap, IAutoplayLine
             if (selectTempTime < 0f)
             {
                 isSelect = false;
-                Log.Info("----------hideFruit");
+                Log.Debug("----------hideFruit");
                 _floorPlane?.SetActive(false);
                 foreach (var tile in fruitObjArr) tile.updateActive(fruitType);
                 Dropped?.Invoke(fruitMaxNum, fruitType);
@@ -210,7 +210,7 @@ public sealed class LevelFruit : MatchLevel, IMatchMap, IAutoplayLine
         Invoke(nameof(gameStart), 1f);
         fruitMaxNum = Math.Min(fruitMaxNum + 1, FruitRules.LastKinds);
         fruitType = GameRandom.Range(1, fruitMaxNum + 1);
-        Log.Info("fruitType:" + fruitType);
+        Log.Debug("fruitType:" + fruitType);
         FruitRules.FillTypes(typeArr, fruitMaxNum, fruitType);
         setFruitType();
         _sceens?.UpdateUI(false);

@@ -113,7 +113,7 @@ public sealed class LevelHill : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
         _posArr = StartPlaces(HillMap.Origin.X);
         Utils.randArr(_posArr);
         if (npcParent != null && botTemplate != null)
-            Bots.AddRange(ParticipantSpawner.Spawn(World, SpawnRules.LevelHill, _posArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
+            Bots.AddRange(ParticipantSpawner.Spawn(World, HillMap.Definition, _posArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
 
         for (int j = 0; j < HillRules.ArmCount; j++)
         {
@@ -143,8 +143,8 @@ public sealed class LevelHill : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
     {
         for (int i = 0; i < _chuiZiArr.Count; i++)
         {
-            _chuiZiRotaArr[i] = HillRules.StepHammer(_chuiZiRotaArr[i], _chuiZiSpeed, h);
-            _chuiZiArr[i].Rotation = VectorMath.Euler(0f, HillRules.HammerYaw(i, _chuiZiRotaArr[i]), 0f);
+            _chuiZiRotaArr[i] = SpinningHammer.StepAngle(_chuiZiRotaArr[i], _chuiZiSpeed, h);
+            _chuiZiArr[i].Rotation = VectorMath.Euler(0f, SpinningHammer.AlternateYaw(i, _chuiZiRotaArr[i]), 0f);
         }
         if (isShouHui1) PullBack(0, h);
         if (isShouHui2) PullBack(1, h);

@@ -225,9 +225,8 @@ public sealed class LevelDiLei : MatchLevel, IMatchMap, IAutoplayLine
         if (npcParent == null || botTemplate == null) return;
         var origin = npcParent.Position;
         var local = _posArr.Select(p => p - origin).ToList();
-        var rules = SpawnRules.LevelDiLei(isDiLeiHide);
         float addSpeed = _gameScene?.AddSpeed ?? 0f;
-        Bots.AddRange(ParticipantSpawner.Spawn(World, rules, local, gamePlayer, botTemplate, npcParent, addSpeed, this));
+        Bots.AddRange(ParticipantSpawner.Spawn(World, MinefieldMap.Definition, local, gamePlayer, botTemplate, npcParent, addSpeed, this, isDiLeiHide));
         if (!isDiLeiHide) return;
         foreach (var bot in Bots) bot.GetComponent<DileiAI>()?.addMoveSpeed(addSpeed);
     }

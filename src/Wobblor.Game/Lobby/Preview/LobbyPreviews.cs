@@ -126,7 +126,9 @@ public static class LobbyPreviews
     {
         if (!PlayerPrefs.IsOpen || !Sampled)
         {
+#pragma warning disable CA2000 // PlayerPrefs keeps the store and closes it when the next one opens
             PlayerPrefs.OpenInMemory();
+#pragma warning restore CA2000
             Sampled = true;
         }
         DataManager.ResetInstance();

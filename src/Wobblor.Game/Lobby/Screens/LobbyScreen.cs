@@ -126,15 +126,16 @@ public static class LobbyScreen
 
         var menuBtn = UiFactory.Button(t, Utils.Lang(LangKeys.ButtonMenu), new Vector2(200, 70), lobby.onBtnMenuClick, ButtonLook.Secondary, 30, "btn_menu");
         menuBtn.At(new Vector2(1f, 1f), new Vector2(-30, -116));
-        var fold = UiFactory.Panel(t, new Vector2(240, 4 * 78 + 20), new Color(1f, 1f, 1f, 0.94f), "menuPanel");
-        fold.At(new Vector2(1f, 1f), new Vector2(-30, -196));
-        var items = new (string Key, Action Click, string Name)[]
+        // rate and group lead to the project's own pages: without one set, the button is left out
+        var items = new (string Key, Action Click, string Name, bool Shown)[]
         {
-            (LangKeys.ButtonSetting, lobby.onBtnSetting, "btn_setting"),
-            (LangKeys.ButtonShare, lobby.onBtnShareMail, "btn_share"),
-            (LangKeys.ButtonRate, lobby.OnRateTo, "btn_rate"),
-            (LangKeys.ButtonGroup, lobby.onBtnJumpUrl, "btn_group"),
-        };
+            (LangKeys.ButtonSetting, lobby.onBtnSetting, "btn_setting", true),
+            (LangKeys.ButtonShare, lobby.onBtnShareMail, "btn_share", true),
+            (LangKeys.ButtonRate, lobby.OnRateTo, "btn_rate", LobbyLinks.RatePage != null),
+            (LangKeys.ButtonGroup, lobby.onBtnJumpUrl, "btn_group", LobbyLinks.GroupInvite != null),
+        }.Where(i => i.Shown).ToArray();
+        var fold = UiFactory.Panel(t, new Vector2(240, items.Length * 78 + 20), new Color(1f, 1f, 1f, 0.94f), "menuPanel");
+        fold.At(new Vector2(1f, 1f), new Vector2(-30, -196));
         for (int i = 0; i < items.Length; i++)
             UiFactory.Button(fold.Transform, Utils.Lang(items[i].Key), new Vector2(210, 66), items[i].Click, ButtonLook.Plain, 26, items[i].Name)
                 .At(new Vector2(0.5f, 1f), new Vector2(0, -12 - i * 78));
@@ -157,6 +158,18 @@ public static class LobbyScreen
             var caption = b.GameObject.GetComponentInChildren<Label>()!;
             if (i == 1) lobby.text_lunpan = caption;
             if (i == 2) lobby.text_gift = caption;
+            if (i is 1 or 2)
+            {
+                // a dot at the button's corner while something free waits behind it
+                var dot = UiFactory.Image(b.Transform, new Vector2(30, 30), LobbyLayout.BadgeDot, 15f, i == 1 ? "dot_roulette" : "dot_sevenDay");
+                dot.BorderWidth = 3f;
+                dot.BorderColor = Color.White;
+                dot.RaycastTarget = false;
+                dot.At(new Vector2(1f, 1f), new Vector2(6, 6));
+                dot.GameObject.SetActive(false);
+                if (i == 1) lobby._rouletteDot = dot.GameObject;
+                else lobby._sevenDayDot = dot.GameObject;
+            }
             if (i == 3) lobby.text_lucky = caption;
         }
         var coin = UiFactory.Image(t, new Vector2(26, 26), LobbyLayout.Gold, 13f, "_luckyCoin");

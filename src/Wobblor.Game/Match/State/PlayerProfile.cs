@@ -36,6 +36,7 @@ public sealed partial class PlayerProfile
     // The one place the profile's values come from the store.
     private void ReadStore()
     {
+        SavedValueLimits.Apply(this);
         _isStartGame = PlayerPrefs.GetInt("isStartGame", 1) == 1;
         _gold = PlayerPrefs.GetInt("game_gold", 0);
         _playerName = PlayerPrefs.GetString("playerName", AppConst.BENDI ? "菜鸟" : "Rookie");
@@ -45,6 +46,9 @@ public sealed partial class PlayerProfile
     }
 
     /// <summary>The player's name; setting it saves it.</summary>
+    /// <summary>Shows <paramref name="name"/> as the name without storing it (the language's default changed).</summary>
+    public void UseDefaultName(string name) => _playerName = name;
+
     public string PlayerName
     {
         get => _playerName;

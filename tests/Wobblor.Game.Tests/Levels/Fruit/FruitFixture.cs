@@ -45,7 +45,7 @@ internal sealed class FruitFixture : IDisposable
 
     public void Dispose()
     {
-        MapRegistry.Unregister(MapSlot.Fruit);
+        MapRegistry.Unregister(TestMaps.Slot("Fruit"));
         State.Dispose();
     }
 }
