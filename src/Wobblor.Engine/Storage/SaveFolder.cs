@@ -60,7 +60,7 @@ public sealed class SaveFolder : IDisposable
             if (exclusive)
             {
                 Log.Warning($"the save folder {dir} is read-only: the save is shown as it is, but nothing this run changes will be kept");
-                shown.NotKept = "Progress is not being saved: the save folder is read-only";
+                shown.MarkNotKept(SaveTrouble.ReadOnly, "Progress is not being saved: the save folder is read-only");
             }
             return new SaveFolder(dir, shown, null);
         }

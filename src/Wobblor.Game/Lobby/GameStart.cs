@@ -216,6 +216,9 @@ public sealed class GameStart : Component
     /// <summary>The practice menu: any of the nine maps as a round of its own.</summary>
     public void onBtnPractice() => PopupHost.Of(World).Open(PopupPaths.Practice);
 
+    /// <summary>The player's records, from the fold-out menu.</summary>
+    public void onBtnRecords() => PopupHost.Of(World).Open(PopupPaths.Records);
+
     public void onBtnSevenDay() => OpenComing(PopupPaths.SevenDay, go =>
     {
         if (!PopupWiring.Call(go, "setData", panel_shop)) PopupWiring.Call(go, "setData");

@@ -79,6 +79,10 @@ public static class GameSceneBuilder
         ((MatchHud)director.hud).confettiAt = director.gamePlayer.Transform;
         director._panelRelive = ReliveView.Build(world);
         director.OpenPopup = (path, onOpened) => PopupHost.Of(world).Open(path, onOpened);
+        // Last on the director's object: it reads the round the director has set up.
+        var keeper = layer.AddComponent<Lobby.Records.RoundKeeper>();
+        keeper.director = director;
+        keeper.newBest = ((MatchHud)director.hud).newBest;
     }
 
     /// <summary>The player's character: motor and stick, in the worn dress, with the player's name over it.</summary>

@@ -109,6 +109,34 @@ public static class LangKeys
     public const string OpenFailed = "ui_open_failed";
     public const string NameTooLong = "ui_name_too_long";
     public const string NameCannotShow = "ui_name_cannot_show";
+    // What the window says about the save when it is not kept or was recovered.
+    public const string SaveRecovered = "ui_save_recovered";
+    public const string SaveRecoveredKept = "ui_save_recovered_kept";
+    public const string SaveFresh = "ui_save_fresh";
+    public const string SaveCannotUse = "ui_save_cannot_use";
+    public const string SaveReadOnly = "ui_save_read_only";
+    public const string SaveWriteRefused = "ui_save_write_refused";
+    public const string PracticeGhost = "ui_practice_ghost";
+
+    // The records screen and the finish's "New best!".
+    public const string ButtonRecords = "ui_btn_records";
+    public const string RecordsTitle = "ui_records_title";
+    public const string RecordsMatches = "ui_records_matches";
+    public const string RecordsCrowns = "ui_records_crowns";
+    public const string RecordsRounds = "ui_records_rounds";
+    public const string RecordsMaps = "ui_records_maps";
+    public const string RecordsMap = "ui_records_map";
+    public const string RecordsInMatches = "ui_records_in_matches";
+    public const string RecordsInPractice = "ui_records_in_practice";
+    public const string RecordsRecent = "ui_records_recent";
+    public const string RecordsNone = "ui_records_none";
+    public const string RecordsCrown = "ui_records_crown";
+    public const string RecordsQualified = "ui_records_qualified";
+    public const string RecordsOut = "ui_records_out";
+    public const string GameNewBest = "game_new_best";
+    public const string RecordPlace = "ui_record_place";
+    public const string RecordTime = "ui_record_time";
+    public const string Seconds = "ui_record_seconds";
 
     // The settings popup.
     public const string SettingMusicOn = "ui_setting_music_on";
@@ -221,6 +249,12 @@ public static class LangKeys
             (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
             (ComingSoon, Tables.Lobby), (OpenFailed, Tables.Lobby), (NameTooLong, Tables.Lobby),
             (NameCannotShow, Tables.Lobby),
+            (PracticeGhost, Tables.Lobby), (ButtonRecords, Tables.Lobby), (RecordsTitle, Tables.Lobby),
+            (RecordsMatches, Tables.Lobby), (RecordsCrowns, Tables.Lobby), (RecordsRounds, Tables.Lobby),
+            (RecordsMaps, Tables.Lobby), (RecordsMap, Tables.Lobby), (RecordsInMatches, Tables.Lobby),
+            (RecordsInPractice, Tables.Lobby), (RecordsRecent, Tables.Lobby), (RecordsNone, Tables.Lobby),
+            (RecordsCrown, Tables.Lobby), (RecordsQualified, Tables.Lobby), (RecordsOut, Tables.Lobby),
+            (GameNewBest, Tables.Game), (RecordPlace, Tables.Game), (RecordTime, Tables.Game), (Seconds, Tables.Game),
             (SettingMusicOn, Tables.Setting), (SettingMusicOff, Tables.Setting), (SettingSoundOn, Tables.Setting),
             (SettingSoundOff, Tables.Setting), (SettingTitle, Tables.Setting), (SettingQualityTitle, Tables.Setting),
             (SettingShadowTitle, Tables.Setting), (SettingSensitivity, Tables.Setting), (SettingKeepReplays, Tables.Setting),

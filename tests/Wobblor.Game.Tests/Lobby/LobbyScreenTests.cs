@@ -249,9 +249,9 @@ public sealed class LobbyScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, null, new[] { "btn_setting", "btn_share" })]
-    [InlineData("https://example.org/rate", null, new[] { "btn_setting", "btn_share", "btn_rate" })]
-    [InlineData("https://example.org/rate", "https://example.org/group", new[] { "btn_setting", "btn_share", "btn_rate", "btn_group" })]
+    [InlineData(null, null, new[] { "btn_records", "btn_setting", "btn_share" })]
+    [InlineData("https://example.org/rate", null, new[] { "btn_records", "btn_setting", "btn_share", "btn_rate" })]
+    [InlineData("https://example.org/rate", "https://example.org/group", new[] { "btn_records", "btn_setting", "btn_share", "btn_rate", "btn_group" })]
     public void TheMenu_ShowsRateAndGroupOnlyWithTheProjectsOwnPages(string? rate, string? group, string[] buttons)
     {
         Lobby();

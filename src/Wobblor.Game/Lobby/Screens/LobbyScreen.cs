@@ -129,16 +129,19 @@ public static class LobbyScreen
         // rate and group lead to the project's own pages: without one set, the button is left out
         var items = new (string Key, Action Click, string Name, bool Shown)[]
         {
+            (LangKeys.ButtonRecords, lobby.onBtnRecords, "btn_records", true),
             (LangKeys.ButtonSetting, lobby.onBtnSetting, "btn_setting", true),
             (LangKeys.ButtonShare, lobby.onBtnShareMail, "btn_share", true),
             (LangKeys.ButtonRate, lobby.OnRateTo, "btn_rate", LobbyLinks.RatePage != null),
             (LangKeys.ButtonGroup, lobby.onBtnJumpUrl, "btn_group", LobbyLinks.GroupInvite != null),
         }.Where(i => i.Shown).ToArray();
-        var fold = UiFactory.Panel(t, new Vector2(240, items.Length * 78 + 20), new Color(1f, 1f, 1f, 0.94f), "menuPanel");
+        // five rows at most, ending above the Start button
+        const float step = 70f;
+        var fold = UiFactory.Panel(t, new Vector2(240, items.Length * step + 16), new Color(1f, 1f, 1f, 0.94f), "menuPanel");
         fold.At(new Vector2(1f, 1f), new Vector2(-30, -196));
         for (int i = 0; i < items.Length; i++)
-            UiFactory.Button(fold.Transform, Utils.Lang(items[i].Key), new Vector2(210, 66), items[i].Click, ButtonLook.Plain, 26, items[i].Name)
-                .At(new Vector2(0.5f, 1f), new Vector2(0, -12 - i * 78));
+            UiFactory.Button(fold.Transform, Utils.Lang(items[i].Key), new Vector2(210, 60), items[i].Click, ButtonLook.Plain, 26, items[i].Name)
+                .At(new Vector2(0.5f, 1f), new Vector2(0, -10 - i * step));
         var menu = t.GameObject.AddComponent<FoldMenu>();
         menu.panel = fold.RectTransform;
         menu.Play(FoldMenu.Hidden);

@@ -21,6 +21,8 @@ public sealed class MatchHud : Component, IMatchHud
     public GameObject? image_overBg;
     public Transform? confettiAt;
     public ScreenConfetti? screenConfetti;
+    /// <summary>"New best!" under the caption, when the round beat one of the player's records.</summary>
+    public Lobby.Records.NewBestLine? newBest;
 
     private float _pop;
 
@@ -129,6 +131,7 @@ public sealed class MatchHud : Component, IMatchHud
         hud.text_round = UiFactory.FillLabel(strip.Transform, "", 130, new Color(1f, 0.86f, 0.3f), "text_round");
         hud.text_round.WithOutline(new Color(0.35f, 0.12f, 0.05f), new Vector2(6f, 6f));
         hud.captionStrip.SetActive(false);
+        hud.newBest = Lobby.Records.NewBestLine.Build(t);
 
         for (int i = 0; i < 3; i++)
         {
