@@ -54,6 +54,17 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>Triangles the last <see cref="Draw"/> sent, after dropping those facing away.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Parts added since <see cref="Begin"/>.</summary>
+    public int Parts
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _used; i++) n += _chunks[i].Entries.Count;
+            return n;
+        }
+    }
+
     public void Begin()
     {
         for (int i = 0; i < _used; i++) { _chunks[i].Entries.Clear(); _chunks[i].Vertices = 0; _chunks[i].Indices = 0; }

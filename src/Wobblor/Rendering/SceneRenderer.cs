@@ -268,10 +268,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _plainMaterial.Maps[0].Texture = _white;
         _plain.Set("emission", Vector4.Zero);
         DrawCalls += _batch.Draw(_plainMaterial, eye, cam.Orthographic);
-        _atlasMaterial.Maps[0].Color = Raylib_cs.Color.White;
-        _atlasMaterial.Maps[0].Texture = _atlas.Texture(_cache.Trilinear);
-        _atlasProgram.Set("emission", Vector4.Zero);
-        DrawCalls += _atlasBatch.Draw(_atlasMaterial, eye, cam.Orthographic);
+        if (_atlasBatch.Parts > 0)
+        {
+            _atlasMaterial.Maps[0].Color = Raylib_cs.Color.White;
+            _atlasMaterial.Maps[0].Texture = _atlas.Texture(_cache.Trilinear);
+            _atlasProgram.Set("emission", Vector4.Zero);
+            DrawCalls += _atlasBatch.Draw(_atlasMaterial, eye, cam.Orthographic);
+        }
         Probe?.Invoke("batch");
         // after the crowd, so the ground under it is not shaded only to be covered
         foreach (var d in _singles)
