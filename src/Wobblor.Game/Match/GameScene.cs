@@ -1,3 +1,4 @@
+using System.Collections;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.Mathematics;
@@ -32,6 +33,8 @@ public sealed class GameScene : SceneBase
     public readonly Dictionary<MapSlot, GameObject> maps = new();
     public DropArea? dropArea;
     public GameObject? gamePlayer;
+    /// <summary>Makes a second to fourth seat's character (the scene's template for it).</summary>
+    public Func<State.Seat, GameObject>? seatPlayer;
     public Transform? npcParent;
     public IMatchHud? hud;
     public GameStartAni? startAni;
@@ -58,6 +61,9 @@ public sealed class GameScene : SceneBase
     private MapSlot? _activeSlot;
     private MapDefinition? _activeDefinition;
     private IMatchMap? _activeMap;
+    /// <summary>The countdown said "GO": the goal line is up and kept current.</summary>
+    private bool _running;
+    private float _goalWait;
 
     public bool IsStart => isStart;
     public int CompletedNumMax => completedNumMax;
@@ -78,6 +84,18 @@ public sealed class GameScene : SceneBase
     public int Participants => _participants;
     /// <summary>The round's coin for the map's variant, as tossed.</summary>
     public bool Variant { get; private set; }
+
+    /// <summary>
+    /// Participants still in on the maps that count drop-outs (fruit memory, water, the final); −1 on those that count
+    /// qualifiers or leave the end to the map.
+    /// </summary>
+    public int StillIn => (_activeDefinition?.End ?? MapEnd.MapDecides) switch
+    {
+        MapEnd.Water => completedNumMax2,
+        MapEnd.LastStanding => completedNumMax - completedTempNum,
+        MapEnd.Survivors => _participants - completedTempNum,
+        _ => -1,
+    };
 
     /// <summary>The director of the current match scene, if one is loaded.</summary>
     public static GameScene? Current(World world) => world.FindObjectOfType<GameScene>();
@@ -106,10 +124,30 @@ public sealed class GameScene : SceneBase
             dm.setPlayerId(GameRandom.Range(0, DataManager.SlotCount));
             for (int k = 0; k < DataManager.SlotCount; k++) dm.setNpcName(k, NameTables.RandomName());
         }
+        Party.SeatField(dm);
+        if (Party.IsParty) MakeSeatCharacters(dm);
 
         reserData();
         hud?.ShowSkip(false);
         dm.updateModel(updateModel);
+    }
+
+    // One character per seat; a seat already out of the match has none on the course (its view watches the others).
+    private void MakeSeatCharacters(DataManager dm)
+    {
+        var seats = Party.Seats;
+        seats.Owner.Character = gamePlayer;
+        if (gamePlayer != null && !seats.Owner.InMatch) gamePlayer.SetActive(false);
+        World.BeginBuild();
+        try
+        {
+            for (int k = 1; k < seats.Count; k++)
+            {
+                var seat = seats[k];
+                seat.Character = seat.InMatch && seatPlayer != null ? seatPlayer(seat) : null;
+            }
+        }
+        finally { World.EndBuild(); }
     }
 
     /// <summary>Set-up of the round: map, places, countdown.</summary>
@@ -118,6 +156,7 @@ public sealed class GameScene : SceneBase
         var dm = DataManager.instance;
         hud?.ShowOverBg(false);
         _isPlayerComplete = false;
+        Party.StartRound(dm);
         endAni?.GameObject.SetActive(false);
         playPar(false);
         foreach (var map in maps.Values) map.SetActive(false);
@@ -155,6 +194,7 @@ public sealed class GameScene : SceneBase
             (completedNumMax, completedNumMax2) = MapPlaces.Everyone(mapType, n);
         }
         completedTempNum = 0;
+        ShowIntroCard();
 
         showText(true);
         startAni?.playStartAni();
@@ -174,9 +214,22 @@ public sealed class GameScene : SceneBase
         var inRound = Enumerable.Range(0, DataManager.SlotCount).Where(k => dm.getPlayerArrId(k) != DataManager.Eliminated).ToList();
         int placed = Math.Min(inRound.Count, map.Spawn.Cap ?? inRound.Count);
         int at = inRound.IndexOf(pid);
-        if (placed == 0 || (at >= 0 && at < placed)) return;
+        if (placed == 0) return;
         // The player takes the last slot the map places, in place of that slot's bot.
-        dm.setPlayerId(inRound[placed - 1]);
+        if (at < 0 || at >= placed) dm.setPlayerId(inRound[placed - 1]);
+        Party.PlaceSeats(inRound, placed);
+    }
+
+    // The card over the countdown says what the round is; the counter's caption what it counts.
+    private void ShowIntroCard()
+    {
+        _running = false;
+        hud?.ShowGoalLine(false);
+        if (_activeDefinition is not { } def) return;
+        if (def.Counter >= 0) hud?.SetCounterCaption(def.Counter, RoundGoal.CountsStillIn(def) ? "" : Utils.Lang(LangKeys.CounterQualified));
+        var (title, goal) = RoundGoal.Card(def, completedNumMax);
+        hud?.SetIntro(title, goal);
+        hud?.ShowIntro(true);
     }
 
     private void SwitchOnMap(MapDefinition def, int idx, bool variant)
@@ -216,14 +269,29 @@ public sealed class GameScene : SceneBase
     {
         startTempTime -= Time.deltaTime;
         if (!isStart && startTempTime < -0.1f) isStart = true;
+        if (_endStarted && Party.IsParty)
+            foreach (var seat in Party.Seats.All) seat.Offer?.Tick(Time.deltaTime);
+        if (!_running || _endStarted) return;
+        _goalWait -= Time.deltaTime;
+        if (_goalWait > 0f) return;
+        _goalWait = RoundGoal.Interval;
+        UpdateGoalLine();
     }
 
-    /// <summary>The counter text: qualifiers so far over places.</summary>
+    private void UpdateGoalLine()
+    {
+        if (_activeDefinition is not { } def) return;
+        var player = gamePlayer;
+        float? toGoal = player != null && player.ActiveInHierarchy ? RoundGoal.ToGoal(_activeMap, player.Transform.Position) : null;
+        hud?.SetGoalLine(RoundGoal.Line(def, completedNumMax, StillIn, toGoal));
+    }
+
+    /// <summary>The counter text: qualifiers so far over places, or how many are still in where the map counts those.</summary>
     public void updateLimitNum()
     {
         int child = RoundRules.LimitChild(mapType);
         if (child < 0) return;
-        hud?.SetCounterText(child, completedTempNum + "/" + completedNumMax);
+        hud?.SetCounterText(child, RoundGoal.Counter(_activeDefinition, completedTempNum, completedNumMax, StillIn));
     }
 
     public void setTextColor()
@@ -237,6 +305,13 @@ public sealed class GameScene : SceneBase
     public void startGame()
     {
         hud?.ShowPause(true);
+        hud?.ShowIntro(false);
+        if (!_endStarted)
+        {
+            _running = true;
+            UpdateGoalLine();
+            hud?.ShowGoalLine(_activeDefinition != null);
+        }
         _activeMap?.StartMap();
         pauseMove(false, false);
     }
@@ -274,22 +349,16 @@ public sealed class GameScene : SceneBase
                     gameOver(true);
                     break;
                 case MapEnd.FinishLine:
-                    gameOver(false);
+                    // the last place may be the player's own crossing: then the finish says "Qualified"
+                    if (!_isPlayerComplete) gameOver(false);
                     break;
             }
         }
-        else if (end == MapEnd.LastStanding && c == completedNumMax - 1 && PlayerStillIn())
+        else if (end == MapEnd.LastStanding && c == completedNumMax - 1 && Party.HumanStillStanding(DataManager.instance))
         {
             gameOver(true);
         }
         updateLimitNum();
-    }
-
-    // The last one left in the final is the winner only if that is the player, not the one who just fell.
-    private static bool PlayerStillIn()
-    {
-        var dm = DataManager.instance;
-        return dm.getPlayerArrId(dm.getPlayerId()) == DataManager.Qualified;
     }
 
     /// <summary>Water round: one participant dropped out, so fewer places may be left to fill.</summary>
@@ -334,9 +403,15 @@ public sealed class GameScene : SceneBase
             return;
         }
         _endStarted = true;
+        hud?.ShowGoalLine(false);
         stopMap();
         isRelive = false;
         var dm = DataManager.instance;
+        if (Party.IsParty)
+        {
+            PartyEnd(str);
+            return;
+        }
         if (str == "gameOver" && mapType != 3 && dm.ReliveCnt == 0 && _panelRelive != null && !MatchOptions.Practice)
         {
             _panelRelive.Scene = this;
@@ -358,7 +433,16 @@ public sealed class GameScene : SceneBase
             str = "scene";
             dm.setPlayerArrId(dm.getPlayerId(), DataManager.Qualified);
         }
-        MatchReport.RoundEnd(mapType, dm.MapIdx, _participants, dm.getQualifiedNpcNum(), str != "gameOver");
+        if (Party.IsParty)
+        {
+            str = PartyCaption(dm, str);
+            MatchReport.RoundEnd(mapType, dm.MapIdx, _participants, dm.getQualifiedNpcNum(),
+                dm.getPlayerArrId(dm.getPlayerId()) == DataManager.Qualified, Party.Seats);
+        }
+        else
+        {
+            MatchReport.RoundEnd(mapType, dm.MapIdx, _participants, dm.getQualifiedNpcNum(), str != "gameOver");
+        }
         if (endAni != null)
         {
             endAni.GameObject.SetActive(true);
@@ -378,7 +462,96 @@ public sealed class GameScene : SceneBase
                 break;
         }
         hud?.ShowCaption(true);
+        ShowDraw(str == "scene" && !reward && _isPlayerComplete);
         if (isRelive) TarnoSdkUtil.GetInstance().LogEvent("LogEvent_ad_game_relive", reward ? "True" : "False");
+    }
+
+    /// <summary>
+    /// A party's end sequence: every seat still in the match that did not get through is offered its one relive (never
+    /// in the final); the end goes on once each offer is answered. The owner's offer is the relive popup.
+    /// </summary>
+    private void PartyEnd(string str)
+    {
+        var dm = DataManager.instance;
+        Party.SettleRound(dm, Time.time);
+        int pending = 1;
+        bool ownerReward = false;
+        void Answered()
+        {
+            if (--pending == 0) finishEnd(str, ownerReward);
+        }
+        if (mapType != 3 && !MatchOptions.Practice)
+        {
+            foreach (var seat in Party.Seats.All)
+            {
+                if (!seat.InMatch || seat.Slot < 0 || dm.getPlayerArrId(seat.Slot) != seat.Slot) continue;
+                if (seat.IsOwner)
+                {
+                    if (dm.ReliveCnt != 0 || _panelRelive == null) continue;
+                    pending++;
+                    _panelRelive.Scene = this;
+                    _panelRelive.Action1 = reward =>
+                    {
+                        ownerReward = reward;
+                        if (reward) Party.Mark(seat, State.SeatRun.Finished, Time.time);
+                        Answered();
+                    };
+                    _panelRelive.GameObject.SetActive(true);
+                }
+                else if (!seat.ReliveUsed)
+                {
+                    pending++;
+                    var s = seat;
+                    s.Offer = new State.ReliveOffer(take =>
+                    {
+                        s.Offer = null;
+                        if (take)
+                        {
+                            s.ReliveUsed = true;
+                            dm.setPlayerArrId(s.Slot, DataManager.Qualified);
+                            Party.Mark(s, State.SeatRun.Finished, Time.time);
+                        }
+                        Answered();
+                    });
+                }
+            }
+        }
+        Answered();
+    }
+
+    // The shared caption follows the owner: through, out now, or already out and watching the others.
+    private static string PartyCaption(DataManager dm, string str)
+    {
+        if (!Party.Seats.Owner.InMatch) return "round";
+        if (dm.getPlayerArrId(dm.getPlayerId()) == DataManager.Qualified) return str == "gameOver" ? "scene" : str;
+        return "gameOver";
+    }
+
+    // The player's crossing decided the round: the places still open went to running bots by draw. The counter runs
+    // up to them and the goal line says so; any other end takes the goal line away.
+    private void ShowDraw(bool crossed)
+    {
+        int from = completedTempNum;
+        int to = crossed ? DataManager.instance.getQualifiedNpcNum() : from;
+        if (to <= from)
+        {
+            hud?.ShowGoalLine(false);
+            return;
+        }
+        hud?.SetGoalLine(Utils.Lang(LangKeys.PlacesDrawn));
+        hud?.ShowGoalLine(true);
+        if (!RoundGoal.CountsStillIn(_activeDefinition)) StartCoroutine(RunCounterUp(from, to));
+    }
+
+    private IEnumerator RunCounterUp(int from, int to)
+    {
+        int child = RoundRules.LimitChild(mapType);
+        int steps = Math.Min(to - from, 20);
+        for (int i = 1; i <= steps; i++)
+        {
+            yield return new WaitForSeconds(RoundGoal.RunUpSeconds / steps);
+            hud?.SetCounterText(child, RoundGoal.Counter(_activeDefinition, from + (to - from) * i / steps, completedNumMax, StillIn));
+        }
     }
 
     public void stopAI()
@@ -401,7 +574,14 @@ public sealed class GameScene : SceneBase
         }
     }
 
-    public void pauseMove(bool isPause, bool isMove) => gamePlayer?.GetComponent<IPlayerControl>()?.setPause(isPause, isMove);
+    public void pauseMove(bool isPause, bool isMove)
+    {
+        gamePlayer?.GetComponent<IPlayerControl>()?.setPause(isPause, isMove);
+        if (!Party.IsParty) return;
+        var seats = Party.Seats;
+        for (int k = 1; k < seats.Count; k++)
+            if (seats[k].Character is { IsDestroyed: false } c) c.GetComponent<IPlayerControl>()?.setPause(isPause, isMove);
+    }
 
     public void updateText(string str)
     {

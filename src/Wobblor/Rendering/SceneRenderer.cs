@@ -77,6 +77,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram[] _litPrograms = new ShaderProgram[4];
     private Matrix4x4 _viewProjection;
     private bool _hasView;
+    // the camera as this picture draws it (see DrawPoses)
+    private Vector3 _viewPosition;
+    private Quaternion _viewRotation = Quaternion.Identity;
 
     public SceneRenderer()
     {
@@ -170,8 +173,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        var camPos = cam.Transform.Position;
-        var camRot = cam.Transform.Rotation;
+        // between the last two simulated frames, as the objects are drawn
+        var (camPos, camRot) = DrawPoses.PlaceOf(cam.Transform);
+        (_viewPosition, _viewRotation) = (camPos, camRot);
         var view = Coordinates.View(camPos, camRot);
         float aspect = (float)w / h;
         var proj = cam.Orthographic
@@ -336,7 +340,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_hasView) return;
         var cam = EngineCamera.Main;
         if (cam == null) return;
-        var camPos = cam.Transform.Position;
+        var camPos = _viewPosition;
         float focal = windowHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         float designScale = windowHeight / 750f;
         _labels.Clear();
@@ -396,7 +400,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private (Vector2 Center, float Size, float Opacity)? Place(WorldLabel label, EngineCamera cam, Vector3 camPos, float focal, float designScale, int windowWidth, int windowHeight)
     {
         if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text)) return null;
-        var p = label.WorldPosition;
+        // between the last two simulated frames, as the one it names is drawn
+        var p = DrawPoses.PlaceOf(label.Transform).Position + label.Offset;
         float dist = Vector3.Distance(p, camPos);
         float opacity = label.OpacityAt(dist);
         if (opacity <= 0.004f) return null;
@@ -425,7 +430,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.IsActiveAndEnabled || r.Mesh == null) continue;
             var entry = _cache.Get(r.Mesh);
             if (entry == null) continue;
-            var m = r.Transform.LocalToWorld;
+            var m = DrawPoses.WorldOf(r.Transform);
             var center = Vector3.Transform(entry.BoundsCenter, m);
             var scale = r.Transform.LossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
@@ -757,13 +762,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
-        var f = cam.Transform.Forward;
+        var f = Vector3.Transform(Vector3.UnitZ, _viewRotation);
         var flat = new Vector3(f.X, 0, f.Z);
         int hy;
         if (flat.LengthSquared() < 1e-6f) hy = f.Y < 0 ? -1 : h + 1;
         else
         {
-            var s = Coordinates.ToScreen(cam.Transform.Position + Vector3.Normalize(flat) * 1000f, _viewProjection, w, h);
+            var s = Coordinates.ToScreen(_viewPosition + Vector3.Normalize(flat) * 1000f, _viewProjection, w, h);
             hy = s == null ? (f.Y < 0 ? -1 : h + 1) : (int)s.Value.Y;
         }
         _skyTop = Math.Clamp(hy, 0, h);
@@ -832,12 +837,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawSkyDome(EngineCamera cam, float aspect, Vector3 lightDir, EngineColor lightColor, in Matrix4x4 view, in Matrix4x4 proj)
     {
         float tan = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
-        var t = cam.Transform;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(_sky.Shader);
-        _sky.Set("camForward", t.Forward);
-        _sky.Set("camRight", t.Right);
-        _sky.Set("camUp", t.Up);
+        _sky.Set("camForward", Vector3.Transform(Vector3.UnitZ, _viewRotation));
+        _sky.Set("camRight", Vector3.Transform(Vector3.UnitX, _viewRotation));
+        _sky.Set("camUp", Vector3.Transform(Vector3.UnitY, _viewRotation));
         _sky.Set("tanHalf", new Vector2(tan * aspect, tan));
         _sky.Set("zenith", ToVector(_skyZenith));
         _sky.Set("horizon", ToVector(_skyHorizon));
