@@ -47,6 +47,8 @@ public static class OptionParser
         new("--follow", "K", "with --replay in the window: follow participant K (0 the player, 1.. the bots)", v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out _)),
         new("--speed", "X", "with --replay in the window: play at X times (0.25, 0.5, 1, 2 or 4)", v => v is "0.25" or "0.5" or "1" or "2" or "4"),
         new("--hide-controls", null, "leave the on-screen joystick and jump button out of the picture"),
+        new("--shots-every", "SECONDS", "with --screenshot FILE.png: a picture every SECONDS of game time, FILE-SSSS.png, until the run ends",
+            v => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= 0.1f && f <= 3600f),
         new("--list-maps", null, "print every registered map, one a line: NAME ROUND:INDEX PICTURE-SECONDS, and exit"),
     };
 

@@ -76,6 +76,8 @@ internal static class DesktopApp
             bool probe = Environment.GetEnvironmentVariable("WOBBLOR_FIRST_FRAME") == "1";
             var clock = new FrameClock(world.Time.FixedDeltaTime, MaxFramesPerPicture);
             bool stop = false;
+            bool series = screenshot && options.ShotsEvery > 0;
+            float nextShot = series ? options.ShotsEvery : options.ScreenshotAt;
             while (!stop && !Raylib.WindowShouldClose())
             {
                 frame.BeginPicture();
@@ -85,7 +87,7 @@ internal static class DesktopApp
                 bool shoot = false;
                 for (int i = 0; i < frames && !stop; i++)
                 {
-                    shoot = screenshot && world.Time.Time + step >= options.ScreenshotAt;
+                    shoot = screenshot && world.Time.Time + step >= nextShot;
                     frame.Simulate(step);
                     if (Game.Replays.ReplayWatch.TryTake(out var replay))
                     {
@@ -96,19 +98,32 @@ internal static class DesktopApp
                     if (options.QuitAfter is float quit && world.Time.Time >= quit) stop = true;
                     if (options.StopWhen?.Invoke() == true) stop = true;
                 }
-                bool drawn = frame.Draw(screenshot ? 1f : clock.Alpha, shoot ? options.ScreenshotPath : null);
+                string? shotPath = !shoot ? null : series ? SeriesPath(options.ScreenshotPath!, nextShot) : options.ScreenshotPath;
+                bool drawn = frame.Draw(screenshot ? 1f : clock.Alpha, shotPath);
                 if (probe && drawn)
                 {
                     var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                     Console.Error.WriteLine($"first scene frame after {since.TotalMilliseconds:F0} ms");
                     break;
                 }
-                if (shoot && drawn) { exit = frame.ScreenshotOk ? 0 : 1; break; }
+                if (shoot && drawn && series)
+                {
+                    if (!frame.ScreenshotOk) { exit = 1; break; }
+                    while (nextShot <= world.Time.Time) nextShot += options.ShotsEvery;
+                }
+                else if (shoot && drawn) { exit = frame.ScreenshotOk ? 0 : 1; break; }
             }
         }
         display.Dispose();
         Raylib.CloseWindow();
         return exit;
+    }
+
+    /// <summary>shot.png at 12.5 s: shot-0012.png (whole seconds, so a series sorts by time).</summary>
+    internal static string SeriesPath(string path, float at)
+    {
+        string dir = Path.GetDirectoryName(path) ?? "";
+        return Path.Combine(dir, $"{Path.GetFileNameWithoutExtension(path)}-{(int)MathF.Floor(at):D4}{Path.GetExtension(path)}");
     }
 
     // The window's first frame, before fonts, shaders and the loading scene are ready: the loading screen's sky and
