@@ -23,6 +23,10 @@ internal sealed partial class SceneRenderer
     private EngineCamera? _viewCamera;
     private long _shadowSharedFrame = -1;
     private Matrix4x4 _sharedLightVP;
+    private Vector3 _sharedCamPos, _sharedCamForward;
+
+    /// <summary>Metres a view's camera may be from the one a shared shadow map was fitted for (the box reaches 26 m).</summary>
+    private const float SharedShadowReach = 8f;
 
     /// <summary>The camera the passes draw: a view's while <see cref="RenderViews"/> runs, else the main one.</summary>
     private EngineCamera? ViewCamera => _viewCamera ?? EngineCamera.Main;

@@ -204,11 +204,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 ? ProjectorMatrix(projector)
                 : FitShadow(light!.Transform.Rotation, camPos, cam.Transform.Forward);
             if (projector != null && projector.Ready) shadowStrength = projector.Strength / 0.55f;
-            // the views of one frame share the first view's shadow map
-            if (_shadowSharedFrame == world.Time.FrameCount) { lightVP = _sharedLightVP; ShadowPassesShared++; }
-            else RenderShadowMap(lightVP);
+            // the views of one frame share a shadow map where it serves them: the same light box, or a camera
+            // close to the one the map was fitted for, looking the same way
+            bool share = _shadowSharedFrame == world.Time.FrameCount
+                && (lightVP == _sharedLightVP || (Vector3.Distance(camPos, _sharedCamPos) < SharedShadowReach
+                    && Vector3.Dot(cam.Transform.Forward, _sharedCamForward) > 0.85f));
+            if (share) { lightVP = _sharedLightVP; ShadowPassesShared++; }
+            else
+            {
+                RenderShadowMap(lightVP);
+                _sharedLightVP = lightVP;
+                _sharedCamPos = camPos;
+                _sharedCamForward = cam.Transform.Forward;
+            }
             _shadowSharedFrame = _viewCamera != null ? world.Time.FrameCount : -1;
-            _sharedLightVP = lightVP;
             Probe?.Invoke("shadow");
         }
 
