@@ -25,8 +25,11 @@ internal sealed partial class SceneRenderer
     private Matrix4x4 _sharedLightVP;
     private Vector3 _sharedCamPos, _sharedCamForward;
 
-    /// <summary>Metres a view's camera may be from the one a shared shadow map was fitted for (the box reaches 26 m).</summary>
-    private const float SharedShadowReach = 8f;
+    /// <summary>
+    /// Metres a view's camera may be from the one a shared shadow map was fitted for: the light's box reaches 26 m to
+    /// either side, so a bean this far off still has its shadow and the ground round it.
+    /// </summary>
+    private const float SharedShadowReach = 16f;
 
     /// <summary>The camera the passes draw: a view's while <see cref="RenderViews"/> runs, else the main one.</summary>
     private EngineCamera? ViewCamera => _viewCamera ?? EngineCamera.Main;
