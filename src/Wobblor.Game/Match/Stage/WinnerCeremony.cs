@@ -63,8 +63,8 @@ public sealed class WinnerCeremony : Component
         _camera = camera;
         counter?.SetActive(false);
         card?.SetActive(true);
-        if (text_title != null) text_title.Text = Utils.Lang(playerWon ? "ui_ceremony_won" : "ui_ceremony_lost");
-        if (text_winner != null) text_winner.Text = winnerName.Length > 0 ? Utils.Lang("ui_ceremony_winner") + " " + winnerName : "";
+        if (text_title != null) text_title.Text = Utils.Lang(playerWon ? LangKeys.CeremonyWon : LangKeys.CeremonyLost);
+        if (text_winner != null) text_winner.Text = winnerName.Length > 0 ? Utils.Lang(LangKeys.CeremonyWinner) + " " + winnerName : "";
         spotlight?.SetActive(true);
         if (_figure != null)
         {
