@@ -179,10 +179,7 @@ public static class LobbyScreen
     {
         var goldStrip = Pill(t, new Vector2(280, 70), name);
         goldStrip.At(new Vector2(1f, 1f), new Vector2(-30, -30));
-        var coin = UiFactory.Image(goldStrip.Transform, new Vector2(48, 48), LobbyLayout.Gold, 24f, "coin");
-        coin.BorderWidth = 3f;
-        coin.BorderColor = new Color(0.75f, 0.5f, 0.05f);
-        coin.RaycastTarget = false;
+        var coin = Rewards.ItemPictures.Coin(goldStrip.Transform, 52f, "coin");
         coin.At(new Vector2(0f, 0.5f), new Vector2(12, 0));
         var label = UiFactory.Label(goldStrip.Transform, "0", 34, Color.White, new Vector2(150, 60), TextAnchor.MiddleRight, "text_GoldNum");
         label.Wrap = false;
