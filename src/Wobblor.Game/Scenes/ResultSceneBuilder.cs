@@ -100,7 +100,9 @@ public static class ResultSceneBuilder
         cam.FieldOfView = 50f;
         var lightGo = new GameObject(world, "Directional Light");
         lightGo.Transform.Rotation = VectorMath.Euler(45f, -30f, 0f);
-        lightGo.AddComponent<Light>().Ambient = new Color(0.6f, 0.62f, 0.7f);
+        var light = lightGo.AddComponent<Light>();
+        light.Ambient = new Color(0.6f, 0.62f, 0.7f);
+        light.ShadowSize = 8f;
         MapDressing.Apply(ArenaSet.Look with { Sun = new Vector3(45f, -30f, 0f), Ambient = new Color(0.6f, 0.62f, 0.7f) }, world);
         MapDressing.Apply(ArenaSet.Look, cam);
         var floor = new GameObject(world, "floor").Transform;

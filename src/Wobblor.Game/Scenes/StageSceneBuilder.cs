@@ -47,7 +47,8 @@ public static class StageSceneBuilder
         stage.m_camera = camGo.Transform;
 
         var lightGo = new GameObject(world, "Directional Light");
-        lightGo.AddComponent<Light>();
+        // the stand is a few units wide: its shadows get a map of their own size, not a course's
+        lightGo.AddComponent<Light>().ShadowSize = 12f;
         MapDressing.Apply(ArenaSet.Look, world);
         MapDressing.Apply(ArenaSet.Look, cam);
 

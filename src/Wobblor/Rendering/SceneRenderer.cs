@@ -183,7 +183,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             lightVP = projector != null && projector.Ready
                 ? ProjectorMatrix(projector)
-                : FitShadow(light!.Transform.Rotation, camPos, cam.Transform.Forward);
+                : FitShadow(light!.Transform.Rotation, camPos, cam.Transform.Forward, light.ShadowSize);
             if (projector != null && projector.Ready) shadowStrength = projector.Strength / 0.55f;
             RenderShadowMap(lightVP);
             Probe?.Invoke("shadow");
@@ -492,9 +492,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// An orthographic light box over the part of the world in front of the camera, moved in whole
     /// shadow-map texels so the shadows do not shimmer while the camera moves.
     /// </summary>
-    private Matrix4x4 FitShadow(Quaternion lightRotation, Vector3 camPos, Vector3 camForward)
+    private Matrix4x4 FitShadow(Quaternion lightRotation, Vector3 camPos, Vector3 camForward, float size)
     {
-        float half = Profile.Level >= 4 ? 32f : 26f;
+        float half = size > 0f ? size : Profile.Level >= 4 ? 32f : 26f;
         var flat = new Vector3(camForward.X, 0, camForward.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
         var center = camPos + flat * (half * 0.6f);
