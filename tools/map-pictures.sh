@@ -1,20 +1,29 @@
 #!/usr/bin/env bash
-# Takes the practice menu's map pictures from the game itself: each map played by autoplay for a few seconds,
-# photographed in the window, cropped below the HUD and scaled to 384x216 into assets/pictures/maps/<Slot>.png.
-# Needs ImageMagick (convert) and a display (runs under xvfb-run when there is none). Usage: tools/map-pictures.sh [SLOT...]
+# Takes the practice menu's map pictures from the game itself: each registered map (the game lists them with
+# --list-maps) played by autoplay for a few seconds, photographed in the window, cropped below the HUD and scaled
+# to 384x216 into assets/pictures/maps/<Name>.png.
+# Needs ImageMagick (convert) and a display (runs under xvfb-run when there is none). Usage: tools/map-pictures.sh [NAME...]
 set -euo pipefail
 cd "$(dirname "$0")/.."
-declare -A MAP=([Obstacle]=0:0 [Door]=0:1 [Men]=0:2 [DiLei]=2:0 [Fruit]=2:1 [Water]=2:2 [Turntable]=2:3 [Honeycomb]=3:0 [Hill]=3:1)
-declare -A AT=([Obstacle]=16 [Door]=9 [Men]=8 [DiLei]=9 [Fruit]=8 [Water]=12 [Turntable]=12 [Honeycomb]=8 [Hill]=10)
-slots=("$@")
-[ ${#slots[@]} -eq 0 ] && slots=(Obstacle Door Men DiLei Fruit Water Turntable Honeycomb Hill)
 dotnet build src/Wobblor -c Release -nologo -clp:ErrorsOnly >/dev/null
+game=src/Wobblor/bin/Release/net10.0/Wobblor.dll
+declare -A MAP AT
+names=()
+while read -r name map at; do
+  MAP[$name]=$map AT[$name]=$at
+  names+=("$name")
+done < <(dotnet "$game" --list-maps)
+slots=("$@")
+[ ${#slots[@]} -eq 0 ] && slots=("${names[@]}")
+for slot in "${slots[@]}"; do
+  [ -n "${MAP[$slot]:-}" ] || { echo "map-pictures: no map named $slot (the game has: ${names[*]})" >&2; exit 2; }
+done
 out=assets/pictures/maps
 mkdir -p "$out"
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 for slot in "${slots[@]}"; do
-  run=(dotnet src/Wobblor/bin/Release/net10.0/Wobblor.dll --autoplay --seed 3 --map "${MAP[$slot]}" --hide-controls
+  run=(dotnet "$game" --autoplay --seed 3 --map "${MAP[$slot]}" --hide-controls
        --size 1334x750 --data-dir "$work/save-$slot" --screenshot "$work/$slot.png" --at "${AT[$slot]}")
   if [ -z "${DISPLAY:-}" ]; then xvfb-run -a -s "-screen 0 1334x750x24" "${run[@]}" >/dev/null 2>&1; else "${run[@]}" >/dev/null 2>&1; fi
   # The band under the counter and pause button, 16:9, then small.

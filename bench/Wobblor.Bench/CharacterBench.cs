@@ -13,7 +13,7 @@ internal static partial class BenchRegistry
     private static void Register_Characters() => Program.Register("characters", args =>
     {
         var world = new World();
-        CharacterGameState.Current = new SimpleCharacterGameState { MapType = 2, MapIdx = 1 };
+        CharacterGameState.Current = new SimpleCharacterGameState { MapType = 2 };
         var floor = new GameObject(world, "Floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);

@@ -18,6 +18,9 @@ internal static class Program
             Console.Error.WriteLine($"usage: Wobblor.Bench NAME   (names: {string.Join(", ", Benchmarks.Keys.Order())})");
             return 2;
         }
+        // the bench's game, set up on this thread; its first world takes it over, each fresh round starts its own
+        var services = new Wobblor.Engine.Core.WorldServices();
+        using var setUp = services.Enter();
         return run(args[1..]);
     }
 }

@@ -116,7 +116,7 @@ internal static partial class BenchRegistry
     /// </summary>
     internal static World AutoplayRound(int seed, (int MapType, int MapIdx) map, bool variant)
     {
-        WorldServices.StartFresh();
+        var services = WorldServices.StartFresh();
         PlayerPrefs.OpenInMemory();
         GameRandom.InitState(seed);
         MatchOptions.TestMap = map;
@@ -124,7 +124,7 @@ internal static partial class BenchRegistry
         MatchOptions.Autoplay = true;
         MatchOptions.StopAfterRounds = 1;
         TarnoSdkUtil.Host = new InstantTarnoHost();
-        var world = new World();
+        var world = new World(services);
         world.Scenes.BackgroundLoadFrames = 2;
         FlowScenes.Register(world.Scenes);
         AutoplayDriver.Create(world);

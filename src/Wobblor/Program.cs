@@ -37,10 +37,17 @@ internal static class Program
             stdout.WriteLine("Wobblor " + GameVersion.Text);
             return 0;
         }
-        // asked before the save is touched: a run that cannot open its window leaves the save alone
-        if (!options.Headless && !DisplayCheck.HasDisplay())
+        if (options.Dev("--list-maps") != null)
         {
-            stderr.WriteLine(DisplayCheck.NoDisplayMessage);
+            // For tools/map-pictures.sh: each map's name, where --map plays it, and when its picture is taken.
+            foreach (var map in Wobblor.Game.Scenes.MatchMaps.All)
+                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{map.Slot} {map.Rounds[0]}:{map.Number} {map.PictureAt}"));
+            return 0;
+        }
+        // asked before the save is touched: a run that cannot open its window leaves the save alone
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
+        {
+            stderr.WriteLine(noWindow);
             return 1;
         }
         foreach (var unused in OptionParser.Unused(options)) stderr.WriteLine($"wobblor: {unused}");
@@ -49,13 +56,20 @@ internal static class Program
             stderr.WriteLine($"wobblor: {bad}");
             return 2;
         }
+        // the game's state: set up here (seed, save, options), then handed to the world the run makes
+        var services = new WorldServices();
+        using var setUp = services.Enter();
         if (!Configure(options, stderr)) return 1;
         try
         {
-            if (options.Replay != null) return Replays.ReplayRun.Run(options, stdout, stderr);
-            if (options.Headless) return HeadlessRun.Run(options, stdout);
-            var desktop = ToDesktop(options);
-            return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop) : DesktopApp.Run(desktop with { Scene = desktop.Scene ?? SceneNames.Loading }, MatchSetup.RegisterWindow);
+            int code = RunMode(options, services, stdout, stderr);
+            Replays.ReplayHooks.FinishAll();
+            if (Replays.ReplayHooks.Failure is { } lost)
+            {
+                stderr.WriteLine($"wobblor: {lost}");
+                if (code == 0) code = 1;
+            }
+            return code;
         }
         finally
         {
@@ -65,7 +79,19 @@ internal static class Program
         }
     }
 
-    /// <summary>Applies the options every run shares: seed, language, save and report; false (one line said) when the run cannot start.</summary>
+    private static int RunMode(Options options, WorldServices services, TextWriter stdout, TextWriter stderr)
+    {
+        if (options.Replay != null) return Replays.ReplayRun.Run(options, services, stdout, stderr);
+        if (options.Headless) return HeadlessRun.Run(options, services, stdout);
+        var desktop = ToDesktop(options);
+        return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop, services)
+            : DesktopApp.Run(desktop with { Scene = desktop.Scene ?? SceneNames.Loading }, services, MatchSetup.RegisterWindow);
+    }
+
+    /// <summary>
+    /// Applies the options every run shares to the services being set up: seed, language, save and report; false (one
+    /// line said) when the run cannot start.
+    /// </summary>
     internal static bool Configure(Options options, TextWriter stderr)
     {
         if (options.Screenshot is { } shot && !options.Headless)
@@ -77,13 +103,15 @@ internal static class Program
                 return false;
             }
         }
-        if (Wobblor.Game.Scenes.GameTables.Check() is { } broken)
+        // The window checks the rest of the shipped data once its first frame is up, so the checks cost no start-up.
+        if ((Wobblor.Game.Scenes.GameTables.Check() ?? (ChecksInWindow(options) ? null : Wobblor.Game.Scenes.GameTables.CheckShipped())) is { } broken)
         {
             stderr.WriteLine("wobblor: " + broken);
             return false;
         }
         if (options.Seed is { } seed) GameRandom.InitState(seed);
         DeviceLanguage.Override = options.Lang;
+        if (options.Lang is { } lang && UnknownLanguage(lang) is { } note) stderr.WriteLine($"wobblor: {note}");
         try
         {
             // Showing the save headless only looks: it neither locks the folder nor keeps a change.
@@ -96,20 +124,60 @@ internal static class Program
         }
         MatchSetup.Apply(options);
         Replays.ReplayHooks.RecordPath = options.Record;
-        if (options.Report is { } report && !GameReport.Open(report, out var error))
+        if (options.Report is { } report && (ReportPathProblem(report) ?? (GameReport.Open(report, out var error) ? null : error)) is { } badReport)
         {
-            stderr.WriteLine($"wobblor: {error}");
+            stderr.WriteLine($"wobblor: {badReport}");
             return false;
         }
         return true;
     }
+
+    /// <summary>Says so when --lang names no language the game has (it then plays in English); null when it does.</summary>
+    private static string? UnknownLanguage(string lang)
+    {
+        var names = new List<string>();
+        if (Wobblor.Engine.Resources.Assets.LoadText(LanguageService.ConfigPath) is { } config)
+        {
+            try
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(config);
+                foreach (var m in doc.RootElement.EnumerateObject())
+                    if (m.Value.ValueKind == System.Text.Json.JsonValueKind.String) names.Add(m.Value.GetString()!);
+            }
+            catch (System.Text.Json.JsonException) { return null; } // the start-up checks name a broken table
+        }
+        // the language tables are chosen by name within the device language ("ChineseSimplified" has "Chinese")
+        var wanted = DeviceLanguage.Current;
+        if (names.Count == 0 || names.Any(n => n.Length > 0 && wanted.Contains(n, StringComparison.Ordinal))) return null;
+        return $"--lang {lang} names no language of the game ({string.Join(", ", names)}): it plays in English";
+    }
+
+    /// <summary>Why the report cannot go to <paramref name="path"/>: a folder, or a pipe or device that would hold the run up.</summary>
+    private static string? ReportPathProblem(string path)
+    {
+        if (Directory.Exists(path)) return $"cannot write the report file {path}: it is a folder";
+        if (!File.Exists(path)) return null;
+        try
+        {
+            // opened for reading too, so a pipe without a reader does not block the open; only a file can seek
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            return probe.CanSeek ? null : $"cannot write the report file {path}: it is not a file (a pipe or a device)";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null; // the report's own open says what is wrong
+        }
+    }
+
+    private static bool ChecksInWindow(Options options) => !options.Headless && options.Replay == null && options.Dev("--gallery") == null;
 
     /// <summary>What the window needs from the command line.</summary>
     internal static DesktopOptions ToDesktop(Options options)
     {
         var d = new DesktopOptions { ScreenshotPath = options.Screenshot, ScreenshotAt = (float)(options.At ?? 0d), Scene = options.Dev("--scene"),
             GalleryPath = options.Dev("--gallery"), HideControls = options.Dev("--hide-controls") != null,
-            StopWhen = () => MatchOptions.StopReached };
+            StopWhen = () => MatchOptions.StopReached,
+            CheckShipped = ChecksInWindow(options) ? Wobblor.Game.Scenes.GameTables.CheckShipped : null };
         if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height };
         if (options.Dev("--quality") is { } q) d = d with { Quality = int.Parse(q, CultureInfo.InvariantCulture) };
         return d;

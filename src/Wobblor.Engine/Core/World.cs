@@ -5,7 +5,8 @@ namespace Wobblor.Engine.Core;
 
 /// <summary>
 /// The running game: every object, the clock, timed calls, coroutines, engine systems and scene loading.
-/// One world lives for the whole process; scene loads replace its objects.
+/// A game is one world with its <see cref="WorldServices"/>, current on the thread that runs it; scene loads
+/// replace its objects. Tests and tools may run several, each on its own thread or made current in turn.
 /// </summary>
 public sealed partial class World
 {
@@ -29,12 +30,13 @@ public sealed partial class World
     private double _fixedAccumulator;
 
     /// <summary>
-    /// A new world, current on this thread. It takes over the services set up on the thread before it, or
-    /// starts fresh ones; <paramref name="services"/> shares another world's (a studio rendering beside the game).
+    /// A new world, current on this thread, with <paramref name="services"/>: those the start-up set up for it, or
+    /// another world's (a studio rendering beside the game). Without them it takes over what this thread set up
+    /// (<see cref="WorldServices.Enter"/>), or starts a fresh game of its own.
     /// </summary>
     public World(WorldServices? services = null)
     {
-        Services = services ?? WorldServices.TakeUnbound() ?? new WorldServices();
+        Services = WorldServices.ForNewWorld(services);
         Scheduler = new Scheduler(this);
         Coroutines = new CoroutineRunner(this);
         Scenes = new SceneManager(this);

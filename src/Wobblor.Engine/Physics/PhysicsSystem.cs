@@ -62,7 +62,8 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
 
     /// <summary>
     /// Steps Jitter2 on its worker threads. Results stay repeatable because the solver always runs in its
-    /// deterministic mode; single-threaded stepping is the default.
+    /// deterministic mode; single-threaded stepping is the default. The workers run only the pair filters, which
+    /// must read no world state: a holder reached there has no world and throws.
     /// </summary>
     public bool MultiThreaded
     {

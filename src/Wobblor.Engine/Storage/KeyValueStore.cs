@@ -15,6 +15,7 @@ public sealed class KeyValueStore : IDisposable
 {
     private enum Kind : long { Int = 0, Float = 1, String = 2 }
 
+    private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -54,6 +55,8 @@ public sealed class KeyValueStore : IDisposable
             Execute("PRAGMA journal_mode=WAL;");
             Execute(durability == StoreDurability.Full ? "PRAGMA synchronous=FULL;" : "PRAGMA synchronous=NORMAL;");
             Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+            // a view of that name reads but never takes a write
+            if (!HasTable()) throw new StoreDamagedException("its prefs is not a table");
             LoadAll();
 
             _upsert = _connection.CreateCommand();
@@ -93,6 +96,22 @@ public sealed class KeyValueStore : IDisposable
     }
 
     /// <summary>
+    /// Why this run's progress is not being kept although it should be (the save is read-only, cannot be used, or
+    /// refused a write), in one line for the player; null while every change is kept or when not keeping is the
+    /// caller's choice (<see cref="StopKeepingWrites"/>).
+    /// </summary>
+    public string? NotKept
+    {
+        get { lock (_gate) return _notKept; }
+        set { lock (_gate) _notKept = value; }
+    }
+
+    private string? _notKept;
+
+    /// <summary>What was saved from a damaged save before a fresh one started, in one line for the player; else null.</summary>
+    public string? Recovered { get; private set; }
+
+    /// <summary>
     /// Reads the store at <paramref name="path"/> without ever writing to it or next to it; changes stay in
     /// memory. A missing, unreadable or damaged file gives an empty store.
     /// </summary>
@@ -106,9 +125,15 @@ public sealed class KeyValueStore : IDisposable
             {
                 return new KeyValueStore(full, StoreDurability.Normal, inMemory: false, readOnly: true);
             }
-            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException)
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException or StoreDamagedException)
             {
-                Log.Warning($"save store {full} cannot be read ({Reason(e)}); this run starts from a fresh save held in memory");
+                // nothing may be written here, so what can still be read is shown from memory
+                var rows = Recover(full);
+                Log.Warning($"save store {full} cannot be read ({Reason(e)}); this run starts from the {rows.Count} values that could still be read, held in memory");
+                var recovered = OpenInMemory();
+                recovered.KeepsWrites = false;
+                foreach (var (key, kind, value) in rows) recovered._values[key] = (kind, value);
+                return recovered;
             }
         }
         var store = OpenInMemory();
@@ -117,9 +142,11 @@ public sealed class KeyValueStore : IDisposable
     }
 
     /// <summary>
-    /// Opens (or creates) the store at <paramref name="path"/>. A file that is not a database or is damaged is
-    /// renamed aside with a time stamp, one warning is logged and a fresh store starts. When the file cannot be
-    /// used at all (no permission, held by another program) the game goes on with a store in memory.
+    /// Opens (or creates) the store at <paramref name="path"/>. A file that is damaged, is not a database, or holds
+    /// no table this store can use (another program's, a folder, a device) is renamed aside with a time stamp; the
+    /// values that can still be read from it are carried into the fresh store, and one warning says what happened
+    /// (<see cref="Recovered"/>). When the file cannot be used at all (no permission, held by another program) the
+    /// game goes on with a store in memory (<see cref="NotKept"/>).
     /// </summary>
     public static KeyValueStore Open(string path, StoreDurability durability = StoreDurability.Full)
     {
@@ -129,21 +156,127 @@ public sealed class KeyValueStore : IDisposable
         {
             var dir = System.IO.Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            try
+            string? notAFile = NotAFile(full), reason = notAFile;
+            if (notAFile == null)
             {
-                return new KeyValueStore(full, durability, inMemory: false);
+                try
+                {
+                    return new KeyValueStore(full, durability, inMemory: false);
+                }
+                catch (Exception e) when (IsDamage(e))
+                {
+                    reason = Reason(e);
+                }
             }
-            catch (Exception e) when (IsDamage(e))
+            var rows = notAFile == null ? Recover(full) : [];
+            var aside = SetAside(full);
+            var store = new KeyValueStore(full, durability, inMemory: false);
+            store.Restore(rows);
+            string what = notAFile == null ? "is damaged" : "is not a save file";
+            var kept = System.IO.Path.GetFileName(aside);
+            if (rows.Count > 0)
             {
-                var aside = SetAside(full);
-                Log.Warning($"save store {full} is damaged ({Reason(e)}); moved it to {aside} and started a fresh one");
-                return new KeyValueStore(full, durability, inMemory: false);
+                Log.Warning($"save store {full} {what} ({reason}); moved it to {aside} and started a fresh one with the {rows.Count} values that could still be read");
+                store.Recovered = $"The save was damaged: {rows.Count} values were recovered; the old file is kept as {kept}";
             }
+            else
+            {
+                Log.Warning($"save store {full} {what} ({reason}); moved it to {aside} and started a fresh one");
+                store.Recovered = $"The save could not be read: a fresh save started; the old one is kept as {kept}";
+            }
+            return store;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreDamagedException)
         {
             Log.Warning($"save store {full} cannot be used ({Reason(e)}); this run keeps its values in memory only");
-            return OpenInMemory();
+            var store = OpenInMemory();
+            store.NotKept = $"Progress is not being saved: the save cannot be used ({Reason(e)})";
+            return store;
+        }
+    }
+
+    /// <summary>Why the save's path cannot hold a database at all (a folder, a device), or null.</summary>
+    private static string? NotAFile(string path)
+    {
+        if (Directory.Exists(path)) return "it is a folder";
+        if (!File.Exists(path)) return null;
+        // a link to a file elsewhere is the player's choice; a link to a device or a folder is not a save
+        var target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true);
+        if (target != null && (target is DirectoryInfo || !OperatingSystem.IsWindows() && IsDevice(target.FullName))) return $"it leads to {target.FullName}, which is not a file";
+        return null;
+    }
+
+    private static bool IsDevice(string path)
+    {
+        try { return File.GetAttributes(path).HasFlag(FileAttributes.Device) || path.StartsWith("/dev/", StringComparison.Ordinal); }
+        catch (IOException) { return false; }
+    }
+
+    /// <summary>Every row of a damaged save that can still be read as a value of its kind; nothing when none can.</summary>
+    private static List<(string Key, Kind Kind, object Value)> Recover(string path)
+    {
+        var rows = new List<(string, Kind, object)>();
+        try
+        {
+            var builder = new SqliteConnectionStringBuilder { DataSource = ImmutableUri(path), Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT key, kind, value FROM prefs;";
+            using var reader = cmd.ExecuteReader();
+            while (true)
+            {
+                try
+                {
+                    if (!reader.Read()) break;
+                }
+                catch (SqliteException)
+                {
+                    break; // the rest of the table is past the damage
+                }
+                if (ReadRow(reader) is { } row) rows.Add(row);
+            }
+        }
+        catch (SqliteException)
+        {
+            // not even the table can be read: nothing to carry over
+        }
+        return rows;
+    }
+
+    /// <summary>One row as the store wrote it, or null when any part of it is not: a key, a known kind, a value of that kind.</summary>
+    private static (string Key, Kind Kind, object Value)? ReadRow(SqliteDataReader reader)
+    {
+        if (reader.GetValue(0) is not string key || reader.GetValue(1) is not long kind) return null;
+        object value = reader.GetValue(2);
+        return (Kind)kind switch
+        {
+            Kind.Int when value is long => (key, Kind.Int, value),
+            Kind.Float when value is double => (key, Kind.Float, value),
+            Kind.Float when value is long l => (key, Kind.Float, (double)l),
+            Kind.String when value is string => (key, Kind.String, value),
+            _ => null,
+        };
+    }
+
+    /// <summary>Writes recovered rows into this fresh store in one transaction.</summary>
+    private void Restore(List<(string Key, Kind Kind, object Value)> rows)
+    {
+        if (rows.Count == 0) return;
+        lock (_gate)
+        {
+            using var tx = _connection.BeginTransaction();
+            _upsert.Transaction = tx;
+            foreach (var (key, kind, value) in rows)
+            {
+                _values[key] = (kind, value);
+                _upsert.Parameters[0].Value = key;
+                _upsert.Parameters[1].Value = (long)kind;
+                _upsert.Parameters[2].Value = value;
+                _upsert.ExecuteNonQuery();
+            }
+            tx.Commit();
+            _upsert.Transaction = null;
         }
     }
 
@@ -156,8 +289,13 @@ public sealed class KeyValueStore : IDisposable
         lock (_gate) return _values.ContainsKey(key);
     }
 
+    /// <summary>The integer at <paramref name="key"/>; one stored beyond an int's range (by another program) reads as the nearest int.</summary>
     public int GetInt(string key, int defaultValue = 0)
-        => TryGet(key, Kind.Int, out var v) ? (int)(long)v : defaultValue;
+        => TryGet(key, Kind.Int, out var v) ? (int)Math.Clamp((long)v, int.MinValue, int.MaxValue) : defaultValue;
+
+    /// <summary>The integer at <paramref name="key"/> as stored, all 64 bits of it.</summary>
+    public long GetLong(string key, long defaultValue = 0)
+        => TryGet(key, Kind.Int, out var v) ? (long)v : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f)
         => TryGet(key, Kind.Float, out var v) ? (float)(double)v : defaultValue;
@@ -190,7 +328,7 @@ public sealed class KeyValueStore : IDisposable
             }
             catch (SqliteException e)
             {
-                Log.Error($"save store: could not delete {key}: {e.Message}");
+                WriteFailed($"could not delete {key}", e);
             }
         }
     }
@@ -203,7 +341,7 @@ public sealed class KeyValueStore : IDisposable
             _values.Clear();
             if (!KeepsWrites) return;
             try { Execute("DELETE FROM prefs;"); }
-            catch (SqliteException e) { Log.Error($"save store: could not clear: {e.Message}"); }
+            catch (SqliteException e) { WriteFailed("could not clear", e); }
         }
     }
 
@@ -258,9 +396,17 @@ public sealed class KeyValueStore : IDisposable
             }
             catch (SqliteException e)
             {
-                Log.Error($"save store: could not write {key}: {e.Message}");
+                WriteFailed($"could not write {key}", e);
             }
         }
+    }
+
+    // A disk that refuses one write refuses the next: said once, and on screen from then on.
+    private void WriteFailed(string what, SqliteException e)
+    {
+        if (_notKept != null) return;
+        Log.Error($"save store: {what}: {Reason(e)}; changes from now on may not be kept");
+        _notKept = $"Progress is not being saved: the save refused a write ({Reason(e)})";
     }
 
     private void Execute(string sql)
@@ -301,21 +447,17 @@ public sealed class KeyValueStore : IDisposable
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
         {
-            if (reader.IsDBNull(0) || reader.IsDBNull(2)) continue;
-            var key = reader.GetString(0);
-            switch ((Kind)reader.GetInt64(1))
-            {
-                case Kind.Int: _values[key] = (Kind.Int, reader.GetInt64(2)); break;
-                case Kind.Float: _values[key] = (Kind.Float, reader.GetDouble(2)); break;
-                case Kind.String: _values[key] = (Kind.String, reader.GetString(2)); break;
-            }
+            // a row this store never writes means something else wrote the table: damage, so the rest is recovered
+            if (ReadRow(reader) is not { } row) throw new StoreDamagedException("a row cannot be read as a saved value");
+            _values[row.Key] = (row.Kind, row.Value);
         }
     }
 
     private static bool IsDamage(Exception e) => e switch
     {
         StoreDamagedException => true,
-        SqliteException s => (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase,
+        // SQLITE_ERROR while opening: a prefs table without our columns, or a view by that name.
+        SqliteException s => (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase or SqliteError,
         // A row whose stored type cannot be read back means the table was written by something else.
         InvalidCastException or FormatException => true,
         _ => false,
@@ -328,8 +470,10 @@ public sealed class KeyValueStore : IDisposable
     {
         var stamp = GameClock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, aside);
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        // a link is moved as the link, never what it points to
+        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, aside);
+        else File.Move(path, aside);
         foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
             if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix, overwrite: true);
         return aside;

@@ -41,32 +41,52 @@ public sealed class SaveFolder : IDisposable
         Make(dir, named: dataDirectory != null);
         var storePath = Path.Combine(dir, StoreLocation.FileName);
 
+        CheckLockFile(dir);
         bool readOnly = MarkedReadOnly(dir) || (File.Exists(storePath) && MarkedReadOnly(storePath));
         FileStream? lockFile = null;
-        if (!readOnly && exclusive)
+        if (!readOnly)
         {
             lockFile = TryLock(dir, out readOnly);
-            if (lockFile == null && !readOnly)
+            if (lockFile == null && !readOnly && exclusive)
                 throw new SaveFolderException($"the save folder {dir} is in use by another copy of the game");
         }
 
-        if (readOnly)
+        // Without the lock nothing is written, made or renamed: the copy holding it owns the save.
+        if (readOnly || lockFile == null)
         {
+            var shown = KeyValueStore.OpenReadOnly(storePath);
             if (exclusive)
+            {
                 Log.Warning($"the save folder {dir} is read-only: the save is shown as it is, but nothing this run changes will be kept");
-            return new SaveFolder(dir, KeyValueStore.OpenReadOnly(storePath), null);
+                shown.NotKept = "Progress is not being saved: the save folder is read-only";
+            }
+            return new SaveFolder(dir, shown, null);
         }
         try
         {
             var store = KeyValueStore.Open(storePath);
-            if (!exclusive) store.StopKeepingWrites();
-            return new SaveFolder(dir, store, lockFile);
+            if (exclusive) return new SaveFolder(dir, store, lockFile);
+            // only looking: the lock was held just long enough to open (or set aside) the file safely
+            store.StopKeepingWrites();
+            lockFile.Dispose();
+            return new SaveFolder(dir, store, null);
         }
         catch
         {
-            lockFile?.Dispose();
+            lockFile.Dispose();
             throw;
         }
+    }
+
+    /// <summary>A save.lock that is a link or a folder is refused: the lock is never taken through it.</summary>
+    private static void CheckLockFile(string dir)
+    {
+        var path = Path.Combine(dir, LockFileName);
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null)
+            throw new SaveFolderException($"the save folder {dir} cannot be locked: its {LockFileName} is a link (to {info.LinkTarget}); remove it");
+        if (System.IO.Directory.Exists(path))
+            throw new SaveFolderException($"the save folder {dir} cannot be locked: its {LockFileName} is a folder; remove it");
     }
 
     public void Dispose()

@@ -22,11 +22,20 @@ public sealed class AiController : Component, IBotControl
     public Texture2D[] headTexture = CharacterTextures.HeadTextures;
     public Texture2D[] handTexture = CharacterTextures.HandTextures;
     public Texture2D[] footTexture = CharacterTextures.FootTextures;
-    public BodyPartRenderer? _tou, _body, _shou, _tui, _erduo, _maozi, _beibao;
+    /// <summary>The seven part renderers, one value the template takes from the rig.</summary>
+    public BodyParts Parts = BodyParts.None;
+    public BodyPartRenderer? _tou => Parts.Tou;
+    public BodyPartRenderer? _body => Parts.Body;
+    public BodyPartRenderer? _shou => Parts.Shou;
+    public BodyPartRenderer? _tui => Parts.Tui;
+    public BodyPartRenderer? _erduo => Parts.Erduo;
+    public BodyPartRenderer? _maozi => Parts.Maozi;
+    public BodyPartRenderer? _beibao => Parts.Beibao;
 
     private NvmAI? _nvmAi;
-    // The level bots of the fruit, honeycomb and minefield maps: added from the map's definition when first needed.
-    private BaseAI? _fruitAi, _honeycombAi, _dileibAi;
+    // Map brains (fruit memory's, the honeycomb's, the minefield's) by the behaviour they serve: each added from its
+    // map's definition the first time the bot is given that behaviour.
+    private readonly Dictionary<AiType, ILevelBot> _levelBots = new();
     private Rigidbody? _rigidbody;
     private Collider? _collider;
     private NavMeshAgent? _navMeshAgent;
@@ -39,7 +48,8 @@ public sealed class AiController : Component, IBotControl
     public bool IsPause => isPause;
     public AiType AiType => _aiType;
     public AiType AAiType => _aiType;
-    public BaseAI? FruitAi => _fruitAi;
+    /// <summary>The map's own brain now steering the bot; null while the racer (or nothing) does.</summary>
+    public ILevelBot? LevelAi => _levelBots.GetValueOrDefault(_aiType);
     /// <summary>The slot whose dress the bot wears.</summary>
     public int Idx => _idx;
 
@@ -62,21 +72,22 @@ public sealed class AiController : Component, IBotControl
     }
 
     // A map that needs its own bot brain brings it in its definition; a bot is given it the first time.
-    private BaseAI? LevelBot(BaseAI? have, AiType type)
+    private ILevelBot? LevelBot(AiType type)
     {
-        if (have != null) return have;
+        if (_levelBots.TryGetValue(type, out var have)) return have;
         var make = Match.Maps.MapRegistry.LevelBotFor(type);
         if (make == null) return null;
         var bot = make(GameObject);
         bot.Enabled = false;
-        return bot;
+        return _levelBots[type] = bot;
     }
 
     /// <summary>Gives the bot the behaviour of its map. A level behaviour whose map brings no bot brain fails loudly.</summary>
     public void setAI(AiType aiType, object? lvObj)
     {
-        if ((int)aiType > 9 || (int)aiType < 0) throw new ArgumentOutOfRangeException(nameof(aiType), aiType, "aiType must be 0..9");
-        bool nvm = false, fruit = false, honey = false, dilei = false;
+        if (!Enum.IsDefined(aiType)) throw new ArgumentOutOfRangeException(nameof(aiType), aiType, "no such bot behaviour");
+        bool nvm = false;
+        ILevelBot? level = null;
         switch (aiType)
         {
             case AiType.Navmesh:
@@ -96,35 +107,24 @@ public sealed class AiController : Component, IBotControl
                 if (_navMeshAgent != null) _navMeshAgent.ObstacleAvoidanceType = ObstacleAvoidanceType.NoObstacleAvoidance;
                 nvm = true;
                 break;
-            case AiType.Fruit:
-                fruit = true;
-                _fruitAi = LevelBot(_fruitAi, aiType);
-                break;
-            case AiType.Honey:
-                honey = true;
-                _honeycombAi = LevelBot(_honeycombAi, aiType);
-                break;
-            case AiType.Dilei:
-                dilei = true;
-                _dileibAi = LevelBot(_dileibAi, aiType);
-                break;
             case AiType.None:
                 if (_rigidbody != null) _rigidbody.IsKinematic = true;
                 if (_collider != null) _collider.Enabled = false;
                 break;
+            default:
+                // Fruit, Honey, Dilei: the map's own brain.
+                level = LevelBot(aiType);
+                if (level == null)
+                {
+                    Log.Error($"setAI({aiType}): this bot has no brain for it");
+                    throw new NotSupportedException($"setAI({aiType}) needs its map's bot brain, and no registered map brings one");
+                }
+                level.Level = lvObj;
+                break;
         }
-        var missing = (fruit && _fruitAi == null) ? "FruitAI" : (honey && _honeycombAi == null) ? "HoneycombAI" : (dilei && _dileibAi == null) ? "DileiAI" : null;
-        if (missing != null)
-        {
-            Log.Error($"setAI({aiType}): this bot has no {missing}");
-            throw new NotSupportedException($"setAI({aiType}) needs {missing}, which this bot template does not carry");
-        }
-        if (dilei && _dileibAi is ILevelBot levelBot) levelBot.Level = lvObj;
         if (_nvmAi != null) _nvmAi.Enabled = nvm;
         if (_navMeshAgent != null) _navMeshAgent.Enabled = nvm;
-        if (_fruitAi != null) _fruitAi.Enabled = fruit;
-        if (_honeycombAi != null) _honeycombAi.Enabled = honey;
-        if (_dileibAi != null) _dileibAi.Enabled = dilei;
+        foreach (var brain in _levelBots.Values) brain.Enabled = ReferenceEquals(brain, level);
         _aiType = aiType;
     }
 
@@ -132,22 +132,15 @@ public sealed class AiController : Component, IBotControl
     public void setPause(bool isPause)
     {
         bool pause = isPause;
-        if ((int)_aiType > 9 || (int)_aiType < 0) throw new ArgumentOutOfRangeException(nameof(_aiType), _aiType, "_aiType must be 0..9");
         this.isPause = pause;
         GetComponent<RagdollController>()?.ResetRagdoll();
-        switch (_aiType)
-        {
-            case AiType.Fruit: _fruitAi?.setPause(pause); break;
-            case AiType.Honey: _honeycombAi?.setPause(pause); break;
-            case AiType.Dilei: _dileibAi?.setPause(pause); break;
-            case AiType.None: break;
-            default: _nvmAi?.setPause(pause); break;
-        }
+        if (_levelBots.TryGetValue(_aiType, out var level)) level.setPause(pause);
+        else if (_aiType != AiType.None) _nvmAi?.setPause(pause);
         if (_rigidbody != null) _rigidbody.IsKinematic = pause;
         if (_collider != null) _collider.Enabled = !pause;
     }
 
-    private BodyPartRenderer? PartOf(BodyType t) => BodyParts.Pick(t, _tou, _shou, _tui, _body, _erduo, _maozi, _beibao);
+    private BodyPartRenderer? PartOf(BodyType t) => Parts[t];
 
     /// <summary>Puts a whole-body skin on; a missing skin resource leaves the bot as it is.</summary>
     public void ChangeSkin(SkinType skinType) => SkinDressing.Dress(skinType, PartOf);

@@ -45,13 +45,7 @@ public static class BotTemplate
             var rig = root.GetComponent<CharacterRig>()!;
             // A bot's bones are posed whether a camera sees it or not: their bodies sit in the physics world, so a
             // round must not depend on where the camera looks, or a replay in the window would leave the recording.
-            controller._tou = rig.Part(PlayerSkinConfig.BodyType.Tou);
-            controller._shou = rig.Part(PlayerSkinConfig.BodyType.Shou);
-            controller._tui = rig.Part(PlayerSkinConfig.BodyType.tui);
-            controller._body = rig.Part(PlayerSkinConfig.BodyType.body);
-            controller._erduo = rig.Part(PlayerSkinConfig.BodyType.erduo);
-            controller._maozi = rig.Part(PlayerSkinConfig.BodyType.maozi);
-            controller._beibao = rig.Part(PlayerSkinConfig.BodyType.beibao);
+            controller.Parts = rig.BodyParts;
 
             var label = root.AddComponent<WorldLabel>();
             label.Color = Color.White;

@@ -49,7 +49,8 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
     private Vector3 lastMoveVector3;
     private bool _isMove = true;
     private bool isSlope;
-    private int _mapType, _mapIdx;
+    private int _mapType;
+    private MapMovement _movement = MapMovement.Plain;
     private float _checkDistance = NvmRules.FirstCheckDistance;
     private NvmRules.HopClock _hop = NvmRules.HopClock.Fresh;
     private bool lastDropped;
@@ -91,7 +92,7 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
         navSpeed = nav.Speed;
         var dm = DataManager.instance;
         _mapType = dm.getMapType();
-        _mapIdx = dm.MapIdx;
+        _movement = Match.Maps.MapRegistry.Current?.Movement ?? MapMovement.Plain;
         originTargetPos = Transform.Position;
         // Until its first waypoint the racer's goal is where it stands, so an early landing on the mesh does not send it off.
         targetPos = originTargetPos;
@@ -189,7 +190,7 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
                 if (nv == Vector3.Zero)
                 {
                     var n = Vector3.Normalize(h - pos);
-                    var s = NvmRules.StandingSlide(n, m_downhillSpeed, _mapType, _mapIdx);
+                    var s = NvmRules.StandingSlide(n, m_downhillSpeed, _movement, _mapType);
                     nav.Velocity = (nv + s * m_slopeSpeed) * m_MoveSpeedMultiplier;
                 }
                 else nav.Speed = NvmRules.SlopeSpeed(navSpeed, m_slopeSpeed, h.Y, pos.Y, nav.Speed);
@@ -246,7 +247,7 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
     public void doJump()
     {
         if (!m_IsGrounded) return;
-        if (isSlope && NvmRules.IsDoorRush(_mapType, _mapIdx)) nav.Speed = navSpeed * 1.5f;
+        if (isSlope && _movement.Slope == SlopeKind.SlidesForward) nav.Speed = navSpeed * 1.5f;
         m_Animator?.SetTrigger("jump");
         var landing = nav.Enabled && nav.IsOnOffMeshLink ? nav.CurrentOffMeshLinkData.EndPos : targetPos;
         nav.Enabled = false;
@@ -331,7 +332,7 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
 
     protected override void Update()
     {
-        if (NvmRules.FallOutResets(_mapType, _mapIdx) && Transform.LocalPosition.Y < MotorRules.FallOutHeight) resetPoi();
+        if (_movement.FallOutResets && Transform.LocalPosition.Y < MotorRules.FallOutHeight) resetPoi();
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -365,7 +366,8 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
 
     public void addMoveSpeed(float num)
     {
-        if (NvmRules.IgnoresAddMoveSpeed(_mapType, _mapIdx)) return;
+        // The honeycomb and the fruit floor keep their bots at the template's speed.
+        if (!_movement.SpeedBonus) return;
         m_MoveSpeedMultiplier += num;
         navSpeed = m_MoveSpeedMultiplier;
         nav.Speed = navSpeed;

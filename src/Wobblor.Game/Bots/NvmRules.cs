@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Physics;
+using Wobblor.Game.Character.Motor;
 
 namespace Wobblor.Game.Bots;
 
@@ -52,14 +53,6 @@ public static class NvmRules
 
     public static bool IsRacingRound(int mapType) => mapType is 0 or 1;
 
-    /// <summary>The honeycomb and the fruit map keep everyone at the template speed.</summary>
-    public static bool IgnoresAddMoveSpeed(int mapType, int mapIdx) => (mapType, mapIdx) is (3, 0) or (2, 1);
-
-    public static bool IsDoorRush(int mapType, int mapIdx) => mapType <= 1 && mapIdx == 2;
-
-    /// <summary>The racing maps and the hill put a racer that fell below −30 back at its reset point.</summary>
-    public static bool FallOutResets(int mapType, int mapIdx) => mapType is 0 or 1 || (mapType == 3 && mapIdx == 1);
-
     /// <summary>The behaviours that look ahead for hazards.</summary>
     public static bool ChecksHazards(AiType type) => type is AiType.Hill or AiType.JumpDoor or AiType.Water;
 
@@ -74,15 +67,11 @@ public static class NvmRules
     }
 
     /// <summary>
-    /// The standing slide in a slope zone: on the first round's obstacle course back down the slope, on the
-    /// door rush forward along the course, nowhere else.
+    /// The standing slide in a slope zone: the motor's (<see cref="MotorRules.StandingSlide"/>), except where the map's
+    /// bots slide only in the first round.
     /// </summary>
-    public static Vector3 StandingSlide(Vector3 n, float downhillSpeed, int mapType, int mapIdx)
-    {
-        if (mapType == 0 && mapIdx == 0) return new Vector3(0f, -n.Y, -downhillSpeed);
-        if (IsDoorRush(mapType, mapIdx)) return new Vector3(0f, n.Y * downhillSpeed, downhillSpeed);
-        return Vector3.Zero;
-    }
+    public static Vector3 StandingSlide(Vector3 n, float downhillSpeed, MapMovement movement, int round)
+        => movement.BotsSlideOnlyInFirstRound && round != 0 ? Vector3.Zero : MotorRules.StandingSlide(n, downhillSpeed, movement.Slope);
 
     /// <summary>The agent's speed while running in a slope zone: slower uphill, three times downhill.</summary>
     public static float SlopeSpeed(float navSpeed, float slopeSpeed, float aheadY, float botY, float current)

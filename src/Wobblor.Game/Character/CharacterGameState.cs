@@ -1,4 +1,5 @@
 using Wobblor.Engine.Core;
+using Wobblor.Game.Character.Motor;
 namespace Wobblor.Game.Character;
 
 /// <summary>What the character reads of the match and the player's choices.</summary>
@@ -6,8 +7,8 @@ public interface ICharacterGameState
 {
     /// <summary>Round family: 0 and 1 racing, 2 survival, 3 final.</summary>
     int MapType { get; }
-    /// <summary>Map within the round's family.</summary>
-    int MapIdx { get; }
+    /// <summary>How the round's map moves the character.</summary>
+    MapMovement Movement { get; }
     /// <summary>Skin type of the model the player wears.</summary>
     int CurrentModelSelect { get; }
     /// <summary>The chosen index of a shop part type for a model.</summary>
@@ -22,7 +23,7 @@ public sealed class SimpleCharacterGameState : ICharacterGameState
     private readonly Dictionary<(int, int), int> _selects = new();
 
     public int MapType { get; set; }
-    public int MapIdx { get; set; }
+    public MapMovement Movement { get; set; } = MapMovement.Plain;
     public int CurrentModelSelect { get; set; }
     public float CameraSensitivity { get; set; } = 6f;
     public int GetCurrentSelect(int type, int model) => _selects.GetValueOrDefault((type, model));

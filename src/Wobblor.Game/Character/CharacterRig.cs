@@ -36,6 +36,8 @@ public sealed class CharacterRig : Component
 
     public BodyPartRenderer? Part(BodyType type) => (int)type is >= 0 and < 7 ? _parts[(int)type] : null;
     public IReadOnlyList<BodyPartRenderer?> Parts => _parts;
+    /// <summary>The seven renderers as the one value a dressable character holds; made by <see cref="Build"/>.</summary>
+    public BodyParts BodyParts { get; private set; } = BodyParts.None;
 
     /// <summary>Builds the skeleton under this object and an empty renderer for each of the seven parts.</summary>
     public void Build()
@@ -60,6 +62,7 @@ public sealed class CharacterRig : Component
             r.Rig = Armature;
             _parts[(int)t] = r;
         }
+        BodyParts = BodyParts.Of(_parts);
     }
 
     public static string RendererName(BodyType t) => t switch

@@ -9,9 +9,18 @@ namespace Wobblor.Game.Character;
 /// <summary>Dresses a model in a whole-body skin; display models without a motor use it.</summary>
 public sealed class SkinChanger : Component
 {
-    public BodyPartRenderer? _tou, _shou, _tui, _body, _erduo, _maozi, _beibao;
+    /// <summary>The seven part renderers, one value the template takes from the rig.</summary>
+    public BodyParts Parts = BodyParts.None;
+    public BodyPartRenderer? _tou => Parts.Tou;
+    public BodyPartRenderer? _body => Parts.Body;
+    public BodyPartRenderer? _shou => Parts.Shou;
+    public BodyPartRenderer? _tui => Parts.Tui;
+    public BodyPartRenderer? _erduo => Parts.Erduo;
+    public BodyPartRenderer? _maozi => Parts.Maozi;
+    public BodyPartRenderer? _beibao => Parts.Beibao;
     public Color[] _BodyColors = CharacterTextures.BodyColors;
     public Color[] _LegColors = CharacterTextures.LegColors;
+    /// <summary>The eyes' materials (yanjing = eyes).</summary>
     public Material[] _yanJingMaterialArr = CharacterTextures.EyeMaterials;
     public Texture2D[] headTexture = CharacterTextures.HeadTextures;
     public Texture2D[] handTexture = CharacterTextures.HandTextures;
@@ -19,18 +28,9 @@ public sealed class SkinChanger : Component
     public SkinType _skinType;
 
     /// <summary>Takes the seven part renderers from a rig (what the template sets).</summary>
-    public void TakeParts(CharacterRig rig)
-    {
-        _tou = rig.Part(BodyType.Tou);
-        _shou = rig.Part(BodyType.Shou);
-        _tui = rig.Part(BodyType.tui);
-        _body = rig.Part(BodyType.body);
-        _erduo = rig.Part(BodyType.erduo);
-        _maozi = rig.Part(BodyType.maozi);
-        _beibao = rig.Part(BodyType.beibao);
-    }
+    public void TakeParts(CharacterRig rig) => Parts = rig.BodyParts;
 
-    public BodyPartRenderer? PartOf(BodyType t) => BodyParts.Pick(t, _tou, _shou, _tui, _body, _erduo, _maozi, _beibao);
+    public BodyPartRenderer? PartOf(BodyType t) => Parts[t];
 
     public void ChangeSkin(SkinType skinType)
     {

@@ -155,6 +155,12 @@ public sealed class GameStart : Component
             show_tips(Utils.Lang(LangKeys.NameTooLong), this);
             return;
         }
+        // a name the font cannot draw would show as boxes in the lobby and over the head
+        if (name != null && !PlayerNames.CanShow(name))
+        {
+            show_tips(Utils.Lang(LangKeys.NameCannotShow), this);
+            return;
+        }
         if (name != null)
         {
             DataManager.instance.PlayerName = name;
@@ -171,9 +177,16 @@ public sealed class GameStart : Component
 
     public void onBtnShareMail() => OpenLink(LobbyLinks.ShareMail(Utils.ShareText));
 
-    public void onBtnJumpUrl() => OpenLink(LobbyLinks.GroupInvite);
+    // The desktop has no phone store: both lead to the project's own pages, and their buttons show only when set.
+    public void onBtnJumpUrl()
+    {
+        if (LobbyLinks.GroupInvite is { } page) OpenLink(page);
+    }
 
-    public void OnRateTo() => OpenLink(Utils.StorePageLinkPrefix + Utils.ApplicationId);
+    public void OnRateTo()
+    {
+        if (LobbyLinks.RatePage is { } page) OpenLink(page);
+    }
 
     private void OpenLink(string address)
     {

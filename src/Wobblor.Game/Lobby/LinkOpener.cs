@@ -15,6 +15,7 @@ public static class LobbyLinks
     private sealed class Held
     {
         public ILinkOpener? Opener;
+        public Dictionary<string, string>? Pages;
     }
 
     private static Held S_ => WorldServices.Current.Get<Held>();
@@ -22,8 +23,41 @@ public static class LobbyLinks
     /// <summary>Null in headless runs: every link then ends in the "cannot open" tip.</summary>
     public static ILinkOpener? Opener { get => S_.Opener; set => S_.Opener = value; }
 
-    /// <summary>The players' group invite link.</summary>
-    public static string GroupInvite { get; } = "https://example.com/wobblor/group";
+    /// <summary>Where the project's own pages are set: <see cref="GroupInvite"/> and <see cref="RatePage"/>.</summary>
+    public const string TablePath = "data/links";
+
+    /// <summary>The players' group ("Join Our Group"); null when the project has none, and its button is not shown.</summary>
+    public static string? GroupInvite => Page("group");
+
+    /// <summary>Where to rate the game ("Rate Us"); null when the project has none, and its button is not shown.</summary>
+    public static string? RatePage => Page("rate");
+
+    /// <summary>Sets the pages instead of the table (tests, previews); null reads the table again.</summary>
+    public static void UsePages(string? group, string? rate)
+        => S_.Pages = new Dictionary<string, string>(StringComparer.Ordinal) { ["group"] = group ?? "", ["rate"] = rate ?? "" };
+
+    private static string? Page(string key)
+    {
+        var pages = S_.Pages ??= ReadPages();
+        return pages.TryGetValue(key, out var page) && page.Length > 0 ? page : null;
+    }
+
+    // Checked at start (an address that is not http or https stops it); here a missing table just hides the buttons.
+    private static Dictionary<string, string> ReadPages()
+    {
+        var pages = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (Wobblor.Engine.Resources.Assets.LoadText(TablePath) is not { } text) return pages;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(text);
+            foreach (var m in doc.RootElement.EnumerateObject())
+                if (m.Value.ValueKind == System.Text.Json.JsonValueKind.String) pages[m.Name] = m.Value.GetString()!;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+        }
+        return pages;
+    }
 
     /// <summary>What sharing sends as a mail's subject; the body is the invite text.</summary>
     public static string ShareSubject { get; } = "Wobblor";

@@ -22,6 +22,8 @@ public sealed class PlayerManager
 
     private PlayerManager()
     {
+        // the game state's creation sets the save's values right before anyone reads them
+        _ = Match.DataManager.instance;
         _exp = PlayerPrefs.GetInt("player_exp", 0);
         _level = PlayerPrefs.GetInt("player_level", 1);
         var text = Assets.LoadText(TablePath);

@@ -91,7 +91,7 @@ public sealed partial class DataManager
 
     public string getNpcName(int idx) => Match.NameOf(idx);
 
-    /// <summary>Dress element of a slot: list 0 body texture, 1 hand, 2 leg, 3 model shop index (−1: base body), 4 head piece; −1 past the list.</summary>
+    /// <summary>Dress element (pifu = skin) of a slot: list 0 body texture, 1 hand, 2 leg, 3 model shop index (−1: base body), 4 head piece; −1 past the list.</summary>
     public int getNpcPiFu(int type, int idx) => Match.DressOf(type, idx);
 
     public int getMapType() => Match.MapType;

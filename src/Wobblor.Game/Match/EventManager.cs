@@ -2,7 +2,7 @@ using Wobblor.Engine.Core;
 namespace Wobblor.Game.Match;
 
 /// <summary>
-/// The process-wide event bus. Handlers of a kind run at once, inside <see cref="sendEvent"/>, in the order
+/// The game's event bus, one per world. Handlers of a kind run at once, inside <see cref="sendEvent"/>, in the order
 /// they were added; a handler added twice runs twice.
 /// </summary>
 public sealed class EventManager
@@ -31,7 +31,7 @@ public sealed class EventManager
 
     private readonly Dictionary<EventType, List<EventHandler>> eventDict = new();
 
-    /// <summary>The single bus, created on first use.</summary>
+    /// <summary>The world's bus, created on first use.</summary>
     public static EventManager dispathcer => _dispathcer ??= new EventManager();
 
     /// <summary>Drops every handler by starting a new bus (tests; the game never does this).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Physics;
+using Wobblor.Game.Match.Maps;
 using Wobblor.Game.Match.Participants;
 
 namespace Wobblor.Game.Match;
@@ -10,8 +11,8 @@ public sealed class GamePlayerReeset : Component
 {
     private static readonly float[] LaneOffsets = { -8f, -4f, 0f, 4f, 8f };
 
-    /// <summary>Which course's lanes: 0 breakable doors, 1 obstacle course, 2 hill, 3 door rush, 4 minefield.</summary>
-    public int racingId;
+    /// <summary>The course whose lanes the checkpoint uses (its origin and lanes); none keeps the participant's own x.</summary>
+    public MapDefinition? map;
     /// <summary>Two lanes, one each side of the course's middle, instead of one in the middle.</summary>
     public bool _twoPos;
     public bool _movePos;
@@ -31,20 +32,23 @@ public sealed class GamePlayerReeset : Component
             respawn.m_resetTransform = _movePosArr[GameRandom.Range(0, _movePosArr.Count)];
             return;
         }
-        float x = LaneX(racingId, _twoPos, d, p.X);
+        float x = LaneX(map, _twoPos, d, p.X);
         respawn.m_resetPoi = new Vector3(x, MathF.Max(p.Y, Transform.Position.Y + 0.5f), p.Z);
     }
 
-    /// <summary>The lane's x on course <paramref name="racingId"/> for lane offset <paramref name="d"/>, for a participant at x <paramref name="px"/>.</summary>
-    public static float LaneX(int racingId, bool twoPos, float d, float px) => racingId switch
+    /// <summary>The lane's x on <paramref name="map"/>'s course; a participant's own x where the map has no lanes.</summary>
+    public static float LaneX(MapDefinition? map, bool twoPos, float d, float px)
+        => map?.Lanes is { } lanes ? LaneX(map.Origin.X, lanes, twoPos, d, px) : px;
+
+    /// <summary>
+    /// The lane's x for lane offset <paramref name="d"/>, for a participant at x <paramref name="px"/>, on a course
+    /// whose middle is at <paramref name="middle"/>: with two lanes, the middle on the participant's side.
+    /// </summary>
+    public static float LaneX(float middle, RespawnLanes lanes, bool twoPos, float d, float px)
     {
-        0 => d,
-        1 => d + 200f,
-        2 when twoPos => px > -200f ? d - 158f : px < -200f ? d - 242f : d - 200f,
-        2 => d - 200f,
-        3 when twoPos => px > -400f ? d - 371f : px < -400f ? d - 429f : d - 400f,
-        3 => d - 400f,
-        4 => d + 400f,
-        _ => px,
-    };
+        if (!twoPos || lanes.TwoLaneSide == 0f) return d + middle;
+        if (px > middle) return d + (middle + lanes.TwoLaneSide);
+        if (px < middle) return d + (middle - lanes.TwoLaneSide);
+        return d + middle;
+    }
 }

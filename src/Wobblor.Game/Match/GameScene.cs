@@ -44,8 +44,6 @@ public sealed class GameScene : SceneBase
     private float startTempTime;
     private bool isStart;
     private int mapType;
-    // The map index drawn for the racing, first racing, survival and final rounds (three = the third family).
-    private int racingId, ObstacleId, surviveId, threeId;
     /// <summary>Places to fill this round.</summary>
     private int completedNumMax = 20;
     /// <summary>Water round: participants still in; −1 in other rounds.</summary>
@@ -128,39 +126,20 @@ public sealed class GameScene : SceneBase
         isStart = false;
         startTempTime = startTime;
 
-        if (isCheShi)
-        {
-            if (mapType == 3) dm.ceShiNpcNum(29);
-            else if (mapType == 2 && m_mapIdx is 0 or 1 or 2) dm.ceShiNpcNum(19);
-        }
+        int? test = isCheShi ? m_mapIdx : null;
+        int idx = RoundRules.DrawMapIdx(mapType, test);
+        dm.MapIdx = idx;
+        _activeDefinition = MapRegistry.Find(mapType, idx);
+        if (_activeDefinition == null) Log.Warning($"round {mapType} has no map {idx}: no map is switched on");
+        MapRegistry.Current = _activeDefinition;
+        if (isCheShi && _activeDefinition is { } testMap) StartTestField(dm, testMap);
 
         int n = dm.getNpcNum();
         _participants = n;
         hud?.ShowCounter(-1);
 
-        int? test = isCheShi ? m_mapIdx : null;
-        int idx = RoundRules.DrawMapIdx(mapType, test);
-        switch (mapType)
-        {
-            case 0:
-                ObstacleId = idx;
-                racingId = idx;
-                break;
-            case 1:
-                racingId = idx;
-                break;
-            case 2:
-                if (dropArea != null) dropArea.Transform.LocalPosition = new System.Numerics.Vector3(0f, -20f, 0f);
-                surviveId = idx;
-                break;
-            case 3:
-                threeId = idx;
-                break;
-        }
-        dm.MapIdx = idx;
-        var slot = MapSlots.Of(mapType, idx);
-        _activeDefinition = slot is { } s ? MapRegistry.Resolve(s) : null;
-        if (slot == null) Log.Warning($"round {mapType} has no map {idx}: no map is switched on");
+        // Survival rounds: the drop zone is raised under their floors.
+        if (mapType == 2 && dropArea != null) dropArea.Transform.LocalPosition = new System.Numerics.Vector3(0f, -20f, 0f);
         if (_activeDefinition is { } def)
         {
             // The variant (door rush's electric doors, the minefield's hidden tiles): a coin outside test mode; in
@@ -184,6 +163,22 @@ public sealed class GameScene : SceneBase
         AdGate.LogMap("LogEvent_game_map_start", mapType, idx);
     }
 
+    /// <summary>
+    /// A test round (<c>--map</c>, practice) starts with the field its round would have: the last slots are left out,
+    /// and the player's slot is always among those the map places.
+    /// </summary>
+    private static void StartTestField(DataManager dm, MapDefinition map)
+    {
+        dm.ceShiNpcNum(map.TestOut);
+        int pid = dm.getPlayerId();
+        var inRound = Enumerable.Range(0, DataManager.SlotCount).Where(k => dm.getPlayerArrId(k) != DataManager.Eliminated).ToList();
+        int placed = Math.Min(inRound.Count, map.Spawn.Cap ?? inRound.Count);
+        int at = inRound.IndexOf(pid);
+        if (placed == 0 || (at >= 0 && at < placed)) return;
+        // The player takes the last slot the map places, in place of that slot's bot.
+        dm.setPlayerId(inRound[placed - 1]);
+    }
+
     private void SwitchOnMap(MapDefinition def, int idx, bool variant)
     {
         var slot = def.Slot;
@@ -205,6 +200,7 @@ public sealed class GameScene : SceneBase
                 MapType = mapType,
                 MapIdx = idx,
                 Slot = slot,
+                Map = def,
             };
             World.BeginBuild();
             try { _activeMap = def.Build(ctx); }

@@ -1,5 +1,6 @@
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Physics;
+using Wobblor.Game.Match.Maps;
 using Wobblor.Game.Match.Participants;
 using Wobblor.Game.Services;
 
@@ -18,6 +19,9 @@ public sealed class GameWinArea : Component
 
     public int CompleteNum => completeNum;
 
+    // The round's map, as the director switched it on.
+    private FinishRule Rule => (gameLayer?.ActiveDefinition ?? MapRegistry.Current)?.Finish ?? FinishRule.None;
+
     protected override void OnTriggerEnter(Collider other) => OnBodyEnter(other.GameObject);
 
     public void OnBodyEnter(GameObject go)
@@ -31,11 +35,10 @@ public sealed class GameWinArea : Component
         if (!player.ActiveSelf || gameLayer == null) return;
         player.SetActive(false);
         var dm = DataManager.instance;
-        int mapType = dm.getMapType();
-        int mapIdx = dm.MapIdx;
+        var rule = Rule;
         int pid = dm.getPlayerId();
 
-        if (mapType == 3)
+        if (rule == FinishRule.Trophy)
         {
             if (dm.getQualifiedNpcNum() == 1) return;
             dm.setPlayerArrId(pid, DataManager.Qualified);
@@ -43,10 +46,10 @@ public sealed class GameWinArea : Component
             gameLayer.gameOver(true);
             return;
         }
-        if ((mapType == 2 && mapIdx == 1) || mapType > 3) return;
+        if (rule is not (FinishRule.Places or FinishRule.WaterTop)) return;
 
         int places = gameLayer.CompletedNumMax;
-        if (mapType == 2 && mapIdx == 2 && places > 6) places = GameRandom.Range(6, places + 1);
+        if (rule == FinishRule.WaterTop && places > 6) places = GameRandom.Range(6, places + 1);
         if (completeNum >= places) return;
 
         dm.setPlayerArrId(pid, DataManager.Qualified);
@@ -74,11 +77,11 @@ public sealed class GameWinArea : Component
         bot.SetActive(false);
         if (gameLayer == null) return;
         var dm = DataManager.instance;
-        int mapType = dm.getMapType();
+        var rule = Rule;
         int slot = Participant.SlotOf(bot);
         if (slot < 0) return;
 
-        if (mapType == 3)
+        if (rule == FinishRule.Trophy)
         {
             if (dm.getQualifiedNpcNum() == 1) return;
             dm.setPlayerArrId(slot, DataManager.Qualified);
@@ -86,7 +89,7 @@ public sealed class GameWinArea : Component
             gameLayer.gameOver(false);
             return;
         }
-        if ((mapType == 2 && dm.MapIdx != 0) || mapType > 3) return;
+        if (rule != FinishRule.Places) return;
         if (completeNum >= gameLayer.CompletedNumMax) return;
         dm.setPlayerArrId(slot, DataManager.Qualified);
         completeNum += 1;

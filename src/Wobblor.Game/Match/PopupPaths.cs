@@ -14,4 +14,6 @@ public static class PopupPaths
     public const string Roulette = "Popups/PanelRoulette";
     /// <summary>The practice menu: any map as a round of its own.</summary>
     public const string Practice = "Popups/PanelPractice";
+    /// <summary>The version and the licence texts, opened from the settings.</summary>
+    public const string About = "Popups/PanelAbout";
 }

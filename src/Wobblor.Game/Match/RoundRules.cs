@@ -1,47 +1,48 @@
 using Wobblor.Engine.Core;
+using Wobblor.Game.Match.Maps;
 
 namespace Wobblor.Game.Match;
 
 /// <summary>The round's map draws; places and end rules belong to each map's definition.</summary>
 public static class RoundRules
 {
-    public const int RacingMax = 2;
-    public const int ObstacleMax = 1;
-    public const int SurviveMax = 2;
-    public const int ThreeMax = 2;
+    /// <summary>
+    /// Second racing round: never the first round's map, each of the others in the rotation with equal chance
+    /// (<paramref name="coin"/> picks among them by number).
+    /// </summary>
+    public static int SecondRacingMap(int firstMap, int coin) => OtherRacingMaps(firstMap)[coin];
 
-    /// <summary>Second racing round: never the first round's family, each of the other two with equal chance.</summary>
-    public static int SecondRacingMap(int firstFamily, int coin) => firstFamily switch
-    {
-        2 => coin == 0 ? 0 : 1,
-        1 => coin == 0 ? 0 : 2,
-        _ => coin == 0 ? 1 : 2,
-    };
+    private static int[] OtherRacingMaps(int firstMap)
+        => MapRegistry.Rotation(1).Select(d => d.Number).Where(i => i != firstMap).ToArray();
 
     /// <summary>
     /// The map index of round <paramref name="mapType"/>: the test map when <paramref name="testIdx"/> is given,
-    /// else the round's draw. The final's draw is redrawn while the same map came up more than once in a row.
+    /// else the round's draw among the maps in its rotation. The final's draw is redrawn while the same map came
+    /// up more than once in a row.
     /// </summary>
     public static int DrawMapIdx(int mapType, int? testIdx)
     {
+        if (testIdx != null) return testIdx.Value;
         var dm = DataManager.instance;
         switch (mapType)
         {
             case 0:
-                return testIdx ?? dm.getRandMap(0);
+                // The first racing map is dealt with the match.
+                return dm.getRandMap(0);
             case 1:
             {
-                if (testIdx != null) return testIdx.Value;
-                int coin = GameRandom.Range(0, RacingMax);
-                return SecondRacingMap(dm.getRandMap(0), coin);
+                int first = dm.getRandMap(0);
+                int coin = GameRandom.Range(0, OtherRacingMaps(first).Length);
+                return SecondRacingMap(first, coin);
             }
             case 2:
-                return testIdx ?? GameRandom.Range(0, SurviveMax);
+                return Drawn(MapRegistry.Rotation(2));
             case 3:
             {
-                if (testIdx != null) return testIdx.Value;
+                var final = MapRegistry.Rotation(3);
+                if (final.Count == 0) return 0;
                 int id;
-                do id = GameRandom.Range(0, ThreeMax);
+                do id = Drawn(final);
                 while (dm.getWinMapNum(id) > 1);
                 return id;
             }
@@ -49,6 +50,9 @@ public static class RoundRules
                 return 0;
         }
     }
+
+    private static int Drawn(IReadOnlyList<MapDefinition> rotation)
+        => rotation.Count == 0 ? 0 : rotation[GameRandom.Range(0, rotation.Count)].Number;
 
     /// <summary>Counter child that <c>updateLimitNum</c> writes: 0 for rounds 0..2, 1 for the final.</summary>
     public static int LimitChild(int mapType) => mapType switch

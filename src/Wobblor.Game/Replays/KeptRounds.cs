@@ -1,6 +1,6 @@
+using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.Storage;
-using Wobblor.Engine.Core;
 
 namespace Wobblor.Game.Replays;
 
@@ -38,7 +38,8 @@ public static class KeptRounds
     public static void Keep(ReplayRecording round)
     {
         if (Folder is not { } folder) return;
-        var name = $"round-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-r{round.Header.Round}{ReplayFile.Extension}";
+        // named by the game clock, which tests pin and move on
+        var name = $"round-{GameClock.UtcNow:yyyyMMdd-HHmmss-fff}-r{round.Header.Round}{ReplayFile.Extension}";
         var path = Path.Combine(folder, name);
         ReplayFile.Save(path, round);
         Latest = path;

@@ -47,21 +47,57 @@ public static class ReplayFile
         var full = Path.GetFullPath(path);
         if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
         var tmp = full + ".part";
-        File.WriteAllBytes(tmp, ToBytes(recording));
-        File.Move(tmp, full, overwrite: true);
+        try
+        {
+            File.WriteAllBytes(tmp, ToBytes(recording));
+            File.Move(tmp, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a full or refusing disk leaves no half-written file behind
+            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
+
+    /// <summary>The largest replay file read: a long round in the window is well under a megabyte.</summary>
+    public const int MaxFileSize = 16 << 20;
+    // The recording unpacked: its runs never take more than this, however the file was made.
+    private const int MaxBodySize = 64 << 20;
 
     /// <summary>Reads a replay; anything wrong with it is a <see cref="ReplayFileException"/> naming the file.</summary>
     public static ReplayRecording Load(string path)
     {
+        if (Directory.Exists(path)) throw new ReplayFileException($"cannot read the replay {path}: it is a folder");
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try
+        {
+            // Read through a stream, mark first, so a device or a huge file is refused before it is read whole.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var mark = new byte[Magic.Length];
+            int got = file.ReadAtLeast(mark, mark.Length, throwOnEndOfStream: false);
+            if (got == Magic.Length && !mark.AsSpan().SequenceEqual(Magic)) throw new ReplayFileException($"{path} is not a Wobblor replay");
+            if (file.CanSeek && file.Length > MaxFileSize) throw TooLarge(path, file.Length);
+            var all = new MemoryStream();
+            all.Write(mark, 0, got);
+            var buffer = new byte[81920];
+            int n;
+            while ((n = file.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                all.Write(buffer, 0, n);
+                if (all.Length > MaxFileSize) throw TooLarge(path, all.Length);
+            }
+            bytes = all.ToArray();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             throw new ReplayFileException($"cannot read the replay {path}: {e.Message}");
         }
         return FromBytes(bytes, path);
     }
+
+    private static ReplayFileException TooLarge(string path, long length)
+        => new($"the replay {path} is damaged: it is larger ({length:N0} bytes or more) than any replay ({MaxFileSize:N0} bytes at most)");
 
     public static ReplayRecording FromBytes(byte[] bytes, string name)
     {
@@ -84,23 +120,59 @@ public static class ReplayFile
         {
             throw new ReplayFileException($"the replay {name} is cut short ({bytes.Length} bytes)");
         }
+        catch (Exception e) when (e is FormatException or IOException or DecoderFallbackException)
+        {
+            // a length that is no length (a damaged byte where the version's length stands)
+            throw new ReplayFileException($"the replay {name} is damaged: its header cannot be read");
+        }
         long expected = (long)bodyStart + Math.Max(0, bodyLength) + HashSize;
         if (bodyLength >= 0 && bytes.Length < expected)
             throw new ReplayFileException($"the replay {name} is cut short ({bytes.Length} of {expected} bytes)");
+        if (bytes.Length < HashSize + bodyStart)
+            throw new ReplayFileException($"the replay {name} is cut short ({bytes.Length} bytes)");
         var hash = SHA256.HashData(bytes.AsSpan(0, bytes.Length - HashSize));
         if (bodyLength < 0 || bytes.Length != expected || !hash.AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - HashSize)))
             throw new ReplayFileException($"the replay {name} is damaged: its checksum does not match");
         if (format != Format || version != ProgramVersion)
-            throw new ReplayFileException($"the replay {name} was recorded by Wobblor {version}; this is {ProgramVersion}, which cannot play it");
+            throw new ReplayFileException(format != Format
+                ? $"the replay {name} was written in replay format {format} by Wobblor {version}; this is Wobblor {ProgramVersion} (format {Format}), which cannot play it"
+                : $"the replay {name} was recorded by Wobblor {version}; this is {ProgramVersion}, which cannot play it");
         try
         {
             using var z = new DeflateStream(new MemoryStream(bytes, bodyStart, bodyLength), CompressionMode.Decompress);
-            using var r = new BinaryReader(z, Encoding.UTF8);
-            return ReplayRecording.Read(r);
+            using var r = new BinaryReader(new BoundedStream(z, MaxBodySize), Encoding.UTF8);
+            var recording = ReplayRecording.Read(r);
+            ReplayFileCheck.Check(recording);
+            return recording;
         }
-        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or OverflowException or FormatException or DecoderFallbackException)
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or OverflowException or FormatException
+                                      or DecoderFallbackException or IOException or ArgumentException)
         {
-            throw new ReplayFileException($"the replay {name} is damaged: {e.Message}");
+            throw new ReplayFileException($"the replay {name} is damaged: {e.Message.ReplaceLineEndings(" ")}");
         }
+    }
+
+    /// <summary>Reads on from an inner stream until a limit, then refuses: an unpacked body never outgrows it.</summary>
+    private sealed class BoundedStream(Stream inner, long limit) : Stream
+    {
+        private long _read;
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            int n = inner.Read(buffer, offset, count);
+            _read += n;
+            if (_read > limit) throw new InvalidDataException("it unpacks to more than any replay holds");
+            return n;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => _read; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

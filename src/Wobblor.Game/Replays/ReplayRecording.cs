@@ -84,16 +84,18 @@ public sealed class ReplayRecording
     {
         var header = ReplayHeader.Read(r);
         int steps = r.ReadInt32();
+        if (steps is < 0 or > ReplayFileCheck.MaxSteps) throw new InvalidDataException("its step count is out of range");
+        // Bounded while reading, so a crafted count never gets to fill the memory.
         var rec = new ReplayRecording
         {
             Header = header, Steps = steps,
-            Frames = SampleRuns.Read(r, FrameSize),
-            Sticks = SampleRuns.Read(r, StickSize),
-            Cameras = SampleRuns.Read(r, CameraSize),
-            Buttons = SampleRuns.Read(r, ButtonSize),
+            Frames = SampleRuns.Read(r, FrameSize, ReplayFileCheck.MaxFrames),
+            Sticks = SampleRuns.Read(r, StickSize, steps + 1),
+            Cameras = SampleRuns.Read(r, CameraSize, steps + 1),
+            Buttons = SampleRuns.Read(r, ButtonSize, steps + 1),
         };
         int n = r.Read7BitEncodedInt();
-        if (n < 0 || n > 1_000_000) throw new InvalidDataException("hash count out of range");
+        if (n < 0 || n > steps / HashEverySteps + 1) throw new InvalidDataException("hash count out of range");
         for (int i = 0; i < n; i++) rec.Hashes.Add((r.ReadInt32(), r.ReadUInt64()));
         rec.Outcome = r.ReadUInt64();
         if (rec.Sticks.Count != rec.Cameras.Count || rec.Sticks.Count != rec.Buttons.Count)

@@ -36,15 +36,17 @@ public sealed class SampleRuns
         }
     }
 
-    public static SampleRuns Read(BinaryReader r, int sampleSize)
+    /// <summary>Reads a channel of at most <paramref name="maxSamples"/> samples; a longer one is refused as it is read.</summary>
+    public static SampleRuns Read(BinaryReader r, int sampleSize, int maxSamples = int.MaxValue)
     {
         var runs = new SampleRuns(sampleSize);
         int n = r.Read7BitEncodedInt();
-        if (n < 0) throw new InvalidDataException("negative run count");
+        if (n < 0 || n > maxSamples) throw new InvalidDataException("a run count out of range");
         for (int i = 0; i < n; i++)
         {
             int count = r.Read7BitEncodedInt();
             if (count <= 0) throw new InvalidDataException("empty run");
+            if (count > maxSamples - runs.Count) throw new InvalidDataException("more samples than a round can hold");
             var sample = r.ReadBytes(sampleSize);
             if (sample.Length != sampleSize) throw new EndOfStreamException();
             runs._runs.Add((count, sample));

@@ -23,6 +23,7 @@ public static class FlowScenes
         PopupHost.Register(PopupPaths.Tips, PanelTips.Build);
         PopupHost.Register(PopupPaths.GamePause, PanelGamePause.Build);
         PopupHost.Register(PopupPaths.Setting, PanelSetting.Build);
+        PopupHost.Register(PopupPaths.About, PanelAbout.Build);
         PopupHost.Register(PopupPaths.Roulette, Lobby.Roulette.PanelRoulette.Build);
         PopupHost.Register(PopupPaths.SevenDay, Lobby.SevenDay.PanelSevenDay.Build);
         PopupHost.Register(PopupPaths.FanPai, Lobby.FanPai.PanelFanPai.Build);

@@ -7,7 +7,6 @@ using Wobblor.Engine.UI;
 using Wobblor.Game.Character;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match;
-using Pelmora.Scripts.Com;
 using Wobblor.Game.Match.Effects;
 using Wobblor.Game.Match.Maps;
 using Wobblor.Game.Match.Participants;
@@ -47,12 +46,12 @@ public static class GameSceneBuilder
         world.GetOrAddSystem<PhysicsSystem>().IgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Zone);
         director.textColors.AddRange(new[] { Color.FromHex("#FF5A7A"), Color.FromHex("#5A8CFF"), Color.FromHex("#39C16C"), Color.FromHex("#FF9F1C") });
 
-        foreach (var slot in Enum.GetValues<MapSlot>())
+        foreach (var map in MapRegistry.All)
         {
-            var c = new GameObject(world, MapSlots.ObjectName(slot));
-            c.Transform.Position = MapRegistry.Find(slot)?.Origin ?? Vector3.Zero;
+            var c = new GameObject(world, MapSlots.ObjectName(map.Slot));
+            c.Transform.Position = map.Origin;
             c.SetActive(false);
-            director.maps[slot] = c;
+            director.maps[map.Slot] = c;
         }
         director.npcParent = new GameObject(world, "npcParent").Transform;
 
@@ -114,7 +113,7 @@ public static class GameSceneBuilder
         var motor = player.GetComponent<ThirdPersonCharacter>();
         if (motor != null) motor._freeLookCameraRig = rig.GameObject;
         // The door rush's developer spectator steers a plain chase camera from bot to bot.
-        if (Levels.DoorRush.DoorRushSpectator.Wanted(out _))
+        if (RaceSpectator.Wanted(out _))
         {
             rig.Enabled = false;
             cam.GameObject.AddComponent<FollowCamera>().target = player.Transform;

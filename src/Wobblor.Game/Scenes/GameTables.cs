@@ -41,4 +41,21 @@ public static class GameTables
             return e.Message;
         }
     }
+
+    /// <summary>
+    /// The rest of the shipped data — the level table, shop, name lists, language tables, links, clips and skins; null
+    /// when all read, else one line. The window asks once its first frame is up, so the checks cost no start-up.
+    /// </summary>
+    public static string? CheckShipped()
+    {
+        try
+        {
+            ShippedData.Check();
+            return null;
+        }
+        catch (TableException e)
+        {
+            return e.Message;
+        }
+    }
 }

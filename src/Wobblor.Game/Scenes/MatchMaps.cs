@@ -29,6 +29,9 @@ public static class MatchMaps
 
     public static MapDefinition Of(MapSlot slot) => All.First(d => d.Slot == slot);
 
+    /// <summary>The map the practice menu offers first on a fresh save.</summary>
+    public static MapDefinition PracticeFirst => DoorRushMap.Definition;
+
     public static void RegisterAll()
     {
         foreach (var d in All) MapRegistry.Register(d);

@@ -1,7 +1,7 @@
 using Wobblor.Engine.Core;
 using Wobblor.Engine.UI;
 
-namespace Pelmora.Scripts.Com;
+namespace Wobblor.Game.Services;
 
 /// <summary>Widens its element once, at creation, by how much wider than 16:9 the safe area is.</summary>
 public sealed class AutoFitWidth : Component

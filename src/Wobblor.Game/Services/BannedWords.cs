@@ -1,10 +1,13 @@
-using System.Text.RegularExpressions;
 using Wobblor.Engine.Resources;
 
 namespace Wobblor.Game.Services;
 
-/// <summary>The banned-word list for player names: one word per line, matched against the whole entered text.</summary>
-public sealed partial class BannedWords
+/// <summary>
+/// The banned-word list for player names: one word per line, matched against the whole entered text. Both sides
+/// are folded first (<see cref="NameFold"/>), so a banned word spelled with look-alikes, invisible characters,
+/// accents or punctuation is still banned.
+/// </summary>
+public sealed class BannedWords
 {
     /// <summary>Where the list ships.</summary>
     public const string DefaultPath = "data/bannedWords";
@@ -15,7 +18,7 @@ public sealed partial class BannedWords
     {
         jinYongCiKu = listText.Split(new[] { '\r', '\n' }, StringSplitOptions.RemoveEmptyEntries);
         // a list line with stray spaces still bans the word itself
-        _words = new HashSet<string>(jinYongCiKu.Select(w => Whitespace().Replace(w, "")).Where(w => w.Length > 0), StringComparer.OrdinalIgnoreCase);
+        _words = new HashSet<string>(jinYongCiKu.Select(NameFold.Fold).Where(w => w.Length > 0), StringComparer.Ordinal);
     }
 
     /// <summary>The words in list order.</summary>
@@ -27,24 +30,22 @@ public sealed partial class BannedWords
     /// <summary>Most characters (text elements) a name may have: what the lobby's name pill shows in full.</summary>
     public const int MaxNameLength = 12;
 
-    /// <summary>True when the text, without its whitespace and whatever its case, is a banned word.</summary>
-    public bool IsBanned(string input) => _words.Contains(Whitespace().Replace(input, ""));
+    /// <summary>True when the text, folded, is a banned word.</summary>
+    public bool IsBanned(string input) => _words.Contains(NameFold.Fold(input));
 
     /// <summary>
-    /// Checks a name entry: every whitespace character is removed first, so a banned word with spaces around it
-    /// or in capitals is still Banned (the lobby shows "ui_JinYongCi"); otherwise Name is the cleaned entry, or
-    /// null when nothing is left (the old name stays).
+    /// Checks a name entry: whitespace, control and format characters are removed first (<see cref="PlayerNames.Strip"/>),
+    /// and the rest folded, so a banned word with spaces, capitals, look-alikes or invisible characters in it is still
+    /// Banned (the lobby shows "ui_JinYongCi"); otherwise Name is the cleaned entry, or null when nothing visible is
+    /// left (the old name stays).
     /// </summary>
     public (bool Banned, string? Name) CheckName(string input)
     {
-        var cleaned = Whitespace().Replace(input, "");
-        if (cleaned.Length == 0) return (false, null);
-        return _words.Contains(cleaned) ? (true, null) : (false, cleaned);
+        var cleaned = PlayerNames.Strip(input);
+        if (PlayerNames.IsInvisible(cleaned)) return (false, null);
+        return _words.Contains(NameFold.Fold(cleaned)) ? (true, null) : (false, cleaned);
     }
 
     /// <summary>Characters as the player counts them (a hanzi or an accented letter is one).</summary>
     public static int NameLength(string name) => new System.Globalization.StringInfo(name).LengthInTextElements;
-
-    [GeneratedRegex(@"\s")]
-    private static partial Regex Whitespace();
 }

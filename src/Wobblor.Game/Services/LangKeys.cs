@@ -16,6 +16,7 @@ public static class LangKeys
         public const string Lobby = "Lobby";
         public const string Setting = "Setting";
         public const string Shop = "Shop";
+        public const string About = "About";
     }
 
     // Shared tips and buttons.
@@ -58,15 +59,7 @@ public static class LangKeys
     public const string ReliveNo = "ui_relive_no";
     public const string PauseTitle = "ui_pause_title";
     public const string ButtonContinue = "ui_btn_continue";
-    public const string MapObstacle = "ui_map_obstacle";
-    public const string MapDoor = "ui_map_door";
-    public const string MapMen = "ui_map_men";
-    public const string MapDiLei = "ui_map_dilei";
-    public const string MapFruit = "ui_map_fruit";
-    public const string MapWater = "ui_map_water";
-    public const string MapHoneycomb = "ui_map_honeycomb";
-    public const string MapHill = "ui_map_hill";
-    public const string MapTurntable = "ui_map_turntable";
+    // The maps' titles and goals are their definitions' (Match/Maps/MapDefinition), in the game's table.
     // Replays: the window's replay bar and the result screen's button.
     public const string ReplayTitle = "replay_title";
     public const string ReplaySpeed = "replay_speed";
@@ -116,6 +109,7 @@ public static class LangKeys
     public const string ComingSoon = "ui_coming_soon";
     public const string OpenFailed = "ui_open_failed";
     public const string NameTooLong = "ui_name_too_long";
+    public const string NameCannotShow = "ui_name_cannot_show";
 
     // The settings popup.
     public const string SettingMusicOn = "ui_setting_music_on";
@@ -157,6 +151,13 @@ public static class LangKeys
     public const string GoldTipsTitle = "ui_gold_tips_title";
     public const string GoldTipsText = "ui_gold_tips_text";
 
+    // About, opened from the settings.
+    public const string AboutButton = "ui_about_button";
+    public const string AboutTitle = "ui_about_title";
+    public const string AboutVersion = "ui_about_version";
+    public const string AboutLicence = "ui_about_licence";
+    public const string AboutMissing = "ui_about_missing";
+
     public static string SettingQualityKey(int option) => string.Format(CultureInfo.InvariantCulture, SettingQualityFormat, option);
 
     public static string SettingShadowKey(int option) => string.Format(CultureInfo.InvariantCulture, SettingShadowFormat, option);
@@ -173,9 +174,7 @@ public static class LangKeys
         Level, Loading, ResultWin, ResultLose,
         ButtonNext, ButtonLobby, ButtonSkip, ReliveTitle,
         ReliveTip, ReliveOk, ReliveNo, PauseTitle,
-        ButtonContinue, MapObstacle, MapDoor, MapMen,
-        MapDiLei, MapFruit, MapWater, MapHoneycomb,
-        MapHill, MapTurntable, ReplayTitle, ReplaySpeed, ReplayPaused, ReplayOver, ReplayDeparted, ReplayFollowing,
+        ButtonContinue, ReplayTitle, ReplaySpeed, ReplayPaused, ReplayOver, ReplayDeparted, ReplayFollowing,
         ReplayKeys, ButtonWatchReplay, ButtonStart, ButtonShop,
         ButtonRoulette, ButtonSeven, ButtonLucky, ButtonShare,
         ButtonRate, ButtonGroup, ButtonMenu, NameTitle,
@@ -207,9 +206,6 @@ public static class LangKeys
             (ButtonNext, Tables.Game), (ButtonLobby, Tables.Game), (ButtonSkip, Tables.Game),
             (ReliveTitle, Tables.Game), (ReliveTip, Tables.Game), (ReliveOk, Tables.Game),
             (ReliveNo, Tables.Game), (PauseTitle, Tables.Game), (ButtonContinue, Tables.Game),
-            (MapObstacle, Tables.Game), (MapDoor, Tables.Game), (MapMen, Tables.Game),
-            (MapDiLei, Tables.Game), (MapFruit, Tables.Game), (MapWater, Tables.Game),
-            (MapHoneycomb, Tables.Game), (MapHill, Tables.Game), (MapTurntable, Tables.Game),
             (ReplayTitle, Tables.Game), (ReplaySpeed, Tables.Game), (ReplayPaused, Tables.Game), (ReplayOver, Tables.Game),
             (ReplayDeparted, Tables.Game), (ReplayFollowing, Tables.Game), (ReplayKeys, Tables.Game), (ButtonWatchReplay, Tables.Game),
             (BannedName, Tables.Lobby), (RouletteFree, Tables.Lobby), (RouletteAdGet, Tables.Lobby),
@@ -225,6 +221,7 @@ public static class LangKeys
             (ButtonPlay, Tables.Lobby), (ButtonPractice, Tables.Lobby), (PracticeTitle, Tables.Lobby),
             (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
             (ComingSoon, Tables.Lobby), (OpenFailed, Tables.Lobby), (NameTooLong, Tables.Lobby),
+            (NameCannotShow, Tables.Lobby),
             (SettingMusicOn, Tables.Setting), (SettingMusicOff, Tables.Setting), (SettingSoundOn, Tables.Setting),
             (SettingSoundOff, Tables.Setting), (SettingTitle, Tables.Setting), (SettingQualityTitle, Tables.Setting),
             (SettingShadowTitle, Tables.Setting), (SettingSensitivity, Tables.Setting), (SettingKeepReplays, Tables.Setting),
@@ -234,6 +231,8 @@ public static class LangKeys
             (ShopTitle, Tables.Shop), (ShopGold, Tables.Shop), (ShopGoldAd, Tables.Shop),
             (ButtonBuy, Tables.Shop), (ButtonUse, Tables.Shop), (ShopTry, Tables.Shop),
             (ShopInUse, Tables.Shop), (GoldTipsTitle, Tables.Shop), (GoldTipsText, Tables.Shop),
+            (AboutButton, Tables.About), (AboutTitle, Tables.About), (AboutVersion, Tables.About),
+            (AboutLicence, Tables.About), (AboutMissing, Tables.About),
         };
         for (var i = 0; i < SettingQualityCount; i++) list.Add((SettingQualityKey(i), Tables.Setting));
         for (var i = 0; i < SettingShadowCount; i++) list.Add((SettingShadowKey(i), Tables.Setting));

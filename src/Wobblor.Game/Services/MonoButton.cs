@@ -2,6 +2,8 @@ using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.UI;
 
+namespace Wobblor.Game.Services;
+
 /// <summary>A click-only button: a primary click while interactable fires <see cref="m_onClick"/>.</summary>
 public sealed class MonoButton : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
 {

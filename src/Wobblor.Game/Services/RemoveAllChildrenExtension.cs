@@ -1,6 +1,6 @@
 using Wobblor.Engine.Core;
 
-namespace MyExtension;
+namespace Wobblor.Game.Services;
 
 public static class RemoveAllChildrenExtension
 {

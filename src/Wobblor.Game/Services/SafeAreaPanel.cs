@@ -2,9 +2,11 @@ using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.UI;
 
+namespace Wobblor.Game.Services;
+
 /// <summary>
 /// Fits its element to the screen's safe area once, when it is created. All panels share one stored area,
-/// taken from the first panel of the process.
+/// taken from the first panel of its world.
 /// </summary>
 public sealed class SafeAreaPanel : Component
 {

@@ -1,5 +1,7 @@
 using Wobblor.Engine.UI;
 
+namespace Wobblor.Game.Services;
+
 /// <summary>The safe area of the screen in pixels: the whole screen on this platform.</summary>
 public static class SafeAreaUtils
 {

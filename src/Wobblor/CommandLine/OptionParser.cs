@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Wobblor.Game.Scenes;
 
 namespace Wobblor.CommandLine;
 
@@ -45,6 +46,7 @@ public static class OptionParser
         new("--follow", "K", "with --replay in the window: follow participant K (0 the player, 1.. the bots)", v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out _)),
         new("--speed", "X", "with --replay in the window: play at X times (0.25, 0.5, 1, 2 or 4)", v => v is "0.25" or "0.5" or "1" or "2" or "4"),
         new("--hide-controls", null, "leave the on-screen joystick and jump button out of the picture"),
+        new("--list-maps", null, "print every registered map, one a line: NAME ROUND:INDEX PICTURE-SECONDS, and exit"),
     };
 
     /// <summary>Parses <paramref name="args"/>; on a bad command line Options is null and Error is a one-line message.</summary>
@@ -112,6 +114,9 @@ public static class OptionParser
         }
 
         if (options.At != null && options.Screenshot == null) throw new OptionException("--at needs --screenshot");
+        // the picture is always a PNG: a name that says otherwise is refused before the run, not after it
+        if (options.Screenshot is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new OptionException($"--screenshot needs a FILE ending in .png, got '{shot}'");
         if (options.Replay != null && ReplayConflict(options) is { } other) throw new OptionException($"--replay cannot be combined with {other}");
         return options with { Developer = developer };
     }
@@ -187,9 +192,10 @@ public static class OptionParser
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var index))
             throw new OptionException($"--map needs ROUND:INDEX such as 2:1, got '{value}'");
         if (round > 3) throw new OptionException($"--map round must be 0-3, got {round}");
-        // Round 2 also holds the turntable (2:3), which only test mode plays.
-        int maxIndex = round switch { 3 => 1, 2 => 3, _ => 2 };
-        if (index > maxIndex) throw new OptionException($"--map index for round {round} must be 0-{maxIndex}, got {index}");
+        // The maps of the round, as registered (round 2 also holds those only test mode plays).
+        var numbers = MatchMaps.All.Where(d => d.PlayedIn(round)).Select(d => d.Number).ToArray();
+        if (!numbers.Contains(index))
+            throw new OptionException($"--map index for round {round} must be 0-{(numbers.Length == 0 ? 0 : numbers.Max())}, got {index}");
         return new MapChoice(round, index);
     }
 

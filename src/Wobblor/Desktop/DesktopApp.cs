@@ -14,8 +14,8 @@ namespace Wobblor.Desktop;
 /// </summary>
 internal static class DesktopApp
 {
-    /// <summary>Runs the window until it is closed; returns the process exit code.</summary>
-    public static int Run(DesktopOptions options, Action<World>? registerScenes = null)
+    /// <summary>Runs the window on the game of <paramref name="services"/> until it is closed; returns the process exit code.</summary>
+    public static int Run(DesktopOptions options, WorldServices services, Action<World>? registerScenes = null)
     {
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -24,7 +24,7 @@ internal static class DesktopApp
         }
         if (options.Quality is int q) RenderSettings.Quality = q;
 
-        var world = new World();
+        var world = new World(services);
         ShowcaseScene.Register(world.Scenes);
         CharacterTestScene.Register(world.Scenes);
         Ui.UiSample.Register(world.Scenes);
@@ -47,6 +47,12 @@ internal static class DesktopApp
         RenderSettings.ScreenWidth = Raylib.GetScreenWidth();
         RenderSettings.ScreenHeight = Raylib.GetScreenHeight();
         if (!screenshot) Splash();
+        if (options.CheckShipped?.Invoke() is { } broken)
+        {
+            Console.Error.WriteLine("wobblor: " + broken);
+            Raylib.CloseWindow();
+            return 1;
+        }
 
         int exit = 0;
         using (var frame = new DesktopFrame(world))

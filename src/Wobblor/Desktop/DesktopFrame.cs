@@ -23,6 +23,7 @@ internal sealed class DesktopFrame : IDisposable
         Wobblor.Game.Levels.Shared.Scenery.MapDressing.Scenery = true;
         Renderer = new SceneRenderer();
         UiRenderer.EnsureFont();
+        if (FontStore.Current is { } fonts) Game.Services.PlayerNames.FontHas = fonts.HasGlyph;
         Input = new DesktopInput();
         _sound = RaylibSoundOutput.TryOpen();
         SoundManager.Instance.Output = _sound;
@@ -99,6 +100,7 @@ internal sealed class DesktopFrame : IDisposable
         SceneRenderer.Probe?.Invoke("ui");
         Input.DrawControls(w, h);
         SceneRenderer.Probe?.Invoke("controls");
+        SaveNotice.Draw(_world.Scenes.ActiveScene, w, h);
         if (screenshotPath != null) ScreenshotOk = Capture(screenshotPath);
         Raylib.EndDrawing();
         SceneRenderer.Probe?.Invoke("swap");

@@ -23,6 +23,8 @@ internal sealed record DesktopOptions
     public float? QuitAfter { get; init; }
     /// <summary>Asked after every frame; true closes the window (an autoplay run that has played its rounds).</summary>
     public Func<bool>? StopWhen { get; init; }
+    /// <summary>Checks the shipped data once the first frame is up; a line (without "wobblor: ") closes the window with code 1.</summary>
+    public Func<string?>? CheckShipped { get; init; }
 
     /// <summary>Parses "WxH" (both 64..16384).</summary>
     public static bool TryParseSize(string text, out int width, out int height)

@@ -1,6 +1,11 @@
+using System.Runtime.InteropServices;
+
 namespace Wobblor.Desktop;
 
-/// <summary>GLFW crashes inside InitWindow when there is no display, so the program asks first.</summary>
+/// <summary>
+/// GLFW crashes inside InitWindow when there is no display, or when the X server named by DISPLAY cannot be
+/// reached or refuses us, so the program asks first, before the save is touched.
+/// </summary>
 internal static class DisplayCheck
 {
     public static bool HasDisplay(Func<string, string?>? env = null)
@@ -12,4 +17,35 @@ internal static class DisplayCheck
     }
 
     public const string NoDisplayMessage = "wobblor: no display to open a window on (DISPLAY is not set); run with --headless or under a display server";
+
+    /// <summary>Why no window can be opened, in one line starting "wobblor: "; null when one can.</summary>
+    public static string? Problem()
+    {
+        if (!HasDisplay()) return NoDisplayMessage;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY")!;
+        return CanConnect(display) ? null : $"wobblor: cannot open a window on {display}";
+    }
+
+    // Connects to the X server as GLFW would and hangs up again; without libX11 there is nothing to ask, and the
+    // window's own start says what is wrong.
+    private static unsafe bool CanConnect(string display)
+    {
+        // Left loaded: GLFW loads the same library for the window a moment later.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return true;
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+            return true;
+        var name = Marshal.StringToCoTaskMemUTF8(display);
+        try
+        {
+            var connection = ((delegate* unmanaged<nint, nint>)open)(name);
+            if (connection == 0) return false;
+            ((delegate* unmanaged<nint, int>)close)(connection);
+            return true;
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(name);
+        }
+    }
 }

@@ -1,11 +1,12 @@
 using Wobblor.Desktop;
+using Wobblor.Engine.Core;
 
 namespace Wobblor.Gallery;
 
 /// <summary>--gallery FILE: renders the skin gallery into a PNG and exits.</summary>
 internal static class Gallery
 {
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options, WorldServices services)
     {
         var shot = options with
         {
@@ -16,6 +17,6 @@ internal static class Gallery
             GalleryPath = null,
             HideControls = true,
         };
-        return DesktopApp.Run(shot, w => GalleryScene.Register(w.Scenes));
+        return DesktopApp.Run(shot, services, w => GalleryScene.Register(w.Scenes));
     }
 }

@@ -16,9 +16,9 @@ internal static class MatchLoop
     /// <summary>Game seconds without a round end after which the run gives up.</summary>
     public const double StallSeconds = 900;
 
-    public static int Run(Options options, TextWriter stdout)
+    public static int Run(Options options, WorldServices services, TextWriter stdout)
     {
-        var world = new World();
+        var world = new World(services);
         world.Scenes.BackgroundLoadFrames = 2;
         FlowScenes.Register(world.Scenes);
         AutoplayDriver.Create(world);

@@ -89,6 +89,7 @@ internal sealed unsafe class MeshBatch : IDisposable
             if (_kept.Length < entries.Count) _kept = new int[entries.Count * 2];
             var kept = _kept;
             // a few big slices: waking a thread per part costs more than the part's vertices
+            // the slices touch only the buffers: the pool threads have no world to reach the game's state through
             int workers = Math.Clamp(entries.Count / 24, 1, Workers);
             int count = entries.Count;
             Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, w =>

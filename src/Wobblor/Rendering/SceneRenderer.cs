@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pelmora.Scripts.Cam;
 using Raylib_cs;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Rendering;
@@ -33,7 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private readonly GpuCache _cache = new();
-    private readonly LabelImages _labelImages = new();
+    private readonly TextImages _labelImages = new(maxImages: 256);
     private readonly ParticleRenderer _particles;
     private readonly ShaderProgram _lit;
     /// <summary>The plain batches' programs by shadow taps (0, 1, 3), built on first use.</summary>

@@ -17,6 +17,7 @@ internal static class ReplayHooks
         public ReplayRecorder? _recorder;
         public int _rounds;
         public string? RecordPath;
+        public string? Failure;
     }
 
     private static Held S_ => WorldServices.Current.Get<Held>();
@@ -38,6 +39,9 @@ internal static class ReplayHooks
         _recorder = ReplayRecorder.Create(world);
         _recorder.RoundRecorded += Save;
     }
+
+    /// <summary>Why a recording of this run could not be written, in one line; null while every one was.</summary>
+    public static string? Failure => S_.Failure;
 
     /// <summary>Why <paramref name="path"/> cannot take a recording, in one line; null when it can.</summary>
     public static string? CheckRecordPath(string path)
@@ -62,7 +66,17 @@ internal static class ReplayHooks
         _rounds++;
         if (RecordPath != null)
         {
-            ReplayFile.Save(NumberedPath(RecordPath, _rounds), round);
+            var path = NumberedPath(RecordPath, _rounds);
+            try
+            {
+                ReplayFile.Save(path, round);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // the run plays on; the program ends by saying the recording is lost
+                S_.Failure ??= $"cannot record into {path}: {e.Message.ReplaceLineEndings(" ")}";
+                return;
+            }
         }
         if (KeptRounds.Enabled) KeptRounds.Keep(round);
         Log.Info($"replay: round {round.Header.Round} recorded, {round.Frames.Count} frames");

@@ -8,7 +8,7 @@ namespace Wobblor.Replays;
 /// <summary>--replay FILE: the file is checked first, then played headless at full speed or in the window.</summary>
 internal static class ReplayRun
 {
-    public static int Run(Options options, TextWriter stdout, TextWriter stderr)
+    public static int Run(Options options, WorldServices services, TextWriter stdout, TextWriter stderr)
     {
         ReplayRecording recording;
         try { recording = ReplayFile.Load(options.Replay!); }
@@ -17,12 +17,19 @@ internal static class ReplayRun
             stderr.WriteLine("wobblor: " + e.Message);
             return 2;
         }
-        if (!options.Headless) return WindowReplay.Run(options, recording, stderr);
+        if (!options.Headless) return WindowReplay.Run(options, services, recording, stderr);
 
-        var world = new World();
+        var world = new World(services);
         world.Scenes.BackgroundLoadFrames = 2;
         FlowScenes.Register(world.Scenes);
-        var playback = ReplayPlayback.Begin(world, recording);
+        ReplayPlayback playback;
+        try { playback = ReplayPlayback.Begin(world, recording); }
+        catch (Exception e) when (e is InvalidDataException or IndexOutOfRangeException or ArgumentException)
+        {
+            // checked on load already; whatever still does not fit the match is damage all the same
+            stderr.WriteLine($"wobblor: the replay {options.Replay} is damaged: {e.Message.ReplaceLineEndings(" ")}");
+            return 2;
+        }
         while (playback.Advance()) { }
         return Outcome(playback, stdout, stderr);
     }

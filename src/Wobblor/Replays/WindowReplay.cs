@@ -24,7 +24,7 @@ namespace Wobblor.Replays;
 /// </summary>
 internal static class WindowReplay
 {
-    public static int Run(Options options, ReplayRecording recording, TextWriter stderr)
+    public static int Run(Options options, WorldServices services, ReplayRecording recording, TextWriter stderr)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -33,7 +33,7 @@ internal static class WindowReplay
         }
         var desktop = Program.ToDesktop(options);
         if (desktop.Quality is int q) RenderSettings.Quality = q;
-        var world = new World();
+        var world = new World(services);
         world.Scenes.BackgroundLoadFrames = 2;
         FlowScenes.Register(world.Scenes);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.UI;
+using Wobblor.Rendering;
 using EColor = Wobblor.Engine.Mathematics.Color;
 using ETexture = Wobblor.Engine.Rendering.Texture2D;
 using Image = Wobblor.Engine.UI.Image;
@@ -20,8 +21,8 @@ public static class UiRenderer
 {
     private static readonly Dictionary<ETexture, (Raylib_cs.Texture2D Tex, int Version)> Textures = new();
     private static readonly Stack<Rectangle> Clips = new();
-    private static readonly UiTextImages TextImages = new();
-    private static readonly List<UiTextImages.Pass> Passes = new();
+    private static readonly TextImages TextImages = new(maxImages: 128);
+    private static readonly List<TextImages.Pass> Passes = new();
 
     /// <summary>Draws all canvases of <paramref name="world"/> for a window of the given size.</summary>
     public static void DrawAll(World world, int windowWidth, int windowHeight)
@@ -219,16 +220,16 @@ public static class UiRenderer
             foreach (var fx in effects)
             {
                 var rc = ToRl(fx.EffectColor);
-                foreach (var off in fx.Offsets()) Passes.Add(new UiTextImages.Pass(new Vector2(off.X * s, -off.Y * s), rc));
+                foreach (var off in fx.Offsets()) Passes.Add(new TextImages.Pass(new Vector2(off.X * s, -off.Y * s), rc));
             }
-            Passes.Add(new UiTextImages.Pass(Vector2.Zero, ToRl(color)));
+            Passes.Add(new TextImages.Pass(Vector2.Zero, ToRl(color)));
         }
         foreach (var line in layout.Lines)
         {
             if (line.Text.Length == 0) continue;
             // Glyphs sit in the middle of the taller line box.
             var topLeft = canvas.CanvasToScreen(Vector2.Transform(new Vector2(line.X, line.Top - (layout.LineHeight - layout.FontSize) / 2f), m));
-            if (cached && TextImages.Draw(fonts, line.Text, topLeft, px, Passes)) continue;
+            if (cached && TextImages.DrawLine(fonts, line.Text, topLeft, px, Passes)) continue;
             foreach (var fx in effects)
             {
                 var ec = fx.EffectColor;

@@ -1,4 +1,5 @@
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.InputSystem;
 using Wobblor.Engine.Storage;
 
@@ -12,11 +13,16 @@ public sealed class WorldServicesTests
     public void WhatIsSetUpBeforeTheWorld_IsTheWorldsOwn_AndTheNextWorldStartsFresh()
     {
         WorldServices.LeaveThread();
-        GameRandom.InitState(42);
-        Input.SetAxis("Horizontal", 1f);
-        PlayerPrefs.OpenInMemory().SetInt("gold", 7);
+        var services = new WorldServices();
+        using (services.Enter())
+        {
+            GameRandom.InitState(42);
+            Input.SetAxis("Horizontal", 1f);
+            PlayerPrefs.OpenInMemory().SetInt("gold", 7);
+        }
 
-        var first = new World();
+        var first = new World(services);
+        Assert.Same(services, first.Services);
         Assert.Equal(42, GameRandom.Seed);
         Assert.Equal(1f, Input.GetAxis("Horizontal"));
         Assert.Equal(7, PlayerPrefs.GetInt("gold", 0));
@@ -74,12 +80,75 @@ public sealed class WorldServicesTests
         WorldServices.LeaveThread();
         var old = new World();
         GameRandom.InitState(1);
-        WorldServices.StartFresh();
+        var fresh = WorldServices.StartFresh();
         Assert.False(World.HasCurrent);
         GameRandom.InitState(2);
-        var next = new World();
+        var next = new World(fresh);
         Assert.Equal(2, GameRandom.Seed);
+        Assert.Null(WorldServices.SettingUp);
         old.MakeCurrent();
         Assert.Equal(1, GameRandom.Seed);
+    }
+
+    // What a holder can do with no game in reach: each must refuse, naming the holder, rather than start an empty game.
+    public static TheoryData<Type, Action> Reaches => new()
+    {
+        { typeof(GameRandom), () => GameRandom.NextUInt() },
+        { typeof(PlayerPrefs), () => PlayerPrefs.GetInt("gold", 0) },
+        { typeof(Input), () => Input.SetButton("Jump", true) },
+        { typeof(Log), () => Log.Enabled = false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void OnAThreadWithNoWorld_AHoldersStateThrows_NamingTheHolder(Type holder, Action reach)
+    {
+        WorldServices.LeaveThread();
+        var e = Assert.Throws<NoWorldException>(reach);
+        Assert.Equal(holder, e.Holder);
+        Assert.Contains(holder.FullName!, e.Message);
+    }
+
+    [Fact]
+    public void APoolThread_ReachesNoGame_WhileTheWorldsThreadKeepsItsOwn()
+    {
+        WorldServices.LeaveThread();
+        var world = new World();
+        GameRandom.InitState(9);
+        var expected = TwoDraws();
+        GameRandom.InitState(9);
+
+        // a work item on another pool thread, as the renderer's and the physics' workers are
+        Exception? seen = null;
+        bool poolThread = false;
+        using (var done = new ManualResetEventSlim())
+        {
+            ThreadPool.QueueUserWorkItem(_ =>
+            {
+                poolThread = Thread.CurrentThread.IsThreadPoolThread;
+                try { GameRandom.NextUInt(); }
+                catch (NoWorldException e) { seen = e; }
+                finally { done.Set(); }
+            });
+            done.Wait();
+        }
+        world.MakeCurrent();
+
+        // the pool thread drew nothing from the world's stream
+        Assert.Equal(expected, TwoDraws());
+        Assert.True(poolThread);
+        var refused = Assert.IsType<NoWorldException>(seen);
+        Assert.Contains("pool thread", refused.Message);
+    }
+
+    [Fact]
+    public void AWorldMadeWithoutTheServicesSetUpForIt_TakesThemOver()
+    {
+        WorldServices.LeaveThread();
+        var services = WorldServices.StartFresh();
+        GameRandom.InitState(3);
+        var world = new World();
+        Assert.Same(services, world.Services);
+        Assert.Null(WorldServices.SettingUp);
     }
 }

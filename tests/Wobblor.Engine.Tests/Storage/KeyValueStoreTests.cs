@@ -162,6 +162,15 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(expected, StoreLocation.DefaultDirectory(k => env.GetValueOrDefault(k)));
     }
 
+    [Theory]
+    [InlineData("/c/Users/u/AppData/Local", "/c/Users/u/AppData/Local/Wobblor")]
+    [InlineData("/d/Profiles/u/Local", "/d/Profiles/u/Local/Wobblor")]
+    public void DefaultDirectory_OnWindows_IsWobblorInLocalAppData_WhateverXdgSays(string local, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["LOCALAPPDATA"] = local, ["XDG_DATA_HOME"] = "/xdg", ["HOME"] = "/home/u" };
+        Assert.Equal(expected, StoreLocation.DefaultDirectory(k => env.GetValueOrDefault(k), windows: true));
+    }
+
     /// <summary>A real store whose table pages are overwritten with garbage, keeping the header valid.</summary>
     private static void DamageDatabase(string path)
     {

@@ -50,7 +50,7 @@ public class AiControllerTests
             ctl.setAI(AiType.Fruit, null);
             var fruit = bot.GetComponent<FruitAI>();
             Assert.NotNull(fruit);
-            Assert.Same(fruit, ctl.FruitAi);
+            Assert.Same(fruit, ctl.LevelAi);
             Assert.True(fruit!.Enabled);
             Assert.False(bot.GetComponent<NvmAI>()!.Enabled);
             Assert.False(bot.GetComponent<NavMeshAgent>()!.Enabled);
@@ -60,16 +60,16 @@ public class AiControllerTests
             ctl.setAI(AiType.Fruit, null);
             Assert.Single(bot.Components.OfType<FruitAI>());
         }
-        finally { MapRegistry.Unregister(MapSlot.Fruit); }
+        finally { MapRegistry.Unregister(TestMaps.Slot("Fruit")); }
     }
 
     [Theory]
     // Without its map registered, a level behaviour has no brain to build.
-    [InlineData(AiType.Honey, "HoneycombAI")]
+    [InlineData(AiType.Honey, "setAI(Honey)")]
     public void SetAI_WithALevelBotThisTemplateDoesNotCarry_FailsLoudly_AndChangesNothing(AiType type, string missing)
     {
         // Any test before this one may have registered every map; this one needs the honeycomb's gone.
-        MapRegistry.Unregister(MapSlot.Honeycomb);
+        MapRegistry.Unregister(TestMaps.Slot("Honeycomb"));
         using var f = new BotFixture();
         var bot = f.Bot(1, Vector3.Zero, AiType.JumpDoor);
         using (var log = Log.Capture())

@@ -20,11 +20,12 @@ internal sealed class BotFixture : IDisposable
     public BotFixture(int mapType = 1, int mapIdx = 2, int seed = 3, float floorSize = 80f)
     {
         State = new GameTestState(seed);
-        World = new World();
+        World = new World(State.Services);
         var dm = DataManager.instance;
         dm.resetData();
         dm.setMapType(mapType);
         dm.MapIdx = mapIdx;
+        Wobblor.Game.Match.Maps.MapRegistry.Current = TestMaps.At(mapType, mapIdx);
         var floor = new GameObject(World, "Floor") { Tag = "map" };
         floor.Transform.Position = new Vector3(0f, -0.5f, floorSize / 2f - 10f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(floorSize, 1f, floorSize);

@@ -125,7 +125,7 @@ public class NvmRulesTests
     [InlineData(1, 2, 0f, 0.4f, 0.8f)]
     [InlineData(3, 1, 0f, 0f, 0f)]
     public void StandingOnASlope_SlidesAsTheMapSays(int mapType, int mapIdx, float x, float y, float z)
-        => Assert.Equal(new Vector3(x, y, z), NvmRules.StandingSlide(new Vector3(0f, 0.5f, 0.8f), 0.8f, mapType, mapIdx));
+        => Assert.Equal(new Vector3(x, y, z), NvmRules.StandingSlide(new Vector3(0f, 0.5f, 0.8f), 0.8f, TestMaps.Movement(mapType, mapIdx), mapType));
 
     [Theory]
     [InlineData(2f, 1f, 8f)]

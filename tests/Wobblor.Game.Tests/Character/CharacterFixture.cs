@@ -19,7 +19,7 @@ internal sealed class CharacterFixture
     {
         Input.Reset();
         State.MapType = mapType;
-        State.MapIdx = mapIdx;
+        State.Movement = TestMaps.Movement(mapType, mapIdx);
         CharacterGameState.Current = State;
         if (floor)
         {

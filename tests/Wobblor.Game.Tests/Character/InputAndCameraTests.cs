@@ -77,7 +77,8 @@ public class InputAndCameraTests
     private static FreeLookCam Rig(int mapType, int mapIdx, float sensitivitySetting)
     {
         var world = new World();
-        CharacterGameState.Current = new SimpleCharacterGameState { MapType = mapType, MapIdx = mapIdx, CameraSensitivity = 9f - 6f * sensitivitySetting };
+        CharacterGameState.Current = new SimpleCharacterGameState { MapType = mapType, Movement = TestMaps.Movement(mapType, mapIdx), CameraSensitivity = 9f - 6f * sensitivitySetting };
+        Wobblor.Game.Match.Maps.MapRegistry.Current = TestMaps.At(mapType, mapIdx);
         var rig = FreeLookCam.Create(world, null);
         world.Tick(0.02f);
         return rig;

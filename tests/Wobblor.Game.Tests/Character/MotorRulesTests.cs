@@ -45,17 +45,24 @@ public class MotorRulesTests
     [InlineData(3, 0, false)]
     [InlineData(3, 1, true)]
     public void FallOutReset_PerMap(int mapType, int mapIdx, bool resets)
-        => Assert.Equal(resets, MotorRules.FallOutResets(mapType, mapIdx));
+        => Assert.Equal(resets, TestMaps.Movement(mapType, mapIdx).PlayerFallOutResets(mapType));
 
+    // The round's extra speed: the player keeps base speed on the honeycomb and the minefield (and the floors
+    // that grant none); the minefield's bots get it.
     [Theory]
-    [InlineData(3, 0, true)]
-    [InlineData(2, 0, true)]
-    [InlineData(0, 1, false)]
-    [InlineData(1, 1, false)]
-    [InlineData(2, 1, false)]
-    [InlineData(3, 1, false)]
-    public void AddMoveSpeed_IgnoredOnHoneycombAndMinefield(int mapType, int mapIdx, bool ignored)
-        => Assert.Equal(ignored, MotorRules.IgnoresAddMoveSpeed(mapType, mapIdx));
+    [InlineData(3, 0, false, false)]
+    [InlineData(2, 0, false, true)]
+    [InlineData(2, 1, false, false)]
+    [InlineData(2, 3, false, false)]
+    [InlineData(0, 1, true, true)]
+    [InlineData(1, 1, true, true)]
+    [InlineData(2, 2, true, true)]
+    [InlineData(3, 1, true, true)]
+    public void SpeedBonus_PerMap(int mapType, int mapIdx, bool player, bool bots)
+    {
+        Assert.Equal(player, TestMaps.Movement(mapType, mapIdx).PlayerSpeedBonus);
+        Assert.Equal(bots, TestMaps.Movement(mapType, mapIdx).SpeedBonus);
+    }
 
     [Theory]
     [InlineData(0, SkinType.Square, UiEffect.BodyTexture)]
@@ -83,7 +90,7 @@ public class MotorRulesTests
     [Fact]
     public void UphillOnTheObstacleCourse_KeepsAFifthOfTheForwardSpeed()
     {
-        var r = MotorRules.SlopeZone(new Vector3(0, 0, 1), 1f, 0.8f, 1f, false, 0, 0, Up45, Here, Vector3.Zero);
+        var r = MotorRules.SlopeZone(new Vector3(0, 0, 1), 1f, 0.8f, 1f, false, SlopeKind.SlidesBack, Up45, Here, Vector3.Zero);
         Assert.Equal(1, r.SlopeType);
         Assert.Equal(0.2f, r.Velocity.Z, 4);
         Assert.NotNull(r.Push);
@@ -95,7 +102,7 @@ public class MotorRulesTests
     [InlineData(3, 1)]
     public void UphillElsewhere_OnlyFollowsTheSurface(int mapType, int mapIdx)
     {
-        var r = MotorRules.SlopeZone(new Vector3(0, 0, 1), 1f, 0.8f, 1f, false, mapType, mapIdx, Up45, Here, Vector3.Zero);
+        var r = MotorRules.SlopeZone(new Vector3(0, 0, 1), 1f, 0.8f, 1f, false, TestMaps.Movement(mapType, mapIdx).Slope, Up45, Here, Vector3.Zero);
         Assert.Equal(1, r.SlopeType);
         Assert.Equal(1f, r.Velocity.Z, 4);
         Assert.Equal(MathF.Sqrt(0.5f), r.Velocity.Y, 4);
@@ -111,7 +118,7 @@ public class MotorRulesTests
     [InlineData(2, 1, false, 1f, -0.70711f)]
     public void Downhill_SlidesPerMap(int mapType, int mapIdx, bool jump, float expectZ, float expectY)
     {
-        var r = MotorRules.SlopeZone(new Vector3(0, 0, 1), 1f, 0.8f, 1f, jump, mapType, mapIdx, Down45, Here, Vector3.Zero);
+        var r = MotorRules.SlopeZone(new Vector3(0, 0, 1), 1f, 0.8f, 1f, jump, TestMaps.Movement(mapType, mapIdx).Slope, Down45, Here, Vector3.Zero);
         Assert.Equal(2, r.SlopeType);
         Assert.Equal(expectZ, r.Velocity.Z, 3);
         Assert.Equal(expectY, r.Velocity.Y, 3);
@@ -126,7 +133,7 @@ public class MotorRulesTests
     public void StandingOnASlope_SlidesPerMap(int mapType, int mapIdx, float expectZ)
     {
         var forward = new Vector3(0, 1.3f, 0.3f);
-        var r = MotorRules.SlopeZone(Vector3.Zero, 1f, 0.8f, 1f, false, mapType, mapIdx, Here, Here, forward);
+        var r = MotorRules.SlopeZone(Vector3.Zero, 1f, 0.8f, 1f, false, TestMaps.Movement(mapType, mapIdx).Slope, Here, Here, forward);
         Assert.Equal(expectZ, r.Velocity.Z, 4);
         Assert.Equal(0, r.SlopeType);
     }
@@ -134,7 +141,7 @@ public class MotorRulesTests
     [Fact]
     public void LevelOrUnsampledTrack_LeavesTheVelocity()
     {
-        var r = MotorRules.SlopeZone(new Vector3(0.5f, 0, 0.5f), 2f, 0.8f, 1f, false, 0, 0, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+        var r = MotorRules.SlopeZone(new Vector3(0.5f, 0, 0.5f), 2f, 0.8f, 1f, false, SlopeKind.SlidesBack, Vector3.Zero, Vector3.Zero, Vector3.Zero);
         Assert.Equal(new Vector3(1, 0, 1), r.Velocity);
         Assert.Equal(0, r.SlopeType);
     }

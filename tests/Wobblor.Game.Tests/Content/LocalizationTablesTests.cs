@@ -1,3 +1,4 @@
+using Wobblor.Game.Scenes;
 using System.Text.Json;
 using Wobblor.Game.Services;
 
@@ -60,24 +61,34 @@ public class LocalizationTablesTests
             .SelectMany(t => t.Value.Select(m => (Key: m.Key, Table: t.Key)))
             .ToDictionary(e => e.Key, e => e.Table, StringComparer.Ordinal);
 
-        var missing = LangKeys.All.Where(k => !placed.ContainsKey(k)).ToList();
+        // The maps' titles and goals are looked up from their definitions, in the game's table.
+        var tableOf = new Dictionary<string, string>(LangKeys.TableOf, StringComparer.Ordinal);
+        foreach (var map in MatchMaps.All)
+        {
+            tableOf[map.Title] = LangKeys.Tables.Game;
+            tableOf[map.Goal] = LangKeys.Tables.Game;
+        }
+        var missing = tableOf.Keys.Where(k => !placed.ContainsKey(k)).ToList();
         Assert.True(missing.Count == 0, $"{language} lacks: {string.Join(", ", missing)}");
-        var unknown = placed.Keys.Where(k => !LangKeys.TableOf.ContainsKey(k)).ToList();
+        var unknown = placed.Keys.Where(k => !tableOf.ContainsKey(k)).ToList();
         Assert.True(unknown.Count == 0, $"{language} has keys nothing looks up: {string.Join(", ", unknown)}");
-        foreach (var key in LangKeys.All)
-            Assert.True(placed[key] == LangKeys.TableOf[key], $"{language}: {key} is in {placed[key]}, labels look in {LangKeys.TableOf[key]}");
+        foreach (var key in tableOf.Keys)
+            Assert.True(placed[key] == tableOf[key], $"{language}: {key} is in {placed[key]}, labels look in {tableOf[key]}");
     }
 
     [Theory]
     [MemberData(nameof(Languages))]
     public void TextsAreFilledAndCarryNoPlaceholder(string language)
     {
-        // Every screen appends its numbers itself, so a "{0}" would show up raw.
+        // Every screen appends its numbers itself, so a "{0}" would show up raw; only a map's goal is formatted
+        // with the round's places, and then at most once.
+        var goals = MatchMaps.All.Select(m => m.Goal).ToHashSet(StringComparer.Ordinal);
         foreach (var (table, members) in LoadLanguage(language))
             foreach (var (key, value) in members)
             {
-                var text = value.GetString();
+                var text = value.GetString()!;
                 Assert.False(string.IsNullOrWhiteSpace(text), $"{language}/{table}: {key} is empty");
+                if (goals.Contains(key)) text = text.Replace("{0}", "", StringComparison.Ordinal);
                 Assert.DoesNotContain("{", text);
                 Assert.DoesNotContain("}", text);
             }

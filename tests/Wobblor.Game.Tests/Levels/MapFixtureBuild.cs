@@ -19,6 +19,7 @@ internal static class MapFixtureBuild
         dm.resetData();
         dm.setMapType(mapType);
         dm.MapIdx = mapIdx;
+        MapRegistry.Current = map;
         dm.setPlayerId(0);
         dm.ceShiNpcNum(DataManager.SlotCount - participants);
         var directorGo = new GameObject(world, "gameLayer");

@@ -34,7 +34,7 @@ public sealed class LobbyScreenTests : IDisposable
         DeviceLanguage.Override = lang;
         LanguageService.ResetInstance();
         Screen.SetSize(width, height);
-        _world = new World();
+        _world = new World(_state.Services);
         FlowScenes.Register(_world.Scenes);
         _world.Scenes.LoadSceneImmediate(SceneNames.Start);
         Run(0.1f);
@@ -220,6 +220,7 @@ public sealed class LobbyScreenTests : IDisposable
     public void ShareRateAndGroup_OpenTheirLinks_AndWithoutAnOpenerShowATip()
     {
         var lobby = Lobby();
+        LobbyLinks.UsePages("https://example.org/group", "https://example.org/rate");
         lobby.OnRateTo();
         Assert.Equal(new[] { Utils.Lang(LangKeys.OpenFailed) }, Tips());
 
@@ -228,10 +229,30 @@ public sealed class LobbyScreenTests : IDisposable
         lobby.OnRateTo();
         lobby.onBtnShareMail();
         lobby.onBtnJumpUrl();
-        Assert.Equal(Utils.StorePageLinkPrefix + Utils.ApplicationId, opener.Opened[0].AbsoluteUri);
+        Assert.Equal("https://example.org/rate", opener.Opened[0].AbsoluteUri);
         Assert.Equal("mailto", opener.Opened[1].Scheme);
         Assert.Contains(Uri.EscapeDataString(Utils.ShareText), opener.Opened[1].OriginalString);
-        Assert.Equal(LobbyLinks.GroupInvite, opener.Opened[2].OriginalString);
+        Assert.Equal("https://example.org/group", opener.Opened[2].OriginalString);
+    }
+
+    [Theory]
+    [InlineData(null, null, new[] { "btn_setting", "btn_share" })]
+    [InlineData("https://example.org/rate", null, new[] { "btn_setting", "btn_share", "btn_rate" })]
+    [InlineData("https://example.org/rate", "https://example.org/group", new[] { "btn_setting", "btn_share", "btn_rate", "btn_group" })]
+    public void TheMenu_ShowsRateAndGroupOnlyWithTheProjectsOwnPages(string? rate, string? group, string[] buttons)
+    {
+        Lobby();
+        // the pages belong to the lobby's world: set, then the lobby is built again
+        LobbyLinks.UsePages(group, rate);
+        _world.Scenes.LoadSceneImmediate(SceneNames.Start);
+        Run(0.1f);
+        var lobby = _world.FindObjectOfType<GameStart>()!;
+        var menu = lobby._menuAnimator!.panel!;
+        Assert.Equal(buttons, menu.Transform.Children.Select(c => c.GameObject.Name).Where(n => n.StartsWith("btn_", StringComparison.Ordinal)));
+        lobby.OnRateTo();
+        lobby.onBtnJumpUrl();
+        // a button that is not there opens nothing, not even the tip
+        Assert.Equal(new string?[] { rate, group }.Count(p => p != null), Tips().Count);
     }
 
     [Theory]
@@ -276,6 +297,25 @@ public sealed class LobbyScreenTests : IDisposable
         Assert.Equal("ABCDEFGHIJKL", DataManager.instance.PlayerName);
     }
 
+    [Fact]
+    public void ANameTheFontCannotDraw_IsRefusedWithATip_InsteadOfShowingBoxes()
+    {
+        var lobby = Lobby();
+        PlayerNames.FontHas = c => c < 0x3000;
+        try
+        {
+            lobby.onBtnShowInput();
+            lobby.text_input!.Text = "Bean\U0001F600";
+            lobby.onBtnSetName();
+            Assert.Equal(new[] { Utils.Lang(LangKeys.NameCannotShow) }, Tips());
+            Assert.NotEqual("Bean\U0001F600", DataManager.instance.PlayerName);
+        }
+        finally
+        {
+            PlayerNames.FontHas = null;
+        }
+    }
+
     [Theory]
     [InlineData("screen:lobby", true)]
     [InlineData("screen:shop-gold", true)]
@@ -289,7 +329,7 @@ public sealed class LobbyScreenTests : IDisposable
     [InlineData("popup:PanelFanPai", true)]
     public void Previews_AreFoundByName(string scene, bool known)
     {
-        var world = new World();
+        var world = new World(_state.Services);
         FlowScenes.Register(world.Scenes);
         Assert.Equal(known, world.Scenes.Has(scene));
     }
@@ -297,7 +337,7 @@ public sealed class LobbyScreenTests : IDisposable
     [Fact]
     public void PopupPreview_OpensThePopupAlone_OnASampleSave()
     {
-        _world = new World();
+        _world = new World(_state.Services);
         FlowScenes.Register(_world.Scenes);
         _world.Scenes.LoadSceneImmediate("popup:GoldTips");
         Run(3f);

@@ -51,8 +51,8 @@ public sealed class PlayerManagerTests : IDisposable
     // At the top level the bar fills and stops.
     [InlineData(4, 40, 30f, 4, 50f, false)]
     [InlineData(4, 10, 10f, 4, 20f, false)]
-    // Past the table's end every level needs the last requirement.
-    [InlineData(9, 45, 10f, 9, 50f, false)]
+    // A stored level past the table's top is a damaged save: it is read as the top level.
+    [InlineData(9, 45, 10f, 4, 50f, false)]
     public void LevelUpLoop_AndTheTopLevel(int level, int exp, float gain, int expectedLevel, float expectedExp, bool raised)
     {
         Levels(0, 100, 200, 300, 50);

@@ -43,7 +43,7 @@ public sealed class PracticeTests : IDisposable
         dm.setNpcName(6, "ZED");
         dm.ReliveCnt = 1;
         dm.getWinMapNum(1);
-        var world = new World();
+        var world = new World(_state.Services);
         world.Scenes.BackgroundLoadFrames = 2;
         FlowScenes.Register(world.Scenes);
         world.Scenes.LoadSceneImmediate(SceneNames.Start);
@@ -56,7 +56,7 @@ public sealed class PracticeTests : IDisposable
         var saved = StateViews.Of(PlayerProfile.Load());
         var held = StateViews.Of(dm.Profile);
 
-        PracticeRound.Start(world, MapSlot.Turntable);
+        PracticeRound.Start(world, TestMaps.Slot("Turntable"));
         var scenes = new List<string>();
         world.Scenes.SceneLoaded += scenes.Add;
         // The turntable's clock, the end of the round and the stage, then back in the lobby.
@@ -78,14 +78,14 @@ public sealed class PracticeTests : IDisposable
         Assert.Null(MatchOptions.TestMap);
         Assert.False(MatchOptions.Practice);
         Assert.False(MatchOptions.SingleRound);
-        Assert.Equal(MapSlot.Turntable, PracticeRound.LastChosen);
+        Assert.Equal(TestMaps.Slot("Turntable"), PracticeRound.LastChosen);
     }
 
     [Fact]
     public void TheMenu_StartsChosenOnTheLastMapPractised_AndPlaysTheCardClicked()
     {
-        PlayerPrefs.SetInt(PracticeRound.LastMapKey, (int)MapSlot.Hill);
-        var world = new World();
+        PlayerPrefs.SetInt(PracticeRound.LastMapKey, PracticeRound.Maps.ToList().FindIndex(m => m.Slot == TestMaps.Slot("Hill")));
+        var world = new World(_state.Services);
         var host = Wobblor.Engine.UI.PopupHost.Of(world);
         FlowScenes.Register(world.Scenes);
         PanelPractice? panel = null;
@@ -93,19 +93,78 @@ public sealed class PracticeTests : IDisposable
         for (int i = 0; i < 3; i++) world.Tick(0.02f);
         Assert.NotNull(panel);
         Assert.Equal(9, panel!._cards.Count);
-        Assert.Equal(MapSlot.Hill, panel.ChosenMap);
+        Assert.Equal(TestMaps.Slot("Hill"), panel.ChosenMap);
 
         MapSlot? played = null;
         panel.Play = (_, slot) => played = slot;
-        panel.Choose(MapSlot.Fruit);
+        panel.Choose(TestMaps.Slot("Fruit"));
         panel.onBtnPlay();
-        Assert.Equal(MapSlot.Fruit, played);
+        Assert.Equal(TestMaps.Slot("Fruit"), played);
     }
 
     [Fact]
     public void AStoredMapOutOfRange_FallsBackToDoorRush()
     {
         PlayerPrefs.SetInt(PracticeRound.LastMapKey, 99);
-        Assert.Equal(MapSlot.Men, PracticeRound.LastChosen);
+        Assert.Equal(TestMaps.Slot("Men"), PracticeRound.LastChosen);
+    }
+
+    public static TheoryData<string, bool> EveryMapAndVariant()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var map in MatchMaps.All)
+        {
+            data.Add(map.Slot.Name, false);
+            if (map.HasVariant) data.Add(map.Slot.Name, true);
+        }
+        return data;
+    }
+
+    // Where everyone stands a few frames after the map has placed them; the player's place, if placed.
+    private static (List<System.Numerics.Vector3> Places, System.Numerics.Vector3? Player) Placed(World world)
+    {
+        for (int i = 0; i < 5; i++) world.Tick(0.02f);
+        var director = GameScene.Current(world)!;
+        var places = director.npcParent!.Children.Select(t => t.Position).ToList();
+        var player = director.gamePlayer!;
+        if (player.ActiveInHierarchy) places.Add(player.Transform.Position);
+        return (places, player.ActiveInHierarchy ? player.Transform.Position : null);
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryMapAndVariant))]
+    public void EveryMapStartedFromPractice_PlacesThePlayerOnItsLevel_WhereTheTestRoundPlacesParticipants(string name, bool variant)
+    {
+        TarnoSdkUtil.Host = new InstantTarnoHost();
+        var slot = TestMaps.Slot(name);
+        var (round, idx) = PracticeRound.Maps.Where(m => m.Slot == slot).Select(m => (m.Round, m.Idx)).Single();
+
+        // The test round as --map starts it.
+        var test = new World(_state.Services);
+        FlowScenes.Register(test.Scenes);
+        DataManager.instance.resetData();
+        MatchOptions.TestMap = (round, idx);
+        MatchOptions.TestVariant = variant;
+        test.Scenes.LoadSceneImmediate(SceneNames.Game);
+        var (spawns, _) = Placed(test);
+        MatchOptions.Reset();
+        MapRegistry.Clear();
+
+        // The same map from the practice menu, with the draw giving the player the last slot of the field.
+        var world = new World(_state.Services);
+        world.Scenes.BackgroundLoadFrames = 1;
+        FlowScenes.Register(world.Scenes);
+        PracticeRound.Start(world, slot);
+        MatchOptions.TestVariant = variant;
+        DataManager.instance.setPlayerId(DataManager.SlotCount - 1);
+        for (int i = 0; i < 5 && world.Scenes.ActiveScene != SceneNames.Game; i++) world.Tick(0.02f);
+        Assert.Equal(SceneNames.Game, world.Scenes.ActiveScene);
+        var (_, player) = Placed(world);
+
+        Assert.True(player != null, $"{name}: the player was never placed");
+        // On one of the places the test round uses (across the floor: bodies settle to their own heights).
+        var at = player!.Value;
+        Assert.True(spawns.Any(p => MathF.Abs(p.X - at.X) < 0.3f && MathF.Abs(p.Z - at.Z) < 0.3f && MathF.Abs(p.Y - at.Y) < 1.5f),
+            $"{name}: the player stands at {at}, where the test round places nobody");
     }
 }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.InputSystem;
+using Wobblor.Engine.Physics;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Autoplay;
 using Wobblor.Game.Match.Maps;
@@ -55,6 +56,21 @@ public sealed class AutoplayRunTests : IDisposable
         {
             if (line == "round_start") starts++;
         }
+    }
+
+    [Fact]
+    public void ARoundStepped_OnThePhysicsWorkerThreads_ReachesNoGameStateFromThem()
+    {
+        // a holder of the game's state reached from a worker thread throws out of the step and fails the run
+        MatchOptions.TestMap = (1, 2);
+        MatchOptions.SingleRound = true;
+        int threaded = 0;
+        _run.Play(60 * 50 * 5, () => MatchReport.RoundsEnded >= 1, w =>
+        {
+            if (w.GetSystem<PhysicsSystem>() is { MultiThreaded: false } physics) { physics.MultiThreaded = true; threaded++; }
+        });
+        Assert.Equal(1, MatchReport.RoundsEnded);
+        Assert.True(threaded > 0);
     }
 
     [Fact]

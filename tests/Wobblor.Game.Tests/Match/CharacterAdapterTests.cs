@@ -120,7 +120,7 @@ public sealed class CharacterAdapterTests : IDisposable
         SettingManager.Instance.CameraSensitivity = sensitivity;
         var state = new MatchCharacterState();
         Assert.Equal(2, state.MapType);
-        Assert.Equal(1, state.MapIdx);
+        Assert.Same(MapMovement.Plain, state.Movement);
         Assert.Equal(3, state.GetCurrentSelect(0, 4));
         Assert.Equal(dm.getCurrentModelSelect(), state.CurrentModelSelect);
         Assert.Equal(divisor, state.CameraSensitivity, 4);

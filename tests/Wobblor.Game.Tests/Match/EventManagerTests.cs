@@ -3,13 +3,11 @@ using static Wobblor.Game.Match.EventManager;
 
 namespace Wobblor.Game.Tests.Match;
 
-public sealed class EventManagerTests : IDisposable
+public sealed class EventManagerTests
 {
     private readonly List<string> _calls = new();
 
-    public EventManagerTests() => ResetInstance();
-
-    public void Dispose() => ResetInstance();
+    // each test has a game of its own, so its bus starts empty
 
     private void A(object? args, object? sender) => _calls.Add($"A:{args}:{sender}");
     private void B(object? args, object? sender) => _calls.Add($"B:{args}");

@@ -1,3 +1,4 @@
+using Wobblor.Game.Scenes;
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Game.Match;
@@ -122,26 +123,26 @@ public sealed class CheckpointTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Theory]
-    [InlineData(0, false, 4f, 0f, 4f)]
-    [InlineData(1, false, -8f, 0f, 192f)]
-    [InlineData(2, false, 0f, -150f, -200f)]
-    [InlineData(2, true, 0f, -190f, -158f)]
-    [InlineData(2, true, 8f, -210f, -234f)]
-    [InlineData(2, true, -4f, -200f, -204f)]
-    [InlineData(3, true, 4f, -390f, -367f)]
-    [InlineData(3, true, 0f, -420f, -429f)]
-    [InlineData(3, false, 0f, -420f, -400f)]
-    [InlineData(4, false, -4f, 0f, 396f)]
-    [InlineData(7, false, 8f, 12.5f, 12.5f)]
-    public void LaneX_DependsOnTheCourseAndWhichLaneTheParticipantIsOn(int racingId, bool twoPos, float d, float px, float expected)
-        => Assert.Equal(expected, GamePlayerReeset.LaneX(racingId, twoPos, d, px));
+    [InlineData("Door", false, 4f, 0f, 4f)]
+    [InlineData("Obstacle", false, -8f, 0f, 192f)]
+    [InlineData("Hill", false, 0f, -150f, -200f)]
+    [InlineData("Hill", true, 0f, -190f, -158f)]
+    [InlineData("Hill", true, 8f, -210f, -234f)]
+    [InlineData("Hill", true, -4f, -200f, -204f)]
+    [InlineData("Men", true, 4f, -390f, -367f)]
+    [InlineData("Men", true, 0f, -420f, -429f)]
+    [InlineData("Men", false, 0f, -420f, -400f)]
+    [InlineData("DiLei", false, -4f, 0f, 396f)]
+    [InlineData("Fruit", false, 8f, 12.5f, 12.5f)]
+    public void LaneX_DependsOnTheCourseAndWhichLaneTheParticipantIsOn(string map, bool twoPos, float d, float px, float expected)
+        => Assert.Equal(expected, GamePlayerReeset.LaneX(MatchMaps.Of(TestMaps.Slot(map)), twoPos, d, px));
 
     [Fact]
     public void Passing_GivesALanePoint_NoLowerThanHalfAUnitAboveTheCheckpoint()
     {
         _f.StartRound(testRound: 0, testIdx: 0);
         var cp = new GameObject(_f.World, "checkpoint").AddComponent<GamePlayerReeset>();
-        cp.racingId = 2;
+        cp.map = MatchMaps.Of(TestMaps.Slot("Hill"));
         cp._twoPos = true;
         cp.Transform.Position = new Vector3(-190f, 10f, 50f);
         var bot = _f.Bots.First();

@@ -13,9 +13,9 @@ public sealed class GameSceneTests : IDisposable
     public void RoundZero_DrawsThePlayerAndNames_SwitchesOnTheMap_AndLogsItsStart()
     {
         var d = _f.StartRound(testRound: 0, testIdx: 0);
-        Assert.Equal(MapSlot.Obstacle, d.ActiveSlot);
-        Assert.True(d.maps[MapSlot.Obstacle].ActiveSelf);
-        Assert.False(d.maps[MapSlot.Door].ActiveSelf);
+        Assert.Equal(TestMaps.Slot("Obstacle"), d.ActiveSlot);
+        Assert.True(d.maps[TestMaps.Slot("Obstacle")].ActiveSelf);
+        Assert.False(d.maps[TestMaps.Slot("Door")].ActiveSelf);
         Assert.Equal(49, _f.Bots.Count());
         Assert.All(Enumerable.Range(0, 50), k => Assert.NotEqual("", _f.Data.getNpcName(k)));
         Assert.Equal(40, d.CompletedNumMax);
@@ -29,7 +29,7 @@ public sealed class GameSceneTests : IDisposable
     public void TestRound_OnAnotherRacingMap_SwitchesThatMapOn()
     {
         var d = _f.StartRound(testRound: 0, testIdx: 2);
-        Assert.Equal(MapSlot.Men, d.ActiveSlot);
+        Assert.Equal(TestMaps.Slot("Men"), d.ActiveSlot);
         Assert.Equal(2, _f.Data.MapIdx);
     }
 
@@ -48,11 +48,12 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void MissingMap_LeavesTheSlotEmpty_AndSaysSoOnce()
     {
-        MapRegistry.Unregister(MapSlot.Door);
+        MapRegistry.Unregister(TestMaps.Slot("Door"));
         using var log = Wobblor.Engine.Diagnostics.Log.Capture();
         var d = _f.StartRound(testRound: 1, testIdx: 1);
         Assert.Null(d.ActiveMap);
-        Assert.Single(log.Lines, l => l.Message.Contains("Door", StringComparison.Ordinal));
+        // Only registered maps have names: the warning names the round and the number asked for.
+        Assert.Single(log.Lines, l => l.Message.Contains("round 1 has no map 1", StringComparison.Ordinal));
     }
 
     // (round, map, participants in the round, calls before the end, expected caption key, player finished)
@@ -158,11 +159,11 @@ public sealed class GameSceneTests : IDisposable
         Assert.Empty(opened);
         _f.Run(3.3f);
         Assert.True(d.IsStart);
-        Assert.Equal(1, _f.Maps[MapSlot.Obstacle].Starts);
+        Assert.Equal(1, _f.Maps[TestMaps.Slot("Obstacle")].Starts);
         Assert.All(_f.Bots, b => Assert.False(b.GetComponent<FakeBot>()!.Paused));
         d.onBtnPause();
         Assert.Equal(new[] { PopupPaths.GamePause }, opened);
-        Assert.Equal(1, _f.Maps[MapSlot.Obstacle].Stops);
+        Assert.Equal(1, _f.Maps[TestMaps.Slot("Obstacle")].Stops);
         Assert.All(_f.Bots, b => Assert.True(b.GetComponent<FakeBot>()!.Paused));
         d.resetMap();
         Assert.All(_f.Bots, b => Assert.False(b.GetComponent<FakeBot>()!.Paused));
@@ -180,10 +181,10 @@ public sealed class GameSceneTests : IDisposable
             Assert.True(_f.Player.GetComponent<FakePlayer>()!.Paused);
             _f.Run(2.9f);
             Assert.Equal(new[] { "3", "2", "1" }, _f.Hud.CenterTexts);
-            Assert.Equal(0, _f.Maps[MapSlot.Obstacle].Starts);
+            Assert.Equal(0, _f.Maps[TestMaps.Slot("Obstacle")].Starts);
             _f.Run(0.2f);
             Assert.Equal(new[] { "3", "2", "1", "GO" }, _f.Hud.CenterTexts);
-            Assert.Equal(1, _f.Maps[MapSlot.Obstacle].Starts);
+            Assert.Equal(1, _f.Maps[TestMaps.Slot("Obstacle")].Starts);
             Assert.False(_f.Player.GetComponent<FakePlayer>()!.Paused);
             Assert.Equal(new[] { SoundCue.CountdownBeat, SoundCue.CountdownBeat, SoundCue.CountdownBeat, SoundCue.CountdownGo }, sounds);
             Assert.True(_f.Hud.CenterShown);

@@ -106,7 +106,7 @@ public sealed class MatchFixture : IDisposable
     public MatchFixture(int seed = 7)
     {
         State = new GameTestState(seed);
-        World = new World();
+        World = new World(State.Services);
         World.Scenes.Register(SceneNames.Stage, _ => { });
         World.Scenes.Register(SceneNames.Win, _ => { });
         World.Scenes.Register(SceneNames.Start, _ => { });
@@ -114,7 +114,7 @@ public sealed class MatchFixture : IDisposable
         TarnoSdkUtil.Host = Host;
         MapRegistry.Clear();
         MatchReport.Reset();
-        foreach (var slot in Enum.GetValues<MapSlot>())
+        foreach (var slot in MatchMaps.All.Select(d => d.Slot))
         {
             var s = slot;
             MapRegistry.Register(MatchMaps.Of(s) with { Build = ctx => FakeBuild(ctx, s) });
@@ -151,7 +151,7 @@ public sealed class MatchFixture : IDisposable
             }
             NpcParent = new GameObject(World, "npcParent").Transform;
             Director.npcParent = NpcParent;
-            foreach (var slot in Enum.GetValues<MapSlot>())
+            foreach (var slot in MatchMaps.All.Select(d => d.Slot))
             {
                 var c = new GameObject(World, MapSlots.ObjectName(slot));
                 c.SetActive(false);

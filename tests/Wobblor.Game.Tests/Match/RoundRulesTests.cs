@@ -17,7 +17,7 @@ public sealed class RoundRulesTests
     [InlineData(3, 0, 20, 20, -1)]
     [InlineData(3, 1, 20, 20, -1)]
     public void PlacesToFill_FollowTheRoundAndMap(int mapType, int mapIdx, int participants, int places, int remaining)
-        => Assert.Equal((places, remaining), MatchMaps.Of(MapSlots.Of(mapType, mapIdx)!.Value).Places(mapType, participants));
+        => Assert.Equal((places, remaining), TestMaps.At(mapType, mapIdx)!.Places(mapType, participants));
 
     [Theory]
     [InlineData(0, 0, 1)]
@@ -28,6 +28,8 @@ public sealed class RoundRulesTests
     [InlineData(2, 1, 1)]
     public void SecondRacingRound_NeverRepeatsTheFirst(int first, int coin, int expected)
     {
+        using var state = new GameTestState();
+        MatchMaps.RegisterAll();
         int second = RoundRules.SecondRacingMap(first, coin);
         Assert.Equal(expected, second);
         Assert.NotEqual(first, second);
@@ -56,6 +58,7 @@ public sealed class RoundRulesTests
     public void FinalDraw_OfALaunchsSecondMatch_IsTheOtherMap(int seed)
     {
         using var state = new GameTestState(seed);
+        MatchMaps.RegisterAll();
         int first = RoundRules.DrawMapIdx(3, null);
         int second = RoundRules.DrawMapIdx(3, null);
         Assert.NotEqual(first, second);

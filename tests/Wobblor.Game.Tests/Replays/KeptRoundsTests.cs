@@ -31,7 +31,7 @@ public sealed class KeptRoundsTests : IDisposable
     {
         Assert.False(KeptRounds.Enabled);
         Assert.Null(ReplayWatch.Offered);
-        var world = new World();
+        var world = new World(_state.Services);
         var panel = world.Instantiate(PanelSetting.Build);
         var toggle = panel.GetComponentsInChildren<Toggle>().Single(t => t.GameObject.Name == "_keepReplays");
         Assert.False(toggle.IsOn);
@@ -54,7 +54,7 @@ public sealed class KeptRoundsTests : IDisposable
             round.Header.Match = MatchSnapshot.Capture(Wobblor.Game.Match.DataManager.instance);
             KeptRounds.Keep(round);
             names.Add(KeptRounds.Latest!);
-            Thread.Sleep(5);
+            GameClock.Advance(TimeSpan.FromSeconds(30));
         }
 
         var kept = Directory.GetFiles(Path.Combine(_dir, KeptRounds.FolderName)).Order(StringComparer.Ordinal).ToList();

@@ -64,7 +64,7 @@ public abstract class RoundReplay : IDisposable
         MapRegistry.Clear();
         Input.Reset();
         GameReport.Open(_report);
-        var world = new World();
+        var world = new World(state.Services);
         world.Scenes.BackgroundLoadFrames = 2;
         FlowScenes.Register(world.Scenes);
         var playback = ReplayPlayback.Begin(world, recording);
@@ -148,7 +148,7 @@ public sealed class RoundReplayTests : RoundReplay
             MapRegistry.Clear();
             Input.Reset();
             GameReport.Open(_report + ".played");
-            var world = new World();
+            var world = new World(state.Services);
             world.Scenes.BackgroundLoadFrames = 2;
             FlowScenes.Register(world.Scenes);
             AutoplayDriver.Create(world);

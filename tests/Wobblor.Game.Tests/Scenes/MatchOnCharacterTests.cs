@@ -28,14 +28,15 @@ public sealed class MatchOnCharacterTests : IDisposable
     public MatchOnCharacterTests()
     {
         Input.Reset();
-        CharacterGameState.Current = new SimpleCharacterGameState();
+        // As the program sets it: the character reads the round's map from the match.
+        CharacterGameState.Current = new MatchCharacterState();
         TarnoSdkUtil.Host = new InstantTarnoHost();
         MapRegistry.Clear();
         MatchReport.Reset();
         MatchOptions.TestMap = (0, 0);
         FlowScenes.Register(_world.Scenes);
         // The first racing slot keeps the developer test course here, whatever course the slot has in the game.
-        MapRegistry.Register(MatchMaps.Of(MapSlot.Obstacle) with { Build = TestCourse.Build });
+        MapRegistry.Register(MatchMaps.Of(TestMaps.Slot("Obstacle")) with { Build = TestCourse.Build });
         _world.Scenes.LoadSceneImmediate(SceneNames.Game);
         Step(5);
         _director = GameScene.Current(_world)!;
@@ -246,7 +247,7 @@ public sealed class RoundCameraFramingTests : IDisposable
         TarnoSdkUtil.Host = new InstantTarnoHost();
         MapRegistry.Clear();
         MatchOptions.TestMap = (round, idx);
-        var world = new World();
+        var world = new World(_state.Services);
         FlowScenes.Register(world.Scenes);
         world.Scenes.LoadSceneImmediate(SceneNames.Game);
         for (int i = 0; i < 3; i++) world.Tick(0.02f);

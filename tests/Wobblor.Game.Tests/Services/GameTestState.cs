@@ -11,8 +11,8 @@ namespace Wobblor.Game.Tests.Services;
 
 /// <summary>
 /// A fresh game for one test: an empty store in memory, new managers, a fixed seed and clock, and optionally an
-/// assets folder of the test's own. Make it before the test's world, which then takes it over; disposing closes the
-/// store and removes the folder.
+/// assets folder of the test's own. Make it before the test's world and hand the world its <see cref="Services"/>;
+/// disposing closes the store and removes the folder.
 /// </summary>
 public sealed class GameTestState : IDisposable
 {
@@ -21,13 +21,16 @@ public sealed class GameTestState : IDisposable
 
     public GameTestState(int seed = 12345)
     {
-        // a game of its own: a world made after this takes it over, one made before is left behind
-        WorldServices.StartFresh();
+        // a game of its own, set up here and handed to the test's world; a world made before is left behind
+        Services = WorldServices.StartFresh();
         _shippedRoot = Assets.Root;
         PlayerPrefs.OpenInMemory();
         GameRandom.InitState(seed);
         GameClock.Set(new DateTimeOffset(2024, 5, 20, 10, 0, 0, TimeSpan.Zero), TimeSpan.Zero);
     }
+
+    /// <summary>The test's game, for its world: <c>new World(state.Services)</c>.</summary>
+    public WorldServices Services { get; }
 
     /// <summary>Unix seconds of the pinned clock.</summary>
     public static long Now => GameClock.UnixSeconds;

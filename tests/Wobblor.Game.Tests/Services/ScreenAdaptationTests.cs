@@ -1,9 +1,8 @@
 using System.Numerics;
-using MyExtension;
-using Pelmora.Scripts.Com;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.UI;
+using Wobblor.Game.Services;
 
 namespace Wobblor.Game.Tests.Services;
 

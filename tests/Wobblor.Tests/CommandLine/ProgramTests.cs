@@ -9,8 +9,6 @@ public sealed class ProgramTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "wobblor-program-" + Guid.NewGuid().ToString("N"));
 
-    public ProgramTests() => ResetGame();
-
     public void Dispose()
     {
         ResetGame();

@@ -24,8 +24,8 @@ public sealed class PracticeWindowTests
             d.Run(0.6f);
             var panel = d.World.FindObjectOfType<PanelPractice>();
             Assert.NotNull(panel);
-            d.Click(d.Named<Image>("card_" + MapSlot.Turntable));
-            Assert.Equal(MapSlot.Turntable, panel!.ChosenMap);
+            d.Click(d.Named<Image>("card_" + Wobblor.Game.Levels.Turntable.TurntableMap.Definition.Slot));
+            Assert.Equal(Wobblor.Game.Levels.Turntable.TurntableMap.Definition.Slot, panel!.ChosenMap);
             var seen = new List<string>();
             d.World.Scenes.SceneLoaded += seen.Add;
             d.Click(d.Named<Button>("btn_play"));

@@ -15,6 +15,7 @@ public sealed class ShopPicturesTests : IDisposable
     public ShopPicturesTests(WindowFixture window)
     {
         _window = window;
+        Engine.Core.WorldServices.StartFresh();
         Engine.Resources.Assets.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         PlayerPrefs.OpenInMemory();
         DataManager.ResetInstance();

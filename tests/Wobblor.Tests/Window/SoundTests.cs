@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Audio;
 using Wobblor.Engine.Audio;
+using Wobblor.Engine.Core;
 using Wobblor.Engine.Storage;
 using Wobblor.Game.Services;
 
@@ -25,6 +26,7 @@ public sealed class SoundTests : IDisposable
 
     public SoundTests()
     {
+        WorldServices.StartFresh();
         PlayerPrefs.OpenInMemory();
         SoundManager.ResetInstance();
         SoundManager.Instance.Output = _out;

@@ -9,6 +9,7 @@ namespace Wobblor.Game.Character.Animation;
 /// </summary>
 public static class BeanAnimations
 {
+    /// <summary>The idle state (daiji = standing by).</summary>
     public const string Idle = "daiji";
     public const string Run = "Armature2_run";
     public const string Jump = "jump";

@@ -20,6 +20,13 @@ public static class MotorRules
     /// <summary>Local height below which a character on a fall-out map returns to its reset point.</summary>
     public const float FallOutHeight = -30f;
 
+    /// <summary>Running down a pushing slope: how much more than the slope's own fall the body drops.</summary>
+    public const float DownhillDrop = 1.5f;
+    /// <summary>Running down the obstacle course's climb: the share of the forward move added again.</summary>
+    public const float DownhillBrake = 0.5f;
+    /// <summary>Running down the door rush's descent: how hard the body is held to the surface, per unit of slide.</summary>
+    public const float DownhillHug = 0.278f;
+
     /// <summary>A stick pushed past its rim moves no faster than full stick.</summary>
     public static Vector3 ClampMove(Vector3 move) => move.LengthSquared() > 1f ? Vector3.Normalize(move) : move;
 
@@ -45,17 +52,6 @@ public static class MotorRules
     public static bool ShouldKnockDown(bool grounded, Vector3 otherVelocity)
         => !grounded && otherVelocity.LengthSquared() > KnockDownSpeedSq;
 
-    /// <summary>The racing maps except the first round's breakable doors, and the hill, reset a fallen character.</summary>
-    public static bool FallOutResets(int mapType, int mapIdx)
-        => (mapType == 0 && mapIdx != 1) || mapType == 1 || (mapType == 3 && mapIdx == 1);
-
-    /// <summary>The honeycomb and the minefield keep everyone at base speed.</summary>
-    public static bool IgnoresAddMoveSpeed(int mapType, int mapIdx)
-        => (mapType == 3 && mapIdx == 0) || (mapType == 2 && mapIdx == 0);
-
-    public static bool IsObstacle(int mapType, int mapIdx) => mapType is 0 or 1 && mapIdx == 0;
-    public static bool IsDoorRush(int mapType, int mapIdx) => mapType is 0 or 1 && mapIdx == 2;
-
     /// <summary>The shop table: which texture (or skin) a part type changes for a model.</summary>
     public static UiEffect UpdateUiEffect(int type, SkinType model) => type switch
     {
@@ -76,37 +72,49 @@ public static class MotorRules
     /// (used when not running along the course). Missing samples are the zero vector.
     /// </summary>
     public static SlopeResult SlopeZone(Vector3 m, float speedMul, float slopeSpeed, float downhillSpeed, bool jump,
-        int mapType, int mapIdx, Vector3 ahead, Vector3 here, Vector3 forwardSample)
+        SlopeKind slope, Vector3 ahead, Vector3 here, Vector3 forwardSample)
     {
         var v = m * speedMul;
-        bool racing = mapType is 0 or 1;
         if (v.Z != 0f)
         {
             var n = (ahead - here).NormalizedOrZero();
             m.Y = MathF.Abs(m.Z) * n.Y;
             if (ahead.Y > here.Y)
             {
-                var p = racing && (mapIdx == 0 || mapIdx == 2) ? new Vector3(0f, -n.Y, -m.Z) : Vector3.Zero;
+                var p = slope != SlopeKind.None ? new Vector3(0f, -n.Y, -m.Z) : Vector3.Zero;
                 m += p * slopeSpeed;
                 return new SlopeResult(m * speedMul, m, 1, p);
             }
             if (ahead.Y < here.Y)
             {
-                var q = Vector3.Zero;
-                if (racing && mapIdx == 0) q = new Vector3(0f, 1.5f * n.Y, 0.5f * m.Z);
-                else if (racing && mapIdx == 2)
-                    q = jump ? new Vector3(0f, 1.5f * n.Y, m.Z) : new Vector3(0f, n.Y - 0.278f * downhillSpeed, downhillSpeed);
+                var q = slope switch
+                {
+                    SlopeKind.SlidesBack => new Vector3(0f, DownhillDrop * n.Y, DownhillBrake * m.Z),
+                    SlopeKind.SlidesForward => jump
+                        ? new Vector3(0f, DownhillDrop * n.Y, m.Z)
+                        : new Vector3(0f, n.Y - DownhillHug * downhillSpeed, downhillSpeed),
+                    _ => Vector3.Zero,
+                };
                 m += q;
                 return new SlopeResult(m * speedMul, m, 2, null);
             }
             return new SlopeResult(v, m, 0, null);
         }
         var nb = (forwardSample - here).NormalizedOrZero();
-        var s = Vector3.Zero;
-        if (racing && mapIdx == 0) s = new Vector3(0f, -nb.Y, -downhillSpeed);
-        else if (racing && mapIdx == 2) s = new Vector3(0f, nb.Y * downhillSpeed, downhillSpeed);
+        var s = StandingSlide(nb, downhillSpeed, slope);
         return new SlopeResult((m + s * slopeSpeed) * speedMul, m, 0, null);
     }
+
+    /// <summary>
+    /// The slide of someone standing in a slope zone, for the slope's normal <paramref name="n"/>: back down the
+    /// obstacle course's climb, forward down the door rush, nowhere else. The motor and the racer share it.
+    /// </summary>
+    public static Vector3 StandingSlide(Vector3 n, float downhillSpeed, SlopeKind slope) => slope switch
+    {
+        SlopeKind.SlidesBack => new Vector3(0f, -n.Y, -downhillSpeed),
+        SlopeKind.SlidesForward => new Vector3(0f, n.Y * downhillSpeed, downhillSpeed),
+        _ => Vector3.Zero,
+    };
 
     /// <summary>The grounded velocity inside a slope-jump zone: follow the surface, no push.</summary>
     public static SlopeResult SlopeJumpZone(Vector3 m, float speedMul, Vector3 ahead, Vector3 here)

@@ -33,9 +33,18 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
     /// <summary>Dust puff made at each jump; null for none.</summary>
     public Func<World, Vector3, GameObject>? _particleJump;
     public GameObject? _freeLookCameraRig;
-    public BodyPartRenderer? _tou, _body, _shou, _tui, _erduo, _maozi, _beibao;
+    /// <summary>The seven part renderers, one value the template takes from the rig.</summary>
+    public BodyParts Parts = BodyParts.None;
+    public BodyPartRenderer? _tou => Parts.Tou;
+    public BodyPartRenderer? _body => Parts.Body;
+    public BodyPartRenderer? _shou => Parts.Shou;
+    public BodyPartRenderer? _tui => Parts.Tui;
+    public BodyPartRenderer? _erduo => Parts.Erduo;
+    public BodyPartRenderer? _maozi => Parts.Maozi;
+    public BodyPartRenderer? _beibao => Parts.Beibao;
     public Color[] _BodyColors = CharacterTextures.BodyColors;
     public Color[] _LegColors = CharacterTextures.LegColors;
+    /// <summary>The eyes' materials (yanjing = eyes).</summary>
     public Material[] _yanJingMaterialArr = CharacterTextures.EyeMaterials;
     public Texture2D[] touTexture = CharacterTextures.TouTextures;
     public Texture2D[] headTexture = CharacterTextures.HeadTextures;
@@ -129,14 +138,13 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
         {
             slopeType = 0;
             var v = m * m_MoveSpeedMultiplier;
-            int mapIdx = CharacterGameState.Current.MapIdx;
             if (isSlope && !_isQiao)
             {
                 var pos = Transform.Position;
                 var a = SamplePoint(pos + 0.1f * v.NormalizedOrZero(), 0f);
                 var c = SamplePoint(pos, 0f);
                 var b = v.Z == 0f ? SamplePoint(pos, 0.3f) : Vector3.Zero;
-                var r = MotorRules.SlopeZone(m, m_MoveSpeedMultiplier, m_slopeSpeed, m_downhillSpeed, jump, _mapType, mapIdx, a, c, b);
+                var r = MotorRules.SlopeZone(m, m_MoveSpeedMultiplier, m_slopeSpeed, m_downhillSpeed, jump, CharacterGameState.Current.Movement.Slope, a, c, b);
                 if (r.Push is Vector3 p) Log.Debug("p:" + p);
                 v = r.Velocity;
                 m = r.Move;
@@ -325,7 +333,7 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
             loseTime -= dt;
             if (loseTime < 0f) isAniLose = false;
         }
-        if (MotorRules.FallOutResets(_mapType, CharacterGameState.Current.MapIdx) && Transform.LocalPosition.Y < MotorRules.FallOutHeight)
+        if (CharacterGameState.Current.Movement.PlayerFallOutResets(_mapType) && Transform.LocalPosition.Y < MotorRules.FallOutHeight)
             resetPoi();
     }
 
@@ -373,7 +381,8 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
 
     public void addMoveSpeed(float num)
     {
-        if (MotorRules.IgnoresAddMoveSpeed(_mapType, CharacterGameState.Current.MapIdx)) return;
+        // The honeycomb and the minefield keep the player at base speed.
+        if (!CharacterGameState.Current.Movement.PlayerSpeedBonus) return;
         m_MoveSpeedMultiplier += num;
     }
 
@@ -397,7 +406,7 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
         m_Animator?.SetBool("daiji", true);
     }
 
-    public BodyPartRenderer? PartOf(BodyType t) => BodyParts.Pick(t, _tou, _shou, _tui, _body, _erduo, _maozi, _beibao);
+    public BodyPartRenderer? PartOf(BodyType t) => Parts[t];
 
     public void ChangeSkin(SkinType skinType)
     {
@@ -441,14 +450,5 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
     public Material? getPlayerYanJing(int idx) => idx >= 0 && idx < _yanJingMaterialArr.Length ? _yanJingMaterialArr[idx] : null;
 
     /// <summary>Takes the seven part renderers from a rig (what the template sets).</summary>
-    public void TakeParts(CharacterRig rig)
-    {
-        _tou = rig.Part(BodyType.Tou);
-        _shou = rig.Part(BodyType.Shou);
-        _tui = rig.Part(BodyType.tui);
-        _body = rig.Part(BodyType.body);
-        _erduo = rig.Part(BodyType.erduo);
-        _maozi = rig.Part(BodyType.maozi);
-        _beibao = rig.Part(BodyType.beibao);
-    }
+    public void TakeParts(CharacterRig rig) => Parts = rig.BodyParts;
 }

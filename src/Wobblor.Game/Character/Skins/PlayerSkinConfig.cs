@@ -17,7 +17,23 @@ public sealed class PlayerSkinConfig
     }
 
     /// <summary>The seven dressable body parts.</summary>
-    public enum BodyType { Tou = 0, Shou = 1, tui = 2, body = 3, erduo = 4, maozi = 5, beibao = 6 }
+    public enum BodyType
+    {
+        /// <summary>The head (tou), which wears the head pieces.</summary>
+        Tou = 0,
+        /// <summary>The hands (shou).</summary>
+        Shou = 1,
+        /// <summary>The legs (tui).</summary>
+        tui = 2,
+        /// <summary>The body.</summary>
+        body = 3,
+        /// <summary>The ears (erduo).</summary>
+        erduo = 4,
+        /// <summary>The hat (maozi).</summary>
+        maozi = 5,
+        /// <summary>The backpack (beibao).</summary>
+        beibao = 6,
+    }
 
     public const int SkinCount = 21;
     public const string PathFormat = "skin/ios/{0}";

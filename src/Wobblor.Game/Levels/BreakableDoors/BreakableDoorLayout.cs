@@ -213,7 +213,7 @@ public static class BreakableDoorLayout
             int s = Array.FindIndex(RowZ, rz => rz > z);
             float w = SegmentWidth(s < 0 ? RowCount : s);
             var go = b.Zone("GamePlayerReeset" + i, root, new Vector3(0f, FloorTop + 2f, z), new Vector3(w, 4f, depth));
-            go.AddComponent<GamePlayerReeset>().racingId = 0;
+            go.AddComponent<GamePlayerReeset>().map = BreakableDoorMap.Definition;
             if (i == 0) continue;
             foreach (float side in new[] { -1f, 1f })
                 b.Visual("Flag", go.Transform, MeshLibrary.Cylinder(0.4f, 4f), CheckpointColor, new Vector3(side * (w / 2f - 0.8f), 0f, 0f));

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Wobblor.Game.Bots;
+using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
@@ -10,13 +12,23 @@ public static class BreakableDoorMap
 {
     public static readonly MapDefinition Definition = new()
     {
-        Slot = MapSlot.Door,
+        Slot = new("Door"),
+        PictureAt = 9f,
+        Title = "ui_map_door",
+        Goal = "ui_goal_door",
+        Rounds = [0, 1],
+        Number = 1,
         Build = BreakableDoorLayout.Build,
         Origin = new Vector3(0f, 0f, 0f),
         Places = MapPlaces.Racing,
         Counter = 0,
         End = MapEnd.Race,
-        Bot = SpawnRules.LevelDoor.BotType,
+        Fall = FallRule.PutBack,
+        Finish = FinishRule.Places,
+        Movement = MapMovement.Racing with { PlayerFallOutWaitsForSecondRound = true },
+        Spawn = SpawnRules.Grid,
+        Lanes = new RespawnLanes(),
+        Bot = AiType.Navmesh,
         Look = MapLook.Morning,
         CourseBounds = (new Vector3(-41f, -2f, -9f), new Vector3(41f, 10f, 489f)),
         Scenery = BreakableDoorScenery.Build,

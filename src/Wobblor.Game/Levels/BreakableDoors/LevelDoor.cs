@@ -49,7 +49,7 @@ public sealed class LevelDoor : MatchLevel, IMatchMap, IAutoplayLine
         BuildDoors();
         poiArr = WedgeGrid.Build(GridX0, GridY0, GridZ0);
         if (npcParent != null && botTemplate != null)
-            Bots.AddRange(ParticipantSpawner.Spawn(World, SpawnRules.LevelDoor, poiArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
+            Bots.AddRange(ParticipantSpawner.Spawn(World, BreakableDoorMap.Definition, poiArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
     }
 
     private void BuildDoors()

@@ -8,7 +8,7 @@ using Wobblor.Engine.Physics;
 namespace Wobblor.Game.Levels.DoorRush;
 
 /// <summary>
-/// An electric double door: it stays shut, its two leaves shrink towards their hinges, it stays open, and it
+/// An electric double door (diandong men = electric door): it stays shut, its two leaves shrink towards their hinges, it stays open, and it
 /// shuts again. The sparking posts ride the leaves' tips.
 /// </summary>
 public sealed class DianDongMen : Component

@@ -47,7 +47,7 @@ public static class DoorRushLayout
         BuildPlayerLine(root, level, finishWaypoint);
 
         levelGo.AddComponent<DoorRushWatch>().level = level;
-        if (DoorRushSpectator.Wanted(out int follow))
+        if (RaceSpectator.Wanted(out int follow))
         {
             var eye = levelGo.AddComponent<DoorRushSpectator>();
             eye.level = level;
@@ -290,7 +290,7 @@ public static class DoorRushLayout
             box.IsTrigger = true;
             box.Center = new Vector3(0f, 2f, 0f);
             box.Size = new Vector3(HalfWidth * 2f, 4f, depth);
-            go.AddComponent<GamePlayerReeset>().racingId = 3;
+            go.AddComponent<GamePlayerReeset>().map = DoorRushMap.Definition;
             if (i == 0) continue;
             foreach (float x in new[] { -HalfWidth + 0.8f, HalfWidth - 0.8f })
                 b.Visual("Flag", go.Transform, MeshLibrary.Cylinder(0.4f, 4f), CheckpointColor, new Vector3(x, 2f, 0f));

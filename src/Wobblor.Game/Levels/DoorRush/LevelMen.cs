@@ -11,7 +11,7 @@ using Wobblor.Game.Match.Maps;
 namespace Wobblor.Game.Levels.DoorRush;
 
 /// <summary>
-/// The door rush: seven rows of doors rise and sink (or, in the electric variant, six rows of double doors open
+/// The door rush (men = door): seven rows of doors rise and sink (or, in the electric variant, six rows of double doors open
 /// and shut), bars sweep across between them, and the finish platform slides from side to side.
 /// </summary>
 public sealed class LevelMen : MatchLevel, IMatchMap, IAutoplayLine
@@ -111,7 +111,7 @@ public sealed class LevelMen : MatchLevel, IMatchMap, IAutoplayLine
         MenCollision.KnockDowns = 0;
         poiArr = WedgeGrid.Build(GridX0, GridY0, GridZ0);
         if (npcParent != null && botTemplate != null)
-            Bots.AddRange(ParticipantSpawner.Spawn(World, SpawnRules.LevelMen, poiArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
+            Bots.AddRange(ParticipantSpawner.Spawn(World, DoorRushMap.Definition, poiArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
 
         _zhangAiNum = Enumerable.Repeat(1, DoorRushRules.MaxBars).ToArray();
         _MenNum = _menParentArr.Select(r => Enumerable.Repeat(1, r.ChildCount).ToArray()).ToArray();

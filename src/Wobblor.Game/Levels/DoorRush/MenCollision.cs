@@ -8,7 +8,7 @@ using Wobblor.Game.Levels.Shared;
 
 namespace Wobblor.Game.Levels.DoorRush;
 
-/// <summary>A door or bar that bowls over whoever it touches, harder the farther from its middle they are hit.</summary>
+/// <summary>A door (men) or bar that bowls over whoever it touches, harder the farther from its middle they are hit.</summary>
 public sealed class MenCollision : Component
 {
     /// <summary>Knock-downs dealt (for the round's diagnostics).</summary>

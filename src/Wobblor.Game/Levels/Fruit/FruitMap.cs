@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Game.Bots;
+using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
@@ -17,13 +18,23 @@ public static class FruitMap
 
     public static readonly MapDefinition Definition = new()
     {
-        Slot = MapSlot.Fruit,
+        Slot = new("Fruit"),
+        PictureAt = 8f,
+        Title = "ui_map_fruit",
+        Goal = "ui_goal_fruit",
+        Rounds = [2],
+        Number = 1,
         Build = FruitLayout.Build,
         Origin = new Vector3(800f, 0f, 0f),
         Places = MapPlaces.AllButOne,
         Counter = -1,
         End = MapEnd.Survivors,
-        Bot = SpawnRules.LevelFruit.BotType,
+        Fall = FallRule.Survivors,
+        Finish = FinishRule.None,
+        Movement = MapMovement.Plain,
+        Spawn = new SpawnRules(null, true, true),
+        TestOut = 19,
+        Bot = AiType.Fruit,
         LevelBot = go =>
         {
             var ai = go.AddComponent<FruitAI>();

@@ -4,7 +4,6 @@ using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Scenes;
 using Wobblor.Game.Levels.Shared;
-using Pelmora.Scripts.Com;
 using Wobblor.Game.Match.Effects;
 
 namespace Wobblor.Game.Levels.Fruit;

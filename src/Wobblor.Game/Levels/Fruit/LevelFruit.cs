@@ -81,7 +81,7 @@ public sealed class LevelFruit : MatchLevel, IMatchMap, IAutoplayLine
         var world = new Vector3[startPoiArr.Length];
         for (int i = 0; i < world.Length; i++) world[i] = Transform.TransformPoint(startPoiArr[i]);
         if (npcParent != null && botTemplate != null)
-            Bots.AddRange(ParticipantSpawner.Spawn(World, SpawnRules.LevelFruit, world, gamePlayer, botTemplate, npcParent, 0f, this));
+            Bots.AddRange(ParticipantSpawner.Spawn(World, FruitMap.Definition, world, gamePlayer, botTemplate, npcParent, 0f, this));
         foreach (var bot in Bots)
             if (bot.GetComponent<FruitAI>() is { } ai) ai.LevelFruit1 = this;
 

@@ -259,7 +259,7 @@ public static class HillLayout
             float depth = i == 0 ? z1 - z0 - 6f : 2f;
             var go = b.Zone("GamePlayerReeset" + i, root, new Vector3(0f, top + 2f, z), new Vector3(HalfWidth * 2f, 4f, depth));
             var cp = go.AddComponent<GamePlayerReeset>();
-            cp.racingId = 2;
+            cp.map = HillMap.Definition;
             // The second terrace has a hammer in its middle: respawn on either side of the course instead.
             cp._twoPos = i == 2;
             if (i == 0) continue;

@@ -17,16 +17,6 @@ public static class HillRules
     public const float SideDelay = 2f;
     public const float SpawnInterval = 4f;
 
-    /// <summary>Advances a hammer's angle; above 360 it wraps once (exactly 360 stays until the next step).</summary>
-    public static float StepHammer(float angle, float speed, float h)
-    {
-        angle += speed * h;
-        if (angle > 360f) angle -= 360f;
-        return angle;
-    }
-
-    /// <summary>Odd hammers spin one way, even ones the other, so neighbours turn against each other.</summary>
-    public static float HammerYaw(int i, float angle) => i % 2 == 1 ? angle : -angle;
 
     /// <summary>An arm pulling back: its new stretch, and whether it has reached the pulled-back end.</summary>
     public static (float Stretch, bool Back) StepArm(float stretch, float scaleSpeed, float h)

@@ -1,4 +1,5 @@
 using Wobblor.Engine.Core;
+using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match;
 using Wobblor.Game.Services;
 

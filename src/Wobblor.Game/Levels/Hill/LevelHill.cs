@@ -21,8 +21,10 @@ namespace Wobblor.Game.Levels.Hill;
 public sealed class LevelHill : MatchLevel, IMatchMap, IAutoplayLine, IKnockTally
 {
     public GameScene? _gameScene;
+    /// <summary>The spinning hammers (chuizi = hammer).</summary>
     public readonly List<Transform> _chuiZiArr = new();
     public float _chuiZiSpeed;
+    /// <summary>The punching arms (quantou = fist).</summary>
     public readonly List<Transform> _quanTouArr = new();
     public readonly List<Transform> _quanTouNodeArr = new();
     public readonly List<Transform> _quanTou2Arr = new();
@@ -35,9 +37,12 @@ public sealed class LevelHill : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
     public float _trophySpeed;
 
     private bool isStart;
+    /// <summary>Each spinning hammer's turn (chuizi = hammer).</summary>
     private readonly float[] _chuiZiRotaArr = new float[HillRules.MaxHammers];
     private readonly Vector3[] _quanTouresetPos = new Vector3[HillRules.ArmCount];
+    /// <summary>Arm 1 / arm 2 is pulling back (shouhui = pull back); both at start.</summary>
     private bool isShouHui1 = true, isShouHui2 = true;
+    /// <summary>The second arm's first punch is still to come (cuokai = staggered), so the arms punch out of step.</summary>
     private bool isCuoKai = true;
     private float _TrophyR;
     private Vector3[] _posArr = Array.Empty<Vector3>();
@@ -108,7 +113,7 @@ public sealed class LevelHill : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
         _posArr = StartPlaces(HillMap.Origin.X);
         Utils.randArr(_posArr);
         if (npcParent != null && botTemplate != null)
-            Bots.AddRange(ParticipantSpawner.Spawn(World, SpawnRules.LevelHill, _posArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
+            Bots.AddRange(ParticipantSpawner.Spawn(World, HillMap.Definition, _posArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
 
         for (int j = 0; j < HillRules.ArmCount; j++)
         {
@@ -138,8 +143,8 @@ public sealed class LevelHill : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
     {
         for (int i = 0; i < _chuiZiArr.Count; i++)
         {
-            _chuiZiRotaArr[i] = HillRules.StepHammer(_chuiZiRotaArr[i], _chuiZiSpeed, h);
-            _chuiZiArr[i].Rotation = VectorMath.Euler(0f, HillRules.HammerYaw(i, _chuiZiRotaArr[i]), 0f);
+            _chuiZiRotaArr[i] = SpinningHammer.StepAngle(_chuiZiRotaArr[i], _chuiZiSpeed, h);
+            _chuiZiArr[i].Rotation = VectorMath.Euler(0f, SpinningHammer.AlternateYaw(i, _chuiZiRotaArr[i]), 0f);
         }
         if (isShouHui1) PullBack(0, h);
         if (isShouHui2) PullBack(1, h);

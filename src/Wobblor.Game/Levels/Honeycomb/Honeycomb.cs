@@ -76,7 +76,8 @@ public sealed class Honeycomb : Component
     public void setColor(int id)
     {
         var source = ColorFor(id);
-        if (id >= 1 && id <= 9) originId = id;
+        // every number but white's is recorded; only 1–9 (and white) change the look
+        if (id != -1) originId = id;
         if (source == null) return;
         _renderer ??= GetComponentInChildren<MeshRenderer>(true);
         var m = _renderer?.Material;

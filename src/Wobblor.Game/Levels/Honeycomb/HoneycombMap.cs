@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Game.Bots;
+using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
@@ -11,13 +12,23 @@ public static class HoneycombMap
 {
     public static readonly MapDefinition Definition = new()
     {
-        Slot = MapSlot.Honeycomb,
+        Slot = new("Honeycomb"),
+        PictureAt = 8f,
+        Title = "ui_map_honeycomb",
+        Goal = "ui_goal_honeycomb",
+        Rounds = [3],
+        Number = 0,
         Build = HoneycombLayout.Build,
         Origin = new Vector3(-600f, 0f, 0f),
         Places = Places,
         Counter = 1,
         End = MapEnd.LastStanding,
-        Bot = SpawnRules.LevelHoneycomb.BotType,
+        Fall = FallRule.LastStanding,
+        Finish = FinishRule.Trophy,
+        Movement = MapMovement.Plain,
+        Spawn = new SpawnRules(LevelHoneycomb.MaxStartPlaces, true, true),
+        TestOut = 29,
+        Bot = AiType.Honey,
         LevelBot = AddBot,
         Look = MapLook.Noon,
         CourseBounds = (new Vector3(-44f, -2f, -44f), new Vector3(44f, 46f, 44f)),

@@ -63,7 +63,7 @@ public sealed class LevelHoneycomb : MatchLevel, IMatchMap, IAutoplayLine
         {
             _triggerClock = 0;
             Log.Debug("playerId");
-            Bots.AddRange(ParticipantSpawner.Spawn(World, SpawnRules.LevelHoneycomb, poiVec, gamePlayer, botTemplate, npcParent, 0f, this));
+            Bots.AddRange(ParticipantSpawner.Spawn(World, HoneycombMap.Definition, poiVec, gamePlayer, botTemplate, npcParent, 0f, this));
             if (Log.MinLevel <= LogLevel.Debug)
                 for (int k = 0; k < Bots.Count; k++) Log.Debug($"idx:{k + 1}------id:{Bots[k].GetComponent<Bots.NvmAI>()?.m_id}");
         }

@@ -12,7 +12,7 @@ using Wobblor.Game.Levels.Shared;
 namespace Wobblor.Game.Levels.Minefield;
 
 /// <summary>
-/// A hidden tile: every tile looks alike until stepped on. A trap vanishes under its first stepper and stays
+/// A hidden tile (dilei = landmine, the minefield's pieces): every tile looks alike until stepped on. A trap vanishes under its first stepper and stays
 /// gone (a hole in the field); a safe tile lights while anyone stands on it and fades back after the last has left.
 /// </summary>
 public sealed class DiLeiHide : Component

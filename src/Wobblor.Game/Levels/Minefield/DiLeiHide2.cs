@@ -8,7 +8,7 @@ using Wobblor.Game.Match.Participants;
 
 namespace Wobblor.Game.Levels.Minefield;
 
-/// <summary>The hidden tile's sensor: counts who stands on a safe tile, and drops the trap under its first stepper.</summary>
+/// <summary>The hidden tile's sensor (dilei = landmine): counts who stands on a safe tile, and drops the trap under its first stepper.</summary>
 public sealed class DiLeiHide2 : Component
 {
     public DiLeiHide? _diLeiHide;
@@ -16,6 +16,7 @@ public sealed class DiLeiHide2 : Component
     public Color _setColor = Color.White;
     public float colorTime = 2f;
 
+    // participants standing on the tile (renshu = head count)
     private int _renshu;
     private bool _isHide;
 

@@ -13,7 +13,7 @@ using Wobblor.Game.Levels.Shared;
 namespace Wobblor.Game.Levels.Minefield;
 
 /// <summary>
-/// A spring tile: armed, it pops under the first participant who steps on it and throws them off the nearer
+/// A spring tile (tanhuang = spring; tanshe = launch; taizi = its plate): armed, it pops under the first participant who steps on it and throws them off the nearer
 /// side of the field; spent, its plate stays up on the red spring for the rest of the round and its tile is cut
 /// out of the bots' surface.
 /// </summary>

@@ -19,7 +19,7 @@ using static Wobblor.Game.Levels.Minefield.MinefieldCourse;
 namespace Wobblor.Game.Levels.Minefield;
 
 /// <summary>
-/// The minefield: a field of 18 × 15 tiles with one generated safe way across. In the spring variant every
+/// The minefield (dilei = landmine): a field of 18 × 15 tiles with one generated safe way across. In the spring variant every
 /// other tile throws its first stepper off the field; in the hidden variant every other tile gives way.
 /// The field is laid when the map wakes, after the round has tossed its coin for the variant.
 /// </summary>
@@ -30,6 +30,7 @@ public sealed class LevelDiLei : MatchLevel, IMatchMap, IAutoplayLine
     public const int Places = 31;
 
     public GameScene? _gameScene;
+    /// <summary>The hidden variant (dilei hide = the mines are hidden tiles) rather than the spring one.</summary>
     public bool isDiLeiHide;
     public Transform? diLeiParent;
     /// <summary>The start and finish strips, for the bots' surface.</summary>
@@ -224,9 +225,8 @@ public sealed class LevelDiLei : MatchLevel, IMatchMap, IAutoplayLine
         if (npcParent == null || botTemplate == null) return;
         var origin = npcParent.Position;
         var local = _posArr.Select(p => p - origin).ToList();
-        var rules = SpawnRules.LevelDiLei(isDiLeiHide);
         float addSpeed = _gameScene?.AddSpeed ?? 0f;
-        Bots.AddRange(ParticipantSpawner.Spawn(World, rules, local, gamePlayer, botTemplate, npcParent, addSpeed, this));
+        Bots.AddRange(ParticipantSpawner.Spawn(World, MinefieldMap.Definition, local, gamePlayer, botTemplate, npcParent, addSpeed, this, isDiLeiHide));
         if (!isDiLeiHide) return;
         foreach (var bot in Bots) bot.GetComponent<DileiAI>()?.addMoveSpeed(addSpeed);
     }

@@ -84,7 +84,7 @@ public static class MinefieldLayout
     private static void BuildCheckpoint(LevelBuilder b, Transform root)
     {
         var go = b.Zone("GamePlayerReeset", root, new Vector3(0f, 2f, StartZ1 - 3f), new Vector3(NeckHalfWidth * 2f, 4f, 3f));
-        go.AddComponent<GamePlayerReeset>().racingId = 4;
+        go.AddComponent<GamePlayerReeset>().map = MinefieldMap.Definition;
         foreach (float x in new[] { -NeckHalfWidth + 0.8f, NeckHalfWidth - 0.8f })
             b.Visual("Flag", root, MeshLibrary.Cylinder(0.4f, 4f), CheckpointColor, new Vector3(x, 2f, StartZ1 - 3f));
     }

@@ -75,7 +75,7 @@ public sealed class LevelObstacle : MatchLevel, IMatchMap, IAutoplayLine
         BallTally.KnockDowns = 0;
         poiArr = WedgeGrid.Build(GridX0, GridY0, GridZ0);
         if (npcParent != null && botTemplate != null)
-            Bots.AddRange(ParticipantSpawner.Spawn(World, SpawnRules.LevelObstacle, poiArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
+            Bots.AddRange(ParticipantSpawner.Spawn(World, ObstacleMap.Definition, poiArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
 
         for (int i = 0; i < qiuArr.Count; i++)
         {

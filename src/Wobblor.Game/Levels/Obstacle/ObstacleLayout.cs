@@ -6,7 +6,6 @@ using Wobblor.Engine.Physics;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Rendering.Procedural;
 using Wobblor.Game.Bots;
-using Wobblor.Game.Levels.DoorRush;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Maps;
@@ -46,7 +45,7 @@ public static class ObstacleLayout
         BuildPlayerLine(root, level, finish);
 
         levelGo.AddComponent<ObstacleWatch>().level = level;
-        if (DoorRushSpectator.Wanted(out int follow))
+        if (RaceSpectator.Wanted(out int follow))
         {
             var eye = levelGo.AddComponent<ObstacleSpectator>();
             eye.level = level;
@@ -257,7 +256,7 @@ public static class ObstacleLayout
             var (z, depth, top) = Checkpoints[i];
             float half = i == 0 ? StartHalfWidth : HalfWidth;
             var go = b.Zone("GamePlayerReeset" + i, root, new Vector3(0f, top + 2f, z), new Vector3(half * 2f, 4f, depth));
-            go.AddComponent<GamePlayerReeset>().racingId = 1;
+            go.AddComponent<GamePlayerReeset>().map = ObstacleMap.Definition;
             if (i == 0) continue;
             foreach (float x in new[] { -HalfWidth + 0.8f, HalfWidth - 0.8f })
                 b.Visual("Flag", go.Transform, MeshLibrary.Cylinder(0.4f, 4f), CheckpointColor, new Vector3(x, 0f, 0f));

@@ -2,15 +2,17 @@ using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.Physics;
 using Wobblor.Game.Match;
+using Wobblor.Game.Match.Maps;
 using Wobblor.Game.Match.Participants;
 using Wobblor.Game.Services;
 
 namespace Wobblor.Game.Levels.Shared;
 
 /// <summary>
-/// The volume under every map that catches whatever falls. On racing maps, the minefield and the hill a fall
-/// puts the participant back at its respawn point; on the fruit, water and honeycomb maps a fallen bot is out,
-/// and a fallen player ends the player's round with the bots' results settled by a draw.
+/// The volume under every map that catches whatever falls; the round's map's <see cref="FallRule"/> says what a fall
+/// costs: on racing maps, the minefield and the hill the participant goes back to its respawn point; on the fruit,
+/// water and honeycomb maps a fallen bot is out, and a fallen player ends the player's round with the bots' results
+/// settled by a draw.
 /// </summary>
 public sealed class DropArea : Component
 {
@@ -20,6 +22,9 @@ public sealed class DropArea : Component
     private int _mapType;
 
     protected override void Start() => _mapType = DataManager.instance.getMapType();
+
+    // The round's map, as the director switched it on.
+    private FallRule? Rule => (gameLayer?.ActiveDefinition ?? MapRegistry.Current)?.Fall;
 
     protected override void OnTriggerEnter(Collider other) => OnBodyEnter(other.GameObject);
 
@@ -33,23 +38,21 @@ public sealed class DropArea : Component
         else Log.Debug("sssss!");
     }
 
+    // The survival round and the final: once one is left standing, falls no longer count.
     private bool LastOneStanding(DataManager dm) => _mapType is 2 or 3 && dm.getQualifiedNpcNum() == 1;
-
-    // Maps where a fall only costs time.
-    private bool PutsBack(int mapIdx) => _mapType is 0 or 1 || (_mapType == 3 && mapIdx == 1) || (_mapType == 2 && mapIdx == 0);
 
     private void PlayerFell(GameObject player, DataManager dm)
     {
         if (gameLayer == null || !gameLayer.IsStart) return;
         if (LastOneStanding(dm)) return;
-        int mapIdx = dm.MapIdx;
+        var rule = Rule;
         int pid = dm.getPlayerId();
-        if (PutsBack(mapIdx))
+        if (rule == FallRule.PutBack)
         {
             Participant.RespawnOf(player)?.resetPoi();
             return;
         }
-        if (_mapType == 2 && mapIdx == 1)
+        if (rule == FallRule.Survivors)
         {
             dm.setPlayerArrId(pid, pid);
             int q = dm.getQualifiedNpcNum();
@@ -57,7 +60,7 @@ public sealed class DropArea : Component
             if (q > target) WalkBots(dm, slot => dm.setPlayerArrId(slot, slot), () => dm.getQualifiedNpcNum() <= target);
             EndForPlayer(player);
         }
-        else if (_mapType == 2 && mapIdx == 2)
+        else if (rule == FallRule.Water)
         {
             dm.setPlayerArrId(pid, pid);
             gameLayer.lessCompletedNumMax();
@@ -66,13 +69,13 @@ public sealed class DropArea : Component
             if (q < target) WalkBots(dm, slot => dm.setPlayerArrId(slot, DataManager.Qualified), () => dm.getQualifiedNpcNum() >= target);
             EndForPlayer(player);
         }
-        else if (_mapType == 2 && mapIdx == 3)
+        else if (rule == FallRule.Out)
         {
             // Off the turntable: out, and the round is over for the player.
             dm.setPlayerArrId(pid, pid);
             EndForPlayer(player);
         }
-        else if (_mapType == 3 && mapIdx == 0)
+        else if (rule == FallRule.LastStanding)
         {
             dm.setPlayerArrId(pid, pid);
             if (npcParent != null && npcParent.ChildCount > 0)
@@ -143,8 +146,8 @@ public sealed class DropArea : Component
     private void BotFell(GameObject bot, DataManager dm)
     {
         if (LastOneStanding(dm)) return;
-        int mapIdx = dm.MapIdx;
-        if (PutsBack(mapIdx))
+        var rule = Rule;
+        if (rule == FallRule.PutBack)
         {
             Participant.RespawnOf(bot)?.resetPoi();
             return;
@@ -152,22 +155,17 @@ public sealed class DropArea : Component
         if (gameLayer == null) return;
         int slot = Participant.SlotOf(bot);
         if (slot < 0) return;
-        if (_mapType == 2 && mapIdx == 1)
+        if (rule is FallRule.Survivors or FallRule.LastStanding)
         {
             dm.setPlayerArrId(slot, slot);
             gameLayer.addPlayerNum();
         }
-        else if (_mapType == 2 && mapIdx == 2)
+        else if (rule == FallRule.Water)
         {
             dm.setPlayerArrId(slot, slot);
             gameLayer.lessCompletedNumMax();
         }
-        else if (_mapType == 3 && mapIdx == 0)
-        {
-            dm.setPlayerArrId(slot, slot);
-            gameLayer.addPlayerNum();
-        }
-        else if (_mapType == 2 && mapIdx == 3)
+        else if (rule == FallRule.Out)
         {
             dm.setPlayerArrId(slot, slot);
         }

@@ -3,7 +3,8 @@ using Wobblor.Engine.Core;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Match;
-using MyExtension;
+using Wobblor.Game.Match.Maps;
+using Wobblor.Game.Services;
 
 namespace Wobblor.Game.Levels.Shared;
 
@@ -14,9 +15,10 @@ public static class ParticipantSpawner
     /// Runs the placing. Positions are local to the participants' parents; <paramref name="botTemplate"/> makes one
     /// bot. Returns the bots made, in slot order.
     /// </summary>
-    public static List<GameObject> Spawn(World world, SpawnRules rules, IReadOnlyList<Vector3> positions, GameObject? gamePlayer,
-        Func<GameObject> botTemplate, Transform npcParent, float addSpeed, object? level)
+    public static List<GameObject> Spawn(World world, MapDefinition map, IReadOnlyList<Vector3> positions, GameObject? gamePlayer,
+        Func<GameObject> botTemplate, Transform npcParent, float addSpeed, object? level, bool variant = false)
     {
+        var rules = map.Spawn;
         if (rules.ClearsOldBots)
             npcParent.GameObject.RemoveAllChildren(true);
 
@@ -34,11 +36,11 @@ public static class ParticipantSpawner
             // An entry holds its own slot number while in; going by the slot also places one already marked through.
             if (slot == playerSlot)
             {
-                if (gamePlayer != null) PlacePlayer(gamePlayer, positions[n], rules.SpeedBonus, addSpeed);
+                if (gamePlayer != null) PlacePlayer(gamePlayer, positions[n], map.Movement.PlayerSpeedBonus, addSpeed);
             }
             else
             {
-                bots.Add(PlaceBot(world, botTemplate, npcParent, positions[n], slot, rules, addSpeed, level));
+                bots.Add(PlaceBot(world, botTemplate, npcParent, positions[n], slot, map.Movement.SpeedBonus, map.BotFor(variant), addSpeed, level));
             }
             n++;
         }
@@ -66,7 +68,7 @@ public static class ParticipantSpawner
     }
 
     private static GameObject PlaceBot(World world, Func<GameObject> template, Transform npcParent, Vector3 local, int slot,
-        SpawnRules rules, float addSpeed, object? level)
+        bool speedBonus, AiType botType, float addSpeed, object? level)
     {
         var bot = world.Instantiate(() =>
         {
@@ -80,9 +82,9 @@ public static class ParticipantSpawner
         if (racer != null)
         {
             racer.m_id = slot;
-            if (rules.SpeedBonus) racer.addMoveSpeed(addSpeed);
+            if (speedBonus) racer.addMoveSpeed(addSpeed);
         }
-        bot.GetComponent<AiController>()?.setAI(rules.BotType, level);
+        bot.GetComponent<AiController>()?.setAI(botType, level);
         return bot;
     }
 }

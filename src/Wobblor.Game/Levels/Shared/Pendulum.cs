@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Physics;
-using Wobblor.Game.Services;
 
 namespace Wobblor.Game.Levels.Shared;
 
@@ -84,7 +84,8 @@ public sealed class Pendulum : Component
         currentVelocity += gravityDirection * gravityForce * h;
 
         float d = Vector3.Distance(pivot, p + currentVelocity * h);
-        if (d > ropeLength || MathF.Abs(d - ropeLength) <= AppConst.TOLERANCE)
+        // taut beyond the rope's length or at it within the engine's float tolerance; a rope a hair short is slack
+        if (d > ropeLength || Mathf.Approximately(d, ropeLength))
         {
             tensionDirection = SafeNormalize(pivot - p);
             float theta = AngleDegrees(p - pivot, gravityDirection);

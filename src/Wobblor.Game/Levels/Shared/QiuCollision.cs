@@ -7,7 +7,7 @@ using Wobblor.Game.Match.Participants;
 
 namespace Wobblor.Game.Levels.Shared;
 
-/// <summary>A ball that throws whoever it touches away from its centre and knocks them down.</summary>
+/// <summary>A ball (qiu) that throws whoever it touches away from its centre and knocks them down.</summary>
 public sealed class QiuCollision : Component
 {
     public float _forceMultiplier = 10f;

@@ -14,6 +14,17 @@ namespace Wobblor.Game.Levels.Shared;
 public static class SpinningHammer
 {
     public static readonly Color BarColor = Color.FromHex("#FF5A4E");
+
+    /// <summary>Advances a hammer's angle; above 360 it wraps once (exactly 360 stays until the next step).</summary>
+    public static float StepAngle(float angle, float speed, float h)
+    {
+        angle += speed * h;
+        if (angle > 360f) angle -= 360f;
+        return angle;
+    }
+
+    /// <summary>Odd hammers spin one way, even ones the other, so neighbours turn against each other (the hill, the water course).</summary>
+    public static float AlternateYaw(int i, float angle) => i % 2 == 1 ? angle : -angle;
     public static readonly Color HeadColor = Color.FromHex("#FF9F1C");
     public static readonly Color PostColor = Color.FromHex("#6B5B95");
 

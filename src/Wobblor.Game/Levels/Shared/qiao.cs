@@ -8,7 +8,7 @@ using Wobblor.Game.Match.Participants;
 
 namespace Wobblor.Game.Levels.Shared;
 
-/// <summary>A bridge across a slope: the player walks it as flat ground.</summary>
+/// <summary>A bridge (qiao) across a slope: the player walks it as flat ground.</summary>
 public sealed class qiao : Component
 {
     protected override void OnTriggerEnter(Collider other) => SetOn(other.GameObject, true);

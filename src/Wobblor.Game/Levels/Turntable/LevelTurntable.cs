@@ -64,7 +64,7 @@ public sealed class LevelTurntable : MatchLevel, IMatchMap, IAutoplayLine
         startPoiArr = TurntableRules.StartPlaces().Select(p => root.TransformPoint(p)).ToArray();
         Log.Info("playerId:" + DataManager.instance.getPlayerId());
         if (npcParent != null && botTemplate != null)
-            Bots.AddRange(ParticipantSpawner.Spawn(World, SpawnRules.LevelTurntable, startPoiArr, gamePlayer, botTemplate, npcParent, 0f, this));
+            Bots.AddRange(ParticipantSpawner.Spawn(World, TurntableMap.Definition, startPoiArr, gamePlayer, botTemplate, npcParent, 0f, this));
         showTime();
     }
 

@@ -29,7 +29,9 @@ public sealed class LevelShui : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
     public float _qiuDelay;
     public Transform? _water;
     public float _waterSpeed;
+    /// <summary>The punching arms (quantou = fist).</summary>
     public readonly List<QuanTou> _quanTouArr = new();
+    /// <summary>The bobbing pillars (zhuzi = pillar).</summary>
     public readonly List<Transform> _zhuZiArr = new();
     public float _zhuZiSpeed;
     public readonly List<Transform> _chuiZiArr = new();
@@ -81,7 +83,7 @@ public sealed class LevelShui : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
         _posArr = StartPlaces(WaterMap.Origin.X);
         Utils.randArr(_posArr);
         if (npcParent != null && botTemplate != null)
-            Bots.AddRange(ParticipantSpawner.Spawn(World, SpawnRules.LevelShui, _posArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
+            Bots.AddRange(ParticipantSpawner.Spawn(World, WaterMap.Definition, _posArr, gamePlayer, botTemplate, npcParent, _gameScene?.AddSpeed ?? 0f, this));
         _zhuZiNum = Enumerable.Repeat(1, _zhuZiArr.Count).ToArray();
         for (int i = 0; i < WaterRules.MaxBalls; i++)
         {
@@ -127,8 +129,8 @@ public sealed class LevelShui : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
         }
         for (int i = 0; i < _chuiZiArr.Count; i++)
         {
-            _chuiZiRotaArr[i] = Hill.HillRules.StepHammer(_chuiZiRotaArr[i], _chuiZiSpeed, h);
-            _chuiZiArr[i].Rotation = VectorMath.Euler(0f, Hill.HillRules.HammerYaw(i, _chuiZiRotaArr[i]), 0f);
+            _chuiZiRotaArr[i] = SpinningHammer.StepAngle(_chuiZiRotaArr[i], _chuiZiSpeed, h);
+            _chuiZiArr[i].Rotation = VectorMath.Euler(0f, SpinningHammer.AlternateYaw(i, _chuiZiRotaArr[i]), 0f);
         }
         for (int i = 0; i < _qiuArr.Count; i++)
         {

@@ -5,7 +5,6 @@ using Wobblor.Engine.Physics;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Rendering.Procedural;
 using Wobblor.Game.Bots;
-using Wobblor.Game.Levels.Hill;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Maps;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Wobblor.Game.Bots;
+using Wobblor.Game.Character.Motor;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match.Maps;
@@ -13,13 +15,24 @@ public static class WaterMap
 
     public static readonly MapDefinition Definition = new()
     {
-        Slot = MapSlot.Water,
+        Slot = new("Water"),
+        PictureAt = 12f,
+        Title = "ui_map_water",
+        Goal = "ui_goal_water",
+        Rounds = [2],
+        Number = 2,
         Build = WaterLayout.Build,
         Origin = Origin,
         Places = MapPlaces.Water,
         Counter = 0,
         End = MapEnd.Water,
-        Bot = SpawnRules.LevelShui.BotType,
+        InRotation = false,
+        Fall = FallRule.Water,
+        Finish = FinishRule.WaterTop,
+        Movement = new MapMovement { SpeedBonus = true, PlayerSpeedBonus = true },
+        Spawn = new SpawnRules(null, false, false),
+        TestOut = 19,
+        Bot = AiType.Water,
         Look = MapLook.Sunset,
         CourseBounds = (new Vector3(-40f, -2f, -3f), new Vector3(40f, 38f, 264f)),
         Scenery = WaterScenery.Build,

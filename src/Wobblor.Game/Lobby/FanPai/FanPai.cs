@@ -10,7 +10,7 @@ using Color = Wobblor.Engine.Mathematics.Color;
 namespace Wobblor.Game.Lobby.FanPai;
 
 /// <summary>
-/// One card of the card flip. Its animation states: "Fanpai4" face down at once, "Fanpai1" waiting to be picked
+/// One card of the card flip (fanpai = turning a card over). Its animation states: "Fanpai4" face down at once, "Fanpai1" waiting to be picked
 /// (a gentle bob), "Fanpai2" turning over, which ends in <see cref="endAni"/>.
 /// </summary>
 public sealed class FanPai : Component

@@ -5,7 +5,7 @@ using Wobblor.Game.Services;
 namespace Wobblor.Game.Lobby.FanPai;
 
 /// <summary>
-/// The card flip's daily allowance: five plays, refilled when the popup is opened on a new calendar day. The stored
+/// The card flip's (fanpai) daily allowance: five plays, refilled when the popup is opened on a new calendar day. The stored
 /// day of the year keeps its key; the year is stored beside it, so the same day a year later is a new day too.
 /// </summary>
 public static class FanPaiDay

@@ -10,7 +10,7 @@ using Color = Wobblor.Engine.Mathematics.Color;
 namespace Wobblor.Game.Lobby.FanPai;
 
 /// <summary>
-/// The lucky cards: three cards show gold; after an advertisement they are turned face down and shuffled with new
+/// The lucky cards (fanpai = card flip): three cards show gold; after an advertisement they are turned face down and shuffled with new
 /// amounts ("Fanpai0", ending in <see cref="aniEnd"/>), and the player turns one over and wins its gold.
 /// </summary>
 public sealed class PanelFanPai : Popup

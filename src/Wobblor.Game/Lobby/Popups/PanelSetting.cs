@@ -106,6 +106,7 @@ public sealed class PanelSetting : Popup
         var panel = UiFactory.Panel(root.Transform, new Vector2(760, 600));
         UiFactory.Label(panel.Transform, Utils.Lang("ui_setting_title"), 44, null, new Vector2(600, 70)).At(new Vector2(0.5f, 1f), new Vector2(0, -54));
         UiFactory.Button(panel.Transform, "X", new Vector2(70, 70), p.Close, ButtonLook.Danger, 34, "btn_close").At(new Vector2(1f, 1f), new Vector2(-50, -50));
+        UiFactory.Button(panel.Transform, Utils.Lang(LangKeys.AboutButton), new Vector2(140, 56), () => PopupHost.Of(p.World).Open(PopupPaths.About), ButtonLook.Plain, 26, "btn_about").At(new Vector2(0f, 1f), new Vector2(100, -54));
 
         UiFactory.Label(panel.Transform, Utils.Lang("ui_setting_sensitivity"), 28, null, new Vector2(300, 50), TextAnchor.MiddleLeft).At(new Vector2(0.5f, 0.5f), new Vector2(-190, 150));
         p._slider = UiFactory.Slider(panel.Transform, new Vector2(300, 24), 0, 1, 0.5f, p.OnSliderChanged, "_slider");

@@ -21,7 +21,7 @@ public sealed class PanelPractice : Popup
 
     public readonly Dictionary<MapSlot, Image> _cards = new();
     public Button? btn_play;
-    private MapSlot _chosen = MapSlot.Men;
+    private MapSlot _chosen = Scenes.MatchMaps.PracticeFirst.Slot;
 
     public MapSlot ChosenMap => _chosen;
 
@@ -50,7 +50,7 @@ public sealed class PanelPractice : Popup
     }
 
     /// <summary>The picture of a map, taken from the game itself (tools/map-pictures.sh).</summary>
-    public static string PicturePath(MapSlot slot) => $"pictures/maps/{slot}.png";
+    public static string PicturePath(MapSlot slot) => Scenes.MatchMaps.Of(slot).Picture;
 
     public static GameObject Build()
     {
@@ -91,7 +91,7 @@ public sealed class PanelPractice : Popup
         var strip = UiFactory.Image(frame.Transform, new Vector2(CardSize.X - 12, 40), new Color(0.08f, 0.08f, 0.2f, 0.72f), 0f, "nameStrip");
         strip.At(new Vector2(0.5f, 0f), new Vector2(0, 6));
         strip.RaycastTarget = false;
-        var name = UiFactory.FillLabel(strip.Transform, Utils.Lang(MapSlots.TitleKey(slot)), 26, Color.White, "text_name");
+        var name = UiFactory.FillLabel(strip.Transform, Utils.Lang(Scenes.MatchMaps.Of(slot).Title), 26, Color.White, "text_name");
         name.RaycastTarget = false;
         return frame;
     }

@@ -15,27 +15,19 @@ public static class PracticeRound
     /// <summary>Remembers the map last practised.</summary>
     public const string LastMapKey = "practice_map";
 
-    /// <summary>Every registered map with the round and index test mode plays it as, in the match's own order.</summary>
+    /// <summary>Every map with the round and number test mode plays it as (its first round), in the match's own order.</summary>
     public static IReadOnlyList<(MapSlot Slot, int Round, int Idx)> Maps => _maps ??= Scenes.MatchMaps.All
-        .Select(d => (d.Slot, Where(d.Slot))).Where(m => m.Item2 != null).Select(m => (m.Slot, m.Item2!.Value.Round, m.Item2.Value.Idx)).ToArray();
+        .Select(d => (d.Slot, d.Rounds[0], d.Number)).ToArray();
 
     private static (MapSlot Slot, int Round, int Idx)[]? _maps;
 
-    // The first round and index that test mode plays the map as (round 1 plays round 0's racing maps).
-    private static (int Round, int Idx)? Where(MapSlot slot)
-    {
-        for (int r = 0; r <= 3; r++)
-            for (int i = 0; i <= 3; i++)
-                if (MapSlots.Of(r, i) == slot) return (r, i);
-        return null;
-    }
-
+    /// <summary>The map last practised; saved as its place in the match's list of maps.</summary>
     public static MapSlot LastChosen
     {
         get
         {
-            int v = PlayerPrefs.GetInt(LastMapKey, (int)MapSlot.Men);
-            return Enum.IsDefined((MapSlot)v) ? (MapSlot)v : MapSlot.Men;
+            int v = PlayerPrefs.GetInt(LastMapKey, -1);
+            return v >= 0 && v < Maps.Count ? Maps[v].Slot : Scenes.MatchMaps.PracticeFirst.Slot;
         }
     }
 
@@ -45,7 +37,7 @@ public static class PracticeRound
     public static void Start(World world, MapSlot slot)
     {
         var (_, round, idx) = Maps.First(m => m.Slot == slot);
-        PlayerPrefs.SetInt(LastMapKey, (int)slot);
+        PlayerPrefs.SetInt(LastMapKey, Maps.Select(m => m.Slot).ToList().IndexOf(slot));
         var dm = DataManager.instance;
         var pending = new Pending(dm.Match.Copy(), MatchOptions.TestMap, MatchOptions.SingleRound, MatchOptions.TestVariant);
         dm.DealPracticeField();

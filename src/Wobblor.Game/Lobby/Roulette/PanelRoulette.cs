@@ -40,7 +40,11 @@ public sealed class PanelRoulette : Popup
     private bool _prepared;
 
     public bool IsSpinning => _isStart;
-    public int TargetIdx => _light?.Target ?? -1;
+    public int TargetIdx => _targetIdx;
+    /// <summary>The winning field of this spin (−1 before the first); the light runs to it.</summary>
+    public int _targetIdx => _light?.Target ?? -1;
+    /// <summary>The field lit next.</summary>
+    public int _curIdx => _light?.Current ?? 0;
     public bool CoolingDown => _doubleGoldBtnCD;
     public int TotalRate => _totalRate;
     public int TotalRateAd => _totalRate1;
@@ -106,13 +110,16 @@ public sealed class PanelRoulette : Popup
         _isStart = true;
         _rollRewardCNT = 1;
         _light = new RouletteLight(_rouletteItems.Length, _timeDelay1, _timeDelay2);
-        var weights = _rouletteItems.Select(i => _rollType == RollType.Ad ? i._itemRate1 : i._itemRate).ToArray();
-        _light.Start(RouletteRules.Draw(weights));
+        _light.Start(GetRewardIdx(_rollType == RollType.Ad));
         _litPath.Clear();
         foreach (var item in _rouletteItems) item.ResetBgColor();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "target idx:{0}", _light.Target));
         ShowButtons(false);
     }
+
+    /// <summary>The weighted winner of a spin: the advertisement weights for an advertisement spin, else the free ones.</summary>
+    public int GetRewardIdx(bool isAd)
+        => RouletteRules.Draw(_rouletteItems.Select(i => isAd ? i._itemRate1 : i._itemRate).ToArray());
 
     protected override void Update()
     {

@@ -7,7 +7,6 @@ using Wobblor.Game.Lobby.Rewards;
 using Wobblor.Game.Match;
 using Wobblor.Game.Services;
 using Color = Wobblor.Engine.Mathematics.Color;
-using MyExtension;
 
 namespace Wobblor.Game.Lobby.Roulette;
 

@@ -26,6 +26,8 @@ public sealed class RouletteLight
 
     public bool IsRunning { get; private set; }
     public int Target => _targetIdx;
+    /// <summary>The field lit next.</summary>
+    public int Current => _curIdx;
 
     /// <summary>One step of the light: the field lit and how long its flash lasts; or the stop on the winner.</summary>
     public readonly record struct Step(int Field, float FlashTime, bool Stopped);

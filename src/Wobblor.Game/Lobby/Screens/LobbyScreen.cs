@@ -130,15 +130,16 @@ public static class LobbyScreen
 
         var menuBtn = UiFactory.Button(t, Utils.Lang(LangKeys.ButtonMenu), new Vector2(200, 70), lobby.onBtnMenuClick, ButtonLook.Secondary, 30, "btn_menu");
         menuBtn.At(new Vector2(1f, 1f), new Vector2(-30, -116));
-        var fold = UiFactory.Panel(t, new Vector2(240, 4 * 78 + 20), new Color(1f, 1f, 1f, 0.94f), "menuPanel");
-        fold.At(new Vector2(1f, 1f), new Vector2(-30, -196));
-        var items = new (string Key, Action Click, string Name)[]
+        // rate and group lead to the project's own pages: without one set, the button is left out
+        var items = new (string Key, Action Click, string Name, bool Shown)[]
         {
-            (LangKeys.ButtonSetting, lobby.onBtnSetting, "btn_setting"),
-            (LangKeys.ButtonShare, lobby.onBtnShareMail, "btn_share"),
-            (LangKeys.ButtonRate, lobby.OnRateTo, "btn_rate"),
-            (LangKeys.ButtonGroup, lobby.onBtnJumpUrl, "btn_group"),
-        };
+            (LangKeys.ButtonSetting, lobby.onBtnSetting, "btn_setting", true),
+            (LangKeys.ButtonShare, lobby.onBtnShareMail, "btn_share", true),
+            (LangKeys.ButtonRate, lobby.OnRateTo, "btn_rate", LobbyLinks.RatePage != null),
+            (LangKeys.ButtonGroup, lobby.onBtnJumpUrl, "btn_group", LobbyLinks.GroupInvite != null),
+        }.Where(i => i.Shown).ToArray();
+        var fold = UiFactory.Panel(t, new Vector2(240, items.Length * 78 + 20), new Color(1f, 1f, 1f, 0.94f), "menuPanel");
+        fold.At(new Vector2(1f, 1f), new Vector2(-30, -196));
         for (int i = 0; i < items.Length; i++)
             UiFactory.Button(fold.Transform, Utils.Lang(items[i].Key), new Vector2(210, 66), items[i].Click, ButtonLook.Plain, 26, items[i].Name)
                 .At(new Vector2(0.5f, 1f), new Vector2(0, -12 - i * 78));

@@ -37,7 +37,9 @@ public sealed class SevenDayCalendar
     public int lastYDay { get; private set; }
     public int lastYear { get; private set; }
     public int RewardDays { get; private set; }
+    /// <summary>Day 3 gives gold instead of its piece (pifu = skin): set at the end of a full cycle, or once the piece is given.</summary>
     public bool isThreePiFu { get; private set; }
+    /// <summary>A full seven-day cycle has been completed (qi = seven): day 7 gives gold instead of its model.</summary>
     public bool isQiShi { get; private set; }
     public bool isNextDay { get; private set; }
     public bool isOneDay { get; private set; }

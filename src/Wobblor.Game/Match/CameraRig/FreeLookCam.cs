@@ -58,7 +58,7 @@ public sealed class FreeLookCam : Component
             m_Pivot.Position += new Vector3(0f, 0f, -5f);
             m_TiltMax = 50f;
             m_TiltMin = -10f;
-            if (state.MapType == 3 && state.MapIdx == 1) m_TiltAngle = -10f;
+            if (Maps.MapRegistry.Current?.CameraTilt is { } tilt) m_TiltAngle = tilt;
         }
         m_sensitivity = state.CameraSensitivity;
     }

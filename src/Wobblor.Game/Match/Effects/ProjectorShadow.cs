@@ -1,7 +1,7 @@
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Rendering;
 
-namespace Pelmora.Scripts.Cam;
+namespace Wobblor.Game.Match.Effects;
 
 /// <summary>
 /// A shadow projected from its object's own camera (an orthographic camera looking down the projector):

@@ -2,7 +2,7 @@ using Wobblor.Engine.Core;
 using Wobblor.Engine.Rendering;
 using Wobblor.Game.Lobby;
 
-namespace Pelmora.Scripts.Com;
+namespace Wobblor.Game.Match.Effects;
 
 /// <summary>Switches the scene light's shadows from the shadow setting once, when the light is created.</summary>
 public sealed class ShadowSetting : Component

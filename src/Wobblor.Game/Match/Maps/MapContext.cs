@@ -32,6 +32,9 @@ public sealed class MapContext
     public required int MapIdx { get; init; }
     public required MapSlot Slot { get; init; }
 
+    /// <summary>The definition the map is built from.</summary>
+    public MapDefinition? Map { get; init; }
+
     /// <summary>Slots still in the round (entry ≥ 0), in slot order; the player's slot among them when the player is in.</summary>
     public IReadOnlyList<int> SlotsInRound
     {

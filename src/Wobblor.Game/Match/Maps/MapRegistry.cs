@@ -15,6 +15,16 @@ public static class MapRegistry
 
     private static Registered Definitions => WorldServices.Current.Get<Registered>();
 
+    // The round's map as the director switched it on.
+    private sealed class Active { public MapDefinition? Map; }
+
+    /// <summary>The map the director switched on for the round now playing; null before the first or outside a match.</summary>
+    public static MapDefinition? Current
+    {
+        get => WorldServices.Current.Get<Active>().Map;
+        set => WorldServices.Current.Get<Active>().Map = value;
+    }
+
     public static void Register(MapDefinition definition)
     {
         ArgumentNullException.ThrowIfNull(definition);
@@ -36,10 +46,14 @@ public static class MapRegistry
     public static MapDefinition? Find(MapSlot slot) => Definitions.GetValueOrDefault(slot);
 
     /// <summary>The map of (round, map index), if one is registered.</summary>
-    public static MapDefinition? Find(int mapType, int mapIdx) => MapSlots.Of(mapType, mapIdx) is { } slot ? Find(slot) : null;
+    public static MapDefinition? Find(int mapType, int mapIdx) => Definitions.Values.FirstOrDefault(d => d.Number == mapIdx && d.PlayedIn(mapType));
+
+    /// <summary>The maps the match's draw picks from in round family <paramref name="mapType"/>, by number.</summary>
+    public static IReadOnlyList<MapDefinition> Rotation(int mapType)
+        => Definitions.Values.Where(d => d.InRotation && d.PlayedIn(mapType)).OrderBy(d => d.Number).ToArray();
 
     /// <summary>The bot brain a map brings for <paramref name="type"/>, if any registered map brings one.</summary>
-    public static Func<GameObject, BaseAI>? LevelBotFor(AiType type)
+    public static Func<GameObject, ILevelBot>? LevelBotFor(AiType type)
         => Definitions.Values.FirstOrDefault(d => d.LevelBot != null && (d.Bot == type || d.VariantBot == type))?.LevelBot;
 
     public static void Unregister(MapSlot slot) => Definitions.Remove(slot);

@@ -5,7 +5,7 @@ using Wobblor.Engine.Tweening;
 
 namespace Wobblor.Game.Match.Stage;
 
-/// <summary>A springboard of the stage: pressed at start, it fires to fling its figure away.</summary>
+/// <summary>A springboard of the stage (tanzi = springboard, tanshe = launch, tanhuang taizi = the spring's plate): pressed at start, it fires to fling its figure away.</summary>
 public sealed class GameTanZi : Component
 {
     public Transform? _npcTransform;
@@ -14,7 +14,9 @@ public sealed class GameTanZi : Component
     public Transform? _tanHuangTaiZi;
     public Transform? _tanHuangTaiZiPosNode;
     public float tanSheSpeeedTime = 0.5f;
+    /// <summary>The base of an eliminated figure's board, and of a fired one (fense = pink).</summary>
     public Material? matFenSe;
+    /// <summary>The base under a qualified figure (lvse = green).</summary>
     public Material? matLvSe;
 
     private Vector3 _tanHuangTaiZiPos;

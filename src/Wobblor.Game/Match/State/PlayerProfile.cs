@@ -36,6 +36,7 @@ public sealed partial class PlayerProfile
     // The one place the profile's values come from the store.
     private void ReadStore()
     {
+        SavedValueLimits.Apply(this);
         _isStartGame = PlayerPrefs.GetInt("isStartGame", 1) == 1;
         _gold = PlayerPrefs.GetInt("game_gold", 0);
         _playerName = PlayerPrefs.GetString("playerName", AppConst.BENDI ? "菜鸟" : "Rookie");

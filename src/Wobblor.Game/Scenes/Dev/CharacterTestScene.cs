@@ -34,7 +34,7 @@ public static class CharacterTestScene
 
     public static GameObject Build(World world, bool demo)
     {
-        CharacterGameState.Current = new SimpleCharacterGameState { MapType = 0, MapIdx = 0 };
+        CharacterGameState.Current = new SimpleCharacterGameState { MapType = 0, Movement = Levels.Obstacle.ObstacleMap.Definition.Movement };
 
         var lightGo = new GameObject(world, "Directional Light");
         lightGo.Transform.Rotation = VectorMath.Euler(50f, -30f, 0f);

@@ -9,7 +9,6 @@ using Wobblor.Engine.Scenes;
 using Wobblor.Engine.UI;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match.Effects;
-using Pelmora.Scripts.Com;
 using Wobblor.Game.Services;
 
 namespace Wobblor.Game.Scenes.Dev;

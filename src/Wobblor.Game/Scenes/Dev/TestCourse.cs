@@ -1,3 +1,5 @@
+using Wobblor.Game.Levels.BreakableDoors;
+using Wobblor.Game.Levels.Obstacle;
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Mathematics;
@@ -43,7 +45,7 @@ public static class TestCourse
 
     public static void RegisterScene(Wobblor.Engine.Scenes.SceneManager scenes) => scenes.Register(SceneName, world =>
     {
-        MapRegistry.Register(MatchMaps.Of(MapSlot.Obstacle) with { Build = Build });
+        MapRegistry.Register(ObstacleMap.Definition with { Build = Build });
         MatchOptions.TestMap = (0, 0);
         GameSceneBuilder.Build(world);
     });
@@ -77,7 +79,7 @@ public static class TestCourse
         finish.npcParent = ctx.NpcParent;
 
         var cpGo = b.Zone("GamePlayerReeset", root, new Vector3(0f, 3f, CheckpointZ + 1f), new Vector3(TrackHalfWidth * 2f, 8f, 2f));
-        cpGo.AddComponent<GamePlayerReeset>().racingId = -1;
+        cpGo.AddComponent<GamePlayerReeset>();
 
         // The bots' way over the gap: a jump link every ten units across.
         for (float x = -TrackHalfWidth + 5f; x <= TrackHalfWidth - 5f; x += 10f)
@@ -175,7 +177,7 @@ public static class TestCourse
         for (int i = 0; i < DataManager.SlotCount; i++) places.Add(ctx.MapRoot.TransformPoint(StartPlace(i)));
         var npcOrigin = ctx.NpcParent.Position;
         var local = places.Select(p => p - npcOrigin).ToList();
-        var bots = ParticipantSpawner.Spawn(world, SpawnRules.LevelDoor, local, null, () => BotTemplate.Create(world), ctx.NpcParent, ctx.Director.AddSpeed, map);
+        var bots = ParticipantSpawner.Spawn(world, BreakableDoorMap.Definition, local, null, () => BotTemplate.Create(world), ctx.NpcParent, ctx.Director.AddSpeed, map);
         foreach (var bot in bots)
         {
             var racer = bot.GetComponent<NvmAI>();

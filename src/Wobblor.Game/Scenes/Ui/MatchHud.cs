@@ -5,7 +5,6 @@ using Wobblor.Engine.UI;
 using Wobblor.Game.Match;
 using Wobblor.Game.Services;
 using Color = Wobblor.Engine.Mathematics.Color;
-using Pelmora.Scripts.Com;
 
 namespace Wobblor.Game.Scenes.Ui;
 

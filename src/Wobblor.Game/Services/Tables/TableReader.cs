@@ -48,7 +48,9 @@ public readonly struct TableReader
 
     public float Float(float min = float.MinValue, float max = float.MaxValue)
     {
-        if (_e.ValueKind != JsonValueKind.Number || !_e.TryGetSingle(out float v) || !float.IsFinite(v)) throw Wrong("should be a number");
+        if (_e.ValueKind != JsonValueKind.Number) throw Wrong("should be a number");
+        // a number beyond a float (1e308) is a number all the same: out of range, not missing
+        if (!_e.TryGetSingle(out float v) || !float.IsFinite(v)) throw Wrong($"is {_e.GetRawText()}, outside {min}..{max}");
         if (v < min || v > max) throw Wrong($"is {v}, outside {min}..{max}");
         return v;
     }
@@ -57,7 +59,8 @@ public readonly struct TableReader
 
     public int Int(int min = int.MinValue, int max = int.MaxValue)
     {
-        if (_e.ValueKind != JsonValueKind.Number || !_e.TryGetInt32(out int v)) throw Wrong("should be a whole number");
+        if (_e.ValueKind != JsonValueKind.Number || !_e.TryGetDouble(out double d) || d != Math.Floor(d)) throw Wrong("should be a whole number");
+        if (!_e.TryGetInt32(out int v)) throw Wrong($"is {_e.GetRawText()}, outside {min}..{max}");
         if (v < min || v > max) throw Wrong($"is {v}, outside {min}..{max}");
         return v;
     }
@@ -105,6 +108,15 @@ public readonly struct TableReader
     }
 
     public IReadOnlyList<TableReader> Items(string name, int min, int max) => Field(name).Items(min, max);
+
+    /// <summary>The members of an object, by name, in the file's order.</summary>
+    public IEnumerable<(string Name, TableReader Value)> Members()
+    {
+        if (_e.ValueKind != JsonValueKind.Object) throw Wrong("should be an object");
+        var list = new List<(string, TableReader)>();
+        foreach (var m in _e.EnumerateObject()) list.Add((m.Name, new TableReader(m.Value, File, Place == "the top" ? m.Name : Place + "." + m.Name)));
+        return list;
+    }
 
     /// <summary>A list of numbers, each within <paramref name="lo"/>..<paramref name="hi"/>; read-only, so a record holding it stays as loaded.</summary>
     public IReadOnlyList<float> Floats(string name, int min, int max, float lo = float.MinValue, float hi = float.MaxValue)

@@ -22,7 +22,7 @@ internal sealed class BreakableDoorFixture : IDisposable
     public BreakableDoorFixture(int seed = 7, int participants = 1)
     {
         State = new GameTestState(seed);
-        World = new World();
+        World = new World(State.Services);
         IMatchMap map;
         (Director, _, Root, map) = MapFixtureBuild.Build(World, BreakableDoorMap.Definition, 1, 1, participants);
         Level = (LevelDoor)map;

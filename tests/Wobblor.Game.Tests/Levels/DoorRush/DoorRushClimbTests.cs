@@ -17,7 +17,7 @@ public sealed class DoorRushClimbTests
     {
         using var f = new DoorRushFixture(electric: false);
         var before = CharacterGameState.Current;
-        CharacterGameState.Current = new SimpleCharacterGameState { MapType = 1, MapIdx = 2 };
+        CharacterGameState.Current = new SimpleCharacterGameState { MapType = 1, Movement = TestMaps.Movement(1, 2) };
         try
         {
             var origin = new Vector3(-400f, 0f, 0f);

@@ -19,7 +19,7 @@ internal sealed class DoorRushFixture : IDisposable
     public DoorRushFixture(bool electric, int participants = 2, int seed = 7)
     {
         State = new GameTestState(seed);
-        World = new World();
+        World = new World(State.Services);
         IMatchMap map;
         (Director, NpcParent, var root, map) = MapFixtureBuild.Build(World, DoorRushMap.Definition, 1, 2, participants);
         Level = (LevelMen)map;

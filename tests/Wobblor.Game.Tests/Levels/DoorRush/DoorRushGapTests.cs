@@ -17,7 +17,7 @@ public sealed class DoorRushGapTests
             .Where(c => c.Z < DoorRushCourse.FloorZ1)
             .MaxBy(c => c.Z);
         Assert.InRange(before.Z, DoorRushTuning.Current.RowZ[^1] + 2f, DoorRushCourse.FloorZ1 - 2f);
-        Assert.Equal(3, before.Cp.racingId);
+        Assert.Same(DoorRushMap.Definition, before.Cp.map);
         // Across the whole floor, so nobody reaches the gap without passing it.
         var box = before.Cp.GetComponent<BoxCollider>()!;
         Assert.True(box.IsTrigger);

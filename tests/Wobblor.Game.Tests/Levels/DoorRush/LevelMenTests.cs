@@ -85,7 +85,7 @@ public class LevelMenTests
     {
         using var f = new DoorRushFixture(electric: false);
         var level = f.Level;
-        Wobblor.Game.Character.CharacterGameState.Current = new Wobblor.Game.Character.SimpleCharacterGameState { MapType = 1, MapIdx = 2 };
+        Wobblor.Game.Character.CharacterGameState.Current = new Wobblor.Game.Character.SimpleCharacterGameState { MapType = 1, Movement = TestMaps.Movement(1, 2) };
         var player = Wobblor.Game.Character.CharacterTemplate.Create(f.World, Wobblor.Game.Character.CharacterKind.Player, new System.Numerics.Vector3(-400f, DoorRushCourse.EndTop, 372f));
         f.Step(2);
         player.GetComponent<Wobblor.Game.Character.Motor.ThirdPersonCharacter>()!.setPause(false, true);

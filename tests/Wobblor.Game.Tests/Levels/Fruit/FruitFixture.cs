@@ -20,7 +20,7 @@ internal sealed class FruitFixture : IDisposable
     public FruitFixture(int participants = 3, int seed = 5)
     {
         State = new GameTestState(seed);
-        World = new World();
+        World = new World(State.Services);
         MapRegistry.Register(FruitMap.Definition);
         IMatchMap map;
         (Director, NpcParent, var root, map) = MapFixtureBuild.Build(World, FruitMap.Definition, 2, 1, participants);
@@ -45,7 +45,7 @@ internal sealed class FruitFixture : IDisposable
 
     public void Dispose()
     {
-        MapRegistry.Unregister(MapSlot.Fruit);
+        MapRegistry.Unregister(TestMaps.Slot("Fruit"));
         State.Dispose();
     }
 }

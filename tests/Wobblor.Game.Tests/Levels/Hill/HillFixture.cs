@@ -18,7 +18,7 @@ internal sealed class HillFixture : IDisposable
     public HillFixture(int participants = 2, int seed = 7)
     {
         State = new GameTestState(seed);
-        World = new World();
+        World = new World(State.Services);
         IMatchMap map;
         (_, _, var root, map) = MapFixtureBuild.Build(World, HillMap.Definition, 3, 1, participants);
         Level = (LevelHill)map;

@@ -16,7 +16,7 @@ public sealed class HillRulesTests
     [InlineData(360f, 100f, 0.02f, 2f)]
     [InlineData(359f, 100f, 0.02f, 1f)]
     public void HammerAngle_WrapsOnlyPast360(float angle, float speed, float h, float expected)
-        => Assert.Equal(expected, HillRules.StepHammer(angle, speed, h), 3);
+        => Assert.Equal(expected, Wobblor.Game.Levels.Shared.SpinningHammer.StepAngle(angle, speed, h), 3);
 
     // The trophy drops to 0 instead of wrapping: the part above 360 is lost.
     [Theory]

@@ -19,7 +19,7 @@ internal sealed class HoneycombFixture : IDisposable
     public HoneycombFixture(int participants = 0, int extraStartTiles = 0, int seed = 7)
     {
         State = new GameTestState(seed);
-        World = new World();
+        World = new World(State.Services);
         MapRegistry.Register(HoneycombMap.Definition);
         IMatchMap map;
         (_, NpcParent, var root, map) = MapFixtureBuild.Build(World, HoneycombMap.Definition, 3, 0, Math.Max(participants, 1), built =>

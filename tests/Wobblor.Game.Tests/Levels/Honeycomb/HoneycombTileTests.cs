@@ -39,6 +39,24 @@ public sealed class HoneycombTileTests : IDisposable
         Assert.Equal(once.TimeLeft, twice.TimeLeft, 4);
     }
 
+    [Theory]
+    // white changes the look and keeps the number; 1–9 give their colour; any other number is only recorded
+    [InlineData(-1, 3, true)]
+    [InlineData(7, 7, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(-5, -5, false)]
+    [InlineData(10, 10, false)]
+    public void SetColor_RecordsEveryNumberButWhite_AndRecolorsOnlyForItsColours(int id, int recorded, bool recolours)
+    {
+        var tile = _f.TopTile();
+        tile.setColor(3);
+        var renderer = tile.GetComponentInChildren<Wobblor.Engine.Rendering.MeshRenderer>(true)!;
+        var before = renderer.Material!.Color;
+        tile.setColor(id);
+        Assert.Equal(recorded, tile.OriginId);
+        Assert.Equal(recolours, renderer.Material!.Color != before);
+    }
+
     [Fact]
     public void OnlyParticipantsMarkATile()
     {

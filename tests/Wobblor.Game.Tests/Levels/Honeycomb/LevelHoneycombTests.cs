@@ -35,7 +35,7 @@ public class LevelHoneycombTests
         using var f = new HoneycombFixture(participants: 21);
         Assert.Equal(19, f.Level.Bots.Count);
         Assert.Equal(20, Wobblor.Game.Match.DataManager.instance.getQualifiedNpcNum());
-        Assert.All(f.Level.Bots, b => Assert.True(b.GetComponent<Wobblor.Game.Bots.HoneycombAI>()!.Enabled));
+        Assert.All(f.Level.Bots, b => Assert.True(b.GetComponent<Wobblor.Game.Levels.Honeycomb.HoneycombAI>()!.Enabled));
         Assert.Equal((20, -1), HoneycombMap.Places(3, 21));
     }
 }

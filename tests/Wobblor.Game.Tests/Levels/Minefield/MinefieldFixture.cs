@@ -20,7 +20,7 @@ internal sealed class MinefieldFixture : IDisposable
     public MinefieldFixture(bool hidden, int participants = 2, int seed = 7)
     {
         State = new GameTestState(seed);
-        World = new World();
+        World = new World(State.Services);
         MapRegistry.Clear();
         MapRegistry.Register(MinefieldMap.Definition);
         IMatchMap map;

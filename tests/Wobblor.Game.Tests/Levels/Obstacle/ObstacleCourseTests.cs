@@ -37,11 +37,11 @@ public class ObstacleCourseTests
         Assert.Equal(Checkpoints.Length, checkpoints.Count);
         foreach (var cp in checkpoints)
         {
-            Assert.Equal(1, cp.racingId);
+            Assert.Same(ObstacleMap.Definition, cp.map);
             var p = cp.Transform.Position;
             foreach (float d in new[] { -8f, -4f, 0f, 4f, 8f })
             {
-                var spot = new Vector3(GamePlayerReeset.LaneX(cp.racingId, cp._twoPos, d, 0f), p.Y - 1.5f, p.Z);
+                var spot = new Vector3(GamePlayerReeset.LaneX(cp.map, cp._twoPos, d, 0f), p.Y - 1.5f, p.Z);
                 Assert.True(FloorUnder(spot), $"{cp.GameObject.Name}: no floor under {spot}");
             }
         }

@@ -20,7 +20,7 @@ internal sealed class ObstacleFixture : IDisposable
     public ObstacleFixture(int participants = 2, int seed = 7, int mapType = 0)
     {
         State = new GameTestState(seed);
-        World = new World();
+        World = new World(State.Services);
         IMatchMap map;
         (Director, NpcParent, Root, map) = MapFixtureBuild.Build(World, ObstacleMap.Definition, mapType, 0, participants);
         Level = (LevelObstacle)map;

@@ -75,18 +75,7 @@ public sealed class MapSceneryTests
         }
     }
 
-    private static int RoundOf(MapDefinition map) => map.Slot switch
-    {
-        MapSlot.Honeycomb or MapSlot.Hill => 3,
-        MapSlot.DiLei or MapSlot.Fruit or MapSlot.Water or MapSlot.Turntable => 2,
-        _ => 0,
-    };
+    private static int RoundOf(MapDefinition map) => map.Rounds[0];
 
-    private static int IndexOf(MapDefinition map) => map.Slot switch
-    {
-        MapSlot.Obstacle or MapSlot.DiLei or MapSlot.Honeycomb => 0,
-        MapSlot.Door or MapSlot.Fruit or MapSlot.Hill => 1,
-        MapSlot.Men or MapSlot.Water => 2,
-        _ => 3,
-    };
+    private static int IndexOf(MapDefinition map) => map.Number;
 }

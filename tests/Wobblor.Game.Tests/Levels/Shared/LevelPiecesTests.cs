@@ -218,6 +218,30 @@ public sealed class LevelPiecesTests : IDisposable
         Assert.Equal(new Vector3(3f, 6f, 0f), bob.Transform.Position);
     }
 
+    [Theory]
+    // Where the next point falls relative to the rope's length: taut only beyond it or within the engine's float
+    // tolerance of it; half a millimetre short is slack, though within AppConst.TOLERANCE.
+    [InlineData(0.0005f, false)]
+    [InlineData(0.000002f, true)]
+    [InlineData(-0.0005f, true)]
+    public void TheRopePullsOnlyWhenTaut_WithinTheEnginesFloatTolerance(float shortBy, bool taut)
+    {
+        var pivot = new GameObject(_world, "Pivot");
+        pivot.Transform.Position = new Vector3(0f, 10f, 0f);
+        var bob = new GameObject(_world, "Bob");
+        bob.Transform.Position = new Vector3(0f, 5f, 0f);
+        var p = Piece<Pendulum>();
+        p.Pivot = pivot;
+        p.Bob = bob;
+        _world.Tick(0f);
+        const float h = 0.01f;
+        float fall = p.mass * Physics.Gravity.Length() * h;
+        // moving up so that, after this step's gravity, the next point lies shortBy inside the rope's reach
+        p.currentVelocity = new Vector3(0f, fall + shortBy / h, 0f);
+        p.StepState(new Vector3(0f, 5f, 0f), h);
+        Assert.Equal(taut, p.currentVelocity.Y != shortBy / h);
+    }
+
     [Fact]
     public void ThePropellerSpinsAtItsSpeedAboutItsTiltedAxis()
     {

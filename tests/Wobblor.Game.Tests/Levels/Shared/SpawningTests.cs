@@ -3,6 +3,10 @@ using Wobblor.Engine.Core;
 using Wobblor.Game.Bots;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match;
+using Wobblor.Game.Match.Maps;
+using Wobblor.Game.Levels.DoorRush;
+using Wobblor.Game.Levels.Water;
+using Wobblor.Game.Levels.Hill;
 using Wobblor.Game.Tests.Services;
 
 namespace Wobblor.Game.Tests.Levels.Shared;
@@ -20,12 +24,13 @@ public sealed class SpawningTests : IDisposable
         dm.resetData();
         dm.setMapType(0);
         dm.MapIdx = 2;
+        MapRegistry.Current = TestMaps.At(0, 2);
         _npcParent = new GameObject(_world, "npcParent").Transform;
     }
 
     public void Dispose() => _state.Dispose();
 
-    private List<GameObject> Spawn(SpawnRules rules, GameObject? player = null, IReadOnlyList<Vector3>? places = null)
+    private List<GameObject> Spawn(MapDefinition rules, GameObject? player = null, IReadOnlyList<Vector3>? places = null)
         => ParticipantSpawner.Spawn(_world, rules, places ?? _places, player, () => BotTemplate.Create(_world), _npcParent, 1.5f, null);
 
     private static void OnlyIn(params int[] slots)
@@ -42,7 +47,7 @@ public sealed class SpawningTests : IDisposable
         OnlyIn(3, 7, 9);
         var player = new GameObject(_world, "gamePlayer");
         player.SetActive(false);
-        var bots = Spawn(SpawnRules.LevelMen, player);
+        var bots = Spawn(DoorRushMap.Definition, player);
         Assert.Equal(new[] { 3, 7, 9 }, bots.Select(b => b.GetComponent<NvmAI>()!.m_id));
         Assert.Equal(new[] { _places[0], _places[1], _places[2] }, bots.Select(b => b.Transform.LocalPosition));
         Assert.False(player.ActiveSelf);
@@ -58,7 +63,7 @@ public sealed class SpawningTests : IDisposable
         OnlyIn(1, 5, 8);
         var player = new GameObject(_world, "gamePlayer");
         player.SetActive(false);
-        var bots = Spawn(SpawnRules.LevelMen, player);
+        var bots = Spawn(DoorRushMap.Definition, player);
         Assert.True(player.ActiveSelf);
         Assert.Equal(_places[1], player.Transform.LocalPosition);
         Assert.Equal(new[] { _places[0], _places[2] }, bots.Select(b => b.Transform.LocalPosition));
@@ -69,10 +74,10 @@ public sealed class SpawningTests : IDisposable
     {
         DataManager.instance.setPlayerId(0);
         OnlyIn(Enumerable.Range(0, 30).ToArray());
-        var bots = Spawn(SpawnRules.LevelHill);
+        var bots = Spawn(HillMap.Definition);
         Assert.Equal(19, bots.Count);
         Assert.Equal(19, _npcParent.ChildCount);
-        var few = Spawn(SpawnRules.LevelMen, places: _places.Take(4).ToArray());
+        var few = Spawn(DoorRushMap.Definition, places: _places.Take(4).ToArray());
         Assert.Equal(3, few.Count);
     }
 
@@ -82,13 +87,13 @@ public sealed class SpawningTests : IDisposable
         var dm = DataManager.instance;
         dm.setPlayerId(0);
         OnlyIn(0, 1, 2);
-        Spawn(SpawnRules.LevelMen);
+        Spawn(DoorRushMap.Definition);
         Assert.Equal(2, _npcParent.ChildCount);
-        var kept = Spawn(SpawnRules.LevelShui);
+        var kept = Spawn(WaterMap.Definition);
         Assert.Equal(4, _npcParent.ChildCount);
         Assert.Equal(new[] { 0, 1, 2 }, dm.getPlayerIdArr().Take(3));
 
-        var rules = SpawnRules.LevelMen with { AllQualified = true };
+        var rules = DoorRushMap.Definition with { Spawn = DoorRushMap.Definition.Spawn with { AllQualified = true } };
         Spawn(rules);
         Assert.Equal(2, _npcParent.ChildCount);
         Assert.Equal(new[] { DataManager.Qualified, DataManager.Qualified, DataManager.Qualified }, dm.getPlayerIdArr().Take(3));

@@ -142,6 +142,7 @@ public sealed class WaterLevelTests : IDisposable
         dm.resetData();
         dm.setMapType(2);
         dm.MapIdx = 2;
+        MapRegistry.Current = WaterMap.Definition;
         dm.setPlayerId(0);
         dm.ceShiNpcNum(DataManager.SlotCount - 2);
         var directorGo = new GameObject(_world, "gameLayer");
@@ -156,7 +157,7 @@ public sealed class WaterLevelTests : IDisposable
         {
             _level = (LevelShui)WaterLayout.Build(new MapContext
             {
-                Director = director, MapRoot = container.Transform, NpcParent = npc, MapType = 2, MapIdx = 2, Slot = MapSlot.Water,
+                Director = director, MapRoot = container.Transform, NpcParent = npc, MapType = 2, MapIdx = 2, Slot = TestMaps.Slot("Water"),
             });
         }
         finally { _world.EndBuild(); }

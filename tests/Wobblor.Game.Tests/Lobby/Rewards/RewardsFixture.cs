@@ -21,7 +21,7 @@ public sealed class RewardsFixture : IDisposable
     {
         State = new GameTestState(seed);
         if (now != null) GameClock.Set(now, now.Value.Offset);
-        World = new World();
+        World = new World(State.Services);
         TarnoSdkUtil.Host = Host;
         Wobblor.Game.Scenes.FlowScenes.Register(World.Scenes);
         // The lobby's part: it listens for the tips the reward screens send.

@@ -96,6 +96,33 @@ public sealed class RouletteTests : IDisposable
     public void EqualWeights_FieldZeroTakesTheFirstTwoDraws_AndTheLastNone(int r, int field)
         => Assert.Equal(field, RouletteRules.GetRewardIdx(new[] { 1, 1, 1, 1 }, r));
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GetRewardIdx_DrawsByTheSpinsOwnWeights(bool isAd)
+    {
+        var r = _f.Open<PanelRoulette>(PopupPaths.Roulette);
+        // one field weighs for each kind of spin, a different one for each; field 0 also wins a draw of 0
+        foreach (var item in r._rouletteItems) (item._itemRate, item._itemRate1) = (0, 0);
+        r._rouletteItems[5]._itemRate = 100;
+        r._rouletteItems[2]._itemRate1 = 100;
+        var won = Enumerable.Range(0, 40).Select(_ => r.GetRewardIdx(isAd)).ToList();
+        Assert.All(won, w => Assert.Contains(w, new[] { 0, isAd ? 2 : 5 }));
+        Assert.True(won.Count(w => w != 0) >= 30, string.Join(",", won));
+    }
+
+    [Fact]
+    public void TheSpinRunsItsLightFromField0ToTheTarget()
+    {
+        var r = _f.Open<PanelRoulette>(PopupPaths.Roulette);
+        Assert.Equal(-1, r._targetIdx);
+        r.StartRoulette();
+        Assert.Equal(r.TargetIdx, r._targetIdx);
+        Assert.Equal(0, r._curIdx);
+        SpinToTheEnd(r);
+        Assert.InRange(r._curIdx, 0, r._rouletteItems.Length - 1);
+    }
+
     [Fact]
     public void Light_OnEightFields_ToFive_PassesOnceAtFullSpeed_ThenSlowsThroughOneMorePass()
     {

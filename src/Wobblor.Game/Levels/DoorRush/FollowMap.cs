@@ -1,10 +1,9 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Physics;
-using Wobblor.Game.Levels.DoorRush;
 using Wobblor.Game.Match.Participants;
 
-namespace Wobblor.Game.Levels.Shared;
+namespace Wobblor.Game.Levels.DoorRush;
 
 /// <summary>On the sliding finish: a player stepping on gets a small nudge the way the platform runs.</summary>
 public sealed class FollowMap : Component

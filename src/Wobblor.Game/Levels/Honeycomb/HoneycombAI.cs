@@ -2,8 +2,9 @@ using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Physics;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Bots;
 
-namespace Wobblor.Game.Bots;
+namespace Wobblor.Game.Levels.Honeycomb;
 
 /// <summary>
 /// The honeycomb bot: hops from tile to tile. After each landing it picks the nearest tile of the "honeycomb"
@@ -12,7 +13,7 @@ namespace Wobblor.Game.Bots;
 /// only when none is left around it (it then drops through), and never one above it, which it cannot reach.
 /// A target that turns white on the way is given up.
 /// </summary>
-public sealed class HoneycombAI : BaseAI
+public sealed class HoneycombAI : BaseAI, ILevelBot
 {
     public const float MinDistance = 5f;
     public const float JumpDistance = 8f;

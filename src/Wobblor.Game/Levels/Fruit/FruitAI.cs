@@ -2,17 +2,17 @@ using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.Physics;
-using Wobblor.Game.Levels.Fruit;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Participants;
+using Wobblor.Game.Bots;
 
-namespace Wobblor.Game.Bots;
+namespace Wobblor.Game.Levels.Fruit;
 
 /// <summary>
 /// The fruit map's bot: when the screen names the fruit it runs for a tile of it (or, more often the more kinds
 /// are in play, for a wrong one); otherwise it wanders from tile to tile, and bumping into others sends it elsewhere.
 /// </summary>
-public sealed class FruitAI : BaseAI
+public sealed class FruitAI : BaseAI, ILevelBot
 {
     /// <summary>Above this the contact accumulator counts the bot as pressed by others.</summary>
     public const float ContactLimit = 0.4f;

@@ -2,15 +2,15 @@ using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Navigation;
 using Wobblor.Engine.Physics;
-using Wobblor.Game.Levels.Minefield;
 using Wobblor.Game.Levels.Shared;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Participants;
+using Wobblor.Game.Bots;
 
-namespace Wobblor.Game.Bots;
+namespace Wobblor.Game.Levels.Minefield;
 
 /// <summary>
-/// The hidden minefield's bot: walks the surface towards the finish, tile by tile finding out which ones hold.
+/// The hidden minefield's bot (dilei = landmine): walks the surface towards the finish, tile by tile finding out which ones hold.
 /// Near the goal it hesitates until someone has fallen close to it, and it hops over holes it sees ahead.
 /// </summary>
 public sealed class DileiAI : BaseAI, ILevelBot
@@ -77,9 +77,8 @@ public sealed class DileiAI : BaseAI, ILevelBot
 
     public void addMoveSpeed(float num)
     {
-        var dm = DataManager.instance;
-        // The fruit and honeycomb maps grant no speed.
-        if (dm.getMapType() == 2 && dm.MapIdx == 1 || dm.getMapType() == 3 && dm.MapIdx == 0) return;
+        // Only a map that grants the round's speed bonus adds it.
+        if (Match.Maps.MapRegistry.Current is { Movement.SpeedBonus: false }) return;
         m_MoveSpeedMultiplier += num;
         m_TempMoveSpeedMultiplier = m_MoveSpeedMultiplier;
         if (_navMeshAgent != null) _navMeshAgent.Speed = m_MoveSpeedMultiplier;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 
-namespace Wobblor.Game.Scenes.Dev;
+namespace Wobblor.Game.Levels.Shared;
 
 /// <summary>A simple chase camera for developer views (spectating a bot); the match itself uses the free-look rig.</summary>
 public sealed class FollowCamera : Component

@@ -2,9 +2,9 @@ using Wobblor.Engine.Core;
 using Wobblor.Engine.Physics;
 using Wobblor.Game.Match.Participants;
 
-namespace Wobblor.Game.Levels.Hill;
+namespace Wobblor.Game.Levels.Shared;
 
-/// <summary>The ball sink at the foot of the hill: a ball that rolls into it is gone.</summary>
+/// <summary>A ball sink (qiu = ball; the hill's foot, the water course's start deck): a rolling ball that enters it is gone.</summary>
 public sealed class HillClearQiu : Component
 {
     /// <summary>Balls taken so far.</summary>
