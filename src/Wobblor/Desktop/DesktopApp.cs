@@ -58,6 +58,7 @@ internal static class DesktopApp
         using (var frame = new DesktopFrame(world))
         {
             frame.Input.ShowControls = !options.HideControls;
+            Ui.UiRenderer.HiddenCanvas = options.HideHud ? Wobblor.Game.Scenes.Ui.MatchHud.CanvasName : null;
             world.Scenes.LoadSceneImmediate(scene);
             int fps = RenderSettings.TargetFrameRate;
             // Start-up probe for the release benchmark: say when the first frame is on screen, then quit.
