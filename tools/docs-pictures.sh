@@ -3,7 +3,7 @@
 # (the game lists them with --list-maps) at its start and in mid-round, the lobby, the shop, the stage screen, the
 # final's ceremony and the result screen, at 1334x750; a few of them again at 2560x1080 (a wide monitor).
 # tools/map-pictures.sh calls it after the practice menu's pictures. Needs ImageMagick (convert) and a display (runs
-# under xvfb-run when there is none). Usage: tools/docs-pictures.sh
+# under xvfb-run when there is none). Usage: tools/docs-pictures.sh [NAME...] (only those pictures, e.g. stage wide-stage)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Wobblor -c Release -nologo -clp:ErrorsOnly >/dev/null
@@ -41,6 +41,10 @@ jobs+=("lobby 1334x750 2 --scene screen:lobby"
 # four at a time: each is a window of its own
 running=0
 for job in "${jobs[@]}"; do
+  if [ $# -gt 0 ]; then
+    # shellcheck disable=SC2086
+    set -- "$@"; wanted=" $* "; [[ $wanted == *" ${job%% *} "* ]] || continue
+  fi
   # shellcheck disable=SC2086
   shot $job &
   running=$((running + 1))

@@ -18,7 +18,7 @@ public static class ArenaSet
     public static readonly Color Ring = Color.FromHex("#F6E7B8");
     public static readonly Color Seats = Color.FromHex("#8E7BE0");
     public static readonly Color Wall = Color.FromHex("#A596EC");
-    public static readonly Color Lamp = Color.FromHex("#FFF4C2");
+    public static readonly Color Lamp = Color.FromHex("#FFFBE6");
     public static readonly Color[] Bulbs =
     {
         Color.FromHex("#FFD34E"), Color.FromHex("#FF6B8B"), Color.FromHex("#59C3FF"), Color.FromHex("#7BE07B"),
@@ -36,9 +36,10 @@ public static class ArenaSet
     /// Stands round <paramref name="centre"/> (in the parent's frame), built at <paramref name="scale"/> so the fans match
     /// the figures they cheer for. In the arena's own units: <paramref name="radius"/> is how far the front of the stands
     /// is from the centre, <paramref name="floorY"/> where the floor lies and <paramref name="standsY"/> where the stands'
-    /// first step is, both from the centre; the stands open towards −z, where the camera looks from.
+    /// first step is, both from the centre; the stands open towards −z, where the camera looks from. A camera that sees only
+    /// the back needs <paramref name="stands"/> 3.
     /// </summary>
-    public static SceneryKit Build(World world, Transform parent, Vector3 centre, float scale, float radius, float floorY, float standsY, float towers)
+    public static SceneryKit Build(World world, Transform parent, Vector3 centre, float scale, float radius, float floorY, float standsY, float towers, int stands = 5)
     {
         var root = new GameObject(world, "Arena");
         root.Transform.SetParent(parent, false);
@@ -50,10 +51,10 @@ public static class ArenaSet
         kit.Floor(new Vector3(centre.X, floorY, centre.Z), 400f, Floor);
         kit.Part(Shapes.Cylinder, Ring, new Vector3(centre.X, floorY + 0.02f, centre.Z), null, new Vector3(radius * 1.7f, 0.04f, radius * 1.7f));
 
-        // five stands on an arc from the left round the back to the right
-        for (int i = 0; i < 5; i++)
+        // stands on an arc round the back, 40° apart (five reach from the left round to the right)
+        for (int i = 0; i < stands; i++)
         {
-            float bearing = -80f + i * 40f;
+            float bearing = (i - (stands - 1) * 0.5f) * 40f;
             float a = bearing * Mathf.Deg2Rad;
             var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
             var foot = centre + dir * radius;
@@ -63,7 +64,7 @@ public static class ArenaSet
             if (standsY - floorY > 0.1f)
                 kit.Part(Shapes.Box, Wall, new Vector3(foot.X, (floorY + standsY) * 0.5f, foot.Z) + dir * 6.5f, VectorMath.Euler(0f, bearing, 0f),
                     new Vector3(width, standsY - floorY, 14f));
-            kit.Stand(foot, width, 8, bearing + 180f, i % 2 == 0 ? Seats : Color.Lerp(Seats, Palette.Crowd[1], 0.35f), Palette.Crowd);
+            Stand(kit, foot, width, 6, bearing + 180f, i % 2 == 0 ? Seats : Color.Lerp(Seats, Palette.Crowd[1], 0.35f));
             // a banner along the top of each stand
             kit.Banner(foot + dir * 13.5f + new Vector3(0f, 7.2f, 0f), width * 0.9f, 3.5f, bearing, Palette.Red, Palette.Crowd[1]);
         }
@@ -94,23 +95,68 @@ public static class ArenaSet
             if (i % 2 == 1) kit.Balloon(at + dir * 4f + new Vector3(0f, 8f + i % 3, 0f), 1.1f, Bulbs[i % Bulbs.Length]);
         }
         kit.Finish();
+        // nothing falls on the arena but its own light: drawn without reading the shadow map, the cheaper for it
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.ReceiveShadows = false;
         return kit;
     }
 
-    /// <summary>A floodlight tower: a lattice mast and a bank of glowing lamps tipped towards the arena.</summary>
+    /// <summary>A fan: a bean of few faces, as it is seen small and from afar.</summary>
+    private static readonly Mesh Fan = MeshLibrary.Capsule(0.45f, 1.5f, 6, 2);
+
+    /// <summary>
+    /// Stands of <paramref name="rows"/> steps facing along <paramref name="yaw"/>, full of fans. Most sit still and are
+    /// merged with the seats; one in four jumps up and down, so the crowd cheers at the cost of a few moving pieces.
+    /// </summary>
+    private static void Stand(SceneryKit kit, Vector3 foot, float width, int rows, float yaw, Color seats)
+    {
+        var rot = VectorMath.Euler(0f, yaw, 0f);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var back = Vector3.Transform(-Vector3.UnitZ, rot);
+        int perRow = Math.Max(2, (int)(width / 2.4f));
+        var crowd = Palette.Crowd;
+        for (int r = 0; r < rows; r++)
+        {
+            // each step a block from the ground up, so the stands read as solid from below too
+            var step = foot + back * (r * 1.6f) + new Vector3(0f, (r + 1) * 0.9f, 0f);
+            kit.Part(Shapes.Box, r % 2 == 0 ? seats : Color.Lerp(seats, Color.White, 0.3f), step - new Vector3(0f, (r + 1) * 0.45f, 0f), rot, new Vector3(width, (r + 1) * 0.9f, 1.6f));
+            for (int i = 0; i < perRow; i++)
+            {
+                var seat = step + right * (-width * 0.5f + width * (i + 0.5f) / perRow) + new Vector3(0f, 0.8f, 0f);
+                var color = crowd[(i * 7 + r * 3) % crowd.Length];
+                if ((i * 3 + r) % 4 != 0)
+                {
+                    kit.Part(Fan, color, seat, rot);
+                    continue;
+                }
+                var bean = kit.Moving("Fan", Fan, color, seat, rotation: rot);
+                var m = bean.AddComponent<SceneryMotion>();
+                m.Bob = 0.35f;
+                m.BobPeriod = 0.9f + (i + r) % 3 * 0.15f;
+                m.Phase = SceneryMotion.PhaseOf(seat);
+            }
+        }
+    }
+
+    /// <summary>A floodlight tower: a mast and a bank of glowing lamps tipped towards the arena.</summary>
     private static void Floodlight(SceneryKit kit, Vector3 foot, float height, float yaw)
     {
         kit.Part(Shapes.Cylinder, Palette.Pole, foot + new Vector3(0f, height * 0.5f, 0f), null, new Vector3(0.9f, height, 0.9f));
-        var head = kit.Moving("Floodlight", null, Lamp, foot + new Vector3(0f, height, 0f), rotation: VectorMath.Euler(25f, yaw, 0f));
-        kit.Moving("Frame", Shapes.Box, Wall, new Vector3(0f, 0f, -0.25f), head.Transform, null, new Vector3(6.2f, 3.4f, 0.5f));
+        var tilt = VectorMath.Euler(25f, yaw, 0f);
+        var head = foot + new Vector3(0f, height, 0f);
+        kit.Part(Shapes.Box, Wall, head + Vector3.Transform(new Vector3(0f, 0f, -0.25f), tilt), tilt, new Vector3(6.2f, 3.4f, 0.5f));
+        // the six lamps are one glowing mesh: a single draw per tower
+        var lamps = kit.Moving("Lamps", LampBank.Value, Lamp, head, rotation: tilt);
+        lamps.GetComponent<MeshRenderer>()!.Material!.Emission = Lamp;
+    }
+
+    private static readonly Lazy<Mesh> LampBank = new(() =>
+    {
+        var parts = new List<(Mesh, Matrix4x4)>();
         for (int r = 0; r < 2; r++)
             for (int c = 0; c < 3; c++)
-            {
-                var lamp = kit.Moving("Lamp", Shapes.SphereLow, Lamp, new Vector3((c - 1) * 2f, (r - 0.5f) * 1.6f, 0.1f), head.Transform, null, new Vector3(1.5f, 1.3f, 0.6f));
-                var m = lamp.GetComponent<MeshRenderer>()!.Material!;
-                m.Emission = Lamp;
-            }
-    }
+                parts.Add((Shapes.SphereLow, Matrix4x4.CreateScale(1.5f, 1.3f, 0.6f) * Matrix4x4.CreateTranslation((c - 1) * 2f, (r - 0.5f) * 1.6f, 0.1f)));
+        return MeshMerge.Merge(parts, "lamps").First();
+    });
 
     /// <summary>A round beam of light from above onto <paramref name="floor"/>, and the bright pool it makes there.</summary>
     public static GameObject Spotlight(World world, Transform parent, Vector3 floor, float height, float radius)

@@ -110,7 +110,7 @@ public static class ResultSceneBuilder
         b.Visual("Disc", floor, MeshLibrary.Cylinder(2.2f, 0.3f, 40), Color.FromHex("#FFFFFF"), new Vector3(0f, -0.15f, 0f));
         b.Visual("DiscRim", floor, MeshLibrary.Torus(2.2f, 0.08f, 40, 8), Color.FromHex("#FFD166"), new Vector3(0f, 0f, 0f));
         b.Visual("DiscBase", floor, MeshLibrary.Cylinder(2.6f, 0.3f, 40), Color.FromHex("#8E7BE0"), new Vector3(0f, -0.45f, 0f));
-        if (MapDressing.Scenery) ArenaSet.Build(world, floor, Vector3.Zero, 1f, 22f, -0.6f, -0.6f, 16f);
+        if (MapDressing.Scenery) ArenaSet.Build(world, floor, Vector3.Zero, 1f, 22f, -0.6f, -0.6f, 16f, stands: 3);
         return camGo;
     }
 }

@@ -61,8 +61,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<WorldLabel> _labels = new();
     private readonly MeshBatch _batch = new(positionsOnly: false);
+    // plain parts that take no shadow (a backdrop): batched as well, with the program that reads no shadow map
+    private readonly MeshBatch _unshadowedBatch = new(positionsOnly: false);
+    private ShaderProgram? _plainUnshadowed;
     private readonly MeshBatch _shadowBatch = new(positionsOnly: true);
-    private readonly ShaderProgram[] _litPrograms = new ShaderProgram[3];
+    private readonly ShaderProgram[] _litPrograms = new ShaderProgram[4];
     private Matrix4x4 _viewProjection;
     private bool _hasView;
 
@@ -109,7 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // the last frame's draw lists still hold the old scene's renderers
         _opaque.Clear(); _transparent.Clear(); _singles.Clear(); _casters.Clear(); _outlined.Clear();
         _renderers.Clear(); _labels.Clear();
-        _batch.Begin(); _shadowBatch.Begin();
+        _batch.Begin(); _shadowBatch.Begin(); _unshadowedBatch.Begin();
         // a round's meshes are big arrays: compact them away rather than leave the heap at its high mark
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
@@ -122,7 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
     /// <summary>Triangles the batches sent in the last frame: scene, and light's view for the shadows.</summary>
-    public int SceneTriangles => _batch.Triangles;
+    public int SceneTriangles => _batch.Triangles + _unshadowedBatch.Triangles;
     public int ShadowTriangles => _shadowBatch.Triangles;
     /// <summary>The off-screen image the last <see cref="RenderScene"/> drew (what the shop's pictures are read from).</summary>
     internal Raylib_cs.Texture2D SceneTexture => _scene.Texture;
@@ -203,6 +206,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litPrograms[0] = _lit;
         _litPrograms[1] = _plain;
         _litPrograms[2] = _plainTextured;
+        _plainUnshadowed = PlainProgram(0);
+        _litPrograms[3] = _plainUnshadowed;
         var ambient = light?.Ambient ?? new EngineColor(0.45f, 0.47f, 0.55f);
         var lightColor = light != null ? light.Color * light.Intensity : EngineColor.White;
         foreach (var program in _litPrograms)
@@ -232,13 +237,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         _singles.Clear();
         _batch.Begin();
+        _unshadowedBatch.Begin();
         foreach (var d in _opaque)
         {
-            if (Batchable(d))
+            if (Batchable(d) || PlainUnshadowed(d))
             {
                 // pixels one world unit covers at this part's distance
                 float ppu = cam.Orthographic ? h / (2f * cam.OrthographicSize) : focal / MathF.Max(d.Distance, 0.01f);
-                _batch.Add(Detail(d, ppu, FarBudget(d.Distance)), d.World, Coordinates.ToRaylib(d.Material.Color));
+                (d.ReceiveShadows ? _batch : _unshadowedBatch).Add(Detail(d, ppu, FarBudget(d.Distance)), d.World, Coordinates.ToRaylib(d.Material.Color));
             }
             else _singles.Add(d);
         }
@@ -246,6 +252,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _plainMaterial.Maps[0].Texture = _white;
         _plain.Set("emission", Vector4.Zero);
         DrawCalls += _batch.Draw(_plainMaterial, cam.Orthographic ? cam.Transform.Forward : camPos, cam.Orthographic);
+        if (_plainUnshadowed != null)
+        {
+            _plainMaterial.Shader = _plainUnshadowed.Shader;
+            _plainUnshadowed.Set("emission", Vector4.Zero);
+            DrawCalls += _unshadowedBatch.Draw(_plainMaterial, cam.Orthographic ? cam.Transform.Forward : camPos, cam.Orthographic);
+            _plainMaterial.Shader = _plain.Shader;
+        }
         Probe?.Invoke("batch");
         // after the crowd, so the ground under it is not shaded only to be covered
         foreach (var d in _singles)
@@ -379,6 +392,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Plain-coloured lit opaque parts go into the batch; textured, glowing or special ones draw alone.</summary>
     private static bool Batchable(in DrawItem d)
         => d.Data != null && d.ReceiveShadows && d.Material.Texture == null && !d.Material.Unlit && d.Material.Emission == EngineColor.Black;
+
+    /// <summary>Plain-coloured lit opaque parts that take no shadow: batched apart, drawn without reading the shadow map.</summary>
+    private static bool PlainUnshadowed(in DrawItem d)
+        => d.Data != null && !d.ReceiveShadows && d.Material.Texture == null && !d.Material.Unlit && d.Material.Emission == EngineColor.Black;
 
     /// <summary>Textured opaque parts lit as the batches are: no glow, no cut-out pixels, shadows received.</summary>
     private bool PlainTextured(in DrawItem d)
@@ -771,6 +788,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadow?.Dispose();
         _labelImages.Dispose();
         _batch.Dispose();
+        _unshadowedBatch.Dispose();
         _particles.Dispose();
         _shadowBatch.Dispose();
         _cache.Dispose();
