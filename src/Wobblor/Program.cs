@@ -115,12 +115,20 @@ internal static class Program
         try
         {
             // Showing the save headless only looks: it neither locks the folder nor keeps a change.
+#pragma warning disable CA2000 // PlayerPrefs keeps the folder, and its lock, for the whole run
             PlayerPrefs.OpenDataDirectory(options.DataDir, exclusive: !options.Headless || options.Autoplay);
+#pragma warning restore CA2000
         }
         catch (SaveFolderException e)
         {
             stderr.WriteLine($"wobblor: {e.Message}");
             return false;
+        }
+        // --lang wins for this run; without it, the language chosen in the settings
+        if (options.Lang == null && LanguageSwitch.Saved() is { } saved)
+        {
+            DeviceLanguage.Override = saved;
+            LanguageService.ResetInstance();
         }
         MatchSetup.Apply(options);
         Replays.ReplayHooks.RecordPath = options.Record;
@@ -179,7 +187,7 @@ internal static class Program
             HideHud = options.Dev("--hide-hud") != null,
             StopWhen = () => MatchOptions.StopReached,
             CheckShipped = ChecksInWindow(options) ? Wobblor.Game.Scenes.GameTables.CheckShipped : null };
-        if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height };
+        if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height, SizeGiven = true };
         if (options.Dev("--quality") is { } q) d = d with { Quality = int.Parse(q, CultureInfo.InvariantCulture) };
         return d;
     }

@@ -10,6 +10,8 @@ public interface ISoundOutput
     /// <summary>Starts a looping music track from its beginning (replacing the one playing).</summary>
     void PlayMusic(string name);
     void StopMusic();
+    /// <summary>The music's loudness 0..1 (master × music), heard at once on the track playing.</summary>
+    void SetMusicVolume(float volume) { }
     /// <summary>Once per frame: keeps streamed music fed.</summary>
     void Update();
 }

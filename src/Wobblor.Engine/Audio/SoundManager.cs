@@ -15,6 +15,9 @@ public sealed class SoundManager
 {
     public const string MusicKey = "sound_music_on";
     public const string SoundKey = "sound_effects_on";
+    public const string MasterVolumeKey = "sound_master_volume";
+    public const string MusicVolumeKey = "sound_music_volume";
+    public const string EffectsVolumeKey = "sound_effects_volume";
     /// <summary>The looping track of the menus and matches.</summary>
     public const string DefaultMusic = "bgm";
 
@@ -22,6 +25,7 @@ public sealed class SoundManager
     private bool _music = true;
     private bool _sound = true;
     private bool _loaded;
+    private float _master = 1f, _musicVolume = 1f, _effectsVolume = 1f;
 
     /// <summary>The one sound manager, created when first used.</summary>
     public static SoundManager Instance => _instance ??= new SoundManager();
@@ -52,7 +56,7 @@ public sealed class SoundManager
         _music = on;
         Store(MusicKey, on);
         if (!on) Output?.StopMusic();
-        else if (CurrentMusic != null) Output?.PlayMusic(CurrentMusic);
+        else if (CurrentMusic != null) { Output?.SetMusicVolume(_master * _musicVolume); Output?.PlayMusic(CurrentMusic); }
     }
 
     public void SetSound(bool on)
@@ -61,6 +65,26 @@ public sealed class SoundManager
         if (_sound == on) return;
         _sound = on;
         Store(SoundKey, on);
+    }
+
+    /// <summary>Loudness of everything, 0..1; the music and sound switches still mute.</summary>
+    public float MasterVolume { get { Load(); return _master; } set => SetVolume(ref _master, MasterVolumeKey, value); }
+
+    /// <summary>Loudness of the music, 0..1, under <see cref="MasterVolume"/>.</summary>
+    public float MusicVolume { get { Load(); return _musicVolume; } set => SetVolume(ref _musicVolume, MusicVolumeKey, value); }
+
+    /// <summary>Loudness of the sound effects, 0..1, under <see cref="MasterVolume"/>.</summary>
+    public float EffectsVolume { get { Load(); return _effectsVolume; } set => SetVolume(ref _effectsVolume, EffectsVolumeKey, value); }
+
+    private void SetVolume(ref float field, string key, float value)
+    {
+        Load();
+        float v = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+        if (v == field) return;
+        field = v;
+        PlayerPrefs.SetFloat(key, v);
+        // a slider being dragged is heard as it moves
+        Output?.SetMusicVolume(_master * _musicVolume);
     }
 
     public void ToggleMusic() => SetMusic(!MusicOn);
@@ -85,7 +109,7 @@ public sealed class SoundManager
         _history.Add(name);
         if (Output == null) return;
         if (!Output.Has(name)) { Log.Warning("sound: no sound named " + name); return; }
-        Output.Play(name, volume, pan);
+        Output.Play(name, volume * _master * _effectsVolume, pan);
     }
 
     /// <summary>Starts the looping track (it is remembered and starts later if music is off now).</summary>
@@ -93,7 +117,9 @@ public sealed class SoundManager
     {
         if (CurrentMusic == name && MusicOn) return;
         CurrentMusic = name;
-        if (MusicOn) Output?.PlayMusic(name);
+        if (!MusicOn) return;
+        Output?.SetMusicVolume(_master * _musicVolume);
+        Output?.PlayMusic(name);
     }
 
     public void StopMusic()
@@ -123,6 +149,9 @@ public sealed class SoundManager
         _loaded = true;
         _music = PlayerPrefs.GetInt(MusicKey, 1) != 0;
         _sound = PlayerPrefs.GetInt(SoundKey, 1) != 0;
+        _master = StoredSetting.Float(MasterVolumeKey, 1f, 0f, 1f);
+        _musicVolume = StoredSetting.Float(MusicVolumeKey, 1f, 0f, 1f);
+        _effectsVolume = StoredSetting.Float(EffectsVolumeKey, 1f, 0f, 1f);
     }
 
     private static void Store(string key, bool on) => PlayerPrefs.SetInt(key, on ? 1 : 0);

@@ -61,6 +61,7 @@ public static class Log
 
 public sealed class LogCapture : IDisposable
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "the capture this one stands in for is put back, not closed")]
     private readonly LogCapture? _previous;
     private readonly List<(LogLevel Level, string Message)> _lines = new();
 

@@ -17,6 +17,9 @@ public static class Input
         public readonly HashSet<string> Down = new(StringComparer.Ordinal);
         public readonly HashSet<string> Up = new(StringComparer.Ordinal);
         public Vector2 Pointer;
+        public string? KeyPressed;
+        public string? PadButtonPressed;
+        public bool Capturing;
     }
 
     private static Fed F => WorldServices.Current.Get<Fed>();
@@ -51,7 +54,19 @@ public static class Input
     public static Vector2 PointerPosition { get => F.Pointer; set => F.Pointer = value; }
 
     /// <summary>Called by the frame loop after the game has read input.</summary>
-    public static void EndFrame() { var f = F; f.Down.Clear(); f.Up.Clear(); }
+    public static void EndFrame() { var f = F; f.Down.Clear(); f.Up.Clear(); f.KeyPressed = null; f.PadButtonPressed = null; }
+
+    /// <summary>The bindable key that went down this frame, if any (a binding being chosen waits for it).</summary>
+    public static string? KeyPressed { get => F.KeyPressed; set => F.KeyPressed = value; }
+
+    /// <summary>The bindable gamepad button that went down this frame, if any.</summary>
+    public static string? PadButtonPressed { get => F.PadButtonPressed; set => F.PadButtonPressed = value; }
+
+    /// <summary>
+    /// While a binding is being chosen the next key belongs to it alone: no action is fed, so Esc or Space do not
+    /// also pause or jump.
+    /// </summary>
+    public static bool Capturing { get => F.Capturing; set => F.Capturing = value; }
 
     public static void Reset() { var f = F; f.Axes.Clear(); f.Held.Clear(); f.Down.Clear(); f.Up.Clear(); }
 }

@@ -92,10 +92,12 @@ internal static class PhysicsCallbacks
             {
                 call(c, kind, argument);
             }
+#pragma warning disable CA1031 // whatever a game component throws is logged whole, and the touch still reaches the rest
             catch (Exception e)
             {
                 Log.Error($"{c}: {what} callback failed: {e}");
             }
+#pragma warning restore CA1031
         }
     }
 

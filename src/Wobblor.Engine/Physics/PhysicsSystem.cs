@@ -12,7 +12,7 @@ namespace Wobblor.Engine.Physics;
 /// fixed step, then reports contacts and trigger overlaps to the components. Created by the first collider or
 /// body that wakes up; <see cref="Physics"/> reaches the current world's instance.
 /// </summary>
-public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
+public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter, IDisposable
 {
     internal readonly Jitter2.World Jitter = new();
     private readonly List<PhysicsBody> _bodies = new();
@@ -41,6 +41,9 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter
         Jitter.SubstepCount = 2;
         _substeps = 2;
     }
+
+    /// <summary>Frees the Jitter2 world's native memory, which nothing else gives back; for a world that is done.</summary>
+    public void Dispose() => Jitter.Dispose();
 
     /// <summary>Physics steps before the other engine systems, so they see this step's poses.</summary>
     public int Order => -100;

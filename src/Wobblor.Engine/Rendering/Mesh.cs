@@ -26,6 +26,17 @@ public sealed class Mesh
 
     public void MarkChanged() => Version++;
 
+    private (Vector3[] Of, int Version, Vector3 Min, Vector3 Max)? _bounds;
+
+    /// <summary>The box around the vertices, kept until the vertices or <see cref="Version"/> change.</summary>
+    public (Vector3 Min, Vector3 Max) CachedBounds()
+    {
+        if (_bounds is { } b && ReferenceEquals(b.Of, Vertices) && b.Version == Version) return (b.Min, b.Max);
+        var (min, max) = Bounds();
+        _bounds = (Vertices, Version, min, max);
+        return (min, max);
+    }
+
     public (Vector3 Min, Vector3 Max) Bounds()
     {
         if (Vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);

@@ -10,6 +10,12 @@ public sealed class MeshRenderer : Component
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>
+    /// 1 draws the renderer as its materials say; below 1 it is drawn see-through (a camera's
+    /// <see cref="CameraFocus"/> eases it down while it stands between the camera and what the camera follows).
+    /// </summary>
+    public float Opacity { get; set; } = 1f;
+
     /// <summary>The world's enabled renderers on active objects (any order), without a walk over every object.</summary>
     public static IReadOnlyList<MeshRenderer> EnabledIn(World world) => EnabledList<MeshRenderer>.Of(world);
 

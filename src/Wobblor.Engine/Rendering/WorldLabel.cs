@@ -23,6 +23,30 @@ public sealed class WorldLabel : Component
     /// <summary>Smallest on-screen text height in design pixels, so far names stay readable.</summary>
     public float MinPixelSize { get; set; } = 18f;
 
+    /// <summary>Largest on-screen text height in design pixels (0: none), so a name right by the camera stays a name.</summary>
+    public float MaxPixelSize { get; set; }
+    /// <summary>From this distance on the label fades, to nothing at <see cref="MaxDistance"/> (0: no fading).</summary>
+    public float FadeFrom { get; set; }
+
+    /// <summary>
+    /// One of a crowd of alike labels (the bots' names): only the <see cref="CrowdShown"/> nearest the camera
+    /// are drawn, and none over a <see cref="Priority"/> label.
+    /// </summary>
+    public bool Crowd { get; set; }
+    /// <summary>Drawn over every other label, and crowd labels make way for it (the player's own name).</summary>
+    public bool Priority { get; set; }
+
+    /// <summary>How many crowd labels are drawn at most.</summary>
+    public const int CrowdShown = 8;
+
+    /// <summary>Opacity at <paramref name="distance"/> from the camera: 1 up to <see cref="FadeFrom"/>, 0 at <see cref="MaxDistance"/>.</summary>
+    public float OpacityAt(float distance)
+    {
+        if (distance > MaxDistance) return 0f;
+        if (FadeFrom <= 0f || distance <= FadeFrom || MaxDistance <= FadeFrom) return 1f;
+        return 1f - (distance - FadeFrom) / (MaxDistance - FadeFrom);
+    }
+
     public Vector3 WorldPosition => Transform.Position + Offset;
 
     /// <summary>The world's enabled labels on active objects (any order), without a walk over every object.</summary>

@@ -108,8 +108,35 @@ public sealed class KeyValueStore : IDisposable
 
     private string? _notKept;
 
+    /// <summary>Why progress is not kept, for a screen to say in its own language; <see cref="SaveTrouble.None"/> while it is.</summary>
+    public SaveTrouble NotKeptCause
+    {
+        get { lock (_gate) return _notKeptCause; }
+        private set { lock (_gate) _notKeptCause = value; }
+    }
+
+    private SaveTrouble _notKeptCause;
+
+    /// <summary>What the system said (the reason in <see cref="NotKept"/>), or null.</summary>
+    public string? NotKeptDetail { get; private set; }
+
+    /// <summary>Marks this run's progress as not kept, with its one line and its cause.</summary>
+    public void MarkNotKept(SaveTrouble cause, string line, string? detail = null)
+    {
+        lock (_gate)
+        {
+            _notKept = line;
+            _notKeptCause = cause;
+            NotKeptDetail = detail;
+        }
+    }
+
     /// <summary>What was saved from a damaged save before a fresh one started, in one line for the player; else null.</summary>
     public string? Recovered { get; private set; }
+
+    /// <summary>With <see cref="Recovered"/>: how many values came back (0: a fresh save) and the name the old file is kept under.</summary>
+    public int RecoveredRows { get; private set; }
+    public string? KeptAs { get; private set; }
 
     /// <summary>
     /// Reads the store at <paramref name="path"/> without ever writing to it or next to it; changes stay in
@@ -178,11 +205,14 @@ public sealed class KeyValueStore : IDisposable
             {
                 Log.Warning($"save store {full} {what} ({reason}); moved it to {aside} and started a fresh one with the {rows.Count} values that could still be read");
                 store.Recovered = $"The save was damaged: {rows.Count} values were recovered; the old file is kept as {kept}";
+                store.RecoveredRows = rows.Count;
+                store.KeptAs = kept;
             }
             else
             {
                 Log.Warning($"save store {full} {what} ({reason}); moved it to {aside} and started a fresh one");
                 store.Recovered = $"The save could not be read: a fresh save started; the old one is kept as {kept}";
+                store.KeptAs = kept;
             }
             return store;
         }
@@ -190,7 +220,7 @@ public sealed class KeyValueStore : IDisposable
         {
             Log.Warning($"save store {full} cannot be used ({Reason(e)}); this run keeps its values in memory only");
             var store = OpenInMemory();
-            store.NotKept = $"Progress is not being saved: the save cannot be used ({Reason(e)})";
+            store.MarkNotKept(SaveTrouble.CannotUse, $"Progress is not being saved: the save cannot be used ({Reason(e)})", Reason(e));
             return store;
         }
     }
@@ -407,6 +437,8 @@ public sealed class KeyValueStore : IDisposable
         if (_notKept != null) return;
         Log.Error($"save store: {what}: {Reason(e)}; changes from now on may not be kept");
         _notKept = $"Progress is not being saved: the save refused a write ({Reason(e)})";
+        _notKeptCause = SaveTrouble.WriteRefused;
+        NotKeptDetail = Reason(e);
     }
 
     private void Execute(string sql)

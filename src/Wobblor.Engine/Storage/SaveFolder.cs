@@ -46,7 +46,9 @@ public sealed class SaveFolder : IDisposable
         FileStream? lockFile = null;
         if (!readOnly)
         {
+#pragma warning disable CA2000 // a lock is only ever taken writable: it goes to the folder or is closed below
             lockFile = TryLock(dir, out readOnly);
+#pragma warning restore CA2000
             if (lockFile == null && !readOnly && exclusive)
                 throw new SaveFolderException($"the save folder {dir} is in use by another copy of the game");
         }
@@ -58,7 +60,7 @@ public sealed class SaveFolder : IDisposable
             if (exclusive)
             {
                 Log.Warning($"the save folder {dir} is read-only: the save is shown as it is, but nothing this run changes will be kept");
-                shown.NotKept = "Progress is not being saved: the save folder is read-only";
+                shown.MarkNotKept(SaveTrouble.ReadOnly, "Progress is not being saved: the save folder is read-only");
             }
             return new SaveFolder(dir, shown, null);
         }

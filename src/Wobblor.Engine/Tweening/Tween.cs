@@ -129,7 +129,9 @@ public abstract class Tween
         if (_started) return;
         _started = true;
         try { Begin(); }
+#pragma warning disable CA1031 // a tween whose start fails is logged and stopped, not the frame
         catch (Exception e) { Log.Error($"tween could not start: {e.Message}"); IsActive = false; return; }
+#pragma warning restore CA1031
         Invoke(_onStart);
     }
 
@@ -146,7 +148,9 @@ public abstract class Tween
         if (a == null) return;
         // A failing callback must not stop every other tween of the frame.
         try { a(); }
+#pragma warning disable CA1031 // logged whole; the other tweens of the frame still run
         catch (Exception e) { Log.Error($"tween callback failed: {e}"); }
+#pragma warning restore CA1031
     }
 
     private bool TargetIsGone() => Target switch

@@ -29,9 +29,9 @@ public sealed class Canvas : Component
     public bool FitReference { get; set; }
 
     /// <summary>Window pixels per design unit.</summary>
-    public float ScaleFactor => FitReference
+    public float ScaleFactor => Screen.UiScale * (FitReference
         ? MathF.Min(Screen.Width / ReferenceResolution.X, Screen.Height / ReferenceResolution.Y)
-        : ComputeScale(Screen.Width, Screen.Height, ReferenceResolution, MatchWidthOrHeight);
+        : ComputeScale(Screen.Width, Screen.Height, ReferenceResolution, MatchWidthOrHeight));
 
     /// <summary>The canvas size in design units for the current window.</summary>
     public Vector2 Size

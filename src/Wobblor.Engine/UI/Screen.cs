@@ -13,6 +13,7 @@ public static class Screen
         public UiRect? SafeArea;
         public int Width = (int)Canvas.DesignWidth;
         public int Height = (int)Canvas.DesignHeight;
+        public float UiScale = 1f;
     }
 
     private static Window W => WorldServices.Current.Get<Window>();
@@ -20,6 +21,9 @@ public static class Screen
 
     public static int Width { get => W.Width; set => W.Width = value; }
     public static int Height { get => W.Height; set => W.Height = value; }
+
+    /// <summary>The player's UI scale, 1 = as designed; every canvas's pixels per design unit are multiplied by it.</summary>
+    public static float UiScale { get => W.UiScale; set => W.UiScale = value > 0f && float.IsFinite(value) ? value : 1f; }
 
     /// <summary>Safe area in pixels, y up from the bottom-left corner; the whole screen unless set.</summary>
     public static UiRect SafeArea

@@ -51,6 +51,11 @@ public static class BotTemplate
             label.Color = Color.White;
             label.Offset = new Vector3(0f, 2.5f, 0f);
             label.Size = 0.4f;
+            // a crowd of names: the nearest few, fading with distance, never over the player's own
+            label.Crowd = true;
+            label.FadeFrom = 14f;
+            label.MaxDistance = 30f;
+            label.MaxPixelSize = 30f;
             racer.text_name = label;
             return root;
         });

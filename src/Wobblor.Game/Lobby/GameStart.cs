@@ -33,6 +33,9 @@ public sealed class GameStart : Component
     public FoldMenu? _menuAnimator;
     public bool _menuOpen;
     public GameObject? _luckyCoin;
+    /// <summary>Dots on the roulette and seven-day buttons: a free spin, a free gift waiting.</summary>
+    public GameObject? _rouletteDot, _sevenDayDot;
+    private float _dotsCheckIn;
     public Label? text_lucky, text_lunpan, text_gift;
     public BannedWords jinYongCiKu = new("");
 
@@ -86,8 +89,21 @@ public sealed class GameStart : Component
         SDKInit = true;
     }
 
+    /// <summary>Shows a dot where something free waits; the roulette's cool-down runs out while the lobby is open.</summary>
+    public void updateDots()
+    {
+        _rouletteDot?.SetActive(Roulette.RouletteClock.Current == Roulette.RouletteClock.Mode.Free);
+        _sevenDayDot?.SetActive(SevenDay.SevenDayCalendar.FreeClaimWaiting());
+    }
+
     protected override void Update()
     {
+        // a few times a second: a spin or a claim in a popup, or the cool-down running out, shows soon after
+        if ((_dotsCheckIn -= Time.unscaledDeltaTime) <= 0f)
+        {
+            _dotsCheckIn = 0.25f;
+            updateDots();
+        }
         DataManager.instance.updateModel(() =>
         {
             show_tips(Utils.Lang(LangKeys.ShopModelTryEnd), this);
@@ -199,6 +215,9 @@ public sealed class GameStart : Component
 
     /// <summary>The practice menu: any of the nine maps as a round of its own.</summary>
     public void onBtnPractice() => PopupHost.Of(World).Open(PopupPaths.Practice);
+
+    /// <summary>The player's records, from the fold-out menu.</summary>
+    public void onBtnRecords() => PopupHost.Of(World).Open(PopupPaths.Records);
 
     public void onBtnSevenDay() => OpenComing(PopupPaths.SevenDay, go =>
     {

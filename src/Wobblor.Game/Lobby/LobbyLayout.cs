@@ -15,6 +15,8 @@ public static class LobbyLayout
     public static readonly Color Sky = Color.FromHex("#9FD8FF");
     public static readonly Color Pill = new(0.15f, 0.12f, 0.35f, 0.72f);
     public static readonly Color Gold = new(1f, 0.8f, 0.2f);
+    /// <summary>The dot on a button with something free waiting.</summary>
+    public static readonly Color BadgeDot = Color.FromHex("#FF3B4E");
     public static readonly Color CardColor = new(1f, 1f, 1f, 0.96f);
     public static readonly Color PictureBack = Color.FromHex("#E8F4FF");
 }

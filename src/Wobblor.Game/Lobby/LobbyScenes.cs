@@ -15,6 +15,7 @@ public static class LobbyScenes
         scenes.Register(SceneNames.Start, w => LobbyScreen.Build(w));
         PopupHost.Register(PopupPaths.ImageTips, ImageTips.Build);
         PopupHost.Register(PopupPaths.GoldTips, PanelGoldTips.Build);
+        PopupHost.Register(PopupPaths.Records, Records.PanelRecords.Build);
         LobbyPreviews.Register(scenes);
     }
 }

@@ -5,13 +5,14 @@ using Wobblor.Engine.Core;
 namespace Wobblor.Game.Lobby;
 
 /// <summary>Camera sensitivity, graphics quality and shadows: kept in the store and applied.</summary>
-public sealed class SettingManager
+public sealed partial class SettingManager
 {
     private static ref SettingManager? _instance => ref WorldServices.Current.One<SettingManager>();
 
     private float _cameraSensitivity = 0.5f;
     private int _graphicsQuality = 2;
     private int _shadowType;
+    private bool _cameraRecenter = true;
 
     private SettingManager()
     {
@@ -19,6 +20,8 @@ public sealed class SettingManager
         CameraSensitivity = PlayerPrefs.GetFloat("setting_cameraSensitivity", 0.5f);
         GraphicsQuality = PlayerPrefs.GetInt("setting_graphicsQuality", 2);
         ShadowType = PlayerPrefs.GetInt("setting_shadow", 0);
+        CameraRecenter = PlayerPrefs.GetInt("setting_cameraRecenter", 1) != 0;
+        ReadDesktopSettings();
     }
 
     public static SettingManager Instance => _instance ??= new SettingManager();
@@ -61,6 +64,18 @@ public sealed class SettingManager
             if (value == _shadowType) return;
             _shadowType = value;
             PlayerPrefs.SetInt("setting_shadow", value);
+        }
+    }
+
+    /// <summary>Whether the match camera eases back behind a running player once the camera is left alone; on by default.</summary>
+    public bool CameraRecenter
+    {
+        get => _cameraRecenter;
+        set
+        {
+            if (value == _cameraRecenter) return;
+            _cameraRecenter = value;
+            PlayerPrefs.SetInt("setting_cameraRecenter", value ? 1 : 0);
         }
     }
 

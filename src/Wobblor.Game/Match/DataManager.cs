@@ -127,6 +127,12 @@ public sealed partial class DataManager
 
     // ---------- player and economy ----------
 
+    /// <summary>The store key of the name the player typed; without it the name is the language's default.</summary>
+    public const string PlayerNameKey = "playerName";
+
+    /// <summary>The language changed and the player never typed a name: show the new language's default, storing nothing.</summary>
+    public void UseDefaultName(string name) => Profile.UseDefaultName(name);
+
     public string PlayerName
     {
         get => Profile.PlayerName;

@@ -12,6 +12,8 @@ public static class MatchReport
         public int RoundsEnded;
         public int MatchesEnded;
         public Action<string>? Written;
+        public Action<int, bool>? RoundOver;
+        public Action<bool>? MatchOver;
     }
 
     private static Held S_ => WorldServices.Current.Get<Held>();
@@ -21,6 +23,12 @@ public static class MatchReport
 
     /// <summary>Raised after each line is written: "round_start", "round_end", "match_end".</summary>
     public static event Action<string>? Written { add => S_.Written += value; remove => S_.Written -= value; }
+
+    /// <summary>Raised after each "round_end" line with the round and whether the player went on.</summary>
+    public static event Action<int, bool>? RoundOver { add => S_.RoundOver += value; remove => S_.RoundOver -= value; }
+
+    /// <summary>Raised after each "match_end" line with whether the player won.</summary>
+    public static event Action<bool>? MatchOver { add => S_.MatchOver += value; remove => S_.MatchOver -= value; }
 
     public static void RoundStart(int round, int mapIdx, int participants)
     {
@@ -34,6 +42,7 @@ public static class MatchReport
         GameReport.Write("round_end", ("round", round), ("map_idx", mapIdx), ("participants", participants),
             ("qualified", qualified), ("player", playerQualified ? "qualified" : "eliminated"));
         S_.Written?.Invoke("round_end");
+        S_.RoundOver?.Invoke(round, playerQualified);
     }
 
     public static void MatchEnd(bool won, int rounds, int exp, int gold)
@@ -41,6 +50,7 @@ public static class MatchReport
         MatchesEnded++;
         GameReport.Write("match_end", ("won", won), ("rounds", rounds), ("exp", exp), ("gold", gold));
         S_.Written?.Invoke("match_end");
+        S_.MatchOver?.Invoke(won);
     }
 
     public static void Reset()

@@ -14,6 +14,8 @@ public static class PopupPaths
     public const string Roulette = "Popups/PanelRoulette";
     /// <summary>The practice menu: any map as a round of its own.</summary>
     public const string Practice = "Popups/PanelPractice";
+    /// <summary>The player's records: matches, crowns, bests per map, the last matches.</summary>
+    public const string Records = "Popups/PanelRecords";
     /// <summary>The version and the licence texts, opened from the settings.</summary>
     public const string About = "Popups/PanelAbout";
 }

@@ -22,7 +22,7 @@ public static class FlowScenes
         scenes.Register(SceneNames.Win, ResultSceneBuilder.Build);
         PopupHost.Register(PopupPaths.Tips, PanelTips.Build);
         PopupHost.Register(PopupPaths.GamePause, PanelGamePause.Build);
-        PopupHost.Register(PopupPaths.Setting, PanelSetting.Build);
+        PanelSetting.Register();
         PopupHost.Register(PopupPaths.About, PanelAbout.Build);
         PopupHost.Register(PopupPaths.Roulette, Lobby.Roulette.PanelRoulette.Build);
         PopupHost.Register(PopupPaths.SevenDay, Lobby.SevenDay.PanelSevenDay.Build);

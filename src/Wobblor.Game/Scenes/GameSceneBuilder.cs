@@ -79,6 +79,10 @@ public static class GameSceneBuilder
         ((MatchHud)director.hud).confettiAt = director.gamePlayer.Transform;
         director._panelRelive = ReliveView.Build(world);
         director.OpenPopup = (path, onOpened) => PopupHost.Of(world).Open(path, onOpened);
+        // Last on the director's object: it reads the round the director has set up.
+        var keeper = layer.AddComponent<Lobby.Records.RoundKeeper>();
+        keeper.director = director;
+        keeper.newBest = ((MatchHud)director.hud).newBest;
     }
 
     /// <summary>The player's character: motor and stick, in the worn dress, with the player's name over it.</summary>
@@ -95,6 +99,7 @@ public static class GameSceneBuilder
         // Just over the head, under the marker: higher, it floats over the row ahead in the crowd.
         label.Offset = new Vector3(0f, 2.35f, 0f);
         label.Size = 0.45f;
+        label.Priority = true;
         return go;
     }
 
@@ -104,6 +109,8 @@ public static class GameSceneBuilder
         var rig = FreeLookCam.Create(world, player.Transform);
         // A little higher and further back than the rig's default, so the course ahead and the crowd show.
         rig.CameraTransform!.LocalPosition = new Vector3(0f, 1.4f, -11f);
+        // autoplay's stick is worked out from the camera: a camera that turns by itself would change its runs
+        rig.m_AutoRecenter = !MatchOptions.Autoplay && Lobby.SettingManager.Instance.CameraRecenter;
         var cam = rig.CameraTransform.GameObject.GetComponent<Camera>()!;
         cam.FieldOfView = 58f;
         cam.ClearColor = SkyColor;

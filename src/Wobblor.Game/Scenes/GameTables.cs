@@ -29,6 +29,7 @@ public static class GameTables
         {
             foreach (var tuning in MapTunings) _ = tuning();
             _ = Character.Skins.SkinPalettes.Current;
+            _ = Services.Palette.Table;
             Wobblor.Engine.UI.UiStyle.Check();
             return null;
         }

@@ -188,8 +188,11 @@ public static class StageSceneBuilder
         f.label.Text = label;
         f.label.Color = labelColor;
         f.label.Size = 0.22f;
-        f.label.Offset = new Vector3(0f, 0.85f, 0f);
+        // just over the head of a figure at its 0.3 scale (the offset is not scaled with it), and no bigger in
+        // the close-up than a name over a runner, so it neither floats over the row behind nor runs off the top
+        f.label.Offset = new Vector3(0f, 0.68f, 0f);
         f.label.MinPixelSize = 11f;
+        f.label.MaxPixelSize = 34f;
         return go;
     }
 

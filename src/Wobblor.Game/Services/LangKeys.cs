@@ -58,6 +58,9 @@ public static class LangKeys
     public const string ReliveOk = "ui_relive_ok";
     public const string ReliveNo = "ui_relive_no";
     public const string PauseTitle = "ui_pause_title";
+    public const string PauseLeaveAsk = "ui_pause_leave_ask";
+    public const string PauseLeave = "ui_pause_leave";
+    public const string PauseStay = "ui_pause_stay";
     public const string ButtonContinue = "ui_btn_continue";
     // The maps' titles and goals are their definitions' (Match/Maps/MapDefinition), in the game's table.
     // Replays: the window's replay bar and the result screen's button.
@@ -110,6 +113,34 @@ public static class LangKeys
     public const string OpenFailed = "ui_open_failed";
     public const string NameTooLong = "ui_name_too_long";
     public const string NameCannotShow = "ui_name_cannot_show";
+    // What the window says about the save when it is not kept or was recovered.
+    public const string SaveRecovered = "ui_save_recovered";
+    public const string SaveRecoveredKept = "ui_save_recovered_kept";
+    public const string SaveFresh = "ui_save_fresh";
+    public const string SaveCannotUse = "ui_save_cannot_use";
+    public const string SaveReadOnly = "ui_save_read_only";
+    public const string SaveWriteRefused = "ui_save_write_refused";
+    public const string PracticeGhost = "ui_practice_ghost";
+
+    // The records screen and the finish's "New best!".
+    public const string ButtonRecords = "ui_btn_records";
+    public const string RecordsTitle = "ui_records_title";
+    public const string RecordsMatches = "ui_records_matches";
+    public const string RecordsCrowns = "ui_records_crowns";
+    public const string RecordsRounds = "ui_records_rounds";
+    public const string RecordsMaps = "ui_records_maps";
+    public const string RecordsMap = "ui_records_map";
+    public const string RecordsInMatches = "ui_records_in_matches";
+    public const string RecordsInPractice = "ui_records_in_practice";
+    public const string RecordsRecent = "ui_records_recent";
+    public const string RecordsNone = "ui_records_none";
+    public const string RecordsCrown = "ui_records_crown";
+    public const string RecordsQualified = "ui_records_qualified";
+    public const string RecordsOut = "ui_records_out";
+    public const string GameNewBest = "game_new_best";
+    public const string RecordPlace = "ui_record_place";
+    public const string RecordTime = "ui_record_time";
+    public const string Seconds = "ui_record_seconds";
 
     // The settings popup.
     public const string SettingMusicOn = "ui_setting_music_on";
@@ -173,7 +204,7 @@ public static class LangKeys
         ButtonOk, ButtonClose, ButtonBack, ButtonSetting,
         Level, Loading, ResultWin, ResultLose,
         ButtonNext, ButtonLobby, ButtonSkip, ReliveTitle,
-        ReliveTip, ReliveOk, ReliveNo, PauseTitle,
+        ReliveTip, ReliveOk, ReliveNo, PauseTitle, PauseLeaveAsk, PauseLeave, PauseStay,
         ButtonContinue, ReplayTitle, ReplaySpeed, ReplayPaused, ReplayOver, ReplayDeparted, ReplayFollowing,
         ReplayKeys, ButtonWatchReplay, ButtonStart, ButtonShop,
         ButtonRoulette, ButtonSeven, ButtonLucky, ButtonShare,
@@ -206,6 +237,7 @@ public static class LangKeys
             (ButtonNext, Tables.Game), (ButtonLobby, Tables.Game), (ButtonSkip, Tables.Game),
             (ReliveTitle, Tables.Game), (ReliveTip, Tables.Game), (ReliveOk, Tables.Game),
             (ReliveNo, Tables.Game), (PauseTitle, Tables.Game), (ButtonContinue, Tables.Game),
+            (PauseLeaveAsk, Tables.Game), (PauseLeave, Tables.Game), (PauseStay, Tables.Game),
             (ReplayTitle, Tables.Game), (ReplaySpeed, Tables.Game), (ReplayPaused, Tables.Game), (ReplayOver, Tables.Game),
             (ReplayDeparted, Tables.Game), (ReplayFollowing, Tables.Game), (ReplayKeys, Tables.Game), (ButtonWatchReplay, Tables.Game),
             (BannedName, Tables.Lobby), (RouletteFree, Tables.Lobby), (RouletteAdGet, Tables.Lobby),
@@ -222,6 +254,12 @@ public static class LangKeys
             (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
             (ComingSoon, Tables.Lobby), (OpenFailed, Tables.Lobby), (NameTooLong, Tables.Lobby),
             (NameCannotShow, Tables.Lobby),
+            (PracticeGhost, Tables.Lobby), (ButtonRecords, Tables.Lobby), (RecordsTitle, Tables.Lobby),
+            (RecordsMatches, Tables.Lobby), (RecordsCrowns, Tables.Lobby), (RecordsRounds, Tables.Lobby),
+            (RecordsMaps, Tables.Lobby), (RecordsMap, Tables.Lobby), (RecordsInMatches, Tables.Lobby),
+            (RecordsInPractice, Tables.Lobby), (RecordsRecent, Tables.Lobby), (RecordsNone, Tables.Lobby),
+            (RecordsCrown, Tables.Lobby), (RecordsQualified, Tables.Lobby), (RecordsOut, Tables.Lobby),
+            (GameNewBest, Tables.Game), (RecordPlace, Tables.Game), (RecordTime, Tables.Game), (Seconds, Tables.Game),
             (SettingMusicOn, Tables.Setting), (SettingMusicOff, Tables.Setting), (SettingSoundOn, Tables.Setting),
             (SettingSoundOff, Tables.Setting), (SettingTitle, Tables.Setting), (SettingQualityTitle, Tables.Setting),
             (SettingShadowTitle, Tables.Setting), (SettingSensitivity, Tables.Setting), (SettingKeepReplays, Tables.Setting),
@@ -236,6 +274,7 @@ public static class LangKeys
         };
         for (var i = 0; i < SettingQualityCount; i++) list.Add((SettingQualityKey(i), Tables.Setting));
         for (var i = 0; i < SettingShadowCount; i++) list.Add((SettingShadowKey(i), Tables.Setting));
+        list.AddRange(SettingKeys.All.Select(k => (k, Tables.Setting)));
         return list.ToArray();
     }
 }

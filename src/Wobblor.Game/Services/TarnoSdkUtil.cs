@@ -41,6 +41,7 @@ public sealed class TarnoSdkUtil : Component
         if (instance == this) instance = null;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "the host is the outside SDK: whatever it throws is logged and the game plays on")]
     public bool IsEnabledAd(string adPostionName)
     {
         try
@@ -55,6 +56,7 @@ public sealed class TarnoSdkUtil : Component
     }
 
     /// <summary>Asks for the advertisement; a later request for the same position replaces the pending callback.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "the host is the outside SDK: whatever it throws is logged and the game plays on")]
     public void CreateAd(string adPostionName, Action<bool>? callback)
     {
         callbackMap[adPostionName] = callback;
@@ -82,12 +84,14 @@ public sealed class TarnoSdkUtil : Component
 
     public void LogEvent(string key, IReadOnlyDictionary<string, string> dic) => Log_(key, dic);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "the host is the outside SDK: whatever it throws is logged and the game plays on")]
     private static void Log_(string key, string value)
     {
         try { Host.LogEvent(key, value); }
         catch (Exception e) { Log.Error("Unity-LogEvent:" + e.Message); }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "the host is the outside SDK: whatever it throws is logged and the game plays on")]
     private static void Log_(string key, IReadOnlyDictionary<string, string> dic)
     {
         try { Host.LogEvent(key, dic); }

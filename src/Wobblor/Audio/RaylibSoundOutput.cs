@@ -16,6 +16,8 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
     private readonly Dictionary<string, (Sound[] Voices, int Next)> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Music Music, IntPtr Data)> _music = new(StringComparer.Ordinal);
     private Music? _playing;
+    private const float MusicLevel = 0.55f;
+    private float _musicVolume = 1f;
 
     private RaylibSoundOutput() { }
 
@@ -96,9 +98,15 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
     {
         StopMusic();
         if (!_music.TryGetValue(name, out var m)) return;
-        Raylib.SetMusicVolume(m.Music, 0.55f);
+        Raylib.SetMusicVolume(m.Music, MusicLevel * _musicVolume);
         Raylib.PlayMusicStream(m.Music);
         _playing = m.Music;
+    }
+
+    public void SetMusicVolume(float volume)
+    {
+        _musicVolume = volume;
+        if (_playing is Music m) Raylib.SetMusicVolume(m, MusicLevel * volume);
     }
 
     public void StopMusic()

@@ -39,11 +39,14 @@ internal static class DesktopApp
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Wobblor");
+        var (width, height) = WindowDisplay.StartSize(options);
+        Raylib.InitWindow(width, height, "Wobblor");
         Raylib.SetExitKey(KeyboardKey.Null);
         bool screenshot = options.ScreenshotPath != null;
         // A screenshot run steps fixed frames as fast as it can, so the image does not depend on speed.
-        Raylib.SetTargetFPS(screenshot ? 0 : RenderSettings.TargetFrameRate);
+#pragma warning disable CA2000 // closed with the window; the broken-data exit ends the run without keeping the window's place
+        var display = WindowDisplay.Open(options);
+#pragma warning restore CA2000
         RenderSettings.ScreenWidth = Raylib.GetScreenWidth();
         RenderSettings.ScreenHeight = Raylib.GetScreenHeight();
         if (!screenshot) Splash();
@@ -55,17 +58,15 @@ internal static class DesktopApp
         }
 
         int exit = 0;
-        using (var frame = new DesktopFrame(world))
+        using (var frame = new DesktopFrame(world, display))
         {
             frame.Input.ShowControls = !options.HideControls;
             Ui.UiRenderer.HiddenCanvas = options.HideHud ? Wobblor.Game.Scenes.Ui.MatchHud.CanvasName : null;
             world.Scenes.LoadSceneImmediate(scene);
-            int fps = RenderSettings.TargetFrameRate;
             // Start-up probe for the release benchmark: say when the first frame is on screen, then quit.
             bool probe = Environment.GetEnvironmentVariable("WOBBLOR_FIRST_FRAME") == "1";
             while (!Raylib.WindowShouldClose())
             {
-                if (!screenshot && fps != RenderSettings.TargetFrameRate) Raylib.SetTargetFPS(fps = RenderSettings.TargetFrameRate);
                 float dt = screenshot ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
                 bool shoot = screenshot && world.Time.Time + dt >= options.ScreenshotAt;
                 bool drawn = frame.Step(dt, shoot ? options.ScreenshotPath : null);
@@ -81,6 +82,7 @@ internal static class DesktopApp
                 if (options.StopWhen?.Invoke() == true) break;
             }
         }
+        display.Dispose();
         Raylib.CloseWindow();
         return exit;
     }

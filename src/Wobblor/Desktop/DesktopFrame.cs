@@ -16,9 +16,12 @@ internal sealed class DesktopFrame : IDisposable
 {
     private readonly World _world;
 
-    public DesktopFrame(World world)
+    private readonly WindowDisplay? _display;
+
+    public DesktopFrame(World world, WindowDisplay? display = null)
     {
         _world = world;
+        _display = display;
         // a window shows the world around each course; headless runs build none of it
         Wobblor.Game.Levels.Shared.Scenery.MapDressing.Scenery = true;
         Renderer = new SceneRenderer();
@@ -68,12 +71,14 @@ internal sealed class DesktopFrame : IDisposable
     /// </summary>
     public bool Step(float dt, string? screenshotPath = null)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (_display != null) _display.Update(_world);
+        else if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         RenderSettings.ScreenWidth = w;
         RenderSettings.ScreenHeight = h;
 
-        Input.InPlay = InPlay();
+        // under a popup (pause, relive, a sponsor break) the round is not being played
+        Input.InPlay = InPlay() && !Game.Scenes.Ui.PlayCover.IsCovered(_world);
         Input.Poll(w, h);
         UiInput.Update(_world, w, h);
         _world.Tick(dt);

@@ -7,6 +7,8 @@ internal sealed record DesktopOptions
 {
     public int Width { get; init; } = 1334;
     public int Height { get; init; } = 750;
+    /// <summary>The size came from --size: it wins over the kept one, and this run keeps no size or place.</summary>
+    public bool SizeGiven { get; init; }
     public bool Headless { get; init; }
     /// <summary>PNG written of the whole window once <see cref="ScreenshotAt"/> seconds of game time have run; then the program ends.</summary>
     public string? ScreenshotPath { get; init; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Wobblor.Engine.Storage;
+using Wobblor.Game.Services;
 using Wobblor.Ui;
 
 namespace Wobblor.Desktop;
@@ -12,13 +13,30 @@ namespace Wobblor.Desktop;
 /// </summary>
 internal static class SaveNotice
 {
-    /// <summary>The lines to show now, or none.</summary>
+    /// <summary>The lines to show now, in the player's language, or none.</summary>
     public static IEnumerable<string> Lines()
     {
         if (!PlayerPrefs.IsOpen) yield break;
-        if (PlayerPrefs.Store.Recovered is { } recovered) yield return recovered;
-        if (PlayerPrefs.Store.NotKept is { } notKept) yield return notKept;
+        var store = PlayerPrefs.Store;
+        if (store.Recovered != null)
+            yield return store.RecoveredRows > 0
+                ? Lang(LangKeys.SaveRecovered) + store.RecoveredRows + Lang(LangKeys.SaveRecoveredKept) + store.KeptAs
+                : Lang(LangKeys.SaveFresh) + store.KeptAs;
+        if (store.NotKept is { } notKept)
+        {
+            string? line = store.NotKeptCause switch
+            {
+                SaveTrouble.CannotUse => Lang(LangKeys.SaveCannotUse),
+                SaveTrouble.ReadOnly => Lang(LangKeys.SaveReadOnly),
+                SaveTrouble.WriteRefused => Lang(LangKeys.SaveWriteRefused),
+                _ => null,
+            };
+            // the system's own reason stays as it said it
+            yield return line == null ? notKept : store.NotKeptDetail is { } detail ? $"{line} ({detail})" : line;
+        }
     }
+
+    private static string Lang(string key) => Utils.Lang(key);
 
     public static void Draw(string? scene, int width, int height)
     {

@@ -251,6 +251,8 @@ internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
     private void Finish()
     {
         _done = true;
+        // the studio is not ticked again: its physics' native memory goes with it
+        _studio?.GetSystem<Wobblor.Engine.Physics.PhysicsSystem>()?.Dispose();
         _studio = null;
         // the pictures are copies in memory: the studio's GPU side can go
         _renderer?.Dispose();
@@ -359,5 +361,9 @@ internal sealed class ShopIconRenderer : IShopIconSource, IDisposable
         return tex;
     }
 
-    public void Dispose() => _renderer?.Dispose();
+    public void Dispose()
+    {
+        _todo?.Dispose();
+        _renderer?.Dispose();
+    }
 }

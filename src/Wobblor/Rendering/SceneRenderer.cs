@@ -29,6 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Scale;
         public bool ReceiveShadows;
         public GpuCache.PartData? Data;
+        /// <summary>The renderer's opacity (below 1: a faded occluder, drawn with the see-through ones).</summary>
+        public float Opacity;
     }
 
     private readonly GpuCache _cache = new();
@@ -39,8 +41,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram?[] _plainByTaps = new ShaderProgram?[4];
     /// <summary>The same for textured parts that draw alone.</summary>
     private readonly ShaderProgram?[] _plainTexturedByTaps = new ShaderProgram?[4];
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "one of _plainTexturedByTaps, disposed with them")]
     private ShaderProgram _plainTextured;
     private Raylib_cs.Material _plainTexturedMaterial;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "one of _plainByTaps, disposed with them")]
     private ShaderProgram _plain;
     private readonly ShaderProgram _flat;
     private readonly ShaderProgram _outline;
@@ -174,7 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var projector = world.FindObjectOfType<ProjectorShadow>();
         var outline = Profile.Outline ? world.FindObjectOfType<PlayerOutLine>() : null;
         world.Time.LastRenderedFrame = world.Time.FrameCount;
-        Collect(world, camPos, frustum, outline);
+        Collect(world, camPos, frustum, outline, cam.GetComponent<CameraFocus>());
         Probe?.Invoke("collect");
 
         var lightDir = light != null ? Vector3.Normalize(light.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
@@ -335,27 +339,69 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var font = LabelFont ?? store?.Font ?? Raylib.GetFontDefault();
         _labelImages.BeginFrame();
-        // Far labels first, so near ones sit on top.
-        labels.Sort((a, b) => Vector3.DistanceSquared(b.WorldPosition, camPos).CompareTo(Vector3.DistanceSquared(a.WorldPosition, camPos)));
+        // Far labels first, so near ones sit on top; the priority ones (the player's name) over all.
+        labels.Sort((a, b) => a.Priority != b.Priority ? a.Priority.CompareTo(b.Priority)
+            : Vector3.DistanceSquared(b.WorldPosition, camPos).CompareTo(Vector3.DistanceSquared(a.WorldPosition, camPos)));
+        // of a crowd only the few on screen nearest the player (or, with no one followed, the camera) are named
+        _crowdShown.Clear();
+        _crowdRanked.Clear();
+        var focus = cam.GetComponent<CameraFocus>();
+        var near = focus != null && focus.HasFocus ? focus.FocusPoint : camPos;
+        foreach (var l in labels)
+        {
+            if (!l.Crowd || Place(l, cam, camPos, focal, designScale, windowWidth, windowHeight) is not { } at) continue;
+            if (at.Center.X < 0 || at.Center.Y < 0 || at.Center.X > windowWidth || at.Center.Y > windowHeight) continue;
+            _crowdRanked.Add((Vector3.DistanceSquared(l.WorldPosition, near), l));
+        }
+        _crowdRanked.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        for (int i = 0; i < _crowdRanked.Count && i < WorldLabel.CrowdShown; i++) _crowdShown.Add(_crowdRanked[i].Label);
+        _priorityRects.Clear();
+        foreach (var label in labels)
+            if (label.Priority && Place(label, cam, camPos, focal, designScale, windowWidth, windowHeight) is { } at)
+                _priorityRects.Add(TextImages.LabelBounds(font, label.Text, at.Center, at.Size));
         foreach (var label in labels)
         {
-            if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text)) continue;
-            var p = label.WorldPosition;
-            float dist = Vector3.Distance(p, camPos);
-            if (dist > label.MaxDistance) continue;
-            var screen = Coordinates.ToScreen(p, _viewProjection, windowWidth, windowHeight);
-            if (screen == null) continue;
-            float size = cam.Orthographic ? label.Size * windowHeight / (2f * cam.OrthographicSize) : label.Size * focal / Math.Max(dist, 0.01f);
-            size = Math.Max(size, label.MinPixelSize * designScale);
-            _labelImages.DrawCentered(font, label.Text, screen.Value, size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor));
+            if (label.Crowd && !_crowdShown.Contains(label)) continue;
+            if (Place(label, cam, camPos, focal, designScale, windowWidth, windowHeight) is not { } at) continue;
+            if (label.Crowd && Overlaps(TextImages.LabelBounds(font, label.Text, at.Center, at.Size))) continue;
+            _labelImages.DrawCentered(font, label.Text, at.Center, at.Size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor), at.Opacity);
         }
         _labelImages.EndFrame();
     }
 
+    private readonly HashSet<WorldLabel> _crowdShown = new();
+    private readonly List<(float Distance, WorldLabel Label)> _crowdRanked = new();
+    private readonly List<Rectangle> _priorityRects = new();
+
+    private bool Overlaps(Rectangle r)
+    {
+        foreach (var p in _priorityRects)
+            if (Raylib.CheckCollisionRecs(r, p)) return true;
+        return false;
+    }
+
+    /// <summary>Where on the window a label goes, how big and how opaque; null when it is not drawn.</summary>
+    private (Vector2 Center, float Size, float Opacity)? Place(WorldLabel label, EngineCamera cam, Vector3 camPos, float focal, float designScale, int windowWidth, int windowHeight)
+    {
+        if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text)) return null;
+        var p = label.WorldPosition;
+        float dist = Vector3.Distance(p, camPos);
+        float opacity = label.OpacityAt(dist);
+        if (opacity <= 0.004f) return null;
+        var screen = Coordinates.ToScreen(p, _viewProjection, windowWidth, windowHeight);
+        if (screen == null) return null;
+        float size = cam.Orthographic ? label.Size * windowHeight / (2f * cam.OrthographicSize) : label.Size * focal / Math.Max(dist, 0.01f);
+        size = Math.Max(size, label.MinPixelSize * designScale);
+        if (label.MaxPixelSize > 0f) size = Math.Min(size, label.MaxPixelSize * designScale);
+        return (screen.Value, size, opacity);
+    }
+
     // ---------- passes ----------
 
-    private void Collect(World world, Vector3 camPos, in Frustum frustum, PlayerOutLine? outline)
+    private void Collect(World world, Vector3 camPos, in Frustum frustum, PlayerOutLine? outline, CameraFocus? focus)
     {
+        bool fading = focus != null && focus.HasFocus;
+        var focusPoint = fading ? focus!.FocusPoint : Vector3.Zero;
         _opaque.Clear();
         _transparent.Clear();
         _casters.Clear();
@@ -376,17 +422,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (visible) r.LastInViewFrame = world.Time.FrameCount;
             bool outlined = outline != null && outline.Outlines(r.GameObject);
             float dist = Vector3.Distance(center, camPos);
+            // what stands between the camera and the player fades; the exact test only for spheres on the line
+            if (fading && visible && radius <= focus!.MaxOccluderRadius && SegmentNearSphere(camPos, focusPoint, center, radius))
+                r.Opacity = focus.NextOpacity(r, world.Time.UnscaledDeltaTime);
+            else if (r.Opacity < 1f)
+                r.Opacity = focus != null ? focus.NextOpacity(r, world.Time.UnscaledDeltaTime) : 1f;
+            float opacity = r.Opacity;
             for (int i = 0; i < entry.Parts.Length; i++)
             {
                 var mat = i < r.Materials.Count ? r.Materials[i] : r.Materials.Count > 0 ? r.Materials[^1] : null;
                 if (mat == null) continue;
-                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, Scale = maxScale, ReceiveShadows = r.ReceiveShadows, Data = entry.Data[i] };
+                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, Scale = maxScale, ReceiveShadows = r.ReceiveShadows, Data = entry.Data[i], Opacity = opacity };
                 if (r.CastShadows && !mat.Transparent) _casters.Add(item);
                 if (outlined && visible) _outlined.Add(item);
                 if (!visible) { Culled++; continue; }
-                if (mat.Transparent || mat.Color.A < 0.999f) _transparent.Add(item); else _opaque.Add(item);
+                if (mat.Transparent || mat.Color.A < 0.999f || opacity < 0.999f) _transparent.Add(item); else _opaque.Add(item);
             }
         }
+    }
+
+    private static bool SegmentNearSphere(Vector3 a, Vector3 b, Vector3 center, float radius)
+    {
+        var d = b - a;
+        float len2 = d.LengthSquared();
+        float t = len2 > 1e-12f ? Math.Clamp(Vector3.Dot(center - a, d) / len2, 0f, 1f) : 0f;
+        return Vector3.DistanceSquared(a + d * t, center) <= radius * radius;
     }
 
     /// <summary>Plain-coloured lit opaque parts go into the batch; textured, glowing or special ones draw alone.</summary>
@@ -427,7 +487,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawLit(in DrawItem d)
     {
         var mat = d.Material;
-        _litMaterial.Maps[0].Color = Coordinates.ToRaylib(mat.Color);
+        var color = mat.Color;
+        if (d.Opacity < 0.999f) color = new EngineColor(color.R, color.G, color.B, color.A * d.Opacity);
+        _litMaterial.Maps[0].Color = Coordinates.ToRaylib(color);
         _litMaterial.Maps[0].Texture = mat.Texture != null ? _cache.Get(mat.Texture) : _white;
         _lit.Set("uvTransform", new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y));
         _lit.Set("unlit", mat.Unlit ? 1 : 0);

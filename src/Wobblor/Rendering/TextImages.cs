@@ -61,9 +61,9 @@ internal sealed class TextImages : IDisposable
     /// A name label, the same picture as <see cref="TextDrawing.DrawCentered"/>; call while drawing to the window, and
     /// <see cref="EndFrame"/> after the frame's last label.
     /// </summary>
-    public void DrawCentered(Font font, string text, Vector2 center, float size, Color color, Color outline)
+    public void DrawCentered(Font font, string text, Vector2 center, float size, Color color, Color outline, float alpha = 1f)
     {
-        if (size <= 0.5f) return;
+        if (size <= 0.5f || alpha <= 0.004f) return;
         int bucket = (int)MathF.Ceiling(MathF.Log(size) / MathF.Log(LabelStep));
         var key = new Key(text, bucket, color, outline, null, font.Texture.Id);
         if (!_images.TryGetValue(key, out var e))
@@ -71,7 +71,7 @@ internal sealed class TextImages : IDisposable
             // making an image switches target and blending
             EndFrame();
             e = MakeLabel(font, text, MathF.Pow(LabelStep, bucket), color, outline);
-            if (e == null) { TextDrawing.DrawCentered(font, text, center, size, color, outline); return; }
+            if (e == null) { TextDrawing.DrawCentered(font, text, center, size, Faded(color, alpha), Faded(outline, alpha)); return; }
             _images[key] = e;
         }
         e.LastUsed = _frame;
@@ -82,7 +82,19 @@ internal sealed class TextImages : IDisposable
         var dst = new Rectangle(pos.X - e.Origin.X * scale, pos.Y - e.Origin.Y * scale, tex.Width * scale, tex.Height * scale);
         // one blend mode for the whole crowd
         if (!_premultiplied) { Raylib.BeginBlendMode(BlendMode.AlphaPremultiply); _premultiplied = true; }
-        Raylib.DrawTexturePro(tex, BottomUp(tex), dst, Vector2.Zero, 0, Color.White);
+        // premultiplied: a fade scales every channel
+        byte a = (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255);
+        Raylib.DrawTexturePro(tex, BottomUp(tex), dst, Vector2.Zero, 0, new Color(a, a, a, a));
+    }
+
+    private static Color Faded(Color c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp((int)MathF.Round(c.A * alpha), 0, 255));
+
+    /// <summary>The window rectangle a label drawn by <see cref="DrawCentered"/> covers (outline included, roughly).</summary>
+    public static Rectangle LabelBounds(Font font, string text, Vector2 center, float size)
+    {
+        var extent = Raylib.MeasureTextEx(font, text, size, size / 10f);
+        float o = MathF.Max(1.5f, size / 11f);
+        return new Rectangle(center.X - extent.X / 2f - o, center.Y - extent.Y / 2f - o, extent.X + 2f * o, extent.Y + 2f * o);
     }
 
     /// <summary>Call after the frame's last <see cref="DrawCentered"/>: puts the usual blending back.</summary>

@@ -173,6 +173,7 @@ internal static class WindowReplay
             _lastMouse = mouse;
             Gestures.Reset();
             rig.m_sensitivity = 0f;
+            rig.m_AutoRecenter = false;
             if (delta == Vector2.Zero) return;
             const float degreesPerPixel = 0.25f;
             rig.Orbit(delta.X * degreesPerPixel, -delta.Y * degreesPerPixel);

@@ -126,6 +126,19 @@ public sealed class LobbyScreenTests : IDisposable
     }
 
     [Fact]
+    public void AFreshSave_ShowsDotsOnTheFreeSpinAndTheSevenDayGift_AndASpinTakesItsDotAway()
+    {
+        var lobby = Lobby();
+        Run(0.3f);
+        Assert.True(lobby._rouletteDot!.ActiveSelf);
+        Assert.True(lobby._sevenDayDot!.ActiveSelf);
+        Wobblor.Game.Lobby.Roulette.RouletteClock.FreeSpinDone();
+        Run(0.3f);
+        Assert.False(lobby._rouletteDot.ActiveSelf);
+        Assert.True(lobby._sevenDayDot.ActiveSelf);
+    }
+
+    [Fact]
     public void ItemTip_WearNow_WearsTheItemOnTheModel_AndABadTextOpensNothing()
     {
         var lobby = Lobby();
@@ -236,9 +249,9 @@ public sealed class LobbyScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, null, new[] { "btn_setting", "btn_share" })]
-    [InlineData("https://example.org/rate", null, new[] { "btn_setting", "btn_share", "btn_rate" })]
-    [InlineData("https://example.org/rate", "https://example.org/group", new[] { "btn_setting", "btn_share", "btn_rate", "btn_group" })]
+    [InlineData(null, null, new[] { "btn_records", "btn_setting", "btn_share" })]
+    [InlineData("https://example.org/rate", null, new[] { "btn_records", "btn_setting", "btn_share", "btn_rate" })]
+    [InlineData("https://example.org/rate", "https://example.org/group", new[] { "btn_records", "btn_setting", "btn_share", "btn_rate", "btn_group" })]
     public void TheMenu_ShowsRateAndGroupOnlyWithTheProjectsOwnPages(string? rate, string? group, string[] buttons)
     {
         Lobby();

@@ -13,7 +13,8 @@ public sealed class MatchPopupTests : IDisposable
 
     [Theory]
     [InlineData("ad_win_gold", 3.2f, true)]
-    [InlineData("ad_game_relive_view", 3.2f, true)]
+    [InlineData("ad_shop_gold", 3.2f, true)]
+    [InlineData("ad_lobby_roulette", 3.2f, true)]
     [InlineData("ad_win_gold", 1f, null)]
     public void RewardedBreak_AnswersOnlyWhenWatchedToTheEnd(string position, float wait, bool? expected)
     {
@@ -48,6 +49,31 @@ public sealed class MatchPopupTests : IDisposable
         TarnoSdkUtil.GetInstance().CreateAd(position, answers.Add);
         Assert.Equal(new[] { true }, answers);
         Assert.Null(_f.World.FindObjectOfType<AdBreak>());
+    }
+
+    [Theory]
+    [InlineData("ad_game_relive_view")]
+    [InlineData("ad_game_relive_no")]
+    [InlineData("ad_game_pause")]
+    public void DesktopHost_ReportsTheReliveAndPausePositionsUnavailable(string position)
+        => Assert.False(new AdBreakHost().IsEnabledAd(position));
+
+    [Fact]
+    public void Relive_OnTheDesktop_CountsAtOnce_WithNoBreak_AndDeclinesWithNoBreak()
+    {
+        _f.StartRound(testRound: 0, testIdx: 0);
+        TarnoSdkUtil.Host = new AdBreakHost();
+        var answers = new List<bool>();
+        _f.Relive.Action1 = answers.Add;
+        _f.Relive.GameObject.SetActive(true);
+        _f.Run(0.5f);
+        Assert.Null(_f.World.FindObjectOfType<AdBreak>());
+        Assert.True(_f.Relive.IsCounting);
+        _f.Run(2f);
+        Assert.True(_f.Relive.CancelShown);
+        _f.Relive.OnCancelClick();
+        Assert.Null(_f.World.FindObjectOfType<AdBreak>());
+        Assert.Equal(new[] { false }, answers);
     }
 
     [Fact]

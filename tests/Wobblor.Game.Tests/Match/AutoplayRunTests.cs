@@ -40,10 +40,13 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.True(rounds[2].GetProperty("t").GetDouble() > rounds[1].GetProperty("t").GetDouble() + 5, "the stage screen sits between the rounds");
     }
 
-    [Fact]
-    public void ARoundAndTheStageAfterIt_SayNothingOnStandardError()
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(2, 1)]
+    [InlineData(2, 3)]
+    public void ARoundAndTheStageAfterIt_SayNothingOnStandardError(int round, int idx)
     {
-        MatchOptions.TestMap = (0, 2);
+        MatchOptions.TestMap = (round, idx);
         using var log = Log.Capture();
         int starts = 0;
         MatchReport.Written += Count;

@@ -15,6 +15,8 @@ public sealed class SoundTests : IDisposable
     {
         public readonly List<(string Name, float Volume, float Pan)> Played = new();
         public string? Music;
+        public readonly List<float> MusicVolumes = new();
+        public void SetMusicVolume(float volume) => MusicVolumes.Add(volume);
         public bool Has(string name) => name != "missing";
         public void Play(string name, float volume, float pan) => Played.Add((name, volume, pan));
         public void PlayMusic(string name) => Music = name;
@@ -51,6 +53,34 @@ public sealed class SoundTests : IDisposable
         Assert.Equal(volume, v, 3);
         Assert.Equal(panSign, Math.Sign(MathF.Round(pan, 3)));
         Assert.InRange(pan, -0.8f, 0.8f);
+    }
+
+    [Fact]
+    public void DraggingTheVolumeSliders_ReachesTheOutputAtOnce_AndTheSwitchesStillMute()
+    {
+        var sm = SoundManager.Instance;
+        sm.PlayMusic();
+        var world = new Wobblor.Engine.Core.World();
+        var popup = world.Instantiate(() => Wobblor.Game.Lobby.Popups.PanelSetting.Build(2)).GetComponent<Wobblor.Game.Lobby.Popups.PanelSetting>()!;
+        var sliders = popup.Pages[2].GetComponentsInChildren<Wobblor.Engine.UI.Slider>().ToDictionary(x => x.GameObject.Name);
+
+        sliders["_music"].Value = 0.5f;
+        Assert.Equal(0.5f, _out.MusicVolumes[^1], 4);
+        sliders["_master"].Value = 0.4f;
+        Assert.Equal(0.2f, _out.MusicVolumes[^1], 4);
+        // moving the master slider clicks at the new loudness
+        Assert.Equal(0.4f, _out.Played[^1].Volume, 4);
+        world.Tick(0.5f);
+        sliders["_effects"].Value = 0.5f;
+        Assert.Equal(0.2f, _out.Played[^1].Volume, 4);
+
+        sm.PlaySound(SoundNames.Jump);
+        Assert.Equal((SoundNames.Jump, 0.2f), (_out.Played[^1].Name, MathF.Round(_out.Played[^1].Volume, 4)));
+        int played = _out.Played.Count;
+        sm.SetSound(false);
+        sm.PlaySound(SoundNames.Jump);
+        Assert.Equal(played, _out.Played.Count);
+        Assert.Equal((0.4f, 0.5f, 0.5f), (PlayerPrefs.GetFloat(SoundManager.MasterVolumeKey), PlayerPrefs.GetFloat(SoundManager.MusicVolumeKey), PlayerPrefs.GetFloat(SoundManager.EffectsVolumeKey)));
     }
 
     [Fact]

@@ -54,15 +54,15 @@ public static class DoorRushCourse
     /// <summary>Jump links across the gap, one every ten units.</summary>
     public const float LinkSpacing = 10f;
 
-    public static readonly Color DeckColor = Color.FromHex("#FFE9A8");
-    public static readonly Color FloorColor = Color.FromHex("#8CCBFF");
+    public static Color DeckColor => Services.Palette.Colour("doorRush.deck");
+    public static Color FloorColor => Services.Palette.Colour("doorRush.floor");
     public static readonly Color RampColor = Color.FromHex("#CDB8FF");
     public static readonly Color EndColor = Color.FromHex("#7FE0A8");
     public static readonly Color PlatformColor = Color.FromHex("#FF9ECF");
     public static readonly Color EdgeColor = Color.FromHex("#FFFFFF");
     public static readonly Color DoorColorA = Color.FromHex("#FF5A5A");
     public static readonly Color DoorColorB = Color.FromHex("#FF9F43");
-    public static readonly Color BarColor = Color.FromHex("#FF6B3D");
+    public static Color BarColor => Services.Palette.Colour("doorRush.bar");
     public static readonly Color BarStripe = Color.FromHex("#FFE3D6");
     public static readonly Color LeafColor = Color.FromHex("#FFC93C");
     public static readonly Color SparkColor = Color.FromHex("#FFF6B0");

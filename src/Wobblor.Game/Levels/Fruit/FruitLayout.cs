@@ -28,8 +28,8 @@ public static class FruitLayout
     public const float ScreenHeight = 12f;
     public const float ScreenPictureScale = 8.5f;
 
-    public static readonly Color TileColorA = Color.FromHex("#BFE6FF");
-    public static readonly Color TileColorB = Color.FromHex("#FFF0C2");
+    public static Color TileColorA => Services.Palette.Colour("fruit.tileA");
+    public static Color TileColorB => Services.Palette.Colour("fruit.tileB");
     public static readonly Color RimColor = Color.FromHex("#FFFFFF");
     public static readonly Color FloorColor = Color.FromHex("#5B6F99");
     public static readonly Color ScreenFace = Color.FromHex("#22304D");

@@ -14,20 +14,20 @@ namespace Wobblor.Game.Levels.Fruit;
 /// </summary>
 public static class FruitModels
 {
-    public static readonly Color StrawberryRed = Color.FromHex("#FF2E55");
+    public static Color StrawberryRed => Services.Palette.Colour("fruit.strawberry");
     public static readonly Color SeedYellow = Color.FromHex("#FFE45C");
     public static readonly Color LeafGreen = Color.FromHex("#2FB344");
-    public static readonly Color PineappleGold = Color.FromHex("#FFB627");
+    public static Color PineappleGold => Services.Palette.Colour("fruit.pineapple");
     public static readonly Color PineappleLine = Color.FromHex("#B86B12");
     public static readonly Color CrownGreen = Color.FromHex("#1E9E4A");
-    public static readonly Color GrapePurple = Color.FromHex("#7B3FC4");
-    public static readonly Color GrapeLight = Color.FromHex("#9A5FE0");
+    public static Color GrapePurple => Services.Palette.Colour("fruit.grape");
+    public static Color GrapeLight => Services.Palette.Colour("fruit.grapeLight");
     public static readonly Color StemBrown = Color.FromHex("#7A4A22");
     public static readonly Color RindGreen = Color.FromHex("#1F8A3A");
     public static readonly Color RindPale = Color.FromHex("#E9F7C4");
-    public static readonly Color MelonFlesh = Color.FromHex("#FF4D6A");
+    public static Color MelonFlesh => Services.Palette.Colour("fruit.melon");
     public static readonly Color SeedBlack = Color.FromHex("#1D1D24");
-    public static readonly Color HawRed = Color.FromHex("#B0102E");
+    public static Color HawRed => Services.Palette.Colour("fruit.haw");
     public static readonly Color StickTan = Color.FromHex("#E2B77A");
 
     /// <summary>The model of fruit <paramref name="type"/> under <paramref name="parent"/>, named by its fruit.</summary>

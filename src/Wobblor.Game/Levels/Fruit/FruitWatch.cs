@@ -56,7 +56,7 @@ public sealed class FruitWatch : Component
         _wrong.Add(wrong);
         _tilesLeft.Add(left);
         if (_drops.Count < _kinds.Count) _drops.Add(0);
-        Log.Info($"fruit memory: turn {_kinds.Count} with {kinds} kinds, fruit {named}: {left} tiles stay, {wrong} bots ran for a wrong one");
+        Log.Debug($"fruit memory: turn {_kinds.Count} with {kinds} kinds, fruit {named}: {left} tiles stay, {wrong} bots ran for a wrong one");
     }
 
     // Drop-outs the director has counted since the last look, put on the current turn.

@@ -170,7 +170,7 @@ public sealed class LevelFruit : MatchLevel, IMatchMap, IAutoplayLine
             if (selectTempTime < 0f)
             {
                 isSelect = false;
-                Log.Info("----------hideFruit");
+                Log.Debug("----------hideFruit");
                 _floorPlane?.SetActive(false);
                 foreach (var tile in fruitObjArr) tile.updateActive(fruitType);
                 Dropped?.Invoke(fruitMaxNum, fruitType);
@@ -210,7 +210,7 @@ public sealed class LevelFruit : MatchLevel, IMatchMap, IAutoplayLine
         Invoke(nameof(gameStart), 1f);
         fruitMaxNum = Math.Min(fruitMaxNum + 1, FruitRules.LastKinds);
         fruitType = GameRandom.Range(1, fruitMaxNum + 1);
-        Log.Info("fruitType:" + fruitType);
+        Log.Debug("fruitType:" + fruitType);
         FruitRules.FillTypes(typeArr, fruitMaxNum, fruitType);
         setFruitType();
         _sceens?.UpdateUI(false);

@@ -32,12 +32,12 @@ public static class MinefieldCourse
 
     public static readonly Color StartColor = Color.FromHex("#FFE9A8");
     public static readonly Color FinishStripColor = Color.FromHex("#7FE0A8");
-    public static readonly Color TileColorA = Color.FromHex("#CFE6FF");
-    public static readonly Color TileColorB = Color.FromHex("#B9D8F5");
-    public static readonly Color HiddenRest = Color.FromHex("#F4E3B8");
-    public static readonly Color HiddenLit = Color.FromHex("#7CF29A");
+    public static Color TileColorA => Services.Palette.Colour("minefield.tileA");
+    public static Color TileColorB => Services.Palette.Colour("minefield.tileB");
+    public static Color HiddenRest => Services.Palette.Colour("minefield.rest");
+    public static Color HiddenLit => Services.Palette.Colour("minefield.lit");
     public static readonly Color PitColor = Color.FromHex("#5A78A8");
-    public static readonly Color SpringColor = Color.FromHex("#FF5A3C");
+    public static Color SpringColor => Services.Palette.Colour("minefield.spring");
     public static readonly Color PlateUnder = Color.FromHex("#FF8A3D");
     public static readonly Color EdgeColor = Color.FromHex("#FFFFFF");
     public static readonly Color FinishColor = Color.FromHex("#FF4F8B");

@@ -75,20 +75,20 @@ public static class ObstacleCourse
     public const float LinkSpacing = 6f;
 
     public static readonly Color StartColor = Color.FromHex("#FFE9A8");
-    public static readonly Color BallFloorColor = Color.FromHex("#9FD8FF");
-    public static readonly Color PillarFloorColor = Color.FromHex("#B9F0C9");
-    public static readonly Color HammerFloorColor = Color.FromHex("#B9A8F2");
+    public static Color BallFloorColor => Services.Palette.Colour("obstacle.ballFloor");
+    public static Color PillarFloorColor => Services.Palette.Colour("obstacle.pillarFloor");
+    public static Color HammerFloorColor => Services.Palette.Colour("obstacle.hammerFloor");
     public static readonly Color SlopeColor = Color.FromHex("#FFD2A8");
     public static readonly Color TopColor = Color.FromHex("#A8E6E0");
     public static readonly Color EndColor = Color.FromHex("#7FE0A8");
     public static readonly Color EdgeColor = Color.FromHex("#FFFFFF");
-    public static readonly Color BallColor = Color.FromHex("#FF4F3A");
+    public static Color BallColor => Services.Palette.Colour("obstacle.ball");
     public static readonly Color BallBand = Color.FromHex("#FFE3D6");
     public static readonly Color RopeColor = Color.FromHex("#6B4A3A");
     public static readonly Color FrameColor = Color.FromHex("#7A8CB8");
-    public static readonly Color PillarColor = Color.FromHex("#FF8A2A");
+    public static Color PillarColor => Services.Palette.Colour("obstacle.pillar");
     public static readonly Color PillarStripe = Color.FromHex("#FFF1DC");
-    public static readonly Color HammerColor = Color.FromHex("#FF5A5A");
+    public static Color HammerColor => Services.Palette.Colour("obstacle.hammer");
     public static readonly Color HammerHead = Color.FromHex("#FFB22E");
     public static readonly Color PostColor = Color.FromHex("#5A6A98");
     public static readonly Color FinishColor = Color.FromHex("#FF4F8B");

@@ -62,7 +62,7 @@ public sealed class LevelTurntable : MatchLevel, IMatchMap, IAutoplayLine
         TopSpeed = speed;
         var root = Transform.Parent ?? Transform;
         startPoiArr = TurntableRules.StartPlaces().Select(p => root.TransformPoint(p)).ToArray();
-        Log.Info("playerId:" + DataManager.instance.getPlayerId());
+        Log.Debug("playerId:" + DataManager.instance.getPlayerId());
         if (npcParent != null && botTemplate != null)
             Bots.AddRange(ParticipantSpawner.Spawn(World, TurntableMap.Definition, startPoiArr, gamePlayer, botTemplate, npcParent, 0f, this));
         showTime();
@@ -76,7 +76,7 @@ public sealed class LevelTurntable : MatchLevel, IMatchMap, IAutoplayLine
         (m_y, speed, bool turned) = TurntableRules.Step(m_y, speed, speedMax, t);
         if (turned)
         {
-            Log.Info("speedMax" + speed);
+            Log.Debug("speedMax" + speed);
             TopSpeed = MathF.Max(TopSpeed, speed);
         }
         if (m_bottom != null)

@@ -8,19 +8,26 @@ namespace Wobblor.Game.Lobby.Popups;
 
 /// <summary>
 /// The desktop's advertisement screen. Only positions whose answer grants something show a short sponsor break
-/// (watched to the end: true; closed early: false); every other position is answered true at once.
+/// (watched to the end: true; closed early: false); every other position is answered true at once. The relive
+/// and pause positions are reported unavailable: on the desktop nothing stands between an elimination and the
+/// offer, and declining or pausing plays nothing.
 /// </summary>
 public sealed class AdBreakHost : ITarnoHost
 {
     public static readonly IReadOnlySet<string> Rewarded = new HashSet<string>(StringComparer.Ordinal)
     {
         "ad_win_gold", "ad_shop_model_try", "ad_shop_gold", "ad_lobby_roulette",
-        "ad_lobby_seven_reward", "ad_lobby_seven_tomorrow", "ad_lobby_lucky", "ad_game_relive_view",
+        "ad_lobby_seven_reward", "ad_lobby_seven_tomorrow", "ad_lobby_lucky",
+    };
+
+    public static readonly IReadOnlySet<string> Unavailable = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "ad_game_relive_view", "ad_game_relive_no", "ad_game_pause",
     };
 
     private readonly StandaloneTarnoHost _analytics = new();
 
-    public bool IsEnabledAd(string position) => true;
+    public bool IsEnabledAd(string position) => !Unavailable.Contains(position);
 
     public void ShowAd(string position, string callbackObject, string callbackMethod)
     {
@@ -55,6 +62,7 @@ public sealed class AdBreak : Component
         var canvas = Canvas.Create("AdBreak", 500, world);
         var ad = canvas.GameObject.AddComponent<AdBreak>();
         ad._answer = answer;
+        Scenes.Ui.PlayCover.Add(ad);
         var t = canvas.Transform;
         UiFactory.Image(t, new Vector2(1334, 750), new Color(0.08f, 0.06f, 0.16f, 0.96f), 0f, "Back").RectTransform.Stretch();
         UiFactory.Label(t, "SPONSOR BREAK", 72, new Color(1f, 0.85f, 0.3f), new Vector2(900, 120)).At(new Vector2(0.5f, 0.5f), new Vector2(0, 90));

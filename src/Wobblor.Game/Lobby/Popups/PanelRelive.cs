@@ -35,6 +35,7 @@ public sealed class PanelRelive : Component
 
     protected override void OnEnable()
     {
+        Scenes.Ui.PlayCover.Add(this);
         isStart = false;
         _answered = false;
         _dcount = StartCount;

@@ -21,6 +21,7 @@ public sealed class PanelPractice : Popup
 
     public readonly Dictionary<MapSlot, Image> _cards = new();
     public Button? btn_play;
+    public Toggle? toggle_ghost;
     private MapSlot _chosen = Scenes.MatchMaps.PracticeFirst.Slot;
 
     public MapSlot ChosenMap => _chosen;
@@ -75,6 +76,10 @@ public sealed class PanelPractice : Popup
         }
         p.btn_play = UiFactory.Button(panel.Transform, Utils.Lang(LangKeys.ButtonPlay), new Vector2(300, 84), p.onBtnPlay, ButtonLook.Primary, 40, "btn_play");
         p.btn_play.At(new Vector2(0.5f, 0f), new Vector2(0, 18));
+        // the see-through bean of the player's best run on the map, when there is one
+        p.toggle_ghost = UiFactory.Toggle(panel.Transform, Utils.Lang(LangKeys.PracticeGhost), new Vector2(300, 44),
+            Records.PlayerRecords.GhostShown, on => Records.PlayerRecords.GhostShown = on, "toggle_ghost");
+        p.toggle_ghost.At(new Vector2(1f, 0f), new Vector2(-30, 38));
         return root;
     }
 

@@ -28,6 +28,7 @@ public static class LobbyPreviews
         ["lobby"] = _ => { },
         ["menu"] = l => l.onBtnMenuClick(),
         ["name"] = l => l.onBtnShowInput(),
+        ["records"] = l => l.onBtnRecords(),
         ["shop"] = l => l.toShop(),
         ["shop-head"] = l => ShopPage(l, 0),
         ["shop-body"] = l => ShopPage(l, 1),
@@ -126,7 +127,9 @@ public static class LobbyPreviews
     {
         if (!PlayerPrefs.IsOpen || !Sampled)
         {
+#pragma warning disable CA2000 // PlayerPrefs keeps the store and closes it when the next one opens
             PlayerPrefs.OpenInMemory();
+#pragma warning restore CA2000
             Sampled = true;
         }
         DataManager.ResetInstance();
@@ -137,6 +140,7 @@ public static class LobbyPreviews
         foreach (var (type, idx) in new[] { (5, 1), (5, 2), (0, 1), (1, 2), (2, 3), (3, 4), (3, 7) }) dm.unlockShopItem(type, idx, 1);
         dm.setModelTryTime(3, AppConst.FreeModelTryTime);
         dm.setModelAdsState(3, 1);
+        Records.RecordsSample.Fill();
     }
 
     // Kept per world, so a fresh world starts fresh.

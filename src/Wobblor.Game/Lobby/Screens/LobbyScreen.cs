@@ -133,16 +133,19 @@ public static class LobbyScreen
         // rate and group lead to the project's own pages: without one set, the button is left out
         var items = new (string Key, Action Click, string Name, bool Shown)[]
         {
+            (LangKeys.ButtonRecords, lobby.onBtnRecords, "btn_records", true),
             (LangKeys.ButtonSetting, lobby.onBtnSetting, "btn_setting", true),
             (LangKeys.ButtonShare, lobby.onBtnShareMail, "btn_share", true),
             (LangKeys.ButtonRate, lobby.OnRateTo, "btn_rate", LobbyLinks.RatePage != null),
             (LangKeys.ButtonGroup, lobby.onBtnJumpUrl, "btn_group", LobbyLinks.GroupInvite != null),
         }.Where(i => i.Shown).ToArray();
-        var fold = UiFactory.Panel(t, new Vector2(240, items.Length * 78 + 20), new Color(1f, 1f, 1f, 0.94f), "menuPanel");
+        // five rows at most, ending above the Start button
+        const float step = 70f;
+        var fold = UiFactory.Panel(t, new Vector2(240, items.Length * step + 16), new Color(1f, 1f, 1f, 0.94f), "menuPanel");
         fold.At(new Vector2(1f, 1f), new Vector2(-30, -196));
         for (int i = 0; i < items.Length; i++)
-            UiFactory.Button(fold.Transform, Utils.Lang(items[i].Key), new Vector2(210, 66), items[i].Click, ButtonLook.Plain, 26, items[i].Name)
-                .At(new Vector2(0.5f, 1f), new Vector2(0, -12 - i * 78));
+            UiFactory.Button(fold.Transform, Utils.Lang(items[i].Key), new Vector2(210, 60), items[i].Click, ButtonLook.Plain, 26, items[i].Name)
+                .At(new Vector2(0.5f, 1f), new Vector2(0, -10 - i * step));
         var menu = t.GameObject.AddComponent<FoldMenu>();
         menu.panel = fold.RectTransform;
         menu.Play(FoldMenu.Hidden);
@@ -162,6 +165,18 @@ public static class LobbyScreen
             var caption = b.GameObject.GetComponentInChildren<Label>()!;
             if (i == 1) lobby.text_lunpan = caption;
             if (i == 2) lobby.text_gift = caption;
+            if (i is 1 or 2)
+            {
+                // a dot at the button's corner while something free waits behind it
+                var dot = UiFactory.Image(b.Transform, new Vector2(30, 30), LobbyLayout.BadgeDot, 15f, i == 1 ? "dot_roulette" : "dot_sevenDay");
+                dot.BorderWidth = 3f;
+                dot.BorderColor = Color.White;
+                dot.RaycastTarget = false;
+                dot.At(new Vector2(1f, 1f), new Vector2(6, 6));
+                dot.GameObject.SetActive(false);
+                if (i == 1) lobby._rouletteDot = dot.GameObject;
+                else lobby._sevenDayDot = dot.GameObject;
+            }
             if (i == 3) lobby.text_lucky = caption;
         }
         var coin = UiFactory.Image(t, new Vector2(26, 26), LobbyLayout.Gold, 13f, "_luckyCoin");

@@ -91,6 +91,23 @@ public sealed class SevenDayCalendar
         return c;
     }
 
+    /// <summary>
+    /// Whether opening the calendar on <paramref name="today"/> would offer a free claim; reads the store and
+    /// changes nothing (the lobby's dot on the seven-day button).
+    /// </summary>
+    public static bool FreeClaimWaiting(DateOnly today)
+    {
+        var c = new SevenDayCalendar();
+        c.Read(today);
+        var last = DateOf(c.lastYear, c.lastYDay);
+        if (last == today) return c.RewardDays is < 1 or > Days || !c.FreeClaimed(c.RewardDays);
+        if (last is { } l && l.AddDays(1) == today && c.RewardDays + 1 <= Days) return !c.FreeClaimed(c.RewardDays + 1);
+        // the calendar starts over at day 1, whose free claim stays used only when it was claimed ahead
+        return !c.isOneDay;
+    }
+
+    public static bool FreeClaimWaiting() => FreeClaimWaiting(DateOnly.FromDateTime(GameClock.LocalNow.DateTime));
+
     private void Read(DateOnly today)
     {
         // A fresh calendar was last opened yesterday, so today is its day 1.

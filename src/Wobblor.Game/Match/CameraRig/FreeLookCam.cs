@@ -2,6 +2,8 @@ using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.InputSystem;
 using Wobblor.Engine.Mathematics;
+using Wobblor.Engine.Physics;
+using Wobblor.Engine.Rendering;
 using Wobblor.Game.Character;
 
 // Not ".Camera": that would hide the engine's Camera type from everything under Wobblor.Game.Match.
@@ -66,6 +68,9 @@ public sealed class FreeLookCam : Component
     protected override void Start()
     {
         if (m_AutoTargetPlayer) FindAndTargetPlayer();
+        _restYaw = m_LookAngle;
+        if (m_Cam != null) _camRest = m_Cam.LocalPosition;
+        _camDistance = 1f;
     }
 
     private static float SignedAngle(float degrees) => degrees > 180f ? degrees - 360f : degrees;
@@ -110,6 +115,83 @@ public sealed class FreeLookCam : Component
     protected override void LateUpdate()
     {
         if (m_UpdateType == UpdateType.LateUpdate) FollowTarget(World.Time.DeltaTime);
+        KeepClear(World.Time.DeltaTime);
+    }
+
+    /// <summary>Radius of the sphere swept from the pivot to the camera: wider than the near plane's corners.</summary>
+    public float m_ClipRadius = 0.4f;
+    /// <summary>The camera comes no nearer the pivot than this, in metres.</summary>
+    public float m_ClipMinDistance = 1f;
+    /// <summary>How fast (per second) the camera goes back out once the way is clear; it comes in at once.</summary>
+    public float m_ClipReturnSpeed = 3f;
+    /// <summary>
+    /// A collider no bigger than this across (metres) is passed through and faded rather than pulled in front of:
+    /// a sign, a raised tile, a swinging hammer.
+    /// </summary>
+    public float m_SmallOccluder = 4.5f;
+
+    // What the camera is never pulled in front of: the characters and the zones.
+    private const int ClipIgnored = (1 << Layers.IgnoreRaycast) | (1 << GameLayers.Player) | (1 << GameLayers.Bot)
+        | (1 << GameLayers.Ragdoll) | (1 << GameLayers.Zone);
+    private const int ClipMask = ~ClipIgnored;
+
+    private Vector3 _camRest;
+    // Share of the camera's rest distance from the pivot it stands at now (1: all the way out).
+    private float _camDistance = 1f;
+
+    /// <summary>Share of the rest distance from the pivot the camera stands at (below 1: pulled in front of something).</summary>
+    public float CameraDistanceShare => _camDistance;
+
+    /// <summary>
+    /// Pulls the camera in along the line from the pivot, in front of the first solid thing the line meets, so
+    /// it never stands inside a wall; it eases back out when the way clears. Only the distance changes, never
+    /// the camera's direction, so the stick means what it meant.
+    /// </summary>
+    private void KeepClear(float deltaTime)
+    {
+        if (m_Cam == null || m_Pivot == null || m_Target == null || _camRest.LengthSquared() < 1e-6f) return;
+        var origin = m_Pivot.Position;
+        var rest = m_Pivot.TransformPoint(_camRest);
+        var line = rest - origin;
+        float full = line.Length();
+        if (full < 1e-4f) return;
+        var dir = line / full;
+        float clear = ClearDistance(origin, dir, full);
+        float goal = Math.Clamp(clear / full, MathF.Min(1f, m_ClipMinDistance / full), 1f);
+        _camDistance = goal < _camDistance ? goal : Mathf.Lerp(_camDistance, goal, Math.Clamp(deltaTime * m_ClipReturnSpeed, 0f, 1f));
+        m_Cam.LocalPosition = _camRest * _camDistance;
+    }
+
+    /// <summary>How far along <paramref name="dir"/> from <paramref name="origin"/> the camera may stand, at most <paramref name="full"/>.</summary>
+    private float ClearDistance(Vector3 origin, Vector3 dir, float full)
+    {
+        float travelled = 0f;
+        for (int i = 0; i < 6; i++)
+        {
+            var from = origin + dir * travelled;
+            if (!Physics.SphereCast(from, m_ClipRadius, dir, out var hit, full - travelled, ClipMask, QueryTriggerInteraction.Ignore))
+                return full;
+            float at = travelled + hit.Distance;
+            // small things are seen through (the renderer fades them) unless the camera would end up inside one
+            if (PassThrough(hit.Collider, origin + dir * full))
+            {
+                travelled = at + 0.01f;
+                if (travelled >= full) return full;
+                continue;
+            }
+            return MathF.Max(0f, at - 0.05f);
+        }
+        return full;
+    }
+
+    private bool PassThrough(Collider c, Vector3 cameraAt)
+    {
+        // an invisible collider hides nothing
+        if (c.GetComponent<MeshRenderer>() == null && c.GetComponentInChildren<MeshRenderer>() == null) return true;
+        var b = c.Bounds;
+        var size = b.Size;
+        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > m_SmallOccluder) return false;
+        return !b.Contains(cameraAt) && Vector3.Distance(c.ClosestPoint(cameraAt), cameraAt) > m_ClipRadius;
     }
 
     /// <summary>For the manual update type: follow by <paramref name="deltaTime"/> now.</summary>
@@ -119,9 +201,20 @@ public sealed class FreeLookCam : Component
     {
         var player = World.FindWithTag("Player");
         if (player != null) m_Target = player.Transform;
+        SyncFocus();
     }
 
-    public void SetTarget(Transform? target) => m_Target = target;
+    public void SetTarget(Transform? target)
+    {
+        m_Target = target;
+        SyncFocus();
+    }
+
+    private void SyncFocus()
+    {
+        var focus = m_Cam?.GameObject.GetComponent<CameraFocus>();
+        if (focus != null) focus.Target = m_Target;
+    }
 
     /// <summary>Puts the rig on its target at once (a level has just placed the player).</summary>
     public void setCamPosition()
@@ -144,6 +237,46 @@ public sealed class FreeLookCam : Component
     /// <summary>The furthest the rig's height may trail its target's, in metres.</summary>
     private const float MaxHeightLag = 2.5f;
 
+    /// <summary>
+    /// Whether the camera eases back to the way the round faces while the player runs and the camera is left
+    /// alone (the player's setting; off for autoplay, whose stick is worked out from the camera).
+    /// </summary>
+    public bool m_AutoRecenter;
+    /// <summary>Seconds without a turn of the camera before it starts back.</summary>
+    public float m_RecenterDelay = 0.8f;
+    /// <summary>Share of the way back covered per second.</summary>
+    public float m_RecenterSpeed = 1.5f;
+    /// <summary>Ground speed (m/s) from which the player counts as running.</summary>
+    public float m_RecenterMinSpeed = 1.5f;
+
+    private float _restYaw;
+    private float _sinceTurned = float.PositiveInfinity;
+    private Vector3? _lastTargetAt;
+    private float _targetSpeed;
+
+    /// <summary>
+    /// The stick runs along the camera, so turning after the runner's own heading would change nothing: the
+    /// camera comes back to the way the round faces (along the course), taking the runner with it.
+    /// </summary>
+    private void Recenter(float dt, bool turned)
+    {
+        if (m_Target != null && dt > 0f)
+        {
+            var p = m_Target.Position;
+            if (_lastTargetAt is { } last)
+            {
+                float speed = new Vector2(p.X - last.X, p.Z - last.Z).Length() / dt;
+                _targetSpeed = Mathf.Lerp(_targetSpeed, speed, Math.Clamp(dt * 5f, 0f, 1f));
+            }
+            _lastTargetAt = p;
+        }
+        _sinceTurned = turned ? 0f : _sinceTurned + dt;
+        if (!m_AutoRecenter || _sinceTurned < m_RecenterDelay || _targetSpeed < m_RecenterMinSpeed) return;
+        if (m_Target == null || !m_Target.GameObject.ActiveInHierarchy) return;
+        float off = Mathf.DeltaAngle(m_LookAngle, _restYaw);
+        m_LookAngle += off * Math.Clamp(dt * m_RecenterSpeed, 0f, 1f);
+    }
+
     /// <summary>One frame of turning from a gesture (null: no finger down).</summary>
     public void HandleRotationMovement(Gesture? gesture)
     {
@@ -152,11 +285,15 @@ public sealed class FreeLookCam : Component
         {
             x = gesture.DeltaPosition.X / m_sensitivity;
             y = gesture.DeltaPosition.Y / m_sensitivity;
+            // the player's "invert camera up / down" holds for drags as for the stick
+            if (Engine.InputSystem.InputBindings.Instance.InvertCameraY) y = -y;
         }
         m_LookAngle += x * m_TurnSpeed;
         // a key pair or the right stick turns at a steady rate
         float dt = World.Time.DeltaTime;
-        m_LookAngle += Input.GetAxis(CameraAxes.Turn) * m_AxisTurnSpeed * dt;
+        float turnAxis = Input.GetAxis(CameraAxes.Turn);
+        m_LookAngle += turnAxis * m_AxisTurnSpeed * dt;
+        Recenter(dt, x != 0f || turnAxis != 0f);
         float tilt = Input.GetAxis(CameraAxes.Tilt) * m_AxisTurnSpeed * dt;
         if (tilt != 0f && !m_VerticalAutoReturn) m_TiltAngle = Math.Clamp(m_TiltAngle - tilt, -m_TiltMin, m_TiltMax);
         m_TransformTargetRot = VectorMath.Euler(0f, m_LookAngle, 0f);
@@ -208,6 +345,10 @@ public sealed class FreeLookCam : Component
             cam.FieldOfView = 55f;
             // The player's character stays outlined over everything, in a crowd and behind the doors.
             camGo.AddComponent<Effects.PlayerOutLine>();
+            // and what small stands between the camera and the character is drawn see-through
+            var focus = camGo.AddComponent<CameraFocus>();
+            focus.Target = target;
+            focus.IgnoreLayers = ClipIgnored;
             rig = root.AddComponent<FreeLookCam>();
             rig.m_Cam = camGo.Transform;
             rig.m_Pivot = pivot.Transform;

@@ -46,6 +46,9 @@ public sealed partial class PlayerProfile
     }
 
     /// <summary>The player's name; setting it saves it.</summary>
+    /// <summary>Shows <paramref name="name"/> as the name without storing it (the language's default changed).</summary>
+    public void UseDefaultName(string name) => _playerName = name;
+
     public string PlayerName
     {
         get => _playerName;

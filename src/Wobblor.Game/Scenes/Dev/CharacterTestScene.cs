@@ -54,6 +54,10 @@ public static class CharacterTestScene
         var bridge = b.Block("Bridge", null, new Vector3(12f, 2.6f, 12f), new Vector3(3f, 0.3f, 4f), Color.FromHex("#B07A4A"));
         Zone(b, "BridgeZone", bridge.Transform.Position + new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 4f), c => c.IsQiao = true, c => c.IsQiao = false);
 
+        // Behind the start, between the player and the camera: a wall the camera comes in front of, and a
+        // sign it looks through.
+        b.Block("BackWall", null, new Vector3(0f, 2.5f, -14.5f), new Vector3(12f, 5f, 0.6f), Color.FromHex("#E07A5F"));
+        b.Block("Sign", null, new Vector3(0f, 3.2f, -11.5f), new Vector3(3f, 1.6f, 0.2f), Color.FromHex("#3D405B"));
         // A gap to jump: the field ends, a platform waits across 3 units of void.
         b.Block("FarSide", null, new Vector3(0f, -0.5f, 46.5f), new Vector3(16f, 1f, 10f), Color.FromHex("#C9B8FF"));
         // A ledge to fall from: a raised deck at the side of the field over the void.

@@ -24,6 +24,8 @@ public sealed class MatchHud : Component, IMatchHud
     public GameObject? image_overBg;
     public Transform? confettiAt;
     public ScreenConfetti? screenConfetti;
+    /// <summary>"New best!" under the caption, when the round beat one of the player's records.</summary>
+    public Lobby.Records.NewBestLine? newBest;
 
     private float _pop;
 
@@ -101,7 +103,7 @@ public sealed class MatchHud : Component, IMatchHud
         // Each beat pops the number in and lets it settle.
         if (textTime == null || _pop <= 0f) return;
         _pop = MathF.Max(0f, _pop - Time.deltaTime * (_big ? 1.5f : 3f));
-        float s = (_big ? 1.7f : 1f) * (1f + 0.6f * _pop * _pop);
+        float s = (_big ? 1.1f : 1f) * (1f + 0.5f * _pop * _pop);
         textTime.Transform.LocalScale = new Vector3(s, s, 1f);
     }
 
@@ -116,13 +118,13 @@ public sealed class MatchHud : Component, IMatchHud
         hud.image_overBg = UiFactory.Image(t, new Vector2(1334, 750), new Color(0f, 0f, 0f, 0.35f), 0f, "image_overBg").GameObject;
         hud.image_overBg.GetComponent<Image>()!.RectTransform.Stretch();
 
-        hud.textTime = UiFactory.Label(t, "3", 150, Color.White, new Vector2(600, 220), name: "textTime");
+        hud.textTime = UiFactory.Label(t, "3", 280, Color.White, new Vector2(760, 340), name: "textTime");
         hud.textTime.Wrap = false;
         hud.textTimeOutline = hud.textTime.GameObject.AddComponent<Outline>();
         hud.textTimeOutline.EffectColor = new Color(0.9f, 0.3f, 0.4f);
-        hud.textTimeOutline.EffectDistance = new Vector2(5f, 5f);
-        // Above the player's head and name, which the chase camera keeps at the middle of the screen.
-        hud.textTime.At(new Vector2(0.5f, 0.5f), new Vector2(0, 130));
+        hud.textTimeOutline.EffectDistance = new Vector2(8f, 8f);
+        // Big, in the middle of the screen, just clear of the player's head and name under it.
+        hud.textTime.At(new Vector2(0.5f, 0.5f), new Vector2(0, 90));
 
         var strip = UiFactory.Image(t, new Vector2(1334, 210), new Color(0.18f, 0.12f, 0.38f, 0.82f), 0f, "captionStrip");
         strip.At(new Vector2(0.5f, 0.5f), new Vector2(0, 40));
@@ -132,6 +134,7 @@ public sealed class MatchHud : Component, IMatchHud
         hud.text_round = UiFactory.FillLabel(strip.Transform, "", 130, new Color(1f, 0.86f, 0.3f), "text_round");
         hud.text_round.WithOutline(new Color(0.35f, 0.12f, 0.05f), new Vector2(6f, 6f));
         hud.captionStrip.SetActive(false);
+        hud.newBest = Lobby.Records.NewBestLine.Build(t);
 
         for (int i = 0; i < 3; i++)
         {
@@ -141,8 +144,10 @@ public sealed class MatchHud : Component, IMatchHud
             UiFactory.Label(counter.Transform, "", 10, Color.Clear, new Vector2(1, 1));
             UiFactory.Label(counter.Transform, "0/0", 38, Color.White, new Vector2(160, 60)).At(new Vector2(0.5f, 0.5f), new Vector2(24, 0));
             // what the number counts, under the pill
-            UiFactory.Label(counter.Transform, Utils.Lang(i == 1 ? LangKeys.CounterOut : LangKeys.CounterQualified), 26, Color.White, new Vector2(240, 32), name: "caption")
-                .WithOutline(new Color(0.12f, 0.1f, 0.25f), new Vector2(2, 2))
+            // a thin outline and a shadow under it: a thick outline runs small letters together
+            UiFactory.Label(counter.Transform, Utils.Lang(i == 1 ? LangKeys.CounterOut : LangKeys.CounterQualified), 28, Color.White, new Vector2(260, 36), name: "caption")
+                .WithOutline(new Color(0.12f, 0.1f, 0.25f), new Vector2(1f, 1f))
+                .WithShadow(new Color(0.12f, 0.1f, 0.25f, 0.85f), new Vector2(0f, -2.5f))
                 .At(new Vector2(0.5f, 0f), new Vector2(0, -34));
             hud.counters.Add(counter.GameObject);
             counter.GameObject.SetActive(false);
@@ -150,6 +155,8 @@ public sealed class MatchHud : Component, IMatchHud
 
         RacePlace.Build(t, canvas.GameObject, director);
         hud.screenConfetti = ScreenConfetti.Create(t);
+        // the round-end dim stays behind the shower
+        hud.image_overBg.Transform.SetAsFirstSibling();
 
         hud.btn_pause = UiFactory.Button(t, "II", new Vector2(90, 90), director.onBtnPause, ButtonLook.Secondary, 40, "btn_pause")
             .At(new Vector2(1f, 1f), new Vector2(-70, -60)).GameObject;

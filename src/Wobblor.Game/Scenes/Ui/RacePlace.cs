@@ -93,8 +93,10 @@ public sealed class RacePlace : Component
         pill.At(new Vector2(0f, 1f), new Vector2(30, -30));
         place.pill = pill.GameObject;
         place.placeText = UiFactory.FillLabel(pill.Transform, "", 36, Engine.Mathematics.Color.White, "text_place");
-        place.gapText = UiFactory.Label(pill.Transform, "", 28, new Engine.Mathematics.Color(1f, 0.9f, 0.55f), new Vector2(420, 34), TextAnchor.MiddleLeft, "text_gap")
-            .WithOutline(new Engine.Mathematics.Color(0.12f, 0.1f, 0.25f), new Vector2(2, 2))
+        // a thin outline and a shadow under it: a thick outline runs small letters together
+        place.gapText = UiFactory.Label(pill.Transform, "", 30, new Engine.Mathematics.Color(1f, 0.9f, 0.55f), new Vector2(460, 38), TextAnchor.MiddleLeft, "text_gap")
+            .WithOutline(new Engine.Mathematics.Color(0.12f, 0.1f, 0.25f), new Vector2(1f, 1f))
+            .WithShadow(new Engine.Mathematics.Color(0.12f, 0.1f, 0.25f, 0.85f), new Vector2(0f, -2.5f))
             .At(new Vector2(0f, 0f), new Vector2(14, -40));
         place.pill.SetActive(false);
         return place;

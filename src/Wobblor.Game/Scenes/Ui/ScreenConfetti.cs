@@ -97,10 +97,14 @@ public sealed class ScreenConfetti : Component
         }
     }
 
-    /// <summary>A full-screen layer for confetti under <paramref name="canvas"/>, drawn over what is there.</summary>
+    /// <summary>
+    /// A full-screen layer for confetti under <paramref name="canvas"/>, drawn over the world but behind every
+    /// other widget there: the labels and buttons stay readable through the shower.
+    /// </summary>
     public static ScreenConfetti Create(Transform canvas)
     {
         var layer = UiFactory.Fill(canvas, "confetti");
+        layer.Transform.SetAsFirstSibling();
         return layer.GameObject.AddComponent<ScreenConfetti>();
     }
 }

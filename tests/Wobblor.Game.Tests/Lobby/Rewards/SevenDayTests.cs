@@ -21,6 +21,31 @@ public sealed class SevenDayTests : IDisposable
         return SevenDayCalendar.Open();
     }
 
+    // The lobby's dot reads the calendar without opening it: it must promise exactly what opening then offers.
+    private static void AssertDotMatchesTheCalendar(int year, int month, int day, bool waiting)
+    {
+        At(year, month, day);
+        Assert.Equal(waiting, SevenDayCalendar.FreeClaimWaiting());
+        Assert.Equal(waiting, SevenDayCalendar.Open().ShowGet);
+    }
+
+    [Fact]
+    public void TheLobbysGiftDot_ShowsExactlyWhenTheCalendarOffersAFreeClaim()
+    {
+        AssertDotMatchesTheCalendar(2024, 5, 1, waiting: true);
+        SevenDayCalendar.Open().ClaimFree();
+        AssertDotMatchesTheCalendar(2024, 5, 1, waiting: false);
+        AssertDotMatchesTheCalendar(2024, 5, 2, waiting: true);
+        var c = SevenDayCalendar.Open();
+        c.ClaimFree();
+        c.ClaimAd();
+        c.ClaimTomorrow();
+        // day 3 was claimed ahead
+        AssertDotMatchesTheCalendar(2024, 5, 3, waiting: false);
+        // a skipped day starts over at day 1
+        AssertDotMatchesTheCalendar(2024, 5, 5, waiting: true);
+    }
+
     [Fact]
     public void FreshInstallation_ClaimsTwice_ThenTomorrow_AndTheNextDayOnlyTheSecondClaimIsLeft()
     {
