@@ -67,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshBatch _batch = new(positionsOnly: false);
     // plain parts that take no shadow (a backdrop): batched as well, with the program that reads no shadow map
     private readonly MeshBatch _unshadowedBatch = new(positionsOnly: false);
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "one of _plainByTaps, disposed with them")]
     private ShaderProgram? _plainUnshadowed;
     private readonly MeshBatch _shadowBatch = new(positionsOnly: true);
     private readonly ShaderProgram[] _litPrograms = new ShaderProgram[4];
