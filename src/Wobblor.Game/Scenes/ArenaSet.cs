@@ -28,7 +28,7 @@ public static class ArenaSet
     public static readonly MapLook Look = new()
     {
         Sky = Color.FromHex("#B9A8FF"), Zenith = Color.FromHex("#8D7CF0"), Horizon = Color.FromHex("#FFD7E8"),
-        Sun = new Vector3(50f, -25f, 0f), LightColor = new Color(1f, 0.96f, 0.9f), Ambient = new Color(0.6f, 0.6f, 0.7f),
+        Sun = new Vector3(55f, -25f, 0f), LightColor = new Color(1f, 0.96f, 0.9f), Ambient = new Color(0.6f, 0.6f, 0.7f),
         Clouds = 0.25f, HazeStart = 80f, HazeEnd = 400f,
     };
 

@@ -97,7 +97,7 @@ public static class StageSceneBuilder
         var strip = UiFactory.Image(canvas.Transform, new Vector2(440, 64), new Color(0.15f, 0.1f, 0.35f, 0.75f), 32f, "remain");
         strip.At(new Vector2(0.5f, 1f), new Vector2(0, -14));
         stage.text_remain = UiFactory.FillLabel(strip.Transform, "", 38, Color.White, "text_remain");
-        CeremonyCard(world, canvas.Transform, ceremony, strip.GameObject);
+        CeremonyCard(canvas.Transform, ceremony, strip.GameObject);
         stage.btn_skip = UiFactory.Button(canvas.Transform, Utils.Lang("ui_btn_skip"), new Vector2(200, 80), stage.onBtnSkip, ButtonLook.Plain, 30, "btn_skip")
             .At(new Vector2(1f, 0f), new Vector2(-130, 70)).GameObject;
     }
@@ -132,7 +132,7 @@ public static class StageSceneBuilder
     }
 
     /// <summary>The card over the close-up: who won, and plainly whether it was the player.</summary>
-    private static void CeremonyCard(World world, Transform canvas, WinnerCeremony ceremony, GameObject counter)
+    private static void CeremonyCard(Transform canvas, WinnerCeremony ceremony, GameObject counter)
     {
         // under the card, so the paper falls behind what it says
         var confetti = Ui.ScreenConfetti.Create(canvas);
@@ -146,7 +146,6 @@ public static class StageSceneBuilder
         ceremony.card = card.GameObject;
         ceremony.counter = counter;
         card.GameObject.SetActive(false);
-        _ = world;
     }
 
     private static void Springboard(World world, Transform boards, int k, Material fen, Material lv)
