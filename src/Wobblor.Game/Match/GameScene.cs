@@ -1,3 +1,4 @@
+using System.Collections;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
 using Wobblor.Engine.Mathematics;
@@ -58,6 +59,9 @@ public sealed class GameScene : SceneBase
     private MapSlot? _activeSlot;
     private MapDefinition? _activeDefinition;
     private IMatchMap? _activeMap;
+    /// <summary>The countdown said "GO": the goal line is up and kept current.</summary>
+    private bool _running;
+    private float _goalWait;
 
     public bool IsStart => isStart;
     public int CompletedNumMax => completedNumMax;
@@ -78,6 +82,18 @@ public sealed class GameScene : SceneBase
     public int Participants => _participants;
     /// <summary>The round's coin for the map's variant, as tossed.</summary>
     public bool Variant { get; private set; }
+
+    /// <summary>
+    /// Participants still in on the maps that count drop-outs (fruit memory, water, the final); −1 on those that count
+    /// qualifiers or leave the end to the map.
+    /// </summary>
+    public int StillIn => (_activeDefinition?.End ?? MapEnd.MapDecides) switch
+    {
+        MapEnd.Water => completedNumMax2,
+        MapEnd.LastStanding => completedNumMax - completedTempNum,
+        MapEnd.Survivors => _participants - completedTempNum,
+        _ => -1,
+    };
 
     /// <summary>The director of the current match scene, if one is loaded.</summary>
     public static GameScene? Current(World world) => world.FindObjectOfType<GameScene>();
@@ -155,6 +171,7 @@ public sealed class GameScene : SceneBase
             (completedNumMax, completedNumMax2) = MapPlaces.Everyone(mapType, n);
         }
         completedTempNum = 0;
+        ShowIntroCard();
 
         showText(true);
         startAni?.playStartAni();
@@ -177,6 +194,18 @@ public sealed class GameScene : SceneBase
         if (placed == 0 || (at >= 0 && at < placed)) return;
         // The player takes the last slot the map places, in place of that slot's bot.
         dm.setPlayerId(inRound[placed - 1]);
+    }
+
+    // The card over the countdown says what the round is; the counter's caption what it counts.
+    private void ShowIntroCard()
+    {
+        _running = false;
+        hud?.ShowGoalLine(false);
+        if (_activeDefinition is not { } def) return;
+        if (def.Counter >= 0) hud?.SetCounterCaption(def.Counter, RoundGoal.CountsStillIn(def) ? "" : Utils.Lang(LangKeys.CounterQualified));
+        var (title, goal) = RoundGoal.Card(def, completedNumMax);
+        hud?.SetIntro(title, goal);
+        hud?.ShowIntro(true);
     }
 
     private void SwitchOnMap(MapDefinition def, int idx, bool variant)
@@ -216,14 +245,27 @@ public sealed class GameScene : SceneBase
     {
         startTempTime -= Time.deltaTime;
         if (!isStart && startTempTime < -0.1f) isStart = true;
+        if (!_running || _endStarted) return;
+        _goalWait -= Time.deltaTime;
+        if (_goalWait > 0f) return;
+        _goalWait = RoundGoal.Interval;
+        UpdateGoalLine();
     }
 
-    /// <summary>The counter text: qualifiers so far over places.</summary>
+    private void UpdateGoalLine()
+    {
+        if (_activeDefinition is not { } def) return;
+        var player = gamePlayer;
+        float? toGoal = player != null && player.ActiveInHierarchy ? RoundGoal.ToGoal(_activeMap, player.Transform.Position) : null;
+        hud?.SetGoalLine(RoundGoal.Line(def, completedNumMax, StillIn, toGoal));
+    }
+
+    /// <summary>The counter text: qualifiers so far over places, or how many are still in where the map counts those.</summary>
     public void updateLimitNum()
     {
         int child = RoundRules.LimitChild(mapType);
         if (child < 0) return;
-        hud?.SetCounterText(child, completedTempNum + "/" + completedNumMax);
+        hud?.SetCounterText(child, RoundGoal.Counter(_activeDefinition, completedTempNum, completedNumMax, StillIn));
     }
 
     public void setTextColor()
@@ -237,6 +279,13 @@ public sealed class GameScene : SceneBase
     public void startGame()
     {
         hud?.ShowPause(true);
+        hud?.ShowIntro(false);
+        if (!_endStarted)
+        {
+            _running = true;
+            UpdateGoalLine();
+            hud?.ShowGoalLine(_activeDefinition != null);
+        }
         _activeMap?.StartMap();
         pauseMove(false, false);
     }
@@ -274,7 +323,8 @@ public sealed class GameScene : SceneBase
                     gameOver(true);
                     break;
                 case MapEnd.FinishLine:
-                    gameOver(false);
+                    // the last place may be the player's own crossing: then the finish says "Qualified"
+                    if (!_isPlayerComplete) gameOver(false);
                     break;
             }
         }
@@ -334,6 +384,7 @@ public sealed class GameScene : SceneBase
             return;
         }
         _endStarted = true;
+        hud?.ShowGoalLine(false);
         stopMap();
         isRelive = false;
         var dm = DataManager.instance;
@@ -378,7 +429,35 @@ public sealed class GameScene : SceneBase
                 break;
         }
         hud?.ShowCaption(true);
+        ShowDraw(str == "scene" && !reward && _isPlayerComplete);
         if (isRelive) TarnoSdkUtil.GetInstance().LogEvent("LogEvent_ad_game_relive", reward ? "True" : "False");
+    }
+
+    // The player's crossing decided the round: the places still open went to running bots by draw. The counter runs
+    // up to them and the goal line says so; any other end takes the goal line away.
+    private void ShowDraw(bool crossed)
+    {
+        int from = completedTempNum;
+        int to = crossed ? DataManager.instance.getQualifiedNpcNum() : from;
+        if (to <= from)
+        {
+            hud?.ShowGoalLine(false);
+            return;
+        }
+        hud?.SetGoalLine(Utils.Lang(LangKeys.PlacesDrawn));
+        hud?.ShowGoalLine(true);
+        if (!RoundGoal.CountsStillIn(_activeDefinition)) StartCoroutine(RunCounterUp(from, to));
+    }
+
+    private IEnumerator RunCounterUp(int from, int to)
+    {
+        int child = RoundRules.LimitChild(mapType);
+        int steps = Math.Min(to - from, 20);
+        for (int i = 1; i <= steps; i++)
+        {
+            yield return new WaitForSeconds(RoundGoal.RunUpSeconds / steps);
+            hud?.SetCounterText(child, RoundGoal.Counter(_activeDefinition, from + (to - from) * i / steps, completedNumMax, StillIn));
+        }
     }
 
     public void stopAI()

@@ -14,6 +14,14 @@ public interface IMatchHud
     /// <summary>Shows counter child <paramref name="child"/> (0 racing and survival, 1 final); −1 hides all three.</summary>
     void ShowCounter(int child);
     void SetCounterText(int child, string text);
+    /// <summary>The word under a counter saying what it counts; empty when its text says it already.</summary>
+    void SetCounterCaption(int child, string text);
+    /// <summary>The card over the countdown: the map's name and the round's goal.</summary>
+    void SetIntro(string title, string goal);
+    void ShowIntro(bool show);
+    /// <summary>The round's goal while it runs, with what is left to do where the map has no counter.</summary>
+    void SetGoalLine(string text);
+    void ShowGoalLine(bool show);
     void ShowPause(bool show);
     void ShowSkip(bool show);
     void ShowOverBg(bool show);

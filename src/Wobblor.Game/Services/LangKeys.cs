@@ -40,6 +40,9 @@ public static class LangKeys
     public const string RivalAhead = "game_rival_ahead";
     public const string RivalBehind = "game_rival_behind";
     public const string Metres = "game_metres";
+    // The goal line: the way to the trophy, and the places drawn when the player is through.
+    public const string GoalTrophy = "game_goal_trophy";
+    public const string PlacesDrawn = "game_places_drawn";
     public const string RewardExp = "ui_reward_exp";
     public const string RewardGold = "ui_reward_gold";
     public const string RewardGoldX = "ui_reward_goldx";
@@ -231,6 +234,7 @@ public static class LangKeys
             (GameEliminated, Tables.Game), (GameQualified, Tables.Game), (GameRoundOver, Tables.Game),
             (GameRemain, Tables.Game), (CounterQualified, Tables.Game), (CounterOut, Tables.Game),
             (RacePlace, Tables.Game), (RivalAhead, Tables.Game), (RivalBehind, Tables.Game), (Metres, Tables.Game),
+            (GoalTrophy, Tables.Game), (PlacesDrawn, Tables.Game),
             (RewardExp, Tables.Game), (RewardGold, Tables.Game),
             (RewardGoldX, Tables.Game), (ResultWin, Tables.Game), (ResultLose, Tables.Game),
             (CeremonyWon, Tables.Game), (CeremonyLost, Tables.Game), (CeremonyWinner, Tables.Game),
@@ -254,6 +258,8 @@ public static class LangKeys
             (ItemGetTitle, Tables.Lobby), (ButtonUseNow, Tables.Lobby),
             (ComingSoon, Tables.Lobby), (OpenFailed, Tables.Lobby), (NameTooLong, Tables.Lobby),
             (NameCannotShow, Tables.Lobby),
+            (SaveRecovered, Tables.Lobby), (SaveRecoveredKept, Tables.Lobby), (SaveFresh, Tables.Lobby),
+            (SaveCannotUse, Tables.Lobby), (SaveReadOnly, Tables.Lobby), (SaveWriteRefused, Tables.Lobby),
             (PracticeGhost, Tables.Lobby), (ButtonRecords, Tables.Lobby), (RecordsTitle, Tables.Lobby),
             (RecordsMatches, Tables.Lobby), (RecordsCrowns, Tables.Lobby), (RecordsRounds, Tables.Lobby),
             (RecordsMaps, Tables.Lobby), (RecordsMap, Tables.Lobby), (RecordsInMatches, Tables.Lobby),

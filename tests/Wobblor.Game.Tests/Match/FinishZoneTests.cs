@@ -51,6 +51,21 @@ public sealed class FinishZoneTests : IDisposable
     }
 
     [Fact]
+    public void Minefield_PlayerTakingTheLastPlace_IsQualified_NotOfferedARelive()
+    {
+        _f.StartRound(testRound: 2, testIdx: 0);
+        var zone = Zone();
+        foreach (var b in BotsInSlotOrder().Take(11)) zone.OnBodyEnter(b);
+        Assert.False(_f.Director.EndStarted);
+
+        zone.OnBodyEnter(_f.Player);
+        Assert.Equal(12, _f.Data.getQualifiedNpcNum());
+        Assert.Equal(-1, _f.Data.getPlayerArrId(_f.PlayerSlot));
+        Assert.False(_f.Relive.GameObject.ActiveSelf);
+        Assert.Equal(Utils.Lang("game_qualified"), _f.Hud.Caption);
+    }
+
+    [Fact]
     public void BotCrossing_AfterThePlacesAreFull_OnlyLeavesTheCourse()
     {
         _f.StartRound(testRound: 0, testIdx: 0);

@@ -61,6 +61,7 @@ public sealed class GameSceneTests : IDisposable
     [InlineData(0, 0, 40, "game_eliminated", false)]
     [InlineData(0, 0, 40, null, true)]
     [InlineData(2, 0, 12, "game_eliminated", false)]
+    [InlineData(2, 0, 12, null, true)]
     [InlineData(2, 1, 30, "game_round_over", false)]
     public void CountingTheLastPlace_EndsTheRoundAsTheMapSays(int round, int idx, int calls, string? caption, bool playerDone)
     {

@@ -20,6 +20,13 @@ public sealed class RecordingHud : IMatchHud
     public bool CaptionShown, CenterShown, PauseShown, SkipShown, Confetti;
     public int Counter = -1;
     public readonly Dictionary<int, string> CounterTexts = new();
+    /// <summary>Every text each counter showed, in order.</summary>
+    public readonly Dictionary<int, List<string>> CounterHistory = new();
+    public readonly Dictionary<int, string> CounterCaptions = new();
+    public string IntroTitle = "", IntroGoal = "", GoalLine = "";
+    public bool IntroShown, GoalLineShown;
+    /// <summary>Every goal line shown, in order, without repeats.</summary>
+    public readonly List<string> GoalLines = new();
 
     public void SetCenterText(string text) => CenterTexts.Add(text);
     public void ShowCenterText(bool show) => CenterShown = show;
@@ -27,7 +34,21 @@ public sealed class RecordingHud : IMatchHud
     public void SetCaption(string text) => Caption = text;
     public void ShowCaption(bool show) => CaptionShown = show;
     public void ShowCounter(int child) => Counter = child;
-    public void SetCounterText(int child, string text) => CounterTexts[child] = text;
+    public void SetCounterText(int child, string text)
+    {
+        CounterTexts[child] = text;
+        if (!CounterHistory.TryGetValue(child, out var seen)) CounterHistory[child] = seen = new();
+        seen.Add(text);
+    }
+    public void SetCounterCaption(int child, string text) => CounterCaptions[child] = text;
+    public void SetIntro(string title, string goal) => (IntroTitle, IntroGoal) = (title, goal);
+    public void ShowIntro(bool show) => IntroShown = show;
+    public void SetGoalLine(string text)
+    {
+        GoalLine = text;
+        if (GoalLines.Count == 0 || GoalLines[^1] != text) GoalLines.Add(text);
+    }
+    public void ShowGoalLine(bool show) => GoalLineShown = show;
     public void ShowPause(bool show) => PauseShown = show;
     public void ShowSkip(bool show) => SkipShown = show;
     public void ShowOverBg(bool show) { }

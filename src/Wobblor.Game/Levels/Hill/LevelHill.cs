@@ -18,7 +18,7 @@ namespace Wobblor.Game.Levels.Hill;
 /// hammers (chuizi) spin across the terraces and two punching arms (quantou) shoot out near the top. The first to
 /// touch the trophy wins.
 /// </summary>
-public sealed class LevelHill : MatchLevel, IMatchMap, IAutoplayLine, IKnockTally
+public sealed class LevelHill : MatchLevel, IMatchMap, IAutoplayLine, IKnockTally, IGoalPoint
 {
     public GameScene? _gameScene;
     /// <summary>The spinning hammers (chuizi = hammer).</summary>
@@ -57,6 +57,7 @@ public sealed class LevelHill : MatchLevel, IMatchMap, IAutoplayLine, IKnockTall
     public int RandIdx => _randIdx;
     public int RandLR => _randLR;
     public float TrophyR => _TrophyR;
+    public Vector3? GoalPoint => _Trophy?.Position;
     public IReadOnlyList<float> ChuiZiRotaArr => _chuiZiRotaArr;
     public bool IsShouHui1 => isShouHui1;
     public bool IsShouHui2 => isShouHui2;

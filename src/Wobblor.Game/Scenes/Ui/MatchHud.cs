@@ -8,7 +8,7 @@ using Color = Wobblor.Engine.Mathematics.Color;
 
 namespace Wobblor.Game.Scenes.Ui;
 
-/// <summary>The match screen: centre text, result caption, the three counters, pause and skip, confetti.</summary>
+/// <summary>The match screen: centre text, result caption, the three counters, the intro card and the goal line, pause and skip, confetti.</summary>
 public sealed class MatchHud : Component, IMatchHud
 {
     /// <summary>The HUD's canvas: the program can leave it out of pictures of the maps.</summary>
@@ -24,6 +24,8 @@ public sealed class MatchHud : Component, IMatchHud
     public GameObject? image_overBg;
     public Transform? confettiAt;
     public ScreenConfetti? screenConfetti;
+    public IntroCard? introCard;
+    public GoalLine? goalLine;
     /// <summary>"New best!" under the caption, when the round beat one of the player's records.</summary>
     public Lobby.Records.NewBestLine? newBest;
 
@@ -65,8 +67,51 @@ public sealed class MatchHud : Component, IMatchHud
 
     public void ShowCounter(int child)
     {
-        for (int i = 0; i < counters.Count; i++) counters[i].SetActive(i == child);
+        _counter = child;
+        ShowCounters();
+        PlaceGoalLine();
     }
+
+    // The intro card stands in the counter's place until "GO".
+    private void ShowCounters()
+    {
+        bool intro = introCard?.Shown ?? false;
+        for (int i = 0; i < counters.Count; i++) counters[i].SetActive(i == _counter && !intro);
+    }
+
+    private int _counter = -1;
+
+    public void SetCounterCaption(int child, string text)
+    {
+        var caption = CounterCaption(child);
+        if (caption == null) return;
+        caption.Text = text;
+        caption.GameObject.SetActive(text.Length > 0);
+        PlaceGoalLine();
+    }
+
+    private Label? CounterCaption(int child)
+        => child >= 0 && child < counters.Count ? counters[child].Transform.Find("caption")?.GameObject.GetComponent<Label>() : null;
+
+    // Under the counter and its caption, or in the counter's place on a map without one.
+    private void PlaceGoalLine()
+    {
+        if (goalLine == null) return;
+        if (_counter < 0 || _counter >= counters.Count) goalLine.PlaceAt(GoalLine.Alone);
+        else goalLine.PlaceAt(CounterCaption(_counter)?.GameObject.ActiveSelf == true ? GoalLine.UnderCaption : GoalLine.UnderCounter);
+    }
+
+    public void SetIntro(string title, string goal) => introCard?.Set(title, goal);
+
+    public void ShowIntro(bool show)
+    {
+        introCard?.Show(show);
+        ShowCounters();
+    }
+
+    public void SetGoalLine(string text) => goalLine?.Set(text);
+
+    public void ShowGoalLine(bool show) => goalLine?.Show(show);
 
     public void SetCounterText(int child, string text)
     {
@@ -153,6 +198,7 @@ public sealed class MatchHud : Component, IMatchHud
             counter.GameObject.SetActive(false);
         }
 
+        hud.goalLine = GoalLine.Build(t, canvas.GameObject);
         RacePlace.Build(t, canvas.GameObject, director);
         hud.screenConfetti = ScreenConfetti.Create(t);
         // the round-end dim stays behind the shower
@@ -160,6 +206,7 @@ public sealed class MatchHud : Component, IMatchHud
 
         hud.btn_pause = UiFactory.Button(t, "II", new Vector2(90, 90), director.onBtnPause, ButtonLook.Secondary, 40, "btn_pause")
             .At(new Vector2(1f, 1f), new Vector2(-70, -60)).GameObject;
+        hud.introCard = IntroCard.Build(world);
         hud.skipBtn = UiFactory.Button(t, Utils.Lang("ui_btn_skip"), new Vector2(200, 80), director.SkipRound, ButtonLook.Plain, 30, "skipBtn")
             .At(new Vector2(1f, 0f), new Vector2(-130, 70)).GameObject;
         return hud;
