@@ -189,6 +189,7 @@ internal static class Program
             CheckShipped = ChecksInWindow(options) ? Wobblor.Game.Scenes.GameTables.CheckShipped : null };
         if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height, SizeGiven = true };
         if (options.Dev("--quality") is { } q) d = d with { Quality = int.Parse(q, CultureInfo.InvariantCulture) };
+        if (options.Dev("--shots-every") is { } every) d = d with { ShotsEvery = float.Parse(every, CultureInfo.InvariantCulture) };
         return d;
     }
 }

@@ -19,9 +19,10 @@ public sealed class InputMapper
 
     /// <summary>
     /// Feeds one frame. <paramref name="keyboardFree"/> is false while a text field has the keyboard;
-    /// <paramref name="stick"/> and <paramref name="jumpHeld"/> come from the on-screen controls.
+    /// <paramref name="stick"/> and <paramref name="jumpHeld"/> come from the on-screen controls. With
+    /// <paramref name="steers"/> false the run, jump and crouch are left alone: the bot brain holds them.
     /// </summary>
-    public void Feed(IRawInput raw, InputBindings bindings, bool keyboardFree = true, Vector2 stick = default, bool jumpHeld = false)
+    public void Feed(IRawInput raw, InputBindings bindings, bool keyboardFree = true, Vector2 stick = default, bool jumpHeld = false, bool steers = true)
     {
         bool pad = raw.IsPadAvailable;
         NotePresses(raw, pad);
@@ -62,11 +63,14 @@ public sealed class InputMapper
         Input.SetAxis(CameraTurnAxis, turn);
         Input.SetAxis(CameraTiltAxis, tilt);
 
-        var (h, v) = Combine(new Vector2(kx, ky), new Vector2(px, py), acts ? stick : Vector2.Zero);
-        Input.SetAxis("Horizontal", h);
-        Input.SetAxis("Vertical", v);
-        Input.SetButton("Jump", Held(InputAction.Jump) || (acts && jumpHeld));
-        Input.SetButton("c", Held(InputAction.Crouch));
+        if (steers)
+        {
+            var (h, v) = Combine(new Vector2(kx, ky), new Vector2(px, py), acts ? stick : Vector2.Zero);
+            Input.SetAxis("Horizontal", h);
+            Input.SetAxis("Vertical", v);
+            Input.SetButton("Jump", Held(InputAction.Jump) || (acts && jumpHeld));
+            Input.SetButton("c", Held(InputAction.Crouch));
+        }
         Input.SetButton("q", Held(InputAction.CameraLeft));
         Input.SetButton("e", Held(InputAction.CameraRight));
         // the back key also works while a text field has the keyboard: it closes the name panel

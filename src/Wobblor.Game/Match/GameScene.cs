@@ -33,6 +33,8 @@ public sealed class GameScene : SceneBase
     public readonly Dictionary<MapSlot, GameObject> maps = new();
     public DropArea? dropArea;
     public GameObject? gamePlayer;
+    /// <summary>Makes a second to fourth seat's character (the scene's template for it).</summary>
+    public Func<State.Seat, GameObject>? seatPlayer;
     public Transform? npcParent;
     public IMatchHud? hud;
     public GameStartAni? startAni;
@@ -122,10 +124,30 @@ public sealed class GameScene : SceneBase
             dm.setPlayerId(GameRandom.Range(0, DataManager.SlotCount));
             for (int k = 0; k < DataManager.SlotCount; k++) dm.setNpcName(k, NameTables.RandomName());
         }
+        Party.SeatField(dm);
+        if (Party.IsParty) MakeSeatCharacters(dm);
 
         reserData();
         hud?.ShowSkip(false);
         dm.updateModel(updateModel);
+    }
+
+    // One character per seat; a seat already out of the match has none on the course (its view watches the others).
+    private void MakeSeatCharacters(DataManager dm)
+    {
+        var seats = Party.Seats;
+        seats.Owner.Character = gamePlayer;
+        if (gamePlayer != null && !seats.Owner.InMatch) gamePlayer.SetActive(false);
+        World.BeginBuild();
+        try
+        {
+            for (int k = 1; k < seats.Count; k++)
+            {
+                var seat = seats[k];
+                seat.Character = seat.InMatch && seatPlayer != null ? seatPlayer(seat) : null;
+            }
+        }
+        finally { World.EndBuild(); }
     }
 
     /// <summary>Set-up of the round: map, places, countdown.</summary>
@@ -134,6 +156,7 @@ public sealed class GameScene : SceneBase
         var dm = DataManager.instance;
         hud?.ShowOverBg(false);
         _isPlayerComplete = false;
+        Party.StartRound(dm);
         endAni?.GameObject.SetActive(false);
         playPar(false);
         foreach (var map in maps.Values) map.SetActive(false);
@@ -191,9 +214,10 @@ public sealed class GameScene : SceneBase
         var inRound = Enumerable.Range(0, DataManager.SlotCount).Where(k => dm.getPlayerArrId(k) != DataManager.Eliminated).ToList();
         int placed = Math.Min(inRound.Count, map.Spawn.Cap ?? inRound.Count);
         int at = inRound.IndexOf(pid);
-        if (placed == 0 || (at >= 0 && at < placed)) return;
+        if (placed == 0) return;
         // The player takes the last slot the map places, in place of that slot's bot.
-        dm.setPlayerId(inRound[placed - 1]);
+        if (at < 0 || at >= placed) dm.setPlayerId(inRound[placed - 1]);
+        Party.PlaceSeats(inRound, placed);
     }
 
     // The card over the countdown says what the round is; the counter's caption what it counts.
@@ -245,6 +269,8 @@ public sealed class GameScene : SceneBase
     {
         startTempTime -= Time.deltaTime;
         if (!isStart && startTempTime < -0.1f) isStart = true;
+        if (_endStarted && Party.IsParty)
+            foreach (var seat in Party.Seats.All) seat.Offer?.Tick(Time.deltaTime);
         if (!_running || _endStarted) return;
         _goalWait -= Time.deltaTime;
         if (_goalWait > 0f) return;
@@ -328,18 +354,11 @@ public sealed class GameScene : SceneBase
                     break;
             }
         }
-        else if (end == MapEnd.LastStanding && c == completedNumMax - 1 && PlayerStillIn())
+        else if (end == MapEnd.LastStanding && c == completedNumMax - 1 && Party.HumanStillStanding(DataManager.instance))
         {
             gameOver(true);
         }
         updateLimitNum();
-    }
-
-    // The last one left in the final is the winner only if that is the player, not the one who just fell.
-    private static bool PlayerStillIn()
-    {
-        var dm = DataManager.instance;
-        return dm.getPlayerArrId(dm.getPlayerId()) == DataManager.Qualified;
     }
 
     /// <summary>Water round: one participant dropped out, so fewer places may be left to fill.</summary>
@@ -388,6 +407,11 @@ public sealed class GameScene : SceneBase
         stopMap();
         isRelive = false;
         var dm = DataManager.instance;
+        if (Party.IsParty)
+        {
+            PartyEnd(str);
+            return;
+        }
         if (str == "gameOver" && mapType != 3 && dm.ReliveCnt == 0 && _panelRelive != null && !MatchOptions.Practice)
         {
             _panelRelive.Scene = this;
@@ -409,7 +433,16 @@ public sealed class GameScene : SceneBase
             str = "scene";
             dm.setPlayerArrId(dm.getPlayerId(), DataManager.Qualified);
         }
-        MatchReport.RoundEnd(mapType, dm.MapIdx, _participants, dm.getQualifiedNpcNum(), str != "gameOver");
+        if (Party.IsParty)
+        {
+            str = PartyCaption(dm, str);
+            MatchReport.RoundEnd(mapType, dm.MapIdx, _participants, dm.getQualifiedNpcNum(),
+                dm.getPlayerArrId(dm.getPlayerId()) == DataManager.Qualified, Party.Seats);
+        }
+        else
+        {
+            MatchReport.RoundEnd(mapType, dm.MapIdx, _participants, dm.getQualifiedNpcNum(), str != "gameOver");
+        }
         if (endAni != null)
         {
             endAni.GameObject.SetActive(true);
@@ -431,6 +464,67 @@ public sealed class GameScene : SceneBase
         hud?.ShowCaption(true);
         ShowDraw(str == "scene" && !reward && _isPlayerComplete);
         if (isRelive) TarnoSdkUtil.GetInstance().LogEvent("LogEvent_ad_game_relive", reward ? "True" : "False");
+    }
+
+    /// <summary>
+    /// A party's end sequence: every seat still in the match that did not get through is offered its one relive (never
+    /// in the final); the end goes on once each offer is answered. The owner's offer is the relive popup.
+    /// </summary>
+    private void PartyEnd(string str)
+    {
+        var dm = DataManager.instance;
+        Party.SettleRound(dm, Time.time);
+        int pending = 1;
+        bool ownerReward = false;
+        void Answered()
+        {
+            if (--pending == 0) finishEnd(str, ownerReward);
+        }
+        if (mapType != 3 && !MatchOptions.Practice)
+        {
+            foreach (var seat in Party.Seats.All)
+            {
+                if (!seat.InMatch || seat.Slot < 0 || dm.getPlayerArrId(seat.Slot) != seat.Slot) continue;
+                if (seat.IsOwner)
+                {
+                    if (dm.ReliveCnt != 0 || _panelRelive == null) continue;
+                    pending++;
+                    _panelRelive.Scene = this;
+                    _panelRelive.Action1 = reward =>
+                    {
+                        ownerReward = reward;
+                        if (reward) Party.Mark(seat, State.SeatRun.Finished, Time.time);
+                        Answered();
+                    };
+                    _panelRelive.GameObject.SetActive(true);
+                }
+                else if (!seat.ReliveUsed)
+                {
+                    pending++;
+                    var s = seat;
+                    s.Offer = new State.ReliveOffer(take =>
+                    {
+                        s.Offer = null;
+                        if (take)
+                        {
+                            s.ReliveUsed = true;
+                            dm.setPlayerArrId(s.Slot, DataManager.Qualified);
+                            Party.Mark(s, State.SeatRun.Finished, Time.time);
+                        }
+                        Answered();
+                    });
+                }
+            }
+        }
+        Answered();
+    }
+
+    // The shared caption follows the owner: through, out now, or already out and watching the others.
+    private static string PartyCaption(DataManager dm, string str)
+    {
+        if (!Party.Seats.Owner.InMatch) return "round";
+        if (dm.getPlayerArrId(dm.getPlayerId()) == DataManager.Qualified) return str == "gameOver" ? "scene" : str;
+        return "gameOver";
     }
 
     // The player's crossing decided the round: the places still open went to running bots by draw. The counter runs
@@ -480,7 +574,14 @@ public sealed class GameScene : SceneBase
         }
     }
 
-    public void pauseMove(bool isPause, bool isMove) => gamePlayer?.GetComponent<IPlayerControl>()?.setPause(isPause, isMove);
+    public void pauseMove(bool isPause, bool isMove)
+    {
+        gamePlayer?.GetComponent<IPlayerControl>()?.setPause(isPause, isMove);
+        if (!Party.IsParty) return;
+        var seats = Party.Seats;
+        for (int k = 1; k < seats.Count; k++)
+            if (seats[k].Character is { IsDestroyed: false } c) c.GetComponent<IPlayerControl>()?.setPause(isPause, isMove);
+    }
 
     public void updateText(string str)
     {

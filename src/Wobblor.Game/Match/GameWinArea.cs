@@ -33,6 +33,11 @@ public sealed class GameWinArea : Component
     private void PlayerEnter(GameObject player)
     {
         if (!player.ActiveSelf || gameLayer == null) return;
+        if (Party.IsParty && Party.SeatOf(player) is { } seat)
+        {
+            SeatEnter(player, seat);
+            return;
+        }
         player.SetActive(false);
         var dm = DataManager.instance;
         var rule = Rule;
@@ -54,6 +59,15 @@ public sealed class GameWinArea : Component
 
         dm.setPlayerArrId(pid, DataManager.Qualified);
         completeNum += 1;
+        SettleForBots(dm, places);
+        gameLayer.setIsPlayerComplete(true);
+        gameLayer.addPlayerNum();
+        gameLayer.playEndAni("scene");
+    }
+
+    // The places still open go to random bots still running, so the round is decided at once.
+    private void SettleForBots(DataManager dm, int places)
+    {
         if (npcParent != null && dm.getQualifiedNpcNum() < places)
         {
             var running = npcParent.Children.Select(t => t.GameObject).Where(g => g.ActiveSelf && !g.IsDestroyed).ToArray();
@@ -67,9 +81,51 @@ public sealed class GameWinArea : Component
                 if (dm.getQualifiedNpcNum() >= places) break;
             }
         }
-        gameLayer.setIsPlayerComplete(true);
-        gameLayer.addPlayerNum();
-        gameLayer.playEndAni("scene");
+    }
+
+    /// <summary>
+    /// A seat's character crosses in a party: through like a bot while other humans still run; the last human still
+    /// running settles the round as the player alone does.
+    /// </summary>
+    private void SeatEnter(GameObject player, State.Seat seat)
+    {
+        var director = gameLayer!;
+        player.SetActive(false);
+        var dm = DataManager.instance;
+        var rule = Rule;
+        float t = Time.time;
+        if (rule == FinishRule.Trophy)
+        {
+            if (dm.getQualifiedNpcNum() == 1) return;
+            dm.setPlayerArrId(seat.Slot, DataManager.Qualified);
+            Party.Mark(seat, State.SeatRun.Finished, t);
+            director.setIsPlayerComplete(true);
+            director.gameOver(true);
+            return;
+        }
+        if (rule is not (FinishRule.Places or FinishRule.WaterTop)) return;
+
+        bool last = Party.RunningBesides(seat) == 0;
+        int places = director.CompletedNumMax;
+        if (last && rule == FinishRule.WaterTop && places > 6) places = GameRandom.Range(6, places + 1);
+        if (completeNum >= places)
+        {
+            // Too late for a place: off the course, and out of the round.
+            Party.Mark(seat, State.SeatRun.Out, t);
+            return;
+        }
+        dm.setPlayerArrId(seat.Slot, DataManager.Qualified);
+        completeNum += 1;
+        Party.Mark(seat, State.SeatRun.Finished, t);
+        if (!last)
+        {
+            director.addPlayerNum();
+            return;
+        }
+        SettleForBots(dm, places);
+        director.setIsPlayerComplete(true);
+        director.addPlayerNum();
+        director.playEndAni("scene");
     }
 
     private void BotEnter(GameObject bot)

@@ -1,4 +1,5 @@
 using Wobblor.Engine.Core;
+using Wobblor.Game.Match.State;
 
 namespace Wobblor.Game.Match;
 
@@ -15,6 +16,7 @@ public static class MatchOptions
         public bool Practice;
         public int StopAfterRounds;
         public int StopAfterMatches;
+        public int Players = 1;
     }
 
     private static Asked S_ => WorldServices.Current.Get<Asked>();
@@ -43,6 +45,9 @@ public static class MatchOptions
     /// <summary>With autoplay: stop after this many matches reach the result screen (0 = no limit).</summary>
     public static int StopAfterMatches { get => S_.StopAfterMatches; set => S_.StopAfterMatches = value; }
 
+    /// <summary>People seated at the machine (1–4); a new match seats this many.</summary>
+    public static int Players { get => S_.Players; set => S_.Players = Math.Clamp(value, 1, Seats.MaxSeats); }
+
     /// <summary>
     /// Whether an autoplay run has played what it was asked for: the one stopping rule of the headless loop
     /// and the window alike.
@@ -60,5 +65,6 @@ public static class MatchOptions
         Practice = false;
         StopAfterRounds = 0;
         StopAfterMatches = 0;
+        Players = 1;
     }
 }

@@ -45,10 +45,37 @@ public static class MatchReport
         S_.RoundOver?.Invoke(round, playerQualified);
     }
 
-    public static void MatchEnd(bool won, int rounds, int exp, int gold)
+    /// <summary>A party's round end: the owner's line with every seat's result beside it.</summary>
+    public static void RoundEnd(int round, int mapIdx, int participants, int qualified, bool playerQualified, State.Seats seats)
+    {
+        RoundsEnded++;
+        var list = seats.All.Select(s => (object?)new Dictionary<string, object?>
+        {
+            ["seat"] = s.Index, ["slot"] = s.Slot, ["name"] = s.Name,
+            ["result"] = !s.InMatch ? "out" : s.Run == State.SeatRun.Finished ? "qualified" : "eliminated",
+            ["t"] = s.RunAt,
+        }).ToList();
+        GameReport.Write("round_end", ("round", round), ("map_idx", mapIdx), ("participants", participants),
+            ("qualified", qualified), ("player", playerQualified ? "qualified" : "eliminated"), ("seats", list));
+        S_.Written?.Invoke("round_end");
+    }
+
+    public static void MatchEnd(bool won, int rounds, int exp, int gold, List<(State.Seat Seat, int Place, bool Won)>? seats = null)
     {
         MatchesEnded++;
-        GameReport.Write("match_end", ("won", won), ("rounds", rounds), ("exp", exp), ("gold", gold));
+        if (seats == null)
+        {
+            GameReport.Write("match_end", ("won", won), ("rounds", rounds), ("exp", exp), ("gold", gold));
+        }
+        else
+        {
+            var list = seats.Select(r => (object?)new Dictionary<string, object?>
+            {
+                ["seat"] = r.Seat.Index, ["slot"] = r.Seat.Slot, ["name"] = r.Seat.Name, ["place"] = r.Place,
+                ["out_round"] = r.Seat.InMatch ? null : r.Seat.OutRound, ["won"] = r.Won,
+            }).ToList();
+            GameReport.Write("match_end", ("won", won), ("rounds", rounds), ("exp", exp), ("gold", gold), ("seats", list));
+        }
         S_.Written?.Invoke("match_end");
         S_.MatchOver?.Invoke(won);
     }

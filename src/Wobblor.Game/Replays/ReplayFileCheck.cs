@@ -47,7 +47,8 @@ internal static class ReplayFileCheck
         // The frames' game time is what ran the recorded steps, give or take the last frame's remainder.
         double stepped = rec.Steps * (double)Wobblor.Engine.Core.GameTime.DefaultFixedDeltaTime;
         Require(Math.Abs(c.FixedAccumulator + played - stepped) <= MaxFrameLength + 0.05, "its frames do not add up to its steps");
-        Require(rec.Sticks.Count <= rec.Steps + 1, "it holds more input than steps");
+        Require(h.Players is >= 1 and <= Seats.MaxSeats && h.Match.State.Seats.Count <= Seats.MaxSeats, "its seat count is out of range");
+        Require(rec.Sticks.Count <= (long)(rec.Steps + 1) * Math.Max(h.Players, h.Match.State.Seats.Count), "it holds more input than steps");
         Require(rec.Hashes.Count <= rec.Steps / ReplayRecording.HashEverySteps + 1, "it holds more pose checks than steps");
         for (int i = 0; i < rec.Hashes.Count; i++)
             Require(rec.Hashes[i].Step >= 0 && rec.Hashes[i].Step <= rec.Steps && (i == 0 || rec.Hashes[i].Step > rec.Hashes[i - 1].Step),
@@ -62,6 +63,10 @@ internal static class ReplayFileCheck
         Require(p.Gold is >= 0 and <= DataManager.MaxGold && p.WinCount >= 0 && st.Relive >= 0, "its gold or counts are out of range");
         Require(st.PlayerId is >= -1 and < DataManager.SlotCount, "its player slot is out of range");
         Require(st.MapType is >= 0 and <= 3 && MapFits(st.MapType, st.MapIdx), "its match round is out of range");
+        foreach (var seat in st.Seats.All)
+            Require(seat.Dress.Model is >= -1 and < DataManager.SkinTypeCount && seat.Dress.Body >= -1
+                    && seat.Dress.Body < Math.Max(1, dm.getShopItemsNum(DataManager.PartBody)),
+                "a seat's dress is out of range");
         Require(p.ShopModelSelect is >= 0 and < DataManager.SkinTypeCount, "its worn model is out of range");
         Require(p.ModelTry >= 0 && p.ModelTry <= dm.ModelTryList.Count, "its trial model is out of range");
         Require(p.PlayerName.Length <= MaxNameLength && Enumerable.Range(0, MatchState.SlotCount).All(i => st.NameOf(i).Length <= MaxNameLength),

@@ -21,6 +21,8 @@ public sealed class ReplayHeader
     public (int Seed, uint X, uint Y, uint Z, uint W) Random;
     public ClockState Clock;
     public MatchSnapshot Match = new();
+    /// <summary>People seated for the run (1–4); kept in the recording's seats section, which only a party writes.</summary>
+    public int Players = 1;
 
     public void Write(BinaryWriter w)
     {

@@ -41,6 +41,16 @@ public sealed class ReplayPace
 
     private int _run;
 
+    /// <summary>
+    /// How much of the next recorded frame, of <paramref name="length"/> game seconds, the time not yet run
+    /// holds (0 to 1): where a picture stands between the last two frames run. Paused, or at the end: 1.
+    /// </summary>
+    public float Share(float? length)
+    {
+        if (Paused || length is not { } l || l <= 0f) return 1f;
+        return (float)Math.Clamp(_budget / l, 0d, 1d);
+    }
+
     /// <summary>Starts a window frame of <paramref name="wallSeconds"/>; then ask <see cref="Due"/> until it says no.</summary>
     public void BeginWindowFrame(float wallSeconds)
     {

@@ -39,6 +39,7 @@ public sealed class ReplayPlayback : Component, IStepInputTap
         MatchOptions.TestMap = h.TestMap;
         MatchOptions.TestVariant = h.TestVariant;
         MatchOptions.Autoplay = h.Autoplay;
+        MatchOptions.Players = h.Players;
         TarnoSdkUtil.Host = h.AdHost switch
         {
             "instant" => new InstantTarnoHost(),

@@ -59,6 +59,7 @@ public sealed class ReplayRecorder : Component, IStepInputTap
                 Random = GameRandom.State,
                 Clock = World.CaptureClock(),
                 Match = MatchSnapshot.Capture(dm),
+                Players = MatchOptions.Players,
             },
         };
         _steps = 0;

@@ -78,6 +78,8 @@ public sealed class ReplayRecording
         w.Write7BitEncodedInt(Hashes.Count);
         foreach (var (step, hash) in Hashes) { w.Write(step); w.Write(hash); }
         w.Write(Outcome);
+        // Only a party adds its seats: a recording alone stays byte for byte what it always was.
+        if (Header.Players > 1 || Header.Match.State.Seats.IsParty) SeatsSection.Write(w, Header);
     }
 
     public static ReplayRecording Read(BinaryReader r)
@@ -90,14 +92,16 @@ public sealed class ReplayRecording
         {
             Header = header, Steps = steps,
             Frames = SampleRuns.Read(r, FrameSize, ReplayFileCheck.MaxFrames),
-            Sticks = SampleRuns.Read(r, StickSize, steps + 1),
-            Cameras = SampleRuns.Read(r, CameraSize, steps + 1),
-            Buttons = SampleRuns.Read(r, ButtonSize, steps + 1),
+            // Every seat's input of a step follows the one before, so a party holds up to four per step.
+            Sticks = SampleRuns.Read(r, StickSize, SeatsSection.MaxInputs(steps)),
+            Cameras = SampleRuns.Read(r, CameraSize, SeatsSection.MaxInputs(steps)),
+            Buttons = SampleRuns.Read(r, ButtonSize, SeatsSection.MaxInputs(steps)),
         };
         int n = r.Read7BitEncodedInt();
         if (n < 0 || n > steps / HashEverySteps + 1) throw new InvalidDataException("hash count out of range");
         for (int i = 0; i < n; i++) rec.Hashes.Add((r.ReadInt32(), r.ReadUInt64()));
         rec.Outcome = r.ReadUInt64();
+        SeatsSection.Read(r, header);
         if (rec.Sticks.Count != rec.Cameras.Count || rec.Sticks.Count != rec.Buttons.Count)
             throw new InvalidDataException("the input channels differ in length");
         return rec;

@@ -66,6 +66,7 @@ public static class GameSceneBuilder
         director.dropArea = drop;
 
         director.gamePlayer = Player(world);
+        director.seatPlayer = seat => SeatPlayer(world, seat);
         roundCamera.player = director.gamePlayer;
 
         var startGo = new GameObject(world, "GameStartAni");
@@ -102,6 +103,33 @@ public static class GameSceneBuilder
         label.Priority = true;
         return go;
     }
+
+    /// <summary>A second to fourth seat's character: its own motor and stick on the seat's input, its name over it.</summary>
+    public static GameObject SeatPlayer(World world, Match.State.Seat seat)
+    {
+        var go = CharacterTemplate.Create(world, CharacterKind.Player, Vector3.Zero, "seatPlayer" + (seat.Index + 1));
+        go.Tag = ParticipantTags.Player;
+        go.Layer = RenderSettings.OutlineLayer;
+        go.AddComponent<PlayerCharacter>();
+        var ps = go.AddComponent<PlayerSeat>();
+        ps.Index = seat.Index;
+        ps.Dress = seat.Dress;
+        if (go.GetComponent<ThirdPersonUserControl>() is { } control)
+        {
+            control.seatInput = seat.Input;
+            control.seatView = () => seat.View;
+        }
+        var label = go.AddComponent<WorldLabel>();
+        label.Text = seat.Name;
+        label.Color = SeatColors[seat.Index % SeatColors.Length];
+        label.Offset = new Vector3(0f, 2.35f, 0f);
+        label.Size = 0.45f;
+        return go;
+    }
+
+    /// <summary>Each seat's colour: its name tag, and in the window its view's frame.</summary>
+    public static readonly Color[] SeatColors =
+        { new(1f, 0.9f, 0.3f), new(0.35f, 0.75f, 1f), new(1f, 0.45f, 0.55f), new(0.45f, 0.95f, 0.5f) };
 
     /// <summary>The free-look rig behind the player, with the match's sky and render set-up on its camera.</summary>
     public static FreeLookCam ChaseCamera(World world, GameObject player)

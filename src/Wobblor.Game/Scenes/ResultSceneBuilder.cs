@@ -79,6 +79,10 @@ public static class ResultSceneBuilder
             .At(new Vector2(0.7f, 0f), new Vector2(-140, 36)).GameObject;
         layer._buttonNext = UiFactory.Button(t, Utils.Lang("ui_btn_next"), new Vector2(250, 84), layer.onBtnNext, ButtonLook.Primary, 32, "_buttonNext")
             .At(new Vector2(0.7f, 0f), new Vector2(140, 36)).GameObject;
+        // A party: every seat's place, shared by everyone at the machine.
+        if (dm.Match.Seats.IsParty)
+            layer.text_seats = UiFactory.Label(t, "", 30, Color.White, new Vector2(600, 180), TextAnchor.UpperLeft, "text_seats")
+                .WithOutline(new Color(0.3f, 0.25f, 0.45f), new Vector2(2, 2)).At(new Vector2(0.25f, 1f), new Vector2(0, -30));
         if (Replays.ReplayWatch.Offered is { } kept)
             UiFactory.Button(t, Utils.Lang("ui_btn_watch_replay"), new Vector2(300, 84), () => Replays.ReplayWatch.Request(kept), ButtonLook.Secondary, 30, "_buttonWatchReplay")
                 .At(new Vector2(0.25f, 0f), new Vector2(0, 36));

@@ -40,6 +40,11 @@ public static class LangKeys
     public const string RivalAhead = "game_rival_ahead";
     public const string RivalBehind = "game_rival_behind";
     public const string Metres = "game_metres";
+    /// <summary>A further seat's default name, its number after it ("Player 2").</summary>
+    public const string PartyPlayer = "party_player_name";
+    public const string PartyWinner = "party_winner";
+    /// <summary>A seat's result on the result screen, the round after it.</summary>
+    public const string PartyOutInRound = "party_out_in_round";
     // The goal line: the way to the trophy, and the places drawn when the player is through.
     public const string GoalTrophy = "game_goal_trophy";
     public const string PlacesDrawn = "game_places_drawn";
@@ -234,6 +239,7 @@ public static class LangKeys
             (GameEliminated, Tables.Game), (GameQualified, Tables.Game), (GameRoundOver, Tables.Game),
             (GameRemain, Tables.Game), (CounterQualified, Tables.Game), (CounterOut, Tables.Game),
             (RacePlace, Tables.Game), (RivalAhead, Tables.Game), (RivalBehind, Tables.Game), (Metres, Tables.Game),
+            (PartyPlayer, Tables.Game), (PartyWinner, Tables.Game), (PartyOutInRound, Tables.Game),
             (GoalTrophy, Tables.Game), (PlacesDrawn, Tables.Game),
             (RewardExp, Tables.Game), (RewardGold, Tables.Game),
             (RewardGoldX, Tables.Game), (ResultWin, Tables.Game), (ResultLose, Tables.Game),

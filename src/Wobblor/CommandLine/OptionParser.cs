@@ -25,6 +25,7 @@ public static class OptionParser
         new("--autoplay", null, "the bot brain plays for the player and answers every popup", (o, _) => o with { Autoplay = true }),
         new("--matches", "K", "with --autoplay: stop after K matches", (o, v) => o with { Matches = Int("--matches", v, 1) }),
         new("--rounds", "K", "with --autoplay: stop after K round ends", (o, v) => o with { Rounds = Int("--rounds", v, 1) }),
+        new("--players", "N", "seat N people (1-4) in one match; with --autoplay the bot brain plays every seat", (o, v) => o with { Players = Players(v) }),
         new("--headless", null, "run without a window", (o, _) => o with { Headless = true }),
         new("--report", "FILE", "append one JSON line per event to FILE", (o, v) => o with { Report = v }),
         new("--screenshot", "FILE", "save a picture of the window to FILE (PNG)", (o, v) => o with { Screenshot = v }),
@@ -47,6 +48,8 @@ public static class OptionParser
         new("--speed", "X", "with --replay in the window: play at X times (0.25, 0.5, 1, 2 or 4)", v => v is "0.25" or "0.5" or "1" or "2" or "4"),
         new("--hide-controls", null, "leave the on-screen joystick and jump button out of the picture"),
         new("--hide-hud", null, "leave the round's HUD (timer, counter, pause button, cards) out of the picture"),
+        new("--shots-every", "SECONDS", "with --screenshot FILE.png: a picture every SECONDS of game time, FILE-SSSS.png, until the run ends",
+            v => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= 0.1f && f <= 3600f),
         new("--list-maps", null, "print every registered map, one a line: NAME ROUND:INDEX PICTURE-SECONDS, and exit"),
     };
 
@@ -147,6 +150,7 @@ public static class OptionParser
         {
             var sb = new StringBuilder();
             sb.Append("usage: Wobblor [--data-dir DIR] [--seed N] [--lang NAME] [--map R:I] [--autoplay] [--matches K] [--rounds K]\n");
+            sb.Append("               [--players N]\n");
             sb.Append("               [--headless] [--report FILE] [--screenshot FILE --at SECONDS] [--size WxH]\n");
             sb.Append("               [--record FILE | --replay FILE]\n\n");
             foreach (var s in Table) Line(sb, s.Name, s.Metavar, s.Help);
@@ -168,13 +172,20 @@ public static class OptionParser
     // A replay brings its own round, map and input.
     private static string? ReplayConflict(Options o) =>
         o.Record != null ? "--record" : o.Map != null ? "--map" : o.Autoplay ? "--autoplay" : o.Matches != null ? "--matches"
-        : o.Rounds != null ? "--rounds" : o.Seed != null ? "--seed" : null;
+        : o.Rounds != null ? "--rounds" : o.Seed != null ? "--seed" : o.Players != null ? "--players" : null;
 
     private static int Int(string name, string value, int min)
     {
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
             throw new OptionException($"{name} needs a whole number, got '{value}'");
         if (n < min) throw new OptionException($"{name} must be at least {min}, got {n}");
+        return n;
+    }
+
+    private static int Players(string value)
+    {
+        int n = Int("--players", value, 1);
+        if (n > 4) throw new OptionException($"--players must be 1-4, got {n}");
         return n;
     }
 

@@ -17,6 +17,8 @@ public sealed record Options
     public int? Matches { get; init; }
     /// <summary>With autoplay: stop after this many round ends.</summary>
     public int? Rounds { get; init; }
+    /// <summary>People seated at the machine, 1-4 (a party match); null means one.</summary>
+    public int? Players { get; init; }
     public bool Headless { get; init; }
     /// <summary>JSON-lines report file, appended to.</summary>
     public string? Report { get; init; }

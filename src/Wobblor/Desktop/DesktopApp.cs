@@ -9,11 +9,19 @@ using Wobblor.Rendering;
 namespace Wobblor.Desktop;
 
 /// <summary>
-/// The desktop window: input → one world frame → the 3D scene at its render resolution stretched to the
-/// window → the UI at the window's resolution → present. Also writes the --screenshot image.
+/// The desktop window: the world advances in frames of its fixed length, as it does headless (input → one
+/// world frame), as many as the real time since the last picture holds; then the 3D scene at its render
+/// resolution stretched to the window → the UI at the window's resolution → present. Also writes the
+/// --screenshot image.
 /// </summary>
 internal static class DesktopApp
 {
+    /// <summary>
+    /// Most world frames one picture catches up: after a stall (a slow load, a dragged window) the game
+    /// goes on from where it was instead of running a burst of frames it would then fall behind on again.
+    /// </summary>
+    public const int MaxFramesPerPicture = 5;
+
     /// <summary>Runs the window on the game of <paramref name="services"/> until it is closed; returns the process exit code.</summary>
     public static int Run(DesktopOptions options, WorldServices services, Action<World>? registerScenes = null)
     {
@@ -25,6 +33,8 @@ internal static class DesktopApp
         if (options.Quality is int q) RenderSettings.Quality = q;
 
         var world = new World(services);
+        // the start-up load takes as many world frames as headless, so a seed plays the same from the first frame
+        world.Scenes.BackgroundLoadFrames = Headless.MatchLoop.LoadFrames;
         ShowcaseScene.Register(world.Scenes);
         CharacterTestScene.Register(world.Scenes);
         Ui.UiSample.Register(world.Scenes);
@@ -43,7 +53,7 @@ internal static class DesktopApp
         Raylib.InitWindow(width, height, "Wobblor");
         Raylib.SetExitKey(KeyboardKey.Null);
         bool screenshot = options.ScreenshotPath != null;
-        // A screenshot run steps fixed frames as fast as it can, so the image does not depend on speed.
+        // A screenshot run draws every world frame as fast as it can, so the image does not depend on speed.
 #pragma warning disable CA2000 // closed with the window; the broken-data exit ends the run without keeping the window's place
         var display = WindowDisplay.Open(options);
 #pragma warning restore CA2000
@@ -65,26 +75,56 @@ internal static class DesktopApp
             world.Scenes.LoadSceneImmediate(scene);
             // Start-up probe for the release benchmark: say when the first frame is on screen, then quit.
             bool probe = Environment.GetEnvironmentVariable("WOBBLOR_FIRST_FRAME") == "1";
-            while (!Raylib.WindowShouldClose())
+            var clock = new FrameClock(world.Time.FixedDeltaTime, MaxFramesPerPicture);
+            bool stop = false;
+            bool series = screenshot && options.ShotsEvery > 0;
+            float nextShot = series ? options.ShotsEvery : options.ScreenshotAt;
+            while (!stop && !Raylib.WindowShouldClose())
             {
-                float dt = screenshot ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
-                bool shoot = screenshot && world.Time.Time + dt >= options.ScreenshotAt;
-                bool drawn = frame.Step(dt, shoot ? options.ScreenshotPath : null);
-                if (Game.Replays.ReplayWatch.TryTake(out var replay)) Replays.WindowReplay.Watch(world, frame.Renderer, replay);
+                frame.BeginPicture();
+                // the world's own frame length, the same every frame, so a seed plays as it does headless
+                float step = world.Time.FixedDeltaTime;
+                int frames = screenshot ? 1 : clock.Advance(Raylib.GetFrameTime());
+                bool shoot = false;
+                for (int i = 0; i < frames && !stop; i++)
+                {
+                    shoot = screenshot && world.Time.Time + step >= nextShot;
+                    frame.Simulate(step);
+                    if (Game.Replays.ReplayWatch.TryTake(out var replay))
+                    {
+                        Replays.WindowReplay.Watch(world, frame.Renderer, replay);
+                        clock.Reset();
+                        break;
+                    }
+                    if (options.QuitAfter is float quit && world.Time.Time >= quit) stop = true;
+                    if (options.StopWhen?.Invoke() == true) stop = true;
+                }
+                string? shotPath = !shoot ? null : series ? SeriesPath(options.ScreenshotPath!, nextShot) : options.ScreenshotPath;
+                bool drawn = frame.Draw(screenshot ? 1f : clock.Alpha, shotPath);
                 if (probe && drawn)
                 {
                     var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                     Console.Error.WriteLine($"first scene frame after {since.TotalMilliseconds:F0} ms");
                     break;
                 }
-                if (shoot && drawn) { exit = frame.ScreenshotOk ? 0 : 1; break; }
-                if (options.QuitAfter is float quit && world.Time.Time >= quit) break;
-                if (options.StopWhen?.Invoke() == true) break;
+                if (shoot && drawn && series)
+                {
+                    if (!frame.ScreenshotOk) { exit = 1; break; }
+                    while (nextShot <= world.Time.Time) nextShot += options.ShotsEvery;
+                }
+                else if (shoot && drawn) { exit = frame.ScreenshotOk ? 0 : 1; break; }
             }
         }
         display.Dispose();
         Raylib.CloseWindow();
         return exit;
+    }
+
+    /// <summary>shot.png at 12.5 s: shot-0012.png (whole seconds, so a series sorts by time).</summary>
+    internal static string SeriesPath(string path, float at)
+    {
+        string dir = Path.GetDirectoryName(path) ?? "";
+        return Path.Combine(dir, $"{Path.GetFileNameWithoutExtension(path)}-{(int)MathF.Floor(at):D4}{Path.GetExtension(path)}");
     }
 
     // The window's first frame, before the loading scene is ready: the loading screen's sky and its title, in its own

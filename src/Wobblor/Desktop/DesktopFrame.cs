@@ -11,7 +11,11 @@ using Wobblor.Ui;
 
 namespace Wobblor.Desktop;
 
-/// <summary>One window frame, with what lives as long as the window (renderer, input, sound).</summary>
+/// <summary>
+/// The window's two halves, with what lives as long as the window (renderer, input, sound): a simulated frame
+/// (input → one world frame of a given length) and a drawn frame (what the last simulated frames left, at a
+/// share of the way between the two).
+/// </summary>
 internal sealed class DesktopFrame : IDisposable
 {
     private readonly World _world;
@@ -35,10 +39,12 @@ internal sealed class DesktopFrame : IDisposable
         // a press on the joystick or jump button is theirs alone: no widget, no gesture
         events.PressTaker = _ => Input.PointerOnControls;
         Input.KeyboardTaken = () => events.WantsTextInput;
+        DrawPoses.Current = Poses;
         world.Scenes.SceneLoaded += _ =>
         {
             _freeAfterLoad = true;
             _framesSinceLoad = 0;
+            Poses.Clear();
         };
     }
 
@@ -62,23 +68,39 @@ internal sealed class DesktopFrame : IDisposable
     private static void PlayUiSound(string name) => SoundManager.Instance.PlaySound(name);
 
     public SceneRenderer Renderer { get; }
+    /// <summary>The poses of the last two simulated frames, which the renderer draws between.</summary>
+    public DrawPoses Poses { get; } = new();
     public DesktopInput Input { get; }
     public bool ScreenshotOk { get; private set; }
 
-    /// <summary>
-    /// Reads input, advances the world by <paramref name="dt"/>, draws, and writes a PNG when asked; false when
-    /// the frame was not drawn (a scene just loaded: the window still shows the last one, and no PNG is written).
-    /// </summary>
+    /// <summary>One simulated frame and one drawn frame of it (see <see cref="Draw"/>).</summary>
     public bool Step(float dt, string? screenshotPath = null)
+    {
+        BeginPicture();
+        Simulate(dt);
+        return Draw(1f, screenshotPath);
+    }
+
+    /// <summary>Once per picture, before its world frames: F11 and the window's settings.</summary>
+    public void BeginPicture()
     {
         if (_display != null) _display.Update(_world);
         else if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+    }
+
+    /// <summary>
+    /// One simulated frame of <paramref name="dt"/>: the input read once for it, the world advanced, and the poses
+    /// it left kept for drawing.
+    /// </summary>
+    public void Simulate(float dt)
+    {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         RenderSettings.ScreenWidth = w;
         RenderSettings.ScreenHeight = h;
 
         // under a popup (pause, relive, a sponsor break) the round is not being played
         Input.InPlay = InPlay() && !Game.Scenes.Ui.PlayCover.IsCovered(_world);
+        Input.Steers = !Game.Match.MatchOptions.Autoplay;
         Input.Poll(w, h);
         UiInput.Update(_world, w, h);
         _world.Tick(dt);
@@ -86,13 +108,28 @@ internal sealed class DesktopFrame : IDisposable
         SoundManager.Instance.Update();
         SceneRenderer.Probe?.Invoke("tick");
         if (_framesSinceLoad < HoldFramesMax) _framesSinceLoad++;
+        Poses.Capture(_world);
+    }
+
+    /// <summary>
+    /// Draws what the last simulated frames left, <paramref name="alpha"/> of the way from the one before to the
+    /// last, and writes a PNG when asked; false when the frame was not drawn (a scene just loaded: the window
+    /// still shows the last one, and no PNG is written).
+    /// </summary>
+    public bool Draw(float alpha, string? screenshotPath = null)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        RenderSettings.ScreenWidth = w;
+        RenderSettings.ScreenHeight = h;
         if (Holding)
         {
             // no swap, so the window keeps its picture; the events still have to be read
             Raylib.PollInputEvents();
+            UiInput.Collect();
             return false;
         }
 
+        Poses.Alpha = alpha;
         if (_freeAfterLoad) { _freeAfterLoad = false; Renderer.FreeUnused(); }
         Renderer.RenderScene(_world, w, h);
         Raylib.BeginDrawing();
@@ -108,6 +145,8 @@ internal sealed class DesktopFrame : IDisposable
         SaveNotice.Draw(_world.Scenes.ActiveScene, w, h);
         if (screenshotPath != null) ScreenshotOk = Capture(screenshotPath);
         Raylib.EndDrawing();
+        // the keys of this drawn frame wait for the next simulated one
+        UiInput.Collect();
         SceneRenderer.Probe?.Invoke("swap");
         return true;
     }
@@ -155,6 +194,7 @@ internal sealed class DesktopFrame : IDisposable
 
     public void Dispose()
     {
+        if (DrawPoses.Current == Poses) DrawPoses.Current = null;
         UiSounds.Requested -= PlayUiSound;
         SoundManager.Instance.Output = null;
         _sound?.Dispose();

@@ -25,6 +25,12 @@ internal sealed class DesktopInput
 
     private bool ControlsShown => ShowControls && InPlay;
 
+    /// <summary>
+    /// Whether the run, jump and crouch come from here; off while the bot brain plays for the player and holds
+    /// them itself (written here too, a jump it holds would be a new press every frame, unlike headless).
+    /// </summary>
+    public bool Steers { get; set; } = true;
+
     /// <summary>Whether the keyboard belongs to a text field this frame (set by the UI).</summary>
     public Func<bool>? KeyboardTaken { get; set; }
 
@@ -50,7 +56,7 @@ internal sealed class DesktopInput
         if (!down) _mouseOnControls = false;
         _mouseWasDown = down;
 
-        _mapper.Feed(_raw, InputBindings.Instance, KeyboardTaken?.Invoke() != true, Controls.Axes, Controls.JumpHeld);
+        _mapper.Feed(_raw, InputBindings.Instance, KeyboardTaken?.Invoke() != true, Controls.Axes, Controls.JumpHeld, Steers);
     }
 
     private readonly InputMapper _mapper = new();

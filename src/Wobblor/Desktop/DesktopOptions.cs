@@ -13,6 +13,8 @@ internal sealed record DesktopOptions
     /// <summary>PNG written of the whole window once <see cref="ScreenshotAt"/> seconds of game time have run; then the program ends.</summary>
     public string? ScreenshotPath { get; init; }
     public float ScreenshotAt { get; init; }
+    /// <summary>With a screenshot path: a picture every this many game seconds (FILE-SSSS.png) until the run ends; 0 for one picture.</summary>
+    public float ShotsEvery { get; init; }
     /// <summary>Scene to start in (a developer scene such as "showcase").</summary>
     public string? Scene { get; init; }
     /// <summary>PNG of all skins side by side with their names; the program writes it and ends.</summary>

@@ -38,10 +38,16 @@ internal static class DisplayCheck
         var name = Marshal.StringToCoTaskMemUTF8(display);
         try
         {
-            var connection = ((delegate* unmanaged<nint, nint>)open)(name);
-            if (connection == 0) return false;
-            ((delegate* unmanaged<nint, int>)close)(connection);
-            return true;
+            // a busy server now and then turns a client away while many windows open at once: ask again briefly
+            for (int attempt = 0; attempt < 3; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(250);
+                var connection = ((delegate* unmanaged<nint, nint>)open)(name);
+                if (connection == 0) continue;
+                ((delegate* unmanaged<nint, int>)close)(connection);
+                return true;
+            }
+            return false;
         }
         finally
         {

@@ -16,10 +16,13 @@ internal static class MatchLoop
     /// <summary>Game seconds without a round end after which the run gives up.</summary>
     public const double StallSeconds = 900;
 
+    /// <summary>World frames the start-up load takes, here as in the window: one seed plays one match in both.</summary>
+    public const int LoadFrames = 2;
+
     public static int Run(Options options, WorldServices services, TextWriter stdout)
     {
         var world = new World(services);
-        world.Scenes.BackgroundLoadFrames = 2;
+        world.Scenes.BackgroundLoadFrames = LoadFrames;
         FlowScenes.Register(world.Scenes);
         AutoplayDriver.Create(world);
         Replays.ReplayHooks.Attach(world);

@@ -17,6 +17,7 @@ internal static class MatchSetup
         MatchOptions.TestMap = options.Map is { } m ? (m.Round, m.Index) : null;
         MatchOptions.TestVariant = options.Dev("--variant") != null;
         MatchOptions.Autoplay = options.Autoplay;
+        MatchOptions.Players = options.Players ?? 1;
         MatchOptions.SingleRound = options.Map != null && !options.Autoplay;
         MatchOptions.StopAfterRounds = options.Autoplay ? options.Rounds ?? 0 : 0;
         MatchOptions.StopAfterMatches = options.Autoplay ? options.Matches ?? 0 : 0;

@@ -99,11 +99,14 @@ internal static class WindowReplay
     private static int Play(World world, SceneRenderer renderer, ReplayView view, string? screenshotPath, float screenshotAt)
     {
         bool screenshot = screenshotPath != null;
+        // inside a running game the window's own poses; a replay run of its own keeps them here
+        var poses = DrawPoses.Current ??= new DrawPoses();
         while (!Raylib.WindowShouldClose())
         {
             float wall = screenshot ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
             if (!screenshot && view.Keys()) break;
-            view.Tick(world, wall);
+            view.Tick(world, wall, poses);
+            poses.Alpha = screenshot ? 1f : view.Pace.Share(view.Playback.NextFrameLength);
             // A screenshot asked for later than the round lasts is taken on its last frame.
             bool shoot = screenshot && (view.Playback.RoundTime >= screenshotAt || view.Playback.Stopped);
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -146,10 +149,10 @@ internal static class WindowReplay
             return false;
         }
 
-        public void Tick(World world, float wall)
+        public void Tick(World world, float wall, DrawPoses poses)
         {
             Pace.BeginWindowFrame(wall);
-            while (Pace.Due(Playback.NextFrameLength) && Playback.Advance()) { }
+            while (Pace.Due(Playback.NextFrameLength) && Playback.Advance()) poses.Capture(world);
             var rig = world.FindObjectOfType<FreeLookCam>();
             if (rig == null) return;
             var cast = ReplayCast.Of(world);

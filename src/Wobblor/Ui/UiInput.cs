@@ -7,7 +7,9 @@ namespace Wobblor.Ui;
 
 /// <summary>
 /// Turns raylib's mouse, touch and typed input into the UI's pointer and text events (and, through the UI,
-/// into the gesture layer). Call <see cref="Update"/> once per frame before the world ticks.
+/// into the gesture layer). Call <see cref="Collect"/> after every drawn frame (when raylib has read the
+/// window's events) and <see cref="Update"/> before every world frame: a key pressed reaches the UI once, in
+/// the next world frame, however many or few of those a drawn frame has.
 /// </summary>
 public static class UiInput
 {
@@ -19,7 +21,18 @@ public static class UiInput
         (KeyboardKey.Home, UiKey.Home), (KeyboardKey.End, UiKey.End), (KeyboardKey.Tab, UiKey.Tab),
     };
 
-    /// <summary>Reads this frame's input and delivers it to the UI of <paramref name="world"/>.</summary>
+    private static readonly List<int> Typed = new();
+    private static readonly List<UiKey> Pressed = new();
+
+    /// <summary>Keeps the characters typed and the keys pressed since the window last read its events.</summary>
+    public static void Collect()
+    {
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) Typed.Add(cp);
+        foreach (var (key, ui) in Keys)
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) Pressed.Add(ui);
+    }
+
+    /// <summary>Delivers the pointer as it is now and the keys collected so far to the UI of <paramref name="world"/>.</summary>
     public static void Update(World world, int windowWidth, int windowHeight)
     {
         Screen.SetSize(windowWidth, windowHeight);
@@ -42,8 +55,9 @@ public static class UiInput
         }
         events.FeedPointer(world, pos, primary, secondary);
 
-        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) events.FeedCharacter(cp);
-        foreach (var (key, ui) in Keys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) events.FeedKey(ui);
+        foreach (var cp in Typed) events.FeedCharacter(cp);
+        foreach (var ui in Pressed) events.FeedKey(ui);
+        Typed.Clear();
+        Pressed.Clear();
     }
 }

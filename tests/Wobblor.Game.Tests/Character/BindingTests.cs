@@ -178,6 +178,27 @@ public sealed class BindingTests : IDisposable
         Assert.NotEqual(before, rig.TiltAngle);
     }
 
+    /// <summary>
+    /// The bot brain holds the jump over several frames: one press, as without a window. A window that also
+    /// wrote the jump (released every frame, then held again by the brain) made it a new press every frame.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 3)]
+    public void AJumpTheBotBrainHolds_IsOnePress_UnlessTheWindowSteersToo(bool windowSteers, int presses)
+    {
+        int seen = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            _mapper.Feed(_raw, InputBindings.Instance, steers: windowSteers);
+            Input.SetButton("Jump", true);
+            if (Input.GetButtonDown("Jump")) seen++;
+            Input.EndFrame();
+        }
+        Assert.Equal(presses, seen);
+        Input.Reset();
+    }
+
     [Fact]
     public void AnArrowKey_RunsUnlessAnotherActionHasTakenIt()
     {

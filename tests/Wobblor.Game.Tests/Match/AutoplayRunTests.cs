@@ -103,4 +103,51 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Contains(lines, l => l.GetProperty("event").GetString() == "analytics" && l.GetProperty("name").GetString() is "LogEvent_game_win" or "LogEvent_game_faild");
         Assert.Equal(rounds, lines.Count(l => l.GetProperty("event").GetString() == "round_end"));
     }
+
+    // One to four seats play to the result; a party names every seat, a match alone no seat at all.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void PartyMatch_PlaysToTheResult_AndTheReportNamesEachSeat(int players)
+    {
+        MatchOptions.Players = players;
+        var lines = Play(() => MatchReport.MatchesEnded >= 1);
+        string Event(JsonElement l) => l.GetProperty("event").GetString()!;
+        var end = lines.Single(l => Event(l) == "match_end");
+        var roundEnds = lines.Where(l => Event(l) == "round_end").ToList();
+        Assert.NotEmpty(roundEnds);
+        if (players == 1)
+        {
+            Assert.DoesNotContain(lines, l => l.TryGetProperty("seat", out _) || l.TryGetProperty("seats", out _));
+            return;
+        }
+
+        foreach (var r in roundEnds)
+        {
+            var seats = r.GetProperty("seats").EnumerateArray().ToList();
+            Assert.Equal(Enumerable.Range(0, players), seats.Select(s => s.GetProperty("seat").GetInt32()));
+            Assert.All(seats, s => Assert.Contains(s.GetProperty("result").GetString(), new[] { "qualified", "eliminated", "out" }));
+        }
+        // Round 0 is a race: each seat through it has its own finish line.
+        var firstSeats = roundEnds[0].GetProperty("seats").EnumerateArray().Where(s => s.GetProperty("result").GetString() == "qualified")
+            .Select(s => s.GetProperty("seat").GetInt32()).ToList();
+        var finishSeats = lines.Where(l => Event(l) == "finish" && l.GetProperty("round").GetInt32() == 0 && l.TryGetProperty("seat", out _))
+            .Select(l => l.GetProperty("seat").GetInt32()).ToList();
+        Assert.Equal(firstSeats.Order(), finishSeats.Order());
+
+        var ranked = end.GetProperty("seats").EnumerateArray().ToList();
+        Assert.Equal(Enumerable.Range(1, players), ranked.Select(s => s.GetProperty("place").GetInt32()));
+        Assert.Equal(Enumerable.Range(0, players), ranked.Select(s => s.GetProperty("seat").GetInt32()).Order());
+        Assert.True(ranked.Count(s => s.GetProperty("won").GetBoolean()) <= 1);
+        // The owner is paid for the owner's own result.
+        var owner = ranked.Single(s => s.GetProperty("seat").GetInt32() == 0);
+        var outRound = owner.GetProperty("out_round");
+        bool won = end.GetProperty("won").GetBoolean();
+        int round = outRound.ValueKind == JsonValueKind.Null ? end.GetProperty("rounds").GetInt32() - 1 : outRound.GetInt32();
+        Assert.Equal(round + 1, end.GetProperty("rounds").GetInt32());
+        Assert.Equal(owner.GetProperty("won").GetBoolean(), won);
+        var (exp, gold) = Wobblor.Game.Match.Result.WinRewards.For(won, round);
+        Assert.Equal((exp, gold), (end.GetProperty("exp").GetInt32(), end.GetProperty("gold").GetInt32()));
+    }
 }

@@ -147,7 +147,7 @@ public sealed class MatchFixture : IDisposable
     {
         foreach (int k in ctx.SlotsInRound)
         {
-            if (k == ctx.PlayerSlot) continue;
+            if (k == ctx.PlayerSlot || (Party.IsParty && Party.Seats.OfSlot(k) != null)) continue;
             var bot = new GameObject(World, "bot" + k) { Tag = ParticipantTags.Bot };
             bot.Transform.SetParent(ctx.NpcParent, false);
             bot.AddComponent(new FakeBot { Slot = k });
@@ -181,6 +181,7 @@ public sealed class MatchFixture : IDisposable
             Player = new GameObject(World, "player") { Tag = ParticipantTags.Player };
             Player.AddComponent<FakePlayer>();
             Director.gamePlayer = Player;
+            Director.seatPlayer = SeatPlayer;
             var dropGo = new GameObject(World, "dropArea");
             Drop = dropGo.AddComponent<DropArea>();
             Drop.gameLayer = Director;
@@ -200,6 +201,15 @@ public sealed class MatchFixture : IDisposable
         });
         World.Tick(0.02f);
         return Director;
+    }
+
+    // A further seat's character: a fake player that names its seat.
+    private GameObject SeatPlayer(Wobblor.Game.Match.State.Seat seat)
+    {
+        var go = new GameObject(World, "seat" + seat.Index) { Tag = ParticipantTags.Player };
+        go.AddComponent<FakePlayer>();
+        go.AddComponent<PlayerSeat>().Index = seat.Index;
+        return go;
     }
 
     public DataManager Data => DataManager.instance;

@@ -193,6 +193,45 @@ public sealed class StageSceneTests : IDisposable
         Assert.True(_f.Data.getIsWin());
     }
 
+    // A party goes on while any seat is in: the owner out leaves the others playing; nobody in ends it.
+    [Theory]
+    [InlineData(true, SceneNames.Game)]
+    [InlineData(false, SceneNames.Win)]
+    public void Party_TheMatchGoesOnWhileAnySeatIsIn(bool otherSeatThrough, string next)
+    {
+        var seats = _f.Data.Match.Seats;
+        seats.SetCount(2);
+        _f.Data.setPlayerId(3);
+        seats[1].Slot = 5;
+        Qualify(Enumerable.Range(10, 39));
+        if (otherSeatThrough) Qualify(new[] { 5 });
+        var stage = Stage();
+        stage.nextMap();
+
+        Assert.Equal(next, stage.NextScene);
+        Assert.Equal(0, seats.Owner.OutRound);
+        Assert.Equal(otherSeatThrough ? -1 : 0, seats[1].OutRound);
+        Assert.False(_f.Data.getIsWin());
+    }
+
+    [Fact]
+    public void Party_ASeatAloneThrough_WinsTheMatchForThatSeat()
+    {
+        var seats = _f.Data.Match.Seats;
+        seats.SetCount(2);
+        _f.Data.setMapType(2);
+        _f.Data.setPlayerId(3);
+        seats[1].Slot = 5;
+        Qualify(new[] { 5 });
+        var stage = Stage();
+        stage.nextMap();
+
+        Assert.Equal(SceneNames.Win, stage.NextScene);
+        Assert.True(_f.Data.getIsWin());
+        Assert.Equal(2, seats.Owner.OutRound);
+        Assert.True(seats[1].InMatch);
+    }
+
     [Fact]
     public void NextMap_RunsOnce()
     {
@@ -256,6 +295,28 @@ public sealed class ResultTests : IDisposable
         });
         _f.World.Tick(0.02f);
         return layer;
+    }
+
+    // Another seat won the final; the owner went out in round 0 and is paid for round 0, as a match alone would.
+    [Fact]
+    public void Party_TheOwnersRewardsFollowTheOwnersOwnResult_AndEverySeatIsRanked()
+    {
+        var seats = _f.Data.Match.Seats;
+        seats.SetCount(3);
+        seats[1].Name = "Player 2";
+        seats[2].Name = "Player 3";
+        seats.Owner.OutRound = 0;
+        seats[2].OutRound = 2;
+        _f.Data.setMapType(3);
+        _f.Data.setIsWin(true);
+        var layer = Layer();
+
+        Assert.False(layer.Won);
+        Assert.False(layer.Crown!.ActiveSelf);
+        Assert.Equal((20, 5), (layer.Exp, layer.GoldNum));
+        Assert.Equal(5, _f.Data.getGold());
+        Assert.Equal(new[] { 1, 2, 0 }, layer.SeatStandings!.Select(r => r.Seat.Index));
+        Assert.True(layer.SeatStandings![0].Won);
     }
 
     [Fact]

@@ -51,6 +51,43 @@ public sealed class ReplayFileTests
         Assert.Equal((0, 42UL), back.Hashes.Single());
     }
 
+    // A party's recording: two seats' input per step, and the seats as the round found them.
+    private static ReplayRecording Party(int seatSlot = 5)
+    {
+        var rec = Small();
+        for (int i = 0; i < 300; i++) rec.AddInput(new StepInput(0.5f, 1f, false, Vector3.Zero, Vector3.Zero, false, false));
+        rec.Header.Players = 2;
+        var seats = rec.Header.Match.State.Seats;
+        seats.SetCount(2);
+        seats[1].Slot = seatSlot;
+        seats[1].Name = "Player 2";
+        seats[1].OutRound = 1;
+        return rec;
+    }
+
+    [Fact]
+    public void APartyRecording_KeepsItsSeats_AndOneAloneReadsAsOneSeat()
+    {
+        var back = ReplayFile.FromBytes(ReplayFile.ToBytes(Party()), "r");
+        Assert.Equal(2, back.Header.Players);
+        var seat = back.Header.Match.State.Seats[1];
+        Assert.Equal((5, "Player 2", 1), (seat.Slot, seat.Name, seat.OutRound));
+        Assert.Equal(600, back.Sticks.Count);
+
+        var alone = ReplayFile.FromBytes(ReplayFile.ToBytes(Small()), "r");
+        Assert.Equal(1, alone.Header.Players);
+        Assert.Equal(1, alone.Header.Match.State.Seats.Count);
+        // Nothing is added for one seat: the file is as long as the party's less its seats and their input.
+        Assert.True(ReplayFile.ToBytes(Small()).Length < ReplayFile.ToBytes(Party()).Length);
+    }
+
+    [Fact]
+    public void APartyRecordingWithASeatOffTheField_IsRefused()
+    {
+        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.FromBytes(ReplayFile.ToBytes(Party(seatSlot: 77)), "r.wobreplay"));
+        Assert.Contains("a seat is out of range", e.Message);
+    }
+
     public static TheoryData<string, string> Damages => new()
     {
         { "truncated", "is cut short" },

@@ -35,13 +35,14 @@ public abstract class RoundReplay : IDisposable
 
     protected sealed record Played(ReplayRecording Recording, string[] Report, List<ulong> Poses);
 
-    protected Played Record(int seed, (int, int) map, bool variant, int maxSeconds)
+    protected Played Record(int seed, (int, int) map, bool variant, int maxSeconds, int players = 1)
     {
         using var state = new GameTestState(seed);
         CharacterGameState.Current = new MatchCharacterState();
         MatchOptions.Reset();
         MatchOptions.TestMap = map;
         MatchOptions.TestVariant = variant;
+        MatchOptions.Players = players;
         ReplayRecorder? recorder = null;
         var poses = new List<ulong>();
         var report = _run.Play(maxSeconds * 50, () => MatchReport.RoundsEnded >= 1, world =>
@@ -77,9 +78,9 @@ public abstract class RoundReplay : IDisposable
         return (playback, report, poses);
     }
 
-    protected void ReplaysTheRound(int seed, int round, int mapIdx, bool variant)
+    protected ReplayRecording ReplaysTheRound(int seed, int round, int mapIdx, bool variant, int players = 1)
     {
-        var played = Record(seed, (round, mapIdx), variant, 200);
+        var played = Record(seed, (round, mapIdx), variant, 200, players);
         var (playback, report, poses) = Replay(played.Recording);
 
         Assert.Null(playback.Departure);
@@ -94,6 +95,7 @@ public abstract class RoundReplay : IDisposable
         // The original's poses from the frame the round was built in; the replay's from its load on, plus the last one twice.
         Assert.Equal(played.Poses, poses.Take(played.Poses.Count));
         Assert.True(played.Recording.Hashes.Count >= 5);
+        return played.Recording;
     }
 }
 
@@ -127,6 +129,20 @@ public sealed class FinalRoundReplayTests : RoundReplay
     [InlineData(5, 3, 1, false)] // hill
     public void ARecordedRound_ReplaysWithTheSameReportAndPoses(int seed, int round, int mapIdx, bool variant)
         => ReplaysTheRound(seed, round, mapIdx, variant);
+}
+
+public sealed class PartyRoundReplayTests : RoundReplay
+{
+    // Every seat's input of every step is kept, one after another, and played back to the same report and poses.
+    [Theory]
+    [InlineData(3, 0, 2, 2)] // door rush, two seats
+    [InlineData(4, 3, 0, 4)] // honeycomb, four seats
+    public void ARecordedPartyRound_ReplaysWithTheSameReportAndPoses(int seed, int round, int mapIdx, int players)
+    {
+        var rec = ReplaysTheRound(seed, round, mapIdx, false, players);
+        Assert.Equal(players, rec.Header.Players);
+        Assert.True(rec.Sticks.Count > rec.Steps * 3 / 2, "more than one seat's input per step");
+    }
 }
 
 public sealed class RoundReplayTests : RoundReplay

@@ -17,6 +17,8 @@ public sealed class OptionParserTests
         { "--map 3:1", new Options { Map = new MapChoice(3, 1) } },
         { "--map 0:0", new Options { Map = new MapChoice(0, 0) } },
         { "--autoplay --matches 3 --rounds 8", new Options { Autoplay = true, Matches = 3, Rounds = 8 } },
+        { "--autoplay --players 4", new Options { Autoplay = true, Players = 4 } },
+        { "--players 1", new Options { Players = 1 } },
         { "--report out/run.jsonl --headless", new Options { Report = "out/run.jsonl", Headless = true } },
         { "--screenshot shot.png --at 2.5", new Options { Screenshot = "shot.png", At = 2.5 } },
         { "--screenshot shot.png", new Options { Screenshot = "shot.png" } },
@@ -56,6 +58,9 @@ public sealed class OptionParserTests
     [InlineData("--map a:b", "--map needs ROUND:INDEX")]
     [InlineData("--matches 0", "--matches must be at least 1")]
     [InlineData("--rounds two", "--rounds needs a whole number")]
+    [InlineData("--players 0", "--players must be at least 1")]
+    [InlineData("--players 5", "--players must be 1-4, got 5")]
+    [InlineData("--replay r.wobreplay --players 2", "--replay cannot be combined with --players")]
     [InlineData("--size 1280", "--size needs WIDTHxHEIGHT")]
     [InlineData("--size 0x720", "--size needs WIDTHxHEIGHT")]
     [InlineData("--size 63x720", "--size needs WIDTHxHEIGHT")]

@@ -12,6 +12,12 @@ public sealed class ThirdPersonUserControl : Component
 {
     public const string NoCameraWarning = "Warning: no main camera found. Third person character needs a Camera tagged \"MainCamera\", for camera-relative controls.";
 
+    /// <summary>Where this character's person writes in the input layer (the owner's names unless a seat says otherwise).</summary>
+    public Match.State.SeatInput seatInput = Match.State.SeatInput.Owner;
+
+    /// <summary>A second to fourth seat's view camera, read each step; null keeps the owner's main camera.</summary>
+    public Func<Transform?>? seatView;
+
     private ThirdPersonCharacter? m_Character;
     private Transform? m_Cam;
     private Vector3 m_CamForward;
@@ -26,9 +32,12 @@ public sealed class ThirdPersonUserControl : Component
 
     protected override void Start()
     {
-        var cam = Camera.Main;
-        if (cam == null) Log.Warning(NoCameraWarning);
-        else m_Cam = cam.Transform;
+        if (seatView == null)
+        {
+            var cam = Camera.Main;
+            if (cam == null) Log.Warning(NoCameraWarning);
+            else m_Cam = cam.Transform;
+        }
         m_Character = GetComponent<ThirdPersonCharacter>();
         RenderSettings.TargetFrameRate = TargetFrameRate;
     }
@@ -36,14 +45,15 @@ public sealed class ThirdPersonUserControl : Component
     protected override void Update()
     {
         // Held until the next physics step uses it, however many frames pass.
-        if (!m_Jump) m_Jump = Input.GetButtonDown("Jump");
+        if (!m_Jump) m_Jump = Input.GetButtonDown(seatInput.Jump);
     }
 
     protected override void FixedUpdate()
     {
-        float h = Input.GetAxis("Horizontal");
-        float v = Input.GetAxis("Vertical");
-        bool crouch = Input.GetKey("c");
+        if (seatView != null) m_Cam = seatView();
+        float h = Input.GetAxis(seatInput.Horizontal);
+        float v = Input.GetAxis(seatInput.Vertical);
+        bool crouch = Input.GetKey(seatInput.Crouch);
         bool hasCam = m_Cam != null && !m_Cam.GameObject.IsDestroyed;
         var right = Vector3.Zero;
         if (hasCam)

@@ -21,9 +21,10 @@ public sealed class HillTrophy : Component
         if (!player && !Participant.IsBot(go)) return;
         // Someone has the trophy already: a later touch changes nothing.
         if (dm.getQualifiedNpcNum() == 1) return;
-        int slot = player ? dm.getPlayerId() : Participant.SlotOf(go);
+        int slot = player ? Party.SlotOfPlayer(go) : Participant.SlotOf(go);
         if (slot < 0) return;
         dm.setPlayerArrId(slot, DataManager.Qualified);
+        if (player && Party.IsParty && Party.SeatOf(go) is { } seat) Party.Mark(seat, Match.State.SeatRun.Finished, Time.time);
         level?.Reached(slot, player);
         gameLayer?.setIsPlayerComplete(player);
         gameLayer?.gameOver(player);

@@ -52,8 +52,8 @@ public sealed class HillWatch : Component
         if (_finishWritten || level?.Winner is not { } w) return;
         _finishWritten = true;
         var dm = DataManager.instance;
-        GameReport.Write("finish", ("round", dm.getMapType()), ("map_idx", dm.MapIdx), ("slot", w.Slot),
-            ("player", w.Player), ("place", 1), ("time", MathF.Round(_clock, 2)), ("by", "trophy"));
+        GameReport.Write("finish", Party.WithSeat(w.Slot, ("round", dm.getMapType()), ("map_idx", dm.MapIdx), ("slot", w.Slot),
+            ("player", w.Player), ("place", 1), ("time", MathF.Round(_clock, 2)), ("by", "trophy")));
     }
 
     /// <summary>The round's line, once, when the round ends.</summary>

@@ -13,7 +13,7 @@ namespace Wobblor.Game.Levels.Honeycomb;
 /// switches the tiles' countdowns on when the round begins and off when it stops. Who is out is the drop zone's
 /// business, who wins the director's.
 /// </summary>
-public sealed class LevelHoneycomb : MatchLevel, IMatchMap, IAutoplayLine
+public sealed class LevelHoneycomb : MatchLevel, IMatchMap, IAutoplayLine, ISeatLines
 {
     public const string TileName = "Honeycomb";
     public const string StartTileName = "Honeycomb_";
@@ -166,6 +166,9 @@ public sealed class LevelHoneycomb : MatchLevel, IMatchMap, IAutoplayLine
     {
         foreach (var bot in Bots) if (!bot.IsDestroyed && bot.ActiveInHierarchy) yield return bot;
         if (gamePlayer is { ActiveInHierarchy: true } p) yield return p;
+        if (!Party.IsParty) yield break;
+        foreach (var seat in Party.Seats.All)
+            if (!seat.IsOwner && seat.Character is { IsDestroyed: false, ActiveInHierarchy: true } c) yield return c;
     }
 
     /// <summary>The start places: the start tiles under the floor in hierarchy order, at most 20, local to the player's parent.</summary>
@@ -216,6 +219,20 @@ public sealed class LevelHoneycomb : MatchLevel, IMatchMap, IAutoplayLine
     public float PlayerLane => gamePlayer?.Transform.Position.X ?? Transform.Position.X;
 
     public Vector3 NextTarget(Vector3 position, float laneX) => (_line ??= new HoneycombPlayerLine(this)).NextTarget(position, World.Time.FixedTime);
+
+    public IAutoplayLine NewSeatLine() => new SeatLine(this);
+
+    // A further seat's own tile choice, so two seats never share one line's memory.
+    private sealed class SeatLine(LevelHoneycomb level) : IAutoplayLine
+    {
+        private readonly HoneycombPlayerLine _line = new(level);
+
+        public float PlayerLane => level.PlayerLane;
+
+        public Vector3 NextTarget(Vector3 position, float laneX) => _line.NextTarget(position, level.World.Time.FixedTime);
+
+        public bool ShouldJump(Vector3 position, float lead) => _line.ShouldJump(position, lead);
+    }
 
     public bool ShouldJump(Vector3 position, float lead) => (_line ??= new HoneycombPlayerLine(this)).ShouldJump(position, lead);
 

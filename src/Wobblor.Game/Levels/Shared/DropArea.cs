@@ -52,6 +52,18 @@ public sealed class DropArea : Component
             Participant.RespawnOf(player)?.resetPoi();
             return;
         }
+        if (Party.IsParty && Party.SeatOf(player) is { } seat)
+        {
+            // Only the last human still running ends the round; before that a seat falls out as a bot would.
+            if (seat.Run != Match.State.SeatRun.Running) return;
+            if (Party.RunningBesides(seat) > 0)
+            {
+                SeatFellOut(player, seat, rule, dm);
+                return;
+            }
+            pid = seat.Slot;
+            Party.Mark(seat, Match.State.SeatRun.Out, Time.time);
+        }
         if (rule == FallRule.Survivors)
         {
             dm.setPlayerArrId(pid, pid);
@@ -117,6 +129,26 @@ public sealed class DropArea : Component
         if (q + npcNum - 1 >= 20) return GameRandom.Range(b, 21);
         if (b < places) return GameRandom.Range(b, places + 1);
         return 0;
+    }
+
+    private void SeatFellOut(GameObject player, Match.State.Seat seat, FallRule? rule, DataManager dm)
+    {
+        Party.Mark(seat, Match.State.SeatRun.Out, Time.time);
+        player.SetActive(false);
+        if (rule is FallRule.Survivors or FallRule.LastStanding)
+        {
+            dm.setPlayerArrId(seat.Slot, seat.Slot);
+            gameLayer!.addPlayerNum();
+        }
+        else if (rule == FallRule.Water)
+        {
+            dm.setPlayerArrId(seat.Slot, seat.Slot);
+            gameLayer!.lessCompletedNumMax();
+        }
+        else if (rule == FallRule.Out)
+        {
+            dm.setPlayerArrId(seat.Slot, seat.Slot);
+        }
     }
 
     private void EndForPlayer(GameObject player)

@@ -38,6 +38,10 @@ public static class ParticipantSpawner
             {
                 if (gamePlayer != null) PlacePlayer(gamePlayer, positions[n], map.Movement.PlayerSpeedBonus, addSpeed);
             }
+            else if (Party.IsParty && Party.Seats.OfSlot(slot) is { } seat)
+            {
+                if (seat.Character is { IsDestroyed: false } c) PlacePlayer(c, positions[n], map.Movement.PlayerSpeedBonus, addSpeed);
+            }
             else
             {
                 bots.Add(PlaceBot(world, botTemplate, npcParent, positions[n], slot, map.Movement.SpeedBonus, map.BotFor(variant), addSpeed, level));
@@ -48,6 +52,9 @@ public static class ParticipantSpawner
         if (rules.AllQualified)
         {
             dm.setPlayerArrId(playerSlot, DataManager.Qualified);
+            if (Party.IsParty)
+                foreach (var seat in Party.Seats.All)
+                    if (seat.Slot >= 0 && dm.getPlayerArrId(seat.Slot) != DataManager.Eliminated) dm.setPlayerArrId(seat.Slot, DataManager.Qualified);
             foreach (var child in npcParent.Children)
             {
                 var racer = child.GameObject.GetComponent<NvmAI>();

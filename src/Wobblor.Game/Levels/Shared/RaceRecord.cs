@@ -49,16 +49,21 @@ public sealed class RaceRecord(string map, Func<IReadOnlyList<GameObject>> bots,
         var dm = DataManager.instance;
         int player = dm.getPlayerId();
         // When the player crosses, the places left are handed to bots still running in the same step: those did not cross.
-        bool playerNow = !_finished[player] && dm.getPlayerArrId(player) == DataManager.Qualified;
+        bool party = Party.IsParty;
+        bool Human(int slot) => slot == player || (party && Party.Seats.OfSlot(slot) != null);
+        bool humanNow = !_finished[player] && dm.getPlayerArrId(player) == DataManager.Qualified;
+        if (party)
+            foreach (var seat in Party.Seats.All)
+                humanNow |= seat.Slot >= 0 && !_finished[seat.Slot] && dm.getPlayerArrId(seat.Slot) == DataManager.Qualified;
         for (int slot = 0; slot < DataManager.SlotCount; slot++)
         {
             if (_finished[slot] || dm.getPlayerArrId(slot) != DataManager.Qualified) continue;
             _finished[slot] = true;
-            bool crossed = slot == player || !playerNow;
+            bool crossed = Human(slot) || !humanNow;
             Finishes.Add((slot, slot == player, Clock));
             if (crossed) Crossed++;
-            GameReport.Write("finish", ("round", dm.getMapType()), ("map_idx", dm.MapIdx), ("slot", slot),
-                ("player", slot == player), ("place", Finishes.Count), ("time", MathF.Round(Clock, 2)), ("by", crossed ? "zone" : "draw"));
+            GameReport.Write("finish", Party.WithSeat(slot, ("round", dm.getMapType()), ("map_idx", dm.MapIdx), ("slot", slot),
+                ("player", slot == player), ("place", Finishes.Count), ("time", MathF.Round(Clock, 2)), ("by", crossed ? "zone" : "draw")));
         }
     }
 

@@ -33,8 +33,8 @@ public sealed class WaterWatch : Component
             if (_finished[slot] || dm.getPlayerArrId(slot) != DataManager.Qualified) continue;
             _finished[slot] = true;
             Finishes++;
-            GameReport.Write("finish", ("round", dm.getMapType()), ("map_idx", dm.MapIdx), ("slot", slot),
-                ("player", slot == player), ("place", Finishes), ("time", MathF.Round(_clock, 2)), ("by", "zone"));
+            GameReport.Write("finish", Party.WithSeat(slot, ("round", dm.getMapType()), ("map_idx", dm.MapIdx), ("slot", slot),
+                ("player", slot == player), ("place", Finishes), ("time", MathF.Round(_clock, 2)), ("by", "zone")));
         }
         foreach (var bot in level.Bots)
             if (bot.IsDestroyed && _gone.Add(bot)) DropOuts.Add(MathF.Round(_clock, 2));

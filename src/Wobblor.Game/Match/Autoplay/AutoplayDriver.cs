@@ -4,6 +4,7 @@ using Wobblor.Engine.InputSystem;
 using Wobblor.Engine.Rendering;
 using Wobblor.Game.Lobby.Popups;
 using Wobblor.Game.Match.Result;
+using Wobblor.Game.Match.State;
 
 namespace Wobblor.Game.Match.Autoplay;
 
@@ -19,6 +20,8 @@ public sealed class AutoplayDriver : Component
     private GameWinLayer? _pressedNext;
     private RouteLine? _route;
     private bool _pressedStart;
+    private readonly Dictionary<int, RouteLine> _seatRoutes = new();
+    private readonly Dictionary<int, (IAutoplayLine Map, IAutoplayLine Line)> _seatLines = new();
 
     /// <summary>Creates the driver on a kept-across-loads object of <paramref name="world"/>.</summary>
     public static AutoplayDriver Create(World world)
@@ -37,6 +40,9 @@ public sealed class AutoplayDriver : Component
                 _pressedStart = false;
                 var relive = world.FindObjectOfType<PanelRelive>();
                 if (relive != null && !relive.Answered) relive.OnOkClick();
+                if (Party.IsParty)
+                    foreach (var seat in Party.Seats.All)
+                        if (seat.Offer is { Answered: false } offer) offer.Answer(true);
                 break;
             case SceneNames.Win:
                 var layer = world.FindObjectOfType<GameWinLayer>();
@@ -68,22 +74,47 @@ public sealed class AutoplayDriver : Component
     private void Steer(World world)
     {
         var director = GameScene.Current(world);
-        var player = director?.gamePlayer;
         var line = director?.ActiveMap as IAutoplayLine ?? (_route = RouteLine.ForLiveRoute(_route));
-        if (director == null || line == null || player == null || !player.ActiveInHierarchy)
+        SteerSeat(director?.gamePlayer, line, SeatInput.Owner, Camera.Main?.Transform, owner: true);
+        if (director == null || !Party.IsParty) return;
+        var seats = Party.Seats;
+        for (int k = 1; k < seats.Count; k++)
+            SteerSeat(seats[k].Character, SeatLine(k, director.ActiveMap as IAutoplayLine), seats[k].Input, seats[k].View, owner: false);
+    }
+
+    // A further seat's line: the map's own when it keeps no memory, else one of the seat's own for this map.
+    private IAutoplayLine? SeatLine(int seat, IAutoplayLine? mapLine)
+    {
+        if (mapLine == null)
         {
-            Release();
+            _seatRoutes.TryGetValue(seat, out var last);
+            var route = RouteLine.ForLiveRoute(last);
+            if (route != null) _seatRoutes[seat] = route;
+            return route;
+        }
+        if (mapLine is not ISeatLines lines) return mapLine;
+        if (!_seatLines.TryGetValue(seat, out var kept) || kept.Map != mapLine)
+            _seatLines[seat] = kept = (mapLine, lines.NewSeatLine());
+        return kept.Line;
+    }
+
+    private void SteerSeat(GameObject? player, IAutoplayLine? line, SeatInput input, Transform? view, bool owner)
+    {
+        if (line == null || player == null || player.IsDestroyed || !player.ActiveInHierarchy)
+        {
+            Release(input);
             return;
         }
         var p = player.Transform.Position;
-        var d = line.NextTarget(p, line.PlayerLane) - p;
+        // Each seat keeps to its own lane; the owner's is the line's own idea of the player's lane.
+        var d = line.NextTarget(p, owner ? line.PlayerLane : p.X) - p;
         d.Y = 0f;
         var dir = d.LengthSquared() > 0.01f ? Vector3.Normalize(d) : Vector3.Zero;
         // The stick is read relative to the camera, so the wanted direction is put into the camera's frame.
-        var (h, v) = StickFor(dir, Camera.Main?.Transform);
-        Input.SetAxis("Horizontal", h);
-        Input.SetAxis("Vertical", v);
-        Input.SetButton("Jump", dir != Vector3.Zero && line.ShouldJump(p, jumpLead));
+        var (h, v) = StickFor(dir, view);
+        Input.SetAxis(input.Horizontal, h);
+        Input.SetAxis(input.Vertical, v);
+        Input.SetButton(input.Jump, dir != Vector3.Zero && line.ShouldJump(p, jumpLead));
     }
 
     /// <summary>Stick values that move a character along world direction <paramref name="dir"/> for a camera at <paramref name="cam"/>.</summary>
@@ -98,10 +129,10 @@ public sealed class AutoplayDriver : Component
         return (Vector3.Dot(dir, right), Vector3.Dot(dir, forward));
     }
 
-    private static void Release()
+    private static void Release(SeatInput input)
     {
-        Input.SetAxis("Horizontal", 0f);
-        Input.SetAxis("Vertical", 0f);
-        Input.SetButton("Jump", false);
+        Input.SetAxis(input.Horizontal, 0f);
+        Input.SetAxis(input.Vertical, 0f);
+        Input.SetButton(input.Jump, false);
     }
 }

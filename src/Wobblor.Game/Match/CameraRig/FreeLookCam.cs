@@ -197,8 +197,21 @@ public sealed class FreeLookCam : Component
     /// <summary>For the manual update type: follow by <paramref name="deltaTime"/> now.</summary>
     public void ManualUpdate(float deltaTime) => FollowTarget(deltaTime);
 
+    /// <summary>The seat whose view this rig is (0, the owner's, unless the window gives a further seat a rig).</summary>
+    public int seat;
+
     public void FindAndTargetPlayer()
     {
+        if (Party.IsParty)
+        {
+            // In a party a seat whose character is off the course watches a human still running, or the leader.
+            var seats = Party.Seats;
+            if (seat >= seats.Count) return;
+            var own = seats[seat];
+            var watch = own.Character is { IsDestroyed: false, ActiveInHierarchy: true } c ? c : Party.WatchTarget(World, own);
+            if (watch != null) m_Target = watch.Transform;
+            return;
+        }
         var player = World.FindWithTag("Player");
         if (player != null) m_Target = player.Transform;
         SyncFocus();

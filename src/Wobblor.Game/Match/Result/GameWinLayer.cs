@@ -25,6 +25,8 @@ public sealed class GameWinLayer : SceneBase
     public GameObject? _buttonDoubleGold;
     public GameObject? _buttonBack;
     public GameObject? _buttonNext;
+    /// <summary>A party's seats, ranked, one a line.</summary>
+    public Label? text_seats;
 
     private int goldNum = 25;
     private int player = 50;
@@ -34,6 +36,17 @@ public sealed class GameWinLayer : SceneBase
     public int Exp => player;
     public int MultipleNum => multipleNum;
     public bool Won { get; private set; }
+    /// <summary>A party's seats, ranked; null for a match alone.</summary>
+    public IReadOnlyList<(State.Seat Seat, int Place, bool Won)>? SeatStandings { get; private set; }
+
+    // "1. Player 2 — winner" / "3. ANNA — out in round 2".
+    private static string StandingLine((State.Seat Seat, int Place, bool Won) s)
+    {
+        string how = s.Won ? Utils.Lang(LangKeys.PartyWinner)
+            : s.Seat.InMatch ? Utils.Lang(LangKeys.GameEliminated)
+            : Utils.Lang(LangKeys.PartyOutInRound) + " " + (s.Seat.OutRound + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return s.Place + ". " + s.Seat.Name + " — " + how;
+    }
 
     protected override void Start()
     {
@@ -48,6 +61,15 @@ public sealed class GameWinLayer : SceneBase
 
         int r = dm.getMapType();
         bool won = dm.getIsWin();
+        // In a party the owner's rewards follow the owner's own result: out in an earlier round, or through to the end.
+        var owner = dm.Match.Seats.Owner;
+        bool party = Party.IsParty;
+        bool matchWon = won;
+        if (party && !owner.InMatch)
+        {
+            won = false;
+            r = owner.OutRound;
+        }
         Won = won;
         Crown?.SetActive(won);
         (player, goldNum) = WinRewards.For(won, r);
@@ -80,7 +102,17 @@ public sealed class GameWinLayer : SceneBase
         }
 
         AdGate.LogMap(won ? "LogEvent_game_win" : "LogEvent_game_faild", r, dm.MapIdx);
-        MatchReport.MatchEnd(won, r + 1, player, goldNum);
+        if (party)
+        {
+            var standings = Party.Standings(matchWon);
+            SeatStandings = standings;
+            if (text_seats != null) text_seats.Text = string.Join("\n", standings.Select(StandingLine));
+            MatchReport.MatchEnd(won, r + 1, player, goldNum, standings);
+        }
+        else
+        {
+            MatchReport.MatchEnd(won, r + 1, player, goldNum);
+        }
     }
 
     // Both lines end up in the font size of the label holding the longer text.

@@ -140,7 +140,7 @@ public sealed class GameStageScene : SceneBase
         var dm = DataManager.instance;
         for (int k = 0; k < DataManager.SlotCount && dm.getQualifiedNpcNum() > max; k++)
         {
-            if (k == pid || dm.getPlayerArrId(k) != DataManager.Qualified) continue;
+            if (k == pid || dm.getPlayerArrId(k) != DataManager.Qualified || (Party.IsParty && Party.Seats.OfSlot(k) != null)) continue;
             dm.setPlayerArrId(k, DataManager.Eliminated);
             if (k < _stageArr.Count)
             {
@@ -268,7 +268,19 @@ public sealed class GameStageScene : SceneBase
             world.Scenes.LoadScene(SceneNames.Start);
             return;
         }
-        if (pe == DataManager.Eliminated)
+        if (Party.IsParty)
+        {
+            // The match goes on while any seat is still in it; a seat alone through wins it.
+            Party.SettleMatch(dm, dm.getMapType());
+            if (!Party.AnyHumanIn(dm))
+            {
+                ToResult(world);
+                return;
+            }
+            pe = Party.Seats.All.Any(seat => seat.InMatch && dm.getPlayerArrId(seat.Slot) == DataManager.Qualified && dm.getQualifiedNpcNum() == 1)
+                ? DataManager.Qualified : DataManager.Eliminated;
+        }
+        else if (pe == DataManager.Eliminated)
         {
             ToResult(world);
             return;

@@ -30,8 +30,11 @@ public sealed class MatchState
 
     public MatchState() => Array.Fill(_names, "");
 
-    /// <summary>The player's slot; −1 until the first round draws it.</summary>
-    public int PlayerId { get; set; } = -1;
+    /// <summary>The people at the machine; seat 0 is the save's owner, whose slot is <see cref="PlayerId"/>.</summary>
+    public Seats Seats { get; } = new();
+
+    /// <summary>The player's slot (the owner's seat); −1 until the first round draws it.</summary>
+    public int PlayerId { get => Seats.Owner.Slot; set => Seats.Owner.Slot = value; }
 
     /// <summary>The round: 0 and 1 racing, 2 survival, 3 final.</summary>
     public int MapType { get; set; }
@@ -147,6 +150,7 @@ public sealed class MatchState
             _standing[i] = SlotStanding.InRound;
             _names[i] = "";
         }
+        Seats.NewMatch();
         DealDress();
     }
 
@@ -228,6 +232,7 @@ public sealed class MatchState
         }
         from._randMap.CopyTo(_randMap, 0);
         from._winMaps.CopyTo(_winMaps, 0);
+        Seats.CopyFrom(from.Seats);
         PlayerId = from.PlayerId;
         MapType = from.MapType;
         MapIdx = from.MapIdx;

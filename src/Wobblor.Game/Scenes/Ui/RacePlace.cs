@@ -76,6 +76,16 @@ public sealed class RacePlace : Component
             if (dz > 0f) ahead++;
             if (MathF.Abs(dz) < MathF.Abs(nearest)) nearest = dz;
         }
+        // The other seats still running race the player as the bots do.
+        if (Party.IsParty)
+            foreach (var seat in Party.Seats.All)
+            {
+                if (seat.IsOwner || seat.Run != Match.State.SeatRun.Running || seat.Character is not { IsDestroyed: false, ActiveInHierarchy: true } c) continue;
+                racing++;
+                float dz = c.Transform.Position.Z - z;
+                if (dz > 0f) ahead++;
+                if (MathF.Abs(dz) < MathF.Abs(nearest)) nearest = dz;
+            }
         int finished = dm.getQualifiedNpcNum();
         Place = finished + ahead + 1;
         Of = finished + racing + 1;
