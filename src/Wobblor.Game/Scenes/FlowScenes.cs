@@ -30,6 +30,7 @@ public static class FlowScenes
         PopupHost.Register(PopupPaths.Practice, Lobby.Practice.PanelPractice.Build);
         PopupHost.Register(Lobby.Party.PanelParty.Path_, Lobby.Party.PanelParty.Build);
         ResultPreview.Register(scenes);
+        StagePreview.Register(scenes);
         RewardsPreview.Register(scenes);
         MatchMaps.RegisterAll();
         TestCourse.RegisterScene(scenes);
