@@ -281,6 +281,7 @@ public sealed class MatchReplayTests : RoundReplay
     [Theory]
     [InlineData(3, 1)]
     [InlineData(3, 4)]
+    [InlineData(5, 1)]
     public void EveryRoundOfARecordedMatch_ReplaysAsRecorded(int seed, int players)
     {
         var rounds = new List<ReplayRecording>();
@@ -306,6 +307,6 @@ public sealed class MatchReplayTests : RoundReplay
             var (playback, _, _) = Replay(round);
             if (!playback.Finished) departures.Add($"round {round.Header.Round}: {playback.Departure}");
         }
-        Assert.Empty(departures);
+        Assert.True(departures.Count == 0, string.Join("\n", departures));
     }
 }
