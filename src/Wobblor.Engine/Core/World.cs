@@ -519,5 +519,21 @@ public sealed partial class World
         foreach (var root in RootObjects().ToArray())
             if (!root.KeepAcrossLoads) DestroyImmediate(root);
         _delayedDestroy.RemoveAll(d => d.Obj.IsDestroyed);
+        DropScenePhysics();
+    }
+
+    // Jitter2's broad-phase tree and pair sets keep the shape of every body the physics world ever held, and the
+    // order of trigger and contact reports follows them: the next scene starts from a fresh physics world, as after
+    // launch, so that a round plays the same whatever rounds this world played before it. Kept only while an object
+    // kept across loads still takes part in physics.
+    private void DropScenePhysics()
+    {
+        if (GetSystem<Physics.PhysicsSystem>() is not { } physics) return;
+        foreach (var o in _objects)
+            foreach (var c in o.Components)
+                if (c is Physics.Collider or Physics.Rigidbody or Physics.Joint) return;
+        _systems.Remove(physics);
+        _systemsArray = null;
+        physics.Dispose();
     }
 }

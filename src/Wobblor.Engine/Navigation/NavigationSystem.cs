@@ -245,5 +245,9 @@ public sealed partial class NavigationSystem : IWorldSystem
     {
         // Surfaces baked for the old scene's objects go with them; surfaces kept by a surface component re-add themselves.
         _pending.Clear();
+        // The agents' sight checks are staggered by these counts: a scene counts from zero, so that it moves its
+        // agents the same whatever scenes this world played before it.
+        _agentSerial = 0;
+        _stepCount = 0;
     }
 }

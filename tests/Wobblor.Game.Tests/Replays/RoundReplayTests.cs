@@ -273,3 +273,40 @@ public sealed class ReplayAsideTests : RoundReplay
         Assert.Equal(match, StateViews.Of(dm.Match));
     }
 }
+
+public sealed class MatchReplayTests : RoundReplay
+{
+    // A whole match in one process: the later rounds start on a world that has played the rounds before them, and
+    // each must still replay alone from its recording, in a fresh process's world.
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(3, 4)]
+    [InlineData(5, 1)]
+    public void EveryRoundOfARecordedMatch_ReplaysAsRecorded(int seed, int players)
+    {
+        var rounds = new List<ReplayRecording>();
+        using (var state = new GameTestState(seed))
+        {
+            CharacterGameState.Current = new MatchCharacterState();
+            MatchOptions.Reset();
+            MatchOptions.Players = players;
+            ReplayRecorder? recorder = null;
+            _run.Play(400 * 50, () => MatchReport.MatchesEnded >= 1, world =>
+            {
+                if (recorder != null) return;
+                recorder = ReplayRecorder.Create(world);
+                recorder.RoundRecorded += r => rounds.Add(ReplayFile.FromBytes(ReplayFile.ToBytes(r), "round"));
+            });
+            recorder!.Finish();
+        }
+        Assert.Equal([0, 1, 2, 3], rounds.Select(r => r.Header.Round));
+
+        var departures = new List<string>();
+        foreach (var round in rounds)
+        {
+            var (playback, _, _) = Replay(round);
+            if (!playback.Finished) departures.Add($"round {round.Header.Round}: {playback.Departure}");
+        }
+        Assert.True(departures.Count == 0, string.Join("\n", departures));
+    }
+}
