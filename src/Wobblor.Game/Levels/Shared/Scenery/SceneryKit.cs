@@ -283,6 +283,12 @@ public sealed class SceneryKit
             {
                 var seat = step + right * (-width * 0.5f + width * (i + 0.5f) / perRow) + new Vector3(0f, 0.8f, 0f);
                 var color = crowd[(i * 7 + r * 3) % crowd.Count];
+                // one fan in four jumps; the rest sit still and merge with the stand, so a full stand costs a few draws
+                if ((i + 2 * r) % 4 != 0)
+                {
+                    Part(Shapes.Bean, color, seat, rot);
+                    continue;
+                }
                 var bean = Moving("Fan", Shapes.Bean, color, seat, rotation: rot);
                 var m = Motion(bean);
                 m.Bob = 0.35f;
