@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Net;
+using LiteNetLib;
+
+namespace Wobblor.Net;
+
+/// <summary>A peer the host let in, with the seat it plays.</summary>
+public sealed record JoinedPeer(int Seat, string Name);
+
+/// <summary>
+/// The host's end of a network match: lets in peers that bring the join code and a build that plays the same, one
+/// seat each, and reads what they send only after checking it. Events are handled on the thread that calls
+/// <see cref="Poll"/>.
+/// </summary>
+public sealed class NetHost : ILiteNetEventListener, IDisposable
+{
+    /// <summary>Friends beside the host: eight people in all.</summary>
+    public const int MaxPeers = 7;
+
+    private readonly LiteNetManager _net;
+    private readonly Hello _mine;
+    private readonly Dictionary<LiteNetPeer, (JoinedPeer Peer, RateLimit Limit)> _peers = new();
+    private readonly RateLimit _requests = new(perSecond: 20, burst: 20);
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    /// <summary>The join code a peer must bring.</summary>
+    public string Code { get; }
+
+    /// <summary>What was dropped unread, by why.</summary>
+    public DropCounts Drops { get; } = new();
+
+    /// <summary>Inputs that passed every check (each from its sender's own seat).</summary>
+    public int InputsReceived { get; private set; }
+
+    /// <summary>Lines worth printing: who joined, who was refused and why.</summary>
+    public event Action<string>? Said;
+
+    public NetHost(string code, string version, ulong fingerprint)
+    {
+        Code = code;
+        _mine = new Hello(Hello.CurrentProtocol, version, fingerprint, code, "");
+        _net = new LiteNetManager(this) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false };
+    }
+
+    /// <summary>Listens on <paramref name="port"/> (0: any free port) of <paramref name="address"/>; the port taken, or null with why not.</summary>
+    public int? Start(IPAddress address, int port, out string? error)
+    {
+        error = null;
+        if (_net.Start(address, IPAddress.IPv6None, port)) return _net.LocalPort;
+        error = $"cannot listen on port {port}: it is taken or not allowed";
+        return null;
+    }
+
+    public IReadOnlyList<JoinedPeer> Peers => _peers.Values.Select(p => p.Peer).OrderBy(p => p.Seat).ToList();
+
+    public void Poll() => _net.PollEvents();
+
+    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
+    {
+        if (!_requests.Allow(_clock.Elapsed.TotalSeconds)) { Drops.Add("flood"); request.RejectForce(); return; }
+        var hello = Hello.Decode(request.Data.GetRemainingBytesSpan(), out var problem);
+        if (hello == null) { Drops.Add("hello " + problem); request.RejectForce(); return; }
+        string? refusal =
+            !JoinCode.Matches(Code, JoinCode.Normalize(hello.Code)) ? "wrong join code"
+            : hello.Protocol != _mine.Protocol || hello.Version != _mine.Version || hello.Fingerprint != _mine.Fingerprint ? Refusal.Mismatch(_mine, hello)
+            : _peers.Count >= MaxPeers ? $"the match is full ({MaxPeers + 1} people)"
+            : NameProblem(hello.Name);
+        if (refusal != null)
+        {
+            Said?.Invoke($"refused a peer: {refusal}");
+            request.Reject(Refusal.Encode(refusal));
+            return;
+        }
+        var peer = request.Accept();
+        int seat = Enumerable.Range(1, MaxPeers).First(s => _peers.Values.All(p => p.Peer.Seat != s));
+        _peers[peer] = (new JoinedPeer(seat, hello.Name), new RateLimit(perSecond: 200, burst: 100));
+        Said?.Invoke($"seat {seat} joined: {hello.Name}");
+    }
+
+    // a name that would show badly in everyone's lobby is refused, as a typed one is
+    private static string? NameProblem(string name) =>
+        name.Trim().Length == 0 ? "the name is empty" : null;
+
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) { }
+
+    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        if (_peers.Remove(peer, out var left)) Said?.Invoke($"seat {left.Peer.Seat} left ({disconnectInfo.Reason})");
+    }
+
+    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, System.Net.Sockets.SocketError socketError) => Drops.Add("socket");
+
+    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    {
+        try
+        {
+            if (!_peers.TryGetValue(peer, out var from)) { Drops.Add("stranger"); return; }
+            if (!from.Limit.Allow(_clock.Elapsed.TotalSeconds)) { Drops.Add("flood"); return; }
+            var data = reader.GetRemainingBytesSpan();
+            // the seat is the sender's own, never a field of the message: a peer speaks only for itself
+            if (InputMessage.Decode(data, firstOpen: 0, out var problem) == null) Drops.Add(problem!);
+            else InputsReceived++;
+        }
+        finally
+        {
+            reader.Recycle();
+        }
+    }
+
+    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+        Drops.Add("unconnected");
+        reader.Recycle();
+    }
+
+    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
+
+    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData) { }
+
+    public void Dispose() => _net.Stop();
+}

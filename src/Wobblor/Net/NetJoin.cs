@@ -1,0 +1,81 @@
+using System.Net;
+using LiteNetLib;
+
+namespace Wobblor.Net;
+
+/// <summary>
+/// A peer's end of a network match: asks the host to let it in with its hello, and learns whether it was let in or,
+/// if refused, the host's one line saying why. Events are handled on the thread that calls <see cref="Poll"/>.
+/// </summary>
+public sealed class NetJoin : ILiteNetEventListener, IDisposable
+{
+    private readonly LiteNetManager _net;
+    private LiteNetPeer? _host;
+
+    /// <summary>Let in by the host and still connected.</summary>
+    public bool Joined { get; private set; }
+
+    /// <summary>Why the peer is not (or no longer) in: the host's refusal, or the connection lost; null while all is well.</summary>
+    public string? Ended { get; private set; }
+
+    public DropCounts Drops { get; } = new();
+
+    public NetJoin()
+    {
+        _net = new LiteNetManager(this) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false };
+    }
+
+    /// <summary>Starts asking <paramref name="host"/> to let this peer in.</summary>
+    public void Connect(IPEndPoint host, Hello hello)
+    {
+        if (!_net.Start(IPAddress.Any, IPAddress.IPv6None, 0)) { Ended = "cannot open a network port"; return; }
+        _host = _net.Connect(host, hello.Encode());
+        if (_host == null) Ended = $"cannot ask {host} to join";
+    }
+
+    /// <summary>Sends this peer's own input; nothing while not joined.</summary>
+    public void Send(InputMessage input)
+    {
+        if (Joined && _host != null) _host.Send(input.Encode(), DeliveryMethod.ReliableOrdered);
+    }
+
+    public void Poll() => _net.PollEvents();
+
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) => Joined = true;
+
+    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        Joined = false;
+        Ended = disconnectInfo.Reason switch
+        {
+            DisconnectReason.ConnectionRejected => Refusal.Decode(disconnectInfo.AdditionalData.GetRemainingBytesSpan()),
+            DisconnectReason.ConnectionFailed => $"no answer from the host at {peer}",
+            DisconnectReason.RemoteConnectionClose => "the host closed the match",
+            DisconnectReason.Timeout => "the host stopped answering",
+            _ => $"the connection to the host was lost ({disconnectInfo.Reason})",
+        };
+    }
+
+    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, System.Net.Sockets.SocketError socketError) => Drops.Add("socket");
+
+    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    {
+        // nothing from the host is read yet: what it will relay is checked where it is read
+        Drops.Add("unread");
+        reader.Recycle();
+    }
+
+    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+        Drops.Add("unconnected");
+        reader.Recycle();
+    }
+
+    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request) => request.RejectForce();
+
+    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
+
+    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData) { }
+
+    public void Dispose() => _net.Stop();
+}
