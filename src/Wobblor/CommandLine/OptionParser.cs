@@ -151,7 +151,6 @@ public static class OptionParser
             if (options.Matches != null) yield return "--matches does nothing without --autoplay";
             if (options.Rounds != null) yield return "--rounds does nothing without --autoplay";
         }
-        if (options.NetSim != null) yield return "--net-sim does nothing yet: no match messages travel over the network";
         if (options.Dev("--variant") != null && options.Map == null) yield return "--variant does nothing without --map";
     }
 

@@ -35,11 +35,15 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
     /// <summary>Lines worth printing: who joined, who was refused and why.</summary>
     public event Action<string>? Said;
 
-    public NetHost(string code, string version, ulong fingerprint)
+    private readonly NetSim? _sim;
+    private readonly HeldQueue<(LiteNetPeer From, byte[] Data)> _arriving = new();
+
+    public NetHost(string code, string version, ulong fingerprint, NetSim? sim = null)
     {
         Code = code;
         _mine = new Hello(Hello.CurrentProtocol, version, fingerprint, code, "");
-        _net = new LiteNetManager(this) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false };
+        _sim = sim;
+        _net = new LiteNetManager(this, sim?.Layer) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false };
     }
 
     /// <summary>Listens on <paramref name="port"/> (0: any free port) of <paramref name="address"/>; the port taken, or null with why not.</summary>
@@ -53,7 +57,11 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
 
     public IReadOnlyList<JoinedPeer> Peers => _peers.Values.Select(p => p.Peer).OrderBy(p => p.Seat).ToList();
 
-    public void Poll() => _net.PollEvents();
+    public void Poll()
+    {
+        _net.PollEvents();
+        foreach (var (from, data) in _arriving.Due(_clock.Elapsed.TotalSeconds)) Read(from, data);
+    }
 
     void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
     {
@@ -96,15 +104,22 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
         {
             if (!_peers.TryGetValue(peer, out var from)) { Drops.Add("stranger"); return; }
             if (!from.Limit.Allow(_clock.Elapsed.TotalSeconds)) { Drops.Add("flood"); return; }
-            var data = reader.GetRemainingBytesSpan();
-            // the seat is the sender's own, never a field of the message: a peer speaks only for itself
-            if (InputMessage.Decode(data, firstOpen: 0, out var problem) == null) Drops.Add(problem!);
-            else InputsReceived++;
+            if (_sim != null) _arriving.Hold((peer, reader.GetRemainingBytes()), _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
+            else Read(peer, reader.GetRemainingBytesSpan());
         }
         finally
         {
             reader.Recycle();
         }
+    }
+
+    private void Read(LiteNetPeer from, ReadOnlySpan<byte> data)
+    {
+        // a message held by --net-sim may outlive its sender
+        if (!_peers.ContainsKey(from)) { Drops.Add("stranger"); return; }
+        // the seat is the sender's own, never a field of the message: a peer speaks only for itself
+        if (InputMessage.Decode(data, firstOpen: 0, out var problem) == null) Drops.Add(problem!);
+        else InputsReceived++;
     }
 
     void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)

@@ -20,9 +20,14 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
 
     public DropCounts Drops { get; } = new();
 
-    public NetJoin()
+    private readonly NetSim? _sim;
+    private readonly HeldQueue<byte[]> _leaving = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+
+    public NetJoin(NetSim? sim = null)
     {
-        _net = new LiteNetManager(this) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false };
+        _sim = sim;
+        _net = new LiteNetManager(this, sim?.Layer) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false };
     }
 
     /// <summary>Starts asking <paramref name="host"/> to let this peer in.</summary>
@@ -36,10 +41,20 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
     /// <summary>Sends this peer's own input; nothing while not joined.</summary>
     public void Send(InputMessage input)
     {
-        if (Joined && _host != null) _host.Send(input.Encode(), DeliveryMethod.ReliableOrdered);
+        if (!Joined || _host == null) return;
+        if (_sim != null) _leaving.Hold(input.Encode(), _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
+        else _host.Send(input.Encode(), DeliveryMethod.ReliableOrdered);
     }
 
-    public void Poll() => _net.PollEvents();
+    /// <summary>Messages held by --net-sim and not yet sent.</summary>
+    public int Held => _leaving.Count;
+
+    public void Poll()
+    {
+        _net.PollEvents();
+        foreach (var data in _leaving.Due(_clock.Elapsed.TotalSeconds))
+            if (Joined) _host?.Send(data, DeliveryMethod.ReliableOrdered);
+    }
 
     void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) => Joined = true;
 

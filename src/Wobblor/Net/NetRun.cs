@@ -19,11 +19,15 @@ internal static class NetRun
     public const string NotBuilt = "the match over the network is not built yet: the lobby ends here";
 
     public static int Run(Options options, TextWriter stdout)
-        => options.Host is { } port ? Host(port, options.Wait ?? 1, IPAddress.Any, stdout) : Join(options.Join!.Value, options.Code!, stdout);
-
-    internal static int Host(int port, int wait, IPAddress address, TextWriter stdout)
     {
-        using var host = new NetHost(JoinCode.New(), GameVersion.Text, SimFingerprint.Current);
+        // seeded so that a test run drops and holds the same way each time; host and peers each their own way
+        var sim = options.NetSim is { } o ? new NetSim(o, (options.Seed ?? 0) * 31 + (options.Host != null ? 1 : 2)) : null;
+        return options.Host is { } port ? Host(port, options.Wait ?? 1, IPAddress.Any, stdout, sim) : Join(options.Join!.Value, options.Code!, stdout, sim);
+    }
+
+    internal static int Host(int port, int wait, IPAddress address, TextWriter stdout, NetSim? sim = null)
+    {
+        using var host = new NetHost(JoinCode.New(), GameVersion.Text, SimFingerprint.Current, sim);
         host.Said += stdout.WriteLine;
         if (host.Start(address, port, out var error) is not { } listening)
         {
@@ -48,7 +52,7 @@ internal static class NetRun
         return 1;
     }
 
-    internal static int Join(NetAddress address, string code, TextWriter stdout)
+    internal static int Join(NetAddress address, string code, TextWriter stdout, NetSim? sim = null)
     {
         IPAddress ip;
         try
@@ -62,7 +66,7 @@ internal static class NetRun
             stdout.WriteLine($"cannot find the host {address.Host}");
             return 1;
         }
-        using var join = new NetJoin();
+        using var join = new NetJoin(sim);
         var name = DataManager.instance.PlayerName;
         join.Connect(new IPEndPoint(ip, address.Port), new Hello(Hello.CurrentProtocol, GameVersion.Text, SimFingerprint.Current, code, Fit(name)));
         var watch = Stopwatch.StartNew();
