@@ -37,6 +37,11 @@ internal static class Program
             stdout.WriteLine("Wobblor " + GameVersion.Text);
             return 0;
         }
+        if (options.Dev("--fingerprint") != null)
+        {
+            stdout.WriteLine(Net.SimFingerprint.Show(Net.SimFingerprint.Current));
+            return 0;
+        }
         if (options.Dev("--list-maps") != null)
         {
             // For tools/map-pictures.sh: each map's name, where --map plays it, and when its picture is taken.

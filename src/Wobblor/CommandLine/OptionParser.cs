@@ -55,6 +55,7 @@ public static class OptionParser
         new("--hide-controls", null, "leave the on-screen joystick and jump button out of the picture"),
         new("--shots-every", "SECONDS", "with --screenshot FILE.png: a picture every SECONDS of game time, FILE-SSSS.png, until the run ends",
             v => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= 0.1f && f <= 3600f),
+        new("--fingerprint", null, "print this build's simulation fingerprint (what a network host compares) and exit"),
         new("--list-maps", null, "print every registered map, one a line: NAME ROUND:INDEX PICTURE-SECONDS, and exit"),
     };
 

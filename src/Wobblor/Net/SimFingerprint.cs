@@ -39,7 +39,11 @@ public static class SimFingerprint
                 var dir = len > 1e-6f ? Vector3.Normalize(d) : Vector3.UnitY;
                 var force = -dir * (len - 1f) * 40f + new Vector3(0, -9.81f, 0);
                 force += Vector3.Transform(Vector3.UnitX, spin) * MathF.Exp(-0.01f * i) * MathF.Pow(1.01f, i);
-                vel[i] = Vector3.Lerp(vel[i] + force * dt, Vector3.Zero, 0.02f) * (1f - MathF.Log(1f + 0.0001f * (float)Math.Sqrt(step + 1)));
+                // lerps and matrices towards something that is not zero: the vector types fuse a multiply and an add
+                // where the processor can (FMA), which rounds otherwise than the two apart
+                var pull = Vector3.Transform(new Vector3(0.3f, 0.1f * i, -0.2f), Matrix4x4.CreateFromYawPitchRoll(t, 0.2f, 0.1f * i));
+                vel[i] = Vector3.Lerp(vel[i] + force * dt, pull, float.Lerp(0.01f, 0.03f, MathF.Sin(t + i) * 0.5f + 0.5f))
+                    * (1f - MathF.Log(1f + 0.0001f * (float)Math.Sqrt(step + 1)));
                 pos[i] += vel[i] * dt;
                 if (pos[i].Y < 0) { pos[i].Y = -pos[i].Y * 0.5f; vel[i] = Vector3.Reflect(vel[i], Vector3.UnitY) * 0.8f; }
                 hash = Mix(hash, BitConverter.SingleToUInt32Bits(Vector3.Dot(pos[i], vel[i])));
