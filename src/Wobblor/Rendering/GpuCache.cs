@@ -19,9 +19,14 @@ internal sealed unsafe class GpuCache : IDisposable
         public Vector3[] Positions = Array.Empty<Vector3>();
         public Vector3[] Normals = Array.Empty<Vector3>();
         public int[] Indices = Array.Empty<int>();
+        /// <summary>Texture coordinates as the mesh has them (bottom-up); empty on the coarser copies.</summary>
+        public Vector2[] Uvs = Array.Empty<Vector2>();
+        /// <summary>Box of <see cref="Uvs"/>.</summary>
+        public Vector2 UvMin, UvMax;
         /// <summary>Longest side of the part's box, in its own units.</summary>
         public float Extent;
         private PartData?[]? _lods;
+        private PartData?[]? _wideLods;
 
         /// <summary>Level 0 is the part itself; higher levels are coarser copies, made on first use.</summary>
         public PartData Lod(int level)
@@ -30,6 +35,13 @@ internal sealed unsafe class GpuCache : IDisposable
             level = Math.Min(level, MeshSimplifier.Cells.Length);
             _lods ??= new PartData?[MeshSimplifier.Cells.Length];
             return _lods[level - 1] ??= MeshSimplifier.Simplify(this, MeshSimplifier.Cells[level - 1]);
+        }
+
+        /// <summary>The copy on the grid of <see cref="MeshSimplifier.WideCells"/>[index], made on first use.</summary>
+        public PartData WideLod(int index)
+        {
+            _wideLods ??= new PartData?[MeshSimplifier.WideCells.Length];
+            return _wideLods[index] ??= MeshSimplifier.Simplify(this, MeshSimplifier.WideCells[index], keepSides: true);
         }
     }
 
@@ -171,11 +183,18 @@ internal sealed unsafe class GpuCache : IDisposable
         // small parts are also kept on the CPU for the batches
         if (indexed && used.Count <= 4096)
         {
-            data = new PartData { Positions = new Vector3[used.Count], Normals = new Vector3[used.Count], Indices = new int[flipped.Length] };
+            data = new PartData { Positions = new Vector3[used.Count], Normals = new Vector3[used.Count], Indices = new int[flipped.Length], Uvs = new Vector2[used.Count] };
             for (int k = 0; k < used.Count; k++)
             {
                 data.Positions[k] = src.Vertices[used[k]];
                 data.Normals[k] = hasNormals ? src.Normals[used[k]] : Vector3.UnitY;
+                data.Uvs[k] = hasUv ? src.Uv[used[k]] : Vector2.Zero;
+            }
+            if (used.Count > 0)
+            {
+                Vector2 lo = data.Uvs[0], hi = lo;
+                foreach (var uv in data.Uvs) { lo = Vector2.Min(lo, uv); hi = Vector2.Max(hi, uv); }
+                data.UvMin = lo; data.UvMax = hi;
             }
             for (int k = 0; k < flipped.Length; k++) data.Indices[k] = remap[flipped[k]];
             if (used.Count > 0)

@@ -15,13 +15,15 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     internal readonly struct Entry
     {
-        public Entry(GpuCache.PartData part, Matrix4x4 world, Color color, int vertexOffset, int indexOffset)
+        public Entry(GpuCache.PartData part, Matrix4x4 world, Color color, Vector4 uv, int vertexOffset, int indexOffset)
         {
-            Part = part; World = world; Color = color; VertexOffset = vertexOffset; IndexOffset = indexOffset;
+            Part = part; World = world; Color = color; Uv = uv; VertexOffset = vertexOffset; IndexOffset = indexOffset;
         }
         public readonly GpuCache.PartData Part;
         public readonly Matrix4x4 World;
         public readonly Color Color;
+        /// <summary>Texture coordinates out: (x, y) + the mesh's (u, v) times (z, w).</summary>
+        public readonly Vector4 Uv;
         public readonly int VertexOffset;
         public readonly int IndexOffset;
     }
@@ -36,14 +38,32 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     private static readonly int Workers = Math.Clamp(Environment.ProcessorCount, 1, 8);
     private readonly bool _positionsOnly;
+    private readonly bool _textured;
     private int[] _kept = new int[64];
     private readonly List<Chunk> _chunks = new();
     private int _used;
 
-    public MeshBatch(bool positionsOnly) => _positionsOnly = positionsOnly;
+    /// <param name="positionsOnly">Only where the vertices are (the shadow map's casters).</param>
+    /// <param name="textured">Texture coordinates too, moved onto each part's place in an atlas.</param>
+    public MeshBatch(bool positionsOnly, bool textured = false)
+    {
+        _positionsOnly = positionsOnly;
+        _textured = textured && !positionsOnly;
+    }
 
     /// <summary>Triangles the last <see cref="Draw"/> sent, after dropping those facing away.</summary>
     public int Triangles { get; private set; }
+
+    /// <summary>Parts added since <see cref="Begin"/>.</summary>
+    public int Parts
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _used; i++) n += _chunks[i].Entries.Count;
+            return n;
+        }
+    }
 
     public void Begin()
     {
@@ -51,7 +71,10 @@ internal sealed unsafe class MeshBatch : IDisposable
         _used = 0;
     }
 
-    public void Add(GpuCache.PartData part, in Matrix4x4 world, Color color)
+    public void Add(GpuCache.PartData part, in Matrix4x4 world, Color color) => Add(part, world, color, default);
+
+    /// <summary>A part whose texture coordinates (u, v) are written as (uv.X + u uv.Z, uv.Y + v uv.W).</summary>
+    public void Add(GpuCache.PartData part, in Matrix4x4 world, Color color, Vector4 uv)
     {
         int nv = part.Positions.Length, ni = part.Indices.Length;
         if (nv > MaxVertices || ni > MaxIndices) throw new ArgumentException("part too large for a batch");
@@ -61,7 +84,7 @@ internal sealed unsafe class MeshBatch : IDisposable
             _used++;
         }
         var c = _chunks[_used - 1];
-        c.Entries.Add(new Entry(part, world, color, c.Vertices, c.Indices));
+        c.Entries.Add(new Entry(part, world, color, uv, c.Vertices, c.Indices));
         c.Vertices += nv;
         c.Indices += ni;
     }
@@ -82,10 +105,10 @@ internal sealed unsafe class MeshBatch : IDisposable
             if (c.Vertices == 0) continue;
             var mesh = c.Mesh;
             var entries = c.Entries;
-            float* pos = mesh.Vertices, nrm = mesh.Normals;
+            float* pos = mesh.Vertices, nrm = mesh.Normals, tex = mesh.TexCoords;
             byte* col = mesh.Colors;
             ushort* idx = mesh.Indices;
-            bool posOnly = _positionsOnly;
+            bool posOnly = _positionsOnly, textured = _textured;
             if (_kept.Length < entries.Count) _kept = new int[entries.Count * 2];
             var kept = _kept;
             // a few big slices: waking a thread per part costs more than the part's vertices
@@ -113,6 +136,10 @@ internal sealed unsafe class MeshBatch : IDisposable
                     nrm[o] = wn.X; nrm[o + 1] = wn.Y; nrm[o + 2] = wn.Z;
                     int co = (vo + v) * 4;
                     col[co] = e.Color.R; col[co + 1] = e.Color.G; col[co + 2] = e.Color.B; col[co + 3] = e.Color.A;
+                    if (!textured) continue;
+                    var uv = p.Uvs[v];
+                    int to = (vo + v) * 2;
+                    tex[to] = e.Uv.X + uv.X * e.Uv.Z; tex[to + 1] = e.Uv.Y + uv.Y * e.Uv.W;
                 }
                 int io = e.IndexOffset, n = 0;
                 var ix = p.Indices;
@@ -146,6 +173,7 @@ internal sealed unsafe class MeshBatch : IDisposable
             {
                 Raylib.UpdateMeshBuffer(mesh, 2, nrm, c.Vertices * 3 * sizeof(float), 0);
                 Raylib.UpdateMeshBuffer(mesh, 3, col, c.Vertices * 4, 0);
+                if (textured) Raylib.UpdateMeshBuffer(mesh, 1, tex, c.Vertices * 2 * sizeof(float), 0);
             }
             Raylib.UpdateMeshBuffer(mesh, 6, idx, total * sizeof(ushort), 0);
             mesh.VertexCount = c.Vertices;

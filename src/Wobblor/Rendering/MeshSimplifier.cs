@@ -13,11 +13,27 @@ internal static class MeshSimplifier
     public static readonly int[] Cells = { 14, 9, 5, 3 };
 
     /// <summary>
+    /// Finer grids, finest first, for parts many metres across (<see cref="WideExtent"/>): a backdrop's still
+    /// pieces are merged into one part per colour and patch, and each tree or bush in it is small against the
+    /// whole, so the grids above would never be fine enough to use. These keep every side of a cell apart
+    /// (<see cref="Simplify"/>'s keepSides), so a flagpole thinner than a cell stays a thin post.
+    /// </summary>
+    public static readonly int[] WideCells = { 256, 160, 96, 56, 32, 20 };
+
+    /// <summary>World size from which a part also has the <see cref="WideCells"/> levels.</summary>
+    public const float WideExtent = 16f;
+
+    /// <summary>
     /// The part with its vertices merged per grid cell (<paramref name="cells"/> across its longest side).
     /// A merged vertex sits on one of the originals, so the outline stays on the surface; vertices whose
     /// normals turn apart (an edge of a box) keep their own normals at the shared spot, so creases stay sharp.
     /// </summary>
-    public static GpuCache.PartData Simplify(GpuCache.PartData src, int cells)
+    /// <param name="keepSides">
+    /// Each normal group in a cell keeps a spot of its own (the original nearest the group's mean) and a
+    /// triangle goes only when two of its corners fall in one group: a piece thinner than a cell keeps its
+    /// faces turned apart instead of folding flat and vanishing.
+    /// </param>
+    public static GpuCache.PartData Simplify(GpuCache.PartData src, int cells, bool keepSides = false)
     {
         int n = src.Positions.Length;
         if (n == 0 || cells < 1) return src;
@@ -73,12 +89,30 @@ internal static class MeshSimplifier
             groupNormal[g] += nrm;
         }
 
+        Vector3[]? groupSpot = null;
+        if (keepSides)
+        {
+            var means = new Vector3[groupCell.Count];
+            var counts2 = new int[groupCell.Count];
+            for (int i = 0; i < n; i++) { means[groupOf[i]] += src.Positions[i]; counts2[groupOf[i]]++; }
+            groupSpot = new Vector3[groupCell.Count];
+            var near = new float[groupCell.Count];
+            Array.Fill(near, float.MaxValue);
+            for (int i = 0; i < n; i++)
+            {
+                int g = groupOf[i];
+                float d = Vector3.DistanceSquared(src.Positions[i], means[g] / counts2[g]);
+                if (d < near[g]) { near[g] = d; groupSpot[g] = src.Positions[i]; }
+            }
+        }
+
         var indices = new List<int>(src.Indices.Length / 2);
         var seen = new HashSet<(int, int, int)>();
         for (int t = 0; t + 2 < src.Indices.Length; t += 3)
         {
             int a = groupOf[src.Indices[t]], b = groupOf[src.Indices[t + 1]], c = groupOf[src.Indices[t + 2]];
             int ca = groupCell[a], cb = groupCell[b], cc = groupCell[c];
+            if (keepSides) { ca = a; cb = b; cc = c; }
             // collapsed to a line or a point: nothing left to draw
             if (ca == cb || cb == cc || ca == cc) continue;
             // the same triangle twice (from neighbouring originals) would only be drawn over itself
@@ -99,7 +133,7 @@ internal static class MeshSimplifier
             if (slot[g] < 0)
             {
                 slot[g] = positions.Count;
-                positions.Add(rep[groupCell[g]]);
+                positions.Add(groupSpot != null ? groupSpot[g] : rep[groupCell[g]]);
                 var s = groupNormal[g];
                 normals.Add(s.LengthSquared() > 1e-12f ? Vector3.Normalize(s) : groupFirst[g]);
             }

@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         /// <summary>Largest scale of the world matrix, for the size of a part's grid cells.</summary>
         public float Scale;
         public bool ReceiveShadows;
+        public bool CastShadows;
         public GpuCache.PartData? Data;
         /// <summary>The renderer's opacity (below 1: a faded occluder, drawn with the see-through ones).</summary>
         public float Opacity;
@@ -43,6 +44,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram?[] _plainTexturedByTaps = new ShaderProgram?[4];
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "one of _plainTexturedByTaps, disposed with them")]
     private ShaderProgram _plainTextured;
+    /// <summary>The batches of patterned parts by shadow taps, and their material (the atlas as its texture).</summary>
+    private readonly ShaderProgram?[] _atlasByTaps = new ShaderProgram?[4];
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "one of _atlasByTaps, disposed with them")]
+    private ShaderProgram _atlasProgram;
+    private Raylib_cs.Material _atlasMaterial;
+    private readonly TextureAtlas _atlas = new();
     private Raylib_cs.Material _plainTexturedMaterial;
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "one of _plainByTaps, disposed with them")]
     private ShaderProgram _plain;
@@ -66,7 +73,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<WorldLabel> _labels = new();
     private readonly MeshBatch _batch = new(positionsOnly: false);
     private readonly MeshBatch _shadowBatch = new(positionsOnly: true);
-    private readonly ShaderProgram[] _litPrograms = new ShaderProgram[3];
+    private readonly MeshBatch _atlasBatch = new(positionsOnly: false, textured: true);
+    private readonly ShaderProgram[] _litPrograms = new ShaderProgram[4];
     private Matrix4x4 _viewProjection;
     private bool _hasView;
     // the camera as this picture draws it (see DrawPoses)
@@ -82,12 +90,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _plain = PlainProgram(1);
         _plainTextured = PlainTexturedProgram(1);
+        _atlasProgram = AtlasProgram(1);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
         _plainMaterial = Raylib.LoadMaterialDefault();
         _plainMaterial.Shader = _plain.Shader;
         _plainTexturedMaterial = Raylib.LoadMaterialDefault();
         _plainTexturedMaterial.Shader = _plainTextured.Shader;
+        _atlasMaterial = Raylib.LoadMaterialDefault();
+        _atlasMaterial.Shader = _atlasProgram.Shader;
         _flatMaterial = Raylib.LoadMaterialDefault();
         _flatMaterial.Shader = _flat.Shader;
         _particles = new ParticleRenderer(_cache);
@@ -116,12 +127,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // the last frame's draw lists still hold the old scene's renderers
         _opaque.Clear(); _transparent.Clear(); _singles.Clear(); _casters.Clear(); _outlined.Clear();
         _renderers.Clear(); _labels.Clear();
-        _batch.Begin(); _shadowBatch.Begin();
+        _batch.Begin(); _shadowBatch.Begin(); _atlasBatch.Begin();
         // a round's meshes are big arrays: compact them away rather than leave the heap at its high mark
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         int freed = _cache.Sweep();
+        _atlas.Sweep();
         NativeHeap.Trim();
         return freed;
     }
@@ -129,7 +141,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
     /// <summary>Triangles the batches sent in the last frame: scene, and light's view for the shadows.</summary>
-    public int SceneTriangles => _batch.Triangles;
+    public int SceneTriangles => _batch.Triangles + _atlasBatch.Triangles;
     public int ShadowTriangles => _shadowBatch.Triangles;
     /// <summary>The off-screen image the last <see cref="RenderScene"/> drew (what the shop's pictures are read from).</summary>
     internal Raylib_cs.Texture2D SceneTexture => _scene.Texture;
@@ -143,7 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the 3D scene into the off-screen image. Call outside BeginTextureMode.</summary>
     public void RenderScene(World world, int windowWidth, int windowHeight)
     {
-        if (++_framesSinceSweep >= SweepFrames) { _framesSinceSweep = 0; _cache.Sweep(); }
+        if (++_framesSinceSweep >= SweepFrames) { _framesSinceSweep = 0; _cache.Sweep(); _atlas.Sweep(); }
         Profile = QualityProfile.For(RenderSettings.Quality);
         _cache.Trilinear = Profile.Level >= 3;
         var (w, h) = Profile.SceneSize(windowWidth, windowHeight, RenderSettings.RenderHeight);
@@ -208,9 +220,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _plainMaterial.Shader = _plain.Shader;
         _plainTextured = PlainTexturedProgram(shadows ? Profile.ShadowTaps : 0);
         _plainTexturedMaterial.Shader = _plainTextured.Shader;
+        _atlasProgram = AtlasProgram(shadows ? Profile.ShadowTaps : 0);
+        _atlasMaterial.Shader = _atlasProgram.Shader;
         _litPrograms[0] = _lit;
         _litPrograms[1] = _plain;
         _litPrograms[2] = _plainTextured;
+        _litPrograms[3] = _atlasProgram;
         var ambient = light?.Ambient ?? new EngineColor(0.45f, 0.47f, 0.55f);
         var lightColor = light != null ? light.Color * light.Intensity : EngineColor.White;
         foreach (var program in _litPrograms)
@@ -240,20 +255,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         _singles.Clear();
         _batch.Begin();
+        _atlasBatch.Begin();
         foreach (var d in _opaque)
         {
             if (Batchable(d))
             {
                 // pixels one world unit covers at this part's distance
                 float ppu = cam.Orthographic ? h / (2f * cam.OrthographicSize) : focal / MathF.Max(d.Distance, 0.01f);
-                _batch.Add(Detail(d, ppu, FarBudget(d.Distance)), d.World, Coordinates.ToRaylib(d.Material.Color));
+                _batch.Add(Detail(d, ppu, FarBudget(d.Distance), cam.Orthographic ? 0f : WidePixelsPerUnit(d, focal)), d.World, Coordinates.ToRaylib(d.Material.Color));
             }
+            else if (AtlasPlace(d) is { } uv) _atlasBatch.Add(d.Data!, d.World, Coordinates.ToRaylib(d.Material.Color), uv);
             else _singles.Add(d);
         }
+        var eye = cam.Orthographic ? cam.Transform.Forward : camPos;
         _plainMaterial.Maps[0].Color = Raylib_cs.Color.White;
         _plainMaterial.Maps[0].Texture = _white;
         _plain.Set("emission", Vector4.Zero);
-        DrawCalls += _batch.Draw(_plainMaterial, cam.Orthographic ? cam.Transform.Forward : camPos, cam.Orthographic);
+        DrawCalls += _batch.Draw(_plainMaterial, eye, cam.Orthographic);
+        if (_atlasBatch.Parts > 0)
+        {
+            _atlasMaterial.Maps[0].Color = Raylib_cs.Color.White;
+            _atlasMaterial.Maps[0].Texture = _atlas.Texture(_cache.Trilinear);
+            _atlasProgram.Set("emission", Vector4.Zero);
+            DrawCalls += _atlasBatch.Draw(_atlasMaterial, eye, cam.Orthographic);
+        }
         Probe?.Invoke("batch");
         // after the crowd, so the ground under it is not shaded only to be covered
         foreach (var d in _singles)
@@ -424,7 +449,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var mat = i < r.Materials.Count ? r.Materials[i] : r.Materials.Count > 0 ? r.Materials[^1] : null;
                 if (mat == null) continue;
-                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, Scale = maxScale, ReceiveShadows = r.ReceiveShadows, Data = entry.Data[i], Opacity = opacity };
+                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, Scale = maxScale, ReceiveShadows = r.ReceiveShadows, CastShadows = r.CastShadows, Data = entry.Data[i], Opacity = opacity };
+                // every pattern the scene wears takes its place in the atlas now, out of view too: the
+                // atlas is uploaded again only when the scene's set of patterns changes
+                if (BatchTextured && mat.Texture != null && TextureAtlas.Fits(mat.Texture)) _atlas.Place(mat.Texture);
                 if (r.CastShadows && !mat.Transparent) _casters.Add(item);
                 if (outlined && visible) _outlined.Add(item);
                 if (!visible) { Culled++; continue; }
@@ -449,6 +477,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool PlainTextured(in DrawItem d)
         => d.ReceiveShadows && d.Material.Texture != null && !d.Material.Unlit && d.Material.Emission == EngineColor.Black
             && d.Material.Color.A >= 0.999f && _cache.IsOpaque(d.Material.Texture);
+
+    /// <summary>Patterned parts may share a batch through the atlas (off only to compare with drawing them alone).</summary>
+    internal bool BatchTextured { get; set; } = true;
+
+    /// <summary>
+    /// Where a textured part's coordinates go in the atlas (see <see cref="MeshBatch.Add(GpuCache.PartData, in Matrix4x4, Raylib_cs.Color, Vector4)"/>),
+    /// or null when it draws alone: lit otherwise than the batches, a texture the atlas does not hold, or a
+    /// texture repeated further than the cell's wrapped border reaches.
+    /// </summary>
+    private Vector4? AtlasPlace(in DrawItem d)
+    {
+        var mat = d.Material;
+        if (!BatchTextured || d.Data == null || d.Data.Uvs.Length != d.Data.Positions.Length || !d.ReceiveShadows || mat.Texture == null
+            || mat.Unlit || mat.Emission != EngineColor.Black || mat.Color.A < 0.999f) return null;
+        if (_atlas.Place(mat.Texture) is not { } cell) return null;
+        // as the textured program does: tiling and offset, then the rows flipped (images are stored top row first)
+        var scale = mat.TextureScale;
+        var offset = mat.TextureOffset;
+        float u0 = d.Data.UvMin.X * scale.X + offset.X, u1 = d.Data.UvMax.X * scale.X + offset.X;
+        float t0 = 1f - (d.Data.UvMin.Y * scale.Y + offset.Y), t1 = 1f - (d.Data.UvMax.Y * scale.Y + offset.Y);
+        const float lo = -TextureAtlas.Reach, hi = 1f + TextureAtlas.Reach;
+        if (MathF.Min(u0, u1) < lo || MathF.Max(u0, u1) > hi || MathF.Min(t0, t1) < lo || MathF.Max(t0, t1) > hi) return null;
+        // u' = cell.x + (u s.x + o.x) cell.z; v' = cell.y + (1 - v s.y - o.y) cell.w
+        return new Vector4(cell.X + offset.X * cell.Z, cell.Y + (1f - offset.Y) * cell.W, scale.X * cell.Z, -scale.Y * cell.W);
+    }
+
+    private ShaderProgram AtlasProgram(int shadowTaps)
+    {
+        int taps = shadowTaps <= 0 ? 0 : shadowTaps == 1 ? 1 : 3;
+        return _atlasByTaps[taps] ??= new ShaderProgram(ShaderSources.PlainLitTexturedVertex, ShaderSources.PlainLitFragment(taps, textured: true));
+    }
 
     private ShaderProgram PlainTexturedProgram(int shadowTaps)
     {
@@ -535,7 +594,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The coarsest copy of the part whose grid cells stay within this level's pixel budget on screen
     /// (<paramref name="pixelsPerUnit"/> at the part's distance).
     /// </summary>
-    private GpuCache.PartData Detail(in DrawItem d, float pixelsPerUnit, float budgetScale)
+    /// <param name="widePixelsPerUnit">For a wide part, pixels per unit at its nearest point (0: no finer levels).</param>
+    private GpuCache.PartData Detail(in DrawItem d, float pixelsPerUnit, float budgetScale, float widePixelsPerUnit = 0f)
     {
         var data = d.Data!;
         float budget = Profile.LodPixels * budgetScale;
@@ -543,9 +603,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float size = data.Extent * d.Scale * pixelsPerUnit;
         for (int level = MeshSimplifier.Cells.Length; level > 0; level--)
             if (size / MeshSimplifier.Cells[level - 1] <= budget) return data.Lod(level);
+        if (widePixelsPerUnit <= 0f || data.Extent * d.Scale < MeshSimplifier.WideExtent) return data;
+        // a wide part (far scenery merged by patch): a finer grid still leaves its small pieces coarser, held
+        // to half the budget where the part comes nearest: its flat bands (an island's grassy rim) are thinner
+        // than a small part's features and would fold into a cell of the full budget
+        size = data.Extent * d.Scale * widePixelsPerUnit;
+        for (int i = MeshSimplifier.WideCells.Length - 1; i >= 0; i--)
+            if (size / MeshSimplifier.WideCells[i] <= budget * WideBudget) return data.WideLod(i);
         return data;
     }
     private Vector3 _shadowDirection = -Vector3.UnitY;
+
+    /// <summary>
+    /// Pixels per unit at the nearest point of a wide backdrop part, or 0 for the parts the finer levels leave
+    /// alone: those casting shadows (the course's own) and any that come within <see cref="WideNear"/> of the eye.
+    /// </summary>
+    private static float WidePixelsPerUnit(in DrawItem d, float focal)
+    {
+        if (d.CastShadows) return 0f;
+        float near = d.Distance - d.Radius;
+        return near < WideNear ? 0f : focal / near;
+    }
+
+    /// <summary>The scenery's margin around a course: nearer than this a part is the course's, not the backdrop's.</summary>
+    private const float WideNear = 30f;
+    private const float WideBudget = 0.5f;
 
     /// <summary>
     /// Beyond the players close to the camera the crowd may be coarser still: up to twice the pixel budget,
@@ -837,6 +919,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadow?.Dispose();
         _labelImages.Dispose();
         _batch.Dispose();
+        _atlasBatch.Dispose();
+        _atlas.Dispose();
         _particles.Dispose();
         _shadowBatch.Dispose();
         _cache.Dispose();
@@ -847,11 +931,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.MemFree(_litMaterial.Maps);
             Raylib.MemFree(_plainMaterial.Maps);
             Raylib.MemFree(_plainTexturedMaterial.Maps);
+            Raylib.MemFree(_atlasMaterial.Maps);
             Raylib.MemFree(_flatMaterial.Maps);
         }
         _lit.Dispose();
         foreach (var p in _plainByTaps) p?.Dispose();
         foreach (var p in _plainTexturedByTaps) p?.Dispose();
+        foreach (var p in _atlasByTaps) p?.Dispose();
         _flat.Dispose();
         _outline.Dispose();
         _fxaa.Dispose();

@@ -128,13 +128,21 @@ internal static class ShaderSources
     /// software rasteriser shades every covered pixel on the CPU, so the terms that do not depend on the eye
     /// (sun, wrap and sky light) are worked out per vertex, once in full light and once in shadow; the pixel
     /// mixes the two by its shadow look-up. Faces turning away from the light get no look-up, as in the lit
-    /// shader.
+    /// shader. TEXTURED passes on the texture coordinates (already in the atlas, top row first).
     /// </summary>
-    public const string PlainLitVertex = """
-        #version 330
+    public const string PlainLitVertex = "#version 330\n#define TEXTURED 0\n" + PlainLitVertexBody;
+
+    /// <summary>The batches of patterned parts: <see cref="PlainLitVertex"/> with texture coordinates.</summary>
+    public const string PlainLitTexturedVertex = "#version 330\n#define TEXTURED 1\n" + PlainLitVertexBody;
+
+    private const string PlainLitVertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #if TEXTURED
+        in vec2 vertexTexCoord;
+        out vec2 fragTexCoord;
+        #endif
         uniform mat4 mvp;
         uniform mat4 lightVP;
         uniform vec4 colDiffuse;
@@ -171,6 +179,9 @@ internal static class ShaderSources
             ls.z -= 2.0 * max(0.0025 * (1.0 - nl), 0.0008) * ls.w;
             fragLightSpace = ls;
             fragToEye = viewPos - vertexPosition;
+        #if TEXTURED
+            fragTexCoord = vertexTexCoord;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

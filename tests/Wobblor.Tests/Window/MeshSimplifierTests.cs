@@ -61,6 +61,48 @@ public sealed class MeshSimplifierTests
         Assert.True(coarse.Extent > 0f);
     }
 
+    /// <summary>
+    /// A backdrop patch far off: a wide ground merged with thin posts (flagpoles, trunks) far narrower than a
+    /// cell of the wide grids. The coarse copy must be cheaper and still hold every post up to its top, each
+    /// side of it turned outward.
+    /// </summary>
+    [Fact]
+    public void WideLevelsKeepPostsThinnerThanACell()
+    {
+        var pieces = new List<(Mesh, Matrix4x4)> { (MeshLibrary.Plane(60f, 60f), Matrix4x4.Identity) };
+        var posts = new[] { new Vector3(-20f, 3f, 5f), new Vector3(0.3f, 3f, -0.7f), new Vector3(17f, 3f, 19f) };
+        foreach (var p in posts) pieces.Add((MeshLibrary.Cylinder(0.08f, 6f, 14), Matrix4x4.CreateTranslation(p)));
+        for (int i = 0; i < 12; i++)
+            pieces.Add((MeshLibrary.Sphere(1f, 16, 10), Matrix4x4.CreateTranslation(-25f + 4.5f * i, 1f, 12f)));
+        var merged = Game.Levels.Shared.Scenery.MeshMerge.Merge(pieces, "patch").Single();
+        var part = Part(merged);
+        foreach (int cells in MeshSimplifier.WideCells)
+        {
+            var coarse = MeshSimplifier.Simplify(part, cells, keepSides: true);
+            Assert.True(coarse.Indices.Length < part.Indices.Length, $"{cells} cells: nothing was merged away");
+            foreach (var post in posts)
+            {
+                bool top = false, bottom = false;
+                for (int t = 0; t < coarse.Indices.Length; t += 3)
+                {
+                    var a = coarse.Positions[coarse.Indices[t]];
+                    var b = coarse.Positions[coarse.Indices[t + 1]];
+                    var c = coarse.Positions[coarse.Indices[t + 2]];
+                    var centre = (a + b + c) / 3f;
+                    if (MathF.Abs(centre.X - post.X) > 0.2f || MathF.Abs(centre.Z - post.Z) > 0.2f) continue;
+                    // a triangle standing along the post, its face turned out from the post's axis
+                    var outward = -Vector3.Cross(b - a, c - a);
+                    var fromAxis = centre - new Vector3(post.X, centre.Y, post.Z);
+                    if (MathF.Abs(outward.Y) > outward.Length() * 0.5f || Vector3.Dot(outward, fromAxis) <= 0f) continue;
+                    float hi = MathF.Max(a.Y, MathF.Max(b.Y, c.Y)), lo = MathF.Min(a.Y, MathF.Min(b.Y, c.Y));
+                    top |= hi > 5.9f;
+                    bottom |= lo < 0.1f;
+                }
+                Assert.True(top && bottom, $"{cells} cells: the post at {post} lost its sides (top {top}, foot {bottom})");
+            }
+        }
+    }
+
     [Fact]
     public void BoxEdgesStaySharp()
     {

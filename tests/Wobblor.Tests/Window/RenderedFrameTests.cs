@@ -359,6 +359,68 @@ public sealed class RenderedFrameTests
         finally { Raylib.UnloadImage(a); Raylib.UnloadImage(b); }
     }
 
+    /// <summary>
+    /// Patterned parts share a batch through the skins' atlas; drawn so, each must look as it does drawn
+    /// alone with its own repeating texture: the ball's seam where the pattern wraps, far balls on coarse mip
+    /// levels, the box's faces with the
+    /// texture moved by an offset that reaches past the tile's edge.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void PatternedPartsInTheAtlasBatchLookAsDrawnAlone(int quality)
+    {
+        Assert.True(_window.Open);
+        using var renderer = new SceneRenderer();
+        var world = Scene(withPlayer: false, quality);
+        var checker = Game.Character.Skins.TexturePainter.Paint("test-checker", Game.Character.Skins.Pattern.Checker,
+            new EngineColor(0.95f, 0.3f, 0.2f), new EngineColor(0.2f, 0.3f, 0.9f), 3);
+        var stripes = Game.Character.Skins.TexturePainter.Paint("test-stripes", Game.Character.Skins.Pattern.Diagonal,
+            new EngineColor(1f, 0.9f, 0.2f), new EngineColor(0.1f, 0.6f, 0.3f), 2);
+        var ball = Add(world, "ball", MeshLibrary.Sphere(1.5f, 32, 20), EngineColor.White, new Vector3(-2f, 1.5f, -4f), 0);
+        ball.Material!.Texture = checker;
+        ball.Transform.Rotation = Engine.Mathematics.VectorMath.Euler(0, 200f, 0);
+        var box = Add(world, "box", MeshLibrary.Box(2.5f, 2.5f, 2.5f), new EngineColor(1f, 0.85f, 0.85f), new Vector3(2f, 1.25f, -4.5f), 0);
+        box.Material!.Texture = stripes;
+        box.Material.TextureOffset = new Vector2(0.2f, -0.15f);
+        box.Transform.Rotation = Engine.Mathematics.VectorMath.Euler(0, 35f, 0);
+        // far away the coarse mip levels are read, where a cell would first mix with its neighbours
+        for (int i = 0; i < 6; i++)
+            Add(world, "far" + i, MeshLibrary.Sphere(0.5f, 16, 10), EngineColor.White, new Vector3(-6f + 2.4f * i, 0.5f, 20f + 8f * i), 0)
+                .Material!.Texture = i % 2 == 0 ? checker : stripes;
+        world.Tick(0.02f);
+
+        renderer.BatchTextured = false;
+        Raylib.UnloadImage(Render(world, renderer));
+        var alone = Render(world, renderer);
+        int aloneDraws = renderer.DrawCalls;
+        renderer.BatchTextured = true;
+        Raylib.UnloadImage(Render(world, renderer));
+        var batched = Render(world, renderer);
+        int batchedDraws = renderer.DrawCalls;
+        try
+        {
+            Assert.True(batchedDraws < aloneDraws, $"the patterned parts drew alone ({batchedDraws} draws batched, {aloneDraws} alone)");
+            int off = 0, covered = 0;
+            long sum = 0;
+            for (int y = 0; y < alone.Height; y++)
+                for (int x = 0; x < alone.Width; x++)
+                {
+                    Color p = Raylib.GetImageColor(alone, x, y), q = Raylib.GetImageColor(batched, x, y);
+                    int d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+                    sum += d;
+                    if (d > 24) off++;
+                    covered++;
+                }
+            double mean = (double)sum / covered;
+            // a pattern flipped, shifted by a texel row or mixed with a neighbour's cell puts hundreds of
+            // pixels off by far more than this
+            Assert.True(mean < 0.15, $"batched and single patterned parts differ by {mean:0.000} on average");
+            Assert.True(off < covered / 2000, $"{off} of {covered} pixels differ by more than 24");
+        }
+        finally { Raylib.UnloadImage(alone); Raylib.UnloadImage(batched); }
+    }
+
     private static int FindPlayerRow(Image img)
     {
         for (int y = img.Height / 3; y < img.Height; y++)
