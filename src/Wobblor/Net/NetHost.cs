@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using LiteNetLib;
+using Wobblor.Game.Services;
 
 namespace Wobblor.Net;
 
@@ -68,11 +69,12 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
         if (!_requests.Allow(_clock.Elapsed.TotalSeconds)) { Drops.Add("flood"); request.RejectForce(); return; }
         var hello = Hello.Decode(request.Data.GetRemainingBytesSpan(), out var problem);
         if (hello == null) { Drops.Add("hello " + problem); request.RejectForce(); return; }
+        string? cleaned = null;
         string? refusal =
             !JoinCode.Matches(Code, JoinCode.Normalize(hello.Code)) ? "wrong join code"
             : hello.Protocol != _mine.Protocol || hello.Version != _mine.Version || hello.Fingerprint != _mine.Fingerprint ? Refusal.Mismatch(_mine, hello)
             : _peers.Count >= MaxPeers ? $"the match is full ({MaxPeers + 1} people)"
-            : NameProblem(hello.Name);
+            : NameProblem(hello.Name, out cleaned);
         if (refusal != null)
         {
             Said?.Invoke($"refused a peer: {refusal}");
@@ -81,13 +83,23 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
         }
         var peer = request.Accept();
         int seat = Enumerable.Range(1, MaxPeers).First(s => _peers.Values.All(p => p.Peer.Seat != s));
-        _peers[peer] = (new JoinedPeer(seat, hello.Name), new RateLimit(perSecond: 200, burst: 100));
-        Said?.Invoke($"seat {seat} joined: {hello.Name}");
+        _peers[peer] = (new JoinedPeer(seat, cleaned!), new RateLimit(perSecond: 200, burst: 100));
+        Said?.Invoke($"seat {seat} joined: {cleaned}");
     }
 
-    // a name that would show badly in everyone's lobby is refused, as a typed one is
-    private static string? NameProblem(string name) =>
-        name.Trim().Length == 0 ? "the name is empty" : null;
+    // loaded where the host is made, on the game's thread
+    private readonly BannedWords _banned = BannedWords.Load();
+
+    // a peer's name passes the checks a typed name passes, and is cleaned the same way
+    private string? NameProblem(string name, out string? cleaned)
+    {
+        (bool banned, cleaned) = _banned.CheckName(name);
+        if (banned) return "the name is not allowed";
+        if (cleaned == null) return "the name is empty";
+        if (BannedWords.NameLength(cleaned) > BannedWords.MaxNameLength) return $"the name is longer than {BannedWords.MaxNameLength} characters";
+        if (!PlayerNames.CanShow(cleaned)) return "the name has characters the game cannot show";
+        return null;
+    }
 
     void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) { }
 

@@ -46,6 +46,9 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
         else _host.Send(input.Encode(), DeliveryMethod.ReliableOrdered);
     }
 
+    /// <summary>The port this peer's messages leave from and its answers arrive at.</summary>
+    public int LocalPort => _net.LocalPort;
+
     /// <summary>Messages held by --net-sim and not yet sent.</summary>
     public int Held => _leaving.Count;
 

@@ -9,13 +9,16 @@ namespace Wobblor.Tests.Net;
 public sealed class HandshakeTests : IDisposable
 {
     private const string Version = "9.9.9";
-    private readonly NetHost _host = new(JoinCode.New(), Version, SimFingerprint.Current);
+    private readonly NetHost _host;
     private readonly List<NetJoin> _joins = new();
     private readonly List<string> _said = new();
     private readonly IPEndPoint _at;
 
     public HandshakeTests()
     {
+        // the host reads the banned-word list from the game's assets: the test's game is set up first
+        if (!Wobblor.Engine.Core.World.HasCurrent && Wobblor.Engine.Core.WorldServices.SettingUp == null) Wobblor.Engine.Core.WorldServices.StartFresh();
+        _host = new NetHost(JoinCode.New(), Version, SimFingerprint.Current);
         _host.Said += _said.Add;
         int port = _host.Start(IPAddress.Loopback, 0, out var error) ?? throw new InvalidOperationException(error);
         _at = new IPEndPoint(IPAddress.Loopback, port);
@@ -70,6 +73,55 @@ public sealed class HandshakeTests : IDisposable
         Assert.False(join.Joined);
         Assert.Equal(line.Replace("{mine}", SimFingerprint.Show(SimFingerprint.Current), StringComparison.Ordinal), join.Ended);
         Assert.Empty(_host.Peers);
+    }
+
+    public static TheoryData<string, string> Names => new()
+    {
+        { "{banned}", "the name is not allowed" },
+        { " \u200b ", "the name is empty" },
+        { "Abcdefghijklm", "the name is longer than 12 characters" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void ANameThatWouldBeRefusedWhenTyped_IsRefused(string name, string line)
+    {
+        if (name == "{banned}") name = Wobblor.Game.Services.BannedWords.Load().jinYongCiKu[0];
+        var join = Join(_host.Code, name: name);
+        Until(() => join.Ended != null);
+        Assert.Equal(line, join.Ended);
+        Assert.Empty(_host.Peers);
+    }
+
+    [Fact]
+    public void AName_IsCleanedAsATypedOneIs()
+    {
+        var join = Join(_host.Code, name: "Ann\u200b Lee");
+        Until(() => _host.Peers.Count == 1);
+        Assert.Equal("AnnLee", _host.Peers.Single().Name);
+    }
+
+    [Fact]
+    public void GarbageAtAPeer_IsSurvived_AndItStaysJoined()
+    {
+        var friend = Join(_host.Code);
+        Until(() => friend.Joined);
+        var at = new IPEndPoint(IPAddress.Loopback, friend.LocalPort);
+        using (var stranger = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)))
+        {
+            var random = new Random(8);
+            for (int i = 0; i < 3000; i++)
+            {
+                var data = new byte[random.Next(0, 300)];
+                random.NextBytes(data);
+                stranger.Send(data, data.Length, at);
+                if (i % 100 == 0) friend.Poll();
+            }
+        }
+        friend.Send(new InputMessage(0, 1, 1, 0, 0));
+        Until(() => _host.InputsReceived == 1);
+        Assert.True(friend.Joined, friend.Ended);
+        Assert.Equal(1, _host.InputsReceived);
     }
 
     [Fact]

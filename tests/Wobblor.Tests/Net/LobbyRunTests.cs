@@ -32,33 +32,57 @@ public sealed class LobbyRunTests : IDisposable
     [Fact]
     public void APeerWithTheWrongCode_IsTurnedAway_AndOneWithTheRightCodeJoins()
     {
+        // the host on this thread (the test's game), the peers on another as their own runs
         var hostOut = new StringWriter();
-        var said = TextWriter.Synchronized(hostOut);
-        int hostCode = -1;
-        var host = new Thread(() => hostCode = NetRun.Host(0, wait: 1, IPAddress.Loopback, said)) { IsBackground = true };
-        host.Start();
-        string? first = null;
-        for (int i = 0; i < 500 && first == null; i++)
+        var said = new LineWatch(hostOut);
+        (int Code, string Out) refused = default, joined = default;
+        var peers = new Thread(() =>
         {
-            Thread.Sleep(10);
-            lock (said) first = hostOut.ToString().Split('\n').FirstOrDefault(l => l.StartsWith("hosting", StringComparison.Ordinal));
-        }
-        Assert.NotNull(first);
-        var words = first!.Trim().Split(' ');
-        string port = words[3].TrimEnd(','), code = words[^1];
-        var wrong = code == "ABCDEF" ? "ABCDEG" : "ABCDEF";
+            var first = said.WaitFor("hosting");
+            if (first == null) return;
+            var words = first.Split(' ');
+            string port = words[3].TrimEnd(','), code = words[^1];
+            var wrong = code == "ABCDEF" ? "ABCDEG" : "ABCDEF";
+            refused = Peer("--headless", "--data-dir", Path.Combine(_dir, "a"), "--join", "127.0.0.1:" + port, "--code", wrong);
+            refused.Out = refused.Out.Replace(port, "PORT", StringComparison.Ordinal);
+            joined = Peer("--headless", "--data-dir", Path.Combine(_dir, "b"), "--join", "127.0.0.1:" + port, "--code", code.ToLowerInvariant());
+            joined.Out = joined.Out.Replace(port, "PORT", StringComparison.Ordinal);
+        }) { IsBackground = true };
+        peers.Start();
+        int hostCode = NetRun.Host(0, wait: 1, IPAddress.Loopback, said);
+        Assert.True(peers.Join(TimeSpan.FromSeconds(10)));
 
-        var refused = Peer("--headless", "--data-dir", Path.Combine(_dir, "a"), "--join", "127.0.0.1:" + port, "--code", wrong);
         Assert.Equal(1, refused.Code);
-        Assert.Equal($"could not join 127.0.0.1:{port}: wrong join code", refused.Out.Trim());
-
-        var joined = Peer("--headless", "--data-dir", Path.Combine(_dir, "b"), "--join", "127.0.0.1:" + port, "--code", code.ToLowerInvariant());
-        Assert.StartsWith($"joined 127.0.0.1:{port}", joined.Out, StringComparison.Ordinal);
-        Assert.True(host.Join(TimeSpan.FromSeconds(10)));
+        Assert.Equal("could not join 127.0.0.1:PORT: wrong join code", refused.Out!.Trim());
+        Assert.StartsWith("joined 127.0.0.1:PORT", joined.Out ?? "", StringComparison.Ordinal);
         Assert.Contains("refused a peer: wrong join code", hostOut.ToString(), StringComparison.Ordinal);
         Assert.Contains("1 peers in: seat 1 ", hostOut.ToString(), StringComparison.Ordinal);
         // the lobby ends there for now, and both say so with a failing exit
         Assert.Equal(1, joined.Code);
         Assert.Equal(1, hostCode);
+    }
+}
+
+/// <summary>A writer another thread can wait on for a line.</summary>
+internal sealed class LineWatch(StringWriter inner) : TextWriter
+{
+    public override System.Text.Encoding Encoding => inner.Encoding;
+
+    public override void Write(char value) { lock (inner) inner.Write(value); }
+
+    public override void WriteLine(string? value) { lock (inner) inner.WriteLine(value); }
+
+    public string? WaitFor(string start)
+    {
+        for (int i = 0; i < 1000; i++)
+        {
+            lock (inner)
+            {
+                var line = inner.ToString().Split('\n').FirstOrDefault(l => l.StartsWith(start, StringComparison.Ordinal));
+                if (line != null) return line.Trim();
+            }
+            Thread.Sleep(5);
+        }
+        return null;
     }
 }
