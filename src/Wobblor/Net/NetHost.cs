@@ -30,6 +30,9 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
     /// <summary>What was dropped unread, by why.</summary>
     public DropCounts Drops { get; } = new();
 
+    /// <summary>The first frame inputs are still read for (the next frame the host's match runs).</summary>
+    public uint FirstOpen { get; set; }
+
     /// <summary>Inputs that passed every check (each from its sender's own seat).</summary>
     public int InputsReceived { get; private set; }
 
@@ -62,6 +65,8 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
     {
         _net.PollEvents();
         foreach (var (from, data) in _arriving.Due(_clock.Elapsed.TotalSeconds)) Read(from, data);
+        foreach (var (to, data) in _leaving.Due(_clock.Elapsed.TotalSeconds))
+            if (_peers.ContainsKey(to)) to.Send(data, DeliveryMethod.ReliableOrdered);
     }
 
     void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
@@ -101,7 +106,30 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
         return null;
     }
 
-    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) { }
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
+    {
+        if (_peers.TryGetValue(peer, out var joined)) peer.Send(RelayMessage.Welcome(joined.Peer.Seat), DeliveryMethod.ReliableOrdered);
+    }
+
+    /// <summary>A seat's input that passed every check, as the host relays it (seat 0 is the host's own).</summary>
+    public event Action<int, InputMessage>? InputArrived;
+
+    /// <summary>The host's own input (seat 0), sent to every peer.</summary>
+    public void SendOwn(InputMessage input) => Relay(0, input, except: null);
+
+    // the star: each input goes to every peer but its sender
+    private void Relay(int seat, InputMessage input, LiteNetPeer? except)
+    {
+        var data = RelayMessage.Input(seat, input);
+        foreach (var peer in _peers.Keys)
+        {
+            if (peer == except) continue;
+            if (_sim != null) _leaving.Hold((peer, data), _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
+            else peer.Send(data, DeliveryMethod.ReliableOrdered);
+        }
+    }
+
+    private readonly HeldQueue<(LiteNetPeer To, byte[] Data)> _leaving = new();
 
     void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
     {
@@ -128,10 +156,12 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
     private void Read(LiteNetPeer from, ReadOnlySpan<byte> data)
     {
         // a message held by --net-sim may outlive its sender
-        if (!_peers.ContainsKey(from)) { Drops.Add("stranger"); return; }
+        if (!_peers.TryGetValue(from, out var sender)) { Drops.Add("stranger"); return; }
         // the seat is the sender's own, never a field of the message: a peer speaks only for itself
-        if (InputMessage.Decode(data, firstOpen: 0, out var problem) == null) Drops.Add(problem!);
-        else InputsReceived++;
+        if (InputMessage.Decode(data, FirstOpen, out var problem) is not { } input) { Drops.Add(problem!); return; }
+        InputsReceived++;
+        InputArrived?.Invoke(sender.Peer.Seat, input);
+        Relay(sender.Peer.Seat, input, except: from);
     }
 
     void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)

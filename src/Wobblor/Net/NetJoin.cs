@@ -57,6 +57,7 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
         _net.PollEvents();
         foreach (var data in _leaving.Due(_clock.Elapsed.TotalSeconds))
             if (Joined) _host?.Send(data, DeliveryMethod.ReliableOrdered);
+        foreach (var data in _arriving.Due(_clock.Elapsed.TotalSeconds)) Read(data);
     }
 
     void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) => Joined = true;
@@ -76,11 +77,41 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
 
     void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, System.Net.Sockets.SocketError socketError) => Drops.Add("socket");
 
+    /// <summary>The seat the host gave this peer; null until its welcome came.</summary>
+    public int? Seat { get; private set; }
+
+    /// <summary>The first frame relayed inputs are still read for (the next frame this peer's match runs).</summary>
+    public uint FirstOpen { get; set; }
+
+    /// <summary>Another seat's input, relayed by the host, that passed every check.</summary>
+    public event Action<int, InputMessage>? InputArrived;
+
     void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
     {
-        // nothing from the host is read yet: what it will relay is checked where it is read
-        Drops.Add("unread");
-        reader.Recycle();
+        try
+        {
+            if (_sim != null) _arriving.Hold(reader.GetRemainingBytes(), _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
+            else Read(reader.GetRemainingBytesSpan());
+        }
+        finally
+        {
+            reader.Recycle();
+        }
+    }
+
+    private readonly HeldQueue<byte[]> _arriving = new();
+
+    private void Read(ReadOnlySpan<byte> data)
+    {
+            if (Seat == null)
+            {
+                // the welcome comes first on the ordered channel; until it, nothing else is read
+                if (RelayMessage.DecodeWelcome(data) is { } seat) Seat = seat;
+                else Drops.Add("before welcome");
+                return;
+            }
+            if (RelayMessage.DecodeInput(data, Seat.Value, FirstOpen, out var problem) is { } relayed) InputArrived?.Invoke(relayed.Seat, relayed.Input);
+            else Drops.Add(problem!);
     }
 
     void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
