@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Takes the practice menu's map pictures from the game itself: each registered map (the game lists them with
-# --list-maps) played by autoplay for a few seconds, photographed in the window, cropped below the HUD and scaled
-# to 384x216 into assets/pictures/maps/<Name>.png.
+# --list-maps) played by autoplay for a few seconds, photographed in the window without the HUD and the on-screen
+# controls, scaled to 384x216 into assets/pictures/maps/<Name>.png. A run over every map then takes the gallery's
+# pictures under docs/pictures/ as well (tools/docs-pictures.sh).
 # Needs ImageMagick (convert) and a display (runs under xvfb-run when there is none). Usage: tools/map-pictures.sh [NAME...]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -23,10 +24,12 @@ mkdir -p "$out"
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 for slot in "${slots[@]}"; do
-  run=(dotnet "$game" --autoplay --seed 3 --map "${MAP[$slot]}" --hide-controls
+  run=(dotnet "$game" --autoplay --seed 3 --map "${MAP[$slot]}" --hide-controls --hide-hud
        --size 1334x750 --data-dir "$work/save-$slot" --screenshot "$work/$slot.png" --at "${AT[$slot]}")
   if [ -z "${DISPLAY:-}" ]; then xvfb-run -a -s "-screen 0 1334x750x24" "${run[@]}" >/dev/null 2>&1; else "${run[@]}" >/dev/null 2>&1; fi
-  # The band under the counter and pause button, 16:9, then small.
-  convert "$work/$slot.png" -crop 1100x598+117+152 +repage -resize "384x216^" -gravity center -extent 384x216 -strip -define png:bit-depth=8 PNG24:"$out/$slot.png"
+  # the whole frame, 16:9, made small
+  convert "$work/$slot.png" -resize "384x216^" -gravity center -extent 384x216 -strip -define png:bit-depth=8 PNG24:"$out/$slot.png"
   echo "$out/$slot.png"
 done
+[ $# -eq 0 ] && bash tools/docs-pictures.sh
+exit 0

@@ -195,6 +195,7 @@ internal static class Program
     {
         var d = new DesktopOptions { ScreenshotPath = options.Screenshot, ScreenshotAt = (float)(options.At ?? 0d), Scene = options.Dev("--scene"),
             GalleryPath = options.Dev("--gallery"), HideControls = options.Dev("--hide-controls") != null,
+            HideHud = options.Dev("--hide-hud") != null,
             StopWhen = () => MatchOptions.StopReached,
             CheckShipped = ChecksInWindow(options) ? Wobblor.Game.Scenes.GameTables.CheckShipped : null };
         if (options.Size is { } size) d = d with { Width = size.Width, Height = size.Height, SizeGiven = true };

@@ -29,6 +29,7 @@ public static class FlowScenes
         PopupHost.Register(PopupPaths.FanPai, Lobby.FanPai.PanelFanPai.Build);
         PopupHost.Register(PopupPaths.Practice, Lobby.Practice.PanelPractice.Build);
         ResultPreview.Register(scenes);
+        StagePreview.Register(scenes);
         RewardsPreview.Register(scenes);
         MatchMaps.RegisterAll();
         TestCourse.RegisterScene(scenes);

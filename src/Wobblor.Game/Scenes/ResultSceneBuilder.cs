@@ -6,6 +6,7 @@ using Wobblor.Engine.Rendering.Procedural;
 using Wobblor.Engine.UI;
 using Wobblor.Game.Character;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Result;
 using Wobblor.Game.Services;
@@ -22,7 +23,7 @@ public static class ResultSceneBuilder
     public static void Build(World world)
     {
         var dm = DataManager.instance;
-        var winCam = Backdrop(world, Color.FromHex("#FFD9A8"), new Vector3(1.9f, 1.3f, -5.2f));
+        var winCam = Backdrop(world, new Vector3(1.9f, 1.3f, -5.2f));
         // in a tall window the bean moves to the middle and the camera steps back, above the card
         var framing = winCam.AddComponent<AspectFraming>();
         framing.wide = new Vector3(1.9f, 1.3f, -5.2f);
@@ -63,8 +64,12 @@ public static class ResultSceneBuilder
         bar.bar = UiFactory.ProgressBar(levelRow.Transform, new Vector2(360, 26), 0f, null, "Image_progressBar");
         bar.bar.At(new Vector2(0f, 0.5f), new Vector2(76, 0));
         layer.Image_progressBar = bar;
-        UiFactory.Label(card.Transform, "●", 36, new Color(1f, 0.8f, 0.2f), new Vector2(60, 56)).At(new Vector2(0.5f, 0f), new Vector2(-90, 12));
-        layer.text_GoldNum = UiFactory.Label(card.Transform, "0", 36, null, new Vector2(200, 56), TextAnchor.MiddleLeft, "text_GoldNum").At(new Vector2(0.5f, 0f), new Vector2(50, 12));
+        // the balance after the reward: a coin and the gold the player now has
+        var balance = UiFactory.Image(card.Transform, new Vector2(300, 60), new Color(0.15f, 0.1f, 0.35f, 0.85f), 30f, "balance");
+        balance.At(new Vector2(0.5f, 0f), new Vector2(0, 22));
+        balance.RaycastTarget = false;
+        Lobby.Rewards.ItemPictures.Coin(balance.Transform, 50f).At(new Vector2(0f, 0.5f), new Vector2(6, 0));
+        layer.text_GoldNum = UiFactory.Label(balance.Transform, "0", 36, Color.White, new Vector2(220, 56), TextAnchor.MiddleRight, "text_GoldNum").At(new Vector2(1f, 0.5f), new Vector2(-22, 0));
 
         var dbl = UiFactory.Button(t, "", new Vector2(360, 92), layer.DoubleGold, ButtonLook.Primary, 36, "_buttonDoubleGold");
         dbl.At(new Vector2(0.7f, 0f), new Vector2(0, 134));
@@ -89,19 +94,27 @@ public static class ResultSceneBuilder
         }
     }
 
-    /// <summary>Camera, light and a floor disc for the bean.</summary>
-    private static GameObject Backdrop(World world, Color sky, Vector3 camera)
+    /// <summary>Camera, light, the podium the bean stands on and, in the window, the arena round it.</summary>
+    private static GameObject Backdrop(World world, Vector3 camera)
     {
         var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         camGo.Transform.Position = camera;
         camGo.Transform.LookAt(new Vector3(camera.X, 1f, 0f));
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 50f;
-        cam.ClearColor = sky;
         var lightGo = new GameObject(world, "Directional Light");
         lightGo.Transform.Rotation = VectorMath.Euler(45f, -30f, 0f);
-        lightGo.AddComponent<Light>().Ambient = new Color(0.6f, 0.62f, 0.7f);
-        new LevelBuilder(world).Visual("Disc", new GameObject(world, "floor").Transform, MeshLibrary.Cylinder(2.2f, 0.3f), Color.FromHex("#FFFFFF"), new Vector3(0f, -0.15f, 0f));
+        var light = lightGo.AddComponent<Light>();
+        light.Ambient = new Color(0.6f, 0.62f, 0.7f);
+        light.ShadowSize = 8f;
+        MapDressing.Apply(ArenaSet.Look with { Sun = new Vector3(45f, -30f, 0f), Ambient = new Color(0.6f, 0.62f, 0.7f) }, world);
+        MapDressing.Apply(ArenaSet.Look, cam);
+        var floor = new GameObject(world, "floor").Transform;
+        var b = new LevelBuilder(world);
+        b.Visual("Disc", floor, MeshLibrary.Cylinder(2.2f, 0.3f, 40), Color.FromHex("#FFFFFF"), new Vector3(0f, -0.15f, 0f));
+        b.Visual("DiscRim", floor, MeshLibrary.Torus(2.2f, 0.08f, 40, 8), Color.FromHex("#FFD166"), new Vector3(0f, 0f, 0f));
+        b.Visual("DiscBase", floor, MeshLibrary.Cylinder(2.6f, 0.3f, 40), Color.FromHex("#8E7BE0"), new Vector3(0f, -0.45f, 0f));
+        if (MapDressing.Scenery) ArenaSet.Build(world, floor, Vector3.Zero, 1f, 22f, -0.6f, -0.6f, 16f, stands: 3);
         return camGo;
     }
 }

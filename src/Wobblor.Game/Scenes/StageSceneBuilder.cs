@@ -5,6 +5,7 @@ using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Rendering.Procedural;
 using Wobblor.Engine.UI;
 using Wobblor.Game.Levels.Shared;
+using Wobblor.Game.Levels.Shared.Scenery;
 using Wobblor.Game.Character;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Stage;
@@ -43,12 +44,13 @@ public static class StageSceneBuilder
         camGo.Transform.LocalRotation = VectorMath.Euler(27f, 0f, 0f);
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 55f;
-        cam.ClearColor = Color.FromHex("#B9A8FF");
         stage.m_camera = camGo.Transform;
 
         var lightGo = new GameObject(world, "Directional Light");
-        lightGo.Transform.Rotation = VectorMath.Euler(55f, -25f, 0f);
-        lightGo.AddComponent<Light>().Ambient = new Color(0.6f, 0.6f, 0.7f);
+        // the stand is a few units wide: its shadows get a map of their own size, not a course's
+        lightGo.AddComponent<Light>().ShadowSize = 12f;
+        MapDressing.Apply(ArenaSet.Look, world);
+        MapDressing.Apply(ArenaSet.Look, cam);
 
         var platform = b.Visual("Stage", parent, MeshLibrary.Box(15f, 0.6f, 9f), Color.FromHex("#FFF1C9"), new Vector3(0f, -0.3f, 3f));
         platform.AddComponent<BoxCollider>().Size = new Vector3(15f, 0.6f, 9f);
@@ -62,6 +64,13 @@ public static class StageSceneBuilder
         var rim = b.Visual("StageRim", parent, MeshLibrary.Box(15.4f, 0.25f, 0.4f), Pink, new Vector3(0f, 0.05f, -1.3f));
         stage.meshRenderer = rim.GetComponent<MeshRenderer>();
         _ = platform;
+        // The stand rises on a base from the arena's floor, where the flung come down.
+        b.Visual("StageBase", parent, MeshLibrary.Box(15f, 4.9f, 9f), Color.FromHex("#B8A6F2"), new Vector3(0f, -3.05f, 3f));
+        for (int i = 0; i < 10; i++)
+            b.Visual("Skirt" + i, parent, MeshLibrary.Box(1.5f, 4.9f, 0.1f), i % 2 == 0 ? Pink : Color.FromHex("#FFF1C9"), new Vector3(-6.75f + i * 1.5f, -3.05f, -1.52f));
+        var ceremony = Podium(world, parent, stage);
+        // at the figures' scale, so the fans in the stands are as small as the beans on the springboards
+        if (MapDressing.Scenery) ArenaSet.Build(world, parent, new Vector3(0f, 0f, 3f), 0.4f, 22f, FloorY / 0.4f, 6f, 10f);
 
         var boards = new GameObject(world, "tanzis").Transform;
         boards.SetParent(parent, false);
@@ -88,8 +97,55 @@ public static class StageSceneBuilder
         var strip = UiFactory.Image(canvas.Transform, new Vector2(440, 64), new Color(0.15f, 0.1f, 0.35f, 0.75f), 32f, "remain");
         strip.At(new Vector2(0.5f, 1f), new Vector2(0, -14));
         stage.text_remain = UiFactory.FillLabel(strip.Transform, "", 38, Color.White, "text_remain");
+        CeremonyCard(canvas.Transform, ceremony, strip.GameObject);
         stage.btn_skip = UiFactory.Button(canvas.Transform, Utils.Lang("ui_btn_skip"), new Vector2(200, 80), stage.onBtnSkip, ButtonLook.Plain, 30, "btn_skip")
             .At(new Vector2(1f, 0f), new Vector2(-130, 70)).GameObject;
+    }
+
+    /// <summary>Where the arena's floor lies: on the catch ground under the stand, where the flung come down.</summary>
+    public const float FloorY = -5.5f;
+
+    /// <summary>Where the winner stands after the final: on the podium in front of the stand, in the stage's frame.</summary>
+    public static readonly Vector3 PodiumTop = new(0f, 0.62f, -2.9f);
+
+    /// <summary>The front apron with the winner's podium and the spotlight over it, and the ceremony that uses them.</summary>
+    private static WinnerCeremony Podium(World world, Transform parent, GameStageScene stage)
+    {
+        var b = new LevelBuilder(world);
+        b.Visual("Apron", parent, MeshLibrary.Box(4.6f, 0.6f, 3f), Color.FromHex("#FFF1C9"), new Vector3(0f, -0.3f, -3f));
+        b.Visual("ApronBase", parent, MeshLibrary.Box(4.6f, 4.9f, 3f), Color.FromHex("#B8A6F2"), new Vector3(0f, -3.05f, -3f));
+        b.Visual("ApronRim", parent, MeshLibrary.Box(4.8f, 0.2f, 0.3f), Color.FromHex("#FFD166"), new Vector3(0f, 0.02f, -4.5f));
+        var podium = PodiumTop with { Y = 0f };
+        b.Visual("PodiumBase", parent, MeshLibrary.Cylinder(0.8f, 0.3f, 32), Color.FromHex("#8E7BE0"), podium + new Vector3(0f, 0.15f, 0f));
+        b.Visual("PodiumTop", parent, MeshLibrary.Cylinder(0.58f, 0.32f, 32), Color.FromHex("#FFD166"), podium + new Vector3(0f, 0.46f, 0f));
+        b.Visual("PodiumRim", parent, MeshLibrary.Torus(0.58f, 0.05f, 32, 8), Color.FromHex("#F4A52A"), podium + new Vector3(0f, 0.6f, 0f));
+        var top = new GameObject(world, "podiumTop");
+        top.Transform.SetParent(parent, false);
+        top.Transform.LocalPosition = PodiumTop;
+        var ceremony = stage.GameObject.AddComponent<WinnerCeremony>();
+        ceremony.podiumTop = top.Transform;
+        ceremony.spotlight = ArenaSet.Spotlight(world, parent, podium + new Vector3(0f, 0.63f, 0f), 9f, 0.62f);
+        ceremony.spotlight.SetActive(false);
+        ceremony.crown = figure => ResultCrown.Build(world, figure);
+        stage.ceremony = ceremony;
+        return ceremony;
+    }
+
+    /// <summary>The card over the close-up: who won, and plainly whether it was the player.</summary>
+    private static void CeremonyCard(Transform canvas, WinnerCeremony ceremony, GameObject counter)
+    {
+        // under the card, so the paper falls behind what it says
+        var confetti = Ui.ScreenConfetti.Create(canvas);
+        ceremony.confetti = () => confetti.Play(220);
+        var card = UiFactory.Image(canvas, new Vector2(760, 150), new Color(0.15f, 0.1f, 0.35f, 0.8f), 40f, "ceremony");
+        card.At(new Vector2(0.5f, 1f), new Vector2(0, -14));
+        ceremony.text_title = UiFactory.Label(card.Transform, "", 56, Color.White, new Vector2(720, 80), name: "text_title")
+            .WithOutline(new Color(0.85f, 0.45f, 0.05f), new Vector2(3, 3)).At(new Vector2(0.5f, 1f), new Vector2(0, -8));
+        ceremony.text_winner = UiFactory.Label(card.Transform, "", 34, new Color(1f, 0.86f, 0.35f), new Vector2(720, 50), name: "text_winner")
+            .At(new Vector2(0.5f, 0f), new Vector2(0, 12));
+        ceremony.card = card.GameObject;
+        ceremony.counter = counter;
+        card.GameObject.SetActive(false);
     }
 
     private static void Springboard(World world, Transform boards, int k, Material fen, Material lv)

@@ -54,6 +54,10 @@ public static class LangKeys
     // Layout labels of these screens.
     public const string ResultWin = "ui_result_win";
     public const string ResultLose = "ui_result_lose";
+    // The final's winner on the stage screen.
+    public const string CeremonyWon = "ui_ceremony_won";
+    public const string CeremonyLost = "ui_ceremony_lost";
+    public const string CeremonyWinner = "ui_ceremony_winner";
     public const string ButtonNext = "ui_btn_next";
     public const string ButtonLobby = "ui_btn_lobby";
     public const string ButtonSkip = "ui_btn_skip";
@@ -239,6 +243,7 @@ public static class LangKeys
             (GoalTrophy, Tables.Game), (PlacesDrawn, Tables.Game),
             (RewardExp, Tables.Game), (RewardGold, Tables.Game),
             (RewardGoldX, Tables.Game), (ResultWin, Tables.Game), (ResultLose, Tables.Game),
+            (CeremonyWon, Tables.Game), (CeremonyLost, Tables.Game), (CeremonyWinner, Tables.Game),
             (ButtonNext, Tables.Game), (ButtonLobby, Tables.Game), (ButtonSkip, Tables.Game),
             (ReliveTitle, Tables.Game), (ReliveTip, Tables.Game), (ReliveOk, Tables.Game),
             (ReliveNo, Tables.Game), (PauseTitle, Tables.Game), (ButtonContinue, Tables.Game),

@@ -53,6 +53,7 @@ public static class OptionParser
         new("--follow", "K", "with --replay in the window: follow participant K (0 the player, 1.. the bots)", v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out _)),
         new("--speed", "X", "with --replay in the window: play at X times (0.25, 0.5, 1, 2 or 4)", v => v is "0.25" or "0.5" or "1" or "2" or "4"),
         new("--hide-controls", null, "leave the on-screen joystick and jump button out of the picture"),
+        new("--hide-hud", null, "leave the round's HUD (timer, counter, pause button, cards) out of the picture"),
         new("--shots-every", "SECONDS", "with --screenshot FILE.png: a picture every SECONDS of game time, FILE-SSSS.png, until the run ends",
             v => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= 0.1f && f <= 3600f),
         new("--fingerprint", null, "print this build's simulation fingerprint (what a network host compares) and exit"),
@@ -144,7 +145,7 @@ public static class OptionParser
         {
             if (options.Screenshot != null) yield return "--screenshot does nothing with --headless (there is no window to take it of)";
             if (options.Size != null) yield return "--size does nothing with --headless";
-            foreach (var name in new[] { "--scene", "--quality", "--gallery", "--hide-controls" })
+            foreach (var name in new[] { "--scene", "--quality", "--gallery", "--hide-controls", "--hide-hud" })
                 if (options.Dev(name) != null) yield return $"{name} does nothing with --headless";
         }
         if (!options.Autoplay)

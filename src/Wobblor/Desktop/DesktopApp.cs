@@ -71,6 +71,7 @@ internal static class DesktopApp
         using (var frame = new DesktopFrame(world, display))
         {
             frame.Input.ShowControls = !options.HideControls;
+            Ui.UiRenderer.HiddenCanvas = options.HideHud ? Wobblor.Game.Scenes.Ui.MatchHud.CanvasName : null;
             world.Scenes.LoadSceneImmediate(scene);
             // Start-up probe for the release benchmark: say when the first frame is on screen, then quit.
             bool probe = Environment.GetEnvironmentVariable("WOBBLOR_FIRST_FRAME") == "1";
@@ -126,19 +127,32 @@ internal static class DesktopApp
         return Path.Combine(dir, $"{Path.GetFileNameWithoutExtension(path)}-{(int)MathF.Floor(at):D4}{Path.GetExtension(path)}");
     }
 
-    // The window's first frame, before fonts, shaders and the loading scene are ready: the loading screen's sky and
-    // title, so the player sees the game at once instead of an empty window.
+    // The window's first frame, before the loading scene is ready: the loading screen's sky and its title, in its own
+    // font, size and outline, so the player sees the game at once and the title does not change a moment later.
     private static void Splash()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        int size = Math.Max(24, h / 7);
         const string title = "WOBBLOR";
-        int width = Raylib.MeasureText(title, size);
+        // the loading screen's title: 110 design units high, its top 36 below the top, outlined 6 units in pink
+        float scale = MathF.Min(w / 1334f, h / 750f);
+        float size = 110f * scale, outline = 6f * scale;
+        var path = Path.Combine(Wobblor.Engine.Resources.Assets.Root, Ui.FontStore.DefaultFile);
+        int[] glyphs = title.Distinct().Select(c => (int)c).ToArray();
+        var font = File.Exists(path) ? Raylib.LoadFontEx(path, (int)MathF.Ceiling(size), glyphs, glyphs.Length) : Raylib.GetFontDefault();
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var extent = Raylib.MeasureTextEx(font, title, size, 0f);
+        var at = new System.Numerics.Vector2((w - extent.X) / 2f, (36f + 80f) * scale - extent.Y / 2f);
+        var pink = new Raylib_cs.Color(230, 89, 115, 255);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(159, 216, 255, 255));
-        Raylib.DrawText(title, (w - width) / 2 + size / 16, h / 2 - size + size / 16, size, new Raylib_cs.Color(230, 89, 115, 255));
-        Raylib.DrawText(title, (w - width) / 2, h / 2 - size, size, Raylib_cs.Color.White);
+        for (int k = 0; k < 16; k++)
+        {
+            float a = k * MathF.Tau / 16f;
+            Raylib.DrawTextEx(font, title, at + new System.Numerics.Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, 0f, pink);
+        }
+        Raylib.DrawTextEx(font, title, at, size, 0f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
+        if (File.Exists(path)) Raylib.UnloadFont(font);
         if (Environment.GetEnvironmentVariable("WOBBLOR_FIRST_FRAME") == "1")
             Console.Error.WriteLine($"first frame after {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms");
     }

@@ -21,6 +21,8 @@ internal sealed record DesktopOptions
     public string? GalleryPath { get; init; }
     /// <summary>Leaves the joystick and jump button out of the picture.</summary>
     public bool HideControls { get; init; }
+    /// <summary>Draw no match HUD (for pictures of the maps).</summary>
+    public bool HideHud { get; init; }
     /// <summary>Graphics quality override 0..4.</summary>
     public int? Quality { get; init; }
     /// <summary>Seconds of game time after which the window closes by itself (tests, benchmarks).</summary>

@@ -72,9 +72,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<WorldLabel> _labels = new();
     private readonly MeshBatch _batch = new(positionsOnly: false);
+    // plain parts that take no shadow (a backdrop): batched as well, with the program that reads no shadow map
+    private readonly MeshBatch _unshadowedBatch = new(positionsOnly: false);
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "one of _plainByTaps, disposed with them")]
+    private ShaderProgram? _plainUnshadowed;
     private readonly MeshBatch _shadowBatch = new(positionsOnly: true);
     private readonly MeshBatch _atlasBatch = new(positionsOnly: false, textured: true);
-    private readonly ShaderProgram[] _litPrograms = new ShaderProgram[4];
+    private readonly ShaderProgram[] _litPrograms = new ShaderProgram[5];
     private Matrix4x4 _viewProjection;
     private bool _hasView;
     // the camera as this picture draws it (see DrawPoses)
@@ -127,7 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // the last frame's draw lists still hold the old scene's renderers
         _opaque.Clear(); _transparent.Clear(); _singles.Clear(); _casters.Clear(); _outlined.Clear();
         _renderers.Clear(); _labels.Clear();
-        _batch.Begin(); _shadowBatch.Begin(); _atlasBatch.Begin();
+        _batch.Begin(); _shadowBatch.Begin(); _unshadowedBatch.Begin(); _atlasBatch.Begin();
         // a round's meshes are big arrays: compact them away rather than leave the heap at its high mark
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
@@ -141,7 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
     /// <summary>Triangles the batches sent in the last frame: scene, and light's view for the shadows.</summary>
-    public int SceneTriangles => _batch.Triangles + _atlasBatch.Triangles;
+    public int SceneTriangles => _batch.Triangles + _unshadowedBatch.Triangles + _atlasBatch.Triangles;
     public int ShadowTriangles => _shadowBatch.Triangles;
     /// <summary>The off-screen image the last <see cref="RenderScene"/> drew (what the shop's pictures are read from).</summary>
     internal Raylib_cs.Texture2D SceneTexture => _scene.Texture;
@@ -202,7 +206,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             lightVP = projector != null && projector.Ready
                 ? ProjectorMatrix(projector)
-                : FitShadow(light!.Transform.Rotation, camPos, cam.Transform.Forward);
+                : FitShadow(light!.Transform.Rotation, camPos, cam.Transform.Forward, light.ShadowSize);
             if (projector != null && projector.Ready) shadowStrength = projector.Strength / 0.55f;
             RenderShadowMap(lightVP);
             Probe?.Invoke("shadow");
@@ -226,6 +230,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litPrograms[1] = _plain;
         _litPrograms[2] = _plainTextured;
         _litPrograms[3] = _atlasProgram;
+        _plainUnshadowed = PlainProgram(0);
+        _litPrograms[4] = _plainUnshadowed;
         var ambient = light?.Ambient ?? new EngineColor(0.45f, 0.47f, 0.55f);
         var lightColor = light != null ? light.Color * light.Intensity : EngineColor.White;
         foreach (var program in _litPrograms)
@@ -255,14 +261,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         _singles.Clear();
         _batch.Begin();
+        _unshadowedBatch.Begin();
         _atlasBatch.Begin();
         foreach (var d in _opaque)
         {
-            if (Batchable(d))
+            if (Batchable(d) || PlainUnshadowed(d))
             {
                 // pixels one world unit covers at this part's distance
                 float ppu = cam.Orthographic ? h / (2f * cam.OrthographicSize) : focal / MathF.Max(d.Distance, 0.01f);
-                _batch.Add(Detail(d, ppu, FarBudget(d.Distance), cam.Orthographic ? 0f : WidePixelsPerUnit(d, focal)), d.World, Coordinates.ToRaylib(d.Material.Color));
+                (d.ReceiveShadows ? _batch : _unshadowedBatch).Add(Detail(d, ppu, FarBudget(d.Distance), cam.Orthographic ? 0f : WidePixelsPerUnit(d, focal)), d.World, Coordinates.ToRaylib(d.Material.Color));
             }
             else if (AtlasPlace(d) is { } uv) _atlasBatch.Add(d.Data!, d.World, Coordinates.ToRaylib(d.Material.Color), uv);
             else _singles.Add(d);
@@ -272,6 +279,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _plainMaterial.Maps[0].Texture = _white;
         _plain.Set("emission", Vector4.Zero);
         DrawCalls += _batch.Draw(_plainMaterial, eye, cam.Orthographic);
+        if (_plainUnshadowed != null)
+        {
+            _plainMaterial.Shader = _plainUnshadowed.Shader;
+            _plainUnshadowed.Set("emission", Vector4.Zero);
+            DrawCalls += _unshadowedBatch.Draw(_plainMaterial, eye, cam.Orthographic);
+            _plainMaterial.Shader = _plain.Shader;
+        }
         if (_atlasBatch.Parts > 0)
         {
             _atlasMaterial.Maps[0].Color = Raylib_cs.Color.White;
@@ -473,6 +487,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static bool Batchable(in DrawItem d)
         => d.Data != null && d.ReceiveShadows && d.Material.Texture == null && !d.Material.Unlit && d.Material.Emission == EngineColor.Black;
 
+    /// <summary>Plain-coloured lit opaque parts that take no shadow: batched apart, drawn without reading the shadow map.</summary>
+    private static bool PlainUnshadowed(in DrawItem d)
+        => d.Data != null && !d.ReceiveShadows && d.Material.Texture == null && !d.Material.Unlit && d.Material.Emission == EngineColor.Black;
+
     /// <summary>Textured opaque parts lit as the batches are: no glow, no cut-out pixels, shadows received.</summary>
     private bool PlainTextured(in DrawItem d)
         => d.ReceiveShadows && d.Material.Texture != null && !d.Material.Unlit && d.Material.Emission == EngineColor.Black
@@ -640,9 +658,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// An orthographic light box over the part of the world in front of the camera, moved in whole
     /// shadow-map texels so the shadows do not shimmer while the camera moves.
     /// </summary>
-    private Matrix4x4 FitShadow(Quaternion lightRotation, Vector3 camPos, Vector3 camForward)
+    private Matrix4x4 FitShadow(Quaternion lightRotation, Vector3 camPos, Vector3 camForward, float size)
     {
-        float half = Profile.Level >= 4 ? 32f : 26f;
+        float half = size > 0f ? size : Profile.Level >= 4 ? 32f : 26f;
         var flat = new Vector3(camForward.X, 0, camForward.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
         var center = camPos + flat * (half * 0.6f);
@@ -919,6 +937,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadow?.Dispose();
         _labelImages.Dispose();
         _batch.Dispose();
+        _unshadowedBatch.Dispose();
         _atlasBatch.Dispose();
         _atlas.Dispose();
         _particles.Dispose();

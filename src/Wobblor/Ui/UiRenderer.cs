@@ -24,6 +24,9 @@ public static class UiRenderer
     private static readonly TextImages TextImages = new(maxImages: 128);
     private static readonly List<TextImages.Pass> Passes = new();
 
+    /// <summary>A canvas left out of the drawing by name (the match HUD, for pictures of the maps); null draws all.</summary>
+    public static string? HiddenCanvas { get; set; }
+
     /// <summary>Draws all canvases of <paramref name="world"/> for a window of the given size.</summary>
     public static void DrawAll(World world, int windowWidth, int windowHeight)
     {
@@ -31,6 +34,7 @@ public static class UiRenderer
         EnsureFont();
         TextImages.BeginFrame();
         var canvases = Canvas.RootCanvases(world);
+        if (HiddenCanvas != null) canvases = canvases.Where(c => c.GameObject.Name != HiddenCanvas).ToList();
         if (FontStore.Current is { } fonts)
         {
             // Every character of this frame is in the atlas before the first line is measured or drawn.

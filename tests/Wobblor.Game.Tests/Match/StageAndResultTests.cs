@@ -50,10 +50,28 @@ public sealed class StageSceneTests : IDisposable
             var text = new GameObject(_f.World, "text_remain");
             text.AddComponent<RectTransform>();
             stage.text_remain = text.AddComponent<Label>();
+            var ceremony = root.AddComponent<WinnerCeremony>();
+            ceremony.podiumTop = new GameObject(_f.World, "podiumTop").Transform;
+            ceremony.podiumTop.SetParent(parent, false);
+            ceremony.podiumTop.LocalPosition = new Vector3(0f, 0.6f, -3f);
+            ceremony.counter = text;
+            ceremony.card = new GameObject(_f.World, "card");
+            ceremony.card.SetActive(false);
+            ceremony.text_title = UiLabel("title");
+            ceremony.text_winner = UiLabel("winner");
+            ceremony.crown = figure => { var c = new GameObject(_f.World, "Crown"); c.Transform.SetParent(figure.Transform, false); return c; };
+            stage.ceremony = ceremony;
             return root;
         });
         _f.World.Tick(0.02f);
         return stage;
+    }
+
+    private Label UiLabel(string name)
+    {
+        var go = new GameObject(_f.World, name);
+        go.AddComponent<RectTransform>();
+        return go.AddComponent<Label>();
     }
 
     private void Qualify(IEnumerable<int> slots)
@@ -92,6 +110,48 @@ public sealed class StageSceneTests : IDisposable
         Assert.Equal(SceneNames.Game, stage.NextScene);
         Assert.Equal(1, _f.Data.getMapType());
         Assert.Equal(40, _f.Data.getNpcNum());
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(3, false)]
+    [InlineData(1, false)]
+    public void AfterTheFinal_TheWinnerTakesThePodium_AndTheCardSaysPlainlyWhoWon(int round, bool playerWins)
+    {
+        _f.Data.setMapType(round);
+        _f.Data.setPlayerId(4);
+        _f.Data.PlayerName = "Rookie";
+        _f.Data.setNpcName(9, "ZED");
+        // twenty reached the final; one of them won it
+        for (int k = 20; k < 50; k++) _f.Data.setPlayerArrId(k, -2);
+        int winner = playerWins ? 4 : 9;
+        _f.Data.setPlayerArrId(winner, -1);
+        var stage = Stage();
+        var ceremony = stage.ceremony!;
+        var figure = stage.Springboards[winner].Figure!;
+
+        _f.Run(3.5f);
+        Assert.False(ceremony.Started);
+        _f.Run(8f);
+        if (round != 3)
+        {
+            Assert.False(ceremony.Started);
+            Assert.True(ceremony.counter!.ActiveSelf);
+            return;
+        }
+        Assert.True(ceremony.Started);
+        Assert.True(ceremony.Crowned);
+        Assert.NotNull(figure.Transform.Find("Crown"));
+        Assert.True(Vector3.Distance(ceremony.podiumTop!.Position, figure.Transform.Position) < 0.01f);
+        Assert.Equal(playerWins, ceremony.PlayerWon);
+        Assert.Equal(Utils.Lang(playerWins ? LangKeys.CeremonyWon : LangKeys.CeremonyLost), ceremony.text_title!.Text);
+        Assert.Equal(Utils.Lang(LangKeys.CeremonyWinner) + " " + (playerWins ? "Rookie" : "ZED"), ceremony.text_winner!.Text);
+        Assert.True(ceremony.card!.ActiveSelf);
+        Assert.False(ceremony.counter!.ActiveSelf);
+        // the stage's own wait still leads to the result
+        _f.Run(7f);
+        Assert.Equal(SceneNames.Win, stage.NextScene);
+        Assert.Equal(playerWins, _f.Data.getIsWin() && _f.Data.getPlayerArrId(4) == -1);
     }
 
     [Fact]
@@ -222,6 +282,15 @@ public sealed class ResultTests : IDisposable
             layer._buttonNext = new GameObject(_f.World, "next");
             layer._buttonDoubleGold = new GameObject(_f.World, "double");
             layer.Crown = new GameObject(_f.World, "Crown");
+            foreach (var name in new[] { "text_Player", "text_Gold", "text_GoldNum" })
+            {
+                var go = new GameObject(_f.World, name);
+                go.AddComponent<RectTransform>();
+                var label = go.AddComponent<Label>();
+                if (name == "text_Player") layer.text_Player = label;
+                else if (name == "text_Gold") layer.text_Gold = label;
+                else layer.text_GoldNum = label;
+            }
             return root;
         });
         _f.World.Tick(0.02f);
@@ -257,6 +326,10 @@ public sealed class ResultTests : IDisposable
         Assert.Equal(5, _f.Data.getGold());
         Assert.Equal(20f, PlayerManager.instance.Exp);
         Assert.False(layer.Crown!.ActiveSelf);
+        // the reward reads as what was earned, the balance apart from it
+        Assert.Equal(Utils.Lang("ui_reward_exp") + " +20", layer.text_Player!.Text);
+        Assert.Equal(Utils.Lang("ui_reward_gold") + " +5", layer.text_Gold!.Text);
+        Assert.Equal("5", layer.text_GoldNum!.Text);
         Assert.Contains(("LogEvent_game_faild", "map_type=0,map_idx=1"), _f.Host.Events);
         Assert.False(layer._buttonNext!.ActiveSelf);
         _f.Run(2.05f);

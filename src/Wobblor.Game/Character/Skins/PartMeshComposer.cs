@@ -10,12 +10,14 @@ namespace Wobblor.Game.Character.Skins;
 /// Builds a body part's mesh from pieces of the procedural mesh library. A piece is a library shape with
 /// its parameters plus where it sits: <c>{"mesh":"sphere","radius":0.2,"bone":"Head","at":[0,0.1,0.4],
 /// "rot":[0,0,0],"scale":[1,1,1],"slot":1,"mirror":true,"uv":"front"}</c>. "mirror" adds the left/right twin
-/// on the opposite bone; "uv":"front" maps the texture flat from the front (faces, labels).
+/// on the opposite bone; "uv":"front" maps the texture flat from the front (faces, labels). "soften":[y0,y1] turns the
+/// piece's normals towards level between the bone's heights y0 and y1 (fully level at y1): where a head meets a body of
+/// the same width, both sides shade alike at the crease and no seam shows between them.
 /// </summary>
 public static class PartMeshComposer
 {
     private static readonly HashSet<string> PlacementKeys = new(StringComparer.Ordinal)
-        { "mesh", "bone", "at", "rot", "scale", "slot", "mirror", "uv", "size" };
+        { "mesh", "bone", "at", "rot", "scale", "slot", "mirror", "uv", "size", "soften" };
 
     public static BodyPartMesh Compose(string name, JsonElement pieces)
     {
@@ -33,6 +35,13 @@ public static class PartMeshComposer
             int slot = piece.TryGetProperty("slot", out var s) ? s.GetInt32() : 0;
             bool front = piece.TryGetProperty("uv", out var uv) && uv.GetString() == "front";
             bool mirror = piece.TryGetProperty("mirror", out var mi) && mi.GetBoolean();
+            Vector2? soften = null;
+            if (piece.TryGetProperty("soften", out var so))
+            {
+                var band = so.EnumerateArray().Select(e => e.GetSingle()).ToArray();
+                if (band.Length != 2 || band[0] == band[1]) throw new InvalidDataException($"mesh '{name}': \"soften\" needs two different heights");
+                soften = new Vector2(band[0], band[1]);
+            }
 
             var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(VectorMath.Euler(rot)) * Matrix4x4.CreateTranslation(at);
             Add(bone, m);
@@ -46,7 +55,7 @@ public static class PartMeshComposer
                     byBone[boneName] = builder;
                     order.Add(boneName);
                 }
-                builder.Append(source, matrix, slot, front);
+                builder.Append(source, matrix, slot, front, soften);
             }
         }
         return new BodyPartMesh(name, order.Select(bn => new BonePiece(bn, byBone[bn].Build(name + "_" + bn))).ToList());
@@ -103,7 +112,7 @@ public static class PartMeshComposer
         private readonly List<Vector2> _uv = new();
         private readonly List<List<int>> _slots = new();
 
-        public void Append(Mesh source, Matrix4x4 m, int slot, bool frontUv)
+        public void Append(Mesh source, Matrix4x4 m, int slot, bool frontUv, Vector2? soften)
         {
             while (_slots.Count <= slot) _slots.Add(new List<int>());
             int start = _v.Count;
@@ -113,9 +122,12 @@ public static class PartMeshComposer
             var ext = max - min;
             for (int i = 0; i < source.Vertices.Length; i++)
             {
-                _v.Add(Vector3.Transform(source.Vertices[i], m));
+                var v = Vector3.Transform(source.Vertices[i], m);
+                _v.Add(v);
                 var n = i < source.Normals.Length ? Vector3.TransformNormal(source.Normals[i], normalMatrix) : Vector3.UnitY;
-                _n.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+                n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+                if (soften is { } band) n = Soften(n, v.Y, band);
+                _n.Add(n);
                 var sv = source.Vertices[i];
                 bool backFacing = frontUv && i < source.Normals.Length && source.Normals[i].Z < -0.05f;
                 _uv.Add(!frontUv
@@ -133,6 +145,17 @@ public static class PartMeshComposer
                 into.Add(start + (flip ? tris[i + 2] : tris[i + 1]));
                 into.Add(start + (flip ? tris[i + 1] : tris[i + 2]));
             }
+        }
+
+        // Towards level with the height inside the band, smoothly: 0 at its first end, fully level at its second.
+        private static Vector3 Soften(Vector3 n, float y, Vector2 band)
+        {
+            float k = Math.Clamp((y - band.X) / (band.Y - band.X), 0f, 1f);
+            if (k <= 0f) return n;
+            k = k * k * (3f - 2f * k);
+            var level = new Vector3(n.X, 0f, n.Z);
+            if (level.LengthSquared() < 1e-8f) return n;
+            return Vector3.Normalize(Vector3.Lerp(n, Vector3.Normalize(level), k));
         }
 
         public Mesh Build(string name)

@@ -11,9 +11,6 @@ namespace Wobblor.Game.Lobby.Rewards;
 /// <summary>Pictures of shop items and gold for the reward screens, drawn from the skins' own textures and colours.</summary>
 public static class ItemPictures
 {
-    public static readonly Color CoinGold = new(1f, 0.8f, 0.18f);
-    public static readonly Color CoinEdge = new(0.75f, 0.45f, 0.05f);
-
     /// <summary>The shop tab's name of a part type.</summary>
     public static string KindName(int type) => Utils.Lang(type switch
     {
@@ -24,7 +21,7 @@ public static class ItemPictures
         _ => LangKeys.ShopModel,
     });
 
-    /// <summary>An item picture in a rounded frame: the texture of a piece, the colour of a leg, a little figure for a model.</summary>
+    /// <summary>An item picture in a rounded frame: the shop's picture of it, else the texture of a piece, the colour of a leg, a little figure for a model.</summary>
     public static RectTransform Item(Transform parent, Vector2 size, int type, int idx, string name = "Picture")
     {
         var frame = UiFactory.Image(parent, size, new Color(1f, 1f, 1f, 0.9f), size.X * 0.22f, name);
@@ -32,6 +29,15 @@ public static class ItemPictures
         frame.BorderColor = new Color(0.55f, 0.45f, 0.75f);
         frame.RaycastTarget = false;
         var inner = size * 0.78f;
+        // the shop's own picture of the item when the window has drawn it, the painted stand-in otherwise
+        if (Shop.ShopIcons.Get(type, idx) is { } icon)
+        {
+            var shot = UiFactory.Image(frame.Transform, size * 0.9f, Color.White, size.X * 0.2f, "icon");
+            shot.Texture = icon;
+            shot.PreserveAspect = true;
+            shot.RaycastTarget = false;
+            return frame.RectTransform;
+        }
         switch (type)
         {
             case DataManager.PartModel:
@@ -82,16 +88,12 @@ public static class ItemPictures
         return node;
     }
 
-    /// <summary>One gold coin with a rim and a bright centre.</summary>
+    /// <summary>One gold coin: the painted coin picture.</summary>
     public static Image Coin(Transform parent, float size, string name = "Coin")
     {
-        var c = UiFactory.Image(parent, new Vector2(size, size), CoinGold, size / 2f, name);
-        c.BorderWidth = MathF.Max(2f, size * 0.08f);
-        c.BorderColor = CoinEdge;
-        c.GradientBottom = new Color(1f, 0.62f, 0.1f);
+        var c = UiFactory.Image(parent, new Vector2(size, size), Color.White, 0f, name);
+        c.Texture = CoinPicture.Texture;
         c.RaycastTarget = false;
-        var shine = UiFactory.Image(c.Transform, new Vector2(size * 0.46f, size * 0.46f), new Color(1f, 0.93f, 0.55f), size * 0.23f, "shine");
-        shine.RaycastTarget = false;
         return c;
     }
 

@@ -65,7 +65,10 @@ public static class LobbyScreen
         camGo.AddComponent<CameraFit>();
         var lightGo = new GameObject(world, "Directional Light");
         lightGo.Transform.Rotation = VectorMath.Euler(45f, -30f, 0f);
-        lightGo.AddComponent<Light>().Ambient = new Color(0.6f, 0.62f, 0.7f);
+        var light = lightGo.AddComponent<Light>();
+        light.Ambient = new Color(0.6f, 0.62f, 0.7f);
+        // the bean and its stand are all the shadows there are: a map of their size keeps the edges at the feet clean
+        light.ShadowSize = 8f;
         var ground = new GameObject(world, "Ground");
         new Levels.Shared.LevelBuilder(world).Visual("Lawn", ground.Transform, MeshLibrary.Cylinder(9f, 0.2f), Color.FromHex("#BFE9A8"), new Vector3(0f, -0.1f, 2f));
 
@@ -75,7 +78,8 @@ public static class LobbyScreen
         stand.Transform.Rotation = VectorMath.Euler(0f, 180f, 0f);
         var disc = new GameObject(world, "Disc");
         disc.Transform.SetParent(stand.Transform, false);
-        disc.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
+        // its top a little under the lawn's, so the two never fight over the same pixels in the lobby
+        disc.Transform.LocalPosition = new Vector3(0f, -0.13f, 0f);
         var mr = disc.AddComponent<MeshRenderer>();
         mr.Mesh = MeshLibrary.Cylinder(1.1f, 0.24f);
         mr.Material = new Material(Color.FromHex("#FFFFFF"), "Stand");
@@ -195,10 +199,7 @@ public static class LobbyScreen
     {
         var goldStrip = Pill(t, new Vector2(280, 70), name);
         goldStrip.At(new Vector2(1f, 1f), new Vector2(-30, -30));
-        var coin = UiFactory.Image(goldStrip.Transform, new Vector2(48, 48), LobbyLayout.Gold, 24f, "coin");
-        coin.BorderWidth = 3f;
-        coin.BorderColor = new Color(0.75f, 0.5f, 0.05f);
-        coin.RaycastTarget = false;
+        var coin = Rewards.ItemPictures.Coin(goldStrip.Transform, 52f, "coin");
         coin.At(new Vector2(0f, 0.5f), new Vector2(12, 0));
         var label = UiFactory.Label(goldStrip.Transform, "0", 34, Color.White, new Vector2(150, 60), TextAnchor.MiddleRight, "text_GoldNum");
         label.Wrap = false;

@@ -47,8 +47,7 @@ public static class ShopCard
 
         var price = UiFactory.Node(card.Transform, "price", new Vector2(156, 30));
         price.At(new Vector2(0.5f, 0f), new Vector2(0, 58));
-        var coin = UiFactory.Image(price.Transform, new Vector2(24, 24), LobbyLayout.Gold, 12f, "coin");
-        coin.RaycastTarget = false;
+        var coin = Rewards.ItemPictures.Coin(price.Transform, 28f, "coin");
         coin.At(new Vector2(0.5f, 0.5f), new Vector2(-38, 0));
         item._text_gold = UiFactory.Label(price.Transform, "0", 24, UiStyle.TextColor, new Vector2(100, 30), TextAnchor.MiddleLeft, "_text_gold");
         item._text_gold.At(new Vector2(0.5f, 0.5f), new Vector2(28, 0));

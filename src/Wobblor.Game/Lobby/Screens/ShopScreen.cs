@@ -80,13 +80,14 @@ public static class ShopScreen
             list.Pivot = new Vector2(0.5f, 1f);
             list.SizeDelta = Vector2.Zero;
             list.AnchoredPosition = Vector2.Zero;
-            list.GameObject.AddComponent(new LayoutGroup { Kind = LayoutKind.Grid, CellSize = CardSize, Spacing = CardSpacing, FitContent = true, Center = true, Padding = new Vector4(8, 8, 8, 8) });
+            list.GameObject.AddComponent(new LayoutGroup { Kind = LayoutKind.Grid, CellSize = ShopPanel.PageTypes[i] == DataManager.PartGold ? GoldCard.Size : CardSize, Spacing = CardSpacing, FitContent = true, Center = true, Padding = new Vector4(8, 8, 8, 8) });
             lists[i] = list;
         }
         shop.itemParent = lists;
         view.scrollArr = lists;
         layout.lists = lists;
-        shop.itemTemplate = p => ShopCard.Build(p, false);
+        // the gold page has one offer: a wide card of its own that fills the page
+        shop.itemTemplate = p => p == lists[Array.IndexOf(ShopPanel.PageTypes, DataManager.PartGold)].Transform ? GoldCard.Build(p) : ShopCard.Build(p, false);
         shop.modelTemplate = p => ShopCard.Build(p, true);
 
         var tips = UiFactory.Node(t, "_Tips", new Vector2(10, 10));

@@ -83,8 +83,9 @@ public sealed class GameWinLayer : SceneBase
             gamePlayer?.playLose();
         }
 
-        string e = Utils.Lang("ui_reward_exp") + " " + player;
-        string g = Utils.Lang("ui_reward_gold") + " " + goldNum;
+        // what this match earned, signed, so it does not read as the balance shown under it
+        string e = Utils.Lang("ui_reward_exp") + " +" + player;
+        string g = Utils.Lang("ui_reward_gold") + " +" + goldNum;
         FitPair(e, g);
 
         PlayerManager.instance.addExp(player);

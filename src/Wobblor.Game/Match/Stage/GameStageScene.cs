@@ -26,6 +26,8 @@ public sealed class GameStageScene : SceneBase
     public Material? matFenSe;
     public Material? matLvSe;
     public MeshRenderer? meshRenderer;
+    /// <summary>The winner's moment after the final, played in the wait before the result.</summary>
+    public WinnerCeremony? ceremony;
     public Label? text_remain;
     public string[] music = { SoundCue.StageFling, SoundCue.StageGreen };
     /// <summary>Seconds of the close-up on the player's figure.</summary>
@@ -225,9 +227,28 @@ public sealed class GameStageScene : SceneBase
                     // the ones going on cheer through the wait for the next round
                     _stageArr[k].Figure?.GetComponent<Wobblor.Game.Character.Motor.ThirdPersonCharacter>()?.playWin();
                 }
+                if (dm.getMapType() == 3 && !MatchOptions.Practice) CrownTheWinner();
                 Invoke(nameof(nextMap), _time);
             });
         });
+
+    /// <summary>The final's winner (the player when it qualified, else the first qualified slot) takes the podium.</summary>
+    private void CrownTheWinner()
+    {
+        if (ceremony == null) return;
+        var dm = DataManager.instance;
+        int pid = dm.getPlayerId();
+        int winner = dm.getPlayerArrId(pid) == DataManager.Qualified ? pid : -1;
+        for (int k = 0; winner < 0 && k < DataManager.SlotCount; k++)
+            if (dm.getPlayerArrId(k) == DataManager.Qualified) winner = k;
+        if (winner < 0)
+        {
+            ceremony.Begin(null, "", false, m_camera);
+            return;
+        }
+        var figure = winner < _stageArr.Count ? _stageArr[winner].Figure : null;
+        ceremony.Begin(figure, winner == pid ? dm.PlayerName : dm.getNpcName(winner), winner == pid, m_camera);
+    }
 
     public void onBtnSkip() => nextMap();
 

@@ -11,6 +11,9 @@ namespace Wobblor.Game.Scenes.Ui;
 /// <summary>The match screen: centre text, result caption, the three counters, the intro card and the goal line, pause and skip, confetti.</summary>
 public sealed class MatchHud : Component, IMatchHud
 {
+    /// <summary>The HUD's canvas: the program can leave it out of pictures of the maps.</summary>
+    public const string CanvasName = "GameCanvas";
+
     public Label? textTime;
     public Outline? textTimeOutline;
     public Label? text_round;
@@ -152,7 +155,7 @@ public sealed class MatchHud : Component, IMatchHud
     /// <summary>Builds the match screen's canvas.</summary>
     public static MatchHud Build(World world, GameScene director)
     {
-        var canvas = Canvas.Create("GameCanvas", 0, world);
+        var canvas = Canvas.Create(CanvasName, 0, world);
         canvas.FitReference = true;
         var hud = canvas.GameObject.AddComponent<MatchHud>();
         var t = canvas.Transform;
