@@ -114,6 +114,11 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
     /// <summary>A seat's input that passed every check, as the host relays it (seat 0 is the host's own).</summary>
     public event Action<int, InputMessage>? InputArrived;
 
+    /// <summary>A seat handed to the bot brain from a frame on, as every peer is told.</summary>
+    public event Action<int, uint>? SeatToBot;
+
+    private readonly Dictionary<int, uint> _lastRelayed = new();
+
     /// <summary>The host's own input (seat 0), sent to every peer.</summary>
     public void SendOwn(InputMessage input) => Relay(0, input, except: null);
 
@@ -133,7 +138,14 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
 
     void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
     {
-        if (_peers.Remove(peer, out var left)) Said?.Invoke($"seat {left.Peer.Seat} left ({disconnectInfo.Reason})");
+        if (!_peers.Remove(peer, out var left)) return;
+        int seat = left.Peer.Seat;
+        // every input of the seat went through the host: the frame after its last one is not yet run anywhere
+        uint frame = _lastRelayed.Remove(seat, out var last) ? Math.Max(last + 1, FirstOpen) : FirstOpen;
+        Said?.Invoke($"seat {seat} left ({disconnectInfo.Reason}): the bot plays it from frame {frame}");
+        var data = RelayMessage.Bot(seat, frame);
+        foreach (var other in _peers.Keys) other.Send(data, DeliveryMethod.ReliableOrdered);
+        SeatToBot?.Invoke(seat, frame);
     }
 
     void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, System.Net.Sockets.SocketError socketError) => Drops.Add("socket");
@@ -160,6 +172,7 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
         // the seat is the sender's own, never a field of the message: a peer speaks only for itself
         if (InputMessage.Decode(data, FirstOpen, out var problem) is not { } input) { Drops.Add(problem!); return; }
         InputsReceived++;
+        _lastRelayed[sender.Peer.Seat] = _lastRelayed.TryGetValue(sender.Peer.Seat, out var last) ? Math.Max(last, input.Frame) : input.Frame;
         InputArrived?.Invoke(sender.Peer.Seat, input);
         Relay(sender.Peer.Seat, input, except: from);
     }

@@ -83,6 +83,9 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
     /// <summary>The first frame relayed inputs are still read for (the next frame this peer's match runs).</summary>
     public uint FirstOpen { get; set; }
 
+    /// <summary>Another seat handed to the bot brain from a frame on, as the host chose.</summary>
+    public event Action<int, uint>? SeatToBot;
+
     /// <summary>Another seat's input, relayed by the host, that passed every check.</summary>
     public event Action<int, InputMessage>? InputArrived;
 
@@ -108,6 +111,12 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
                 // the welcome comes first on the ordered channel; until it, nothing else is read
                 if (RelayMessage.DecodeWelcome(data) is { } seat) Seat = seat;
                 else Drops.Add("before welcome");
+                return;
+            }
+            if (data.Length > 0 && data[0] == RelayMessage.BotKind)
+            {
+                if (RelayMessage.DecodeBot(data, Seat.Value, FirstOpen, out var why) is { } bot) SeatToBot?.Invoke(bot.Seat, bot.Frame);
+                else Drops.Add("bot " + why);
                 return;
             }
             if (RelayMessage.DecodeInput(data, Seat.Value, FirstOpen, out var problem) is { } relayed) InputArrived?.Invoke(relayed.Seat, relayed.Input);

@@ -74,4 +74,64 @@ public sealed class StarTests
             foreach (var j in joins) j.Dispose();
         }
     }
+
+    [Fact]
+    public void APeerThatLeaves_IsPlayedByTheBotFromTheFrameTheHostChose_OnEveryMachine()
+    {
+        using var host = new NetHost(JoinCode.New(), "1.0", SimFingerprint.Current);
+        int port = host.Start(IPAddress.Loopback, 0, out var error) ?? throw new InvalidOperationException(error);
+        using var stays = new NetJoin();
+        var leaves = new NetJoin();
+        stays.Connect(new IPEndPoint(IPAddress.Loopback, port), new Hello(Hello.CurrentProtocol, "1.0", SimFingerprint.Current, host.Code, "Stays"));
+        void Poll() { host.Poll(); stays.Poll(); leaves.Poll(); }
+        void Until(Func<bool> done)
+        {
+            var watch = Stopwatch.StartNew();
+            while (!done() && watch.Elapsed < TimeSpan.FromSeconds(10)) { Poll(); Thread.Sleep(2); }
+        }
+        Until(() => stays.Seat != null);
+        leaves.Connect(new IPEndPoint(IPAddress.Loopback, port), new Hello(Hello.CurrentProtocol, "1.0", SimFingerprint.Current, host.Code, "Leaves"));
+        Until(() => leaves.Seat != null);
+        Assert.Equal(1, stays.Seat);
+        Assert.Equal(2, leaves.Seat);
+
+        var tables = new[] { new LockstepFrames(3), new LockstepFrames(3) };
+        host.InputArrived += (seat, input) => tables[0].Put(seat, input);
+        stays.InputArrived += (seat, input) => tables[1].Put(seat, input);
+        var handed = new List<(int Machine, int Seat, uint Frame)>();
+        host.SeatToBot += (seat, frame) => { handed.Add((0, seat, frame)); tables[0].HandToBot(seat, frame); };
+        stays.SeatToBot += (seat, frame) => { handed.Add((1, seat, frame)); tables[1].HandToBot(seat, frame); };
+        void Own(uint f)
+        {
+            tables[0].Put(0, Made(0, f));
+            host.SendOwn(Made(0, f));
+            tables[1].Put(1, Made(1, f));
+            stays.Send(Made(1, f));
+        }
+        for (uint f = 0; f < 10; f++)
+        {
+            Own(f);
+            leaves.Send(Made(2, f));
+        }
+        Until(() => host.InputsReceived == 20);
+        leaves.Dispose();
+        Until(() => handed.Count == 2);
+        for (uint f = 10; f < Frames; f++) Own(f);
+        var ran = new[] { new List<InputMessage?[]>(), new List<InputMessage?[]>() };
+        var watch = Stopwatch.StartNew();
+        while (ran.Any(r => r.Count < Frames) && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Poll();
+            for (int m = 0; m < 2; m++)
+                while (tables[m].TryTake() is { } row) ran[m].Add(row);
+            Thread.Sleep(2);
+        }
+        Assert.Equal(new[] { (0, 2, 10u), (1, 2, 10u) }, handed.OrderBy(h => h.Machine));
+        for (int m = 0; m < 2; m++)
+        {
+            Assert.Equal(Frames, ran[m].Count);
+            for (int f = 0; f < Frames; f++)
+                Assert.Equal(new InputMessage?[] { Made(0, (uint)f), Made(1, (uint)f), f < 10 ? Made(2, (uint)f) : null }, ran[m][f]);
+        }
+    }
 }
