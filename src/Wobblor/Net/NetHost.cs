@@ -47,7 +47,7 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
         Code = code;
         _mine = new Hello(Hello.CurrentProtocol, version, fingerprint, code, "");
         _sim = sim;
-        _net = new LiteNetManager(this, sim?.Layer) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false };
+        _net = new LiteNetManager(this, sim?.Layer) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false, EnableStatistics = true };
     }
 
     /// <summary>Listens on <paramref name="port"/> (0: any free port) of <paramref name="address"/>; the port taken, or null with why not.</summary>
@@ -186,6 +186,10 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
     void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
 
     void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData) { }
+
+    /// <summary>Bytes sent and received by this machine's transport so far, headers and resends included.</summary>
+    public long BytesSent => _net.Statistics.BytesSent;
+    public long BytesReceived => _net.Statistics.BytesReceived;
 
     public void Dispose() => _net.Stop();
 }

@@ -27,7 +27,7 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
     public NetJoin(NetSim? sim = null)
     {
         _sim = sim;
-        _net = new LiteNetManager(this, sim?.Layer) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false };
+        _net = new LiteNetManager(this, sim?.Layer) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false, EnableStatistics = true };
     }
 
     /// <summary>Starts asking <paramref name="host"/> to let this peer in.</summary>
@@ -134,6 +134,10 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
     void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
 
     void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData) { }
+
+    /// <summary>Bytes sent and received by this machine's transport so far, headers and resends included.</summary>
+    public long BytesSent => _net.Statistics.BytesSent;
+    public long BytesReceived => _net.Statistics.BytesReceived;
 
     public void Dispose() => _net.Stop();
 }
