@@ -209,7 +209,8 @@ internal static partial class BenchRegistry
     /// that of --quality Q (0–4), the camera following the leading bot: frame times from 8 s after the load (the
     /// crowd at the first rows) for --frames N (600), with the scene's draw calls and triangles per frame;
     /// --passes (or --passes-cpu, the main thread's share) then times as many frames again pass by pass.
-    /// Needs a display (xvfb-run).
+    /// --players N (1–4) seats N people, the window split into their views (each following its own seat rather than
+    /// the leading bot), with draw calls and triangles per view. Needs a display (xvfb-run).
     /// </summary>
     private static void Register_RoundWindow() => Program.Register("round_window", args =>
     {
@@ -222,11 +223,20 @@ internal static partial class BenchRegistry
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--frames" && int.TryParse(args[i + 1], out int f) && f > 0) frames = f;
         int quality = QualityArg(args, Wobblor.Engine.Rendering.RenderSettings.Quality);
+        int players = 1;
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--players" && int.TryParse(args[i + 1], out int n) && n is >= 1 and <= 4) players = n;
         var world = OpenRaceWindow(args, "Wobblor door rush bench");
+        MatchOptions.Players = players;
+        if (players > 1) Environment.SetEnvironmentVariable("WOBBLOR_MEN_SPECTATE", null);
         double[] times;
         var draws = new List<double>();
         var triangles = new List<double>();
         var shadowTriangles = new List<double>();
+        var viewDraws = Enumerable.Range(0, players).Select(_ => new List<double>()).ToArray();
+        var viewTriangles = Enumerable.Range(0, players).Select(_ => new List<double>()).ToArray();
+        var viewShadowTriangles = Enumerable.Range(0, players).Select(_ => new List<double>()).ToArray();
+        int splitFrames = 0;
         using (var frame = new Wobblor.Desktop.DesktopFrame(world))
         {
             RunUpToRace(world, frame);
@@ -234,6 +244,21 @@ internal static partial class BenchRegistry
             times = Measure.Repeat(0, frames, () =>
             {
                 frame.Step(1f / 60f);
+                var counts = frame.Split.Views.Count > 1 ? frame.Renderer.ViewCounts : null;
+                if (counts != null)
+                {
+                    splitFrames++;
+                    for (int v = 0; v < Math.Min(players, counts.Count); v++)
+                    {
+                        viewDraws[v].Add(counts[v].DrawCalls);
+                        viewTriangles[v].Add(counts[v].Triangles);
+                        viewShadowTriangles[v].Add(counts[v].ShadowTriangles);
+                    }
+                    draws.Add(counts.Sum(c => c.DrawCalls));
+                    triangles.Add(counts.Sum(c => c.Triangles));
+                    shadowTriangles.Add(counts.Sum(c => c.ShadowTriangles));
+                    return;
+                }
                 draws.Add(frame.Renderer.DrawCalls);
                 triangles.Add(frame.Renderer.SceneTriangles);
                 shadowTriangles.Add(frame.Renderer.ShadowTriangles);
@@ -248,6 +273,18 @@ internal static partial class BenchRegistry
             ("fps_median", 1000.0 / Measure.Median(times)), ("quality", quality), ("frames", frames),
             ("draws_median", Measure.Median(draws.ToArray())), ("triangles_median", Measure.Median(triangles.ToArray())),
             ("shadow_triangles_median", Measure.Median(shadowTriangles.ToArray())));
+        if (players > 1)
+        {
+            var fields = new List<(string, double)> { ("players", players), ("split_frames", splitFrames) };
+            for (int v = 0; v < players; v++)
+            {
+                if (viewDraws[v].Count == 0) continue;
+                fields.Add(($"view{v}_draws_median", Measure.Median(viewDraws[v].ToArray())));
+                fields.Add(($"view{v}_triangles_median", Measure.Median(viewTriangles[v].ToArray())));
+                fields.Add(($"view{v}_shadow_triangles_median", Measure.Median(viewShadowTriangles[v].ToArray())));
+            }
+            Measure.Report("round_window_views", fields.ToArray());
+        }
         return 0;
     });
 

@@ -12,6 +12,12 @@ public interface IRawInput
     bool IsPadButtonDown(string button);
     /// <summary>−1..1, screen convention: a stick pushed up reads negative on its Y axis.</summary>
     float PadAxis(RawPadAxis axis);
+
+    /// <summary>Gamepads the window can read at once; the first is the one above.</summary>
+    int PadSlots => 1;
+    bool IsPadAvailableAt(int pad) => pad == 0 && IsPadAvailable;
+    bool IsPadButtonDownAt(int pad, string button) => pad == 0 && IsPadButtonDown(button);
+    float PadAxisAt(int pad, RawPadAxis axis) => pad == 0 ? PadAxis(axis) : 0f;
 }
 
 /// <summary>A gamepad's stick axes.</summary>

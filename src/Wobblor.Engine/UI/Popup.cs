@@ -43,6 +43,9 @@ public class Popup : Component
     /// <summary>What the back key (Esc) does to the top popup: closes it, unless the popup has a way out of its own.</summary>
     public virtual void Cancel() => Close();
 
+    /// <summary>The popup reads each device itself (a join screen): a gamepad's presses do not move the menus' focus.</summary>
+    public virtual bool TakesDevices => false;
+
     /// <summary>Called when the opening animation has finished.</summary>
     protected internal virtual void OnOpenAnimationEnd() { }
 }

@@ -28,6 +28,7 @@ public static class FlowScenes
         PopupHost.Register(PopupPaths.SevenDay, Lobby.SevenDay.PanelSevenDay.Build);
         PopupHost.Register(PopupPaths.FanPai, Lobby.FanPai.PanelFanPai.Build);
         PopupHost.Register(PopupPaths.Practice, Lobby.Practice.PanelPractice.Build);
+        PopupHost.Register(Lobby.Party.PanelParty.Path_, Lobby.Party.PanelParty.Build);
         ResultPreview.Register(scenes);
         StagePreview.Register(scenes);
         RewardsPreview.Register(scenes);

@@ -45,6 +45,17 @@ public static class LangKeys
     public const string PartyWinner = "party_winner";
     /// <summary>A seat's result on the result screen, the round after it.</summary>
     public const string PartyOutInRound = "party_out_in_round";
+    // A party's window: each view's seat through or out, the three-seat board, the join screen.
+    public const string PartyThrough = "party_through";
+    public const string PartyOut = "party_out";
+    public const string PartyLeaders = "party_leaders";
+    public const string PartyButton = "party_button";
+    public const string PartyJoinHint = "party_join_hint";
+    public const string PartyJoinFree = "party_join_free";
+    public const string PartyOwner = "party_owner";
+    public const string PartyStartNeed = "party_start_need";
+    public const string PartySeatSkin = "party_seat_skin";
+    public const string PartySeatLeave = "party_seat_leave";
     // The goal line: the way to the trophy, and the places drawn when the player is through.
     public const string GoalTrophy = "game_goal_trophy";
     public const string PlacesDrawn = "game_places_drawn";
@@ -240,6 +251,9 @@ public static class LangKeys
             (GameRemain, Tables.Game), (CounterQualified, Tables.Game), (CounterOut, Tables.Game),
             (RacePlace, Tables.Game), (RivalAhead, Tables.Game), (RivalBehind, Tables.Game), (Metres, Tables.Game),
             (PartyPlayer, Tables.Game), (PartyWinner, Tables.Game), (PartyOutInRound, Tables.Game),
+            (PartyThrough, Tables.Game), (PartyOut, Tables.Game), (PartyLeaders, Tables.Game), (PartyButton, Tables.Game),
+            (PartyJoinHint, Tables.Game), (PartyJoinFree, Tables.Game), (PartyOwner, Tables.Game), (PartyStartNeed, Tables.Game),
+            (PartySeatSkin, Tables.Game), (PartySeatLeave, Tables.Game),
             (GoalTrophy, Tables.Game), (PlacesDrawn, Tables.Game),
             (RewardExp, Tables.Game), (RewardGold, Tables.Game),
             (RewardGoldX, Tables.Game), (ResultWin, Tables.Game), (ResultLose, Tables.Game),

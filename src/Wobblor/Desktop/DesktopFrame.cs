@@ -71,6 +71,9 @@ internal sealed class DesktopFrame : IDisposable
     /// <summary>The poses of the last two simulated frames, which the renderer draws between.</summary>
     public DrawPoses Poses { get; } = new();
     public DesktopInput Input { get; }
+
+    /// <summary>A party's views: one per seat while the race runs.</summary>
+    public SplitScreen Split { get; } = new();
     public bool ScreenshotOk { get; private set; }
 
     /// <summary>One simulated frame and one drawn frame of it (see <see cref="Draw"/>).</summary>
@@ -98,11 +101,17 @@ internal sealed class DesktopFrame : IDisposable
         RenderSettings.ScreenWidth = w;
         RenderSettings.ScreenHeight = h;
 
-        // under a popup (pause, relive, a sponsor break) the round is not being played
-        Input.InPlay = InPlay() && !Game.Scenes.Ui.PlayCover.IsCovered(_world);
+        // under a popup (pause, relive, a sponsor break) the round is not being played; the on-screen stick and
+        // jump button would sit over the other seats' views: a party plays with its devices
+        bool playing = InPlay() && !Game.Scenes.Ui.PlayCover.IsCovered(_world);
+        Input.InPlay = playing && Split.Views.Count == 0;
+        PadFocus.Of(_world).Playing = playing;
         Input.Steers = !Game.Match.MatchOptions.Autoplay;
         Input.Poll(w, h);
         UiInput.Update(_world, w, h);
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) PadFocus.Of(_world).PointerUsed();
+        PadFocus.Of(_world).Feed(_world);
+        Split.Update(_world);
         _world.Tick(dt);
         Engine.InputSystem.Input.EndFrame();
         SoundManager.Instance.Update();
@@ -131,14 +140,30 @@ internal sealed class DesktopFrame : IDisposable
 
         Poses.Alpha = alpha;
         if (_freeAfterLoad) { _freeAfterLoad = false; Renderer.FreeUnused(); }
-        Renderer.RenderScene(_world, w, h);
+        var views = Split.Layout(_world, w, h);
+        if (views.Count > 0) Renderer.RenderViews(_world, views);
+        else Renderer.RenderScene(_world, w, h);
         Raylib.BeginDrawing();
-        // the scene image covers the whole window: no clear first
-        Renderer.Present(w, h);
-        SceneRenderer.Probe?.Invoke("present");
-        Renderer.DrawLabels(_world, w, h);
-        SceneRenderer.Probe?.Invoke("labels");
+        if (views.Count > 0)
+        {
+            // three views leave a quarter for the board, drawn over this
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 32, 58, 255));
+            Renderer.PresentViews(views);
+            SceneRenderer.Probe?.Invoke("present");
+            Renderer.DrawViewLabels(_world, views);
+            SceneRenderer.Probe?.Invoke("labels");
+            Split.DrawHud(_world, w, h);
+        }
+        else
+        {
+            // the scene image covers the whole window: no clear first
+            Renderer.Present(w, h);
+            SceneRenderer.Probe?.Invoke("present");
+            Renderer.DrawLabels(_world, w, h);
+            SceneRenderer.Probe?.Invoke("labels");
+        }
         UiRenderer.DrawAll(_world, w, h);
+        DrawFocusRing();
         SceneRenderer.Probe?.Invoke("ui");
         Input.DrawControls(w, h);
         SceneRenderer.Probe?.Invoke("controls");
@@ -149,6 +174,17 @@ internal sealed class DesktopFrame : IDisposable
         UiInput.Collect();
         SceneRenderer.Probe?.Invoke("swap");
         return true;
+    }
+
+    // The gamepad's focus: a ring round the widget its south button would press, pulsing a little.
+    private void DrawFocusRing()
+    {
+        if (PadFocus.Of(_world).Focused is not { } focused) return;
+        var r = PadFocus.ScreenRect(focused);
+        float grow = 6f + 2f * MathF.Sin((float)Raylib.GetTime() * 6f);
+        var rect = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 8, 5f, new Raylib_cs.Color(255, 210, 60, 255));
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rect.X - 3, rect.Y - 3, rect.Width + 6, rect.Height + 6), 0.3f, 8, 2f, new Raylib_cs.Color(90, 50, 10, 200));
     }
 
     private string? _sceneSeen;

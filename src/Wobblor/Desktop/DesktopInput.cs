@@ -6,7 +6,7 @@ using EngineInput = Wobblor.Engine.InputSystem.Input;
 namespace Wobblor.Desktop;
 
 /// <summary>
-/// Fills the game's virtual input each frame from the keyboard and the first gamepad through the player's
+/// Fills the game's virtual input each frame from the keyboard and the gamepads through the player's
 /// bindings, and from the on-screen joystick and jump button (mouse).
 /// </summary>
 internal sealed class DesktopInput
@@ -56,11 +56,17 @@ internal sealed class DesktopInput
         if (!down) _mouseOnControls = false;
         _mouseWasDown = down;
 
-        _mapper.Feed(_raw, InputBindings.Instance, KeyboardTaken?.Invoke() != true, Controls.Axes, Controls.JumpHeld, Steers);
+        bool keyboardFree = KeyboardTaken?.Invoke() != true;
+        _mapper.Feed(_raw, InputBindings.Instance, keyboardFree, Controls.Axes, Controls.JumpHeld, Steers);
+        // each person's device, for the join screen, the menus and a party's seats
+        PartyDevices.Feed(_raw, InputBindings.Instance, keyboardFree, Controls.Axes, Controls.JumpHeld, Steers);
     }
 
     private readonly InputMapper _mapper = new();
-    private readonly RaylibRawInput _raw = new();
+    private IRawInput _raw = new RaylibRawInput();
+
+    /// <summary>The devices read each frame: the window's, or made-up ones in a test.</summary>
+    internal IRawInput Raw { get => _raw; set => _raw = value; }
 
     /// <summary>The joystick and jump button, translucent, over everything.</summary>
     public void DrawControls(int width, int height)

@@ -3,7 +3,7 @@ using Wobblor.Engine.InputSystem;
 
 namespace Wobblor.Desktop;
 
-/// <summary>The keyboard and the first gamepad as raylib sees them, by the binding names (raylib's own).</summary>
+/// <summary>The keyboard and up to four gamepads as raylib sees them, by the binding names (raylib's own).</summary>
 internal sealed class RaylibRawInput : IRawInput
 {
     private const int Pad = 0;
@@ -12,11 +12,19 @@ internal sealed class RaylibRawInput : IRawInput
 
     public bool IsKeyDown(string key) => Keys.TryGetValue(key, out var k) && Raylib.IsKeyDown(k);
 
-    public bool IsPadAvailable => Raylib.IsGamepadAvailable(Pad);
+    public bool IsPadAvailable => IsPadAvailableAt(Pad);
 
-    public bool IsPadButtonDown(string button) => Buttons.TryGetValue(button, out var b) && Raylib.IsGamepadButtonDown(Pad, b);
+    public bool IsPadButtonDown(string button) => IsPadButtonDownAt(Pad, button);
 
-    public float PadAxis(RawPadAxis axis) => Raylib.GetGamepadAxisMovement(Pad, axis switch
+    public float PadAxis(RawPadAxis axis) => PadAxisAt(Pad, axis);
+
+    public int PadSlots => PartyDevices.MaxPads;
+
+    public bool IsPadAvailableAt(int pad) => Raylib.IsGamepadAvailable(pad);
+
+    public bool IsPadButtonDownAt(int pad, string button) => Buttons.TryGetValue(button, out var b) && Raylib.IsGamepadButtonDown(pad, b);
+
+    public float PadAxisAt(int pad, RawPadAxis axis) => Raylib.GetGamepadAxisMovement(pad, axis switch
     {
         RawPadAxis.LeftX => GamepadAxis.LeftX,
         RawPadAxis.LeftY => GamepadAxis.LeftY,

@@ -15,7 +15,7 @@ namespace Wobblor.Rendering;
 /// everything, and then (at the window's own resolution) the camera-facing labels.
 /// Needs an open window; create it after InitWindow and dispose it before CloseWindow.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private struct DrawItem
     {
@@ -167,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         Culled = 0;
 
-        var cam = EngineCamera.Main;
+        var cam = ViewCamera;
         if (cam == null)
         {
             BeginTarget(_scene);
@@ -208,7 +208,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ? ProjectorMatrix(projector)
                 : FitShadow(light!.Transform.Rotation, camPos, cam.Transform.Forward, light.ShadowSize);
             if (projector != null && projector.Ready) shadowStrength = projector.Strength / 0.55f;
-            RenderShadowMap(lightVP);
+            // the views of one frame share a shadow map where it serves them: the same light box, or a camera
+            // close to the one the map was fitted for, looking the same way
+            bool share = _shadowSharedFrame == world.Time.FrameCount
+                && (lightVP == _sharedLightVP || (Vector3.Distance(camPos, _sharedCamPos) < SharedShadowReach
+                    && Vector3.Dot(cam.Transform.Forward, _sharedCamForward) > 0.85f));
+            if (share) { lightVP = _sharedLightVP; ShadowPassesShared++; }
+            else
+            {
+                RenderShadowMap(lightVP);
+                _sharedLightVP = lightVP;
+                _sharedCamPos = camPos;
+                _sharedCamForward = cam.Transform.Forward;
+            }
+            _shadowSharedFrame = _viewCamera != null ? world.Time.FrameCount : -1;
             Probe?.Invoke("shadow");
         }
 
@@ -349,10 +362,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Camera-facing labels (bots' names) at the window's resolution, over the scene.</summary>
-    public void DrawLabels(World world, int windowWidth, int windowHeight)
+    public void DrawLabels(World world, int windowWidth, int windowHeight, Vector2 offset = default, bool insideOnly = false)
     {
         if (!_hasView) return;
-        var cam = EngineCamera.Main;
+        var cam = ViewCamera;
         if (cam == null) return;
         var camPos = _viewPosition;
         float focal = windowHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
@@ -394,7 +407,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (label.Crowd && !_crowdShown.Contains(label)) continue;
             if (Place(label, cam, camPos, focal, designScale, windowWidth, windowHeight) is not { } at) continue;
             if (label.Crowd && Overlaps(TextImages.LabelBounds(font, label.Text, at.Center, at.Size))) continue;
-            _labelImages.DrawCentered(font, label.Text, at.Center, at.Size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor), at.Opacity);
+            // a split view's labels stay over its own picture
+            if (insideOnly && (at.Center.X < 0 || at.Center.Y < 0 || at.Center.X > windowWidth || at.Center.Y > windowHeight)) continue;
+            _labelImages.DrawCentered(font, label.Text, at.Center + offset, at.Size, Coordinates.ToRaylib(label.Color), Coordinates.ToRaylib(label.OutlineColor), at.Opacity);
         }
         _labelImages.EndFrame();
     }
@@ -743,7 +758,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Rectangle ScreenBounds(List<DrawItem> items, int w, int h, float margin)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        var cam = EngineCamera.Main;
+        var cam = ViewCamera;
         if (cam == null) return default;
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
@@ -934,6 +949,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (_scene.Id != 0) { Raylib.UnloadRenderTexture(_scene); Raylib.UnloadRenderTexture(_mask); }
+        DisposeViews();
         _shadow?.Dispose();
         _labelImages.Dispose();
         _batch.Dispose();

@@ -192,6 +192,9 @@ public static class LobbyScreen
         // Beside Start: a round of any map, to learn it without a match at stake.
         UiFactory.Button(t, Utils.Lang(LangKeys.ButtonPractice), new Vector2(240, 100), lobby.onBtnPractice, ButtonLook.Secondary, 36, "btn_practice")
             .At(new Vector2(1f, 0f), new Vector2(-424, 70));
+        // Beside Practice: two to four people on this machine, each joining with their own device.
+        UiFactory.Button(t, Utils.Lang(LangKeys.PartyButton), new Vector2(200, 100), () => PopupHost.Of(world).Open(Party.PanelParty.Path_), ButtonLook.Secondary, 36, "btn_party")
+            .At(new Vector2(1f, 0f), new Vector2(-684, 70));
     }
 
     /// <summary>The gold balance in a pill at the top right, with a plus that leads to the gold page.</summary>

@@ -78,7 +78,7 @@ public sealed class FreeLookCam : Component
     protected override void Update()
     {
         if (World.Time.TimeScale < float.Epsilon) return;
-        HandleRotationMovement(Gestures.Current);
+        HandleRotationMovement(gestures ? Gestures.Current : null);
         bool gone = m_Target == null || m_Target.GameObject.IsDestroyed;
         if (!gone && !m_Target!.GameObject.ActiveInHierarchy) WatchWhereTheTargetLeft();
         else _watchFrom = null;
@@ -229,6 +229,12 @@ public sealed class FreeLookCam : Component
         if (focus != null) focus.Target = m_Target;
     }
 
+    /// <summary>The camera axes this rig turns by: a second to fourth seat's view has its own.</summary>
+    public string turnAxis = CameraAxes.Turn, tiltAxis = CameraAxes.Tilt;
+
+    /// <summary>Mouse drags turn the owner's view only.</summary>
+    public bool gestures = true;
+
     /// <summary>Puts the rig on its target at once (a level has just placed the player).</summary>
     public void setCamPosition()
     {
@@ -304,10 +310,10 @@ public sealed class FreeLookCam : Component
         m_LookAngle += x * m_TurnSpeed;
         // a key pair or the right stick turns at a steady rate
         float dt = World.Time.DeltaTime;
-        float turnAxis = Input.GetAxis(CameraAxes.Turn);
-        m_LookAngle += turnAxis * m_AxisTurnSpeed * dt;
-        Recenter(dt, x != 0f || turnAxis != 0f);
-        float tilt = Input.GetAxis(CameraAxes.Tilt) * m_AxisTurnSpeed * dt;
+        float turnAxisValue = Input.GetAxis(turnAxis);
+        m_LookAngle += turnAxisValue * m_AxisTurnSpeed * dt;
+        Recenter(dt, x != 0f || turnAxisValue != 0f);
+        float tilt = Input.GetAxis(tiltAxis) * m_AxisTurnSpeed * dt;
         if (tilt != 0f && !m_VerticalAutoReturn) m_TiltAngle = Math.Clamp(m_TiltAngle - tilt, -m_TiltMin, m_TiltMax);
         m_TransformTargetRot = VectorMath.Euler(0f, m_LookAngle, 0f);
         if (m_VerticalAutoReturn)
