@@ -37,6 +37,11 @@ internal static class Program
             stdout.WriteLine("Wobblor " + GameVersion.Text);
             return 0;
         }
+        if (options.Dev("--fingerprint") != null)
+        {
+            stdout.WriteLine(Net.SimFingerprint.Show(Net.SimFingerprint.Current));
+            return 0;
+        }
         if (options.Dev("--list-maps") != null)
         {
             // For tools/map-pictures.sh: each map's name, where --map plays it, and when its picture is taken.
@@ -82,6 +87,12 @@ internal static class Program
     private static int RunMode(Options options, WorldServices services, TextWriter stdout, TextWriter stderr)
     {
         if (options.Replay != null) return Replays.ReplayRun.Run(options, services, stdout, stderr);
+        if (options.Host != null || options.Join != null)
+        {
+            if (options.Headless) return Net.NetRun.Run(options, stdout);
+            stderr.WriteLine("wobblor: --host and --join run only with --headless for now (the lobby's Party screen has no network yet)");
+            return 1;
+        }
         if (options.Headless) return HeadlessRun.Run(options, services, stdout);
         var desktop = ToDesktop(options);
         return desktop.GalleryPath != null ? Gallery.Gallery.Run(desktop, services)

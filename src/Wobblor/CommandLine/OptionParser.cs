@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Wobblor.Game.Scenes;
+using Wobblor.Net;
 
 namespace Wobblor.CommandLine;
 
@@ -33,6 +34,11 @@ public static class OptionParser
         new("--size", "WxH", "window size in pixels, 64-16384 each (default 1334x750)", (o, v) => o with { Size = ParseSize(v) }),
         new("--record", "FILE", "record the rounds played into FILE (later rounds: FILE-2, FILE-3, ...)", (o, v) => o with { Record = v }),
         new("--replay", "FILE", "play a recorded round again (with --headless: at full speed, into the report)", (o, v) => o with { Replay = v }),
+        new("--host", "[PORT]", "host a network match on PORT (default 7777); prints the join code", (o, v) => o with { Host = v.Length == 0 ? DefaultPort : Port("--host", v) }),
+        new("--wait", "N", "with --host: start a match without a window once N peers (1-7) have joined", (o, v) => o with { Wait = Wait(v) }),
+        new("--join", "HOST[:PORT]", "join the network match hosted at HOST (port default 7777)", (o, v) => o with { Join = ParseJoin(v) }),
+        new("--code", "CODE", "with --join: the host's join code", (o, v) => o with { Code = JoinCode.Normalize(v) ?? throw new OptionException($"--code needs the host's {JoinCode.Length}-character join code, got '{v}'") }),
+        new("--net-sim", "MS,JITTER,LOSS%", "with --host or --join: hold each message MS +- JITTER ms and drop LOSS% (tests)", (o, v) => o with { NetSim = ParseNetSim(v) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
         new("--version", null, "print the version and exit", (o, _) => o with { Version = true }),
     };
@@ -50,6 +56,7 @@ public static class OptionParser
         new("--hide-hud", null, "leave the round's HUD (timer, counter, pause button, cards) out of the picture"),
         new("--shots-every", "SECONDS", "with --screenshot FILE.png: a picture every SECONDS of game time, FILE-SSSS.png, until the run ends",
             v => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= 0.1f && f <= 3600f),
+        new("--fingerprint", null, "print this build's simulation fingerprint (what a network host compares) and exit"),
         new("--list-maps", null, "print every registered map, one a line: NAME ROUND:INDEX PICTURE-SECONDS, and exit"),
     };
 
@@ -93,7 +100,12 @@ public static class OptionParser
 
             var metavar = row != null ? row.Metavar : dev!.Metavar;
             string value;
-            if (metavar == null)
+            if (metavar is ['[', ..] && inline == null)
+            {
+                // an optional value: taken only when the next argument is not itself an option
+                value = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "";
+            }
+            else if (metavar == null)
             {
                 if (inline != null) throw new OptionException($"{name} takes no value");
                 value = "";
@@ -110,7 +122,7 @@ public static class OptionParser
             {
                 throw new OptionException($"{name} needs {metavar}");
             }
-            if (metavar != null && value.Length == 0) throw new OptionException($"{name} needs {metavar}, got an empty value");
+            if (metavar is not (null or ['[', ..]) && value.Length == 0) throw new OptionException($"{name} needs {metavar}, got an empty value");
 
             if (row != null) options = row.Apply(options, value);
             else if (dev!.IsValid is { } valid && !valid(value)) throw new OptionException($"{name} needs {metavar}, got '{value}'");
@@ -121,6 +133,7 @@ public static class OptionParser
         // the picture is always a PNG: a name that says otherwise is refused before the run, not after it
         if (options.Screenshot is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new OptionException($"--screenshot needs a FILE ending in .png, got '{shot}'");
+        if (NetworkProblem(options) is { } network) throw new OptionException(network);
         if (options.Replay != null && ReplayConflict(options) is { } other) throw new OptionException($"--replay cannot be combined with {other}");
         return options with { Developer = developer };
     }
@@ -150,7 +163,7 @@ public static class OptionParser
         {
             var sb = new StringBuilder();
             sb.Append("usage: Wobblor [--data-dir DIR] [--seed N] [--lang NAME] [--map R:I] [--autoplay] [--matches K] [--rounds K]\n");
-            sb.Append("               [--players N]\n");
+            sb.Append("               [--players N] [--host [PORT] [--wait N] | --join HOST[:PORT] --code CODE] [--net-sim MS,JITTER,LOSS%]\n");
             sb.Append("               [--headless] [--report FILE] [--screenshot FILE --at SECONDS] [--size WxH]\n");
             sb.Append("               [--record FILE | --replay FILE]\n\n");
             foreach (var s in Table) Line(sb, s.Name, s.Metavar, s.Help);
@@ -166,13 +179,70 @@ public static class OptionParser
     private static void Line(StringBuilder sb, string name, string? metavar, string help)
     {
         var left = metavar == null ? name : name + " " + metavar;
-        sb.Append("  ").Append(left.PadRight(22)).Append(help).Append('\n');
+        sb.Append("  ").Append(left.PadRight(21)).Append(' ').Append(help).Append('\n');
     }
 
     // A replay brings its own round, map and input.
     private static string? ReplayConflict(Options o) =>
         o.Record != null ? "--record" : o.Map != null ? "--map" : o.Autoplay ? "--autoplay" : o.Matches != null ? "--matches"
-        : o.Rounds != null ? "--rounds" : o.Seed != null ? "--seed" : o.Players != null ? "--players" : null;
+        : o.Rounds != null ? "--rounds" : o.Seed != null ? "--seed" : o.Players != null ? "--players"
+        : o.Host != null ? "--host" : o.Join != null ? "--join" : null;
+
+    /// <summary>The port a host listens on and a peer joins when none is given.</summary>
+    public const int DefaultPort = 7777;
+
+    private static string? NetworkProblem(Options o)
+    {
+        if (o.Host != null && o.Join != null) return "--host and --join cannot be combined";
+        if (o.Wait != null && o.Host == null) return "--wait needs --host";
+        if (o.Join != null && o.Code == null) return "--join needs --code CODE (the host prints it)";
+        if (o.Code != null && o.Join == null) return "--code needs --join (a host makes its own code)";
+        if (o.NetSim != null && o.Host == null && o.Join == null) return "--net-sim needs --host or --join";
+        if ((o.Host != null || o.Join != null) && o.Players is > 1) return "--players cannot be combined with --host or --join (one person a machine)";
+        if ((o.Host != null || o.Join != null) && o.Map != null) return "--map cannot be combined with --host or --join";
+        return null;
+    }
+
+    private static int Port(string name, string value)
+    {
+        int port = Int(name, value, 1);
+        if (port > 65535) throw new OptionException($"{name} port must be 1-65535, got {port}");
+        return port;
+    }
+
+    private static int Wait(string value)
+    {
+        int n = Int("--wait", value, 1);
+        if (n > NetHost.MaxPeers) throw new OptionException($"--wait must be 1-{NetHost.MaxPeers}, got {n}");
+        return n;
+    }
+
+    private static NetAddress ParseJoin(string value)
+    {
+        string host = value;
+        int port = DefaultPort;
+        int colon = value.LastIndexOf(':');
+        if (colon >= 0)
+        {
+            host = value[..colon];
+            port = Port("--join", value[(colon + 1)..]);
+        }
+        // a name or an IPv4 address, nothing else: the value goes to the resolver and into messages
+        if (host.Length is 0 or > 253 || !host.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-'))
+            throw new OptionException($"--join needs HOST[:PORT] such as 192.168.1.20:7777, got '{value}'");
+        return new NetAddress(host, port);
+    }
+
+    private static NetSimOptions ParseNetSim(string value)
+    {
+        var parts = value.TrimEnd('%').Split(',');
+        if (parts.Length == 3
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int ms) && ms <= 5000
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int jitter) && jitter <= ms
+            && double.TryParse(parts[2], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double loss) && loss <= 100)
+            return new NetSimOptions(ms, jitter, loss);
+        throw new OptionException($"--net-sim needs MS,JITTER,LOSS% such as 100,30,5 (MS at most 5000, JITTER at most MS), got '{value}'");
+    }
 
     private static int Int(string name, string value, int min)
     {

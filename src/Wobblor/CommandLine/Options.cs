@@ -3,6 +3,12 @@ namespace Wobblor.CommandLine;
 /// <summary>Round and map index of the match director's test mode (--map R:I).</summary>
 public readonly record struct MapChoice(int Round, int Index);
 
+/// <summary>A host to join: a name or address and a port.</summary>
+public readonly record struct NetAddress(string Host, int Port);
+
+/// <summary>--net-sim MS,JITTER,LOSS%: each message held MS ± JITTER milliseconds one way, LOSS percent dropped.</summary>
+public readonly record struct NetSimOptions(int Milliseconds, int Jitter, double LossPercent);
+
 /// <summary>What the command line asked for. Absent options are null or false.</summary>
 public sealed record Options
 {
@@ -32,6 +38,16 @@ public sealed record Options
     /// <summary>Recorded round to play back.</summary>
     public string? Replay { get; init; }
     public bool Version { get; init; }
+    /// <summary>Host a network match on this port (--host, default 7777).</summary>
+    public int? Host { get; init; }
+    /// <summary>With --host: peers to wait for before a match without a window starts.</summary>
+    public int? Wait { get; init; }
+    /// <summary>The host to join (--join HOST[:PORT]).</summary>
+    public NetAddress? Join { get; init; }
+    /// <summary>The host's join code (with --join).</summary>
+    public string? Code { get; init; }
+    /// <summary>Simulated latency, jitter and loss on this machine's network messages (tests).</summary>
+    public NetSimOptions? NetSim { get; init; }
 
     /// <summary>Developer options by name ("--scene" → its value, or "" for a flag).</summary>
     public IReadOnlyDictionary<string, string> Developer { get; init; } = new Dictionary<string, string>(StringComparer.Ordinal);

@@ -1,0 +1,86 @@
+namespace Wobblor.Net;
+
+/// <summary>
+/// The inputs of every seat, frame by frame, as lockstep gathers them: a frame may run once each seat's input for it
+/// is in, or its seat has been handed to the bot brain. Frames run in order; an input for a frame already run, too far
+/// ahead, or given twice is refused. Not yet driving a match: the match loop does not ask it.
+/// </summary>
+public sealed class LockstepFrames
+{
+    private readonly int _seats;
+    private readonly Dictionary<uint, InputMessage?[]> _pending = new();
+    private readonly uint?[] _botFrom;
+    private bool _askedNext;
+
+    public LockstepFrames(int seats)
+    {
+        if (seats is < 1 or > NetHost.MaxPeers + 1) throw new ArgumentOutOfRangeException(nameof(seats));
+        _seats = seats;
+        _botFrom = new uint?[seats];
+    }
+
+    /// <summary>The next frame to run; every input for an earlier one is refused.</summary>
+    public uint Next { get; private set; }
+
+    /// <summary>Frames run so far, and how many of them were not ready the first time they were asked for.</summary>
+    public int Run { get; private set; }
+    public int Waited { get; private set; }
+
+    /// <summary>The share of frames that waited for an input, 0..1.</summary>
+    public double WaitedShare => Run == 0 ? 0 : (double)Waited / Run;
+
+    /// <summary>Keeps <paramref name="input"/> as <paramref name="seat"/>'s for its frame; false (and nothing kept) when refused.</summary>
+    public bool Put(int seat, InputMessage input)
+    {
+        if (seat < 0 || seat >= _seats) return false;
+        if (input.Frame < Next || input.Frame - Next >= InputMessage.AheadWindow) return false;
+        if (_botFrom[seat] is { } from && input.Frame >= from) return false;
+        if (!_pending.TryGetValue(input.Frame, out var row)) _pending[input.Frame] = row = new InputMessage?[_seats];
+        if (row[seat] != null) return false;
+        row[seat] = input;
+        return true;
+    }
+
+    /// <summary>From <paramref name="frame"/> on the bot brain plays <paramref name="seat"/>: it no longer holds a frame up.</summary>
+    public void HandToBot(int seat, uint frame)
+    {
+        if (_botFrom[seat] is { } already && already <= frame) return;
+        _botFrom[seat] = Math.Max(frame, Next);
+    }
+
+    /// <summary>Whether <paramref name="seat"/> is the bot's at <paramref name="frame"/>.</summary>
+    public bool IsBot(int seat, uint frame) => _botFrom[seat] is { } from && frame >= from;
+
+    /// <summary>
+    /// The next frame's inputs (null where the bot plays the seat) when it may run, moving on to the frame after; null
+    /// while an input is missing.
+    /// </summary>
+    public InputMessage?[]? TryTake()
+    {
+        _pending.TryGetValue(Next, out var row);
+        for (int s = 0; s < _seats; s++)
+        {
+            if (IsBot(s, Next) || row?[s] != null) continue;
+            if (!_askedNext) { _askedNext = true; Waited++; }
+            return null;
+        }
+        _pending.Remove(Next);
+        row ??= new InputMessage?[_seats];
+        for (int s = 0; s < _seats; s++) if (IsBot(s, Next)) row[s] = null;
+        Next++;
+        Run++;
+        _askedNext = false;
+        return row;
+    }
+
+    /// <summary>
+    /// Frames ahead a peer sends its input for, given the slowest round trip to the host in milliseconds: an input
+    /// goes to the host and on to the other peers, so it needs about one round trip, and a frame to spare.
+    /// </summary>
+    public static int InputDelay(double roundTripMs, double frameMs = 20)
+    {
+        if (!double.IsFinite(roundTripMs) || roundTripMs < 0) roundTripMs = 0;
+        int frames = (int)Math.Ceiling(roundTripMs / frameMs) + 1;
+        return Math.Clamp(frames, 2, 15);
+    }
+}

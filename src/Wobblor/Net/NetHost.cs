@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Net;
+using LiteNetLib;
+using Wobblor.Game.Services;
+
+namespace Wobblor.Net;
+
+/// <summary>A peer the host let in, with the seat it plays.</summary>
+public sealed record JoinedPeer(int Seat, string Name);
+
+/// <summary>
+/// The host's end of a network match: lets in peers that bring the join code and a build that plays the same, one
+/// seat each, and reads what they send only after checking it. Events are handled on the thread that calls
+/// <see cref="Poll"/>.
+/// </summary>
+public sealed class NetHost : ILiteNetEventListener, IDisposable
+{
+    /// <summary>Friends beside the host: eight people in all.</summary>
+    public const int MaxPeers = 7;
+
+    private readonly LiteNetManager _net;
+    private readonly Hello _mine;
+    private readonly Dictionary<LiteNetPeer, (JoinedPeer Peer, RateLimit Limit)> _peers = new();
+    private readonly RateLimit _requests = new(perSecond: 20, burst: 20);
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    /// <summary>The join code a peer must bring.</summary>
+    public string Code { get; }
+
+    /// <summary>What was dropped unread, by why.</summary>
+    public DropCounts Drops { get; } = new();
+
+    /// <summary>The first frame inputs are still read for (the next frame the host's match runs).</summary>
+    public uint FirstOpen { get; set; }
+
+    /// <summary>Inputs that passed every check (each from its sender's own seat).</summary>
+    public int InputsReceived { get; private set; }
+
+    /// <summary>Lines worth printing: who joined, who was refused and why.</summary>
+    public event Action<string>? Said;
+
+    private readonly NetSim? _sim;
+    private readonly HeldQueue<(LiteNetPeer From, byte[] Data)> _arriving = new();
+
+    public NetHost(string code, string version, ulong fingerprint, NetSim? sim = null)
+    {
+        Code = code;
+        _mine = new Hello(Hello.CurrentProtocol, version, fingerprint, code, "");
+        _sim = sim;
+        _net = new LiteNetManager(this, sim?.Layer) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false, EnableStatistics = true };
+    }
+
+    /// <summary>Listens on <paramref name="port"/> (0: any free port) of <paramref name="address"/>; the port taken, or null with why not.</summary>
+    public int? Start(IPAddress address, int port, out string? error)
+    {
+        error = null;
+        if (_net.Start(address, IPAddress.IPv6None, port)) return _net.LocalPort;
+        error = $"cannot listen on port {port}: it is taken or not allowed";
+        return null;
+    }
+
+    public IReadOnlyList<JoinedPeer> Peers => _peers.Values.Select(p => p.Peer).OrderBy(p => p.Seat).ToList();
+
+    public void Poll()
+    {
+        _net.PollEvents();
+        foreach (var (from, data) in _arriving.Due(_clock.Elapsed.TotalSeconds)) Read(from, data);
+        foreach (var (to, data) in _leaving.Due(_clock.Elapsed.TotalSeconds))
+            if (_peers.ContainsKey(to)) to.Send(data, DeliveryMethod.ReliableOrdered);
+    }
+
+    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
+    {
+        if (!_requests.Allow(_clock.Elapsed.TotalSeconds)) { Drops.Add("flood"); request.RejectForce(); return; }
+        var hello = Hello.Decode(request.Data.GetRemainingBytesSpan(), out var problem);
+        if (hello == null) { Drops.Add("hello " + problem); request.RejectForce(); return; }
+        string? cleaned = null;
+        string? refusal =
+            !JoinCode.Matches(Code, JoinCode.Normalize(hello.Code)) ? "wrong join code"
+            : hello.Protocol != _mine.Protocol || hello.Version != _mine.Version || hello.Fingerprint != _mine.Fingerprint ? Refusal.Mismatch(_mine, hello)
+            : _peers.Count >= MaxPeers ? $"the match is full ({MaxPeers + 1} people)"
+            : NameProblem(hello.Name, out cleaned);
+        if (refusal != null)
+        {
+            Said?.Invoke($"refused a peer: {refusal}");
+            request.Reject(Refusal.Encode(refusal));
+            return;
+        }
+        var peer = request.Accept();
+        int seat = Enumerable.Range(1, MaxPeers).First(s => _peers.Values.All(p => p.Peer.Seat != s));
+        _peers[peer] = (new JoinedPeer(seat, cleaned!), new RateLimit(perSecond: 200, burst: 100));
+        Said?.Invoke($"seat {seat} joined: {cleaned}");
+    }
+
+    // loaded where the host is made, on the game's thread
+    private readonly BannedWords _banned = BannedWords.Load();
+
+    // a peer's name passes the checks a typed name passes, and is cleaned the same way
+    private string? NameProblem(string name, out string? cleaned)
+    {
+        (bool banned, cleaned) = _banned.CheckName(name);
+        if (banned) return "the name is not allowed";
+        if (cleaned == null) return "the name is empty";
+        if (BannedWords.NameLength(cleaned) > BannedWords.MaxNameLength) return $"the name is longer than {BannedWords.MaxNameLength} characters";
+        if (!PlayerNames.CanShow(cleaned)) return "the name has characters the game cannot show";
+        return null;
+    }
+
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
+    {
+        if (_peers.TryGetValue(peer, out var joined)) peer.Send(RelayMessage.Welcome(joined.Peer.Seat), DeliveryMethod.ReliableOrdered);
+    }
+
+    /// <summary>A seat's input that passed every check, as the host relays it (seat 0 is the host's own).</summary>
+    public event Action<int, InputMessage>? InputArrived;
+
+    /// <summary>A seat handed to the bot brain from a frame on, as every peer is told.</summary>
+    public event Action<int, uint>? SeatToBot;
+
+    private readonly Dictionary<int, uint> _lastRelayed = new();
+
+    /// <summary>The host's own input (seat 0), sent to every peer.</summary>
+    public void SendOwn(InputMessage input) => Relay(0, input, except: null);
+
+    // the star: each input goes to every peer but its sender
+    private void Relay(int seat, InputMessage input, LiteNetPeer? except)
+    {
+        var data = RelayMessage.Input(seat, input);
+        foreach (var peer in _peers.Keys)
+        {
+            if (peer == except) continue;
+            if (_sim != null) _leaving.Hold((peer, data), _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
+            else peer.Send(data, DeliveryMethod.ReliableOrdered);
+        }
+    }
+
+    private readonly HeldQueue<(LiteNetPeer To, byte[] Data)> _leaving = new();
+
+    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        if (!_peers.Remove(peer, out var left)) return;
+        int seat = left.Peer.Seat;
+        // every input of the seat went through the host: the frame after its last one is not yet run anywhere
+        uint frame = _lastRelayed.Remove(seat, out var last) ? Math.Max(last + 1, FirstOpen) : FirstOpen;
+        Said?.Invoke($"seat {seat} left ({disconnectInfo.Reason}): the bot plays it from frame {frame}");
+        var data = RelayMessage.Bot(seat, frame);
+        foreach (var other in _peers.Keys) other.Send(data, DeliveryMethod.ReliableOrdered);
+        SeatToBot?.Invoke(seat, frame);
+    }
+
+    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, System.Net.Sockets.SocketError socketError) => Drops.Add("socket");
+
+    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    {
+        try
+        {
+            if (!_peers.TryGetValue(peer, out var from)) { Drops.Add("stranger"); return; }
+            if (!from.Limit.Allow(_clock.Elapsed.TotalSeconds)) { Drops.Add("flood"); return; }
+            if (_sim != null) _arriving.Hold((peer, reader.GetRemainingBytes()), _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
+            else Read(peer, reader.GetRemainingBytesSpan());
+        }
+        finally
+        {
+            reader.Recycle();
+        }
+    }
+
+    private void Read(LiteNetPeer from, ReadOnlySpan<byte> data)
+    {
+        // a message held by --net-sim may outlive its sender
+        if (!_peers.TryGetValue(from, out var sender)) { Drops.Add("stranger"); return; }
+        // the seat is the sender's own, never a field of the message: a peer speaks only for itself
+        if (InputMessage.Decode(data, FirstOpen, out var problem) is not { } input) { Drops.Add(problem!); return; }
+        InputsReceived++;
+        _lastRelayed[sender.Peer.Seat] = _lastRelayed.TryGetValue(sender.Peer.Seat, out var last) ? Math.Max(last, input.Frame) : input.Frame;
+        InputArrived?.Invoke(sender.Peer.Seat, input);
+        Relay(sender.Peer.Seat, input, except: from);
+    }
+
+    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+        Drops.Add("unconnected");
+        reader.Recycle();
+    }
+
+    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
+
+    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData) { }
+
+    /// <summary>Bytes sent and received by this machine's transport so far, headers and resends included.</summary>
+    public long BytesSent => _net.Statistics.BytesSent;
+    public long BytesReceived => _net.Statistics.BytesReceived;
+
+    public void Dispose() => _net.Stop();
+}

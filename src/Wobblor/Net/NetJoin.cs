@@ -1,0 +1,143 @@
+using System.Net;
+using LiteNetLib;
+
+namespace Wobblor.Net;
+
+/// <summary>
+/// A peer's end of a network match: asks the host to let it in with its hello, and learns whether it was let in or,
+/// if refused, the host's one line saying why. Events are handled on the thread that calls <see cref="Poll"/>.
+/// </summary>
+public sealed class NetJoin : ILiteNetEventListener, IDisposable
+{
+    private readonly LiteNetManager _net;
+    private LiteNetPeer? _host;
+
+    /// <summary>Let in by the host and still connected.</summary>
+    public bool Joined { get; private set; }
+
+    /// <summary>Why the peer is not (or no longer) in: the host's refusal, or the connection lost; null while all is well.</summary>
+    public string? Ended { get; private set; }
+
+    public DropCounts Drops { get; } = new();
+
+    private readonly NetSim? _sim;
+    private readonly HeldQueue<byte[]> _leaving = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+
+    public NetJoin(NetSim? sim = null)
+    {
+        _sim = sim;
+        _net = new LiteNetManager(this, sim?.Layer) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false, EnableStatistics = true };
+    }
+
+    /// <summary>Starts asking <paramref name="host"/> to let this peer in.</summary>
+    public void Connect(IPEndPoint host, Hello hello)
+    {
+        if (!_net.Start(IPAddress.Any, IPAddress.IPv6None, 0)) { Ended = "cannot open a network port"; return; }
+        _host = _net.Connect(host, hello.Encode());
+        if (_host == null) Ended = $"cannot ask {host} to join";
+    }
+
+    /// <summary>Sends this peer's own input; nothing while not joined.</summary>
+    public void Send(InputMessage input)
+    {
+        if (!Joined || _host == null) return;
+        if (_sim != null) _leaving.Hold(input.Encode(), _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
+        else _host.Send(input.Encode(), DeliveryMethod.ReliableOrdered);
+    }
+
+    /// <summary>The port this peer's messages leave from and its answers arrive at.</summary>
+    public int LocalPort => _net.LocalPort;
+
+    /// <summary>Messages held by --net-sim and not yet sent.</summary>
+    public int Held => _leaving.Count;
+
+    public void Poll()
+    {
+        _net.PollEvents();
+        foreach (var data in _leaving.Due(_clock.Elapsed.TotalSeconds))
+            if (Joined) _host?.Send(data, DeliveryMethod.ReliableOrdered);
+        foreach (var data in _arriving.Due(_clock.Elapsed.TotalSeconds)) Read(data);
+    }
+
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) => Joined = true;
+
+    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        Joined = false;
+        Ended = disconnectInfo.Reason switch
+        {
+            DisconnectReason.ConnectionRejected => Refusal.Decode(disconnectInfo.AdditionalData.GetRemainingBytesSpan()),
+            DisconnectReason.ConnectionFailed => $"no answer from the host at {peer}",
+            DisconnectReason.RemoteConnectionClose => "the host closed the match",
+            DisconnectReason.Timeout => "the host stopped answering",
+            _ => $"the connection to the host was lost ({disconnectInfo.Reason})",
+        };
+    }
+
+    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, System.Net.Sockets.SocketError socketError) => Drops.Add("socket");
+
+    /// <summary>The seat the host gave this peer; null until its welcome came.</summary>
+    public int? Seat { get; private set; }
+
+    /// <summary>The first frame relayed inputs are still read for (the next frame this peer's match runs).</summary>
+    public uint FirstOpen { get; set; }
+
+    /// <summary>Another seat handed to the bot brain from a frame on, as the host chose.</summary>
+    public event Action<int, uint>? SeatToBot;
+
+    /// <summary>Another seat's input, relayed by the host, that passed every check.</summary>
+    public event Action<int, InputMessage>? InputArrived;
+
+    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    {
+        try
+        {
+            if (_sim != null) _arriving.Hold(reader.GetRemainingBytes(), _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
+            else Read(reader.GetRemainingBytesSpan());
+        }
+        finally
+        {
+            reader.Recycle();
+        }
+    }
+
+    private readonly HeldQueue<byte[]> _arriving = new();
+
+    private void Read(ReadOnlySpan<byte> data)
+    {
+            if (Seat == null)
+            {
+                // the welcome comes first on the ordered channel; until it, nothing else is read
+                if (RelayMessage.DecodeWelcome(data) is { } seat) Seat = seat;
+                else Drops.Add("before welcome");
+                return;
+            }
+            if (data.Length > 0 && data[0] == RelayMessage.BotKind)
+            {
+                if (RelayMessage.DecodeBot(data, Seat.Value, FirstOpen, out var why) is { } bot) SeatToBot?.Invoke(bot.Seat, bot.Frame);
+                else Drops.Add("bot " + why);
+                return;
+            }
+            if (RelayMessage.DecodeInput(data, Seat.Value, FirstOpen, out var problem) is { } relayed) InputArrived?.Invoke(relayed.Seat, relayed.Input);
+            else Drops.Add(problem!);
+    }
+
+    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+        Drops.Add("unconnected");
+        reader.Recycle();
+    }
+
+    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request) => request.RejectForce();
+
+    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
+
+    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData) { }
+
+    /// <summary>Bytes sent and received by this machine's transport so far, headers and resends included.</summary>
+    public long BytesSent => _net.Statistics.BytesSent;
+    public long BytesReceived => _net.Statistics.BytesReceived;
+
+    public void Dispose() => _net.Stop();
+}

@@ -1,0 +1,56 @@
+using System.Net;
+using LiteNetLib.Layers;
+using Wobblor.CommandLine;
+
+namespace Wobblor.Net;
+
+/// <summary>
+/// --net-sim on this machine: a seeded hold-and-drop between the match and the transport. Datagrams arriving are
+/// dropped at the loss rate below LiteNetLib, so its reliable channel resends them as over a lossy line; whole
+/// messages are held half the round trip (± half the jitter) on the way out and again on the way in, in order.
+/// </summary>
+public sealed class NetSim
+{
+    private readonly NetSimOptions _options;
+    private readonly Random _random;
+    private readonly object _gate = new();
+
+    public NetSim(NetSimOptions options, int seed)
+    {
+        _options = options;
+        _random = new Random(seed);
+        Layer = new DropLayer(this);
+    }
+
+    /// <summary>The layer to give LiteNetLib's manager; it drops arriving datagrams at the loss rate.</summary>
+    public PacketLayerBase Layer { get; }
+
+    /// <summary>Datagrams dropped so far.</summary>
+    public int Dropped { get; private set; }
+
+    /// <summary>How long one message is held one way, in seconds: half the round trip, ± half the jitter.</summary>
+    public double HoldSeconds()
+    {
+        lock (_gate) return Math.Max(0, (_options.Milliseconds + (_random.NextDouble() * 2 - 1) * _options.Jitter) / 2000.0);
+    }
+
+    private bool Drop()
+    {
+        lock (_gate)
+        {
+            if (_random.NextDouble() * 100 >= _options.LossPercent) return false;
+            Dropped++;
+            return true;
+        }
+    }
+
+    private sealed class DropLayer(NetSim sim) : PacketLayerBase(0)
+    {
+        public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
+        {
+            if (sim.Drop()) length = 0;
+        }
+
+        public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length) { }
+    }
+}
