@@ -34,7 +34,7 @@ public static class OptionParser
         new("--size", "WxH", "window size in pixels, 64-16384 each (default 1334x750)", (o, v) => o with { Size = ParseSize(v) }),
         new("--record", "FILE", "record the rounds played into FILE (later rounds: FILE-2, FILE-3, ...)", (o, v) => o with { Record = v }),
         new("--replay", "FILE", "play a recorded round again (with --headless: at full speed, into the report)", (o, v) => o with { Replay = v }),
-        new("--host", "[PORT]", "host a network match on PORT (default 7777); prints the join code", (o, v) => o with { Host = v.Length == 0 ? DefaultPort : Port("--host", v) }),
+        new("--host", "[PORT]", "host a network match on PORT (default 7777); prints the join code (for now peers connect and are checked, the match itself does not run over the network yet)", (o, v) => o with { Host = v.Length == 0 ? DefaultPort : Port("--host", v) }),
         new("--wait", "N", "with --host: start a match without a window once N peers (1-7) have joined", (o, v) => o with { Wait = Wait(v) }),
         new("--join", "HOST[:PORT]", "join the network match hosted at HOST (port default 7777)", (o, v) => o with { Join = ParseJoin(v) }),
         new("--code", "CODE", "with --join: the host's join code", (o, v) => o with { Code = JoinCode.Normalize(v) ?? throw new OptionException($"--code needs the host's {JoinCode.Length}-character join code, got '{v}'") }),
