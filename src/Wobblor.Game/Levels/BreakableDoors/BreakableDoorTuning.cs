@@ -15,11 +15,8 @@ public sealed record BreakableDoorTuning(
 {
     public const string Path = "data/maps/breakableDoors";
 
-    // Read once per world, from the world's assets.
-    private static ref BreakableDoorTuning? _current => ref WorldServices.Current.One<BreakableDoorTuning>();
-
-    /// <summary>The shipped tuning, read on first use.</summary>
-    public static BreakableDoorTuning Current => _current ??= Load(TableReader.Open(Path));
+    /// <summary>The shipped tuning, read once per world from the world's assets, on first use.</summary>
+    public static BreakableDoorTuning Current => WorldServices.Current.One<BreakableDoorTuning>() ??= Load(TableReader.Open(Path));
 
     public static BreakableDoorTuning Load(TableReader t) => new(
         t.Float("pieceMass", 0.01f, 100f),

@@ -30,11 +30,8 @@ public sealed record DoorRushTuning(
 {
     public const string Path = "data/maps/doorRush";
 
-    // Read once per world, from the world's assets.
-    private static ref DoorRushTuning? _current => ref WorldServices.Current.One<DoorRushTuning>();
-
-    /// <summary>The shipped tuning, read on first use.</summary>
-    public static DoorRushTuning Current => _current ??= Load(TableReader.Open(Path));
+    /// <summary>The shipped tuning, read once per world from the world's assets, on first use.</summary>
+    public static DoorRushTuning Current => WorldServices.Current.One<DoorRushTuning>() ??= Load(TableReader.Open(Path));
 
     public static DoorRushTuning Load(TableReader t)
     {

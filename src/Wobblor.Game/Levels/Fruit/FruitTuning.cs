@@ -13,11 +13,8 @@ public sealed record FruitTuning(
 {
     public const string Path = "data/maps/fruit";
 
-    // Read once per world, from the world's assets.
-    private static ref FruitTuning? _current => ref WorldServices.Current.One<FruitTuning>();
-
-    /// <summary>The shipped tuning, read on first use.</summary>
-    public static FruitTuning Current => _current ??= Load(TableReader.Open(Path));
+    /// <summary>The shipped tuning, read once per world from the world's assets, on first use.</summary>
+    public static FruitTuning Current => WorldServices.Current.One<FruitTuning>() ??= Load(TableReader.Open(Path));
 
     public static FruitTuning Load(TableReader t) => new(
         t.Float("memoryTime", 0f, 600f),

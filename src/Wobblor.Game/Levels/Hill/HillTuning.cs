@@ -17,11 +17,8 @@ public sealed record HillTuning(
 {
     public const string Path = "data/maps/hill";
 
-    // Read once per world, from the world's assets.
-    private static ref HillTuning? _current => ref WorldServices.Current.One<HillTuning>();
-
-    /// <summary>The shipped tuning, read on first use.</summary>
-    public static HillTuning Current => _current ??= Load(TableReader.Open(Path));
+    /// <summary>The shipped tuning, read once per world from the world's assets, on first use.</summary>
+    public static HillTuning Current => WorldServices.Current.One<HillTuning>() ??= Load(TableReader.Open(Path));
 
     public static HillTuning Load(TableReader t) => new(
         t.Float("chuiZiSpeed", 0f, 1000f),

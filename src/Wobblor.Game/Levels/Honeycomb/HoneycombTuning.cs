@@ -10,11 +10,8 @@ public sealed record HoneycombTuning(
 {
     public const string Path = "data/maps/honeycomb";
 
-    // Read once per world, from the world's assets.
-    private static ref HoneycombTuning? _current => ref WorldServices.Current.One<HoneycombTuning>();
-
-    /// <summary>The shipped tuning, read on first use.</summary>
-    public static HoneycombTuning Current => _current ??= Load(TableReader.Open(Path));
+    /// <summary>The shipped tuning, read once per world from the world's assets, on first use.</summary>
+    public static HoneycombTuning Current => WorldServices.Current.One<HoneycombTuning>() ??= Load(TableReader.Open(Path));
 
     public static HoneycombTuning Load(TableReader t) => new(
         t.Float("delayTime", 0.01f, 600f));

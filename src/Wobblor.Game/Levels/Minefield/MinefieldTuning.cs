@@ -11,11 +11,8 @@ public sealed record MinefieldTuning(
 {
     public const string Path = "data/maps/minefield";
 
-    // Read once per world, from the world's assets.
-    private static ref MinefieldTuning? _current => ref WorldServices.Current.One<MinefieldTuning>();
-
-    /// <summary>The shipped tuning, read on first use.</summary>
-    public static MinefieldTuning Current => _current ??= Load(TableReader.Open(Path));
+    /// <summary>The shipped tuning, read once per world from the world's assets, on first use.</summary>
+    public static MinefieldTuning Current => WorldServices.Current.One<MinefieldTuning>() ??= Load(TableReader.Open(Path));
 
     public static MinefieldTuning Load(TableReader t) => new(
         t.Float("tanSheSpeeedTime", 0.01f, 60f),

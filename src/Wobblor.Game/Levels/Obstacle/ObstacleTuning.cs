@@ -19,11 +19,8 @@ public sealed record ObstacleTuning(
 {
     public const string Path = "data/maps/obstacle";
 
-    // Read once per world, from the world's assets.
-    private static ref ObstacleTuning? _current => ref WorldServices.Current.One<ObstacleTuning>();
-
-    /// <summary>The shipped tuning, read on first use.</summary>
-    public static ObstacleTuning Current => _current ??= Load(TableReader.Open(Path));
+    /// <summary>The shipped tuning, read once per world from the world's assets, on first use.</summary>
+    public static ObstacleTuning Current => WorldServices.Current.One<ObstacleTuning>() ??= Load(TableReader.Open(Path));
 
     public static ObstacleTuning Load(TableReader t) => new(
         t.Float("qiuSpeed", 0f, 1000f), t.Float("zhuZiSpeed", 0f, 100f), t.Float("chuiZiSpeed", 0f, 1000f),

@@ -13,11 +13,8 @@ public sealed record TurntableTuning(
 {
     public const string Path = "data/maps/turntable";
 
-    // Read once per world, from the world's assets.
-    private static ref TurntableTuning? _current => ref WorldServices.Current.One<TurntableTuning>();
-
-    /// <summary>The shipped tuning, read on first use.</summary>
-    public static TurntableTuning Current => _current ??= Load(TableReader.Open(Path));
+    /// <summary>The shipped tuning, read once per world from the world's assets, on first use.</summary>
+    public static TurntableTuning Current => WorldServices.Current.One<TurntableTuning>() ??= Load(TableReader.Open(Path));
 
     public static TurntableTuning Load(TableReader t) => new(
         t.Float("gameTime", 1f, 3600f),

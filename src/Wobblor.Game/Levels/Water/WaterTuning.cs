@@ -27,11 +27,8 @@ public sealed record WaterTuning(
 {
     public const string Path = "data/maps/water";
 
-    // Read once per world, from the world's assets.
-    private static ref WaterTuning? _current => ref WorldServices.Current.One<WaterTuning>();
-
-    /// <summary>The shipped tuning, read on first use.</summary>
-    public static WaterTuning Current => _current ??= Load(TableReader.Open(Path));
+    /// <summary>The shipped tuning, read once per world from the world's assets, on first use.</summary>
+    public static WaterTuning Current => WorldServices.Current.One<WaterTuning>() ??= Load(TableReader.Open(Path));
 
     public static WaterTuning Load(TableReader t) => new(
         t.Float("qiuDelay", 0.01f, 600f),
