@@ -46,7 +46,7 @@ public sealed class GameTestState : IDisposable
         SettingManager.ResetInstance();
     }
 
-    private static readonly string[] ShippedTables = { "data/uiPalette.json", "data/skinPalettes.json" };
+    private static readonly string[] ShippedTables = { "data/uiPalette.json", "data/skinPalettes.json", "data/palettes.json" };
 
     /// <summary>Points the resources at a temp folder holding <paramref name="files"/> (path → text).</summary>
     public void UseAssets(params (string Path, string Text)[] files)
