@@ -108,7 +108,26 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
 
     void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
     {
-        if (_peers.TryGetValue(peer, out var joined)) peer.Send(RelayMessage.Welcome(joined.Peer.Seat), DeliveryMethod.ReliableOrdered);
+        if (!_peers.TryGetValue(peer, out var joined)) return;
+        peer.Send(RelayMessage.Welcome(joined.Peer.Seat), DeliveryMethod.ReliableOrdered);
+        _welcomed.Add(peer);
+    }
+
+    private readonly HashSet<LiteNetPeer> _welcomed = new();
+
+    /// <summary>
+    /// Polls until every peer let in has been sent its welcome and what is queued for it was taken, or the limit
+    /// passed: a host about to close must not close before its peers learned their seats.
+    /// </summary>
+    public void Flush(TimeSpan limit)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < limit)
+        {
+            Poll();
+            if (_peers.Keys.All(p => _welcomed.Contains(p) && p.GetPacketsCountInReliableQueue(true) == 0)) return;
+            Thread.Sleep(2);
+        }
     }
 
     /// <summary>A seat's input that passed every check, as the host relays it (seat 0 is the host's own).</summary>
@@ -138,6 +157,7 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
 
     void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
     {
+        _welcomed.Remove(peer);
         if (!_peers.Remove(peer, out var left)) return;
         int seat = left.Peer.Seat;
         // every input of the seat went through the host: the frame after its last one is not yet run anywhere

@@ -12,7 +12,7 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
     private readonly LiteNetManager _net;
     private LiteNetPeer? _host;
 
-    /// <summary>Let in by the host and still connected.</summary>
+    /// <summary>Let in by the host (its welcome with the seat arrived) and still connected.</summary>
     public bool Joined { get; private set; }
 
     /// <summary>Why the peer is not (or no longer) in: the host's refusal, or the connection lost; null while all is well.</summary>
@@ -60,7 +60,8 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
         foreach (var data in _arriving.Due(_clock.Elapsed.TotalSeconds)) Read(data);
     }
 
-    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) => Joined = true;
+    // connected is not yet in: the welcome names the seat
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) { }
 
     void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
     {
@@ -109,7 +110,7 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
             if (Seat == null)
             {
                 // the welcome comes first on the ordered channel; until it, nothing else is read
-                if (RelayMessage.DecodeWelcome(data) is { } seat) Seat = seat;
+                if (RelayMessage.DecodeWelcome(data) is { } seat) { Seat = seat; Joined = true; }
                 else Drops.Add("before welcome");
                 return;
             }

@@ -49,6 +49,7 @@ internal static class NetRun
         }
         stdout.WriteLine($"{host.Peers.Count} peers in: {string.Join(", ", host.Peers.Select(p => $"seat {p.Seat} {p.Name}"))} ({host.Drops})");
         stdout.WriteLine(NotBuilt);
+        host.Flush(TimeSpan.FromSeconds(1));
         return 1;
     }
 
@@ -70,12 +71,13 @@ internal static class NetRun
         var name = DataManager.instance.PlayerName;
         join.Connect(new IPEndPoint(ip, address.Port), new Hello(Hello.CurrentProtocol, GameVersion.Text, SimFingerprint.Current, code, Fit(name)));
         var watch = Stopwatch.StartNew();
-        while (!join.Joined && join.Ended == null && watch.Elapsed < WaitLimit)
+        while (join.Seat == null && join.Ended == null && watch.Elapsed < WaitLimit)
         {
             join.Poll();
             Thread.Sleep(5);
         }
-        if (!join.Joined)
+        // a welcome read in the same poll as the host's close still counts: the peer was let in
+        if (join.Seat == null)
         {
             stdout.WriteLine($"could not join {address.Host}:{address.Port}: {join.Ended ?? "no answer"}");
             return 1;
