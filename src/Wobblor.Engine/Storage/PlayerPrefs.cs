@@ -51,6 +51,9 @@ public static class PlayerPrefs
         return folder;
     }
 
+    /// <summary>The save folder open now; null while the store is held in memory.</summary>
+    public static string? DataDirectory => _folder?.Directory;
+
     /// <summary>Starts an empty store held in memory (tests).</summary>
     public static KeyValueStore OpenInMemory() => Use(KeyValueStore.OpenInMemory());
 

@@ -480,7 +480,8 @@ public sealed class GameScene : SceneBase
         {
             if (--pending == 0) finishEnd(str, ownerReward);
         }
-        if (mapType != 3 && !MatchOptions.Practice)
+        // over the network no one is offered a relive: an offer would hold every machine up for one person's answer
+        if (mapType != 3 && !MatchOptions.Practice && !MatchOptions.Network)
         {
             foreach (var seat in Party.Seats.All)
             {

@@ -17,6 +17,9 @@ public static class MatchOptions
         public int StopAfterRounds;
         public int StopAfterMatches;
         public int Players = 1;
+        public bool Network;
+        public int LocalSeat;
+        public bool? ChineseNames;
     }
 
     private static Asked S_ => WorldServices.Current.Get<Asked>();
@@ -45,8 +48,17 @@ public static class MatchOptions
     /// <summary>With autoplay: stop after this many matches reach the result screen (0 = no limit).</summary>
     public static int StopAfterMatches { get => S_.StopAfterMatches; set => S_.StopAfterMatches = value; }
 
-    /// <summary>People seated at the machine (1–4); a new match seats this many.</summary>
+    /// <summary>People in the match (1–4 at one machine, up to 8 over the network); a new match seats this many.</summary>
     public static int Players { get => S_.Players; set => S_.Players = Math.Clamp(value, 1, Seats.MaxSeats); }
+
+    /// <summary>A match over the network: every seat but this machine's own is played elsewhere; nothing pauses or waits for one person.</summary>
+    public static bool Network { get => S_.Network; set => S_.Network = value; }
+
+    /// <summary>The seat this machine's person plays (0 but over the network): its view, its result, its rewards.</summary>
+    public static int LocalSeat { get => S_.LocalSeat; set => S_.LocalSeat = value; }
+
+    /// <summary>The language the field's names are drawn in, when the host's and not this machine's decides it.</summary>
+    public static bool? ChineseNames { get => S_.ChineseNames; set => S_.ChineseNames = value; }
 
     /// <summary>
     /// Whether an autoplay run has played what it was asked for: the one stopping rule of the headless loop
@@ -66,5 +78,8 @@ public static class MatchOptions
         StopAfterRounds = 0;
         StopAfterMatches = 0;
         Players = 1;
+        Network = false;
+        LocalSeat = 0;
+        ChineseNames = null;
     }
 }

@@ -33,7 +33,8 @@ public static class NameTables
     /// <summary>A random name: family plus given name in the domestic build, else an English given name of either list.</summary>
     public static string RandomName()
     {
-        if (AppConst.BENDI) return Pick(xingArr) + Pick(mingArr);
+        // over the network the host's language draws the field, so every machine draws the same numbers
+        if (MatchOptions.ChineseNames ?? AppConst.BENDI) return Pick(xingArr) + Pick(mingArr);
         return GameRandom.Range(0, 2) == 0 ? Pick(girlName) : Pick(boyName);
     }
 

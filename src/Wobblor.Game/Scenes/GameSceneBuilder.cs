@@ -116,6 +116,7 @@ public static class GameSceneBuilder
         ps.Dress = seat.Dress;
         if (go.GetComponent<ThirdPersonUserControl>() is { } control)
         {
+            control.seat = seat.Index;
             control.seatInput = seat.Input;
             control.seatView = () => seat.View;
         }

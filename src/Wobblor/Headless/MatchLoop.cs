@@ -4,6 +4,7 @@ using Wobblor.Engine.InputSystem;
 using Wobblor.Game.Match;
 using Wobblor.Game.Match.Autoplay;
 using Wobblor.Game.Scenes;
+using Wobblor.Game.Services;
 
 namespace Wobblor.Headless;
 
@@ -19,11 +20,16 @@ internal static class MatchLoop
     /// <summary>World frames the start-up load takes, here as in the window: one seed plays one match in both.</summary>
     public const int LoadFrames = 2;
 
-    public static int Run(Options options, WorldServices services, TextWriter stdout)
+    public static int Run(Options options, WorldServices services, TextWriter stdout) => Run(options, services, stdout, null);
+
+    /// <summary>The loop with, over the network, the lockstep <paramref name="network"/> makes for the world.</summary>
+    public static int Run(Options options, WorldServices services, TextWriter stdout, Func<World, Net.NetMatch>? network)
     {
         var world = new World(services);
         world.Scenes.BackgroundLoadFrames = LoadFrames;
         FlowScenes.Register(world.Scenes);
+        // before the recorder: a recorded network round starts from the host's state
+        using var net = network?.Invoke(world);
         AutoplayDriver.Create(world);
         Replays.ReplayHooks.Attach(world);
         world.Scenes.LoadSceneImmediate(SceneNames.Loading);
@@ -37,10 +43,18 @@ internal static class MatchLoop
             lastProgress = world.Time.Time;
             stdout.WriteLine($"{line} t={world.Time.Time:0.00} round={DataManager.instance.getMapType()} qualified={DataManager.instance.getQualifiedNpcNum()}");
         };
+        var started = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
+            if (net != null && !WaitForInputs(net, stdout)) return 1;
             world.Tick(dt);
             Input.EndFrame();
+            net?.AfterTick();
+            if (net?.Stopped is { } stop)
+            {
+                stdout.WriteLine(stop);
+                return 1;
+            }
             if (MatchOptions.StopReached) break;
             if (world.Time.Time - lastProgress > StallSeconds)
             {
@@ -48,7 +62,35 @@ internal static class MatchLoop
                 return 1;
             }
         }
+        if (net != null)
+        {
+            net.Over = true;
+            var summary = net.Summary(started.Elapsed.TotalSeconds);
+            GameReport.Write("net", summary);
+            stdout.WriteLine("net: " + string.Join(", ", summary.Select(f => $"{f.Key}={f.Value}")));
+        }
         stdout.WriteLine($"done: {MatchReport.RoundsEnded} rounds, {MatchReport.MatchesEnded} matches, {world.Time.Time:0.0} game seconds");
         return 0;
+    }
+
+    // Polls until the next frame's inputs are in; false (with the line said) when the match stopped.
+    private static bool WaitForInputs(Net.NetMatch net, TextWriter stdout)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!net.Ready())
+        {
+            if (net.Stopped is { } stop)
+            {
+                stdout.WriteLine(stop);
+                return false;
+            }
+            if (watch.Elapsed > Net.NetMatch.WaitLimit)
+            {
+                stdout.WriteLine($"waited {Net.NetMatch.WaitLimit.TotalSeconds:0} s for the next frame's inputs: the match stops");
+                return false;
+            }
+            Thread.Sleep(1);
+        }
+        return true;
     }
 }

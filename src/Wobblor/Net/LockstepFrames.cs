@@ -3,7 +3,7 @@ namespace Wobblor.Net;
 /// <summary>
 /// The inputs of every seat, frame by frame, as lockstep gathers them: a frame may run once each seat's input for it
 /// is in, or its seat has been handed to the bot brain. Frames run in order; an input for a frame already run, too far
-/// ahead, or given twice is refused. Not yet driving a match: the match loop does not ask it.
+/// ahead, or given twice is refused. One table a round: its frames are the world's fixed steps from the round's first.
 /// </summary>
 public sealed class LockstepFrames
 {
@@ -12,12 +12,17 @@ public sealed class LockstepFrames
     private readonly uint?[] _botFrom;
     private bool _askedNext;
 
-    public LockstepFrames(int seats)
+    public const int MinDelay = 2, MaxDelay = 15;
+
+    public LockstepFrames(int seats, uint first = 0)
     {
         if (seats is < 1 or > NetHost.MaxPeers + 1) throw new ArgumentOutOfRangeException(nameof(seats));
         _seats = seats;
         _botFrom = new uint?[seats];
+        Next = first;
     }
+
+    public int Seats => _seats;
 
     /// <summary>The next frame to run; every input for an earlier one is refused.</summary>
     public uint Next { get; private set; }
@@ -81,6 +86,6 @@ public sealed class LockstepFrames
     {
         if (!double.IsFinite(roundTripMs) || roundTripMs < 0) roundTripMs = 0;
         int frames = (int)Math.Ceiling(roundTripMs / frameMs) + 1;
-        return Math.Clamp(frames, 2, 15);
+        return Math.Clamp(frames, MinDelay, MaxDelay);
     }
 }

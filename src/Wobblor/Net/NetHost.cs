@@ -88,7 +88,9 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
         }
         var peer = request.Accept();
         int seat = Enumerable.Range(1, MaxPeers).First(s => _peers.Values.All(p => p.Peer.Seat != s));
-        _peers[peer] = (new JoinedPeer(seat, cleaned!), new RateLimit(perSecond: 200, burst: 100));
+        // one input a frame and a pose hash every hundred: a match without a window runs far faster than the window's 50
+        // frames a second, and a dropped input would hold every machine up, so the limit stops only a flood
+        _peers[peer] = (new JoinedPeer(seat, cleaned!), new RateLimit(perSecond: 3000, burst: 600));
         Said?.Invoke($"seat {seat} joined: {cleaned}");
     }
 
@@ -155,6 +157,25 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
 
     private readonly HeldQueue<(LiteNetPeer To, byte[] Data)> _leaving = new();
 
+    /// <summary>A peer's pose hash of a frame, for the host to compare with its own.</summary>
+    public event Action<int, uint, ulong>? HashArrived;
+
+    /// <summary>Sends <paramref name="data"/> to every peer, in order with the inputs relayed before it.</summary>
+    public void SendAll(byte[] data)
+    {
+        foreach (var peer in _peers.Keys)
+        {
+            if (_sim != null) _leaving.Hold((peer, data), _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
+            else peer.Send(data, DeliveryMethod.ReliableOrdered);
+        }
+    }
+
+    /// <summary>The slowest round trip to a peer, in milliseconds (0 with none).</summary>
+    public int SlowestRoundTrip => _peers.Count == 0 ? 0 : _peers.Keys.Max(p => p.RoundTripTime);
+
+    /// <summary>The extra round trip --net-sim adds on top of what the transport measures, in milliseconds.</summary>
+    public int SimulatedRoundTrip => _sim?.RoundTripMs ?? 0;
+
     void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
     {
         _welcomed.Remove(peer);
@@ -189,6 +210,12 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
     {
         // a message held by --net-sim may outlive its sender
         if (!_peers.TryGetValue(from, out var sender)) { Drops.Add("stranger"); return; }
+        if (data.Length > 0 && data[0] == MatchMessage.HashKind)
+        {
+            if (MatchMessage.DecodeHash(data) is { } h) HashArrived?.Invoke(sender.Peer.Seat, h.Frame, h.Hash);
+            else Drops.Add("hash size");
+            return;
+        }
         // the seat is the sender's own, never a field of the message: a peer speaks only for itself
         if (InputMessage.Decode(data, FirstOpen, out var problem) is not { } input) { Drops.Add(problem!); return; }
         InputsReceived++;

@@ -105,6 +105,26 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
 
     private readonly HeldQueue<byte[]> _arriving = new();
 
+    /// <summary>The host's start of a round: its first frame, the input delay it starts with, the names' language, its header.</summary>
+    public event Action<uint, int, bool, byte[]>? RoundArrived;
+
+    /// <summary>The host stopped the match for everyone, with its line.</summary>
+    public event Action<string>? StopArrived;
+
+    /// <summary>The slowest round trip the host measured, in milliseconds.</summary>
+    public event Action<int>? DelayArrived;
+
+    /// <summary>Sends a message other than an input (a pose hash) to the host.</summary>
+    public void SendHost(byte[] data)
+    {
+        if (!Joined || _host == null) return;
+        if (_sim != null) _leaving.Hold(data, _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
+        else _host.Send(data, DeliveryMethod.ReliableOrdered);
+    }
+
+    /// <summary>The round trip to the host, in milliseconds, as the transport measures it.</summary>
+    public int RoundTrip => _host?.RoundTripTime ?? 0;
+
     private void Read(ReadOnlySpan<byte> data)
     {
             if (Seat == null)
@@ -113,6 +133,20 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
                 if (RelayMessage.DecodeWelcome(data) is { } seat) { Seat = seat; Joined = true; }
                 else Drops.Add("before welcome");
                 return;
+            }
+            switch (data.Length > 0 ? data[0] : (byte)0)
+            {
+                case MatchMessage.RoundKind:
+                    if (MatchMessage.DecodeRound(data, out var bad) is { } round) RoundArrived?.Invoke(round.Start, round.Delay, round.ChineseNames, round.Header);
+                    else Drops.Add(bad!);
+                    return;
+                case MatchMessage.StopKind:
+                    StopArrived?.Invoke(MatchMessage.DecodeStop(data)!);
+                    return;
+                case MatchMessage.DelayKind:
+                    if (MatchMessage.DecodeDelay(data) is { } ms) DelayArrived?.Invoke(ms);
+                    else Drops.Add("delay size");
+                    return;
             }
             if (data.Length > 0 && data[0] == RelayMessage.BotKind)
             {

@@ -3,29 +3,42 @@ using System.Net;
 using System.Net.Sockets;
 using Wobblor.CommandLine;
 using Wobblor.Game.Match;
+using Wobblor.Engine.Core;
+using Wobblor.Engine.Storage;
 using Wobblor.Game.Services;
+using Wobblor.Headless;
 
 namespace Wobblor.Net;
 
 /// <summary>
 /// --host and --join without a window: the host prints its port and join code and waits for its peers; a peer
-/// joins with the code. Both stop after the lobby: the match itself does not yet run over the network.
+/// joins with the code. With --autoplay they then play the match in lockstep, each machine its own seat; without it
+/// nobody would play, and the lobby ends there.
 /// </summary>
 internal static class NetRun
 {
     /// <summary>How long a host waits for its peers, and a peer for the host's answer, before giving up.</summary>
     public static TimeSpan WaitLimit { get; set; } = TimeSpan.FromSeconds(120);
 
-    public const string NotBuilt = "the match over the network is not built yet: the lobby ends here";
+    public const string NotBuilt = "without --autoplay nobody plays a match without a window: the lobby ends here";
 
-    public static int Run(Options options, TextWriter stdout)
+    public static int Run(Options options, WorldServices services, TextWriter stdout)
     {
         // seeded so that a test run drops and holds the same way each time; host and peers each their own way
         var sim = options.NetSim is { } o ? new NetSim(o, (options.Seed ?? 0) * 31 + (options.Host != null ? 1 : 2)) : null;
-        return options.Host is { } port ? Host(port, options.Wait ?? 1, IPAddress.Any, stdout, sim) : Join(options.Join!.Value, options.Code!, stdout, sim);
+        var play = options.Autoplay ? (Play)((net, text) => MatchLoop.Run(options, services, text, net)) : null;
+        var dumps = PlayerPrefs.DataDirectory;
+        return options.Host is { } port ? Host(port, options.Wait ?? 1, IPAddress.Any, stdout, sim, play, dumps)
+            : Join(options.Join!.Value, options.Code!, stdout, sim, play, dumps);
     }
 
-    internal static int Host(int port, int wait, IPAddress address, TextWriter stdout, NetSim? sim = null)
+    /// <summary>Plays the match with the lockstep the function makes for the world; the run's exit code.</summary>
+    internal delegate int Play(Func<World, NetMatch> network, TextWriter stdout);
+
+    /// <summary>How long a host that has played its match keeps relaying for peers still finishing theirs.</summary>
+    public static TimeSpan LingerLimit { get; set; } = TimeSpan.FromSeconds(10);
+
+    internal static int Host(int port, int wait, IPAddress address, TextWriter stdout, NetSim? sim = null, Play? play = null, string? dumps = null)
     {
         using var host = new NetHost(JoinCode.New(), GameVersion.Text, SimFingerprint.Current, sim);
         host.Said += stdout.WriteLine;
@@ -48,12 +61,25 @@ internal static class NetRun
             Thread.Sleep(5);
         }
         stdout.WriteLine($"{host.Peers.Count} peers in: {string.Join(", ", host.Peers.Select(p => $"seat {p.Seat} {p.Name}"))} ({host.Drops})");
-        stdout.WriteLine(NotBuilt);
-        host.Flush(TimeSpan.FromSeconds(1));
-        return 1;
+        if (play == null)
+        {
+            stdout.WriteLine(NotBuilt);
+            host.Flush(TimeSpan.FromSeconds(1));
+            return 1;
+        }
+        int seats = host.Peers.Max(p => p.Seat) + 1;
+        int code = play(world => NetMatch.ForHost(world, host, seats, sim, dumps), stdout);
+        // peers still running their last frames need what the host relays: it stays until they have gone
+        var linger = Stopwatch.StartNew();
+        while (host.Peers.Count > 0 && linger.Elapsed < LingerLimit)
+        {
+            host.Poll();
+            Thread.Sleep(2);
+        }
+        return code;
     }
 
-    internal static int Join(NetAddress address, string code, TextWriter stdout, NetSim? sim = null)
+    internal static int Join(NetAddress address, string code, TextWriter stdout, NetSim? sim = null, Play? play = null, string? dumps = null)
     {
         IPAddress ip;
         try
@@ -82,9 +108,13 @@ internal static class NetRun
             stdout.WriteLine($"could not join {address.Host}:{address.Port}: {join.Ended ?? "no answer"}");
             return 1;
         }
-        stdout.WriteLine($"joined {address.Host}:{address.Port}");
-        stdout.WriteLine(NotBuilt);
-        return 1;
+        stdout.WriteLine($"joined {address.Host}:{address.Port} as seat {join.Seat}");
+        if (play == null)
+        {
+            stdout.WriteLine(NotBuilt);
+            return 1;
+        }
+        return play(world => NetMatch.ForPeer(world, join, join.Seat.Value, sim, dumps), stdout);
     }
 
     // a name longer than a hello carries is cut at a whole character

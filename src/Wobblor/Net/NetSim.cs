@@ -25,6 +25,9 @@ public sealed class NetSim
     /// <summary>The layer to give LiteNetLib's manager; it drops arriving datagrams at the loss rate.</summary>
     public PacketLayerBase Layer { get; }
 
+    /// <summary>The round trip the holds add, in milliseconds: the transport's own pings never see them.</summary>
+    public int RoundTripMs => _options.Milliseconds;
+
     /// <summary>Datagrams dropped so far.</summary>
     public int Dropped { get; private set; }
 

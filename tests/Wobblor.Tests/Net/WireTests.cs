@@ -77,7 +77,7 @@ public sealed class WireTests
     {
         { 5, 101, "bounds" },   // stick beyond full
         { 6, 0x9b, "bounds" },  // -101
-        { 9, 4, "bounds" },     // a button that does not exist
+        { 9, 8, "bounds" },     // a button that does not exist
         { 0, 2, "kind" },
     };
 

@@ -15,6 +15,9 @@ public sealed class ThirdPersonUserControl : Component
     /// <summary>Where this character's person writes in the input layer (the owner's names unless a seat says otherwise).</summary>
     public Match.State.SeatInput seatInput = Match.State.SeatInput.Owner;
 
+    /// <summary>The seat this character is (0: the owner's), as a network match's feed knows it.</summary>
+    public int seat;
+
     /// <summary>A second to fourth seat's view camera, read each step; null keeps the owner's main camera.</summary>
     public Func<Transform?>? seatView;
 
@@ -64,7 +67,7 @@ public sealed class ThirdPersonUserControl : Component
             right = m_Cam.Right;
         }
         // Recordings and replays meet the player's input here, step by step.
-        var input = StepInputSeam.Pass(new StepInput(h, v, hasCam, hasCam ? m_CamForward : Vector3.Zero, right, crouch, m_Jump));
+        var input = StepInputSeam.Pass(seat, new StepInput(h, v, hasCam, hasCam ? m_CamForward : Vector3.Zero, right, crouch, m_Jump));
         m_Move = input.Move;
         m_Character?.Move(m_Move, input.Crouch, input.Jump);
         m_Jump = false;

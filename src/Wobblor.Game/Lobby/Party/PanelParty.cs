@@ -70,7 +70,7 @@ public sealed class PanelParty : Popup
     /// <summary>Seats <paramref name="device"/> in the next free seat; false when all four are taken.</summary>
     public bool Join(string device)
     {
-        if (_joined.Count >= Seats.MaxSeats || _joined.Any(j => j.Device == device)) return false;
+        if (_joined.Count >= Seats.MaxLocal || _joined.Any(j => j.Device == device)) return false;
         int k = _joined.Count;
         _joined.Add(new Joined(device, k == 0 ? SeatDress.Owner : Wardrobe()[k % Wardrobe().Count]));
         Refresh();
@@ -208,7 +208,7 @@ public sealed class PanelParty : Popup
         PopupHeader.Close(panel.Transform, p.Close);
         var hint = UiFactory.Label(panel.Transform, Utils.Lang(LangKeys.PartyJoinHint), 28, new Color(0.2f, 0.25f, 0.4f), new Vector2(1100, 50), TextAnchor.MiddleCenter, "text_join");
         hint.At(new Vector2(0.5f, 1f), new Vector2(0, -96));
-        for (int k = 0; k < Seats.MaxSeats; k++)
+        for (int k = 0; k < Seats.MaxLocal; k++)
         {
             var frame = UiFactory.Image(panel.Transform, new Vector2(260, 360), Color.White, 18f, "seat" + (k + 1));
             frame.BorderWidth = 5f;

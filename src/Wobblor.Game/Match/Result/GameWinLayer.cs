@@ -62,7 +62,9 @@ public sealed class GameWinLayer : SceneBase
         int r = dm.getMapType();
         bool won = dm.getIsWin();
         // In a party the owner's rewards follow the owner's own result: out in an earlier round, or through to the end.
-        var owner = dm.Match.Seats.Owner;
+        // Over the network this machine's person is the owner of its save: its seat decides.
+        var seats = dm.Match.Seats;
+        var owner = MatchOptions.LocalSeat < seats.Count ? seats[MatchOptions.LocalSeat] : seats.Owner;
         bool party = Party.IsParty;
         bool matchWon = won;
         if (party && !owner.InMatch)

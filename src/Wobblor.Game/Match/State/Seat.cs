@@ -30,12 +30,12 @@ public sealed class Seat
 {
     public Seat(int index)
     {
-        if (index is < 0 or >= Seats.MaxSeats) throw new ArgumentOutOfRangeException(nameof(index), index, "a seat is 0-3");
+        if (index is < 0 or >= Seats.MaxSeats) throw new ArgumentOutOfRangeException(nameof(index), index, "a seat is 0-7");
         Index = index;
         Input = SeatInput.For(index);
     }
 
-    /// <summary>0–3; 0 is the save's owner.</summary>
+    /// <summary>0–7; 0 is the save's owner (the host's, over the network).</summary>
     public int Index { get; }
 
     public bool IsOwner => Index == 0;

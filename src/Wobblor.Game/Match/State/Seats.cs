@@ -3,8 +3,11 @@ namespace Wobblor.Game.Match.State;
 /// <summary>The people seated for the match, seat 0 (the owner) always first.</summary>
 public sealed class Seats
 {
-    /// <summary>The most people one machine seats.</summary>
-    public const int MaxSeats = 4;
+    /// <summary>The most people in one match: friends over the network, one a machine.</summary>
+    public const int MaxSeats = 8;
+
+    /// <summary>The most people one machine seats (a view each on its screen).</summary>
+    public const int MaxLocal = 4;
 
     private readonly List<Seat> _seats = new() { new Seat(0) };
 
@@ -19,7 +22,7 @@ public sealed class Seats
     /// <summary>More than one person: the rules of a party apply.</summary>
     public bool IsParty => _seats.Count > 1;
 
-    /// <summary>Seats <paramref name="count"/> people (1–4); seats kept keep their values.</summary>
+    /// <summary>Seats <paramref name="count"/> people (1–8); seats kept keep their values.</summary>
     public void SetCount(int count)
     {
         count = Math.Clamp(count, 1, MaxSeats);
