@@ -159,22 +159,10 @@ public sealed class GameStart : Component
 
     public void onBtnSetName()
     {
-        var input = text_input?.Text ?? "";
-        var (banned, name) = jinYongCiKu.CheckName(input);
-        if (banned)
+        var (name, refused) = jinYongCiKu.Entry(text_input?.Text ?? "");
+        if (refused != null)
         {
-            show_tips(Utils.Lang(LangKeys.BannedName), this);
-            return;
-        }
-        if (name != null && BannedWords.NameLength(name) > BannedWords.MaxNameLength)
-        {
-            show_tips(Utils.Lang(LangKeys.NameTooLong), this);
-            return;
-        }
-        // a name the font cannot draw would show as boxes in the lobby and over the head
-        if (name != null && !PlayerNames.CanShow(name))
-        {
-            show_tips(Utils.Lang(LangKeys.NameCannotShow), this);
+            show_tips(Utils.Lang(refused), this);
             return;
         }
         if (name != null)

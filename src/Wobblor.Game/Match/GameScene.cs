@@ -269,8 +269,12 @@ public sealed class GameScene : SceneBase
     {
         startTempTime -= Time.deltaTime;
         if (!isStart && startTempTime < -0.1f) isStart = true;
+        if (Party.IsParty && isStart) Party.ReadWatchButtons();
         if (_endStarted && Party.IsParty)
+        {
+            Party.ReadOfferButtons();
             foreach (var seat in Party.Seats.All) seat.Offer?.Tick(Time.deltaTime);
+        }
         if (!_running || _endStarted) return;
         _goalWait -= Time.deltaTime;
         if (_goalWait > 0f) return;
@@ -468,7 +472,8 @@ public sealed class GameScene : SceneBase
 
     /// <summary>
     /// A party's end sequence: every seat still in the match that did not get through is offered its one relive (never
-    /// in the final); the end goes on once each offer is answered. The owner's offer is the relive popup.
+    /// in the final); the end goes on once each offer is answered. Each offer, the owner's too, is the seat's own
+    /// (shown on its view in the window, answered by its device alone), so no one's offer covers another's.
     /// </summary>
     private void PartyEnd(string str)
     {
@@ -488,16 +493,20 @@ public sealed class GameScene : SceneBase
                 if (!seat.InMatch || seat.Slot < 0 || dm.getPlayerArrId(seat.Slot) != seat.Slot) continue;
                 if (seat.IsOwner)
                 {
-                    if (dm.ReliveCnt != 0 || _panelRelive == null) continue;
+                    // the owner's offer is on the owner's own view too: the full-screen popup would cover everyone's
+                    if (dm.ReliveCnt != 0) continue;
                     pending++;
-                    _panelRelive.Scene = this;
-                    _panelRelive.Action1 = reward =>
+                    seat.Offer = new State.ReliveOffer(take =>
                     {
-                        ownerReward = reward;
-                        if (reward) Party.Mark(seat, State.SeatRun.Finished, Time.time);
+                        seat.Offer = null;
+                        ownerReward = take;
+                        if (take)
+                        {
+                            isRelive = true;
+                            Party.Mark(seat, State.SeatRun.Finished, Time.time);
+                        }
                         Answered();
-                    };
-                    _panelRelive.GameObject.SetActive(true);
+                    });
                 }
                 else if (!seat.ReliveUsed)
                 {

@@ -1,7 +1,9 @@
 using Wobblor.Engine.Core;
+using Wobblor.Engine.InputSystem;
 using Wobblor.Game.Match.Participants;
 using Wobblor.Game.Match.State;
 using Wobblor.Game.Services;
+using Input = Wobblor.Engine.InputSystem.Input;
 
 namespace Wobblor.Game.Match;
 
@@ -125,6 +127,7 @@ public static class Party
         foreach (var s in Seats.All)
         {
             s.Offer = null;
+            s.Watching = -1;
             bool inRound = s.InMatch && s.Slot >= 0 && dm.getPlayerArrId(s.Slot) != DataManager.Eliminated;
             s.Run = inRound ? SeatRun.Running : SeatRun.Out;
         }
@@ -156,17 +159,77 @@ public static class Party
     }
 
     /// <summary>
-    /// The character an out (or finished) seat watches: a seat still running, first after its own in seat order,
-    /// else the participant furthest along the course.
+    /// The character an out (or finished) seat watches: the one it chose with its jump button while that one is still
+    /// there, else a seat still running, first after its own in seat order, else the participant furthest along the
+    /// course.
     /// </summary>
     public static GameObject? WatchTarget(World world, Seat seat)
     {
         var seats = Seats;
-        for (int i = 1; i <= seats.Count; i++)
+        if (seat.Watching == Seat.WatchLeader) return Leader(world) ?? FirstRunning(seat);
+        if (seat.Watching >= 0 && seat.Watching < seats.Count && OnCourse(seats[seat.Watching]) is { } chosen) return chosen;
+        return FirstRunning(seat) ?? Leader(world);
+    }
+
+    /// <summary>
+    /// The seat's jump button while it is off the course: the next one to watch, going through the humans still running
+    /// (in seat order after its own), then the leader, then round again.
+    /// </summary>
+    public static void NextWatch(Seat seat)
+    {
+        var seats = Seats;
+        var choices = new List<int>();
+        for (int i = 1; i < seats.Count; i++)
         {
             var other = seats[(seat.Index + i) % seats.Count];
-            if (other.Run == SeatRun.Running && other.Character is { ActiveInHierarchy: true } c) return c;
+            if (OnCourse(other) != null) choices.Add(other.Index);
         }
+        choices.Add(Seat.WatchLeader);
+        // what it watches now: its choice while that still stands, else the first one (a human if any, else the leader)
+        int at = choices.IndexOf(seat.Watching);
+        if (at < 0) at = 0;
+        seat.Watching = choices[(at + 1) % choices.Count];
+    }
+
+    /// <summary>Each seat off the course that pressed its jump button this frame watches the next one.</summary>
+    public static void ReadWatchButtons()
+    {
+        foreach (var seat in Seats.All)
+        {
+            if (OnCourse(seat) != null || seat.Offer is { Answered: false }) continue;
+            if (Input.GetButtonDown(seat.Input.Jump)) NextWatch(seat);
+        }
+    }
+
+    /// <summary>
+    /// A seat's relive offer is answered by the device the seat plays with alone: its south button takes it, its east
+    /// button declines. The brain answers in autoplay.
+    /// </summary>
+    public static void ReadOfferButtons()
+    {
+        if (MatchOptions.Autoplay) return;
+        foreach (var seat in Seats.All)
+        {
+            if (seat.Offer is not { Answered: false } offer || PartyDevices.DeviceOf(seat.Index) is not { } dev) continue;
+            if (Input.GetButtonDown(PartyDevices.Button(dev, PartyDevices.South))) offer.Answer(true);
+            else if (Input.GetButtonDown(PartyDevices.Button(dev, PartyDevices.East))) offer.Answer(false);
+        }
+    }
+
+    /// <summary>The seat's character while it is running on the course; null once it is through or out.</summary>
+    public static GameObject? OnCourse(Seat s)
+        => s.Run == SeatRun.Running && s.Character is { IsDestroyed: false, ActiveInHierarchy: true } c ? c : null;
+
+    private static GameObject? FirstRunning(Seat seat)
+    {
+        var seats = Seats;
+        for (int i = 1; i < seats.Count; i++)
+            if (OnCourse(seats[(seat.Index + i) % seats.Count]) is { } c) return c;
+        return null;
+    }
+
+    private static GameObject? Leader(World world)
+    {
         GameObject? leader = null;
         foreach (var bot in world.FindGameObjectsWithTag(ParticipantTags.Bot))
         {

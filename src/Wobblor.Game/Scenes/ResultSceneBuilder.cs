@@ -79,10 +79,29 @@ public static class ResultSceneBuilder
             .At(new Vector2(0.7f, 0f), new Vector2(-140, 36)).GameObject;
         layer._buttonNext = UiFactory.Button(t, Utils.Lang("ui_btn_next"), new Vector2(250, 84), layer.onBtnNext, ButtonLook.Primary, 32, "_buttonNext")
             .At(new Vector2(0.7f, 0f), new Vector2(140, 36)).GameObject;
-        // A party: every seat's place, shared by everyone at the machine.
+        // A party: every seat's place, shared by everyone at the machine, a row each in the seat's colour, and the other
+        // seats' beans on the podium behind the owner's, each with its place and name over it.
         if (dm.Match.Seats.IsParty)
-            layer.text_seats = UiFactory.Label(t, "", 30, Color.White, new Vector2(600, 180), TextAnchor.UpperLeft, "text_seats")
-                .WithOutline(new Color(0.3f, 0.25f, 0.45f), new Vector2(2, 2)).At(new Vector2(0.25f, 1f), new Vector2(0, -30));
+        {
+            var seats = dm.Match.Seats;
+            var board = UiFactory.Image(t, new Vector2(440, 24 + 42 * seats.Count), new Color(0.12f, 0.1f, 0.3f, 0.72f), 20f, "seat_board");
+            board.RaycastTarget = false;
+            board.At(new Vector2(0f, 1f), new Vector2(30, -20));
+            // the camera steps back and to the side for the guests standing beside the owner
+            framing.wide = new Vector3(2.4f, 1.7f, -7.8f);
+            framing.lookWide = new Vector3(2.4f, 1.1f, 0f);
+            framing.tall = new Vector3(-1.4f, 1.0f, -12.5f);
+            framing.lookTall = new Vector3(-1.4f, -1.2f, 0f);
+            for (int i = 0; i < seats.Count; i++)
+            {
+                var row = UiFactory.Label(board.Transform, "", 27, Color.White, new Vector2(410, 40), TextAnchor.MiddleLeft, "text_seat" + (i + 1))
+                    .WithOutline(new Color(0.1f, 0.08f, 0.2f), new Vector2(2, 2));
+                row.At(new Vector2(0.5f, 1f), new Vector2(0, -12 - 42 * i));
+                layer.seat_rows.Add(row);
+            }
+            foreach (var (seat, place, seatWon) in Party.Standings(won))
+                if (!seat.IsOwner) SeatFigure(world, seat, place, seatWon);
+        }
         if (Replays.ReplayWatch.Offered is { } kept)
             UiFactory.Button(t, Utils.Lang("ui_btn_watch_replay"), new Vector2(300, 84), () => Replays.ReplayWatch.Request(kept), ButtonLook.Secondary, 30, "_buttonWatchReplay")
                 .At(new Vector2(0.25f, 0f), new Vector2(0, 36));
@@ -92,6 +111,28 @@ public static class ResultSceneBuilder
             confetti.playOnStart = 220;
             confetti.repeatEvery = 2.5f;
         }
+    }
+
+    // In a row going back to the owner's left, a little smaller, each a step further so the names stand apart.
+    private static readonly Vector3[] SeatSpots = { new(-1.5f, 0f, 0.7f), new(-2.5f, 0f, 1.25f), new(-3.5f, 0f, 1.8f) };
+
+    private static void SeatFigure(World world, Match.State.Seat seat, int place, bool won)
+    {
+        var go = CharacterTemplate.Create(world, CharacterKind.Display, SeatSpots[(seat.Index - 1) % SeatSpots.Length], "seatModel" + (seat.Index + 1));
+        go.Transform.Rotation = VectorMath.Euler(0f, 180f, 0f);
+        go.Transform.LocalScale = new Vector3(0.75f);
+        var figure = go.AddComponent<ResultSeatFigure>();
+        figure.Dress = seat.Dress;
+        figure.Won = won;
+        var label = go.AddComponent<WorldLabel>();
+        label.Text = place.ToString(System.Globalization.CultureInfo.InvariantCulture) + ". " + seat.Name;
+        label.Color = GameSceneBuilder.SeatColors[seat.Index % GameSceneBuilder.SeatColors.Length];
+        // each a line higher than the one in front, so the names over the row do not run into each other
+        label.Offset = new Vector3(0f, 1.7f + 0.55f * ((seat.Index - 1) % SeatSpots.Length), 0f);
+        label.Size = 0.3f;
+        label.Priority = true;
+        // a guest who won wears the crown; the owner's follows the owner's own result
+        if (won) ResultCrown.Build(world, go).SetActive(true);
     }
 
     /// <summary>Camera, light, the podium the bean stands on and, in the window, the arena round it.</summary>

@@ -86,6 +86,7 @@ public static class StageSceneBuilder
         };
         stage.botFigure = k =>
         {
+            if (Party.IsParty && Party.Seats.OfSlot(k) is { } seat) return SeatFigure(world, seat);
             var go = Figure(world, "botFigure" + k, DataManager.instance.getNpcName(k), Color.White);
             DressAsSlot(go.GetComponent<ThirdPersonCharacter>()!, k);
             return go;
@@ -192,6 +193,23 @@ public static class StageSceneBuilder
         f.label.Offset = new Vector3(0f, 0.68f, 0f);
         f.label.MinPixelSize = 11f;
         f.label.MaxPixelSize = 34f;
+        return go;
+    }
+
+    /// <summary>
+    /// A further seat's figure: in the seat's skin, its name in the seat's colour and, like the owner's, readable when
+    /// the camera pulls back, so everyone at the machine finds their own bean on the springboards.
+    /// </summary>
+    private static GameObject SeatFigure(World world, Match.State.Seat seat)
+    {
+        var go = Figure(world, "seatFigure" + (seat.Index + 1), seat.Name, GameSceneBuilder.SeatColors[seat.Index % GameSceneBuilder.SeatColors.Length]);
+        var motor = go.GetComponent<ThirdPersonCharacter>()!;
+        var dm = DataManager.instance;
+        motor.ChangeSkin((SkinType)(seat.Dress.Model >= 0 ? seat.Dress.Model : dm.getCurrentModelSelect()));
+        if (seat.Dress.Body >= 0) motor.updateUI(0, seat.Dress.Body);
+        var label = go.GetComponent<StageCharacter>()!.label!;
+        label.MinPixelSize = 16f;
+        label.Priority = true;
         return go;
     }
 

@@ -46,6 +46,21 @@ public sealed class BannedWords
         return _words.Contains(NameFold.Fold(cleaned)) ? (true, null) : (false, cleaned);
     }
 
+    /// <summary>
+    /// A typed name as the game takes it, wherever it is typed: the cleaned name, or the language key of why it is
+    /// refused (a banned word, too long, characters the font cannot draw, which would show as boxes over the head);
+    /// both null when nothing visible was typed, and the old name stays.
+    /// </summary>
+    public (string? Name, string? Refused) Entry(string input)
+    {
+        var (banned, name) = CheckName(input);
+        if (banned) return (null, LangKeys.BannedName);
+        if (name == null) return (null, null);
+        if (NameLength(name) > MaxNameLength) return (null, LangKeys.NameTooLong);
+        if (!PlayerNames.CanShow(name)) return (null, LangKeys.NameCannotShow);
+        return (name, null);
+    }
+
     /// <summary>Characters as the player counts them (a hanzi or an accented letter is one).</summary>
     public static int NameLength(string name) => new System.Globalization.StringInfo(name).LengthInTextElements;
 }

@@ -56,6 +56,7 @@ public static class LangKeys
     public const string PartyStartNeed = "party_start_need";
     public const string PartySeatSkin = "party_seat_skin";
     public const string PartySeatLeave = "party_seat_leave";
+    public const string PartyRenameHint = "party_rename_hint";
     // The goal line: the way to the trophy, and the places drawn when the player is through.
     public const string GoalTrophy = "game_goal_trophy";
     public const string PlacesDrawn = "game_places_drawn";
@@ -253,7 +254,7 @@ public static class LangKeys
             (PartyPlayer, Tables.Game), (PartyWinner, Tables.Game), (PartyOutInRound, Tables.Game),
             (PartyThrough, Tables.Game), (PartyOut, Tables.Game), (PartyLeaders, Tables.Game), (PartyButton, Tables.Game),
             (PartyJoinHint, Tables.Game), (PartyJoinFree, Tables.Game), (PartyOwner, Tables.Game), (PartyStartNeed, Tables.Game),
-            (PartySeatSkin, Tables.Game), (PartySeatLeave, Tables.Game),
+            (PartySeatSkin, Tables.Game), (PartySeatLeave, Tables.Game), (PartyRenameHint, Tables.Game),
             (GoalTrophy, Tables.Game), (PlacesDrawn, Tables.Game),
             (RewardExp, Tables.Game), (RewardGold, Tables.Game),
             (RewardGoldX, Tables.Game), (ResultWin, Tables.Game), (ResultLose, Tables.Game),

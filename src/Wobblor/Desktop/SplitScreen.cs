@@ -134,7 +134,8 @@ internal sealed class SplitScreen
         var scene = GameScene.Current(world);
         if (scene == null) return;
         var font = Ui.FontStore.Current?.Font ?? Raylib.GetFontDefault();
-        float scale = Math.Max(0.5f, height / 750f);
+        // by the window's shorter side: a tall window's views are as narrow as a wide one's are low
+        float scale = Math.Max(0.5f, Math.Min(width, height) / 750f);
         var seats = Party.Seats;
         var places = Places(world, seats);
         string counter = scene.CompletedTempNum + "/" + scene.CompletedNumMax;

@@ -114,17 +114,18 @@ public sealed class PartyRulesTests : IDisposable
     }
 
     [Fact]
-    public void Racing_EveryHumanOut_OffersTheOwnersPopupAndTheOthersTheirOwn()
+    public void Racing_EveryHumanOut_OffersEachSeatItsOwn_TheOwnerToo_AndNoFullScreenPopup()
     {
         Round(2, 0, 0);
         var zone = Zone();
         foreach (var b in BotsInSlotOrder().Take(40)) zone.OnBodyEnter(b);
 
-        Assert.True(_f.Relive.GameObject.ActiveSelf);
+        Assert.False(_f.Relive.GameObject.ActiveSelf);
+        Assert.NotNull(Seats.Owner.Offer);
         Assert.NotNull(Seats[1].Offer);
         Seats[1].Offer!.Answer(false);
         Assert.Equal(0, MatchReport.RoundsEnded);
-        _f.Relive.OnOkClick();
+        Seats.Owner.Offer!.Answer(true);
 
         Assert.Equal(1, MatchReport.RoundsEnded);
         Assert.Equal(-1, Code(Seats.Owner));

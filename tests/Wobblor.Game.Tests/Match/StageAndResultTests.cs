@@ -291,6 +291,13 @@ public sealed class ResultTests : IDisposable
                 else if (name == "text_Gold") layer.text_Gold = label;
                 else layer.text_GoldNum = label;
             }
+            if (_f.Data.Match.Seats.IsParty)
+                for (int i = 0; i < _f.Data.Match.Seats.Count; i++)
+                {
+                    var row = new GameObject(_f.World, "text_seat" + (i + 1));
+                    row.AddComponent<RectTransform>();
+                    layer.seat_rows.Add(row.AddComponent<Label>());
+                }
             return root;
         });
         _f.World.Tick(0.02f);
@@ -317,6 +324,10 @@ public sealed class ResultTests : IDisposable
         Assert.Equal(5, _f.Data.getGold());
         Assert.Equal(new[] { 1, 2, 0 }, layer.SeatStandings!.Select(r => r.Seat.Index));
         Assert.True(layer.SeatStandings![0].Won);
+        // a row each, in the seat's own colour, saying how its match went
+        Assert.Equal(new[] { "1. Player 2 — " + Utils.Lang(LangKeys.PartyWinner), "2. Player 3 — " + Utils.Lang(LangKeys.PartyOutInRound) + " 3",
+            "3. " + seats.Owner.Name + " — " + Utils.Lang(LangKeys.PartyOutInRound) + " 1" }, layer.seat_rows.Select(r => r.Text));
+        Assert.Equal(new[] { 1, 2, 0 }.Select(k => Wobblor.Game.Scenes.GameSceneBuilder.SeatColors[k]), layer.seat_rows.Select(r => r.Color));
     }
 
     [Fact]

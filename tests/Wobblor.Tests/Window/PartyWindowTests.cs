@@ -7,7 +7,8 @@ namespace Wobblor.Tests.Window;
 
 /// <summary>
 /// The party's join screen driven as people would: two take the keyboard's halves, a third presses a gamepad's south
-/// button (made up through the input layer), and the match they start seats all three for a round.
+/// button (made up through the input layer) and has a name typed in for them, and the match they start seats all three
+/// for a round.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PartyWindowTests
@@ -57,14 +58,30 @@ public sealed class PartyWindowTests
             var raw = new Devices();
             raw.Plugged.Add(1);
             Press(d, raw, () => raw.Keys.Add("Space"), () => raw.Keys.Clear());
-            Press(d, raw, () => raw.Keys.Add("Enter"), () => raw.Keys.Clear());
             Press(d, raw, () => raw.Buttons.Add((1, "RightFaceDown")), () => raw.Buttons.Clear());
-            Assert.Equal(new[] { PartyDevices.KeysLeft, PartyDevices.KeysRight, "pad2" }, panel!.Seated.Select(s => s.Device));
+
+            // the gamepad's player has their name typed in on their card; the Enter that ends it seats no one
+            d.Click(d.Named<InputField>("input_name"));
+            for (int i = 0; i < 8; i++) d.Feed.FeedKey(UiKey.Backspace);
+            d.Type("Mia");
+            Press(d, raw, () => { raw.Keys.Add("Enter"); d.Feed.FeedKey(UiKey.Enter); }, () => { });
+            Press(d, raw, () => { }, () => raw.Keys.Clear());
+            Assert.Equal(new[] { PartyDevices.KeysLeft, "pad2" }, panel!.Seated.Select(s => s.Device));
+            Assert.Equal("Mia", panel.NameOf(1));
+            // a name the lobby would refuse the owner is refused here too, and the name stays
+            Assert.False(panel.Rename(1, "ABCDEFGHIJKLM"));
+            Assert.Equal("Mia", panel.NameOf(1));
+            Assert.NotEqual("", d.Named<Label>("text_refused").Text);
+
+            Press(d, raw, () => raw.Keys.Add("Enter"), () => raw.Keys.Clear());
+            Assert.Equal(new[] { PartyDevices.KeysLeft, "pad2", PartyDevices.KeysRight }, panel.Seated.Select(s => s.Device));
             // the gamepad's player changes their mind and leaves, then comes back
             Press(d, raw, () => raw.Buttons.Add((1, "RightFaceRight")), () => raw.Buttons.Clear());
-            Assert.Equal(2, panel.Seated.Count);
+            Assert.Equal(new[] { PartyDevices.KeysLeft, PartyDevices.KeysRight }, panel.Seated.Select(s => s.Device));
+            Assert.Equal(Party.DefaultName(1), panel.NameOf(1));
             Press(d, raw, () => raw.Buttons.Add((1, "RightFaceDown")), () => raw.Buttons.Clear());
             Assert.Equal(3, panel.Seated.Count);
+            Assert.True(panel.Rename(2, "Mia"));
 
             MatchOptions.TestMap = (0, 2);
             MatchOptions.Autoplay = true;
@@ -76,6 +93,8 @@ public sealed class PartyWindowTests
             var seats = DataManager.instance.Match.Seats;
             Assert.Equal(3, seats.Count);
             Assert.Equal("pad2", PartyDevices.DeviceOf(2));
+            Assert.Equal("Mia", seats[2].Name);
+            Assert.Equal(Party.DefaultName(1), seats[1].Name);
             Assert.Equal(3, seats.All.Select(s => s.Slot).Distinct().Count());
             Assert.All(seats.All, s => Assert.NotEqual(Wobblor.Game.Match.State.SeatRun.Running, s.Run));
         }

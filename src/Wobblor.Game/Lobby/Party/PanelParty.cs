@@ -14,18 +14,27 @@ namespace Wobblor.Game.Lobby.Party;
 
 /// <summary>
 /// The party's join screen: each person presses their device's button to take the next free seat (the first is the
-/// save's owner), turns through the owner's wardrobe with left and right, and leaves again with the back button. With
-/// two or more seated, the owner's press (or the Start button) starts the match with everyone in their seat.
+/// save's owner), turns through the owner's wardrobe with left and right, and leaves again with the back button. A guest
+/// is "Player N" until someone clicks the name on the seat's card and types another (the keyboard and mouse are at
+/// hand on a desktop; a gamepad-only guest keeps the default or has it typed for them). With two or more seated, the
+/// owner's press (or the Start button) starts the match with everyone in their seat.
 /// </summary>
 public sealed class PanelParty : Popup
 {
-    /// <summary>One seated person: the device and what the join screen chose.</summary>
-    public sealed record Joined(string Device, SeatDress Dress);
+    /// <summary>One seated person: the device and what the join screen chose (a typed name, or null for "Player N").</summary>
+    public sealed record Joined(string Device, SeatDress Dress, string? Name = null);
 
     private readonly List<Joined> _joined = new();
     public readonly List<SeatCard> _cards = new();
     public Button? btn_start;
     public Label? text_hint;
+    /// <summary>Why a typed name was not taken; empty otherwise.</summary>
+    public Label? text_refused;
+
+    private BannedWords _words = new("");
+    // After a name is typed the keys it ended with (Enter is the right half's join) are still down: the keyboard's
+    // halves take no press until they are let go.
+    private bool _keysQuiet;
 
     public IReadOnlyList<Joined> Seated => _joined;
 
@@ -41,15 +50,19 @@ public sealed class PanelParty : Popup
     protected override void Start()
     {
         PartyDevices.ClearSeats();
+        _words = BannedWords.Load();
         Refresh();
     }
 
     protected override void Update()
     {
         if (IsClosing) return;
+        if (_cards.Any(c => c.NameField is { IsFocused: true })) _keysQuiet = true;
+        else if (_keysQuiet && !KeyboardHeld()) _keysQuiet = false;
         foreach (var dev in PartyDevices.All())
         {
             if (!PartyDevices.IsAvailable(dev)) continue;
+            if (_keysQuiet && PartyDevices.PadIndex(dev) < 0) continue;
             int seat = _joined.FindIndex(j => j.Device == dev);
             if (seat < 0)
             {
@@ -64,6 +77,27 @@ public sealed class PanelParty : Popup
     }
 
     private static bool Pressed(string device, string button) => Input.GetButtonDown(PartyDevices.Button(device, button));
+
+    private static bool KeyboardHeld()
+        => new[] { PartyDevices.KeysLeft, PartyDevices.KeysRight }.Any(d => PartyDevices.MenuButtons.Any(b => Input.GetButton(PartyDevices.Button(d, b))));
+
+    /// <summary>A seat's shown name: what was typed for it, else "Player N" (the owner's is the save's).</summary>
+    public string NameOf(int seat)
+        => seat == 0 ? DataManager.instance.PlayerName : _joined[seat].Name ?? Match.Party.DefaultName(seat);
+
+    /// <summary>
+    /// A guest's typed name, checked as the owner's is in the lobby: taken, or refused with the reason shown (and the old
+    /// name kept); nothing visible typed brings back "Player N". The owner's name is the save's, changed in the lobby.
+    /// </summary>
+    public bool Rename(int seat, string typed)
+    {
+        if (seat <= 0 || seat >= _joined.Count) return false;
+        var (name, refused) = _words.Entry(typed);
+        if (text_refused != null) text_refused.Text = refused != null ? Utils.Lang(refused) : "";
+        if (refused == null) _joined[seat] = _joined[seat] with { Name = name };
+        Refresh();
+        return refused == null;
+    }
 
     public bool CanStart => _joined.Count >= 2;
 
@@ -122,7 +156,7 @@ public sealed class PanelParty : Popup
         for (int k = 0; k < _joined.Count; k++)
         {
             PartyDevices.Seat(k, _joined[k].Device);
-            seats[k].Name = k == 0 ? DataManager.instance.PlayerName : Match.Party.DefaultName(k);
+            seats[k].Name = NameOf(k);
             seats[k].Dress = _joined[k].Dress;
             seats[k].Slot = -1;
         }
@@ -147,7 +181,14 @@ public sealed class PanelParty : Popup
         {
             var card = _cards[k];
             bool taken = k < _joined.Count;
-            card.Title!.Text = taken ? (k == 0 ? DataManager.instance.PlayerName : Match.Party.DefaultName(k)) : Utils.Lang(LangKeys.PartyJoinFree);
+            bool named = taken && k > 0;
+            card.Title!.Text = taken ? NameOf(k) : Utils.Lang(LangKeys.PartyJoinFree);
+            card.Title.GameObject.SetActive(!named);
+            if (card.NameField is { } field)
+            {
+                field.GameObject.SetActive(named);
+                if (named && !field.IsFocused) field.SetTextWithoutNotify(NameOf(k));
+            }
             card.Owner!.GameObject.SetActive(taken && k == 0);
             card.Device!.Text = taken ? DeviceName(_joined[k].Device) : "";
             card.Keys!.Text = taken && k > 0 ? Utils.Lang(LangKeys.PartySeatSkin) + "    " + BackName(_joined[k].Device) + ": " + Utils.Lang(LangKeys.PartySeatLeave) : "";
@@ -167,7 +208,8 @@ public sealed class PanelParty : Popup
             }
         }
         if (btn_start != null) btn_start.Interactable = CanStart;
-        if (text_hint != null) text_hint.Text = CanStart ? "" : Utils.Lang(LangKeys.PartyStartNeed);
+        if (text_hint != null) text_hint.Text = Utils.Lang(CanStart ? LangKeys.PartyRenameHint : LangKeys.PartyStartNeed);
+        if (text_refused != null && _joined.Count < 2) text_refused.Text = "";
     }
 
     private static Color SeatColour(int seat) => Scenes.GameSceneBuilder.SeatColors[seat % Scenes.GameSceneBuilder.SeatColors.Length];
@@ -192,6 +234,8 @@ public sealed class PanelParty : Popup
     {
         public Image? Frame;
         public Label? Title, Device, Keys;
+        /// <summary>A guest's name, typed over with the keyboard once clicked.</summary>
+        public InputField? NameField;
         public Image? Owner;
         public RectTransform? Picture;
     }
@@ -216,6 +260,15 @@ public sealed class PanelParty : Popup
             var card = new SeatCard { Frame = frame };
             card.Title = UiFactory.Label(frame.Transform, "", 30, new Color(0.15f, 0.18f, 0.3f), new Vector2(240, 44), TextAnchor.MiddleCenter, "text_name");
             card.Title.At(new Vector2(0.5f, 1f), new Vector2(0, -14));
+            if (k > 0)
+            {
+                int seat = k;
+                var field = UiFactory.InputField(frame.Transform, new Vector2(236, 48), Match.Party.DefaultName(k), BannedWords.MaxNameLength, 26, "input_name");
+                field.At(new Vector2(0.5f, 1f), new Vector2(0, -12));
+                field.OnEndEdit.AddListener(text => p.Rename(seat, text));
+                field.GameObject.SetActive(false);
+                card.NameField = field;
+            }
             card.Owner = UiFactory.Image(frame.Transform, new Vector2(110, 30), new Color(1f, 0.82f, 0.25f), 15f, "owner");
             card.Owner.At(new Vector2(0.5f, 1f), new Vector2(0, -58));
             UiFactory.FillLabel(card.Owner.Transform, Utils.Lang(LangKeys.PartyOwner), 20, new Color(0.35f, 0.2f, 0.05f), "text_owner");
@@ -229,6 +282,8 @@ public sealed class PanelParty : Popup
         p.btn_start.At(new Vector2(0.5f, 0f), new Vector2(0, 22));
         p.text_hint = UiFactory.Label(panel.Transform, "", 22, new Color(0.5f, 0.35f, 0.3f), new Vector2(400, 30), TextAnchor.MiddleCenter, "text_need");
         p.text_hint.At(new Vector2(0.5f, 0f), new Vector2(380, 50));
+        p.text_refused = UiFactory.Label(panel.Transform, "", 22, new Color(0.8f, 0.25f, 0.2f), new Vector2(400, 60), TextAnchor.MiddleCenter, "text_refused");
+        p.text_refused.At(new Vector2(0.5f, 0f), new Vector2(-380, 50));
         return root;
     }
 }

@@ -84,6 +84,18 @@ public sealed class FreeLookCam : Component
         else _watchFrom = null;
         if (m_AutoTargetPlayer && (gone || !m_Target!.GameObject.ActiveInHierarchy))
             FindAndTargetPlayer();
+        else if (m_AutoTargetPlayer && Party.IsParty) KeepWatching();
+    }
+
+    // Off the course in a party, the rig follows whom its seat watches: its jump button may have chosen another.
+    private void KeepWatching()
+    {
+        var seats = Party.Seats;
+        if (seat >= seats.Count) return;
+        var own = seats[seat];
+        if (Party.OnCourse(own) != null) return;
+        var watch = Party.WatchTarget(World, own);
+        if (watch != null && watch.Transform != m_Target) SetTarget(watch.Transform);
     }
 
     /// <summary>Degrees per second the rig swings round once its character has been switched off.</summary>

@@ -25,8 +25,8 @@ public sealed class GameWinLayer : SceneBase
     public GameObject? _buttonDoubleGold;
     public GameObject? _buttonBack;
     public GameObject? _buttonNext;
-    /// <summary>A party's seats, ranked, one a line.</summary>
-    public Label? text_seats;
+    /// <summary>A party's seats, ranked, a row each in the seat's colour.</summary>
+    public readonly List<Label> seat_rows = new();
 
     private int goldNum = 25;
     private int player = 50;
@@ -108,12 +108,21 @@ public sealed class GameWinLayer : SceneBase
         {
             var standings = Party.Standings(matchWon);
             SeatStandings = standings;
-            if (text_seats != null) text_seats.Text = string.Join("\n", standings.Select(StandingLine));
+            ShowStandings(standings);
             MatchReport.MatchEnd(won, r + 1, player, goldNum, standings);
         }
         else
         {
             MatchReport.MatchEnd(won, r + 1, player, goldNum);
+        }
+    }
+
+    private void ShowStandings(List<(State.Seat Seat, int Place, bool Won)> standings)
+    {
+        for (int i = 0; i < seat_rows.Count && i < standings.Count; i++)
+        {
+            seat_rows[i].Text = StandingLine(standings[i]);
+            seat_rows[i].Color = Scenes.GameSceneBuilder.SeatColors[standings[i].Seat.Index % Scenes.GameSceneBuilder.SeatColors.Length];
         }
     }
 

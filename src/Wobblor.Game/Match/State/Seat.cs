@@ -72,6 +72,15 @@ public sealed class Seat
     /// <summary>A relive offered to the seat and not yet answered; null otherwise.</summary>
     public ReliveOffer? Offer { get; set; }
 
+    /// <summary>What <see cref="Watching"/> holds when the seat chose to watch the race's leader.</summary>
+    public const int WatchLeader = Seats.MaxSeats;
+
+    /// <summary>
+    /// Whom the seat chose with its jump button to watch while off the course: a seat's index, <see cref="WatchLeader"/>,
+    /// or −1 for the first human still running after it. Each round starts at −1.
+    /// </summary>
+    public int Watching { get; set; } = -1;
+
     public bool InMatch => OutRound < 0;
 
     /// <summary>Becomes a copy of <paramref name="from"/>'s match values (not its round's objects).</summary>
@@ -94,6 +103,7 @@ public sealed class Seat
         Run = SeatRun.Running;
         RunAt = 0f;
         Offer = null;
+        Watching = -1;
         if (!IsOwner) Slot = -1;
     }
 }

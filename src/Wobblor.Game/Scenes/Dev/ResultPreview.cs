@@ -18,6 +18,16 @@ public static class ResultPreview
     private static void Build(Engine.Core.World world, bool won)
     {
         var dm = DataManager.instance;
+        // with --players N a made-up party: the owner lasted longest (won, or out in the final), the others went out
+        // a round earlier each
+        if (MatchOptions.Players > 1)
+        {
+            dm.DealPracticeField();
+            Party.SeatField(dm);
+            var seats = dm.Match.Seats;
+            if (!won) seats.Owner.OutRound = 3;
+            for (int k = 1; k < seats.Count; k++) seats[k].OutRound = 3 - k;
+        }
         dm.setMapType(3);
         dm.MapIdx = 1;
         dm.setIsWin(won);

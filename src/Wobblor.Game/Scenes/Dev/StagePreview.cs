@@ -39,6 +39,14 @@ public static class StagePreview
             int winner = playerWins ? pid : pid == 7 ? 8 : 7;
             dm.setPlayerArrId(winner, DataManager.Qualified);
         }
+        // with --players N the other seats stand in the field too: the second (and fourth) through, the third flung
+        if (MatchOptions.Players > 1)
+        {
+            Party.SeatField(dm);
+            var seats = dm.Match.Seats;
+            for (int k = 1; k < seats.Count; k++)
+                dm.setPlayerArrId(seats[k].Slot, round == 0 && k != 2 ? DataManager.Qualified : seats[k].Slot);
+        }
         StageSceneBuilder.Build(world);
     }
 }
