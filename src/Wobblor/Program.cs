@@ -89,9 +89,7 @@ internal static class Program
         if (options.Replay != null) return Replays.ReplayRun.Run(options, services, stdout, stderr);
         if (options.Host != null || options.Join != null)
         {
-            if (options.Headless) return Net.NetRun.Run(options, services, stdout);
-            stderr.WriteLine("wobblor: --host and --join run only with --headless for now (the lobby's Party screen has no network yet)");
-            return 1;
+            return Net.NetRun.Run(options, services, stdout);
         }
         if (options.Headless) return HeadlessRun.Run(options, services, stdout);
         var desktop = ToDesktop(options);

@@ -6,6 +6,8 @@ using Wobblor.Engine.Rendering;
 using Wobblor.Game.Scenes.Dev;
 using Wobblor.Rendering;
 
+using Wobblor.Net;
+
 namespace Wobblor.Desktop;
 
 /// <summary>
@@ -68,6 +70,8 @@ internal static class DesktopApp
         }
 
         int exit = 0;
+        // before the recorder and the first scene: a recorded network round starts from the host's state
+        using var net = options.Network?.Invoke(world);
         using (var frame = new DesktopFrame(world, display))
         {
             frame.Input.ShowControls = !options.HideControls;
@@ -88,8 +92,15 @@ internal static class DesktopApp
                 bool shoot = false;
                 for (int i = 0; i < frames && !stop; i++)
                 {
+                    // over the network a frame waits for every seat's input; the picture shows the last one meanwhile
+                    if (net != null && !net.Ready())
+                    {
+                        if (net.Stopped is { } line) { Console.Out.WriteLine(line); exit = 1; stop = true; }
+                        break;
+                    }
                     shoot = screenshot && world.Time.Time + step >= nextShot;
                     frame.Simulate(step);
+                    net?.AfterTick();
                     if (Game.Replays.ReplayWatch.TryTake(out var replay))
                     {
                         Replays.WindowReplay.Watch(world, frame.Renderer, replay);
@@ -117,6 +128,7 @@ internal static class DesktopApp
         }
         display.Dispose();
         Raylib.CloseWindow();
+        if (net != null && exit == 0) NetRun.Finished(net, Console.Out);
         return exit;
     }
 

@@ -29,6 +29,9 @@ internal sealed record DesktopOptions
     public float? QuitAfter { get; init; }
     /// <summary>Asked after every frame; true closes the window (an autoplay run that has played its rounds).</summary>
     public Func<bool>? StopWhen { get; init; }
+
+    /// <summary>Over the network: makes the lockstep for the world (the window then runs a frame only once its inputs are in).</summary>
+    public Func<Wobblor.Engine.Core.World, Net.NetMatch>? Network { get; init; }
     /// <summary>Checks the shipped data once the first frame is up; a line (without "wobblor: ") closes the window with code 1.</summary>
     public Func<string?>? CheckShipped { get; init; }
 

@@ -36,7 +36,8 @@ internal sealed class SplitScreen
     /// </summary>
     public void Update(World world)
     {
-        if (world.Scenes.ActiveScene != SceneNames.Game || !Party.IsParty || GameScene.Current(world) == null)
+        // over the network each machine shows its own person's view alone
+        if (world.Scenes.ActiveScene != SceneNames.Game || !Party.IsParty || MatchOptions.Network || GameScene.Current(world) == null)
         {
             Array.Clear(_rigs);
             return;
@@ -108,7 +109,7 @@ internal sealed class SplitScreen
     {
         _views.Clear();
         _board = null;
-        if (world.Scenes.ActiveScene != SceneNames.Game || !Party.IsParty) return _views;
+        if (world.Scenes.ActiveScene != SceneNames.Game || !Party.IsParty || MatchOptions.Network) return _views;
         var scene = GameScene.Current(world);
         if (scene == null || !scene.IsStart) return _views;
         var seats = Party.Seats;

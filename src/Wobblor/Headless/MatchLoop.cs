@@ -43,7 +43,6 @@ internal static class MatchLoop
             lastProgress = world.Time.Time;
             stdout.WriteLine($"{line} t={world.Time.Time:0.00} round={DataManager.instance.getMapType()} qualified={DataManager.instance.getQualifiedNpcNum()}");
         };
-        var started = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
             if (net != null && !WaitForInputs(net, stdout)) return 1;
@@ -62,13 +61,7 @@ internal static class MatchLoop
                 return 1;
             }
         }
-        if (net != null)
-        {
-            net.Over = true;
-            var summary = net.Summary(started.Elapsed.TotalSeconds);
-            GameReport.Write("net", summary);
-            stdout.WriteLine("net: " + string.Join(", ", summary.Select(f => $"{f.Key}={f.Value}")));
-        }
+        if (net != null) Net.NetRun.Finished(net, stdout);
         stdout.WriteLine($"done: {MatchReport.RoundsEnded} rounds, {MatchReport.MatchesEnded} matches, {world.Time.Time:0.0} game seconds");
         return 0;
     }
@@ -86,7 +79,7 @@ internal static class MatchLoop
             }
             if (watch.Elapsed > Net.NetMatch.WaitLimit)
             {
-                stdout.WriteLine($"waited {Net.NetMatch.WaitLimit.TotalSeconds:0} s for the next frame's inputs: the match stops");
+                stdout.WriteLine($"waited {Net.NetMatch.WaitLimit.TotalSeconds:0} s for the next frame's inputs: the match stops ({net.State})");
                 return false;
             }
             Thread.Sleep(1);

@@ -46,6 +46,14 @@ public sealed class LockstepFrames
         return true;
     }
 
+    /// <summary>The seats the next frame still waits for.</summary>
+    public IEnumerable<int> Missing()
+    {
+        _pending.TryGetValue(Next, out var row);
+        for (int s = 0; s < _seats; s++)
+            if (!IsBot(s, Next) && row?[s] == null) yield return s;
+    }
+
     /// <summary>From <paramref name="frame"/> on the bot brain plays <paramref name="seat"/>: it no longer holds a frame up.</summary>
     public void HandToBot(int seat, uint frame)
     {

@@ -193,7 +193,7 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
             if (Stopped != null) return;
             if (watch.Elapsed > limit)
             {
-                Stop($"waited {limit.TotalSeconds:0} s for {what}: the match stops", tell: true);
+                Stop($"waited {limit.TotalSeconds:0} s for {what}: the match stops ({State})", tell: true);
                 return;
             }
             Thread.Sleep(1);
@@ -379,6 +379,9 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         while (_dump.Count > DumpFrames) _dump.Dequeue();
     }
 
+    /// <summary>Where the lockstep stands, for the line a stalled run leaves.</summary>
+    public string State => $"frame {_world.Time.FixedStepCount}, next input frame {_frames?.Next} (waiting for seats {string.Join(" ", _frames?.Missing() ?? [])}), next sent {_nextSend}, delay {_delay}, in {_world.Scenes.ActiveScene}{(_inRound ? "" : " between rounds")}, {(_host?.Drops ?? _join!.Drops)}";
+
     /// <summary>Where the stop's dump went; null when none was written.</summary>
     public string? DumpPath { get; private set; }
 
@@ -398,8 +401,9 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
     }
 
     /// <summary>What travelled and how much waited, for the report.</summary>
-    public (string Key, object? Value)[] Summary(double seconds)
+    public (string Key, object? Value)[] Summary()
     {
+        double seconds = _clock.Elapsed.TotalSeconds;
         long sent = _host?.BytesSent ?? _join!.BytesSent, received = _host?.BytesReceived ?? _join!.BytesReceived;
         double s = Math.Max(seconds, 1e-3);
         return

@@ -26,7 +26,9 @@ internal static class NetRun
     {
         // seeded so that a test run drops and holds the same way each time; host and peers each their own way
         var sim = options.NetSim is { } o ? new NetSim(o, (options.Seed ?? 0) * 31 + (options.Host != null ? 1 : 2)) : null;
-        var play = options.Autoplay ? (Play)((net, text) => MatchLoop.Run(options, services, text, net)) : null;
+        Play? play = !options.Headless
+            ? (net, text) => Desktop.DesktopApp.Run(Program.ToDesktop(options) with { Scene = SceneNames.Loading, Network = net }, services, MatchSetup.RegisterWindow)
+            : options.Autoplay ? (net, text) => MatchLoop.Run(options, services, text, net) : null;
         var dumps = PlayerPrefs.DataDirectory;
         return options.Host is { } port ? Host(port, options.Wait ?? 1, IPAddress.Any, stdout, sim, play, dumps)
             : Join(options.Join!.Value, options.Code!, stdout, sim, play, dumps);
@@ -34,6 +36,15 @@ internal static class NetRun
 
     /// <summary>Plays the match with the lockstep the function makes for the world; the run's exit code.</summary>
     internal delegate int Play(Func<World, NetMatch> network, TextWriter stdout);
+
+    /// <summary>The match played: what travelled goes to the report and is said in one line.</summary>
+    public static void Finished(NetMatch net, TextWriter stdout)
+    {
+        net.Over = true;
+        var summary = net.Summary();
+        GameReport.Write("net", summary);
+        stdout.WriteLine("net: " + string.Join(", ", summary.Select(f => $"{f.Key}={f.Value}")));
+    }
 
     /// <summary>How long a host that has played its match keeps relaying for peers still finishing theirs.</summary>
     public static TimeSpan LingerLimit { get; set; } = TimeSpan.FromSeconds(10);

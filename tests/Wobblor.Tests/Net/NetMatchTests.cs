@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Wobblor.Tests.Net;
+
+/// <summary>A host and its peers, each its own process with its own save, play a round over the loopback in lockstep.</summary>
+public sealed class NetMatchTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "wobblor-netmatch-" + Guid.NewGuid().ToString("N"));
+
+    public NetMatchTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+
+    private Process Start(string name, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wobblor.dll"));
+        foreach (var a in new[] { "--headless", "--autoplay", "--rounds", "1", "--data-dir", Path.Combine(_dir, name), "--report", Path.Combine(_dir, name + ".jsonl") }.Concat(args))
+            start.ArgumentList.Add(a);
+        return Process.Start(start)!;
+    }
+
+    // the round's lines, without the network's own summary
+    private string[] Results(string name) => File.ReadAllLines(Path.Combine(_dir, name + ".jsonl")).Where(l => !l.Contains("\"event\":\"net\"", StringComparison.Ordinal)).ToArray();
+
+    private static (int Code, string Out) Finish(Process p)
+    {
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(120_000), "the run did not end");
+        return (p.ExitCode, output + err.Result);
+    }
+
+    private string JoinCode(Process host)
+    {
+        var line = host.StandardOutput.ReadLine() ?? "";
+        Assert.StartsWith("hosting on port", line, StringComparison.Ordinal);
+        return line.Split(' ')[^1];
+    }
+
+    [Fact]
+    public void AHostAndTwoPeers_PlayTheSameRound()
+    {
+        int port = FreePort();
+        using var host = Start("host", "--seed", "4", "--host", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--wait", "2");
+        string code = JoinCode(host);
+        // each peer with a seed and a language of its own: the host's round start decides the round
+        using var a = Start("a", "--seed", "77", "--join", "127.0.0.1:" + port, "--code", code);
+        using var b = Start("b", "--seed", "5", "--lang", "zh", "--join", "127.0.0.1:" + port, "--code", code);
+        var (ca, oa) = Finish(a);
+        var (cb, ob) = Finish(b);
+        var (ch, oh) = Finish(host);
+        Assert.True(ch == 0, oh);
+        Assert.True(ca == 0, oa);
+        Assert.True(cb == 0, ob);
+        var results = Results("host");
+        Assert.Contains(results, l => l.Contains("\"event\":\"round_end\"", StringComparison.Ordinal));
+        Assert.Equal(results, Results("a"));
+        Assert.Equal(results, Results("b"));
+        Assert.Contains("net: seat=1, seats=3", oa, StringComparison.Ordinal);
+        Assert.Contains("net: seat=2, seats=3", ob, StringComparison.Ordinal);
+        // the names each peer joined with are the host's seats' names on every machine
+        Assert.Contains(results, l => l.Contains("\"seat\":2", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APeerKilledMidRound_IsPlayedByTheBot_AndTheOthersFinish()
+    {
+        int port = FreePort();
+        using var host = Start("host", "--seed", "6", "--host", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--wait", "2");
+        string code = JoinCode(host);
+        using var a = Start("a", "--join", "127.0.0.1:" + port, "--code", code);
+        using var b = Start("b", "--join", "127.0.0.1:" + port, "--code", code);
+        // b goes once its round has begun
+        while (b.StandardOutput.ReadLine() is { } line && !line.StartsWith("round_start", StringComparison.Ordinal)) { }
+        Thread.Sleep(500);
+        b.Kill(entireProcessTree: true);
+        var (ca, oa) = Finish(a);
+        var (ch, oh) = Finish(host);
+        Assert.True(ch == 0, oh);
+        Assert.True(ca == 0, oa);
+        Assert.Matches(@"seat 2 left \(\w+\): the bot plays it from frame \d+", oh);
+        Assert.Equal(Results("host"), Results("a"));
+    }
+}
