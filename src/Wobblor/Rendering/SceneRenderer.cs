@@ -77,6 +77,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<DrawItem> _singles = new();
     private readonly List<DrawItem> _casters = new();
     private readonly List<DrawItem> _outlined = new();
+    /// <summary>Whose silhouette each of <see cref="_outlined"/> is part of (its root object).</summary>
+    private readonly List<Wobblor.Engine.Core.Transform> _outlinedOwners = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<WorldLabel> _labels = new();
     private readonly MeshBatch _batch = new(positionsOnly: false);
@@ -563,6 +565,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _outlined.Clear();
+        _outlinedOwners.Clear();
         foreach (var g in _gathered)
         {
             var r = g.Renderer;
@@ -584,7 +587,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 var item = _parts[i];
                 item.Distance = dist;
                 item.Opacity = opacity;
-                if (g.Outlined && visible) _outlined.Add(item);
+                if (g.Outlined && visible) { _outlined.Add(item); _outlinedOwners.Add(r.Transform.Root); }
                 if (!visible) { Culled++; continue; }
                 if (item.Material.Transparent || item.Material.Color.A < 0.999f || opacity < 0.999f) _transparent.Add(item); else _opaque.Add(item);
             }
@@ -935,21 +938,25 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static float OutlineRadius(PlayerOutLine outline, int height) => Math.Max(1f, outline.Width * height / 640f);
 
     /// <summary>
-    /// The silhouette, cleared and drawn only around itself: the outline pass reads no further than its
-    /// own box grown by the outline's reach.
+    /// The silhouettes, cleared and drawn only around themselves: the outline pass reads no further than each
+    /// one's box grown by the outline's reach.
     /// </summary>
     private void RenderMask(in Matrix4x4 view, in Matrix4x4 proj, PlayerOutLine outline)
     {
         int w = _mask.Texture.Width, h = _mask.Texture.Height;
-        float radius = OutlineRadius(outline, h);
-        var box = ScreenBounds(_outlined, w, h, radius * 2f + 4f);
-        if (box.Width <= 0 || box.Height <= 0) return;
+        OutlineBoxes(w, h, OutlineRadius(outline, h));
+        if (_outlineBoxes.Count == 0) return;
         Raylib.BeginTextureMode(_mask);
-        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        foreach (var (clear, _) in _outlineBoxes)
+        {
+            Raylib.BeginScissorMode((int)clear.X, (int)clear.Y, (int)clear.Width, (int)clear.Height);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndScissorMode();
+        }
         Begin3D(view, proj);
         _flatMaterial.Maps[0].Color = Raylib_cs.Color.White;
-        // every seat's bean is outlined in every view: its parts go in one batch, not a draw each
+        // every seat's bean is outlined in every view: its parts go in one batch, not a draw each; each
+        // silhouette lies inside its own cleared box, and only those boxes are read back
         _maskBatch.Begin();
         foreach (var d in _outlined)
         {
@@ -960,53 +967,104 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var cam = ViewCamera!;
         DrawCalls += _maskBatch.Draw(_flatMaterial, cam.Orthographic ? cam.Transform.Forward : _viewPosition, cam.Orthographic);
         End3D();
-        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
     }
 
     private void CompositeOutline(PlayerOutLine outline)
     {
         float radius = OutlineRadius(outline, _mask.Texture.Height);
-        // Only the silhouette's neighbourhood can change: a full-screen pass of 32 taps costs a software
-        // rasteriser more than the whole scene.
-        var box = ScreenBounds(_outlined, _mask.Texture.Width, _mask.Texture.Height, radius + 2f);
-        if (box.Width <= 0 || box.Height <= 0) return;
+        // Only the silhouettes' neighbourhoods can change: a full-screen pass of 32 taps costs a software
+        // rasteriser more than the whole scene. The boxes are the mask pass's.
+        if (_outlineBoxes.Count == 0) return;
         Raylib.BeginShaderMode(_outline.Shader);
         _outline.Set("texel", new Vector2(1f / _mask.Texture.Width, 1f / _mask.Texture.Height));
         _outline.Set("outlineColor", Coordinates.ToVector(outline.OutLineColor));
         // thickness follows the render resolution so it looks the same at every quality level
         _outline.Set("radius", radius);
-        // the mask image is stored bottom-up: flip the source rows
-        var src = new Rectangle(box.X, _mask.Texture.Height - box.Y - box.Height, box.Width, -box.Height);
-        Raylib.DrawTexturePro(_mask.Texture, src, box, Vector2.Zero, 0, Raylib_cs.Color.White);
+        foreach (var (_, box) in _outlineBoxes)
+        {
+            // the mask image is stored bottom-up: flip the source rows
+            var src = new Rectangle(box.X, _mask.Texture.Height - box.Y - box.Height, box.Width, -box.Height);
+            Raylib.DrawTexturePro(_mask.Texture, src, box, Vector2.Zero, 0, Raylib_cs.Color.White);
+            DrawCalls++;
+        }
         Raylib.EndShaderMode();
-        DrawCalls++;
     }
 
-    /// <summary>Screen rectangle (y down, pixels) covering the items' bounding spheres, grown by <paramref name="margin"/>.</summary>
-    private Rectangle ScreenBounds(List<DrawItem> items, int w, int h, float margin)
+    /// <summary>
+    /// Per silhouette (the beans of a party apart on screen), the box the mask pass clears and the smaller one the
+    /// outline is drawn over; silhouettes whose boxes meet share one, so no pixel is outlined twice.
+    /// </summary>
+    private void OutlineBoxes(int w, int h, float radius)
     {
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        _outlineBoxes.Clear();
+        _outlineRaw.Clear();
+        for (int i = 0; i < _outlined.Count; i++)
+        {
+            var raw = ScreenExtent(_outlined[i], w, h);
+            var owner = _outlinedOwners[i];
+            int k = _outlineRaw.FindIndex(o => o.Owner == owner);
+            if (k < 0) _outlineRaw.Add((owner, raw));
+            else _outlineRaw[k] = (owner, Union(_outlineRaw[k].Extent, raw));
+        }
+        for (bool merged = true; merged;)
+        {
+            merged = false;
+            for (int a = 0; a < _outlineRaw.Count && !merged; a++)
+                for (int b = a + 1; b < _outlineRaw.Count && !merged; b++)
+                {
+                    if (!Raylib.CheckCollisionRecs(Grown(_outlineRaw[a].Extent, radius * 2f + 4f, w, h), Grown(_outlineRaw[b].Extent, radius * 2f + 4f, w, h))) continue;
+                    _outlineRaw[a] = (_outlineRaw[a].Owner, Union(_outlineRaw[a].Extent, _outlineRaw[b].Extent));
+                    _outlineRaw.RemoveAt(b);
+                    merged = true;
+                }
+        }
+        foreach (var (_, raw) in _outlineRaw)
+        {
+            var clear = Grown(raw, radius * 2f + 4f, w, h);
+            if (clear.Width <= 0 || clear.Height <= 0) continue;
+            _outlineBoxes.Add((clear, Grown(raw, radius + 2f, w, h)));
+        }
+    }
+
+    private readonly List<(Rectangle Clear, Rectangle Outline)> _outlineBoxes = new();
+    private readonly List<(Wobblor.Engine.Core.Transform Owner, Rectangle Extent)> _outlineRaw = new();
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        float x1 = MathF.Max(a.X + a.Width, b.X + b.Width), y1 = MathF.Max(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>An extent grown by <paramref name="margin"/>, kept on the picture, in whole pixels.</summary>
+    private static Rectangle Grown(Rectangle r, float margin, int w, int h)
+    {
+        float x0 = MathF.Floor(Math.Clamp(r.X - margin, 0, w)), x1 = MathF.Ceiling(Math.Clamp(r.X + r.Width + margin, 0, w));
+        float y0 = MathF.Floor(Math.Clamp(r.Y - margin, 0, h)), y1 = MathF.Ceiling(Math.Clamp(r.Y + r.Height + margin, 0, h));
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Screen extent (y down, pixels, not clamped) of an item's bounding sphere; the whole picture when part of it is behind the camera.</summary>
+    private Rectangle ScreenExtent(in DrawItem d, int w, int h)
+    {
         var cam = ViewCamera;
         if (cam == null) return default;
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
-        foreach (var d in items)
+        var forward = cam.Transform.Forward;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int k = 0; k < 8; k++)
         {
-            for (int k = 0; k < 8; k++)
-            {
-                var corner = d.Center + ((k & 1) == 0 ? -1 : 1) * d.Radius * right + ((k & 2) == 0 ? -1 : 1) * d.Radius * up
-                    + ((k & 4) == 0 ? -1 : 1) * d.Radius * cam.Transform.Forward;
-                var p = Coordinates.ToScreen(corner, _viewProjection, w, h);
-                // a corner behind the camera: the silhouette may reach any edge
-                if (p == null) return new Rectangle(0, 0, w, h);
-                minX = MathF.Min(minX, p.Value.X); maxX = MathF.Max(maxX, p.Value.X);
-                minY = MathF.Min(minY, p.Value.Y); maxY = MathF.Max(maxY, p.Value.Y);
-            }
+            var corner = d.Center + ((k & 1) == 0 ? -1 : 1) * d.Radius * right + ((k & 2) == 0 ? -1 : 1) * d.Radius * up
+                + ((k & 4) == 0 ? -1 : 1) * d.Radius * forward;
+            var p = Coordinates.ToScreen(corner, _viewProjection, w, h);
+            // a corner behind the camera: the silhouette may reach any edge
+            if (p == null) return new Rectangle(0, 0, w, h);
+            minX = MathF.Min(minX, p.Value.X); maxX = MathF.Max(maxX, p.Value.X);
+            minY = MathF.Min(minY, p.Value.Y); maxY = MathF.Max(maxY, p.Value.Y);
         }
-        float x0 = MathF.Floor(Math.Clamp(minX - margin, 0, w)), x1 = MathF.Ceiling(Math.Clamp(maxX + margin, 0, w));
-        float y0 = MathF.Floor(Math.Clamp(minY - margin, 0, h)), y1 = MathF.Ceiling(Math.Clamp(maxY + margin, 0, h));
-        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        return new Rectangle(minX, minY, maxX - minX, maxY - minY);
     }
 
     /// <summary>
