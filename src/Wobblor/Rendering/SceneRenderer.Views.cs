@@ -40,6 +40,9 @@ internal sealed partial class SceneRenderer
 
     private int _viewCount;
 
+    /// <summary>How see-through view <paramref name="view"/> last drew <paramref name="r"/> (view 0: the renderer's own).</summary>
+    internal float ViewOpacity(int view, MeshRenderer r) => view == 0 || view >= _views.Count ? r.Opacity : _views[view].Fades.Of(r);
+
     /// <summary>
     /// Draws every view into its own image, each at its rectangle's size (and the quality's scale). The scene is
     /// gathered once for all of them; each view culls it against its own frustum. Views whose shadow boxes fit one
