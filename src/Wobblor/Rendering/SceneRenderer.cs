@@ -345,12 +345,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _plainMaterial.Maps[0].Color = Raylib_cs.Color.White;
         _plainMaterial.Maps[0].Texture = _white;
         _plain.Set("emission", Vector4.Zero);
-        DrawCalls += _batch.Draw(_plainMaterial, eye, cam.Orthographic);
+        DrawCalls += _batch.Draw(_plainMaterial, eye, cam.Orthographic, _viewProjection);
         if (_plainUnshadowed != null)
         {
             _plainMaterial.Shader = _plainUnshadowed.Shader;
             _plainUnshadowed.Set("emission", Vector4.Zero);
-            DrawCalls += _unshadowedBatch.Draw(_plainMaterial, eye, cam.Orthographic);
+            DrawCalls += _unshadowedBatch.Draw(_plainMaterial, eye, cam.Orthographic, _viewProjection);
             _plainMaterial.Shader = _plain.Shader;
         }
         if (_atlasBatch.Parts > 0)
@@ -358,7 +358,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _atlasMaterial.Maps[0].Color = Raylib_cs.Color.White;
             _atlasMaterial.Maps[0].Texture = _atlas.Texture(_cache.Trilinear);
             _atlasProgram.Set("emission", Vector4.Zero);
-            DrawCalls += _atlasBatch.Draw(_atlasMaterial, eye, cam.Orthographic);
+            DrawCalls += _atlasBatch.Draw(_atlasMaterial, eye, cam.Orthographic, _viewProjection);
         }
         _draws.Batches = DrawCalls - before - _draws.Mask;
         before = DrawCalls;
@@ -740,7 +740,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawCalls++;
         }
         // the light's boxes are orthographic: cull against its direction
-        DrawCalls += _shadowBatch.Draw(_flatMaterial, _shadowDirection, true);
+        DrawCalls += _shadowBatch.Draw(_flatMaterial, _shadowDirection, true, lightVP);
         End3D();
         Raylib.EndTextureMode();
     }
