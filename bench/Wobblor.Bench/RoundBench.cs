@@ -236,6 +236,9 @@ internal static partial class BenchRegistry
         var viewDraws = Enumerable.Range(0, players).Select(_ => new List<double>()).ToArray();
         var viewTriangles = Enumerable.Range(0, players).Select(_ => new List<double>()).ToArray();
         var viewShadowTriangles = Enumerable.Range(0, players).Select(_ => new List<double>()).ToArray();
+        // each view's draws by pass: shadow, mask, batches, singles, transparent
+        var viewPasses = Enumerable.Range(0, players).Select(_ => Enumerable.Range(0, 5).Select(_ => new List<double>()).ToArray()).ToArray();
+        static double[] Passes(Wobblor.Rendering.SceneRenderer.DrawBreakdown d) => [d.Shadow, d.Mask, d.Batches, d.Singles, d.Transparent];
         int splitFrames = 0;
         using (var frame = new Wobblor.Desktop.DesktopFrame(world))
         {
@@ -253,6 +256,8 @@ internal static partial class BenchRegistry
                         viewDraws[v].Add(counts[v].DrawCalls);
                         viewTriangles[v].Add(counts[v].Triangles);
                         viewShadowTriangles[v].Add(counts[v].ShadowTriangles);
+                        var pass = Passes(counts[v].Draws);
+                        for (int k = 0; k < pass.Length; k++) viewPasses[v][k].Add(pass[k]);
                     }
                     draws.Add(counts.Sum(c => c.DrawCalls));
                     triangles.Add(counts.Sum(c => c.Triangles));
@@ -262,6 +267,8 @@ internal static partial class BenchRegistry
                 draws.Add(frame.Renderer.DrawCalls);
                 triangles.Add(frame.Renderer.SceneTriangles);
                 shadowTriangles.Add(frame.Renderer.ShadowTriangles);
+                var one = Passes(frame.Renderer.Draws);
+                for (int k = 0; k < one.Length; k++) viewPasses[0][k].Add(one[k]);
             });
             // --passes (waiting for the GPU after each) or --passes-cpu (the main thread's share): a second
             // stretch of frames, timed pass by pass
@@ -273,6 +280,12 @@ internal static partial class BenchRegistry
             ("fps_median", 1000.0 / Measure.Median(times)), ("quality", quality), ("frames", frames),
             ("draws_median", Measure.Median(draws.ToArray())), ("triangles_median", Measure.Median(triangles.ToArray())),
             ("shadow_triangles_median", Measure.Median(shadowTriangles.ToArray())));
+        string[] passNames = ["shadow", "mask", "batches", "singles", "transparent"];
+        for (int v = 0; v < players; v++)
+        {
+            if (viewPasses[v][0].Count == 0) continue;
+            Measure.Report($"round_window_view{v}_draws", passNames.Select((n, k) => (n, Measure.Median(viewPasses[v][k].ToArray()))).ToArray());
+        }
         if (players > 1)
         {
             var fields = new List<(string, double)> { ("players", players), ("split_frames", splitFrames) };

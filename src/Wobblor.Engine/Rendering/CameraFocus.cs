@@ -56,12 +56,17 @@ public sealed class CameraFocus : Component
     }
 
     /// <summary>The opacity <paramref name="r"/> should have after <paramref name="dt"/> seconds more.</summary>
-    public float NextOpacity(MeshRenderer r, float dt)
+    public float NextOpacity(MeshRenderer r, float dt) => NextOpacity(r, r.Opacity, dt);
+
+    /// <summary>
+    /// The same from <paramref name="opacity"/> rather than the renderer's own: a split screen's further views fade
+    /// what hides their own seat, and each keeps its own opacities.
+    /// </summary>
+    public float NextOpacity(MeshRenderer r, float opacity, float dt)
     {
         float goal = Hides(r) ? FadedOpacity : 1f;
         float step = FadeSeconds <= 0f ? 1f : dt * (1f - FadedOpacity) / FadeSeconds;
-        float o = r.Opacity;
-        return o < goal ? MathF.Min(goal, o + step) : MathF.Max(goal, o - step);
+        return opacity < goal ? MathF.Min(goal, opacity + step) : MathF.Max(goal, opacity - step);
     }
 
     /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box (slab test).</summary>

@@ -95,7 +95,13 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <paramref name="eye"/>) are dropped here, on all cores: the software rasteriser sets up triangles
     /// on a single thread, so every triangle not sent saves more than it costs.
     /// </summary>
-    public int Draw(Raylib_cs.Material material, Vector3 eye, bool orthographic)
+    public int Draw(Raylib_cs.Material material, Vector3 eye, bool orthographic) => Draw(material, eye, orthographic, null);
+
+    /// <summary>
+    /// The same, also dropping triangles that lie wholly outside one side of the view <paramref name="clip"/>
+    /// (world to clip space): a big part only partly in view sends only its share, and no pixel changes.
+    /// </summary>
+    public int Draw(Raylib_cs.Material material, Vector3 eye, bool orthographic, Matrix4x4? clip)
     {
         int draws = 0;
         Triangles = 0;
@@ -111,6 +117,9 @@ internal sealed unsafe class MeshBatch : IDisposable
             bool posOnly = _positionsOnly, textured = _textured;
             if (_kept.Length < entries.Count) _kept = new int[entries.Count * 2];
             var kept = _kept;
+            bool clipping = clip.HasValue;
+            var vp = clip.GetValueOrDefault();
+            var codes = _codes;
             // a few big slices: waking a thread per part costs more than the part's vertices
             // the slices touch only the buffers: the pool threads have no world to reach the game's state through
             int workers = Math.Clamp(entries.Count / 24, 1, Workers);
@@ -131,6 +140,7 @@ internal sealed unsafe class MeshBatch : IDisposable
                     var wp = Vector3.Transform(p.Positions[v], m);
                     int o = (vo + v) * 3;
                     pos[o] = wp.X; pos[o + 1] = wp.Y; pos[o + 2] = wp.Z;
+                    if (clipping) codes[vo + v] = Outside(Vector4.Transform(new Vector4(wp, 1f), vp));
                     if (posOnly) continue;
                     var wn = Vector3.Normalize(Vector3.TransformNormal(p.Normals[v], nm));
                     nrm[o] = wn.X; nrm[o + 1] = wn.Y; nrm[o + 2] = wn.Z;
@@ -146,6 +156,7 @@ internal sealed unsafe class MeshBatch : IDisposable
                 for (int t = 0; t + 2 < ix.Length; t += 3)
                 {
                     int a = ix[t] + vo, b = ix[t + 1] + vo, c2 = ix[t + 2] + vo;
+                    if (clipping && (codes[a] & codes[b] & codes[c2]) != 0) continue;
                     var pa = new Vector3(pos[a * 3], pos[a * 3 + 1], pos[a * 3 + 2]);
                     var pb = new Vector3(pos[b * 3], pos[b * 3 + 1], pos[b * 3 + 2]);
                     var pc = new Vector3(pos[c2 * 3], pos[c2 * 3 + 1], pos[c2 * 3 + 2]);
@@ -183,6 +194,21 @@ internal sealed unsafe class MeshBatch : IDisposable
             draws++;
         }
         return draws;
+    }
+
+    private readonly byte[] _codes = new byte[MaxVertices];
+
+    /// <summary>Which sides of the clip volume a point lies beyond, a bit each.</summary>
+    private static byte Outside(Vector4 c)
+    {
+        int code = 0;
+        if (c.X < -c.W) code |= 1;
+        if (c.X > c.W) code |= 2;
+        if (c.Y < -c.W) code |= 4;
+        if (c.Y > c.W) code |= 8;
+        if (c.Z < -c.W) code |= 16;
+        if (c.Z > c.W) code |= 32;
+        return (byte)code;
     }
 
     private static Raylib_cs.Mesh Allocate()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Rendering;
 using EngineCamera = Wobblor.Engine.Rendering.Camera;
 
 namespace Wobblor.Rendering;
@@ -17,52 +18,94 @@ internal sealed partial class SceneRenderer
         public Matrix4x4 ViewProjection;
         public bool HasView;
         public int DrawCalls, Triangles, ShadowTriangles;
+        public DrawBreakdown Draws;
+        /// <summary>What this view fades for its own seat (a further view's; the main camera's live on the renderers).</summary>
+        public readonly ViewFades Fades = new();
     }
 
     private readonly List<ViewTarget> _views = new();
+    private readonly List<Picture> _pictures = new();
+    private readonly List<int> _groupOf = new();
     private EngineCamera? _viewCamera;
-    private long _shadowSharedFrame = -1;
-    private Matrix4x4 _sharedLightVP;
-    private Vector3 _sharedCamPos, _sharedCamForward;
-
-    /// <summary>
-    /// Metres a view's camera may be from the one a shared shadow map was fitted for: the light's box reaches 26 m to
-    /// either side, so a bean this far off still has its shadow and the ground round it.
-    /// </summary>
-    private const float SharedShadowReach = 16f;
 
     /// <summary>The camera the passes draw: a view's while <see cref="RenderViews"/> runs, else the main one.</summary>
     private EngineCamera? ViewCamera => _viewCamera ?? EngineCamera.Main;
 
-    /// <summary>Shadow passes left out because an earlier view of the frame had drawn the same one.</summary>
-    public int ShadowPassesShared { get; private set; }
+    /// <summary>Shadow maps drawn for the last <see cref="RenderViews"/>: one while the views' boxes fit one map together.</summary>
+    public int ShadowPasses { get; private set; }
 
     /// <summary>Per view of the last <see cref="RenderViews"/>: draw calls, scene triangles and shadow triangles.</summary>
-    public IReadOnlyList<(int DrawCalls, int Triangles, int ShadowTriangles)> ViewCounts
-        => _views.Take(_viewCount).Select(v => (v.DrawCalls, v.Triangles, v.ShadowTriangles)).ToList();
+    public IReadOnlyList<(int DrawCalls, int Triangles, int ShadowTriangles, DrawBreakdown Draws)> ViewCounts
+        => _views.Take(_viewCount).Select(v => (v.DrawCalls, v.Triangles, v.ShadowTriangles, v.Draws)).ToList();
 
     private int _viewCount;
 
-    /// <summary>Draws every view into its own image, each at its rectangle's size (and the quality's scale).</summary>
+    /// <summary>How see-through view <paramref name="view"/> last drew <paramref name="r"/> (view 0: the renderer's own).</summary>
+    internal float ViewOpacity(int view, MeshRenderer r) => view == 0 || view >= _views.Count ? r.Opacity : _views[view].Fades.Of(r);
+
+    /// <summary>
+    /// Draws every view into its own image, each at its rectangle's size (and the quality's scale). The scene is
+    /// gathered once for all of them; each view culls it against its own frustum. Views whose shadow boxes fit one
+    /// map together share one shadow pass, drawn over all their boxes at the texels per metre of one.
+    /// </summary>
     public void RenderViews(World world, IReadOnlyList<ViewPort> views)
     {
         var (mainScene, mainMask) = (_scene, _mask);
-        ShadowPassesShared = 0;
+        ShadowPasses = 0;
+        BeginFrame();
+        var lights = FindLights(world);
+        world.Time.LastRenderedFrame = world.Time.FrameCount;
+        Gather(world, lights.Outline);
+        _pictures.Clear();
+        for (int i = 0; i < views.Count; i++)
+        {
+            if (_views.Count <= i) _views.Add(new ViewTarget());
+            var (w, h) = Profile.SceneSize(Math.Max(1, (int)views[i].Rect.Width), Math.Max(1, (int)views[i].Rect.Height), RenderSettings.RenderHeight);
+            _pictures.Add(PictureOf(views[i].Camera, w, h));
+        }
+        int groups = GroupShadows(lights);
+        Probe?.Invoke("collect");
         try
         {
-            for (int i = 0; i < views.Count; i++)
+            for (int g = 0; g < groups; g++)
             {
-                if (_views.Count <= i) _views.Add(new ViewTarget());
-                var t = _views[i];
-                (_scene, _mask) = (t.Scene, t.Mask);
-                _viewCamera = views[i].Camera;
-                RenderScene(world, Math.Max(1, (int)views[i].Rect.Width), Math.Max(1, (int)views[i].Rect.Height));
-                (t.Scene, t.Mask) = (_scene, _mask);
-                t.ViewProjection = _viewProjection;
-                t.HasView = _hasView;
-                t.DrawCalls = DrawCalls;
-                t.Triangles = SceneTriangles;
-                t.ShadowTriangles = ShadowTriangles;
+                _shadowGroup.Clear();
+                for (int i = 0; i < views.Count; i++)
+                    if (_groupOf[i] == g) _shadowGroup.Add(_pictures[i]);
+                var lightVP = Matrix4x4.Identity;
+                if (lights.Shadows) lightVP = lights.Projector != null ? ProjectorMatrix(lights.Projector) : FitShadow(lights.Sun!, _shadowGroup);
+                bool drawn = false;
+                for (int i = 0; i < views.Count; i++)
+                {
+                    if (_groupOf[i] != g) continue;
+                    var t = _views[i];
+                    var pic = _pictures[i];
+                    (_scene, _mask) = (t.Scene, t.Mask);
+                    _viewCamera = views[i].Camera;
+                    EnsureTargets(pic.Width, pic.Height);
+                    DrawCalls = 0;
+                    _draws = default;
+                    Culled = 0;
+                    Classify(world, pic, pic.Camera.GetComponent<CameraFocus>(), i == 0 ? null : t.Fades);
+                    if (i != 0) t.Fades.EndFrame();
+                    int shadowTriangles = 0;
+                    if (lights.Shadows && !drawn)
+                    {
+                        RenderShadowMap(lightVP);
+                        shadowTriangles = ShadowTriangles;
+                        drawn = true;
+                        ShadowPasses++;
+                        Probe?.Invoke("shadow");
+                    }
+                    DrawPicture(world, pic, lights, lightVP);
+                    (t.Scene, t.Mask) = (_scene, _mask);
+                    t.ViewProjection = _viewProjection;
+                    t.HasView = _hasView;
+                    t.DrawCalls = DrawCalls;
+                    t.Triangles = SceneTriangles;
+                    t.ShadowTriangles = shadowTriangles;
+                    t.Draws = _draws;
+                }
             }
         }
         finally
@@ -70,8 +113,36 @@ internal sealed partial class SceneRenderer
             _viewCamera = null;
             (_scene, _mask) = (mainScene, mainMask);
             _viewCount = views.Count;
-            _shadowSharedFrame = -1;
         }
+    }
+
+    /// <summary>
+    /// Which shadow map each view reads (<see cref="_groupOf"/>), the views taken in seat order into the first map
+    /// whose box still fits with theirs; returns the number of maps. A projector's one box serves every view.
+    /// </summary>
+    private int GroupShadows(in Lights lights)
+    {
+        _groupOf.Clear();
+        if (lights.Sun == null)
+        {
+            foreach (var _ in _pictures) _groupOf.Add(0);
+            return 1;
+        }
+        int groups = 0;
+        for (int i = 0; i < _pictures.Count; i++)
+        {
+            int into = -1;
+            for (int g = 0; g < groups && into < 0; g++)
+            {
+                _shadowGroup.Clear();
+                for (int j = 0; j < i; j++)
+                    if (_groupOf[j] == g) _shadowGroup.Add(_pictures[j]);
+                _shadowGroup.Add(_pictures[i]);
+                if (ShadowFits(lights.Sun, _shadowGroup)) into = g;
+            }
+            _groupOf.Add(into >= 0 ? into : groups++);
+        }
+        return groups;
     }
 
     /// <summary>Each view's image into its rectangle of the window.</summary>

@@ -17,6 +17,13 @@ namespace Wobblor.Rendering;
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
+    /// <summary>Draw calls of one picture by pass.</summary>
+    internal struct DrawBreakdown
+    {
+        public int Shadow, Mask, Batches, Singles, Transparent;
+        public override readonly string ToString() => $"shadow {Shadow} mask {Mask} batches {Batches} singles {Singles} transparent {Transparent}";
+    }
+
     private struct DrawItem
     {
         public Raylib_cs.Mesh Mesh;
@@ -63,12 +70,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Raylib_cs.Texture2D _white;
     private RenderTexture2D _scene;
     private RenderTexture2D _mask;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "one of _shadowMaps, disposed with them")]
     private DepthTarget? _shadow;
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly List<DrawItem> _singles = new();
     private readonly List<DrawItem> _casters = new();
     private readonly List<DrawItem> _outlined = new();
+    /// <summary>Whose silhouette each of <see cref="_outlined"/> is part of (its root object).</summary>
+    private readonly List<Wobblor.Engine.Core.Transform> _outlinedOwners = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<WorldLabel> _labels = new();
     private readonly MeshBatch _batch = new(positionsOnly: false);
@@ -77,6 +87,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "one of _plainByTaps, disposed with them")]
     private ShaderProgram? _plainUnshadowed;
     private readonly MeshBatch _shadowBatch = new(positionsOnly: true);
+    private readonly MeshBatch _maskBatch = new(positionsOnly: true);
     private readonly MeshBatch _atlasBatch = new(positionsOnly: false, textured: true);
     private readonly ShaderProgram[] _litPrograms = new ShaderProgram[5];
     private Matrix4x4 _viewProjection;
@@ -130,8 +141,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         // the last frame's draw lists still hold the old scene's renderers
         _opaque.Clear(); _transparent.Clear(); _singles.Clear(); _casters.Clear(); _outlined.Clear();
+        _gathered.Clear(); _parts.Clear();
+        foreach (var v in _views) { v.Fades.EndFrame(); v.Fades.EndFrame(); }
         _renderers.Clear(); _labels.Clear();
-        _batch.Begin(); _shadowBatch.Begin(); _unshadowedBatch.Begin(); _atlasBatch.Begin();
+        _batch.Begin(); _shadowBatch.Begin(); _unshadowedBatch.Begin(); _atlasBatch.Begin(); _maskBatch.Begin();
         // a round's meshes are big arrays: compact them away rather than leave the heap at its high mark
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
@@ -143,6 +156,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     public int DrawCalls { get; private set; }
+    /// <summary>The last picture's draw calls by pass, to tell where a view's draws go.</summary>
+    public DrawBreakdown Draws => _draws;
+    private DrawBreakdown _draws;
     public int Culled { get; private set; }
     /// <summary>Triangles the batches sent in the last frame: scene, and light's view for the shadows.</summary>
     public int SceneTriangles => _batch.Triangles + _unshadowedBatch.Triangles + _atlasBatch.Triangles;
@@ -159,73 +175,111 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draws the 3D scene into the off-screen image. Call outside BeginTextureMode.</summary>
     public void RenderScene(World world, int windowWidth, int windowHeight)
     {
-        if (++_framesSinceSweep >= SweepFrames) { _framesSinceSweep = 0; _cache.Sweep(); _atlas.Sweep(); }
-        Profile = QualityProfile.For(RenderSettings.Quality);
-        _cache.Trilinear = Profile.Level >= 3;
+        BeginFrame();
         var (w, h) = Profile.SceneSize(windowWidth, windowHeight, RenderSettings.RenderHeight);
-        EnsureTargets(w, h);
-        DrawCalls = 0;
-        Culled = 0;
-
         var cam = ViewCamera;
         if (cam == null)
         {
-            BeginTarget(_scene);
-            Raylib.ClearBackground(new Raylib_cs.Color(140, 200, 255, 255));
-            Raylib.EndTextureMode();
-            _hasView = false;
+            EnsureTargets(w, h);
+            DrawCalls = 0;
+            _draws = default;
+            Culled = 0;
+            ClearEmpty();
             return;
         }
+        var pic = PictureOf(cam, w, h);
+        var lights = FindLights(world);
+        world.Time.LastRenderedFrame = world.Time.FrameCount;
+        Gather(world, lights.Outline);
+        EnsureTargets(w, h);
+        DrawCalls = 0;
+        _draws = default;
+        Culled = 0;
+        Classify(world, pic, cam.GetComponent<CameraFocus>(), null);
+        Probe?.Invoke("collect");
+        Matrix4x4 lightVP = Matrix4x4.Identity;
+        if (lights.Shadows)
+        {
+            _shadowGroup.Clear();
+            _shadowGroup.Add(pic);
+            lightVP = lights.Projector != null ? ProjectorMatrix(lights.Projector) : FitShadow(lights.Sun!, _shadowGroup);
+            RenderShadowMap(lightVP);
+            Probe?.Invoke("shadow");
+        }
+        DrawPicture(world, pic, lights, lightVP);
+    }
 
+    /// <summary>Once a frame, before any picture: the quality level and the sweep of unused GPU copies.</summary>
+    private void BeginFrame()
+    {
+        if (++_framesSinceSweep >= SweepFrames) { _framesSinceSweep = 0; _cache.Sweep(); _atlas.Sweep(); }
+        Profile = QualityProfile.For(RenderSettings.Quality);
+        _cache.Trilinear = Profile.Level >= 3;
+    }
+
+    private void ClearEmpty()
+    {
+        BeginTarget(_scene);
+        Raylib.ClearBackground(new Raylib_cs.Color(140, 200, 255, 255));
+        Raylib.EndTextureMode();
+        _hasView = false;
+    }
+
+    /// <summary>One camera's picture: where it stands as drawn, its matrices and its frustum.</summary>
+    private readonly record struct Picture(EngineCamera Camera, int Width, int Height, Vector3 Position, Quaternion Rotation,
+        Matrix4x4 View, Matrix4x4 Projection, Frustum Frustum, float Focal);
+
+    private static Picture PictureOf(EngineCamera cam, int w, int h)
+    {
         // between the last two simulated frames, as the objects are drawn
         var (camPos, camRot) = DrawPoses.PlaceOf(cam.Transform);
-        (_viewPosition, _viewRotation) = (camPos, camRot);
         var view = Coordinates.View(camPos, camRot);
         float aspect = (float)w / h;
         var proj = cam.Orthographic
             ? Coordinates.Orthographic(cam.OrthographicSize * aspect, cam.OrthographicSize, cam.Near, cam.Far)
             : Coordinates.Perspective(cam.FieldOfView, aspect, cam.Near, cam.Far);
-        _viewProjection = view * proj;
-        _hasView = true;
         float focal = h / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
-        var frustum = new Frustum(_viewProjection);
-        _viewFrustum = frustum;
+        return new Picture(cam, w, h, camPos, camRot, view, proj, new Frustum(view * proj), focal);
+    }
 
+    /// <summary>The scene's light, its shadow caster (the sun's box or a projector) and the player's outline.</summary>
+    private readonly record struct Lights(Light? Light, ProjectorShadow? Projector, Light? Sun, PlayerOutLine? Outline, bool Shadows);
+
+    private Lights FindLights(World world)
+    {
         var light = world.FindObjectOfType<Light>();
         var projector = world.FindObjectOfType<ProjectorShadow>();
         var outline = Profile.Outline ? world.FindObjectOfType<PlayerOutLine>() : null;
-        world.Time.LastRenderedFrame = world.Time.FrameCount;
-        Collect(world, camPos, frustum, outline, cam.GetComponent<CameraFocus>());
-        Probe?.Invoke("collect");
+        bool ready = projector != null && projector.Ready;
+        bool shadows = Profile.Shadows && (ready || (light != null && light.Shadows));
+        return new Lights(light, ready ? projector : null, !ready && shadows ? light : null, outline, shadows);
+    }
 
+    /// <summary>The pictures a shadow map is drawn for: its casters are kept while their shadow reaches any of them.</summary>
+    private readonly List<Picture> _shadowGroup = new();
+
+    /// <summary>Draws one picture into <see cref="_scene"/>, with the shadow map already drawn for <paramref name="lightVP"/>.</summary>
+    private void DrawPicture(World world, in Picture pic, in Lights lights, in Matrix4x4 lightVP)
+    {
+        var cam = pic.Camera;
+        int w = pic.Width, h = pic.Height;
+        var (camPos, camRot) = (pic.Position, pic.Rotation);
+        (_viewPosition, _viewRotation) = (camPos, camRot);
+        var view = pic.View;
+        var proj = pic.Projection;
+        float aspect = (float)w / h;
+        _viewProjection = view * proj;
+        _hasView = true;
+        float focal = pic.Focal;
+        var light = lights.Light;
+        var outline = lights.Outline;
+        bool shadows = lights.Shadows;
         var lightDir = light != null ? Vector3.Normalize(light.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
-        bool shadows = Profile.Shadows && ((projector != null && projector.Ready) || (light != null && light.Shadows));
-        Matrix4x4 lightVP = Matrix4x4.Identity;
-        float shadowStrength = 1f;
-        if (shadows)
-        {
-            lightVP = projector != null && projector.Ready
-                ? ProjectorMatrix(projector)
-                : FitShadow(light!.Transform.Rotation, camPos, cam.Transform.Forward, light.ShadowSize);
-            if (projector != null && projector.Ready) shadowStrength = projector.Strength / 0.55f;
-            // the views of one frame share a shadow map where it serves them: the same light box, or a camera
-            // close to the one the map was fitted for, looking the same way
-            bool share = _shadowSharedFrame == world.Time.FrameCount
-                && (lightVP == _sharedLightVP || (Vector3.Distance(camPos, _sharedCamPos) < SharedShadowReach
-                    && Vector3.Dot(cam.Transform.Forward, _sharedCamForward) > 0.85f));
-            if (share) { lightVP = _sharedLightVP; ShadowPassesShared++; }
-            else
-            {
-                RenderShadowMap(lightVP);
-                _sharedLightVP = lightVP;
-                _sharedCamPos = camPos;
-                _sharedCamForward = cam.Transform.Forward;
-            }
-            _shadowSharedFrame = _viewCamera != null ? world.Time.FrameCount : -1;
-            Probe?.Invoke("shadow");
-        }
+        float shadowStrength = lights.Projector != null ? lights.Projector.Strength / 0.55f : 1f;
 
+        int before = DrawCalls;
         if (outline != null && _outlined.Count > 0) RenderMask(view, proj, outline);
+        _draws.Mask = DrawCalls - before;
         Probe?.Invoke("mask");
 
         BeginTarget(_scene);
@@ -291,12 +345,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _plainMaterial.Maps[0].Color = Raylib_cs.Color.White;
         _plainMaterial.Maps[0].Texture = _white;
         _plain.Set("emission", Vector4.Zero);
-        DrawCalls += _batch.Draw(_plainMaterial, eye, cam.Orthographic);
+        DrawCalls += _batch.Draw(_plainMaterial, eye, cam.Orthographic, _viewProjection);
         if (_plainUnshadowed != null)
         {
             _plainMaterial.Shader = _plainUnshadowed.Shader;
             _plainUnshadowed.Set("emission", Vector4.Zero);
-            DrawCalls += _unshadowedBatch.Draw(_plainMaterial, eye, cam.Orthographic);
+            DrawCalls += _unshadowedBatch.Draw(_plainMaterial, eye, cam.Orthographic, _viewProjection);
             _plainMaterial.Shader = _plain.Shader;
         }
         if (_atlasBatch.Parts > 0)
@@ -304,8 +358,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _atlasMaterial.Maps[0].Color = Raylib_cs.Color.White;
             _atlasMaterial.Maps[0].Texture = _atlas.Texture(_cache.Trilinear);
             _atlasProgram.Set("emission", Vector4.Zero);
-            DrawCalls += _atlasBatch.Draw(_atlasMaterial, eye, cam.Orthographic);
+            DrawCalls += _atlasBatch.Draw(_atlasMaterial, eye, cam.Orthographic, _viewProjection);
         }
+        _draws.Batches = DrawCalls - before - _draws.Mask;
+        before = DrawCalls;
         Probe?.Invoke("batch");
         // after the crowd, so the ground under it is not shaded only to be covered
         foreach (var d in _singles)
@@ -313,6 +369,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (PlainTextured(d)) DrawPlainTextured(d);
             else DrawLit(d);
         }
+        _draws.Singles = DrawCalls - before;
         Probe?.Invoke("singles");
         DrawSkyBehind(cam, aspect, lightDir, lightColor, h, view, proj);
         Probe?.Invoke("sky");
@@ -324,6 +381,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             foreach (var d in _transparent) DrawLit(d);
             Rlgl.EnableDepthMask();
         }
+        _draws.Transparent = _transparent.Count;
         Probe?.Invoke("transparent");
         _particles.Draw(world, camPos, camRot);
         End3D();
@@ -444,14 +502,27 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     // ---------- passes ----------
 
-    private void Collect(World world, Vector3 camPos, in Frustum frustum, PlayerOutLine? outline, CameraFocus? focus)
+    /// <summary>A renderer of this frame: where its bounds are and which of <see cref="_parts"/> are its own.</summary>
+    private struct Gathered
     {
-        bool fading = focus != null && focus.HasFocus;
-        var focusPoint = fading ? focus!.FocusPoint : Vector3.Zero;
-        _opaque.Clear();
-        _transparent.Clear();
+        public MeshRenderer Renderer;
+        public Vector3 Center;
+        public float Radius;
+        public int First, Count;
+        public bool Outlined;
+    }
+
+    private readonly List<Gathered> _gathered = new();
+    private readonly List<DrawItem> _parts = new();
+
+    /// <summary>
+    /// Once a frame, for every picture of it: each enabled renderer's pose, bounds and parts, and the shadow casters.
+    /// </summary>
+    private void Gather(World world, PlayerOutLine? outline)
+    {
         _casters.Clear();
-        _outlined.Clear();
+        _gathered.Clear();
+        _parts.Clear();
         _renderers.Clear();
         _renderers.AddRange(MeshRenderer.EnabledIn(world));
         foreach (var r in _renderers)
@@ -464,29 +535,82 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var scale = r.Transform.LossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             float radius = entry.BoundsRadius * maxScale;
-            bool visible = frustum.Intersects(center, radius);
-            if (visible) r.LastInViewFrame = world.Time.FrameCount;
-            bool outlined = outline != null && outline.Outlines(r.GameObject);
-            float dist = Vector3.Distance(center, camPos);
-            // what stands between the camera and the player fades; the exact test only for spheres on the line
-            if (fading && visible && radius <= focus!.MaxOccluderRadius && SegmentNearSphere(camPos, focusPoint, center, radius))
-                r.Opacity = focus.NextOpacity(r, world.Time.UnscaledDeltaTime);
-            else if (r.Opacity < 1f)
-                r.Opacity = focus != null ? focus.NextOpacity(r, world.Time.UnscaledDeltaTime) : 1f;
-            float opacity = r.Opacity;
+            int first = _parts.Count;
             for (int i = 0; i < entry.Parts.Length; i++)
             {
                 var mat = i < r.Materials.Count ? r.Materials[i] : r.Materials.Count > 0 ? r.Materials[^1] : null;
                 if (mat == null) continue;
-                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Distance = dist, Center = center, Radius = radius, Scale = maxScale, ReceiveShadows = r.ReceiveShadows, CastShadows = r.CastShadows, Data = entry.Data[i], Opacity = opacity };
+                var item = new DrawItem { Mesh = entry.Parts[i], Material = mat, World = m, Center = center, Radius = radius, Scale = maxScale, ReceiveShadows = r.ReceiveShadows, CastShadows = r.CastShadows, Data = entry.Data[i], Opacity = 1f };
                 // every pattern the scene wears takes its place in the atlas now, out of view too: the
                 // atlas is uploaded again only when the scene's set of patterns changes
                 if (BatchTextured && mat.Texture != null && TextureAtlas.Fits(mat.Texture)) _atlas.Place(mat.Texture);
                 if (r.CastShadows && !mat.Transparent) _casters.Add(item);
-                if (outlined && visible) _outlined.Add(item);
-                if (!visible) { Culled++; continue; }
-                if (mat.Transparent || mat.Color.A < 0.999f || opacity < 0.999f) _transparent.Add(item); else _opaque.Add(item);
+                _parts.Add(item);
             }
+            _gathered.Add(new Gathered { Renderer = r, Center = center, Radius = radius, First = first, Count = _parts.Count - first, Outlined = outline != null && outline.Outlines(r.GameObject) });
+        }
+    }
+
+    /// <summary>
+    /// One picture's share of the gathered scene: what its frustum keeps, nearest first for the opaque, with what
+    /// stands between its camera and its focus faded. <paramref name="fades"/> holds a further view's own fading;
+    /// null for the main camera, whose fading lives on the renderers.
+    /// </summary>
+    private void Classify(World world, in Picture pic, CameraFocus? focus, ViewFades? fades)
+    {
+        var camPos = pic.Position;
+        bool fading = focus != null && focus.HasFocus;
+        var focusPoint = fading ? focus!.FocusPoint : Vector3.Zero;
+        float dt = world.Time.UnscaledDeltaTime;
+        _opaque.Clear();
+        _transparent.Clear();
+        _outlined.Clear();
+        _outlinedOwners.Clear();
+        foreach (var g in _gathered)
+        {
+            var r = g.Renderer;
+            var center = g.Center;
+            float radius = g.Radius;
+            bool visible = pic.Frustum.Intersects(center, radius);
+            if (visible) r.LastInViewFrame = world.Time.FrameCount;
+            float dist = Vector3.Distance(center, camPos);
+            float opacity = fades != null ? fades.Of(r) : r.Opacity;
+            // what stands between the camera and the player fades; the exact test only for spheres on the line
+            if (fading && visible && radius <= focus!.MaxOccluderRadius && SegmentNearSphere(camPos, focusPoint, center, radius))
+                opacity = focus.NextOpacity(r, opacity, dt);
+            else if (opacity < 1f)
+                opacity = focus != null ? focus.NextOpacity(r, opacity, dt) : 1f;
+            if (fades != null) fades.Set(r, opacity);
+            else r.Opacity = opacity;
+            for (int i = g.First; i < g.First + g.Count; i++)
+            {
+                var item = _parts[i];
+                item.Distance = dist;
+                item.Opacity = opacity;
+                if (g.Outlined && visible) { _outlined.Add(item); _outlinedOwners.Add(r.Transform.Root); }
+                if (!visible) { Culled++; continue; }
+                if (item.Material.Transparent || item.Material.Color.A < 0.999f || opacity < 0.999f) _transparent.Add(item); else _opaque.Add(item);
+            }
+        }
+    }
+
+    /// <summary>A further view's see-through occluders: their opacity as that view fades them, dropped once whole again.</summary>
+    internal sealed class ViewFades
+    {
+        private Dictionary<MeshRenderer, float> _now = new(), _next = new();
+
+        public float Of(MeshRenderer r) => _now.TryGetValue(r, out float o) ? o : 1f;
+
+        public void Set(MeshRenderer r, float opacity)
+        {
+            if (opacity < 1f) _next[r] = opacity;
+        }
+
+        /// <summary>After the view's picture: what it faded this frame is what it starts from next (gone renderers drop out).</summary>
+        public void EndFrame()
+        {
+            (_now, _next) = (_next, _now);
+            _next.Clear();
         }
     }
 
@@ -581,11 +705,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void RenderShadowMap(in Matrix4x4 lightVP)
     {
-        int size = Profile.ShadowMapSize;
+        int before = DrawCalls;
+        try { DrawShadowMap(lightVP); }
+        finally { _draws.Shadow += DrawCalls - before; }
+    }
+
+    private void DrawShadowMap(in Matrix4x4 lightVP)
+    {
+        int size = _shadowMapSize;
         if (_shadow == null || _shadow.Size != size)
         {
-            _shadow?.Dispose();
-            _shadow = new DepthTarget(size);
+            if (!_shadowMaps.TryGetValue(size, out _shadow))
+            {
+                // another level's maps are of no more use
+                if (_shadowMaps.Keys.Any(k => k % Profile.ShadowMapSize != 0)) DisposeShadowMaps();
+                _shadowMaps[size] = _shadow = new DepthTarget(size);
+            }
         }
         Raylib.BeginTextureMode(_shadow.Target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
@@ -597,20 +732,46 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             if (!frustum.Intersects(d.Center, d.Radius)) continue;
             // under the sun, a caster whose shadow cannot reach the view (behind the camera, off to the side) is left out
-            if (_shadowsFollowView && !_viewFrustum.Intersects(d.Center + _shadowDirection * ShadowReach, d.Radius + ShadowReach)) continue;
-            // a far caster's shadow is as small on screen as the caster itself: it may be as coarse
-            if (d.Data != null) { _shadowBatch.Add(Detail(d, _shadowTexelsPerUnit, ShadowDetailScale * FarBudget(d.Distance)), d.World, Raylib_cs.Color.White); continue; }
+            if (_shadowsFollowView && !ShadowReachesAView(d)) continue;
+            // a far caster's shadow is as small on screen as the caster itself: it may be as coarse (as seen
+            // from the nearest of the views the map serves)
+            if (d.Data != null) { _shadowBatch.Add(Detail(d, _shadowTexelsPerUnit, ShadowDetailScale * FarBudget(NearestView(d.Center))), d.World, Raylib_cs.Color.White); continue; }
             Raylib.DrawMesh(d.Mesh, _flatMaterial, Coordinates.ToRaylib(d.World));
             DrawCalls++;
         }
         // the light's boxes are orthographic: cull against its direction
-        DrawCalls += _shadowBatch.Draw(_flatMaterial, _shadowDirection, true);
+        DrawCalls += _shadowBatch.Draw(_flatMaterial, _shadowDirection, true, lightVP);
         End3D();
         Raylib.EndTextureMode();
     }
 
+    private bool ShadowReachesAView(in DrawItem d)
+    {
+        var reach = d.Center + _shadowDirection * ShadowReach;
+        foreach (var pic in _shadowGroup)
+            if (pic.Frustum.Intersects(reach, d.Radius + ShadowReach)) return true;
+        return false;
+    }
+
+    private float NearestView(Vector3 p)
+    {
+        float best = float.MaxValue;
+        foreach (var pic in _shadowGroup) best = MathF.Min(best, Vector3.Distance(p, pic.Position));
+        return best;
+    }
+
+    private void DisposeShadowMaps()
+    {
+        foreach (var m in _shadowMaps.Values) m.Dispose();
+        _shadowMaps.Clear();
+        _shadow = null;
+    }
+
+    /// <summary>The shadow maps by size: the base one, and the larger ones a split screen's shared box may need.</summary>
+    private readonly Dictionary<int, DepthTarget> _shadowMaps = new();
+    /// <summary>Texels along a side of the shadow map the next pass draws.</summary>
+    private int _shadowMapSize;
     private Matrix4x4 _shadowView, _shadowProj;
-    private Frustum _viewFrustum;
     /// <summary>The shadow map is the sun's box in front of the camera (not a projector's own view).</summary>
     private bool _shadowsFollowView;
     /// <summary>
@@ -673,25 +834,90 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// An orthographic light box over the part of the world in front of the camera, moved in whole
     /// shadow-map texels so the shadows do not shimmer while the camera moves.
     /// </summary>
-    private Matrix4x4 FitShadow(Quaternion lightRotation, Vector3 camPos, Vector3 camForward, float size)
+    private Matrix4x4 FitShadow(Light sun, List<Picture> pictures)
     {
-        float half = size > 0f ? size : Profile.Level >= 4 ? 32f : 26f;
-        var flat = new Vector3(camForward.X, 0, camForward.Z);
-        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        var center = camPos + flat * (half * 0.6f);
-        center.Y = camPos.Y - 4f;
+        var lightRotation = sun.Transform.Rotation;
+        float half = ShadowHalf(sun);
         _shadowDirection = Vector3.Transform(Vector3.UnitZ, lightRotation);
         _shadowsFollowView = true;
         var v0 = Coordinates.View(Vector3.Zero, lightRotation);
-        var cv = Vector3.Transform(center, v0);
         float texel = 2f * half / Profile.ShadowMapSize;
+        const float back = 120f;
+        _shadowTexelsPerUnit = Profile.ShadowMapSize / (2f * half);
+        if (pictures.Count == 1)
+        {
+            var cv = ShadowCentre(v0, pictures[0], half, texel);
+            _shadowMapSize = Profile.ShadowMapSize;
+            _shadowView = v0 * Matrix4x4.CreateTranslation(-cv.X, -cv.Y, -cv.Z - back);
+            _shadowProj = Coordinates.Orthographic(half, half, 1f, back * 2f);
+            return _shadowView * _shadowProj;
+        }
+        // several views: one box over all of theirs, at the same texels per metre, on the same texel grid
+        var (min, max) = ShadowSpan(v0, pictures, half, texel);
+        int size = SharedMapSize(min, max, texel);
+        float side = size * texel;
+        float cx = min.X + side / 2f, cy = min.Y + side / 2f, cz = (min.Z + max.Z) / 2f;
+        float depth = back + (max.Z - min.Z) / 2f;
+        _shadowMapSize = size;
+        _shadowView = v0 * Matrix4x4.CreateTranslation(-cx, -cy, -cz - depth);
+        _shadowProj = Coordinates.Orthographic(side / 2f, side / 2f, 1f, depth * 2f);
+        return _shadowView * _shadowProj;
+    }
+
+    private float ShadowHalf(Light sun) => sun.ShadowSize > 0f ? sun.ShadowSize : Profile.Level >= 4 ? 32f : 26f;
+
+    /// <summary>
+    /// Light-space centre of one camera's box over the part of the world in front of it, moved in whole shadow-map
+    /// texels so the shadows do not shimmer while the camera moves.
+    /// </summary>
+    private static Vector3 ShadowCentre(in Matrix4x4 lightView, in Picture pic, float half, float texel)
+    {
+        var camForward = pic.Camera.Transform.Forward;
+        var flat = new Vector3(camForward.X, 0, camForward.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        var center = pic.Position + flat * (half * 0.6f);
+        center.Y = pic.Position.Y - 4f;
+        var cv = Vector3.Transform(center, lightView);
         cv.X = MathF.Floor(cv.X / texel) * texel;
         cv.Y = MathF.Floor(cv.Y / texel) * texel;
-        const float back = 120f;
-        _shadowView = v0 * Matrix4x4.CreateTranslation(-cv.X, -cv.Y, -cv.Z - back);
-        _shadowProj = Coordinates.Orthographic(half, half, 1f, back * 2f);
-        _shadowTexelsPerUnit = Profile.ShadowMapSize / (2f * half);
-        return _shadowView * _shadowProj;
+        return cv;
+    }
+
+    /// <summary>The light-space corners (x, y; z the centres' depth) of the boxes of <paramref name="pictures"/> together.</summary>
+    private static (Vector3 Min, Vector3 Max) ShadowSpan(in Matrix4x4 lightView, List<Picture> pictures, float half, float texel)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var pic in pictures)
+        {
+            var cv = ShadowCentre(lightView, pic, half, texel);
+            min = Vector3.Min(min, new Vector3(cv.X - half, cv.Y - half, cv.Z));
+            max = Vector3.Max(max, new Vector3(cv.X + half, cv.Y + half, cv.Z));
+        }
+        return (min, max);
+    }
+
+    /// <summary>
+    /// Texels along a side of a shared box spanning <paramref name="min"/>–<paramref name="max"/>: the level's map
+    /// size grown in quarters, so that few maps are ever made.
+    /// </summary>
+    private int SharedMapSize(Vector3 min, Vector3 max, float texel)
+    {
+        int step = Math.Max(64, Profile.ShadowMapSize / 4);
+        int need = (int)MathF.Ceiling(MathF.Max(max.X - min.X, max.Y - min.Y) / texel - 0.01f);
+        return Math.Max(Profile.ShadowMapSize, (need + step - 1) / step * step);
+    }
+
+    /// <summary>The largest shadow map views may share: past it a view gets a map of its own.</summary>
+    private int MaxSharedMapSize => Profile.ShadowMapSize * 2;
+
+    /// <summary>Whether one shared map of no more than <see cref="MaxSharedMapSize"/> covers all of <paramref name="pictures"/>.</summary>
+    private bool ShadowFits(Light sun, List<Picture> pictures)
+    {
+        float half = ShadowHalf(sun);
+        float texel = 2f * half / Profile.ShadowMapSize;
+        var (min, max) = ShadowSpan(Coordinates.View(Vector3.Zero, sun.Transform.Rotation), pictures, half, texel);
+        return SharedMapSize(min, max, texel) <= MaxSharedMapSize;
     }
 
     private Matrix4x4 ProjectorMatrix(ProjectorShadow p)
@@ -699,6 +925,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var c = p.mCamera!;
         _shadowDirection = c.Transform.Forward;
         _shadowsFollowView = false;
+        _shadowMapSize = Profile.ShadowMapSize;
         _shadowView = Coordinates.View(c.Transform.Position, c.Transform.Rotation);
         float size = c.OrthographicSize;
         _shadowProj = c.Orthographic
@@ -711,73 +938,133 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static float OutlineRadius(PlayerOutLine outline, int height) => Math.Max(1f, outline.Width * height / 640f);
 
     /// <summary>
-    /// The silhouette, cleared and drawn only around itself: the outline pass reads no further than its
-    /// own box grown by the outline's reach.
+    /// The silhouettes, cleared and drawn only around themselves: the outline pass reads no further than each
+    /// one's box grown by the outline's reach.
     /// </summary>
     private void RenderMask(in Matrix4x4 view, in Matrix4x4 proj, PlayerOutLine outline)
     {
         int w = _mask.Texture.Width, h = _mask.Texture.Height;
-        float radius = OutlineRadius(outline, h);
-        var box = ScreenBounds(_outlined, w, h, radius * 2f + 4f);
-        if (box.Width <= 0 || box.Height <= 0) return;
+        OutlineBoxes(w, h, OutlineRadius(outline, h));
+        if (_outlineBoxes.Count == 0) return;
         Raylib.BeginTextureMode(_mask);
-        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        foreach (var (clear, _) in _outlineBoxes)
+        {
+            Raylib.BeginScissorMode((int)clear.X, (int)clear.Y, (int)clear.Width, (int)clear.Height);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndScissorMode();
+        }
         Begin3D(view, proj);
         _flatMaterial.Maps[0].Color = Raylib_cs.Color.White;
+        // every seat's bean is outlined in every view: its parts go in one batch, not a draw each; each
+        // silhouette lies inside its own cleared box, and only those boxes are read back
+        _maskBatch.Begin();
         foreach (var d in _outlined)
         {
+            if (d.Data != null) { _maskBatch.Add(d.Data, d.World, Raylib_cs.Color.White); continue; }
             Raylib.DrawMesh(d.Mesh, _flatMaterial, Coordinates.ToRaylib(d.World));
             DrawCalls++;
         }
+        var cam = ViewCamera!;
+        DrawCalls += _maskBatch.Draw(_flatMaterial, cam.Orthographic ? cam.Transform.Forward : _viewPosition, cam.Orthographic);
         End3D();
-        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
     }
 
     private void CompositeOutline(PlayerOutLine outline)
     {
         float radius = OutlineRadius(outline, _mask.Texture.Height);
-        // Only the silhouette's neighbourhood can change: a full-screen pass of 32 taps costs a software
-        // rasteriser more than the whole scene.
-        var box = ScreenBounds(_outlined, _mask.Texture.Width, _mask.Texture.Height, radius + 2f);
-        if (box.Width <= 0 || box.Height <= 0) return;
+        // Only the silhouettes' neighbourhoods can change: a full-screen pass of 32 taps costs a software
+        // rasteriser more than the whole scene. The boxes are the mask pass's.
+        if (_outlineBoxes.Count == 0) return;
         Raylib.BeginShaderMode(_outline.Shader);
         _outline.Set("texel", new Vector2(1f / _mask.Texture.Width, 1f / _mask.Texture.Height));
         _outline.Set("outlineColor", Coordinates.ToVector(outline.OutLineColor));
         // thickness follows the render resolution so it looks the same at every quality level
         _outline.Set("radius", radius);
-        // the mask image is stored bottom-up: flip the source rows
-        var src = new Rectangle(box.X, _mask.Texture.Height - box.Y - box.Height, box.Width, -box.Height);
-        Raylib.DrawTexturePro(_mask.Texture, src, box, Vector2.Zero, 0, Raylib_cs.Color.White);
+        foreach (var (_, box) in _outlineBoxes)
+        {
+            // the mask image is stored bottom-up: flip the source rows
+            var src = new Rectangle(box.X, _mask.Texture.Height - box.Y - box.Height, box.Width, -box.Height);
+            Raylib.DrawTexturePro(_mask.Texture, src, box, Vector2.Zero, 0, Raylib_cs.Color.White);
+            DrawCalls++;
+        }
         Raylib.EndShaderMode();
-        DrawCalls++;
     }
 
-    /// <summary>Screen rectangle (y down, pixels) covering the items' bounding spheres, grown by <paramref name="margin"/>.</summary>
-    private Rectangle ScreenBounds(List<DrawItem> items, int w, int h, float margin)
+    /// <summary>
+    /// Per silhouette (the beans of a party apart on screen), the box the mask pass clears and the smaller one the
+    /// outline is drawn over; silhouettes whose boxes meet share one, so no pixel is outlined twice.
+    /// </summary>
+    private void OutlineBoxes(int w, int h, float radius)
     {
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        _outlineBoxes.Clear();
+        _outlineRaw.Clear();
+        for (int i = 0; i < _outlined.Count; i++)
+        {
+            var raw = ScreenExtent(_outlined[i], w, h);
+            var owner = _outlinedOwners[i];
+            int k = _outlineRaw.FindIndex(o => o.Owner == owner);
+            if (k < 0) _outlineRaw.Add((owner, raw));
+            else _outlineRaw[k] = (owner, Union(_outlineRaw[k].Extent, raw));
+        }
+        for (bool merged = true; merged;)
+        {
+            merged = false;
+            for (int a = 0; a < _outlineRaw.Count && !merged; a++)
+                for (int b = a + 1; b < _outlineRaw.Count && !merged; b++)
+                {
+                    if (!Raylib.CheckCollisionRecs(Grown(_outlineRaw[a].Extent, radius * 2f + 4f, w, h), Grown(_outlineRaw[b].Extent, radius * 2f + 4f, w, h))) continue;
+                    _outlineRaw[a] = (_outlineRaw[a].Owner, Union(_outlineRaw[a].Extent, _outlineRaw[b].Extent));
+                    _outlineRaw.RemoveAt(b);
+                    merged = true;
+                }
+        }
+        foreach (var (_, raw) in _outlineRaw)
+        {
+            var clear = Grown(raw, radius * 2f + 4f, w, h);
+            if (clear.Width <= 0 || clear.Height <= 0) continue;
+            _outlineBoxes.Add((clear, Grown(raw, radius + 2f, w, h)));
+        }
+    }
+
+    private readonly List<(Rectangle Clear, Rectangle Outline)> _outlineBoxes = new();
+    private readonly List<(Wobblor.Engine.Core.Transform Owner, Rectangle Extent)> _outlineRaw = new();
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        float x1 = MathF.Max(a.X + a.Width, b.X + b.Width), y1 = MathF.Max(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>An extent grown by <paramref name="margin"/>, kept on the picture, in whole pixels.</summary>
+    private static Rectangle Grown(Rectangle r, float margin, int w, int h)
+    {
+        float x0 = MathF.Floor(Math.Clamp(r.X - margin, 0, w)), x1 = MathF.Ceiling(Math.Clamp(r.X + r.Width + margin, 0, w));
+        float y0 = MathF.Floor(Math.Clamp(r.Y - margin, 0, h)), y1 = MathF.Ceiling(Math.Clamp(r.Y + r.Height + margin, 0, h));
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Screen extent (y down, pixels, not clamped) of an item's bounding sphere; the whole picture when part of it is behind the camera.</summary>
+    private Rectangle ScreenExtent(in DrawItem d, int w, int h)
+    {
         var cam = ViewCamera;
         if (cam == null) return default;
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
-        foreach (var d in items)
+        var forward = cam.Transform.Forward;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int k = 0; k < 8; k++)
         {
-            for (int k = 0; k < 8; k++)
-            {
-                var corner = d.Center + ((k & 1) == 0 ? -1 : 1) * d.Radius * right + ((k & 2) == 0 ? -1 : 1) * d.Radius * up
-                    + ((k & 4) == 0 ? -1 : 1) * d.Radius * cam.Transform.Forward;
-                var p = Coordinates.ToScreen(corner, _viewProjection, w, h);
-                // a corner behind the camera: the silhouette may reach any edge
-                if (p == null) return new Rectangle(0, 0, w, h);
-                minX = MathF.Min(minX, p.Value.X); maxX = MathF.Max(maxX, p.Value.X);
-                minY = MathF.Min(minY, p.Value.Y); maxY = MathF.Max(maxY, p.Value.Y);
-            }
+            var corner = d.Center + ((k & 1) == 0 ? -1 : 1) * d.Radius * right + ((k & 2) == 0 ? -1 : 1) * d.Radius * up
+                + ((k & 4) == 0 ? -1 : 1) * d.Radius * forward;
+            var p = Coordinates.ToScreen(corner, _viewProjection, w, h);
+            // a corner behind the camera: the silhouette may reach any edge
+            if (p == null) return new Rectangle(0, 0, w, h);
+            minX = MathF.Min(minX, p.Value.X); maxX = MathF.Max(maxX, p.Value.X);
+            minY = MathF.Min(minY, p.Value.Y); maxY = MathF.Max(maxY, p.Value.Y);
         }
-        float x0 = MathF.Floor(Math.Clamp(minX - margin, 0, w)), x1 = MathF.Ceiling(Math.Clamp(maxX + margin, 0, w));
-        float y0 = MathF.Floor(Math.Clamp(minY - margin, 0, h)), y1 = MathF.Ceiling(Math.Clamp(maxY + margin, 0, h));
-        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        return new Rectangle(minX, minY, maxX - minX, maxY - minY);
     }
 
     /// <summary>
@@ -950,7 +1237,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (_scene.Id != 0) { Raylib.UnloadRenderTexture(_scene); Raylib.UnloadRenderTexture(_mask); }
         DisposeViews();
-        _shadow?.Dispose();
+        DisposeShadowMaps();
         _labelImages.Dispose();
         _batch.Dispose();
         _unshadowedBatch.Dispose();
@@ -958,6 +1245,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _atlas.Dispose();
         _particles.Dispose();
         _shadowBatch.Dispose();
+        _maskBatch.Dispose();
         _cache.Dispose();
         Raylib.UnloadTexture(_white);
         unsafe
