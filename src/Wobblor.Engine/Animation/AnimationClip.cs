@@ -153,7 +153,7 @@ public sealed class AnimationClip
     {
         if (keys.Count == 0) return fallback;
         var (a, b, t) = keys.Locate(time);
-        return a == b ? keys[a] : Vector3.Lerp(keys[a], keys[b], t);
+        return a == b ? keys[a] : VectorMath.Lerp(keys[a], keys[b], t);
     }
 
     public static Quaternion Sample(KeyList<Quaternion> keys, float time, Quaternion fallback)

@@ -6,7 +6,7 @@ namespace Wobblor.Engine.Mathematics;
 /// Vector and rotation helpers for the left-handed, y-up world: +z forward, +x right, +y up.
 /// Euler angles are degrees applied z, then x, then y.
 /// </summary>
-public static class VectorMath
+public static partial class VectorMath
 {
     public static readonly Vector3 Forward = new(0, 0, 1);
     public static readonly Vector3 Back = new(0, 0, -1);

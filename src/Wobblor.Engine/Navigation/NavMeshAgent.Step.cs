@@ -172,7 +172,7 @@ public sealed partial class NavMeshAgent
         if (!AutoTraverseOffMeshLink) { Position = link.From; VelocityInternal = Vector3.Zero; return; }
         float len = Vector3.Distance(link.From, link.To);
         _linkProgress = len < 1e-4f ? 1f : MathF.Min(1f, _linkProgress + Speed * dt / len);
-        var p = Vector3.Lerp(link.From, link.To, _linkProgress);
+        var p = VectorMath.Lerp(link.From, link.To, _linkProgress);
         VelocityInternal = dt > 0f ? (p - Position) / dt : Vector3.Zero;
         Position = p;
         if (_linkProgress >= 1f) CompleteOffMeshLink();

@@ -154,7 +154,7 @@ public static class ArenaSet
         var parts = new List<(Mesh, Matrix4x4)>();
         for (int r = 0; r < 2; r++)
             for (int c = 0; c < 3; c++)
-                parts.Add((Shapes.SphereLow, Matrix4x4.CreateScale(1.5f, 1.3f, 0.6f) * Matrix4x4.CreateTranslation((c - 1) * 2f, (r - 0.5f) * 1.6f, 0.1f)));
+                parts.Add((Shapes.SphereLow, VectorMath.Multiply(Matrix4x4.CreateScale(1.5f, 1.3f, 0.6f), Matrix4x4.CreateTranslation((c - 1) * 2f, (r - 0.5f) * 1.6f, 0.1f))));
         return MeshMerge.Merge(parts, "lamps").First();
     });
 

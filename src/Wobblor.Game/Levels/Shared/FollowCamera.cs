@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Game.Levels.Shared;
 
@@ -19,7 +20,7 @@ public sealed class FollowCamera : Component
         else if (target == null) return;
         var want = _last + offset;
         float k = 1f - MathF.Exp(-smoothing * Time.deltaTime);
-        Transform.Position = Vector3.Lerp(Transform.Position, want, k);
+        Transform.Position = VectorMath.Lerp(Transform.Position, want, k);
         Transform.LookAt(_last + lookAhead);
     }
 

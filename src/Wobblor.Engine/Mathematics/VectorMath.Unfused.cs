@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Wobblor.Engine.Mathematics;
+
+// Every machine in a network match simulates the whole match from the players' inputs alone, so the
+// simulation's floats must come out bit for bit the same on every processor. System.Numerics' lerps and
+// matrix maths fuse a multiply and an add (FMA, MultiplyAddEstimate) where the processor has the
+// instruction and round each apart where it has not, so they give other bits on another machine. These
+// do the same sums as separate multiplies and adds in a fixed order: RyuJIT never fuses a plain `a * b + c`,
+// and element-wise vector operators round like their scalar forms on every instruction set.
+public static partial class VectorMath
+{
+    /// <summary><paramref name="a"/> at t = 0 to <paramref name="b"/> at t = 1, unclamped, the same on every processor.</summary>
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a * (1f - t) + b * t;
+
+    /// <summary><paramref name="a"/> at t = 0 to <paramref name="b"/> at t = 1, unclamped, the same on every processor.</summary>
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => a * (1f - t) + b * t;
+
+    /// <summary>Each axis from <paramref name="a"/> to <paramref name="b"/> by its own amount, the same on every processor.</summary>
+    public static Vector2 Lerp(Vector2 a, Vector2 b, Vector2 t) => a * (Vector2.One - t) + b * t;
+
+    /// <summary>A point through a 2D row-vector matrix (translation applied), the same on every processor.</summary>
+    public static Vector2 Transform(Vector2 v, in Matrix3x2 m) => new(
+        v.X * m.M11 + v.Y * m.M21 + m.M31,
+        v.X * m.M12 + v.Y * m.M22 + m.M32);
+
+    /// <summary>A point through a row-vector matrix (translation applied), the same on every processor.</summary>
+    public static Vector3 Transform(Vector3 v, in Matrix4x4 m) => new(
+        v.X * m.M11 + v.Y * m.M21 + v.Z * m.M31 + m.M41,
+        v.X * m.M12 + v.Y * m.M22 + v.Z * m.M32 + m.M42,
+        v.X * m.M13 + v.Y * m.M23 + v.Z * m.M33 + m.M43);
+
+    /// <summary>A direction through a row-vector matrix (no translation), the same on every processor.</summary>
+    public static Vector3 TransformNormal(Vector3 v, in Matrix4x4 m) => new(
+        v.X * m.M11 + v.Y * m.M21 + v.Z * m.M31,
+        v.X * m.M12 + v.Y * m.M22 + v.Z * m.M32,
+        v.X * m.M13 + v.Y * m.M23 + v.Z * m.M33);
+
+    /// <summary><paramref name="a"/> then <paramref name="b"/> (what <c>a * b</c> means for System.Numerics matrices), the same on every processor.</summary>
+    public static Matrix4x4 Multiply(in Matrix4x4 a, in Matrix4x4 b) => new(
+        a.M11 * b.M11 + a.M12 * b.M21 + a.M13 * b.M31 + a.M14 * b.M41,
+        a.M11 * b.M12 + a.M12 * b.M22 + a.M13 * b.M32 + a.M14 * b.M42,
+        a.M11 * b.M13 + a.M12 * b.M23 + a.M13 * b.M33 + a.M14 * b.M43,
+        a.M11 * b.M14 + a.M12 * b.M24 + a.M13 * b.M34 + a.M14 * b.M44,
+        a.M21 * b.M11 + a.M22 * b.M21 + a.M23 * b.M31 + a.M24 * b.M41,
+        a.M21 * b.M12 + a.M22 * b.M22 + a.M23 * b.M32 + a.M24 * b.M42,
+        a.M21 * b.M13 + a.M22 * b.M23 + a.M23 * b.M33 + a.M24 * b.M43,
+        a.M21 * b.M14 + a.M22 * b.M24 + a.M23 * b.M34 + a.M24 * b.M44,
+        a.M31 * b.M11 + a.M32 * b.M21 + a.M33 * b.M31 + a.M34 * b.M41,
+        a.M31 * b.M12 + a.M32 * b.M22 + a.M33 * b.M32 + a.M34 * b.M42,
+        a.M31 * b.M13 + a.M32 * b.M23 + a.M33 * b.M33 + a.M34 * b.M43,
+        a.M31 * b.M14 + a.M32 * b.M24 + a.M33 * b.M34 + a.M34 * b.M44,
+        a.M41 * b.M11 + a.M42 * b.M21 + a.M43 * b.M31 + a.M44 * b.M41,
+        a.M41 * b.M12 + a.M42 * b.M22 + a.M43 * b.M32 + a.M44 * b.M42,
+        a.M41 * b.M13 + a.M42 * b.M23 + a.M43 * b.M33 + a.M44 * b.M43,
+        a.M41 * b.M14 + a.M42 * b.M24 + a.M43 * b.M34 + a.M44 * b.M44);
+
+    /// <summary>Scale, then rotation, then translation, as one matrix: the same on every processor.</summary>
+    public static Matrix4x4 Trs(Vector3 scale, Quaternion rotation, Vector3 translation)
+        => Multiply(Multiply(Matrix4x4.CreateScale(scale), Matrix4x4.CreateFromQuaternion(rotation)), Matrix4x4.CreateTranslation(translation));
+
+    /// <summary>
+    /// The inverse of <paramref name="m"/> by cofactors, the same on every processor; false (and a matrix of NaN)
+    /// when it has none, like <see cref="Matrix4x4.Invert"/>.
+    /// </summary>
+    public static bool Invert(in Matrix4x4 m, out Matrix4x4 result)
+    {
+        float a = m.M11, b = m.M12, c = m.M13, d = m.M14;
+        float e = m.M21, f = m.M22, g = m.M23, h = m.M24;
+        float i = m.M31, j = m.M32, k = m.M33, l = m.M34;
+        float mm = m.M41, n = m.M42, o = m.M43, p = m.M44;
+
+        float kpLo = k * p - l * o, jpLn = j * p - l * n, joKn = j * o - k * n;
+        float ipLm = i * p - l * mm, ioKm = i * o - k * mm, inJm = i * n - j * mm;
+        float c11 = f * kpLo - g * jpLn + h * joKn;
+        float c12 = -(e * kpLo - g * ipLm + h * ioKm);
+        float c13 = e * jpLn - f * ipLm + h * inJm;
+        float c14 = -(e * joKn - f * ioKm + g * inJm);
+        float det = a * c11 + b * c12 + c * c13 + d * c14;
+        if (MathF.Abs(det) < float.Epsilon)
+        {
+            result = new Matrix4x4(float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN,
+                float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN);
+            return false;
+        }
+        float s = 1f / det;
+
+        float gpHo = g * p - h * o, fpHn = f * p - h * n, foGn = f * o - g * n;
+        float epHm = e * p - h * mm, eoGm = e * o - g * mm, enFm = e * n - f * mm;
+        float glHk = g * l - h * k, flHj = f * l - h * j, fkGj = f * k - g * j;
+        float elHi = e * l - h * i, ekGi = e * k - g * i, ejFi = e * j - f * i;
+        result = new Matrix4x4(
+            c11 * s,
+            -(b * kpLo - c * jpLn + d * joKn) * s,
+            (b * gpHo - c * fpHn + d * foGn) * s,
+            -(b * glHk - c * flHj + d * fkGj) * s,
+            c12 * s,
+            (a * kpLo - c * ipLm + d * ioKm) * s,
+            -(a * gpHo - c * epHm + d * eoGm) * s,
+            (a * glHk - c * elHi + d * ekGi) * s,
+            c13 * s,
+            -(a * jpLn - b * ipLm + d * inJm) * s,
+            (a * fpHn - b * epHm + d * enFm) * s,
+            -(a * flHj - b * elHi + d * ejFi) * s,
+            c14 * s,
+            (a * joKn - b * ioKm + c * inJm) * s,
+            -(a * foGn - b * eoGm + c * enFm) * s,
+            (a * fkGj - b * ekGi + c * ejFi) * s);
+        return true;
+    }
+}
