@@ -534,7 +534,7 @@ public sealed class Animator : Component
         {
             var (nPos, nRot) = RootDelta(_rootNext);
             dPos = VectorMath.Lerp(dPos, nPos, _rootWeight);
-            dRot = Quaternion.Slerp(dRot, nRot, _rootWeight);
+            dRot = VectorMath.Slerp(dRot, nRot, _rootWeight);
         }
         _deltaPosition = Transform.TransformVector(dPos);
         _deltaRotation = dRot;
@@ -667,7 +667,7 @@ public sealed class Animator : Component
             for (int i = 0; i < _bindings.Length; i++)
             {
                 _posA[i] = VectorMath.Lerp(_posA[i], _posB[i], w);
-                _rotA[i] = Quaternion.Normalize(Quaternion.Slerp(_rotA[i], _rotB[i], w));
+                _rotA[i] = Quaternion.Normalize(VectorMath.Slerp(_rotA[i], _rotB[i], w));
                 _sclA[i] = VectorMath.Lerp(_sclA[i], _sclB[i], w);
             }
         }

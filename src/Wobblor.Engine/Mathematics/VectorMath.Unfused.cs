@@ -3,11 +3,12 @@ using System.Numerics;
 namespace Wobblor.Engine.Mathematics;
 
 // Every machine in a network match simulates the whole match from the players' inputs alone, so the
-// simulation's floats must come out bit for bit the same on every processor. System.Numerics' lerps and
-// matrix maths fuse a multiply and an add (FMA, MultiplyAddEstimate) where the processor has the
+// simulation's floats must come out bit for bit the same on every processor and runtime. System.Numerics'
+// lerps and matrix maths fuse a multiply and an add (FMA, MultiplyAddEstimate) where the processor has the
 // instruction and round each apart where it has not, so they give other bits on another machine. These
 // do the same sums as separate multiplies and adds in a fixed order: RyuJIT never fuses a plain `a * b + c`,
-// and element-wise vector operators round like their scalar forms on every instruction set.
+// and element-wise vector operators round like their scalar forms on every instruction set. Rotations from
+// angles use Mathf's sines, which do not depend on the C runtime as MathF's do.
 public static partial class VectorMath
 {
     /// <summary><paramref name="a"/> at t = 0 to <paramref name="b"/> at t = 1, unclamped, the same on every processor.</summary>
@@ -23,6 +24,36 @@ public static partial class VectorMath
     public static Vector2 Transform(Vector2 v, in Matrix3x2 m) => new(
         v.X * m.M11 + v.Y * m.M21 + m.M31,
         v.X * m.M12 + v.Y * m.M22 + m.M32);
+
+    /// <summary>Rotation by <paramref name="radians"/> about a unit <paramref name="axis"/>, with <see cref="Mathf"/>'s portable sine.</summary>
+    public static Quaternion AxisAngle(Vector3 axis, float radians)
+    {
+        float half = radians * 0.5f;
+        float s = Mathf.Sin(half);
+        return new Quaternion(axis.X * s, axis.Y * s, axis.Z * s, Mathf.Cos(half));
+    }
+
+    /// <summary>Spherical interpolation the short way round, falling back to a straight blend when the two nearly agree.</summary>
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t)
+    {
+        float cos = a.X * b.X + a.Y * b.Y + a.Z * b.Z + a.W * b.W;
+        bool flip = cos < 0f;
+        if (flip) cos = -cos;
+        float wa, wb;
+        if (cos > 1f - 1e-6f)
+        {
+            wa = 1f - t;
+            wb = flip ? -t : t;
+        }
+        else
+        {
+            float omega = Mathf.Acos(cos);
+            float inverseSin = 1f / Mathf.Sin(omega);
+            wa = Mathf.Sin((1f - t) * omega) * inverseSin;
+            wb = flip ? -Mathf.Sin(t * omega) * inverseSin : Mathf.Sin(t * omega) * inverseSin;
+        }
+        return new Quaternion(a.X * wa + b.X * wb, a.Y * wa + b.Y * wb, a.Z * wa + b.Z * wb, a.W * wa + b.W * wb);
+    }
 
     /// <summary>A point through a row-vector matrix (translation applied), the same on every processor.</summary>
     public static Vector3 Transform(Vector3 v, in Matrix4x4 m) => new(

@@ -229,7 +229,7 @@ public sealed partial class NavMeshAgent
             var v = new Vector2(VelocityInternal.X, VelocityInternal.Z);
             if (v.LengthSquared() > 0.01f)
             {
-                float target = MathF.Atan2(v.X, v.Y) * Mathf.Rad2Deg;
+                float target = Mathf.Atan2(v.X, v.Y) * Mathf.Rad2Deg;
                 float cur = Transform.EulerAngles.Y;
                 float step = AngularSpeed * dt;
                 float yaw = cur + Math.Clamp(Mathf.DeltaAngle(cur, target), -step, step);

@@ -33,7 +33,7 @@ public static partial class NavMeshBuilder
             throw new InvalidOperationException($"navigation grid of {w} x {d} cells exceeds {settings.MaxColumns}; bake a smaller area or use bigger cells");
 
         var hf = new SolidHeightfield((int)w, (int)d, cs, ox, oz, settings.AgentClimb);
-        float cosSlope = MathF.Cos(settings.AgentSlope * MathF.PI / 180f);
+        float cosSlope = Mathf.Cos(settings.AgentSlope * MathF.PI / 180f);
         foreach (var src in list) Rasterize(hf, src, cosSlope);
         return NavMeshData.Build(hf, settings, min.Y, max.Y);
     }

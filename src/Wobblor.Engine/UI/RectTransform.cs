@@ -130,9 +130,9 @@ public sealed class RectTransform : Component
         get
         {
             var q = Transform.LocalRotation;
-            return 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
+            return 2f * Mathf.Atan2(q.Z, q.W) * 180f / MathF.PI;
         }
-        set => Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathF.PI / 180f);
+        set => Transform.LocalRotation = VectorMath.AxisAngle(Vector3.UnitZ, value * MathF.PI / 180f);
     }
 
     /// <summary>Where this element's pivot sits in its parent's space (relative to the parent's pivot).</summary>

@@ -7,20 +7,28 @@ using Wobblor.Game;
 namespace Wobblor.Tests.Net;
 
 /// <summary>
-/// The engine and the game call none of the System.Numerics helpers that round otherwise on a processor with
-/// other vector instructions: every machine of a network match must simulate it to the same bits.
+/// The engine and the game call none of the System.Numerics and MathF helpers that round otherwise on a processor
+/// with other vector instructions or under another C runtime: every machine of a network match must simulate it to
+/// the same bits.
 /// </summary>
 public sealed class SimulationMathTests
 {
     private static readonly Type[] Numerics = [typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Quaternion), typeof(Matrix3x2), typeof(Matrix4x4), typeof(Plane)];
 
-    // what the runtime fuses into multiply-adds, or computes with vector sines, where the processor allows it
+    // what the runtime fuses into multiply-adds, or computes with vector sines, where the processor allows it,
+    // and what it leaves to the C runtime
     private static bool RoundsByProcessor(MethodBase m)
     {
         var type = m.DeclaringType;
         if (type == null) return false;
         var args = m.GetParameters().Select(p => p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType).ToArray();
         if (m.Name is "MultiplyAddEstimate") return true;
+        // the C runtime's sines, logarithms and powers, which round otherwise on Windows than on Linux
+        if ((type == typeof(MathF) || type == typeof(Math) || type == typeof(float) || type == typeof(double)) && m.Name is
+            "Sin" or "Cos" or "Tan" or "SinCos" or "Asin" or "Acos" or "Atan" or "Atan2" or "Exp" or "Log" or "Log2" or "Log10" or "Pow" or "Cbrt")
+            return true;
+        if (type == typeof(Quaternion) && m.Name is "Slerp" or "CreateFromAxisAngle") return true;
+        if (type == typeof(Matrix4x4) && m.Name is "CreateRotationX" or "CreateRotationY" or "CreateRotationZ" or "CreateFromAxisAngle") return true;
         if ((type == typeof(float) || type == typeof(double)) && m.Name == "Lerp") return true;
         if (!Numerics.Contains(type)) return false;
         if (m.Name is "Lerp" or "Reflect" or "FusedMultiplyAdd" or "CreateFromYawPitchRoll") return true;
@@ -39,7 +47,7 @@ public sealed class SimulationMathTests
                 foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
                     foreach (var called in Calls(method))
                         if (RoundsByProcessor(called)) found.Add($"{type.FullName}.{method.Name} calls {called.DeclaringType!.Name}.{called.Name}");
-        Assert.True(found.Count == 0, "use VectorMath's forms instead:\n" + string.Join("\n", found.Distinct()));
+        Assert.True(found.Count == 0, "use Mathf's and VectorMath's forms instead:\n" + string.Join("\n", found.Distinct()));
     }
 
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;

@@ -215,7 +215,7 @@ public sealed class RagdollController : Component
             var tr = b.Transform;
             if (tr.LocalRotation != b.PrivRotation)
             {
-                var r = Quaternion.Slerp(tr.LocalRotation, b.StoredRotation, w);
+                var r = VectorMath.Slerp(tr.LocalRotation, b.StoredRotation, w);
                 tr.LocalRotation = r;
                 b.PrivRotation = tr.LocalRotation;
             }
@@ -241,13 +241,13 @@ public sealed class RagdollController : Component
         var da = a / la;
         var db = b / lb;
         float dot = Math.Clamp(Vector3.Dot(da, db), -1f, 1f);
-        float angle = MathF.Acos(dot);
+        float angle = Mathf.Acos(dot);
         Vector3 dir;
         if (angle < 1e-4f) dir = Vector3.Normalize(VectorMath.Lerp(da, db, t));
         else
         {
-            float s = MathF.Sin(angle);
-            dir = da * (MathF.Sin((1 - t) * angle) / s) + db * (MathF.Sin(t * angle) / s);
+            float s = Mathf.Sin(angle);
+            dir = da * (Mathf.Sin((1 - t) * angle) / s) + db * (Mathf.Sin(t * angle) / s);
         }
         return dir * (la + (lb - la) * t);
     }

@@ -19,7 +19,7 @@ public sealed class FollowCamera : Component
         if (target != null && target.GameObject.ActiveInHierarchy) _last = target.Position;
         else if (target == null) return;
         var want = _last + offset;
-        float k = 1f - MathF.Exp(-smoothing * Time.deltaTime);
+        float k = 1f - Mathf.Exp(-smoothing * Time.deltaTime);
         Transform.Position = VectorMath.Lerp(Transform.Position, want, k);
         Transform.LookAt(_last + lookAhead);
     }

@@ -151,12 +151,12 @@ public sealed class PanelFanPai : Popup
             else if (t < spread)
             {
                 float a = (t - gather) / (spread - gather) * MathF.PI * 4f + i * MathF.PI * 2f / _cards.Length;
-                pos = new Vector2(MathF.Cos(a) * 90f, MathF.Sin(a) * 24f);
+                pos = new Vector2(Mathf.Cos(a) * 90f, Mathf.Sin(a) * 24f);
             }
             else
             {
                 float a = MathF.PI * 4f + i * MathF.PI * 2f / _cards.Length;
-                var from = new Vector2(MathF.Cos(a) * 90f, MathF.Sin(a) * 24f);
+                var from = new Vector2(Mathf.Cos(a) * 90f, Mathf.Sin(a) * 24f);
                 pos = VectorMath.Lerp(from, _homes[i], Smooth(MathF.Min(1f, (t - spread) / (ShuffleTime - spread))));
             }
             _cards[i].Rect().AnchoredPosition = pos;

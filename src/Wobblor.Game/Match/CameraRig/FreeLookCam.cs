@@ -325,8 +325,8 @@ public sealed class FreeLookCam : Component
         if (m_TurnSmoothing > 0f)
         {
             float k = Math.Clamp(m_TurnSmoothing * World.Time.DeltaTime, 0f, 1f);
-            m_Pivot.LocalRotation = Quaternion.Slerp(m_Pivot.LocalRotation, m_PivotTargetRot, k);
-            Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, m_TransformTargetRot, k);
+            m_Pivot.LocalRotation = VectorMath.Slerp(m_Pivot.LocalRotation, m_PivotTargetRot, k);
+            Transform.LocalRotation = VectorMath.Slerp(Transform.LocalRotation, m_TransformTargetRot, k);
         }
         else
         {

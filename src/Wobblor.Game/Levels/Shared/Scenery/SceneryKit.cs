@@ -103,7 +103,7 @@ public sealed class SceneryKit
         for (int i = 0; i < 3; i++)
         {
             float a = i * 2.1f + radius;
-            var p = top + new Vector3(MathF.Cos(a) * radius * 0.55f, radius * 0.08f, MathF.Sin(a) * radius * 0.55f);
+            var p = top + new Vector3(Mathf.Cos(a) * radius * 0.55f, radius * 0.08f, Mathf.Sin(a) * radius * 0.55f);
             Part(Shapes.Sphere, Color.Lerp(grass, Palette.Leaf, 0.5f), p, null, new Vector3(radius * 0.3f));
         }
     }
@@ -358,7 +358,7 @@ public sealed class SceneryKit
         for (int i = 0; i <= count; i++)
         {
             float t = (float)i / count;
-            var p = VectorMath.Lerp(from, to, t) - new Vector3(0f, MathF.Sin(t * MathF.PI) * Vector3.Distance(from, to) * 0.05f, 0f);
+            var p = VectorMath.Lerp(from, to, t) - new Vector3(0f, Mathf.Sin(t * MathF.PI) * Vector3.Distance(from, to) * 0.05f, 0f);
             Place(p, 0.6f);
             Part(Shapes.SphereLow, colors[i % colors.Count], p, null, new Vector3(0.6f));
         }
@@ -449,7 +449,7 @@ public sealed class SceneryKit
         for (int i = 0; i < count; i++)
         {
             float a = i * MathF.Tau / count;
-            Moving("Bee", Shapes.SphereLow, Palette.Honey, new Vector3(MathF.Cos(a) * radius, (i % 2) * 0.5f, MathF.Sin(a) * radius), pivot.Transform, null, new Vector3(0.5f, 0.4f, 0.7f));
+            Moving("Bee", Shapes.SphereLow, Palette.Honey, new Vector3(Mathf.Cos(a) * radius, (i % 2) * 0.5f, Mathf.Sin(a) * radius), pivot.Transform, null, new Vector3(0.5f, 0.4f, 0.7f));
         }
     }
 }
