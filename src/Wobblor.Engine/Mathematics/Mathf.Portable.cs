@@ -14,6 +14,20 @@ public static partial class Mathf
     private const double Ln2High = 6.93147180369123816490e-01;
     private const double Ln2Low = 1.90821492927058770002e-10;
 
+    // series coefficients, each one IEEE division: -1/3, 1/5, -1/7 ... for the arctangent, 1/0!, 1/1!, 1/2! ... for
+    // the exponential, 1/3, 1/5, 1/7 ... for the logarithm's artanh
+    private static readonly double[] AtanTerms = Enumerable.Range(1, 15).Select(i => (i % 2 == 0 ? 1.0 : -1.0) / (2 * i + 1)).ToArray();
+    private static readonly double[] ExpTerms = Factorials(18);
+    private static readonly double[] LogTerms = Enumerable.Range(1, 11).Select(i => 1.0 / (2 * i + 1)).ToArray();
+
+    private static double[] Factorials(int count)
+    {
+        var terms = new double[count];
+        double term = 1;
+        for (int n = 0; n < count; n++) terms[n] = term = n == 0 ? 1 : term / n;
+        return terms;
+    }
+
     /// <summary>Sine of radians, the same bits on every machine.</summary>
     public static float Sin(float x) => (float)SinCos(x, false);
 
@@ -144,7 +158,7 @@ public static partial class Mathf
         bool shifted = t > 0.41421356237309503;
         if (shifted) t = (t - 1) / (t + 1);
         double t2 = t * t, sum = 0;
-        for (int n = 31; n >= 3; n -= 2) sum = (((n >> 1) & 1) == 0 ? 1.0 : -1.0) / n + t2 * sum;
+        for (int i = AtanTerms.Length - 1; i >= 0; i--) sum = AtanTerms[i] + t2 * sum;
         double a = t + t * t2 * sum;
         if (shifted) a += Math.PI / 4;
         return inverted ? HalfPi - a : a;
@@ -158,8 +172,8 @@ public static partial class Mathf
         double k = Math.Round(x / Ln2);
         double r = x - k * Ln2High - k * Ln2Low;
         // Taylor series on |r| <= ln 2 / 2
-        double sum = 1;
-        for (int n = 17; n >= 1; n--) sum = 1 + r * sum / n;
+        double sum = 0;
+        for (int i = ExpTerms.Length - 1; i >= 0; i--) sum = ExpTerms[i] + r * sum;
         return Math.ScaleB(sum, (int)k);
     }
 
@@ -175,7 +189,7 @@ public static partial class Mathf
         if (m > 1.4142135623730951) { m /= 2; e++; }
         // ln m = 2 artanh s, s = (m - 1) / (m + 1), |s| <= 0.172
         double s = (m - 1) / (m + 1), s2 = s * s, sum = 0;
-        for (int n = 23; n >= 3; n -= 2) sum = 1.0 / n + s2 * sum;
+        for (int i = LogTerms.Length - 1; i >= 0; i--) sum = LogTerms[i] + s2 * sum;
         return e * Ln2High + (e * Ln2Low + 2 * (s + s * s2 * sum));
     }
 }

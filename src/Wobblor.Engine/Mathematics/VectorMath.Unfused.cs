@@ -56,35 +56,30 @@ public static partial class VectorMath
     }
 
     /// <summary>A point through a row-vector matrix (translation applied), the same on every processor.</summary>
-    public static Vector3 Transform(Vector3 v, in Matrix4x4 m) => new(
-        v.X * m.M11 + v.Y * m.M21 + v.Z * m.M31 + m.M41,
-        v.X * m.M12 + v.Y * m.M22 + v.Z * m.M32 + m.M42,
-        v.X * m.M13 + v.Y * m.M23 + v.Z * m.M33 + m.M43);
+    public static Vector3 Transform(Vector3 v, in Matrix4x4 m)
+    {
+        var r = v.X * m.X + v.Y * m.Y + v.Z * m.Z + m.W;
+        return new Vector3(r.X, r.Y, r.Z);
+    }
 
     /// <summary>A direction through a row-vector matrix (no translation), the same on every processor.</summary>
-    public static Vector3 TransformNormal(Vector3 v, in Matrix4x4 m) => new(
-        v.X * m.M11 + v.Y * m.M21 + v.Z * m.M31,
-        v.X * m.M12 + v.Y * m.M22 + v.Z * m.M32,
-        v.X * m.M13 + v.Y * m.M23 + v.Z * m.M33);
+    public static Vector3 TransformNormal(Vector3 v, in Matrix4x4 m)
+    {
+        var r = v.X * m.X + v.Y * m.Y + v.Z * m.Z;
+        return new Vector3(r.X, r.Y, r.Z);
+    }
 
     /// <summary><paramref name="a"/> then <paramref name="b"/> (what <c>a * b</c> means for System.Numerics matrices), the same on every processor.</summary>
-    public static Matrix4x4 Multiply(in Matrix4x4 a, in Matrix4x4 b) => new(
-        a.M11 * b.M11 + a.M12 * b.M21 + a.M13 * b.M31 + a.M14 * b.M41,
-        a.M11 * b.M12 + a.M12 * b.M22 + a.M13 * b.M32 + a.M14 * b.M42,
-        a.M11 * b.M13 + a.M12 * b.M23 + a.M13 * b.M33 + a.M14 * b.M43,
-        a.M11 * b.M14 + a.M12 * b.M24 + a.M13 * b.M34 + a.M14 * b.M44,
-        a.M21 * b.M11 + a.M22 * b.M21 + a.M23 * b.M31 + a.M24 * b.M41,
-        a.M21 * b.M12 + a.M22 * b.M22 + a.M23 * b.M32 + a.M24 * b.M42,
-        a.M21 * b.M13 + a.M22 * b.M23 + a.M23 * b.M33 + a.M24 * b.M43,
-        a.M21 * b.M14 + a.M22 * b.M24 + a.M23 * b.M34 + a.M24 * b.M44,
-        a.M31 * b.M11 + a.M32 * b.M21 + a.M33 * b.M31 + a.M34 * b.M41,
-        a.M31 * b.M12 + a.M32 * b.M22 + a.M33 * b.M32 + a.M34 * b.M42,
-        a.M31 * b.M13 + a.M32 * b.M23 + a.M33 * b.M33 + a.M34 * b.M43,
-        a.M31 * b.M14 + a.M32 * b.M24 + a.M33 * b.M34 + a.M34 * b.M44,
-        a.M41 * b.M11 + a.M42 * b.M21 + a.M43 * b.M31 + a.M44 * b.M41,
-        a.M41 * b.M12 + a.M42 * b.M22 + a.M43 * b.M32 + a.M44 * b.M42,
-        a.M41 * b.M13 + a.M42 * b.M23 + a.M43 * b.M33 + a.M44 * b.M43,
-        a.M41 * b.M14 + a.M42 * b.M24 + a.M43 * b.M34 + a.M44 * b.M44);
+    public static Matrix4x4 Multiply(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        // row by row: each a row of b's rows weighted by a's row, summed first to last
+        var m = default(Matrix4x4);
+        m.X = a.M11 * b.X + a.M12 * b.Y + a.M13 * b.Z + a.M14 * b.W;
+        m.Y = a.M21 * b.X + a.M22 * b.Y + a.M23 * b.Z + a.M24 * b.W;
+        m.Z = a.M31 * b.X + a.M32 * b.Y + a.M33 * b.Z + a.M34 * b.W;
+        m.W = a.M41 * b.X + a.M42 * b.Y + a.M43 * b.Z + a.M44 * b.W;
+        return m;
+    }
 
     /// <summary>Scale, then rotation, then translation, as one matrix: the same on every processor.</summary>
     public static Matrix4x4 Trs(Vector3 scale, Quaternion rotation, Vector3 translation)
