@@ -153,14 +153,14 @@ public sealed class AnimationClip
     {
         if (keys.Count == 0) return fallback;
         var (a, b, t) = keys.Locate(time);
-        return a == b ? keys[a] : Vector3.Lerp(keys[a], keys[b], t);
+        return a == b ? keys[a] : VectorMath.Lerp(keys[a], keys[b], t);
     }
 
     public static Quaternion Sample(KeyList<Quaternion> keys, float time, Quaternion fallback)
     {
         if (keys.Count == 0) return fallback;
         var (a, b, t) = keys.Locate(time);
-        return a == b ? keys[a] : Quaternion.Normalize(Quaternion.Slerp(keys[a], keys[b], t));
+        return a == b ? keys[a] : Quaternion.Normalize(VectorMath.Slerp(keys[a], keys[b], t));
     }
 
     /// <summary>Clip-local time (0..Length) of an unwrapped play time: wrapped when looping, clamped when not.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Rendering;
 
 namespace Wobblor.Engine.Animation;
@@ -532,8 +533,8 @@ public sealed class Animator : Component
         if (_rootBlends)
         {
             var (nPos, nRot) = RootDelta(_rootNext);
-            dPos = Vector3.Lerp(dPos, nPos, _rootWeight);
-            dRot = Quaternion.Slerp(dRot, nRot, _rootWeight);
+            dPos = VectorMath.Lerp(dPos, nPos, _rootWeight);
+            dRot = VectorMath.Slerp(dRot, nRot, _rootWeight);
         }
         _deltaPosition = Transform.TransformVector(dPos);
         _deltaRotation = dRot;
@@ -665,9 +666,9 @@ public sealed class Animator : Component
             float w = BlendWeight();
             for (int i = 0; i < _bindings.Length; i++)
             {
-                _posA[i] = Vector3.Lerp(_posA[i], _posB[i], w);
-                _rotA[i] = Quaternion.Normalize(Quaternion.Slerp(_rotA[i], _rotB[i], w));
-                _sclA[i] = Vector3.Lerp(_sclA[i], _sclB[i], w);
+                _posA[i] = VectorMath.Lerp(_posA[i], _posB[i], w);
+                _rotA[i] = Quaternion.Normalize(VectorMath.Slerp(_rotA[i], _rotB[i], w));
+                _sclA[i] = VectorMath.Lerp(_sclA[i], _sclB[i], w);
             }
         }
         for (int i = 0; i < _bindings.Length; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Engine.Core;
 
@@ -69,7 +70,7 @@ public static class GameRandom
         {
             float a = Range(0f, MathF.PI * 2f);
             float r = MathF.Sqrt(Value);
-            return new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+            return new Vector2(Mathf.Cos(a) * r, Mathf.Sin(a) * r);
         }
     }
 
@@ -80,11 +81,11 @@ public static class GameRandom
             float z = Range(-1f, 1f);
             float a = Range(0f, MathF.PI * 2f);
             float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
-            return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+            return new Vector3(r * Mathf.Cos(a), r * Mathf.Sin(a), z);
         }
     }
 
-    public static Vector3 InsideUnitSphere => OnUnitSphere * MathF.Cbrt(Value);
+    public static Vector3 InsideUnitSphere => OnUnitSphere * Mathf.Cbrt(Value);
 
     public static Quaternion Rotation => Quaternion.Normalize(new Quaternion(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f)));
 }

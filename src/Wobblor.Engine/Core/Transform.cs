@@ -52,7 +52,7 @@ public sealed class Transform
     public Vector3 LocalEulerAngles { get => VectorMath.ToEuler(_localRotation); set => LocalRotation = VectorMath.Euler(value); }
 
     public Matrix4x4 LocalToWorld { get { Refresh(); return _localToWorld; } }
-    public Matrix4x4 WorldToLocal { get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; } }
+    public Matrix4x4 WorldToLocal { get { VectorMath.Invert(LocalToWorld, out var inv); return inv; } }
 
     public Vector3 Position
     {
@@ -83,11 +83,11 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(VectorMath.Right, Rotation);
     public Vector3 Up => Vector3.Transform(VectorMath.Up, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 TransformPoint(Vector3 local) => VectorMath.Transform(local, LocalToWorld);
+    public Vector3 InverseTransformPoint(Vector3 world) => VectorMath.Transform(world, WorldToLocal);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
+    public Vector3 TransformVector(Vector3 local) => VectorMath.TransformNormal(local, LocalToWorld);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -212,7 +212,7 @@ public sealed class Transform
         }
         else
         {
-            _localToWorld = local * Parent._localToWorld;
+            _localToWorld = VectorMath.Multiply(local, Parent._localToWorld);
             _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
         }
         _cachedVersion = version;

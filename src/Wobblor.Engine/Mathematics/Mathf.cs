@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Wobblor.Engine.Mathematics;
 
 /// <summary>Float helpers in the conventions the game's numbers were tuned with (degrees, clamped lerps).</summary>
-public static class Mathf
+public static partial class Mathf
 {
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;

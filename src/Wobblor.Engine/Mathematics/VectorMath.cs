@@ -6,7 +6,7 @@ namespace Wobblor.Engine.Mathematics;
 /// Vector and rotation helpers for the left-handed, y-up world: +z forward, +x right, +y up.
 /// Euler angles are degrees applied z, then x, then y.
 /// </summary>
-public static class VectorMath
+public static partial class VectorMath
 {
     public static readonly Vector3 Forward = new(0, 0, 1);
     public static readonly Vector3 Back = new(0, 0, -1);
@@ -18,9 +18,9 @@ public static class VectorMath
     /// <summary>Rotation from Euler degrees, z first, then x, then y.</summary>
     public static Quaternion Euler(float x, float y, float z)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Right, x * Mathf.Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Up, y * Mathf.Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Forward, z * Mathf.Deg2Rad);
+        var qx = VectorMath.AxisAngle(Right, x * Mathf.Deg2Rad);
+        var qy = VectorMath.AxisAngle(Up, y * Mathf.Deg2Rad);
+        var qz = VectorMath.AxisAngle(Forward, z * Mathf.Deg2Rad);
         return qy * qx * qz;
     }
 
@@ -36,21 +36,21 @@ public static class VectorMath
         float sinX = -m12;
         sinX = Mathf.Clamp(sinX, -1f, 1f);
         float ex, ey, ez;
-        ex = MathF.Asin(sinX);
+        ex = Mathf.Asin(sinX);
         if (MathF.Abs(sinX) < 0.99999f)
         {
             float m02 = 2f * (x * z + w * y);
             float m22 = 1f - 2f * (x * x + y * y);
             float m10 = 2f * (x * y + w * z);
             float m11 = 1f - 2f * (x * x + z * z);
-            ey = MathF.Atan2(m02, m22);
-            ez = MathF.Atan2(m10, m11);
+            ey = Mathf.Atan2(m02, m22);
+            ez = Mathf.Atan2(m10, m11);
         }
         else
         {
             float m20 = 2f * (x * z - w * y);
             float m00 = 1f - 2f * (y * y + z * z);
-            ey = MathF.Atan2(-m20, m00);
+            ey = Mathf.Atan2(-m20, m00);
             ez = 0f;
         }
         return new Vector3(Wrap360(ex * Mathf.Rad2Deg), Wrap360(ey * Mathf.Rad2Deg), Wrap360(ez * Mathf.Rad2Deg));
@@ -93,7 +93,7 @@ public static class VectorMath
     public static float Angle(Quaternion a, Quaternion b)
     {
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return dot > 0.999999f ? 0f : MathF.Acos(dot) * 2f * Mathf.Rad2Deg;
+        return dot > 0.999999f ? 0f : Mathf.Acos(dot) * 2f * Mathf.Rad2Deg;
     }
 
     /// <summary>Angle in degrees between two vectors, 0..180.</summary>
@@ -101,7 +101,7 @@ public static class VectorMath
     {
         float denom = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
         if (denom < 1e-15f) return 0f;
-        return MathF.Acos(Mathf.Clamp(Vector3.Dot(from, to) / denom, -1f, 1f)) * Mathf.Rad2Deg;
+        return Mathf.Acos(Mathf.Clamp(Vector3.Dot(from, to) / denom, -1f, 1f)) * Mathf.Rad2Deg;
     }
 
     public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
@@ -121,7 +121,7 @@ public static class VectorMath
         {
             var axis = Vector3.Cross(Right, f);
             if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Up, f);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+            return VectorMath.AxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
         var c = Vector3.Cross(f, t);
         return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + d));
@@ -131,7 +131,7 @@ public static class VectorMath
     {
         float angle = Angle(from, to);
         if (angle == 0f) return to;
-        return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+        return VectorMath.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)

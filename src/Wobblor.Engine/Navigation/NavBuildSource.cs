@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Engine.Navigation;
 
@@ -40,7 +41,7 @@ public readonly struct NavBuildSource
 
     /// <summary>A box of full size <paramref name="size"/> centred at <paramref name="center"/>, rotated by <paramref name="rotation"/>.</summary>
     public static NavBuildSource Box(Vector3 center, Vector3 size, Quaternion rotation, int area = NavMesh.WalkableArea)
-        => Box(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center), size, area);
+        => Box(VectorMath.Multiply(Matrix4x4.CreateFromQuaternion(rotation), Matrix4x4.CreateTranslation(center)), size, area);
 
     public static NavBuildSource Box(Vector3 center, Vector3 size, int area = NavMesh.WalkableArea)
         => Box(Matrix4x4.CreateTranslation(center), size, area);

@@ -172,7 +172,7 @@ public sealed partial class NavMeshAgent
         if (!AutoTraverseOffMeshLink) { Position = link.From; VelocityInternal = Vector3.Zero; return; }
         float len = Vector3.Distance(link.From, link.To);
         _linkProgress = len < 1e-4f ? 1f : MathF.Min(1f, _linkProgress + Speed * dt / len);
-        var p = Vector3.Lerp(link.From, link.To, _linkProgress);
+        var p = VectorMath.Lerp(link.From, link.To, _linkProgress);
         VelocityInternal = dt > 0f ? (p - Position) / dt : Vector3.Zero;
         Position = p;
         if (_linkProgress >= 1f) CompleteOffMeshLink();
@@ -229,7 +229,7 @@ public sealed partial class NavMeshAgent
             var v = new Vector2(VelocityInternal.X, VelocityInternal.Z);
             if (v.LengthSquared() > 0.01f)
             {
-                float target = MathF.Atan2(v.X, v.Y) * Mathf.Rad2Deg;
+                float target = Mathf.Atan2(v.X, v.Y) * Mathf.Rad2Deg;
                 float cur = Transform.EulerAngles.Y;
                 float step = AngularSpeed * dt;
                 float yaw = cur + Math.Clamp(Mathf.DeltaAngle(cur, target), -step, step);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Physics;
 
 namespace Wobblor.Engine.Navigation;
@@ -35,7 +36,7 @@ public static partial class NavMeshBuilder
         switch (c)
         {
             case BoxCollider box:
-                return NavBuildSource.Box(Matrix4x4.CreateTranslation(box.Center) * m, Vector3.Abs(box.Size));
+                return NavBuildSource.Box(VectorMath.Multiply(Matrix4x4.CreateTranslation(box.Center), m), Vector3.Abs(box.Size));
             case MeshCollider mc when mc.Mesh != null && mc.Mesh.Vertices.Length > 0:
                 var idx = mc.Mesh.SubMeshes.SelectMany(s => s).ToArray();
                 return idx.Length < 3 ? null : NavBuildSource.Triangles(mc.Mesh.Vertices, idx, m);
@@ -54,7 +55,7 @@ public static partial class NavMeshBuilder
                 float len = MathF.Max(2f * r, MathF.Abs(capsule.Height) * axisScale);
                 var size = capsule.Direction switch { 0 => new Vector3(len, 2 * r, 2 * r), 2 => new Vector3(2 * r, 2 * r, len), _ => new Vector3(2 * r, len, 2 * r) };
                 var local = Matrix4x4.CreateTranslation(c.Transform.TransformPoint(capsule.Center));
-                return NavBuildSource.Box(Matrix4x4.CreateFromQuaternion(c.Transform.Rotation) * local, size, NavMesh.NotWalkableArea);
+                return NavBuildSource.Box(VectorMath.Multiply(Matrix4x4.CreateFromQuaternion(c.Transform.Rotation), local), size, NavMesh.NotWalkableArea);
             }
             default:
                 return null;

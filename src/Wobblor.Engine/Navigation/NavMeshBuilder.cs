@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Engine.Navigation;
 
@@ -32,7 +33,7 @@ public static partial class NavMeshBuilder
             throw new InvalidOperationException($"navigation grid of {w} x {d} cells exceeds {settings.MaxColumns}; bake a smaller area or use bigger cells");
 
         var hf = new SolidHeightfield((int)w, (int)d, cs, ox, oz, settings.AgentClimb);
-        float cosSlope = MathF.Cos(settings.AgentSlope * MathF.PI / 180f);
+        float cosSlope = Mathf.Cos(settings.AgentSlope * MathF.PI / 180f);
         foreach (var src in list) Rasterize(hf, src, cosSlope);
         return NavMeshData.Build(hf, settings, min.Y, max.Y);
     }
@@ -43,12 +44,12 @@ public static partial class NavMeshBuilder
         {
             var h = src.Size * 0.5f;
             for (int i = 0; i < 8; i++)
-                yield return Vector3.Transform(new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z), src.Transform);
+                yield return VectorMath.Transform(new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z), src.Transform);
         }
         else if (src.Vertices != null && src.Indices != null)
         {
             foreach (int i in src.Indices)
-                if ((uint)i < (uint)src.Vertices.Length) yield return Vector3.Transform(src.Vertices[i], src.Transform);
+                if ((uint)i < (uint)src.Vertices.Length) yield return VectorMath.Transform(src.Vertices[i], src.Transform);
         }
     }
 
@@ -104,9 +105,9 @@ public static partial class NavMeshBuilder
             {
                 if ((uint)ix[t] >= (uint)vs.Length || (uint)ix[t + 1] >= (uint)vs.Length || (uint)ix[t + 2] >= (uint)vs.Length)
                     throw new ArgumentException($"triangle {t / 3} indexes past the {vs.Length} vertices");
-                var a = Vector3.Transform(vs[ix[t]], src.Transform);
-                var b = Vector3.Transform(vs[ix[flip ? t + 2 : t + 1]], src.Transform);
-                var c = Vector3.Transform(vs[ix[flip ? t + 1 : t + 2]], src.Transform);
+                var a = VectorMath.Transform(vs[ix[t]], src.Transform);
+                var b = VectorMath.Transform(vs[ix[flip ? t + 2 : t + 1]], src.Transform);
+                var c = VectorMath.Transform(vs[ix[flip ? t + 1 : t + 2]], src.Transform);
                 byte fa = Rasterizer.FaceArea(a, b, c, area, cosSlope, out var n);
                 Rasterizer.Triangle(ref sink, hf, a, b, c, fa, n);
             }

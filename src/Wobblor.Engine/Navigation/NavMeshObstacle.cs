@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Engine.Navigation;
 
@@ -82,7 +83,7 @@ public sealed class NavMeshObstacle : Component
         var scale = Transform.LossyScale;
         if (Shape == NavMeshObstacleShape.Capsule)
         {
-            var c = Vector3.Transform(Center, m);
+            var c = VectorMath.Transform(Center, m);
             float r = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
             float h = Height * MathF.Abs(scale.Y) * 0.5f;
             return (Array.Empty<Vector2>(), c.Y - h, c.Y + h, new Vector2(c.X, c.Z), r);
@@ -93,7 +94,7 @@ public sealed class NavMeshObstacle : Component
         for (int i = 0; i < 8; i++)
         {
             var local = Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-            var w = Vector3.Transform(local, m);
+            var w = VectorMath.Transform(local, m);
             pts[i] = new Vector2(w.X, w.Z);
             minY = MathF.Min(minY, w.Y); maxY = MathF.Max(maxY, w.Y);
         }

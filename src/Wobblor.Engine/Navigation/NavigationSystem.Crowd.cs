@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Engine.Navigation;
 
@@ -102,7 +103,7 @@ public sealed partial class NavigationSystem
             float r = (a.Radius + rb) * 0.85f;
             _pre[_preCount++] = (d, d.LengthSquared() - r * r, reciprocal ? 2f : 1f, reciprocal ? vCur + vb : vb);
         }
-        float baseAngle = MathF.Atan2(vDes.Y, vDes.X);
+        float baseAngle = Mathf.Atan2(vDes.Y, vDes.X);
         var best = vDes;
         float bestScore = Score(vDes, vDes, vCur, maxSpeed, out bool threatened);
         // Nothing in the way of the wanted velocity: every other candidate is further from it and from the
@@ -116,7 +117,7 @@ public sealed partial class NavigationSystem
                 // Alternate sides so equal scores prefer the smaller turn, the same way every run.
                 int m = (k + 1) / 2 * ((k & 1) == 0 ? -1 : 1);
                 float ang = baseAngle + m * MathF.PI * 2f / dirs;
-                var v = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * speed;
+                var v = new Vector2(Mathf.Cos(ang), Mathf.Sin(ang)) * speed;
                 float s = Score(v, vDes, vCur, maxSpeed);
                 if (s < bestScore) { bestScore = s; best = v; }
             }
@@ -186,7 +187,7 @@ public sealed partial class NavigationSystem
                     else
                     {
                         float ang = (i * 7 + j * 13) * 0.618034f * MathF.PI * 2f;
-                        nrm = new Vector3(MathF.Cos(ang), 0f, MathF.Sin(ang));
+                        nrm = new Vector3(Mathf.Cos(ang), 0f, Mathf.Sin(ang));
                     }
                     float overlap = r - dist + 1e-3f;
                     float wa = aFree ? 0f : bFree ? 1f : 0.5f;

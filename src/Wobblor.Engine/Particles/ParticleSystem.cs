@@ -83,7 +83,7 @@ public sealed class ParticleSystem : Component
             if (s.Shape == EmitShape.Sphere)
             {
                 dir = RandomUnit();
-                offset = dir * (s.ShapeRadius * MathF.Cbrt(Next()));
+                offset = dir * (s.ShapeRadius * Mathf.Cbrt(Next()));
             }
             else
             {
@@ -150,18 +150,18 @@ public sealed class ParticleSystem : Component
         float z = Next() * 2f - 1f;
         float a = Next() * MathF.Tau;
         float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
-        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+        return new Vector3(r * Mathf.Cos(a), r * Mathf.Sin(a), z);
     }
 
     /// <summary>Uniform over the spherical cap of the given half-angle around the axis.</summary>
     private Vector3 RandomInCone(Vector3 axis, float halfAngleDegrees)
     {
-        float cosMax = MathF.Cos(Math.Clamp(halfAngleDegrees, 0f, 180f) * Mathf.Deg2Rad);
+        float cosMax = Mathf.Cos(Math.Clamp(halfAngleDegrees, 0f, 180f) * Mathf.Deg2Rad);
         float cos = 1f - Next() * (1f - cosMax);
         float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
         float a = Next() * MathF.Tau;
         var (u, v) = Basis(axis);
-        return axis * cos + (u * MathF.Cos(a) + v * MathF.Sin(a)) * sin;
+        return axis * cos + (u * Mathf.Cos(a) + v * Mathf.Sin(a)) * sin;
     }
 
     private Vector3 RandomInDisc(Vector3 axis)
@@ -169,7 +169,7 @@ public sealed class ParticleSystem : Component
         var (u, v) = Basis(axis);
         float r = MathF.Sqrt(Next());
         float a = Next() * MathF.Tau;
-        return (u * MathF.Cos(a) + v * MathF.Sin(a)) * r;
+        return (u * Mathf.Cos(a) + v * Mathf.Sin(a)) * r;
     }
 
     private static (Vector3, Vector3) Basis(Vector3 axis)

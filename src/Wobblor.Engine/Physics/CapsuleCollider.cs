@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Engine.Physics;
 
@@ -42,8 +43,8 @@ public sealed class CapsuleCollider : Collider
         // Jitter2's capsule runs along y; turn it onto the chosen axis.
         var axisTurn = _direction switch
         {
-            0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
-            2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+            0 => VectorMath.AxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+            2 => VectorMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
         into.Add(Place(shape, rotation, translation + Vector3.Transform(_center * scale, rotation), axisTurn));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Rendering;
 
 namespace Wobblor.Engine.Physics;
@@ -18,9 +19,9 @@ public sealed class MeshCollider : Collider
     internal override void BuildShapes(List<RigidBodyShape> into, Quaternion rotation, Vector3 translation, Vector3 scale)
     {
         if (_mesh == null || _mesh.Vertices.Length == 0) return;
-        var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(translation);
+        var m = VectorMath.Trs(scale, rotation, translation);
         var vertices = new JVector[_mesh.Vertices.Length];
-        for (int i = 0; i < vertices.Length; i++) vertices[i] = Vector3.Transform(_mesh.Vertices[i], m).ToJ();
+        for (int i = 0; i < vertices.Length; i++) vertices[i] = VectorMath.Transform(_mesh.Vertices[i], m).ToJ();
         int count = 0;
         foreach (var sub in _mesh.SubMeshes) count += sub.Length - sub.Length % 3;
         if (count == 0) return;

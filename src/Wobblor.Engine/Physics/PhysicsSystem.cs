@@ -4,6 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Engine.Physics;
 
@@ -691,7 +692,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IBroadPhaseFilter, IDi
         float sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
         if (sinHalf > 1e-7f)
         {
-            float angle = 2f * MathF.Atan2(sinHalf, dq.W);
+            float angle = 2f * Mathf.Atan2(sinHalf, dq.W);
             w = new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (angle / dt);
         }
         v = delta / dt;

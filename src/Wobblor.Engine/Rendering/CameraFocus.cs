@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Engine.Rendering;
 
@@ -44,8 +45,8 @@ public sealed class CameraFocus : Component
         var (min, max) = r.Mesh.CachedBounds();
         float radius = (max - min).Length() * 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         if (radius > MaxOccluderRadius) return false;
-        if (!Matrix4x4.Invert(m, out var inv)) return false;
-        if (!SegmentMeetsBox(Vector3.Transform(from, inv), Vector3.Transform(to, inv), min, max)) return false;
+        if (!VectorMath.Invert(m, out var inv)) return false;
+        if (!SegmentMeetsBox(VectorMath.Transform(from, inv), VectorMath.Transform(to, inv), min, max)) return false;
         // Not the followed character, nor anyone on an ignored layer.
         for (var t = r.Transform; t != null; t = t.Parent)
         {

@@ -63,7 +63,7 @@ public static class Tweens
     internal static Vector3 LerpVector3(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
     internal static Color LerpColor(Color a, Color b, float t)
         => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
-    internal static Quaternion SlerpRotation(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(Quaternion.Slerp(a, b, t));
+    internal static Quaternion SlerpRotation(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(VectorMath.Slerp(a, b, t));
 }
 
 /// <summary>Tweens of a transform's position, rotation and scale; the transform is their target.</summary>
@@ -123,7 +123,7 @@ public static class TransformTweens
         Vector3 baseScale = t.LocalScale;
         var tw = Tweens.Start(t, () => 0f, k =>
         {
-            float wave = MathF.Sin(k * MathF.PI * Math.Max(1, vibrato)) * (1f - k);
+            float wave = Mathf.Sin(k * MathF.PI * Math.Max(1, vibrato)) * (1f - k);
             t.LocalScale = baseScale + punch * wave;
         }, 1f, duration, Tweens.LerpFloat);
         tw.SetEaseCore(Ease.Linear);

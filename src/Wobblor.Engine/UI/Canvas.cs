@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Engine.UI;
 
@@ -47,9 +48,9 @@ public sealed class Canvas : Component
 
     public static float ComputeScale(float screenW, float screenH, Vector2 reference, float match)
     {
-        float lw = MathF.Log2(screenW / reference.X);
-        float lh = MathF.Log2(screenH / reference.Y);
-        return MathF.Pow(2f, lw + (lh - lw) * Math.Clamp(match, 0f, 1f));
+        float lw = Mathf.Log2(screenW / reference.X);
+        float lh = Mathf.Log2(screenH / reference.Y);
+        return Mathf.Pow(2f, lw + (lh - lw) * Math.Clamp(match, 0f, 1f));
     }
 
     /// <summary>Canvas units (y up) to window pixels (y down).</summary>

@@ -75,7 +75,7 @@ public sealed class PageStrip : Component, IBeginDragHandler, IDragHandler, IEnd
     {
         if (!_dragging)
         {
-            float k = 1f - MathF.Exp(-Snappiness * World.Time.UnscaledDeltaTime);
+            float k = 1f - Mathf.Exp(-Snappiness * World.Time.UnscaledDeltaTime);
             _offset += (Target - _offset) * k;
             if (MathF.Abs(Target - _offset) < 0.5f) _offset = Target;
         }

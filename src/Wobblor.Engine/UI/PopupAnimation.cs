@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Engine.UI;
 
@@ -82,6 +83,6 @@ public sealed class PopupAnimation : Component
     private static float OutBack(float x)
     {
         const float c1 = 1.70158f, c3 = c1 + 1f;
-        return 1f + c3 * MathF.Pow(x - 1f, 3) + c1 * MathF.Pow(x - 1f, 2);
+        return 1f + c3 * Mathf.Pow(x - 1f, 3) + c1 * Mathf.Pow(x - 1f, 2);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Engine.UI;
 
@@ -129,9 +130,9 @@ public sealed class RectTransform : Component
         get
         {
             var q = Transform.LocalRotation;
-            return 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
+            return 2f * Mathf.Atan2(q.Z, q.W) * 180f / MathF.PI;
         }
-        set => Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathF.PI / 180f);
+        set => Transform.LocalRotation = VectorMath.AxisAngle(Vector3.UnitZ, value * MathF.PI / 180f);
     }
 
     /// <summary>Where this element's pivot sits in its parent's space (relative to the parent's pivot).</summary>
@@ -142,7 +143,7 @@ public sealed class RectTransform : Component
         var pr = parent.Rect;
         var aMin = pr.Min + AnchorMin * pr.Size;
         var aMax = pr.Min + AnchorMax * pr.Size;
-        return Vector2.Lerp(aMin, aMax, Pivot) + AnchoredPosition;
+        return VectorMath.Lerp(aMin, aMax, Pivot) + AnchoredPosition;
     }
 
     /// <summary>Maps this element's local units (relative to its pivot) into its parent's local units.</summary>
@@ -181,10 +182,10 @@ public sealed class RectTransform : Component
         var r = Rect;
         return new[]
         {
-            Vector2.Transform(new Vector2(r.XMin, r.YMin), m),
-            Vector2.Transform(new Vector2(r.XMin, r.YMax), m),
-            Vector2.Transform(new Vector2(r.XMax, r.YMax), m),
-            Vector2.Transform(new Vector2(r.XMax, r.YMin), m),
+            VectorMath.Transform(new Vector2(r.XMin, r.YMin), m),
+            VectorMath.Transform(new Vector2(r.XMin, r.YMax), m),
+            VectorMath.Transform(new Vector2(r.XMax, r.YMax), m),
+            VectorMath.Transform(new Vector2(r.XMax, r.YMin), m),
         };
     }
 
@@ -201,14 +202,14 @@ public sealed class RectTransform : Component
     public bool ContainsCanvasPoint(Vector2 canvasPoint)
     {
         if (!Matrix3x2.Invert(LocalToCanvas(), out var inv)) return false;
-        return Rect.Contains(Vector2.Transform(canvasPoint, inv));
+        return Rect.Contains(VectorMath.Transform(canvasPoint, inv));
     }
 
     /// <summary>A canvas point in this element's local units (relative to its pivot).</summary>
     public Vector2 CanvasToLocal(Vector2 canvasPoint)
     {
         Matrix3x2.Invert(LocalToCanvas(), out var inv);
-        return Vector2.Transform(canvasPoint, inv);
+        return VectorMath.Transform(canvasPoint, inv);
     }
 
     private Vector2? RootSize()

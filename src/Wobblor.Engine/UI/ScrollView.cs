@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Engine.UI;
 
@@ -43,7 +44,7 @@ public sealed class ScrollView : Wobblor.Engine.Core.Component, IBeginDragHandle
         if (Content == null || _dragging || _velocity == Vector2.Zero) return;
         float dt = World.Time.UnscaledDeltaTime;
         Content.AnchoredPosition = Clamp(Content.AnchoredPosition + _velocity * dt);
-        _velocity *= MathF.Pow(1f - Deceleration, dt);
+        _velocity *= Mathf.Pow(1f - Deceleration, dt);
         if (_velocity.Length() < 5f) _velocity = Vector2.Zero;
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Wobblor.Engine.Animation;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Navigation;
 using Wobblor.Engine.Particles;
 using Wobblor.Engine.Physics;
@@ -256,7 +257,7 @@ public sealed class NvmAI : Component, IBotSlot, IRespawnable
         var d = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) * nav.Speed : Vector3.Zero;
         lastMoveVector3 = d;
         // The turn is the launch angle read as degrees: only a small nudge, at most about three degrees.
-        float theta = MathF.Atan2(d.X, d.Z);
+        float theta = Mathf.Atan2(d.X, d.Z);
         Transform.Rotation = Engine.Mathematics.VectorMath.Euler(0f, -theta, 0f) * Transform.Rotation;
         if (!m_Rigidbody.IsKinematic) m_Rigidbody.Velocity = new Vector3(d.X, m_JumpPower, d.Z);
         m_GroundCheckDistance = 0.01f;

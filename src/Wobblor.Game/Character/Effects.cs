@@ -36,7 +36,7 @@ public sealed class DizzyStars : Component
             float a = i * MathF.Tau / 5f;
             var s = new GameObject(world, "Star" + i);
             s.Transform.SetParent(go.Transform, false);
-            s.Transform.LocalPosition = new Vector3(MathF.Cos(a) * stars.Radius, (i % 2) * 0.1f, MathF.Sin(a) * stars.Radius);
+            s.Transform.LocalPosition = new Vector3(Mathf.Cos(a) * stars.Radius, (i % 2) * 0.1f, Mathf.Sin(a) * stars.Radius);
             s.Transform.LocalRotation = VectorMath.Euler(0f, -i * 72f + 90f, 0f);
             var r = s.AddComponent<MeshRenderer>();
             r.Mesh = starMesh;
@@ -59,7 +59,7 @@ public sealed class DizzyStars : Component
         {
             float a = MathF.PI / 2f + k * MathF.PI / 5f;
             float r = k % 2 == 0 ? outer : inner;
-            rim[k] = new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0f);
+            rim[k] = new Vector3(Mathf.Cos(a) * r, Mathf.Sin(a) * r, 0f);
         }
         foreach (float side in new[] { -1f, 1f })
         {
@@ -121,7 +121,7 @@ public sealed class LandingSquash : Component
             return;
         }
         // A damped bounce: down, slightly over, settle.
-        float s = MathF.Sin(k * MathF.PI * 1.5f) * (1f - k) * Depth;
+        float s = Mathf.Sin(k * MathF.PI * 1.5f) * (1f - k) * Depth;
         Armature.LocalScale = new Vector3(1f + s * 0.6f, 1f - s, 1f + s * 0.6f);
     }
 }

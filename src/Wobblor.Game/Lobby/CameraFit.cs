@@ -1,4 +1,5 @@
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.UI;
 
@@ -20,8 +21,8 @@ public sealed class CameraFit : Component
     {
         float design = Canvas.DesignWidth / Canvas.DesignHeight;
         if (aspect >= design || aspect <= 0f) return designFov;
-        float half = MathF.Tan(designFov * MathF.PI / 360f) * design / aspect;
-        return MathF.Atan(half) * 360f / MathF.PI;
+        float half = Mathf.Tan(designFov * MathF.PI / 360f) * design / aspect;
+        return Mathf.Atan(half) * 360f / MathF.PI;
     }
 
     private void Fit()

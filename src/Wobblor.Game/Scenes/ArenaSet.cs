@@ -56,7 +56,7 @@ public static class ArenaSet
         {
             float bearing = (i - (stands - 1) * 0.5f) * 40f;
             float a = bearing * Mathf.Deg2Rad;
-            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            var dir = new Vector3(Mathf.Sin(a), 0f, Mathf.Cos(a));
             var foot = centre + dir * radius;
             foot.Y = standsY;
             float width = radius * 0.72f;
@@ -74,7 +74,7 @@ public static class ArenaSet
         {
             float bearing = -60f + i * 40f;
             float a = bearing * Mathf.Deg2Rad;
-            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            var dir = new Vector3(Mathf.Sin(a), 0f, Mathf.Cos(a));
             var foot = centre + dir * (radius + 15f);
             foot.Y = floorY;
             Floodlight(kit, foot, standsY - floorY + towers, bearing + 180f);
@@ -85,7 +85,7 @@ public static class ArenaSet
         for (int i = 0; i < 7; i++)
         {
             float a = (-78f + i * 26f) * Mathf.Deg2Rad;
-            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            var dir = new Vector3(Mathf.Sin(a), 0f, Mathf.Cos(a));
             var at = centre + dir * (radius - 1.5f);
             at.Y = standsY;
             kit.Flag(at, 5f, Palette.Crowd[i % Palette.Crowd.Length]);
@@ -154,7 +154,7 @@ public static class ArenaSet
         var parts = new List<(Mesh, Matrix4x4)>();
         for (int r = 0; r < 2; r++)
             for (int c = 0; c < 3; c++)
-                parts.Add((Shapes.SphereLow, Matrix4x4.CreateScale(1.5f, 1.3f, 0.6f) * Matrix4x4.CreateTranslation((c - 1) * 2f, (r - 0.5f) * 1.6f, 0.1f)));
+                parts.Add((Shapes.SphereLow, VectorMath.Multiply(Matrix4x4.CreateScale(1.5f, 1.3f, 0.6f), Matrix4x4.CreateTranslation((c - 1) * 2f, (r - 0.5f) * 1.6f, 0.1f))));
         return MeshMerge.Merge(parts, "lamps").First();
     });
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.UI;
 
 namespace Wobblor.Game.Scenes;
@@ -25,7 +26,7 @@ public sealed class AspectFraming : Component
     {
         float aspect = Screen.Height > 0 ? (float)Screen.Width / Screen.Height : WideAspect;
         float t = Math.Clamp((WideAspect - aspect) / (WideAspect - TallAspect), 0f, 1f);
-        Transform.Position = Vector3.Lerp(wide, tall, t);
-        Transform.LookAt(Vector3.Lerp(lookWide, lookTall, t));
+        Transform.Position = VectorMath.Lerp(wide, tall, t);
+        Transform.LookAt(VectorMath.Lerp(lookWide, lookTall, t));
     }
 }

@@ -32,7 +32,7 @@ public static class ResultCrown
         for (int i = 0; i < Points; i++)
         {
             float a = MathF.Tau * i / Points;
-            var dir = new Vector3(MathF.Sin(a), 0f, -MathF.Cos(a));
+            var dir = new Vector3(Mathf.Sin(a), 0f, -Mathf.Cos(a));
             Part(world, crown.Transform, "point" + i, MeshLibrary.Cone(0.09f, 0.22f, 12), Gold, dir * (Radius - 0.04f) + new Vector3(0f, 0.18f, 0f));
             Part(world, crown.Transform, "tip" + i, MeshLibrary.Sphere(0.035f), Gold, dir * (Radius - 0.04f) + new Vector3(0f, 0.3f, 0f));
             Part(world, crown.Transform, "jewel" + i, MeshLibrary.Sphere(0.045f), i % 2 == 0 ? Ruby : Sapphire, dir * (Radius + 0.005f));

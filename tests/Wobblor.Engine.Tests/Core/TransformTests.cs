@@ -49,7 +49,7 @@ public class TransformTests
     [Fact]
     public void LocalToWorld_IsExactlyScaleThenRotationThenTranslation_DownAChain()
     {
-        // Bit for bit what the matrix products give, so cached poses and physics see the same numbers.
+        // Bit for bit what the (processor-independent) matrix products give, so cached poses and physics see the same numbers.
         var world = new World();
         var rng = new Random(5);
         float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
@@ -64,8 +64,8 @@ public class TransformTests
                 t.LocalScale = new Vector3(R(-2f, 3f), R(0.1f, 3f), R(-1f, 2f));
                 t.LocalRotation = Quaternion.CreateFromYawPitchRoll(R(-3f, 3f), R(-3f, 3f), R(-3f, 3f));
                 t.LocalPosition = new Vector3(R(-50f, 50f), R(-50f, 50f), R(-50f, 50f));
-                var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
-                expected = parent == null ? local : local * expected;
+                var local = VectorMath.Trs(t.LocalScale, t.LocalRotation, t.LocalPosition);
+                expected = parent == null ? local : VectorMath.Multiply(local, expected);
                 Assert.Equal(expected, t.LocalToWorld);
                 parent = t;
             }

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Runtime.Intrinsics.X86;
+using Wobblor.Net;
 
 namespace Wobblor.Tests.Net;
 
@@ -19,15 +19,10 @@ public sealed class FingerprintTests
         return line;
     }
 
-    [Fact]
-    public void AMachineWithoutFusedMultiplyAdd_HasAnotherFingerprint()
-    {
-        // only a machine that has the instructions can show what leaving them out changes
-        if (!Fma.IsSupported) return;
-        var here = Fingerprint(null);
-        Assert.Matches("^[0-9a-f]{16}$", here);
-        Assert.Equal(here, Fingerprint(null));
-        Assert.NotEqual(here, Fingerprint("DOTNET_EnableAVX2"));
-        Assert.NotEqual(here, Fingerprint("DOTNET_EnableHWIntrinsic"));
-    }
+    [Theory]
+    [InlineData(null)]
+    [InlineData("DOTNET_EnableAVX2")] // no fused multiply-add, as on older processors
+    [InlineData("DOTNET_EnableHWIntrinsic")] // no vector instructions at all
+    public void AMachineWithFewerVectorInstructions_HasTheSameFingerprint(string? variable)
+        => Assert.Equal(SimFingerprint.Show(SimFingerprint.Current), Fingerprint(variable));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Engine.Rendering.Procedural;
 
@@ -79,7 +80,7 @@ internal sealed class MeshBuilder
                 float u = (float)j / segments;
                 // The seam column reuses angle zero exactly so the surface closes without a crack.
                 float a = j == segments ? 0f : u * MathF.Tau;
-                float c = MathF.Cos(a), s = MathF.Sin(a);
+                float c = Mathf.Cos(a), s = Mathf.Sin(a);
                 var p = profile[i];
                 var n = profileNormals[i];
                 Add(new Vector3(p.X * c, p.Y, p.X * s), new Vector3(n.X * c, n.Y, n.X * s), new Vector2(u, v[i]));
@@ -106,7 +107,7 @@ internal sealed class MeshBuilder
         for (int j = 0; j < segments; j++)
         {
             float a = angleOffset + (float)j / segments * MathF.Tau;
-            float c = MathF.Cos(a), s = MathF.Sin(a);
+            float c = Mathf.Cos(a), s = Mathf.Sin(a);
             Add(new Vector3(c * radius, y, s * radius), n, new Vector2(0.5f + c * 0.5f, 0.5f + s * 0.5f));
         }
         for (int j = 0; j < segments; j++)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Engine.Rendering.Procedural;
 
@@ -194,7 +195,7 @@ public static class MeshLibrary
         for (int i = 0; i <= rings; i++)
         {
             float lat = -MathF.PI / 2f + MathF.PI * i / rings;
-            var n = new Vector2(MathF.Cos(lat), MathF.Sin(lat));
+            var n = new Vector2(Mathf.Cos(lat), Mathf.Sin(lat));
             if (i == 0 || i == rings) n.X = 0f;
             prof.Add(n * radius);
             norms.Add(n);
@@ -219,14 +220,14 @@ public static class MeshLibrary
         for (int i = 0; i <= rings; i++)
         {
             float lat = -MathF.PI / 2f + MathF.PI / 2f * i / rings;
-            var n = new Vector2(i == 0 ? 0f : MathF.Cos(lat), MathF.Sin(lat));
+            var n = new Vector2(i == 0 ? 0f : Mathf.Cos(lat), Mathf.Sin(lat));
             prof.Add(new Vector2(n.X * radius, -half + n.Y * radius));
             norms.Add(n);
         }
         for (int i = 0; i <= rings; i++)
         {
             float lat = MathF.PI / 2f * i / rings;
-            var n = new Vector2(i == rings ? 0f : MathF.Cos(lat), MathF.Sin(lat));
+            var n = new Vector2(i == rings ? 0f : Mathf.Cos(lat), Mathf.Sin(lat));
             if (i == 0 && half <= 0f) continue; // no straight part: the equators coincide
             prof.Add(new Vector2(n.X * radius, half + n.Y * radius));
             norms.Add(n);
@@ -273,7 +274,7 @@ public static class MeshLibrary
         {
             // From the outermost point upwards over the top, so the profile runs along the outside.
             float a = i == sides ? 0f : MathF.Tau * i / sides;
-            var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var n = new Vector2(Mathf.Cos(a), Mathf.Sin(a));
             prof.Add(new Vector2(radius, 0f) + n * thickness);
             norms.Add(n);
             v.Add((float)i / sides);
@@ -297,10 +298,10 @@ public static class MeshLibrary
         float[] Steps(float halfAxis, float innerAxis)
         {
             var list = new List<float>();
-            for (int k = segments; k >= 1; k--) list.Add(-innerAxis - round * MathF.Tan(MathF.PI / 4f * k / segments));
+            for (int k = segments; k >= 1; k--) list.Add(-innerAxis - round * Mathf.Tan(MathF.PI / 4f * k / segments));
             list.Add(-innerAxis);
             if (innerAxis > 1e-6f) list.Add(innerAxis);
-            for (int k = 1; k <= segments; k++) list.Add(innerAxis + round * MathF.Tan(MathF.PI / 4f * k / segments));
+            for (int k = 1; k <= segments; k++) list.Add(innerAxis + round * Mathf.Tan(MathF.PI / 4f * k / segments));
             return list.Select(x => (x / halfAxis + 1f) * 0.5f).ToArray();
         }
 
@@ -343,7 +344,7 @@ public static class MeshLibrary
         for (int k = 0; k < 6; k++)
         {
             float a = MathF.PI / 6f + k * MathF.PI / 3f; // side normals sit between the corners
-            var n = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var n = new Vector3(Mathf.Cos(a), 0f, Mathf.Sin(a));
             b.Grid(n * apothem, n, Vector3.UnitY, side * 0.5f, h, one, one);
         }
         b.Disc(h, radius, 6, facingUp: true);

@@ -149,7 +149,7 @@ public static class MotorRules
     {
         var local = Vector3.Transform(move, Quaternion.Inverse(rotation));
         local = VectorMath.ProjectOnPlane(local, groundNormal);
-        return (MathF.Atan2(local.X, local.Z), local.Z);
+        return (Mathf.Atan2(local.X, local.Z), local.Z);
     }
 
     /// <summary>Degrees to turn this step: faster when running forward, slower standing.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Animation;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Physics;
 
 namespace Wobblor.Game.Character.Ragdoll;
@@ -205,7 +206,7 @@ public sealed class RagdollController : Component
         {
             var current = _hipsTransform.Position;
             if (current != _storedHipsPositionPrivBlend) _storedHipsPositionPrivAnim = current;
-            var blended = Vector3.Lerp(_storedHipsPositionPrivAnim, _storedHipsPosition, w);
+            var blended = VectorMath.Lerp(_storedHipsPositionPrivAnim, _storedHipsPosition, w);
             _storedHipsPositionPrivBlend = blended;
             _hipsTransform.Position = blended;
         }
@@ -214,7 +215,7 @@ public sealed class RagdollController : Component
             var tr = b.Transform;
             if (tr.LocalRotation != b.PrivRotation)
             {
-                var r = Quaternion.Slerp(tr.LocalRotation, b.StoredRotation, w);
+                var r = VectorMath.Slerp(tr.LocalRotation, b.StoredRotation, w);
                 tr.LocalRotation = r;
                 b.PrivRotation = tr.LocalRotation;
             }
@@ -236,17 +237,17 @@ public sealed class RagdollController : Component
     private static Vector3 Slerp(Vector3 a, Vector3 b, float t)
     {
         float la = a.Length(), lb = b.Length();
-        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        if (la < 1e-6f || lb < 1e-6f) return VectorMath.Lerp(a, b, t);
         var da = a / la;
         var db = b / lb;
         float dot = Math.Clamp(Vector3.Dot(da, db), -1f, 1f);
-        float angle = MathF.Acos(dot);
+        float angle = Mathf.Acos(dot);
         Vector3 dir;
-        if (angle < 1e-4f) dir = Vector3.Normalize(Vector3.Lerp(da, db, t));
+        if (angle < 1e-4f) dir = Vector3.Normalize(VectorMath.Lerp(da, db, t));
         else
         {
-            float s = MathF.Sin(angle);
-            dir = da * (MathF.Sin((1 - t) * angle) / s) + db * (MathF.Sin(t * angle) / s);
+            float s = Mathf.Sin(angle);
+            dir = da * (Mathf.Sin((1 - t) * angle) / s) + db * (Mathf.Sin(t * angle) / s);
         }
         return dir * (la + (lb - la) * t);
     }

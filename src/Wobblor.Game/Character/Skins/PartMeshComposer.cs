@@ -43,9 +43,9 @@ public static class PartMeshComposer
                 soften = new Vector2(band[0], band[1]);
             }
 
-            var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(VectorMath.Euler(rot)) * Matrix4x4.CreateTranslation(at);
+            var m = VectorMath.Trs(scale, VectorMath.Euler(rot), at);
             Add(bone, m);
-            if (mirror) Add(MirrorBone(bone), m * Matrix4x4.CreateScale(-1f, 1f, 1f));
+            if (mirror) Add(MirrorBone(bone), VectorMath.Multiply(m, Matrix4x4.CreateScale(-1f, 1f, 1f)));
 
             void Add(string boneName, Matrix4x4 matrix)
             {
@@ -116,15 +116,15 @@ public static class PartMeshComposer
         {
             while (_slots.Count <= slot) _slots.Add(new List<int>());
             int start = _v.Count;
-            Matrix4x4.Invert(m, out var inv);
+            VectorMath.Invert(m, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
             var (min, max) = source.Bounds();
             var ext = max - min;
             for (int i = 0; i < source.Vertices.Length; i++)
             {
-                var v = Vector3.Transform(source.Vertices[i], m);
+                var v = VectorMath.Transform(source.Vertices[i], m);
                 _v.Add(v);
-                var n = i < source.Normals.Length ? Vector3.TransformNormal(source.Normals[i], normalMatrix) : Vector3.UnitY;
+                var n = i < source.Normals.Length ? VectorMath.TransformNormal(source.Normals[i], normalMatrix) : Vector3.UnitY;
                 n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
                 if (soften is { } band) n = Soften(n, v.Y, band);
                 _n.Add(n);
@@ -155,7 +155,7 @@ public static class PartMeshComposer
             k = k * k * (3f - 2f * k);
             var level = new Vector3(n.X, 0f, n.Z);
             if (level.LengthSquared() < 1e-8f) return n;
-            return Vector3.Normalize(Vector3.Lerp(n, Vector3.Normalize(level), k));
+            return Vector3.Normalize(VectorMath.Lerp(n, Vector3.Normalize(level), k));
         }
 
         public Mesh Build(string name)

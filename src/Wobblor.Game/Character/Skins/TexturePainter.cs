@@ -49,11 +49,11 @@ public static class TexturePainter
             case Pattern.Stars: return Star(fu - 0.5f, fv - 0.5f) ? 1f : 0f;
             case Pattern.Hearts: return Heart((fu - 0.5f) * 2.6f, (0.55f - fv) * 2.6f) ? 1f : 0f;
             case Pattern.Gradient: return v;
-            case Pattern.Waves: return Frac(v * n + 0.12f * MathF.Sin(u * MathF.PI * 2f * n)) < 0.5f ? 1f : 0f;
+            case Pattern.Waves: return Frac(v * n + 0.12f * Mathf.Sin(u * MathF.PI * 2f * n)) < 0.5f ? 1f : 0f;
             case Pattern.Spots:
             {
                 // Irregular blotches, like a cow's hide.
-                float s = MathF.Sin(u * 13.1f) * MathF.Sin(v * 11.7f + 1.3f) + 0.6f * MathF.Sin(u * 29.3f + v * 17.9f);
+                float s = Mathf.Sin(u * 13.1f) * Mathf.Sin(v * 11.7f + 1.3f) + 0.6f * Mathf.Sin(u * 29.3f + v * 17.9f);
                 return s > 0.55f ? 1f : 0f;
             }
             case Pattern.Band: return v is > 0.38f and < 0.62f ? 1f : 0f;
@@ -69,8 +69,8 @@ public static class TexturePainter
     private static bool Star(float x, float y)
     {
         float r = MathF.Sqrt(x * x + y * y);
-        float a = MathF.Atan2(y, x);
-        float edge = 0.18f + 0.14f * MathF.Cos(5f * a);
+        float a = Mathf.Atan2(y, x);
+        float edge = 0.18f + 0.14f * Mathf.Cos(5f * a);
         return r < edge;
     }
 

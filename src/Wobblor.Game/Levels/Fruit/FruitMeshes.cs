@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.Core;
 
@@ -43,7 +44,7 @@ public static class FruitMeshes
             for (int j = 0; j <= segments; j++)
             {
                 float a = j == segments ? 0f : j * MathF.Tau / segments;
-                float c = MathF.Cos(a), s = MathF.Sin(a);
+                float c = Mathf.Cos(a), s = Mathf.Sin(a);
                 m.Add(new Vector3(profile[i].X * c, profile[i].Y, profile[i].X * s), new Vector3(normals[i].X * c, normals[i].Y, normals[i].X * s), new Vector2((float)j / segments, v[i]));
             }
         int cols = segments + 1;
@@ -76,15 +77,15 @@ public static class FruitMeshes
             for (int j = 0; j <= segments; j++)
             {
                 float a = MathF.PI + j * MathF.PI / segments;
-                m.Add(new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, side * h), n, new Vector2(0.5f + MathF.Cos(a) * 0.5f, 0.5f + MathF.Sin(a) * 0.5f));
+                m.Add(new Vector3(Mathf.Cos(a) * radius, Mathf.Sin(a) * radius, side * h), n, new Vector2(0.5f + Mathf.Cos(a) * 0.5f, 0.5f + Mathf.Sin(a) * 0.5f));
             }
             for (int j = 0; j < segments; j++) Facing(m, centre, first + j, first + j + 1, n);
         }
         for (int j = 0; j < segments; j++)
         {
             float a0 = MathF.PI + j * MathF.PI / segments, a1 = MathF.PI + (j + 1) * MathF.PI / segments;
-            var n0 = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f);
-            var n1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f);
+            var n0 = new Vector3(Mathf.Cos(a0), Mathf.Sin(a0), 0f);
+            var n1 = new Vector3(Mathf.Cos(a1), Mathf.Sin(a1), 0f);
             int p = m.Add(n0 * radius + new Vector3(0f, 0f, -h), n0, new Vector2(0f, 0f));
             int q = m.Add(n1 * radius + new Vector3(0f, 0f, -h), n1, new Vector2(1f, 0f));
             int r = m.Add(n0 * radius + new Vector3(0f, 0f, h), n0, new Vector2(0f, 1f));

@@ -92,7 +92,7 @@ public static class FruitModels
             for (int k = 0; k < 9; k++)
             {
                 float az = (k + (row % 2) * 0.5f) * MathF.Tau / 9f;
-                var at = new Vector3(0.31f * MathF.Cos(el) * MathF.Sin(az), 0.39f * MathF.Sin(el), -0.31f * MathF.Cos(el) * MathF.Cos(az));
+                var at = new Vector3(0.31f * Mathf.Cos(el) * Mathf.Sin(az), 0.39f * Mathf.Sin(el), -0.31f * Mathf.Cos(el) * Mathf.Cos(az));
                 b.Visual("Eye", t, eye, PineappleLine, new Vector3(0f, -0.15f, 0f) + at);
             }
         }

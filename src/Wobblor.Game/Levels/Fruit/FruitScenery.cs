@@ -22,7 +22,7 @@ public static class FruitScenery
         {
             float a = i * MathF.Tau / 8f + 0.2f;
             float r = 95f + (i % 2) * 18f;
-            var top = new Vector3(MathF.Cos(a) * r, -3f - (i % 3) * 2f, 10f + MathF.Sin(a) * r);
+            var top = new Vector3(Mathf.Cos(a) * r, -3f - (i % 3) * 2f, 10f + Mathf.Sin(a) * r);
             kit.Island(top, 16f, Sand, Rock);
             float face = -a * 180f / MathF.PI - 90f;
             kit.Stall(top + new Vector3(-4f, 0f, 0f), 6f, face, Awnings[i % 4], Color.White, Goods[i % 4]);
@@ -33,7 +33,7 @@ public static class FruitScenery
         for (int i = 0; i < 10; i++)
         {
             float a = i * MathF.Tau / 10f;
-            kit.Cloud(new Vector3(MathF.Cos(a) * 240f, 36f + (i % 3) * 12f, MathF.Sin(a) * 240f), 18f);
+            kit.Cloud(new Vector3(Mathf.Cos(a) * 240f, 36f + (i % 3) * 12f, Mathf.Sin(a) * 240f), 18f);
         }
     }
 }

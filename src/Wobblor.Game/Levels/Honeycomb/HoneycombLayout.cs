@@ -53,7 +53,7 @@ public static class HoneycombLayout
                 if (o.LengthSquared() > r * 0.8f) continue;
                 cells.Add(o);
             }
-        return cells.OrderBy(o => o.LengthSquared()).ThenBy(o => MathF.Atan2(o.Z, o.X)).Take(LevelHoneycomb.MaxStartPlaces)
+        return cells.OrderBy(o => o.LengthSquared()).ThenBy(o => Mathf.Atan2(o.Z, o.X)).Take(LevelHoneycomb.MaxStartPlaces)
             .Select(o => o + new Vector3(0f, height + 0.05f, 0f)).ToList();
     }
 
@@ -74,7 +74,7 @@ public static class HoneycombLayout
             float angle = k * MathF.Tau / 26f + (float)rng.NextDouble() * 0.2f;
             float dist = 95f + (float)rng.NextDouble() * 60f;
             float y = -70f + (float)rng.NextDouble() * 120f;
-            var c = new Vector3(MathF.Cos(angle) * dist, y, MathF.Sin(angle) * dist);
+            var c = new Vector3(Mathf.Cos(angle) * dist, y, Mathf.Sin(angle) * dist);
             var go = b.Empty("Cloud", root, c);
             for (int p = 0; p < 3; p++)
             {
@@ -89,7 +89,7 @@ public static class HoneycombLayout
         {
             float angle = (float)rng.NextDouble() * MathF.Tau;
             float dist = (float)rng.NextDouble() * 90f;
-            var go = b.Visual("DeepCloud", root, cloud, FarColor, new Vector3(MathF.Cos(angle) * dist, -120f - (float)rng.NextDouble() * 40f, MathF.Sin(angle) * dist));
+            var go = b.Visual("DeepCloud", root, cloud, FarColor, new Vector3(Mathf.Cos(angle) * dist, -120f - (float)rng.NextDouble() * 40f, Mathf.Sin(angle) * dist));
             float s = 14f + (float)rng.NextDouble() * 12f;
             go.Transform.LocalScale = new Vector3(s, s * 0.35f, s);
             Unlit(go);

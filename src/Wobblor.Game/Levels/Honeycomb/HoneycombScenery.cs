@@ -19,10 +19,10 @@ public static class HoneycombScenery
         {
             float a = i * MathF.Tau / 7f + 0.3f;
             float r = 150f + (i % 2) * 35f;
-            var foot = new Vector3(MathF.Cos(a) * r, -80f, MathF.Sin(a) * r);
+            var foot = new Vector3(Mathf.Cos(a) * r, -80f, Mathf.Sin(a) * r);
             float height = 110f + (i % 3) * 25f;
             kit.Cliff(foot, 14f + (i % 2) * 4f, height, Rock, Moss);
-            var side = Vector3.Normalize(new Vector3(-MathF.Cos(a), 0f, -MathF.Sin(a)));
+            var side = Vector3.Normalize(new Vector3(-Mathf.Cos(a), 0f, -Mathf.Sin(a)));
             kit.Hive(foot + new Vector3(0f, height - 18f, 0f) + side * 16f, 7f);
             kit.Bees(foot + new Vector3(0f, height - 10f, 0f) + side * 22f, 4f, 3);
             kit.Tree(foot + new Vector3(0f, height + 0.8f, 0f), 10f, Palette.Leaf);
@@ -30,7 +30,7 @@ public static class HoneycombScenery
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.Tau / 12f;
-            kit.Cloud(new Vector3(MathF.Cos(a) * 115f, 5f + (i % 4) * 11f, MathF.Sin(a) * 115f), 14f);
+            kit.Cloud(new Vector3(Mathf.Cos(a) * 115f, 5f + (i % 4) * 11f, Mathf.Sin(a) * 115f), 14f);
         }
     }
 }

@@ -81,7 +81,7 @@ public static class ObstacleLayout
         {
             float y = TopY * (z - SlopeZ0) / (SlopeZ1 - SlopeZ0);
             var band = b.Visual("SlopeBand", root, MeshLibrary.Box(w - 2f, 0.05f, 0.8f), Color.FromHex("#FFB27A"), new Vector3(0f, y + 0.03f, z));
-            band.Transform.LocalRotation = VectorMath.Euler(-MathF.Atan2(TopY, SlopeZ1 - SlopeZ0) * 180f / MathF.PI, 0f, 0f);
+            band.Transform.LocalRotation = VectorMath.Euler(-Mathf.Atan2(TopY, SlopeZ1 - SlopeZ0) * 180f / MathF.PI, 0f, 0f);
         }
         // Lane stripes along the long floor, for a sense of speed and of where the edge is.
         foreach (float x in new[] { -15f, 15f })

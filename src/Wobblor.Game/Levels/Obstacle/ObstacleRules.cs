@@ -1,3 +1,4 @@
+using Wobblor.Engine.Mathematics;
 using Wobblor.Game.Levels.Shared;
 
 namespace Wobblor.Game.Levels.Obstacle;
@@ -81,5 +82,5 @@ public static class ObstacleRules
 
     /// <summary>A fixed hammer's swing along the course at time <paramref name="t"/>: degrees about its beam.</summary>
     public static float SwingAngle(float t, float amplitude, float period, float phase)
-        => amplitude * MathF.Sin(2f * MathF.PI * (t / period + phase));
+        => amplitude * Mathf.Sin(2f * MathF.PI * (t / period + phase));
 }

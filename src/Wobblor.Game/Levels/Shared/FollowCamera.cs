@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Game.Levels.Shared;
 
@@ -18,8 +19,8 @@ public sealed class FollowCamera : Component
         if (target != null && target.GameObject.ActiveInHierarchy) _last = target.Position;
         else if (target == null) return;
         var want = _last + offset;
-        float k = 1f - MathF.Exp(-smoothing * Time.deltaTime);
-        Transform.Position = Vector3.Lerp(Transform.Position, want, k);
+        float k = 1f - Mathf.Exp(-smoothing * Time.deltaTime);
+        Transform.Position = VectorMath.Lerp(Transform.Position, want, k);
         Transform.LookAt(_last + lookAhead);
     }
 

@@ -89,7 +89,7 @@ public sealed class Pendulum : Component
         {
             tensionDirection = SafeNormalize(pivot - p);
             float theta = AngleDegrees(p - pivot, gravityDirection);
-            tensionForce = mass * gLen * MathF.Cos(theta * MathF.PI / 180f) + mass * currentVelocity.LengthSquared() / ropeLength;
+            tensionForce = mass * gLen * Mathf.Cos(theta * MathF.PI / 180f) + mass * currentVelocity.LengthSquared() / ropeLength;
             currentVelocity += tensionDirection * tensionForce * h;
         }
         var q = p + currentVelocity * h;
@@ -108,6 +108,6 @@ public sealed class Pendulum : Component
         float denom = a.Length() * b.Length();
         if (denom < 1e-15f) return 0f;
         float c = Math.Clamp(Vector3.Dot(a, b) / denom, -1f, 1f);
-        return MathF.Acos(c) * 180f / MathF.PI;
+        return Mathf.Acos(c) * 180f / MathF.PI;
     }
 }

@@ -22,7 +22,7 @@ public static class TurntableScenery
         for (int i = 0; i < posts; i++)
         {
             float a = i * MathF.Tau / posts;
-            var foot = new Vector3(MathF.Cos(a) * ring, -6f, MathF.Sin(a) * ring);
+            var foot = new Vector3(Mathf.Cos(a) * ring, -6f, Mathf.Sin(a) * ring);
             kit.Island(foot, 12f, Ground, Base);
             kit.Lantern(foot, 16f, Bulbs[i % 4]);
             tops[i] = foot + new Vector3(0f, 17f, 0f);
@@ -35,14 +35,14 @@ public static class TurntableScenery
         for (int i = 0; i < 4; i++)
         {
             float a = MathF.PI + (i - 1.5f) * 0.5f;
-            var top = new Vector3(MathF.Cos(a) * 150f, -8f, MathF.Sin(a) * 150f);
+            var top = new Vector3(Mathf.Cos(a) * 150f, -8f, Mathf.Sin(a) * 150f);
             kit.Island(top, 20f, Ground, Base);
             kit.Tent(top, 9f, Bulbs[i % 4], Color.FromHex("#FFFFFF"));
         }
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.Tau / 6f + 0.4f;
-            kit.Balloon(new Vector3(MathF.Cos(a) * 120f, 30f + (i % 3) * 8f, MathF.Sin(a) * 120f), 3f, Bulbs[i % 4]);
+            kit.Balloon(new Vector3(Mathf.Cos(a) * 120f, 30f + (i % 3) * 8f, Mathf.Sin(a) * 120f), 3f, Bulbs[i % 4]);
         }
     }
 }

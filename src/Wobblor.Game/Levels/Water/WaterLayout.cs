@@ -144,7 +144,7 @@ public static class WaterLayout
                 float x = -HalfWidth + size * (col + 0.5f);
                 float z = PillarsZ0 + depth * (row + 0.5f);
                 // A gentle wave across the field at the start, so neighbours begin close in height.
-                float h = WaterRules.PillarLow + (WaterRules.PillarHigh - WaterRules.PillarLow) * (0.5f + 0.5f * MathF.Sin(col * 0.7f + row * 1.1f));
+                float h = WaterRules.PillarLow + (WaterRules.PillarHigh - WaterRules.PillarLow) * (0.5f + 0.5f * Mathf.Sin(col * 0.7f + row * 1.1f));
                 var pillar = b.Empty("ZhuZi_" + row + "_" + col, parent.Transform, new Vector3(x, h, z));
                 pillar.Tag = "map";
                 pillar.Layer = GameLayers.Map;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.UI;
 using Wobblor.Game.Lobby.Rewards;
 using Wobblor.Game.Match;
@@ -100,14 +101,14 @@ public sealed class FanPai : Component
         switch (_state)
         {
             case Waiting:
-                _body.AnchoredPosition = new Vector2(0, 8f * MathF.Sin(_t * 5f + phase));
+                _body.AnchoredPosition = new Vector2(0, 8f * Mathf.Sin(_t * 5f + phase));
                 break;
             case Flip:
             {
                 // Narrows to an edge, shows its face, widens again, with a small lift.
                 float u = MathF.Min(1f, _t / FlipTime);
-                float sx = MathF.Abs(MathF.Cos(u * MathF.PI));
-                float lift = 1f + 0.15f * MathF.Sin(u * MathF.PI);
+                float sx = MathF.Abs(Mathf.Cos(u * MathF.PI));
+                float lift = 1f + 0.15f * Mathf.Sin(u * MathF.PI);
                 _body.Transform.LocalScale = new Vector3(MathF.Max(0.02f, sx) * lift, lift, 1f);
                 _body.AnchoredPosition = Vector2.Zero;
                 if (u >= 0.5f && !FaceShown) ShowFace(true);

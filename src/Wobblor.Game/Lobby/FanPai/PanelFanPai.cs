@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.UI;
 using Wobblor.Game.Lobby.Popups;
 using Wobblor.Game.Lobby.Rewards;
@@ -146,17 +147,17 @@ public sealed class PanelFanPai : Popup
         for (int i = 0; i < _cards.Length; i++)
         {
             Vector2 pos;
-            if (t < gather) pos = Vector2.Lerp(_homes[i], Vector2.Zero, Smooth(t / gather));
+            if (t < gather) pos = VectorMath.Lerp(_homes[i], Vector2.Zero, Smooth(t / gather));
             else if (t < spread)
             {
                 float a = (t - gather) / (spread - gather) * MathF.PI * 4f + i * MathF.PI * 2f / _cards.Length;
-                pos = new Vector2(MathF.Cos(a) * 90f, MathF.Sin(a) * 24f);
+                pos = new Vector2(Mathf.Cos(a) * 90f, Mathf.Sin(a) * 24f);
             }
             else
             {
                 float a = MathF.PI * 4f + i * MathF.PI * 2f / _cards.Length;
-                var from = new Vector2(MathF.Cos(a) * 90f, MathF.Sin(a) * 24f);
-                pos = Vector2.Lerp(from, _homes[i], Smooth(MathF.Min(1f, (t - spread) / (ShuffleTime - spread))));
+                var from = new Vector2(Mathf.Cos(a) * 90f, Mathf.Sin(a) * 24f);
+                pos = VectorMath.Lerp(from, _homes[i], Smooth(MathF.Min(1f, (t - spread) / (ShuffleTime - spread))));
             }
             _cards[i].Rect().AnchoredPosition = pos;
         }

@@ -50,7 +50,7 @@ public sealed class GhostRunner : Component
     }
 
     /// <summary>Heading in degrees about y of a forward direction (0 along +z, 90 along +x).</summary>
-    public static float YawOf(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg;
+    public static float YawOf(Vector3 forward) => Mathf.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg;
 
     protected override void LateUpdate() => Follow();
 

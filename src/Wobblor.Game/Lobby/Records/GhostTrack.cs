@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblor.Engine.Mathematics;
 
 namespace Wobblor.Game.Lobby.Records;
 
@@ -47,7 +48,7 @@ public sealed class GhostTrack
         var (a, ya) = _samples[i];
         var (b, yb) = _samples[i + 1];
         float dy = ((yb - ya) % 360f + 540f) % 360f - 180f;
-        return (Vector3.Lerp(a, b, k), ya + dy * k);
+        return (VectorMath.Lerp(a, b, k), ya + dy * k);
     }
 
     public string Encode()

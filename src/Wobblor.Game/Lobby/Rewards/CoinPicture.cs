@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Rendering;
 using Color = Wobblor.Engine.Mathematics.Color;
 
@@ -56,7 +57,7 @@ public static class CoinPicture
         c = Color.Lerp(c, StarEdge, Edge(0.035f - star, px));
         c = Color.Lerp(c, Color.Lerp(Star, FaceTop, Math.Clamp(-p.Y, 0f, 1f)), Edge(-star, px));
         // the shine: an arc along the upper-left rim and a bright fleck
-        float off = MathF.Atan2(p.Y, p.X) - 2.2f;
+        float off = Mathf.Atan2(p.Y, p.X) - 2.2f;
         off = MathF.Abs(off - MathF.Tau * MathF.Round(off / MathF.Tau));
         float arc = Band(r, 0.89f, 0.035f, px) * Math.Clamp(1f - off / 0.9f, 0f, 1f);
         float fleck = Edge(0.07f - Vector2.Distance(p, new Vector2(-0.38f, 0.5f)), px);
@@ -73,13 +74,13 @@ public static class CoinPicture
     private static float StarDistance(Vector2 p)
     {
         const float inner = 0.45f;
-        float a = MathF.Atan2(p.X, p.Y);
+        float a = Mathf.Atan2(p.X, p.Y);
         float sector = MathF.Tau / 5f;
         float m = ((a % sector) + sector) % sector - sector / 2f;
         float r = p.Length();
-        var q = new Vector2(MathF.Abs(MathF.Sin(m)) * r, MathF.Cos(m) * r);
+        var q = new Vector2(MathF.Abs(Mathf.Sin(m)) * r, Mathf.Cos(m) * r);
         var tip = new Vector2(0f, 1f);
-        var valley = new Vector2(MathF.Sin(sector / 2f) * inner, MathF.Cos(sector / 2f) * inner);
+        var valley = new Vector2(Mathf.Sin(sector / 2f) * inner, Mathf.Cos(sector / 2f) * inner);
         var e = valley - tip;
         var w = q - tip;
         float h = Math.Clamp(Vector2.Dot(w, e) / e.LengthSquared(), 0f, 1f);

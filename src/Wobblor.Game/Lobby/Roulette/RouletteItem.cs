@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.UI;
 using Wobblor.Game.Lobby.Rewards;
 using Wobblor.Game.Match;
@@ -140,7 +141,7 @@ public sealed class RouletteItem : Component
         {
             // The win effect beats like a heart.
             _effectTime += dt;
-            float s = 1f + 0.08f * MathF.Abs(MathF.Sin(_effectTime * 6f));
+            float s = 1f + 0.08f * MathF.Abs(Mathf.Sin(_effectTime * 6f));
             _animator.Transform.LocalScale = new Vector3(s, s, 1f);
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.UI;
 using Wobblor.Game.Lobby.Rewards;
 using Wobblor.Game.Match;
@@ -70,7 +71,7 @@ public sealed class SevenItem : Component
         if (_bianKuang != null && _bianKuang.ActiveSelf)
         {
             // Today's frame breathes so the eye finds it.
-            float s = 1f + 0.03f * MathF.Sin(_t * 4f);
+            float s = 1f + 0.03f * Mathf.Sin(_t * 4f);
             _bianKuang.Transform.LocalScale = new Vector3(s, s, 1f);
         }
         if (_stamp >= 0f && _queRen != null)
@@ -79,7 +80,7 @@ public sealed class SevenItem : Component
             float u = MathF.Min(1f, _stamp / 0.35f);
             float s = 2.2f - 1.2f * (1f - (1f - u) * (1f - u));
             _queRen.Transform.LocalScale = new Vector3(s, s, 1f);
-            var punch = 1f + 0.12f * MathF.Sin(u * MathF.PI);
+            var punch = 1f + 0.12f * Mathf.Sin(u * MathF.PI);
             Transform.LocalScale = new Vector3(punch, punch, 1f);
             if (u >= 1f) _stamp = -1f;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.UI;
 using Wobblor.Game.Match;
 
@@ -89,7 +90,7 @@ public sealed class PageView : Component, IBeginDragHandler, IDragHandler, IEndD
         }
         if ((uint)currentPageIndex >= (uint)posList.Count) return;
         var from = content.AnchoredPosition;
-        content.AnchoredPosition = Vector2.Lerp(from, new Vector2(posList[currentPageIndex], 0f), Math.Min(_moveTime, 1f));
+        content.AnchoredPosition = VectorMath.Lerp(from, new Vector2(posList[currentPageIndex], 0f), Math.Min(_moveTime, 1f));
     }
 
     public void resetView()

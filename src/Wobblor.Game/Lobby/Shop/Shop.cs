@@ -103,7 +103,7 @@ public sealed class Shop : Component
     public static Vector3 ScreenToPlane(Camera cam, Vector2 px, float width, float height, float planeZ)
     {
         var t = cam.Transform;
-        float tan = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        float tan = Mathf.Tan(cam.FieldOfView * MathF.PI / 360f);
         float nx = px.X / width * 2f - 1f, ny = 1f - px.Y / height * 2f;
         var dir = t.Forward + t.Right * (nx * tan * width / height) + t.Up * (ny * tan);
         var o = t.Position;

@@ -258,7 +258,7 @@ public sealed class FreeLookCam : Component
         if (m_Target == null) return;
         var p = Transform.Position;
         var t = m_Target.Position;
-        var ground = Vector2.Lerp(new Vector2(p.X, p.Z), new Vector2(t.X, t.Z), Math.Clamp(deltaTime * m_MoveSpeed, 0f, 1f));
+        var ground = VectorMath.Lerp(new Vector2(p.X, p.Z), new Vector2(t.X, t.Z), Math.Clamp(deltaTime * m_MoveSpeed, 0f, 1f));
         float y = Mathf.Lerp(p.Y, t.Y, Math.Clamp(deltaTime * m_HeightSpeed, 0f, 1f));
         // a long fall or a respawn far below is followed at once rather than drifted after
         if (MathF.Abs(t.Y - y) > MaxHeightLag) y = t.Y - MathF.Sign(t.Y - y) * MaxHeightLag;
@@ -337,8 +337,8 @@ public sealed class FreeLookCam : Component
         if (m_TurnSmoothing > 0f)
         {
             float k = Math.Clamp(m_TurnSmoothing * World.Time.DeltaTime, 0f, 1f);
-            m_Pivot.LocalRotation = Quaternion.Slerp(m_Pivot.LocalRotation, m_PivotTargetRot, k);
-            Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, m_TransformTargetRot, k);
+            m_Pivot.LocalRotation = VectorMath.Slerp(m_Pivot.LocalRotation, m_PivotTargetRot, k);
+            Transform.LocalRotation = VectorMath.Slerp(Transform.LocalRotation, m_TransformTargetRot, k);
         }
         else
         {

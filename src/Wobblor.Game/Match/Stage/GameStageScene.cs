@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Wobblor.Engine.Core;
 using Wobblor.Engine.Diagnostics;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Rendering;
 using Wobblor.Engine.UI;
 using Wobblor.Game.Services;
@@ -89,7 +90,7 @@ public sealed class GameStageScene : SceneBase
             {
                 figure.Transform.SetParent(_stageParent, false);
                 figure.Transform.LocalPosition = _stageParent.InverseTransformPoint(board.getNpcWorldPoi());
-                figure.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+                figure.Transform.LocalRotation = VectorMath.AxisAngle(Vector3.UnitY, MathF.PI);
                 figure.Transform.LocalScale = new Vector3(0.3f);
                 var f = figure.GetComponent<IStageFigure>();
                 board.RgdController = f;

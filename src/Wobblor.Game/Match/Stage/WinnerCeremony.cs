@@ -90,7 +90,7 @@ public sealed class WinnerCeremony : Component
             float e = k * k * (3f - 2f * k);
             var to = podiumTop.LocalPosition;
             // an arc up and over onto the podium
-            var p = Vector3.Lerp(_from, to, e) + new Vector3(0f, MathF.Sin(k * MathF.PI) * 1.6f, 0f);
+            var p = VectorMath.Lerp(_from, to, e) + new Vector3(0f, Mathf.Sin(k * MathF.PI) * 1.6f, 0f);
             _figure.Transform.LocalPosition = p;
             float s = Mathf.Lerp(_scaleFrom, podiumScale, e);
             _figure.Transform.LocalScale = new Vector3(s);
@@ -114,8 +114,8 @@ public sealed class WinnerCeremony : Component
             var target = podiumTop.LocalPosition;
             var end = target + closeUp;
             var look = Quaternion.Normalize(LookRotation(target + lookAt - end));
-            _camera.LocalPosition = Vector3.Lerp(_camFrom, end, e);
-            _camera.LocalRotation = Quaternion.Slerp(_camRotFrom, look, e);
+            _camera.LocalPosition = VectorMath.Lerp(_camFrom, end, e);
+            _camera.LocalRotation = VectorMath.Slerp(_camRotFrom, look, e);
         }
     }
 
@@ -123,8 +123,8 @@ public sealed class WinnerCeremony : Component
     private static Quaternion LookRotation(Vector3 dir)
     {
         dir = Vector3.Normalize(dir);
-        float yaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
-        float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) * Mathf.Rad2Deg;
+        float yaw = Mathf.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
+        float pitch = -Mathf.Asin(Math.Clamp(dir.Y, -1f, 1f)) * Mathf.Rad2Deg;
         return VectorMath.Euler(pitch, yaw, 0f);
     }
 }

@@ -117,9 +117,9 @@ public static class CharacterTestScene
     /// <summary>A wedge rising along +z from height 0 to <paramref name="rise"/>, tagged and layered as a slope.</summary>
     private static GameObject Ramp(LevelBuilder b, string name, Vector3 foot, float width, float length, float degrees, string color)
     {
-        float rise = length * MathF.Tan(degrees * Mathf.Deg2Rad);
+        float rise = length * Mathf.Tan(degrees * Mathf.Deg2Rad);
         float slant = MathF.Sqrt(length * length + rise * rise);
-        var centre = foot + new Vector3(0f, rise / 2f - 0.25f * MathF.Cos(degrees * Mathf.Deg2Rad), length / 2f);
+        var centre = foot + new Vector3(0f, rise / 2f - 0.25f * Mathf.Cos(degrees * Mathf.Deg2Rad), length / 2f);
         return b.Slope(name, null, centre, VectorMath.Euler(-degrees, 0f, 0f), new Vector3(width, 0.5f, slant), Color.FromHex(color));
     }
 
@@ -164,7 +164,7 @@ public static class CharacterTestScene
 
         protected override void FixedUpdate()
         {
-            float k = 0.5f - 0.5f * MathF.Cos((float)World.Time.FixedTime * MathF.PI * 2f / Period);
+            float k = 0.5f - 0.5f * Mathf.Cos((float)World.Time.FixedTime * MathF.PI * 2f / Period);
             var p = _from + Travel * k;
             if (_body != null) _body.MovePosition(p);
             else Transform.Position = p;

@@ -253,7 +253,7 @@ public static class ShowcaseScene
         protected override void LateUpdate()
         {
             _phase += Time.deltaTime * Speed * MathF.PI / 180f;
-            float angle = MathF.Sin(_phase) * 25f;
+            float angle = Mathf.Sin(_phase) * 25f;
             Transform.Position = Center + Vector3.Transform(_offset, VectorMath.Euler(0, angle, 0));
             Transform.LookAt(Center);
         }
@@ -279,6 +279,6 @@ public static class ShowcaseScene
         public float Phase { get; set; }
         protected override void Start() => _base = Transform.LocalPosition;
         protected override void Update()
-            => Transform.LocalPosition = _base + new Vector3(0, (MathF.Sin((Time.time + Phase) * 2.4f) * 0.5f + 0.5f) * Amplitude, 0);
+            => Transform.LocalPosition = _base + new Vector3(0, (Mathf.Sin((Time.time + Phase) * 2.4f) * 0.5f + 0.5f) * Amplitude, 0);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblor.Engine.Core;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.UI;
 using Color = Wobblor.Engine.Mathematics.Color;
 
@@ -86,9 +87,9 @@ public sealed class ScreenConfetti : Component
             var b = _bits[i];
             b.Phase += b.Spin * dt;
             // flutter: sideways sway, and the paper turning shows it narrow, then wide
-            b.At += new Vector2(b.Velocity.X + MathF.Sin(b.Phase) * 60f, b.Velocity.Y) * dt;
+            b.At += new Vector2(b.Velocity.X + Mathf.Sin(b.Phase) * 60f, b.Velocity.Y) * dt;
             b.Rect.AnchoredPosition = b.At;
-            b.Rect.SizeDelta = new Vector2(b.Width * (0.25f + 0.75f * MathF.Abs(MathF.Cos(b.Phase))), b.Width * 1.6f);
+            b.Rect.SizeDelta = new Vector2(b.Width * (0.25f + 0.75f * MathF.Abs(Mathf.Cos(b.Phase))), b.Width * 1.6f);
             if (b.At.Y < -40f)
             {
                 World.Destroy(b.Rect.GameObject);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblor.Engine.Mathematics;
 using Wobblor.Engine.Rendering;
 
 namespace Wobblor.Game.Levels.Shared.Scenery;
@@ -22,13 +23,13 @@ public static class MeshMerge
                 yield return Build(name, positions, normals, uv, indices);
                 positions = new(); normals = new(); uv = new(); indices = new();
             }
-            Matrix4x4.Invert(world, out var inverse);
+            VectorMath.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             int offset = positions.Count;
             for (int i = 0; i < mesh.Vertices.Length; i++)
             {
-                positions.Add(Vector3.Transform(mesh.Vertices[i], world));
-                var n = i < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[i], normalMatrix) : Vector3.UnitY;
+                positions.Add(VectorMath.Transform(mesh.Vertices[i], world));
+                var n = i < mesh.Normals.Length ? VectorMath.TransformNormal(mesh.Normals[i], normalMatrix) : Vector3.UnitY;
                 normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
                 uv.Add(i < mesh.Uv.Length ? mesh.Uv[i] : Vector2.Zero);
             }

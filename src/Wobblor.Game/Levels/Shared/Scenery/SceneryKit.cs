@@ -41,8 +41,7 @@ public sealed class SceneryKit
     /// <summary>A still piece, merged with the others of its colour nearby.</summary>
     public void Part(Mesh mesh, Color color, Vector3 position, Quaternion? rotation = null, Vector3? scale = null)
     {
-        var world = Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity)
-            * Matrix4x4.CreateTranslation(position);
+        var world = VectorMath.Trs(scale ?? Vector3.One, rotation ?? Quaternion.Identity, position);
         var key = (color, (int)MathF.Floor(position.X / PatchSize), (int)MathF.Floor(position.Z / PatchSize));
         if (!_still.TryGetValue(key, out var list)) _still[key] = list = new();
         list.Add((mesh, world));
@@ -104,7 +103,7 @@ public sealed class SceneryKit
         for (int i = 0; i < 3; i++)
         {
             float a = i * 2.1f + radius;
-            var p = top + new Vector3(MathF.Cos(a) * radius * 0.55f, radius * 0.08f, MathF.Sin(a) * radius * 0.55f);
+            var p = top + new Vector3(Mathf.Cos(a) * radius * 0.55f, radius * 0.08f, Mathf.Sin(a) * radius * 0.55f);
             Part(Shapes.Sphere, Color.Lerp(grass, Palette.Leaf, 0.5f), p, null, new Vector3(radius * 0.3f));
         }
     }
@@ -359,7 +358,7 @@ public sealed class SceneryKit
         for (int i = 0; i <= count; i++)
         {
             float t = (float)i / count;
-            var p = Vector3.Lerp(from, to, t) - new Vector3(0f, MathF.Sin(t * MathF.PI) * Vector3.Distance(from, to) * 0.05f, 0f);
+            var p = VectorMath.Lerp(from, to, t) - new Vector3(0f, Mathf.Sin(t * MathF.PI) * Vector3.Distance(from, to) * 0.05f, 0f);
             Place(p, 0.6f);
             Part(Shapes.SphereLow, colors[i % colors.Count], p, null, new Vector3(0.6f));
         }
@@ -450,7 +449,7 @@ public sealed class SceneryKit
         for (int i = 0; i < count; i++)
         {
             float a = i * MathF.Tau / count;
-            Moving("Bee", Shapes.SphereLow, Palette.Honey, new Vector3(MathF.Cos(a) * radius, (i % 2) * 0.5f, MathF.Sin(a) * radius), pivot.Transform, null, new Vector3(0.5f, 0.4f, 0.7f));
+            Moving("Bee", Shapes.SphereLow, Palette.Honey, new Vector3(Mathf.Cos(a) * radius, (i % 2) * 0.5f, Mathf.Sin(a) * radius), pivot.Transform, null, new Vector3(0.5f, 0.4f, 0.7f));
         }
     }
 }

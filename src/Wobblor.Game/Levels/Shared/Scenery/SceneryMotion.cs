@@ -41,12 +41,12 @@ public sealed class SceneryMotion : Component
         Capture();
         float t = (float)World.Time.UnscaledTime + Phase;
         var rotation = _baseRotation;
-        if (Spin != 0f) rotation *= Quaternion.CreateFromAxisAngle(SpinAxis, t * Spin * Mathf.Deg2Rad);
-        if (Sway != 0f) rotation *= Quaternion.CreateFromAxisAngle(SwayAxis, MathF.Sin(t * MathF.Tau / SwayPeriod) * Sway * Mathf.Deg2Rad);
+        if (Spin != 0f) rotation *= VectorMath.AxisAngle(SpinAxis, t * Spin * Mathf.Deg2Rad);
+        if (Sway != 0f) rotation *= VectorMath.AxisAngle(SwayAxis, Mathf.Sin(t * MathF.Tau / SwayPeriod) * Sway * Mathf.Deg2Rad);
         Transform.LocalRotation = rotation;
-        if (Bob != 0f) Transform.LocalPosition = _basePosition + new Vector3(0f, MathF.Sin(t * MathF.Tau / BobPeriod) * Bob, 0f);
+        if (Bob != 0f) Transform.LocalPosition = _basePosition + new Vector3(0f, Mathf.Sin(t * MathF.Tau / BobPeriod) * Bob, 0f);
     }
 
     /// <summary>A phase from a position, so neighbours move out of step without any random draw.</summary>
-    public static float PhaseOf(Vector3 p) => MathF.Abs(MathF.Sin(p.X * 12.9898f + p.Z * 78.233f + p.Y * 37.719f)) * 7f;
+    public static float PhaseOf(Vector3 p) => MathF.Abs(Mathf.Sin(p.X * 12.9898f + p.Z * 78.233f + p.Y * 37.719f)) * 7f;
 }
