@@ -27,7 +27,7 @@ public readonly record struct InputMessage(uint Frame, sbyte Horizontal, sbyte V
         short heading = 0;
         bool camera = input.HasCamera && float.IsFinite(input.Forward.X) && float.IsFinite(input.Forward.Z)
             && input.Forward.X * input.Forward.X + input.Forward.Z * input.Forward.Z > 1e-8f;
-        if (camera) heading = (short)Math.Clamp((int)Math.Round(Math.Atan2(input.Forward.X, input.Forward.Z) * 18000.0 / Math.PI), -18000, 18000);
+        if (camera) heading = (short)Math.Clamp((int)Math.Round(Wobblor.Engine.Mathematics.Mathf.Atan2(input.Forward.X, input.Forward.Z) * 18000.0 / Math.PI), -18000, 18000);
         byte buttons = (byte)((input.Jump ? Jump : 0) | (input.Crouch ? Crouch : 0) | (camera ? Camera : 0));
         return new InputMessage(frame, Stick(input.Horizontal), Stick(input.Vertical), heading, buttons);
     }
@@ -40,8 +40,9 @@ public readonly record struct InputMessage(uint Frame, sbyte Horizontal, sbyte V
         var right = System.Numerics.Vector3.Zero;
         if (camera)
         {
-            double a = Heading * Math.PI / 18000.0;
-            float sin = (float)Math.Sin(a), cos = (float)Math.Cos(a);
+            // the engine's own sine, not the C runtime's: every machine rebuilds the same camera from the heading
+            float a = (float)(Heading * Math.PI / 18000.0);
+            float sin = Wobblor.Engine.Mathematics.Mathf.Sin(a), cos = Wobblor.Engine.Mathematics.Mathf.Cos(a);
             forward = new System.Numerics.Vector3(sin, 0f, cos);
             right = new System.Numerics.Vector3(cos, 0f, -sin);
         }

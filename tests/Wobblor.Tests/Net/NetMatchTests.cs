@@ -68,8 +68,10 @@ public sealed class NetMatchTests : IDisposable
         Assert.Contains(results, l => l.Contains("\"event\":\"round_end\"", StringComparison.Ordinal));
         Assert.Equal(results, Results("a"));
         Assert.Equal(results, Results("b"));
-        Assert.Contains("net: seat=1, seats=3", oa, StringComparison.Ordinal);
-        Assert.Contains("net: seat=2, seats=3", ob, StringComparison.Ordinal);
+        // the seats go in the order the peers came in: each has one of its own
+        var seatA = System.Text.RegularExpressions.Regex.Match(oa, @"net: seat=([12]), seats=3").Groups[1].Value;
+        var seatB = System.Text.RegularExpressions.Regex.Match(ob, @"net: seat=([12]), seats=3").Groups[1].Value;
+        Assert.Equal(new[] { "1", "2" }, new[] { seatA, seatB }.Order());
         // the names each peer joined with are the host's seats' names on every machine
         Assert.Contains(results, l => l.Contains("\"seat\":2", StringComparison.Ordinal));
     }
