@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # A whole match over the loopback: a host and PEERS peers, all --headless --autoplay, each its own save and report,
 # then the round results compared. Usage: tools/net-match.sh OUTDIR SEED PEERS [extra options for every machine]
-# PEER1_ENV, e.g. "DOTNET_EnableAVX2=0", runs the first peer as a machine with another processor would.
+# PEER1_ENV, e.g. "DOTNET_EnableAVX2=0", runs the first peer as a machine with another processor would;
+# WINDOW_PEER=K runs peer K in a window (under xvfb-run when there is no display).
 set -euo pipefail
 out=$1 seed=$2 peers=$3; shift 3
 game=${WOBBLOR_DLL:-$(dirname "$0")/../src/Wobblor/bin/Release/net10.0/Wobblor.dll}
@@ -15,7 +16,9 @@ code=$(grep -o "join code [A-Z0-9]*" "$out/host.out" | awk '{print $3}')
 pids=()
 for k in $(seq 1 "$peers"); do
   envs=(); [ "$k" = 1 ] && [ -n "${PEER1_ENV:-}" ] && envs=($PEER1_ENV)
-  env "${envs[@]}" dotnet "$game" --headless --autoplay --matches 1 --seed $((seed * 100 + k)) --data-dir "$out/peer$k" \
+  how=(--headless); wrap=()
+  if [ "${WINDOW_PEER:-}" = "$k" ]; then how=(); [ -z "${DISPLAY:-}" ] && wrap=(xvfb-run -a -s "-screen 0 1334x750x24"); fi
+  env "${envs[@]}" "${wrap[@]}" dotnet "$game" "${how[@]}" --autoplay --matches 1 --seed $((seed * 100 + k)) --data-dir "$out/peer$k" \
     --report "$out/peer$k.jsonl" --join "127.0.0.1:$port" --code "$code" "$@" > "$out/peer$k.out" 2>&1 &
   pids+=($!)
 done

@@ -23,7 +23,7 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
     /// <summary>Frames of every participant's place kept for the dump a stop writes.</summary>
     public const int DumpFrames = 120;
     /// <summary>How long a machine waits for a frame's inputs before it gives up.</summary>
-    public static TimeSpan WaitLimit { get; set; } = TimeSpan.FromSeconds(10);
+    public static TimeSpan WaitLimit { get; set; } = TimeSpan.FromSeconds(60);
     /// <summary>How long a peer waits for the host's next round (the host may still be waiting for others to join).</summary>
     public static TimeSpan RoundWaitLimit { get; set; } = TimeSpan.FromSeconds(120);
 
@@ -137,8 +137,16 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
     {
         _host?.Poll();
         _join?.Poll();
-        if (_join != null && _join.Ended != null && Stopped == null && !Over) Stop(HostGone(_join.Ended), tell: false);
+        // the host gone between rounds ends nothing yet: this machine may be playing the match's end out on its own
+        if (_join != null && _join.Ended != null && Stopped == null && !Over)
+        {
+            _hostGone ??= HostGone(_join.Ended);
+            if (_inRound || _waitingForRound) Stop(_hostGone, tell: false);
+        }
     }
+
+    private string? _hostGone;
+    private bool _waitingForRound;
 
     private static string HostGone(string why) => why.StartsWith("the host", StringComparison.Ordinal) ? why + ": the match is over" : "the host left the match (" + why + ")";
 
@@ -268,7 +276,9 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
 
     private void StartAsPeer()
     {
+        _waitingForRound = true;
         WaitFor(() => _rounds.Count > 0, "the host's next round", RoundWaitLimit);
+        _waitingForRound = false;
         if (Stopped != null || _rounds.Count == 0) return;
         var (start, delay, chinese, data) = _rounds.Dequeue();
         if (_rounds.Count == 0) _nextRoundStart = null;

@@ -47,7 +47,7 @@ internal static class NetRun
     }
 
     /// <summary>How long a host that has played its match keeps relaying for peers still finishing theirs.</summary>
-    public static TimeSpan LingerLimit { get; set; } = TimeSpan.FromSeconds(10);
+    public static TimeSpan LingerLimit { get; set; } = TimeSpan.FromSeconds(60);
 
     internal static int Host(int port, int wait, IPAddress address, TextWriter stdout, NetSim? sim = null, Play? play = null, string? dumps = null)
     {
@@ -119,7 +119,7 @@ internal static class NetRun
             stdout.WriteLine($"could not join {address.Host}:{address.Port}: {join.Ended ?? "no answer"}");
             return 1;
         }
-        stdout.WriteLine($"joined {address.Host}:{address.Port} as seat {join.Seat}");
+        stdout.WriteLine($"joined {address.Host}:{address.Port} as seat {join.Seat}, from port {join.LocalPort}");
         if (play == null)
         {
             stdout.WriteLine(NotBuilt);

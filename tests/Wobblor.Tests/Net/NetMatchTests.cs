@@ -95,4 +95,43 @@ public sealed class NetMatchTests : IDisposable
         Assert.Matches(@"seat 2 left \(\w+\): the bot plays it from frame \d+", oh);
         Assert.Equal(Results("host"), Results("a"));
     }
+
+    [Fact]
+    public void DatagramsOfEveryShape_ChangeNeitherMachineNorTheRound()
+    {
+        string[] Round(bool fuzz, string tag)
+        {
+            int port = FreePort();
+            using var host = Start(tag + "host", "--seed", "8", "--host", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--wait", "1");
+            string code = JoinCode(host);
+            using var peer = Start(tag + "peer", "--seed", "9", "--join", "127.0.0.1:" + port, "--code", code);
+            var joined = peer.StandardOutput.ReadLine() ?? "";
+            Assert.StartsWith("joined", joined, StringComparison.Ordinal);
+            int peerPort = int.Parse(joined.Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture);
+            if (fuzz)
+            {
+                // random bytes, LiteNetLib's own packet kinds with garbage after them, empty and oversized datagrams,
+                // to the host and to the peer, while the round runs
+                var random = new Random(12);
+                using var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+                for (int i = 0; i < 3000; i++)
+                {
+                    int length = random.Next(6) switch { 0 => 0, 1 => 1, 2 => random.Next(2, 12), 3 => 1400, _ => random.Next(12, 300) };
+                    var data = new byte[length];
+                    random.NextBytes(data);
+                    if (length > 0 && random.Next(2) == 0) data[0] = (byte)random.Next(0, 32);
+                    udp.Send(data, data.Length, new IPEndPoint(IPAddress.Loopback, random.Next(2) == 0 ? port : peerPort));
+                    if (i % 20 == 0) Thread.Sleep(20);
+                }
+            }
+            var (cp, op) = Finish(peer);
+            var (ch, oh) = Finish(host);
+            Assert.True(ch == 0, oh);
+            Assert.True(cp == 0, op);
+            var results = Results(tag + "host");
+            Assert.Equal(results, Results(tag + "peer"));
+            return results;
+        }
+        Assert.Equal(Round(fuzz: false, "clean"), Round(fuzz: true, "fuzzed"));
+    }
 }
