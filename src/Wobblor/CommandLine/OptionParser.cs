@@ -56,6 +56,8 @@ public static class OptionParser
         new("--hide-hud", null, "leave the round's HUD (timer, counter, pause button, cards) out of the picture"),
         new("--shots-every", "SECONDS", "with --screenshot FILE.png: a picture every SECONDS of game time, FILE-SSSS.png, until the run ends",
             v => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= 0.1f && f <= 3600f),
+        new("--net-nudge", "FRAME", "over the network: at fixed frame FRAME this machine moves one participant a little, so that the lockstep's pose check stops the match",
+            v => uint.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out _)),
         new("--fingerprint", null, "print this build's simulation fingerprint (what a network host compares) and exit"),
         new("--list-maps", null, "print every registered map, one a line: NAME ROUND:INDEX PICTURE-SECONDS, and exit"),
     };

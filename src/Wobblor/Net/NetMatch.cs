@@ -72,6 +72,9 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
     public int Delay => _delay;
     public int RoundTripMs => _host != null ? _host.SlowestRoundTrip : _join?.RoundTrip ?? 0;
 
+    /// <summary>A test's fault: at this frame this machine moves one participant, as a build that drifted would.</summary>
+    public uint? NudgeAt { get; set; }
+
     /// <summary>Set once the run has played what it was asked for: the other side leaving then ends nothing.</summary>
     public bool Over { get; set; }
 
@@ -219,6 +222,8 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         _local = null;
         // a delay that grew sends the same input for the frames it opened; one that shrank sends nothing this frame
         for (uint target = ran + (uint)_delay; _nextSend <= target; _nextSend++) Send(input with { Frame = _nextSend });
+        if (ran == NudgeAt && _world.FindObjectOfType<Wobblor.Game.Character.Ragdoll.RagdollController>() is { } moved)
+            moved.Transform.Position += new System.Numerics.Vector3(0.5f, 0f, 0f);
         if (ran % HashEvery == 0) CheckPose(ran);
         KeepForDump(ran);
         if (_host != null && _clock.Elapsed.TotalSeconds - _lastDelaySent >= 1)

@@ -30,6 +30,12 @@ internal static class NetRun
             ? (net, text) => Desktop.DesktopApp.Run(Program.ToDesktop(options) with { Scene = SceneNames.Loading, Network = net }, services, MatchSetup.RegisterWindow)
             : options.Autoplay ? (net, text) => MatchLoop.Run(options, services, text, net) : null;
         var dumps = PlayerPrefs.DataDirectory;
+        uint? nudge = options.Dev("--net-nudge") is { } n ? uint.Parse(n, System.Globalization.CultureInfo.InvariantCulture) : null;
+        if (nudge != null && play != null)
+        {
+            var inner = play;
+            play = (net, text) => inner(world => { var m = net(world); m.NudgeAt = nudge; return m; }, text);
+        }
         return options.Host is { } port ? Host(port, options.Wait ?? 1, IPAddress.Any, stdout, sim, play, dumps)
             : Join(options.Join!.Value, options.Code!, stdout, sim, play, dumps);
     }

@@ -134,4 +134,32 @@ public sealed class NetMatchTests : IDisposable
         }
         Assert.Equal(Round(fuzz: false, "clean"), Round(fuzz: true, "fuzzed"));
     }
+
+    [Fact]
+    public void AMachineThatDrifts_StopsTheMatchForEveryone_AndEachKeepsItsLastFrames()
+    {
+        int port = FreePort();
+        using var host = Start("host", "--seed", "3", "--host", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--wait", "1");
+        string code = JoinCode(host);
+        // the peer moves one participant at frame 1500 of the world, as a build that rounds otherwise would
+        using var peer = Start("peer", "--seed", "4", "--join", "127.0.0.1:" + port, "--code", code, "--net-nudge", "1500");
+        var (cp, op) = Finish(peer);
+        var (ch, oh) = Finish(host);
+        const string line = "the match left lockstep: seat 1 saw other poses than the host at frame 1500";
+        Assert.Equal(1, ch);
+        Assert.Equal(1, cp);
+        Assert.Contains(line, oh, StringComparison.Ordinal);
+        Assert.Contains(line, op, StringComparison.Ordinal);
+        static Dictionary<string, string> Frames(string path) => File.ReadAllLines(path).ToDictionary(l => l[..l.IndexOf(' ', StringComparison.Ordinal)]);
+        var mine = Frames(Path.Combine(_dir, "host", "lockstep-seat0.txt"));
+        var theirs = Frames(Path.Combine(_dir, "peer", "lockstep-seat1.txt"));
+        // the frames both kept agree up to the one that moved, and part there
+        var both = mine.Keys.Intersect(theirs.Keys).Select(k => uint.Parse(k, System.Globalization.CultureInfo.InvariantCulture)).Order().ToList();
+        Assert.Contains(1500u, both);
+        foreach (var f in both)
+        {
+            var key = f.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True((mine[key] == theirs[key]) == (f < 1500), $"frame {f}");
+        }
+    }
 }
