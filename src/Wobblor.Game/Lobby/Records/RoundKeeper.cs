@@ -41,7 +41,9 @@ public sealed class RoundKeeper : Component
     protected override void Start()
     {
         _practice = MatchOptions.Practice;
-        _keep = (_practice || MatchOptions.TestMap == null) && World.FindObjectOfType<ReplayPlayback>() == null;
+        // a network peer's person is not the owner's character this keeps: its bests stay as they were
+        _keep = (_practice || MatchOptions.TestMap == null) && World.FindObjectOfType<ReplayPlayback>() == null
+            && !(MatchOptions.Network && MatchOptions.LocalSeat != 0);
         _motor = director?.gamePlayer?.GetComponent<ThirdPersonCharacter>();
         if (!_keep || !_practice || director?.ActiveSlot is not { } slot) return;
         _track = new GhostTrack();
