@@ -38,7 +38,7 @@ public static class OptionParser
         new("--wait", "N", "with --host: start the match once N peers (1-7) have joined", (o, v) => o with { Wait = Wait(v) }),
         new("--join", "HOST[:PORT]", "join the network match hosted at HOST (port default 7777)", (o, v) => o with { Join = ParseJoin(v) }),
         new("--code", "CODE", "with --join: the host's join code", (o, v) => o with { Code = JoinCode.Normalize(v) ?? throw new OptionException($"--code needs the host's {JoinCode.Length}-character join code, got '{v}'") }),
-        new("--net-sim", "MS,JITTER,LOSS%", "with --host or --join: hold each message MS +- JITTER ms and drop LOSS% (tests)", (o, v) => o with { NetSim = ParseNetSim(v) }),
+        new("--net-sim", "MS,JITTER,LOSS%", "with --host or --join: a simulated line, with it on both ends a round trip of MS +- JITTER ms, and LOSS% of datagrams dropped (tests)", (o, v) => o with { NetSim = ParseNetSim(v) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
         new("--version", null, "print the version and exit", (o, _) => o with { Version = true }),
     };

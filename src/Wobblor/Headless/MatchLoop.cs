@@ -43,8 +43,17 @@ internal static class MatchLoop
             lastProgress = world.Time.Time;
             stdout.WriteLine($"{line} t={world.Time.Time:0.00} round={DataManager.instance.getMapType()} qualified={DataManager.instance.getQualifiedNpcNum()}");
         };
+        // a simulated line holds messages in real time: the match then keeps the window's pace, so the share of
+        // frames that waited says how often an input came late rather than how fast this machine is
+        var pace = net != null && options.NetSim != null ? System.Diagnostics.Stopwatch.StartNew() : null;
+        long paced = 0;
         while (true)
         {
+            if (pace != null)
+            {
+                double due = ++paced * dt;
+                while (pace.Elapsed.TotalSeconds < due) Thread.Sleep(1);
+            }
             if (net != null && !WaitForInputs(net, stdout)) return 1;
             world.Tick(dt);
             Input.EndFrame();

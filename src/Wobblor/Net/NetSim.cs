@@ -7,7 +7,8 @@ namespace Wobblor.Net;
 /// <summary>
 /// --net-sim on this machine: a seeded hold-and-drop between the match and the transport. Datagrams arriving are
 /// dropped at the loss rate below LiteNetLib, so its reliable channel resends them as over a lossy line; whole
-/// messages are held half the round trip (± half the jitter) on the way out and again on the way in, in order.
+/// messages are held a quarter of the round trip (± a quarter of the jitter) on the way out and again on the way in, in
+/// order: with --net-sim on both ends, a message and its answer pass four holds, the round trip asked for.
 /// </summary>
 public sealed class NetSim
 {
@@ -25,16 +26,16 @@ public sealed class NetSim
     /// <summary>The layer to give LiteNetLib's manager; it drops arriving datagrams at the loss rate.</summary>
     public PacketLayerBase Layer { get; }
 
-    /// <summary>The round trip the holds add, in milliseconds: the transport's own pings never see them.</summary>
+    /// <summary>The round trip the holds add between two ends that both simulate, in milliseconds: the transport's own pings never see them.</summary>
     public int RoundTripMs => _options.Milliseconds;
 
     /// <summary>Datagrams dropped so far.</summary>
     public int Dropped { get; private set; }
 
-    /// <summary>How long one message is held one way, in seconds: half the round trip, ± half the jitter.</summary>
+    /// <summary>How long one message is held at this end, one way, in seconds: a quarter of the round trip, ± a quarter of the jitter.</summary>
     public double HoldSeconds()
     {
-        lock (_gate) return Math.Max(0, (_options.Milliseconds + (_random.NextDouble() * 2 - 1) * _options.Jitter) / 2000.0);
+        lock (_gate) return Math.Max(0, (_options.Milliseconds + (_random.NextDouble() * 2 - 1) * _options.Jitter) / 4000.0);
     }
 
     private bool Drop()

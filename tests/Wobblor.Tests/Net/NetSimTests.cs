@@ -37,14 +37,15 @@ public sealed class NetSimTests
     }
 
     [Fact]
-    public void HoldTimes_AreHalfTheRoundTripWithinTheJitter_AndFollowTheSeed()
+    public void HoldTimes_AreAQuarterOfTheRoundTripWithinTheJitter_AndFollowTheSeed()
     {
         var a = new NetSim(new NetSimOptions(100, 30, 5), seed: 4);
         var b = new NetSim(new NetSimOptions(100, 30, 5), seed: 4);
         var holds = Enumerable.Range(0, 500).Select(_ => a.HoldSeconds()).ToList();
         Assert.Equal(holds, Enumerable.Range(0, 500).Select(_ => b.HoldSeconds()));
-        Assert.All(holds, h => Assert.InRange(h, 0.035, 0.065));
-        Assert.InRange(holds.Average(), 0.048, 0.052);
+        // a quarter at each end, out and in: 100 ± 30 ms for a message and its answer between two such ends
+        Assert.All(holds, h => Assert.InRange(h, 0.0175, 0.0325));
+        Assert.InRange(holds.Average(), 0.024, 0.026);
     }
 
     [Fact]
