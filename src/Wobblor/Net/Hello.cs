@@ -3,15 +3,20 @@ using System.Text;
 
 namespace Wobblor.Net;
 
-/// <summary>What a joining peer says about itself in its connection request.</summary>
-public sealed record Hello(byte Protocol, string Version, ulong Fingerprint, string Code, string Name)
+/// <summary>
+/// What a joining peer says about itself in its connection request: its build, the join code, its name and the skin it
+/// wears (model and body colour; <see cref="NoDress"/> leaves the choice to the host).
+/// </summary>
+public sealed record Hello(byte Protocol, string Version, ulong Fingerprint, string Code, string Name, byte Model = Hello.NoDress, byte Body = Hello.NoDress)
 {
     /// <summary>Bumped whenever a message's layout changes.</summary>
-    public const byte CurrentProtocol = 1;
+    public const byte CurrentProtocol = 2;
+
+    public const byte NoDress = 255;
 
     public const int MaxVersionBytes = 32;
     public const int MaxNameBytes = 48;
-    public const int MaxBytes = 4 + 1 + 1 + MaxVersionBytes + 8 + 1 + JoinCode.Length + 1 + MaxNameBytes;
+    public const int MaxBytes = 4 + 1 + 1 + MaxVersionBytes + 8 + 1 + JoinCode.Length + 1 + MaxNameBytes + 2;
 
     private static ReadOnlySpan<byte> Magic => "WBLR"u8;
 
@@ -26,6 +31,8 @@ public sealed record Hello(byte Protocol, string Version, ulong Fingerprint, str
         buf.AddRange(fp);
         AddString(buf, Code, JoinCode.Length);
         AddString(buf, Name, MaxNameBytes);
+        buf.Add(Model);
+        buf.Add(Body);
         return buf.ToArray();
     }
 
@@ -43,8 +50,11 @@ public sealed record Hello(byte Protocol, string Version, ulong Fingerprint, str
         at += 8;
         if (!ReadString(data, ref at, JoinCode.Length, out var code)) { problem = "code"; return null; }
         if (!ReadString(data, ref at, MaxNameBytes, out var name)) { problem = "name"; return null; }
+        // an older protocol's hello ends at the name; the host then refuses it for its protocol
+        byte model = NoDress, body = NoDress;
+        if (at + 2 == data.Length) { model = data[at]; body = data[at + 1]; at += 2; }
         if (at != data.Length) { problem = "size"; return null; }
-        return new Hello(protocol, version, fingerprint, code, name);
+        return new Hello(protocol, version, fingerprint, code, name, model, body);
     }
 
     private static void AddString(List<byte> buf, string s, int max)

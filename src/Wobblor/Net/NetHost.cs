@@ -5,8 +5,8 @@ using Wobblor.Game.Services;
 
 namespace Wobblor.Net;
 
-/// <summary>A peer the host let in, with the seat it plays.</summary>
-public sealed record JoinedPeer(int Seat, string Name);
+/// <summary>A peer the host let in, with the seat it plays and the skin it asked for (null: the host's wardrobe chooses).</summary>
+public sealed record JoinedPeer(int Seat, string Name, Wobblor.Game.Match.State.SeatDress? Dress = null);
 
 /// <summary>
 /// The host's end of a network match: lets in peers that bring the join code and a build that plays the same, one
@@ -90,8 +90,16 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
         int seat = Enumerable.Range(1, MaxPeers).First(s => _peers.Values.All(p => p.Peer.Seat != s));
         // one input a frame and a pose hash every hundred: a match without a window runs far faster than the window's 50
         // frames a second, and a dropped input would hold every machine up, so the limit stops only a flood
-        _peers[peer] = (new JoinedPeer(seat, cleaned!), new RateLimit(perSecond: 3000, burst: 600));
+        _peers[peer] = (new JoinedPeer(seat, cleaned!, DressOf(hello)), new RateLimit(perSecond: 3000, burst: 600));
         Said?.Invoke($"seat {seat} joined: {cleaned}");
+    }
+
+    // a skin the host's tables have; anything else is the host's to choose
+    private static Wobblor.Game.Match.State.SeatDress? DressOf(Hello hello)
+    {
+        var dm = Wobblor.Game.Match.DataManager.instance;
+        if (hello.Model >= dm.ModelCount || hello.Body >= Math.Max(1, dm.getShopItemsNum(Wobblor.Game.Match.DataManager.PartBody))) return null;
+        return new Wobblor.Game.Match.State.SeatDress(hello.Model, hello.Body);
     }
 
     // loaded where the host is made, on the game's thread

@@ -117,14 +117,18 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
     private NetSim? _sim;
     private double FrameMs => _world.Time.FixedDeltaTime * 1000.0;
 
-    /// <summary>The host's match: every peer seated under the name it joined with (checked as a typed name is).</summary>
+    /// <summary>The host's match: every peer seated under the name it joined with (checked as a typed name is), in its skin.</summary>
     public static NetMatch ForHost(World world, NetHost host, int seats, NetSim? sim, string? dumpDir)
     {
         var match = new NetMatch(world, seats, 0, host, null, dumpDir) { _sim = sim };
         var table = DataManager.instance.Match.Seats;
         table.SetCount(seats);
         foreach (var p in host.Peers)
-            if (p.Seat < seats) table[p.Seat].Name = p.Name;
+        {
+            if (p.Seat >= seats) continue;
+            table[p.Seat].Name = p.Name;
+            if (p.Dress is { } dress) table[p.Seat].Dress = dress;
+        }
         return match;
     }
 

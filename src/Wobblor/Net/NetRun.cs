@@ -112,7 +112,11 @@ internal static class NetRun
         }
         using var join = new NetJoin(sim);
         var name = DataManager.instance.PlayerName;
-        join.Connect(new IPEndPoint(ip, address.Port), new Hello(Hello.CurrentProtocol, GameVersion.Text, SimFingerprint.Current, code, Fit(name)));
+        // the skin this person wears: model and body colour
+        int model = DataManager.instance.getCurrentModelSelect();
+        int body = DataManager.instance.getCurrentSelect(DataManager.PartBody, model);
+        join.Connect(new IPEndPoint(ip, address.Port), new Hello(Hello.CurrentProtocol, GameVersion.Text, SimFingerprint.Current, code, Fit(name),
+            (byte)Math.Clamp(model, 0, Hello.NoDress - 1), (byte)Math.Clamp(body, 0, Hello.NoDress - 1)));
         var watch = Stopwatch.StartNew();
         while (join.Seat == null && join.Ended == null && watch.Elapsed < WaitLimit)
         {

@@ -24,11 +24,11 @@ public sealed class HandshakeTests : IDisposable
         _at = new IPEndPoint(IPAddress.Loopback, port);
     }
 
-    private NetJoin Join(string code, string version = Version, ulong? fingerprint = null, string name = "Friend")
+    private NetJoin Join(string code, string version = Version, ulong? fingerprint = null, string name = "Friend", byte model = Hello.NoDress, byte body = Hello.NoDress)
     {
         var join = new NetJoin();
         _joins.Add(join);
-        join.Connect(_at, new Hello(Hello.CurrentProtocol, version, fingerprint ?? SimFingerprint.Current, code, name));
+        join.Connect(_at, new Hello(Hello.CurrentProtocol, version, fingerprint ?? SimFingerprint.Current, code, name, model, body));
         return join;
     }
 
@@ -91,6 +91,20 @@ public sealed class HandshakeTests : IDisposable
         Until(() => join.Ended != null);
         Assert.Equal(line, join.Ended);
         Assert.Empty(_host.Peers);
+    }
+
+    [Theory]
+    [InlineData(2, 3, true)]
+    [InlineData(200, 3, false)]   // a model the host's tables do not have
+    [InlineData(2, 200, false)]   // nor that body colour
+    [InlineData(Hello.NoDress, Hello.NoDress, false)]
+    public void APeersSkin_IsKeptWhenTheHostHasIt_ElseTheHostChooses(byte model, byte body, bool kept)
+    {
+        Join(_host.Code, model: model, body: body);
+        Until(() => _host.Peers.Count == 1);
+        var dress = _host.Peers.Single().Dress;
+        if (kept) Assert.Equal(new Wobblor.Game.Match.State.SeatDress(model, body), dress);
+        else Assert.Null(dress);
     }
 
     [Fact]

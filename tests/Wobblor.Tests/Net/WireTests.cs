@@ -26,8 +26,8 @@ public sealed class WireTests
             { "magic", With(b => b[0] = (byte)'X') },
             { "version", With(b => b[5] = 200) },
             { "code", With(b => b[5 + 1 + 5 + 8] = JoinCode.Length + 1) },
-            { "name", With(b => b[^1] = 0xff) },
-            { "name", With(b => b[^1] = 7) },
+            { "name", With(b => b[^3] = 0xff) }, // the name's last byte, before the dress
+            { "name", With(b => b[^3] = 7) },
         };
     }
 
