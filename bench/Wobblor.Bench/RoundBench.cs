@@ -240,10 +240,15 @@ internal static partial class BenchRegistry
         var viewPasses = Enumerable.Range(0, players).Select(_ => Enumerable.Range(0, 5).Select(_ => new List<double>()).ToArray()).ToArray();
         static double[] Passes(Wobblor.Rendering.SceneRenderer.DrawBreakdown d) => [d.Shadow, d.Mask, d.Batches, d.Singles, d.Transparent];
         int splitFrames = 0;
+        double cpuFrom = 0, cpuTo = 0, processFrom = 0, processTo = 0;
         using (var frame = new Wobblor.Desktop.DesktopFrame(world))
         {
             RunUpToRace(world, frame);
             Wobblor.Engine.Rendering.RenderSettings.Quality = quality;
+            // the window's own thread does the drawing's share that no other core can: its CPU time per frame
+            // tells the work apart from a busy machine's waits
+            cpuFrom = ThreadCpuMs();
+            processFrom = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
             times = Measure.Repeat(0, frames, () =>
             {
                 frame.Step(1f / 60f);
@@ -270,12 +275,15 @@ internal static partial class BenchRegistry
                 var one = Passes(frame.Renderer.Draws);
                 for (int k = 0; k < one.Length; k++) viewPasses[0][k].Add(one[k]);
             });
+            cpuTo = ThreadCpuMs();
+            processTo = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
             // --passes (waiting for the GPU after each) or --passes-cpu (the main thread's share): a second
             // stretch of frames, timed pass by pass
             if (args.Contains("--passes") || args.Contains("--passes-cpu"))
                 TimePasses(frame.Renderer, () => { for (int i = 0; i < frames; i++) frame.Step(1f / 60f); }, waitForGpu: args.Contains("--passes"));
         }
         Raylib_cs.Raylib.CloseWindow();
+        Measure.Report("round_window_cpu", ("main_thread_ms_per_frame", (cpuTo - cpuFrom) / frames), ("process_ms_per_frame", (processTo - processFrom) / frames));
         Measure.Report("round_window", ("frame_ms_median", Measure.Median(times)), ("frame_ms_p95", Measure.Percentile(times, 0.95)),
             ("fps_median", 1000.0 / Measure.Median(times)), ("quality", quality), ("frames", frames),
             ("draws_median", Measure.Median(draws.ToArray())), ("triangles_median", Measure.Median(triangles.ToArray())),
@@ -300,6 +308,19 @@ internal static partial class BenchRegistry
         }
         return 0;
     });
+
+    /// <summary>CPU time of the calling thread so far, in milliseconds (user and system; 0 where /proc is missing).</summary>
+    internal static double ThreadCpuMs()
+    {
+        try
+        {
+            var stat = File.ReadAllText("/proc/thread-self/stat");
+            var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            // fields 14 and 15 of the line (utime, stime), counted from the state field (3)
+            return (long.Parse(f[11]) + long.Parse(f[12])) * 10.0;
+        }
+        catch (IOException) { return 0; }
+    }
 
     /// <summary>The level of --quality Q (0–4), else <paramref name="fallback"/>.</summary>
     internal static int QualityArg(string[] args, int fallback)
