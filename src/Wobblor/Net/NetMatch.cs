@@ -59,8 +59,9 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
 
     /// <summary>Frames run in lockstep and how many of them waited for an input, over every round so far.</summary>
     public int FramesRun { get; private set; }
-    public int FramesWaited { get; private set; }
+    public int FramesWaited => _waitedBefore + (_inRound ? _frames?.Waited ?? 0 : 0);
     public double WaitedShare => FramesRun == 0 ? 0 : (double)FramesWaited / FramesRun;
+    private int _waitedBefore;
 
     /// <summary>The one line why the match stopped for everyone here; null while it plays.</summary>
     public string? Stopped { get; private set; }
@@ -334,7 +335,7 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
     private void EndRound()
     {
         _inRound = false;
-        FramesWaited += _frames?.Waited ?? 0;
+        _waitedBefore += _frames?.Waited ?? 0;
         _row = null;
         _ownHashes.Clear();
         _theirHashes.Clear();
