@@ -167,9 +167,21 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         Poll();
         if (Stopped != null) return false;
         if (_inRound && _world.Scenes.ActiveScene != SceneNames.Game) EndRound();
-        if (!_inRound) return true;
-        return TakeRow((uint)_world.Time.FixedStepCount);
+        bool ready = !_inRound || TakeRow((uint)_world.Time.FixedStepCount);
+        // the longest a frame stood waiting, for the report: a peer that went quiet holds the others up to 3 s
+        if (!ready && _waitingSince < 0) _waitingSince = _clock.Elapsed.TotalSeconds;
+        else if (ready && _waitingSince >= 0)
+        {
+            LongestWait = Math.Max(LongestWait, _clock.Elapsed.TotalSeconds - _waitingSince);
+            _waitingSince = -1;
+        }
+        return ready;
     }
+
+    private double _waitingSince = -1;
+
+    /// <summary>The longest a frame stood waiting for its inputs, in seconds.</summary>
+    public double LongestWait { get; private set; }
 
     // Moves the table on to <paramref name="frame"/>'s inputs; false while one is missing.
     private bool TakeRow(uint frame)
@@ -429,7 +441,7 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         return
         [
             ("seat", LocalSeat), ("seats", _seats), ("frames", FramesRun), ("waited", Math.Round(WaitedShare, 4)),
-            ("delay", _delay), ("rtt_ms", RoundTripMs), ("sent_bps", Math.Round(sent / s)), ("received_bps", Math.Round(received / s)),
+            ("longest_wait_s", Math.Round(LongestWait, 2)), ("delay", _delay), ("rtt_ms", RoundTripMs), ("sent_bps", Math.Round(sent / s)), ("received_bps", Math.Round(received / s)),
             ("dropped", (_host?.Drops ?? _join!.Drops).ToString()),
         ];
     }
