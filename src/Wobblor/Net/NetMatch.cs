@@ -111,17 +111,17 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
                 join.FirstOpen = start;
             };
             join.StopArrived += line => Stop(line, tell: false);
-            join.DelayArrived += ms => _delay = LockstepFrames.InputDelay(ms + (_sim?.RoundTripMs ?? 0), FrameMs);
+            // the host's figure already holds what --net-sim adds
+            join.DelayArrived += ms => _delay = LockstepFrames.InputDelay(ms, FrameMs);
         }
     }
 
-    private NetSim? _sim;
     private double FrameMs => _world.Time.FixedDeltaTime * 1000.0;
 
     /// <summary>The host's match: every peer seated under the name it joined with (checked as a typed name is), in its skin.</summary>
-    public static NetMatch ForHost(World world, NetHost host, int seats, NetSim? sim, string? dumpDir)
+    public static NetMatch ForHost(World world, NetHost host, int seats, string? dumpDir)
     {
-        var match = new NetMatch(world, seats, 0, host, null, dumpDir) { _sim = sim };
+        var match = new NetMatch(world, seats, 0, host, null, dumpDir);
         var table = DataManager.instance.Match.Seats;
         table.SetCount(seats);
         foreach (var p in host.Peers)
@@ -134,8 +134,8 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
     }
 
     /// <summary>A peer learns the seat count from the host's first round.</summary>
-    public static NetMatch ForPeer(World world, NetJoin join, int seat, NetSim? sim, string? dumpDir)
-        => new(world, 0, seat, null, join, dumpDir) { _sim = sim };
+    public static NetMatch ForPeer(World world, NetJoin join, int seat, string? dumpDir)
+        => new(world, 0, seat, null, join, dumpDir);
 
     // The seat whose live input is this machine's person's: the owner's stick and camera in the window, the built-in
     // brain's own seat when it plays.

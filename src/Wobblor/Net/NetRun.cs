@@ -85,7 +85,7 @@ internal static class NetRun
             return 1;
         }
         int seats = host.Peers.Max(p => p.Seat) + 1;
-        int code = play(world => NetMatch.ForHost(world, host, seats, sim, dumps), stdout);
+        int code = play(world => NetMatch.ForHost(world, host, seats, dumps), stdout);
         // peers still running their last frames need what the host relays: it stays until they have gone
         var linger = Stopwatch.StartNew();
         while (host.Peers.Count > 0 && linger.Elapsed < LingerLimit)
@@ -135,7 +135,7 @@ internal static class NetRun
             stdout.WriteLine(NotBuilt);
             return 1;
         }
-        return play(world => NetMatch.ForPeer(world, join, join.Seat.Value, sim, dumps), stdout);
+        return play(world => NetMatch.ForPeer(world, join, join.Seat.Value, dumps), stdout);
     }
 
     // a name longer than a hello carries is cut at a whole character
