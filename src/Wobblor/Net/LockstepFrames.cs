@@ -86,14 +86,19 @@ public sealed class LockstepFrames
         return row;
     }
 
+    /// <summary>How often the transport sends what was queued, in milliseconds (LiteNetLib's update time).</summary>
+    public const int SendEveryMs = 5;
+
     /// <summary>
-    /// Frames ahead a peer sends its input for, given the slowest round trip to the host in milliseconds: an input
-    /// goes to the host and on to the other peers, so it needs about one round trip, and a frame to spare.
+    /// Frames ahead a peer sends its input for, given the slowest round trip to the host in milliseconds. An input goes
+    /// to the host and on to another peer: two hops, each half of its end's round trip, so the slowest round trip covers
+    /// both; on each hop it waits for the sender's next send and the receiver's next frame; and a frame to spare.
     /// </summary>
     public static int InputDelay(double roundTripMs, double frameMs = 20)
     {
         if (!double.IsFinite(roundTripMs) || roundTripMs < 0) roundTripMs = 0;
-        int frames = (int)Math.Ceiling(roundTripMs / frameMs) + 1;
+        double path = roundTripMs + 2 * (SendEveryMs + frameMs);
+        int frames = (int)Math.Ceiling(path / frameMs) + 1;
         return Math.Clamp(frames, MinDelay, MaxDelay);
     }
 }

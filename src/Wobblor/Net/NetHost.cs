@@ -47,7 +47,8 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
         Code = code;
         _mine = new Hello(Hello.CurrentProtocol, version, fingerprint, code, "");
         _sim = sim;
-        _net = new LiteNetManager(this, sim?.Layer) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false, EnableStatistics = true };
+        _net = new LiteNetManager(this, sim?.Layer) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false, EnableStatistics = true,
+            UpdateTime = LockstepFrames.SendEveryMs };
     }
 
     /// <summary>Listens on <paramref name="port"/> (0: any free port) of <paramref name="address"/>; the port taken, or null with why not.</summary>

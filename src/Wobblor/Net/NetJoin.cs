@@ -27,7 +27,8 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
     public NetJoin(NetSim? sim = null)
     {
         _sim = sim;
-        _net = new LiteNetManager(this, sim?.Layer) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false, EnableStatistics = true };
+        _net = new LiteNetManager(this, sim?.Layer) { IPv6Enabled = false, DisconnectTimeout = 3000, UnconnectedMessagesEnabled = false, EnableStatistics = true,
+            UpdateTime = LockstepFrames.SendEveryMs };
     }
 
     /// <summary>Starts asking <paramref name="host"/> to let this peer in.</summary>

@@ -39,7 +39,7 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
     private uint _rowFrame;
     private InputMessage? _local;
     private uint _nextSend;
-    private int _delay = LockstepFrames.MinDelay + 1;
+    private int _delay = LockstepFrames.InputDelay(0);
     private int _slowestRoundTrip;
     private readonly uint?[] _botFrom;
 

@@ -72,14 +72,15 @@ public sealed class LockstepFramesTests
     }
 
     [Theory]
-    [InlineData(0, 2)]
-    [InlineData(15, 2)]
-    [InlineData(40, 3)]
-    [InlineData(100, 6)]
-    [InlineData(130, 8)]
+    // two hops of 5 ms sending and a 20 ms frame each, the round trip, a frame to spare
+    [InlineData(0, 4)]
+    [InlineData(15, 5)]
+    [InlineData(40, 6)]
+    [InlineData(100, 9)]
+    [InlineData(130, 10)]
     [InlineData(5000, 15)]
-    [InlineData(double.NaN, 2)]
-    [InlineData(-5, 2)]
+    [InlineData(double.NaN, 4)]
+    [InlineData(-5, 4)]
     public void TheInputDelay_FollowsTheRoundTrip(double roundTripMs, int frames)
         => Assert.Equal(frames, LockstepFrames.InputDelay(roundTripMs));
 }
