@@ -172,13 +172,19 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         if (!ready && _waitingSince < 0) _waitingSince = _clock.Elapsed.TotalSeconds;
         else if (ready && _waitingSince >= 0)
         {
-            LongestWait = Math.Max(LongestWait, _clock.Elapsed.TotalSeconds - _waitingSince);
+            double waited = _clock.Elapsed.TotalSeconds - _waitingSince;
+            LongestWait = Math.Max(LongestWait, waited);
+            // a wait shorter than a frame the window never shows; a longer one is a stall the player sees
+            if (waited >= _world.Time.FixedDeltaTime) FramesStalled++;
             _waitingSince = -1;
         }
         return ready;
     }
 
     private double _waitingSince = -1;
+
+    /// <summary>Frames that stood waiting for their inputs a frame's length or longer.</summary>
+    public int FramesStalled { get; private set; }
 
     /// <summary>The longest a frame stood waiting for its inputs, in seconds.</summary>
     public double LongestWait { get; private set; }
@@ -441,6 +447,7 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         return
         [
             ("seat", LocalSeat), ("seats", _seats), ("frames", FramesRun), ("waited", Math.Round(WaitedShare, 4)),
+            ("stalled", FramesRun == 0 ? 0 : Math.Round((double)FramesStalled / FramesRun, 4)),
             ("longest_wait_s", Math.Round(LongestWait, 2)), ("delay", _delay), ("rtt_ms", RoundTripMs), ("sent_bps", Math.Round(sent / s)), ("received_bps", Math.Round(received / s)),
             ("dropped", (_host?.Drops ?? _join!.Drops).ToString()),
         ];
