@@ -168,22 +168,28 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         if (Stopped != null) return false;
         if (_inRound && _world.Scenes.ActiveScene != SceneNames.Game) EndRound();
         bool ready = !_inRound || TakeRow((uint)_world.Time.FixedStepCount);
+        double now = _clock.Elapsed.TotalSeconds;
         // the longest a frame stood waiting, for the report: a peer that went quiet holds the others up to 3 s
-        if (!ready && _waitingSince < 0) _waitingSince = _clock.Elapsed.TotalSeconds;
+        if (!ready && _waitingSince < 0) _waitingSince = now;
         else if (ready && _waitingSince >= 0)
         {
-            double waited = _clock.Elapsed.TotalSeconds - _waitingSince;
-            LongestWait = Math.Max(LongestWait, waited);
-            // a wait shorter than a frame the window never shows; a longer one is a stall the player sees
-            if (waited >= _world.Time.FixedDeltaTime) FramesStalled++;
+            LongestWait = Math.Max(LongestWait, now - _waitingSince);
             _waitingSince = -1;
         }
+        if (ready && _inRound)
+        {
+            // the window runs its frames a picture at a time, so one frame may come two pictures after the last; one that
+            // comes later than two and a half frames is a hitch the player sees
+            if (_lastRunAt >= 0 && now - _lastRunAt > 2.5 * _world.Time.FixedDeltaTime) FramesStalled++;
+            _lastRunAt = now;
+        }
+        else if (!_inRound) _lastRunAt = -1;
         return ready;
     }
 
-    private double _waitingSince = -1;
+    private double _waitingSince = -1, _lastRunAt = -1;
 
-    /// <summary>Frames that stood waiting for their inputs a frame's length or longer.</summary>
+    /// <summary>Frames that came more than two and a half frames (50 ms) after the one before: hitches a player sees.</summary>
     public int FramesStalled { get; private set; }
 
     /// <summary>The longest a frame stood waiting for its inputs, in seconds.</summary>
