@@ -173,7 +173,9 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         if (!ready && _waitingSince < 0) _waitingSince = now;
         else if (ready && _waitingSince >= 0)
         {
-            LongestWait = Math.Max(LongestWait, now - _waitingSince);
+            // a round's first frames with input wait for every machine to have built the round: loading, not a stall
+            if (_world.Time.FixedStepCount <= _roundStart + (uint)_roundDelay) LongestLoadWait = Math.Max(LongestLoadWait, now - _waitingSince);
+            else LongestWait = Math.Max(LongestWait, now - _waitingSince);
             _waitingSince = -1;
         }
         if (ready && _inRound)
@@ -192,7 +194,13 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
     /// <summary>Frames that came more than two and a half frames (50 ms) after the one before: hitches a player sees.</summary>
     public int FramesStalled { get; private set; }
 
-    /// <summary>The longest a frame stood waiting for its inputs, in seconds.</summary>
+    /// <summary>The longest a round's start waited for the other machines to build it, in seconds.</summary>
+    public double LongestLoadWait { get; private set; }
+
+    private uint _roundStart;
+    private int _roundDelay;
+
+    /// <summary>The longest a frame inside a round stood waiting for its inputs, in seconds.</summary>
     public double LongestWait { get; private set; }
 
     // Moves the table on to <paramref name="frame"/>'s inputs; false while one is missing.
@@ -341,6 +349,8 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
 
     private void BeginRound(uint start, int delay)
     {
+        _roundStart = start;
+        _roundDelay = delay;
         _frames = new LockstepFrames(_seats, start);
         for (int s = 0; s < _seats; s++)
         {
@@ -454,7 +464,7 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         [
             ("seat", LocalSeat), ("seats", _seats), ("frames", FramesRun), ("waited", Math.Round(WaitedShare, 4)),
             ("stalled", FramesRun == 0 ? 0 : Math.Round((double)FramesStalled / FramesRun, 4)),
-            ("longest_wait_s", Math.Round(LongestWait, 2)), ("delay", _delay), ("rtt_ms", RoundTripMs), ("sent_bps", Math.Round(sent / s)), ("received_bps", Math.Round(received / s)),
+            ("longest_wait_s", Math.Round(LongestWait, 2)), ("round_start_wait_s", Math.Round(LongestLoadWait, 2)), ("delay", _delay), ("rtt_ms", RoundTripMs), ("sent_bps", Math.Round(sent / s)), ("received_bps", Math.Round(received / s)),
             ("dropped", (_host?.Drops ?? _join!.Drops).ToString()),
         ];
     }
