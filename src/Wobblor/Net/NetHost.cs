@@ -66,8 +66,8 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
     {
         _net.PollEvents();
         foreach (var (from, data) in _arriving.Due(_clock.Elapsed.TotalSeconds)) Read(from, data);
-        foreach (var (to, data) in _leaving.Due(_clock.Elapsed.TotalSeconds))
-            if (_peers.ContainsKey(to)) to.Send(data, DeliveryMethod.ReliableOrdered);
+        foreach (var (to, data, method) in _leaving.Due(_clock.Elapsed.TotalSeconds))
+            if (_peers.ContainsKey(to)) to.Send(data, method);
     }
 
     void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
@@ -89,9 +89,10 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
         }
         var peer = request.Accept();
         int seat = Enumerable.Range(1, MaxPeers).First(s => _peers.Values.All(p => p.Peer.Seat != s));
-        // one input a frame and a pose hash every hundred: a match without a window runs far faster than the window's 50
-        // frames a second, and a dropped input would hold every machine up, so the limit stops only a flood
-        _peers[peer] = (new JoinedPeer(seat, cleaned!, DressOf(hello)), new RateLimit(perSecond: 3000, burst: 600));
+        // an input a frame (twice: reliable and in a bundle) and a pose hash every hundred: a match without a window
+        // runs far faster than the window's 50 frames a second, and a dropped input would hold every machine up, so
+        // the limit stops only a flood
+        _peers[peer] = (new JoinedPeer(seat, cleaned!, DressOf(hello)), new RateLimit(perSecond: 6000, burst: 1200));
         Said?.Invoke($"seat {seat} joined: {cleaned}");
     }
 
@@ -156,15 +157,27 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
     private void Relay(int seat, InputMessage input, LiteNetPeer? except)
     {
         var data = RelayMessage.Input(seat, input);
+        if (!_recent.TryGetValue(seat, out var recent)) _recent[seat] = recent = new Queue<InputMessage>();
+        recent.Enqueue(input);
+        while (recent.Count > InputBundle.MaxInputs) recent.Dequeue();
+        var bundle = InputBundle.Relay(seat, recent);
         foreach (var peer in _peers.Keys)
         {
             if (peer == except) continue;
-            if (_sim != null) _leaving.Hold((peer, data), _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
-            else peer.Send(data, DeliveryMethod.ReliableOrdered);
+            Out(peer, data, DeliveryMethod.ReliableOrdered);
+            Out(peer, bundle, DeliveryMethod.Unreliable);
         }
     }
 
-    private readonly HeldQueue<(LiteNetPeer To, byte[] Data)> _leaving = new();
+    private void Out(LiteNetPeer peer, byte[] data, DeliveryMethod method)
+    {
+        if (_sim != null) _leaving.Hold((peer, data, method), _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
+        else peer.Send(data, method);
+    }
+
+    private readonly Dictionary<int, Queue<InputMessage>> _recent = new();
+    private readonly SeenInputs _seen = new();
+    private readonly HeldQueue<(LiteNetPeer To, byte[] Data, DeliveryMethod Method)> _leaving = new();
 
     /// <summary>A peer's pose hash of a frame, for the host to compare with its own.</summary>
     public event Action<int, uint, ulong>? HashArrived;
@@ -172,11 +185,7 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
     /// <summary>Sends <paramref name="data"/> to every peer, in order with the inputs relayed before it.</summary>
     public void SendAll(byte[] data)
     {
-        foreach (var peer in _peers.Keys)
-        {
-            if (_sim != null) _leaving.Hold((peer, data), _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
-            else peer.Send(data, DeliveryMethod.ReliableOrdered);
-        }
+        foreach (var peer in _peers.Keys) Out(peer, data, DeliveryMethod.ReliableOrdered);
     }
 
     /// <summary>The slowest round trip to a peer, in milliseconds (0 with none).</summary>
@@ -225,12 +234,25 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
             else Drops.Add("hash size");
             return;
         }
+        if (data.Length > 0 && data[0] == InputBundle.OwnKind)
+        {
+            if (InputBundle.Decode(data, relayed: false, FirstOpen, out _, out var bad) is not { } inputs) { Drops.Add(bad!); return; }
+            foreach (var one in inputs) Take(from, sender.Peer.Seat, one);
+            return;
+        }
         // the seat is the sender's own, never a field of the message: a peer speaks only for itself
         if (InputMessage.Decode(data, FirstOpen, out var problem) is not { } input) { Drops.Add(problem!); return; }
+        Take(from, sender.Peer.Seat, input);
+    }
+
+    // the reliable copy and the bundles bring an input more than once: the first counts and is relayed
+    private void Take(LiteNetPeer from, int seat, InputMessage input)
+    {
+        if (!_seen.First(seat, input.Frame, FirstOpen)) return;
         InputsReceived++;
-        _lastRelayed[sender.Peer.Seat] = _lastRelayed.TryGetValue(sender.Peer.Seat, out var last) ? Math.Max(last, input.Frame) : input.Frame;
-        InputArrived?.Invoke(sender.Peer.Seat, input);
-        Relay(sender.Peer.Seat, input, except: from);
+        _lastRelayed[seat] = _lastRelayed.TryGetValue(seat, out var last) ? Math.Max(last, input.Frame) : input.Frame;
+        InputArrived?.Invoke(seat, input);
+        Relay(seat, input, except: from);
     }
 
     void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)

@@ -21,7 +21,9 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
     public DropCounts Drops { get; } = new();
 
     private readonly NetSim? _sim;
-    private readonly HeldQueue<byte[]> _leaving = new();
+    private readonly HeldQueue<(byte[] Data, DeliveryMethod Method)> _leaving = new();
+    private readonly Queue<InputMessage> _recent = new();
+    private readonly SeenInputs _seen = new();
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
     public NetJoin(NetSim? sim = null)
@@ -43,8 +45,16 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
     public void Send(InputMessage input)
     {
         if (!Joined || _host == null) return;
-        if (_sim != null) _leaving.Hold(input.Encode(), _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
-        else _host.Send(input.Encode(), DeliveryMethod.ReliableOrdered);
+        _recent.Enqueue(input);
+        while (_recent.Count > InputBundle.MaxInputs) _recent.Dequeue();
+        Out(input.Encode(), DeliveryMethod.ReliableOrdered);
+        Out(InputBundle.Own(_recent), DeliveryMethod.Unreliable);
+    }
+
+    private void Out(byte[] data, DeliveryMethod method)
+    {
+        if (_sim != null) _leaving.Hold((data, method), _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
+        else _host!.Send(data, method);
     }
 
     /// <summary>The port this peer's messages leave from and its answers arrive at.</summary>
@@ -56,8 +66,8 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
     public void Poll()
     {
         _net.PollEvents();
-        foreach (var data in _leaving.Due(_clock.Elapsed.TotalSeconds))
-            if (Joined) _host?.Send(data, DeliveryMethod.ReliableOrdered);
+        foreach (var (data, method) in _leaving.Due(_clock.Elapsed.TotalSeconds))
+            if (Joined) _host?.Send(data, method);
         foreach (var data in _arriving.Due(_clock.Elapsed.TotalSeconds)) Read(data);
     }
 
@@ -115,12 +125,17 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
     /// <summary>The slowest round trip the host measured, in milliseconds.</summary>
     public event Action<int>? DelayArrived;
 
+    // the reliable copy and the bundles bring an input more than once: the first counts
+    private void Arrived(int seat, InputMessage input)
+    {
+        if (_seen.First(seat, input.Frame, FirstOpen)) InputArrived?.Invoke(seat, input);
+    }
+
     /// <summary>Sends a message other than an input (a pose hash) to the host.</summary>
     public void SendHost(byte[] data)
     {
         if (!Joined || _host == null) return;
-        if (_sim != null) _leaving.Hold(data, _clock.Elapsed.TotalSeconds, _sim.HoldSeconds());
-        else _host.Send(data, DeliveryMethod.ReliableOrdered);
+        Out(data, DeliveryMethod.ReliableOrdered);
     }
 
     /// <summary>The round trip to the host, in milliseconds, as the transport measures it.</summary>
@@ -155,7 +170,14 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
                 else Drops.Add("bot " + why);
                 return;
             }
-            if (RelayMessage.DecodeInput(data, Seat.Value, FirstOpen, out var problem) is { } relayed) InputArrived?.Invoke(relayed.Seat, relayed.Input);
+            if (data.Length > 0 && data[0] == InputBundle.RelayKind)
+            {
+                if (InputBundle.Decode(data, relayed: true, FirstOpen, out int from, out var bad) is not { } inputs) Drops.Add(bad!);
+                else if (from > NetHost.MaxPeers || from == Seat.Value) Drops.Add("bundle seat");
+                else foreach (var input in inputs) Arrived(from, input);
+                return;
+            }
+            if (RelayMessage.DecodeInput(data, Seat.Value, FirstOpen, out var problem) is { } relayed) Arrived(relayed.Seat, relayed.Input);
             else Drops.Add(problem!);
     }
 
