@@ -53,7 +53,7 @@ public static class InputBundle
             data.Slice(head + i * Item, Item).CopyTo(one[1..]);
             // an input out of the window is old news in a bundle, not a fault: the rest may still be new
             if (InputMessage.Decode(one, firstOpen, out var bad) is { } input) list.Add(input);
-            else if (bad != "frame") { problem = "bundle " + bad; return null; }
+            else if (bad is not ("frame" or InputMessage.Late)) { problem = "bundle " + bad; return null; }
         }
         return list;
     }

@@ -14,6 +14,9 @@ public readonly record struct InputMessage(uint Frame, sbyte Horizontal, sbyte V
     public const byte Jump = 1, Crouch = 2, Camera = 4;
     private const byte KnownButtons = Jump | Crouch | Camera;
 
+    /// <summary>The reason given for an input of a frame already run.</summary>
+    public const string Late = "late";
+
     /// <summary>Frames ahead of the newest frame run that a peer may send for: more is no input delay but a flood.</summary>
     public const uint AheadWindow = 64;
 
@@ -71,7 +74,9 @@ public readonly record struct InputMessage(uint Frame, sbyte Horizontal, sbyte V
         if (data.Length != Size) { problem = "size"; return null; }
         if (data[0] != Kind) { problem = "kind"; return null; }
         uint frame = BinaryPrimitives.ReadUInt32LittleEndian(data[1..]);
-        if (frame < firstOpen || frame - firstOpen >= AheadWindow) { problem = "frame"; return null; }
+        // a frame already run is a copy that came late (an input goes twice), not a fault
+        if (frame < firstOpen) { problem = Late; return null; }
+        if (frame - firstOpen >= AheadWindow) { problem = "frame"; return null; }
         var h = (sbyte)data[5];
         var v = (sbyte)data[6];
         short heading = BinaryPrimitives.ReadInt16LittleEndian(data[7..]);

@@ -33,6 +33,9 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
     /// <summary>The first frame inputs are still read for (the next frame the host's match runs).</summary>
     public uint FirstOpen { get; set; }
 
+    /// <summary>Copies of inputs that came after their frame had run (the bundle brought them first).</summary>
+    public int LateCopies { get; private set; }
+
     /// <summary>Inputs that passed every check (each from its sender's own seat).</summary>
     public int InputsReceived { get; private set; }
 
@@ -241,7 +244,12 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
             return;
         }
         // the seat is the sender's own, never a field of the message: a peer speaks only for itself
-        if (InputMessage.Decode(data, FirstOpen, out var problem) is not { } input) { Drops.Add(problem!); return; }
+        if (InputMessage.Decode(data, FirstOpen, out var problem) is not { } input)
+        {
+            if (problem == InputMessage.Late) LateCopies++;
+            else Drops.Add(problem!);
+            return;
+        }
         Take(from, sender.Peer.Seat, input);
     }
 

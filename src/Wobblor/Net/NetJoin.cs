@@ -20,6 +20,9 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
 
     public DropCounts Drops { get; } = new();
 
+    /// <summary>Copies of inputs that came after their frame had run (the bundle brought them first).</summary>
+    public int LateCopies { get; private set; }
+
     private readonly NetSim? _sim;
     private readonly HeldQueue<(byte[] Data, DeliveryMethod Method)> _leaving = new();
     private readonly Queue<InputMessage> _recent = new();
@@ -178,6 +181,7 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
                 return;
             }
             if (RelayMessage.DecodeInput(data, Seat.Value, FirstOpen, out var problem) is { } relayed) Arrived(relayed.Seat, relayed.Input);
+            else if (problem == InputMessage.Late) LateCopies++;
             else Drops.Add(problem!);
     }
 

@@ -465,7 +465,7 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
             ("seat", LocalSeat), ("seats", _seats), ("frames", FramesRun), ("waited", Math.Round(WaitedShare, 4)),
             ("stalled", FramesRun == 0 ? 0 : Math.Round((double)FramesStalled / FramesRun, 4)),
             ("longest_wait_s", Math.Round(LongestWait, 2)), ("round_start_wait_s", Math.Round(LongestLoadWait, 2)), ("delay", _delay), ("rtt_ms", RoundTripMs), ("sent_bps", Math.Round(sent / s)), ("received_bps", Math.Round(received / s)),
-            ("dropped", (_host?.Drops ?? _join!.Drops).ToString()),
+            ("late_copies", _host?.LateCopies ?? _join!.LateCopies), ("dropped", (_host?.Drops ?? _join!.Drops).ToString()),
         ];
     }
 

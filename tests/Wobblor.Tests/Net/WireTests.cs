@@ -57,7 +57,7 @@ public sealed class WireTests
     {
         { 100, 100, null },
         { 100, 100 + InputMessage.AheadWindow - 1, null },
-        { 100, 99, "frame" },
+        { 100, 99, "late" },
         { 100, 100 + InputMessage.AheadWindow, "frame" },
         { 100, uint.MaxValue, "frame" },
         { 0, 0, null },
