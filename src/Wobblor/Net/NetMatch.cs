@@ -40,7 +40,6 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
     private InputMessage? _local;
     private uint _nextSend;
     private int _delay = LockstepFrames.InputDelay(0);
-    private int _slowestRoundTrip;
     private readonly uint?[] _botFrom;
 
     // a peer: round starts not yet begun, and inputs for them that came early
@@ -267,7 +266,6 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         {
             _lastDelaySent = _clock.Elapsed.TotalSeconds;
             int rtt = _host.SlowestRoundTrip + _host.SimulatedRoundTrip;
-            _slowestRoundTrip = rtt;
             _delay = LockstepFrames.InputDelay(rtt, FrameMs);
             _host.SendAll(MatchMessage.Delay(rtt));
         }
