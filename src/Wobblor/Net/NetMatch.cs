@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Wobblor.Engine.Core;
 using Wobblor.Game.Match;
+using Wobblor.Game.Match.Autoplay;
 using Wobblor.Game.Match.State;
 using Wobblor.Game.Replays;
 using Wobblor.Game.Services;
@@ -226,8 +227,24 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         if (!TakeRow(frame)) WaitFor(() => TakeRow(frame), $"the inputs of frame {frame}", WaitLimit);
         if (seat == LocalInputSeat) _local = InputMessage.From(frame + (uint)_delay, live);
         if (seat >= _seats || _row == null || _rowFrame != frame) return live;
-        // a seat the bot brain took over plays on its own machine's stick: the brain drives it alike everywhere
-        return _row[seat] is { } m ? m.ToStep() : live;
+        return _row[seat] is { } m ? m.ToStep() : Piloted(seat);
+    }
+
+    // A seat the bot brain took over: every machine steers it with a pilot of its own, begun afresh each round, so that
+    // a machine whose person plays by hand and one whose brain plays steer it alike.
+    private SeatPilot _pilot = new();
+    private readonly bool[] _pilotJumped = new bool[Seats.MaxSeats];
+
+    private StepInput Piloted(int seat)
+    {
+        var seats = Party.Seats;
+        var character = seat < seats.Count ? seats[seat].Character : null;
+        var line = _pilot.LineFor(seat, GameScene.Current(_world)?.ActiveMap as IAutoplayLine);
+        var (h, v, jump) = SeatPilot.Steer(character, line, null, owner: false, SeatPilot.JumpLead) ?? (0f, 0f, false);
+        // the brain holds its jump button: the character jumps as it goes down, as from a stick
+        bool press = jump && !_pilotJumped[seat];
+        _pilotJumped[seat] = jump;
+        return new StepInput(h, v, false, System.Numerics.Vector3.Zero, System.Numerics.Vector3.Zero, false, press);
     }
 
     // Holds the world up (polling) until <paramref name="done"/>; stops the match after the wait limit.
@@ -260,8 +277,9 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         for (uint target = ran + (uint)_delay; _nextSend <= target; _nextSend++) Send(input with { Frame = _nextSend });
         if (ran == NudgeAt && _world.FindObjectOfType<Wobblor.Game.Character.Ragdoll.RagdollController>() is { } moved)
             moved.Transform.Position += new System.Numerics.Vector3(0.5f, 0f, 0f);
-        if (ran % HashEvery == 0) CheckPose(ran);
+        // kept before the check, so that a stop's dump holds the frame that parted
         KeepForDump(ran);
+        if (ran % HashEvery == 0) CheckPose(ran);
         if (_host != null && _clock.Elapsed.TotalSeconds - _lastDelaySent >= 1)
         {
             _lastDelaySent = _clock.Elapsed.TotalSeconds;
@@ -357,6 +375,8 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
             for (uint f = start; f < start + (uint)delay; f++) _frames.Put(s, InputMessage.Neutral(f));
         }
         _nextSend = start + (uint)delay;
+        _pilot = new SeatPilot();
+        Array.Clear(_pilotJumped);
         _row = null;
         _local = null;
         _inRound = true;

@@ -15,13 +15,12 @@ namespace Wobblor.Game.Match.Autoplay;
 public sealed class AutoplayDriver : Component
 {
     /// <summary>How early before an edge the driver jumps.</summary>
-    public float jumpLead = 0.9f;
+    public float jumpLead = SeatPilot.JumpLead;
 
     private GameWinLayer? _pressedNext;
     private RouteLine? _route;
     private bool _pressedStart;
-    private readonly Dictionary<int, RouteLine> _seatRoutes = new();
-    private readonly Dictionary<int, (IAutoplayLine Map, IAutoplayLine Line)> _seatLines = new();
+    private readonly SeatPilot _seats = new();
 
     /// <summary>Creates the driver on a kept-across-loads object of <paramref name="world"/>.</summary>
     public static AutoplayDriver Create(World world)
@@ -79,42 +78,19 @@ public sealed class AutoplayDriver : Component
         if (director == null || !Party.IsParty) return;
         var seats = Party.Seats;
         for (int k = 1; k < seats.Count; k++)
-            SteerSeat(seats[k].Character, SeatLine(k, director.ActiveMap as IAutoplayLine), seats[k].Input, seats[k].View, owner: false);
-    }
-
-    // A further seat's line: the map's own when it keeps no memory, else one of the seat's own for this map.
-    private IAutoplayLine? SeatLine(int seat, IAutoplayLine? mapLine)
-    {
-        if (mapLine == null)
-        {
-            _seatRoutes.TryGetValue(seat, out var last);
-            var route = RouteLine.ForLiveRoute(last);
-            if (route != null) _seatRoutes[seat] = route;
-            return route;
-        }
-        if (mapLine is not ISeatLines lines) return mapLine;
-        if (!_seatLines.TryGetValue(seat, out var kept) || kept.Map != mapLine)
-            _seatLines[seat] = kept = (mapLine, lines.NewSeatLine());
-        return kept.Line;
+            SteerSeat(seats[k].Character, _seats.LineFor(k, director.ActiveMap as IAutoplayLine), seats[k].Input, seats[k].View, owner: false);
     }
 
     private void SteerSeat(GameObject? player, IAutoplayLine? line, SeatInput input, Transform? view, bool owner)
     {
-        if (line == null || player == null || player.IsDestroyed || !player.ActiveInHierarchy)
+        if (SeatPilot.Steer(player, line, view, owner, jumpLead) is not var (h, v, jump))
         {
             Release(input);
             return;
         }
-        var p = player.Transform.Position;
-        // Each seat keeps to its own lane; the owner's is the line's own idea of the player's lane.
-        var d = line.NextTarget(p, owner ? line.PlayerLane : p.X) - p;
-        d.Y = 0f;
-        var dir = d.LengthSquared() > 0.01f ? Vector3.Normalize(d) : Vector3.Zero;
-        // The stick is read relative to the camera, so the wanted direction is put into the camera's frame.
-        var (h, v) = StickFor(dir, view);
         Input.SetAxis(input.Horizontal, h);
         Input.SetAxis(input.Vertical, v);
-        Input.SetButton(input.Jump, dir != Vector3.Zero && line.ShouldJump(p, jumpLead));
+        Input.SetButton(input.Jump, jump);
     }
 
     /// <summary>Stick values that move a character along world direction <paramref name="dir"/> for a camera at <paramref name="cam"/>.</summary>
