@@ -1,14 +1,14 @@
 namespace Wobblor.Net;
 
 /// <summary>
-/// A seat's last few inputs in one unreliable datagram, sent with every new input beside the reliable copy (kind 9 from
-/// a peer, its own seat; kind 10 from the host, with the seat): a datagram lost on the way costs a frame, not the
+/// A seat's last few inputs in one unreliable datagram, sent with every new input beside the reliable copy (kind 10 from
+/// a peer, its own seat; kind 11 from the host, with the seat): a datagram lost on the way costs a frame, not the
 /// reliable channel's resend, because the next bundle brings the same inputs again. The first copy of an input to
 /// arrive counts; the others are dropped unread (<see cref="SeenInputs"/>).
 /// </summary>
 public static class InputBundle
 {
-    public const byte OwnKind = 9, RelayKind = 10;
+    public const byte OwnKind = 10, RelayKind = 11;
     public const int MaxInputs = 8;
     private const int Item = InputMessage.Size - 1;
 
