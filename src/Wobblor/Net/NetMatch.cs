@@ -62,6 +62,22 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
     public int FramesWaited { get; private set; }
     public double WaitedShare => FramesRun == 0 ? 0 : (double)FramesWaited / FramesRun;
 
+    /// <summary>The share of frames that waited, the round being played included (for the ping corner).</summary>
+    public double WaitedSoFar => FramesRun == 0 ? 0 : (double)(FramesWaited + (_inRound ? _frames?.Waited ?? 0 : 0)) / FramesRun;
+
+    /// <summary>Bytes this machine's transport sent and received so far.</summary>
+    public long BytesSent => _host?.BytesSent ?? _join!.BytesSent;
+    public long BytesReceived => _host?.BytesReceived ?? _join!.BytesReceived;
+
+    /// <summary>
+    /// A peer's match that ends early: its own profile back in memory in place of the host's, so that the lobby shows
+    /// (and the save keeps) this machine's person's gold and level.
+    /// </summary>
+    public void RestoreOwnProfile()
+    {
+        if (_ownProfile != null) DataManager.instance.Profile.RestoreInMemory(_ownProfile);
+    }
+
     /// <summary>The one line why the match stopped for everyone here; null while it plays.</summary>
     public string? Stopped { get; private set; }
 
