@@ -75,8 +75,13 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
     /// </summary>
     public void RestoreOwnProfile()
     {
-        if (_ownProfile != null) DataManager.instance.Profile.RestoreInMemory(_ownProfile);
+        if (_ownProfile == null || !_profileIsHosts) return;
+        DataManager.instance.Profile.RestoreInMemory(_ownProfile);
+        _profileIsHosts = false;
     }
+
+    // between a host's round put in place and the result screen, the profile in memory is the host's
+    private bool _profileIsHosts;
 
     /// <summary>The one line why the match stopped for everyone here; null while it plays.</summary>
     public string? Stopped { get; private set; }
@@ -274,6 +279,7 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         {
             // the result is this machine's person's: its own profile takes the rewards
             DataManager.instance.Profile.RestoreInMemory(_ownProfile);
+            _profileIsHosts = false;
             return;
         }
         if (scene != SceneNames.Game || Stopped != null) return;
@@ -315,6 +321,7 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         _ownProfile ??= dm.Profile.Snapshot();
         MatchOptions.ChineseNames = chinese;
         RoundStart.Apply(_world, header);
+        _profileIsHosts = true;
         _delay = delay;
         BeginRound(start, delay);
         foreach (var (seat, input) in _staged) _frames!.Put(seat, input);

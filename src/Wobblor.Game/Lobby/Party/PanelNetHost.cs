@@ -145,7 +145,7 @@ public sealed class PanelNetHost : Popup
             frame.BorderWidth = 4f;
             frame.At(new Vector2(0.5f, 1f), new Vector2(r < 4 ? -260 : 260, -230 - (r % 4) * 84));
             var name = UiFactory.Label(frame.Transform, "", 28, new Color(0.15f, 0.18f, 0.3f), new Vector2(400, 60), TextAnchor.MiddleLeft, "text_name");
-            name.At(new Vector2(0f, 0.5f), new Vector2(290, 0));
+            name.At(new Vector2(0f, 0.5f), new Vector2(112, 0));
             name.Wrap = false;
             p._rows.Add((frame, name));
         }

@@ -93,9 +93,9 @@ public sealed class PanelNetJoin : Popup
         InputField Field(string key, float y, float width, string placeholder, int limit, string name)
         {
             UiFactory.Label(panel.Transform, Utils.Lang(key), 28, ink, new Vector2(300, 60), TextAnchor.MiddleRight, name + "_title")
-                .At(new Vector2(0.5f, 1f), new Vector2(-240, y));
+                .At(new Vector2(0.5f, 1f), new Vector2(-280, y));
             var f = UiFactory.InputField(panel.Transform, new Vector2(width, 60), placeholder, limit, 30, name);
-            f.At(new Vector2(0.5f, 1f), new Vector2(-70 + width / 2f, y));
+            f.At(new Vector2(0.5f, 1f), new Vector2(-110 + width / 2f, y));
             return f;
         }
         p.input_address = Field(LangKeys.NetAddress, -100, 500, "127.0.0.1", 64, "input_address");

@@ -46,19 +46,19 @@ public sealed class PingCorner : Component
 
     public static PingCorner Build(Transform hud)
     {
-        // under the top-left corner's edge, clear of the counters in the middle and the pause button on the right
+        // under the place pill in the top-left corner, clear of the counters in the middle and the pause button on the right
         // the component stays awake on a node of its own while the strip it shows comes and goes
         var node = UiFactory.Node(hud, "pingCorner", new Vector2(330, 62));
-        node.At(new Vector2(0f, 1f), new Vector2(180, -42));
+        node.At(new Vector2(0f, 1f), new Vector2(30, -112));
         var strip = UiFactory.Image(node.Transform, new Vector2(330, 62), new Color(0.12f, 0.1f, 0.25f, 0.7f), 18f, "pingStrip");
         strip.RaycastTarget = false;
         var corner = node.GameObject.AddComponent<PingCorner>();
         corner.strip = strip;
         corner.text_ping = UiFactory.Label(strip.Transform, "", 20, Color.White, new Vector2(310, 26), TextAnchor.MiddleLeft, "text_ping");
-        corner.text_ping.At(new Vector2(0.5f, 1f), new Vector2(0, -17));
+        corner.text_ping.At(new Vector2(0.5f, 1f), new Vector2(0, -5));
         corner.text_ping.Wrap = false;
         corner.text_bytes = UiFactory.Label(strip.Transform, "", 20, new Color(0.85f, 0.9f, 1f), new Vector2(310, 26), TextAnchor.MiddleLeft, "text_bytes");
-        corner.text_bytes.At(new Vector2(0.5f, 0f), new Vector2(0, 17));
+        corner.text_bytes.At(new Vector2(0.5f, 0f), new Vector2(0, 5));
         corner.text_bytes.Wrap = false;
         strip.GameObject.SetActive(false);
         return corner;
