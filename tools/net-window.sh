@@ -8,13 +8,14 @@ set -euo pipefail
 out=$1; shift
 game=${WOBBLOR_DLL:-$(dirname "$0")/../src/Wobblor/bin/Release/net10.0/Wobblor.dll}
 rm -rf "$out" && mkdir -p "$out"
-dh=:$((60 + RANDOM % 30)); dp=:$((90 + RANDOM % 30))
 pids=()
 cleanup() { for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done; }
 trap cleanup EXIT
-Xvfb "$dh" -screen 0 1334x750x24 >/dev/null 2>&1 & pids+=($!)
-Xvfb "$dp" -screen 0 1334x750x24 >/dev/null 2>&1 & pids+=($!)
-sleep 1
+# each X server takes a free display number and says which
+xserver() { Xvfb -displayfd 3 -screen 0 1334x750x24 3>"$out/$1.display" >/dev/null 2>&1 & pids+=($!)
+  for _ in $(seq 1 50); do [ -s "$out/$1.display" ] && break; sleep 0.1; done; }
+xserver xh; xserver xp
+dh=:$(head -1 "$out/xh.display"); dp=:$(head -1 "$out/xp.display")
 DISPLAY=$dh dotnet "$game" --data-dir "$out/host" --seed 3 "$@" > "$out/host.out" 2>&1 & hostpid=$!; pids+=($hostpid)
 DISPLAY=$dp dotnet "$game" --data-dir "$out/peer" --seed 4 "$@" > "$out/peer.out" 2>&1 & peerpid=$!; pids+=($peerpid)
 click() { DISPLAY=$1 xdotool mousemove "$2" "$3"; sleep 0.2; DISPLAY=$1 xdotool mousedown 1; sleep 0.15; DISPLAY=$1 xdotool mouseup 1; sleep 1.2; }
