@@ -92,6 +92,7 @@ internal sealed class LobbyNet : INetParty
     private void Play(World world, NetMatch match, IDisposable connection)
     {
         _window.Attach(match, connection, fromLobby: true);
+        world.FindObjectOfType<Wobblor.Game.Replays.ReplayRecorder>(includeInactive: true)?.WatchLast();
         DataManager.instance.resetData();
         world.Scenes.LoadScene(SceneNames.Game);
     }
