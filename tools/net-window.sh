@@ -3,7 +3,7 @@
 # X server: the host opens Party > Host, the peer Party > Join and types the code the host shows, the host starts,
 # both hold forward through the first round and go back to the lobby after it; a second match starts the same way and
 # the host's window is shut in its first round: the peer's comes back to the lobby with the line. Screenshots of each step go to OUTDIR.
-# Usage: tools/net-window.sh OUTDIR [extra options for both windows]
+# Usage: tools/net-window.sh OUTDIR [extra options for both windows]; PEER_OPTS="..." adds options for the peer alone
 set -euo pipefail
 out=$1; shift
 game=${WOBBLOR_DLL:-$(dirname "$0")/../src/Wobblor/bin/Release/net10.0/Wobblor.dll}
@@ -17,7 +17,7 @@ xserver() { Xvfb -displayfd 3 -screen 0 1334x750x24 3>"$out/$1.display" >/dev/nu
 xserver xh; xserver xp
 dh=:$(head -1 "$out/xh.display"); dp=:$(head -1 "$out/xp.display")
 DISPLAY=$dh dotnet "$game" --data-dir "$out/host" --seed 3 "$@" > "$out/host.out" 2>&1 & hostpid=$!; pids+=($hostpid)
-DISPLAY=$dp dotnet "$game" --data-dir "$out/peer" --seed 4 "$@" > "$out/peer.out" 2>&1 & peerpid=$!; pids+=($peerpid)
+DISPLAY=$dp dotnet "$game" --data-dir "$out/peer" --seed 4 ${PEER_OPTS:-} "$@" > "$out/peer.out" 2>&1 & peerpid=$!; pids+=($peerpid)
 click() { DISPLAY=$1 xdotool mousemove "$2" "$3"; sleep 0.2; DISPLAY=$1 xdotool mousedown 1; sleep 0.15; DISPLAY=$1 xdotool mouseup 1; sleep 1.2; }
 shot() { DISPLAY=$1 import -window root "$out/$2.png"; }
 wait_for() { for _ in $(seq 1 "$3"); do grep -q "$2" "$out/$1.out" && return 0; sleep 1; done; echo "no '$2' in $1.out"; return 1; }
