@@ -34,6 +34,16 @@ public sealed class ReplayRecorder : Component, IStepInputTap
         return recorder;
     }
 
+    /// <summary>
+    /// Puts the recorder last among the round's watchers again: a network match made after it (from the lobby) puts
+    /// the host's state in place first, and the recording starts from that.
+    /// </summary>
+    public void WatchLast()
+    {
+        World.Scenes.SceneBuilding -= OnSceneBuilding;
+        World.Scenes.SceneBuilding += OnSceneBuilding;
+    }
+
     /// <summary>How the program answers advertisements, as a replay names it.</summary>
     public static string AdHostName => TarnoSdkUtil.Host switch
     {

@@ -29,6 +29,9 @@ public static class FlowScenes
         PopupHost.Register(PopupPaths.FanPai, Lobby.FanPai.PanelFanPai.Build);
         PopupHost.Register(PopupPaths.Practice, Lobby.Practice.PanelPractice.Build);
         PopupHost.Register(Lobby.Party.PanelParty.Path_, Lobby.Party.PanelParty.Build);
+        PopupHost.Register(Lobby.Party.PanelNetHost.Path_, Lobby.Party.PanelNetHost.Build);
+        PopupHost.Register(Lobby.Party.PanelNetJoin.Path_, Lobby.Party.PanelNetJoin.Build);
+        PopupHost.Register(Lobby.Party.PanelNetOver.Path_, Lobby.Party.PanelNetOver.Build);
         ResultPreview.Register(scenes);
         StagePreview.Register(scenes);
         RewardsPreview.Register(scenes);

@@ -136,6 +136,8 @@ public static class GameSceneBuilder
     public static FreeLookCam ChaseCamera(World world, GameObject player)
     {
         var rig = FreeLookCam.Create(world, player.Transform);
+        // a person at a network peer watches their own seat (a built-in brain steers the owner's, as headless)
+        if (MatchOptions.Network && !MatchOptions.Autoplay) rig.seat = MatchOptions.LocalSeat;
         // A little higher and further back than the rig's default, so the course ahead and the crowd show.
         rig.CameraTransform!.LocalPosition = new Vector3(0f, 1.4f, -11f);
         // autoplay's stick is worked out from the camera: a camera that turns by itself would change its runs

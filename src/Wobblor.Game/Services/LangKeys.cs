@@ -57,6 +57,28 @@ public static class LangKeys
     public const string PartySeatSkin = "party_seat_skin";
     public const string PartySeatLeave = "party_seat_leave";
     public const string PartyRenameHint = "party_rename_hint";
+    // Playing over the network: the Party screen's Host and Join, their screens, and the ping corner.
+    public const string PartyHost = "party_host";
+    public const string PartyJoin = "party_join";
+    public const string PartyNetKeys = "party_net_keys";
+    public const string NetHostTitle = "net_host_title";
+    public const string NetAddresses = "net_addresses";
+    public const string NetPort = "net_port";
+    public const string NetPortTaken = "net_port_taken";
+    public const string NetCode = "net_code";
+    public const string NetWaitingPeers = "net_waiting_peers";
+    public const string NetHostYou = "net_host_you";
+    public const string NetJoinTitle = "net_join_title";
+    public const string NetAddress = "net_address";
+    public const string NetJoining = "net_joining";
+    public const string NetWaitingStart = "net_waiting_start";
+    public const string NetBadPort = "net_bad_port";
+    public const string NetBadCode = "net_bad_code";
+    public const string NetOverTitle = "net_over_title";
+    public const string NetPing = "net_ping";
+    public const string NetDelay = "net_delay";
+    public const string NetFrames = "net_frames";
+    public const string NetWaited = "net_waited";
     // The goal line: the way to the trophy, and the places drawn when the player is through.
     public const string GoalTrophy = "game_goal_trophy";
     public const string PlacesDrawn = "game_places_drawn";
@@ -255,6 +277,7 @@ public static class LangKeys
             (PartyThrough, Tables.Game), (PartyOut, Tables.Game), (PartyLeaders, Tables.Game), (PartyButton, Tables.Game),
             (PartyJoinHint, Tables.Game), (PartyJoinFree, Tables.Game), (PartyOwner, Tables.Game), (PartyStartNeed, Tables.Game),
             (PartySeatSkin, Tables.Game), (PartySeatLeave, Tables.Game), (PartyRenameHint, Tables.Game),
+            (PartyHost, Tables.Game), (PartyJoin, Tables.Game), (PartyNetKeys, Tables.Game), (NetHostTitle, Tables.Game), (NetAddresses, Tables.Game), (NetPort, Tables.Game), (NetPortTaken, Tables.Game), (NetCode, Tables.Game), (NetWaitingPeers, Tables.Game), (NetHostYou, Tables.Game), (NetJoinTitle, Tables.Game), (NetAddress, Tables.Game), (NetJoining, Tables.Game), (NetWaitingStart, Tables.Game), (NetBadPort, Tables.Game), (NetBadCode, Tables.Game), (NetOverTitle, Tables.Game), (NetPing, Tables.Game), (NetDelay, Tables.Game), (NetFrames, Tables.Game), (NetWaited, Tables.Game),
             (GoalTrophy, Tables.Game), (PlacesDrawn, Tables.Game),
             (RewardExp, Tables.Game), (RewardGold, Tables.Game),
             (RewardGoldX, Tables.Game), (ResultWin, Tables.Game), (ResultLose, Tables.Game),

@@ -71,7 +71,12 @@ internal static class DesktopApp
 
         int exit = 0;
         // before the recorder and the first scene: a recorded network round starts from the host's state
-        using var net = options.Network?.Invoke(world);
+        using var nets = new WindowNet(world);
+        nets.Attach(options.Network?.Invoke(world), connection: null, fromLobby: false);
+        nets.Finished += m => NetRun.Finished(m, Console.Out);
+        // the lobby's Host and Join screens make their match here, after the window opened
+        var lobbyNet = Wobblor.Game.Lobby.Party.NetParty.Service;
+        Wobblor.Game.Lobby.Party.NetParty.Service = new LobbyNet(nets, Console.Out);
         using (var frame = new DesktopFrame(world, display))
         {
             frame.Input.ShowControls = !options.HideControls;
@@ -93,9 +98,14 @@ internal static class DesktopApp
                 for (int i = 0; i < frames && !stop; i++)
                 {
                     // over the network a frame waits for every seat's input; the picture shows the last one meanwhile
+                    var net = nets.Match;
                     if (net != null && !net.Ready())
                     {
-                        if (net.Stopped is { } line) { Console.Out.WriteLine(line); exit = 1; stop = true; }
+                        if (net.Stopped is not { } line) break;
+                        Console.Out.WriteLine(line);
+                        // a match from the lobby goes back to it; one from the command line ends the run
+                        if (nets.FromLobby) { nets.EndToLobby(line); clock.Reset(); }
+                        else { exit = 1; stop = true; }
                         break;
                     }
                     shoot = screenshot && world.Time.Time + step >= nextShot;
@@ -128,7 +138,8 @@ internal static class DesktopApp
         }
         display.Dispose();
         Raylib.CloseWindow();
-        if (net != null && exit == 0) NetRun.Finished(net, Console.Out);
+        Wobblor.Game.Lobby.Party.NetParty.Service = lobbyNet;
+        if (nets.Match is { } played && exit == 0) NetRun.Finished(played, Console.Out);
         return exit;
     }
 

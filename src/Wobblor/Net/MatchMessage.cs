@@ -6,12 +6,13 @@ namespace Wobblor.Net;
 /// <summary>
 /// What a network match says besides the inputs: the host's round starts (kind 5: the round's first frame, the input
 /// delay it starts with, the language the field's names are drawn in, then the round's header), the pose hashes every
-/// machine checks (kind 6, both ways), the host's stop line (kind 7) and the slowest round trip it measured (kind 8).
+/// machine checks (kind 6, both ways), the host's stop line (kind 7), the slowest round trip it measured (kind 8) and,
+/// from a lobby, the host's start (kind 9: the seat count and the seats left empty, which the bot brain plays).
 /// </summary>
 public static class MatchMessage
 {
-    public const byte RoundKind = 5, HashKind = 6, StopKind = 7, DelayKind = 8;
-    public const int HashSize = 1 + 4 + 8, DelaySize = 1 + 2;
+    public const byte RoundKind = 5, HashKind = 6, StopKind = 7, DelayKind = 8, StartKind = 9;
+    public const int HashSize = 1 + 4 + 8, DelaySize = 1 + 2, StartSize = 1 + 1 + 1;
     /// <summary>A round's header is a few kilobytes; far more is no header.</summary>
     public const int MaxRoundBytes = 256 * 1024;
 
@@ -77,4 +78,12 @@ public static class MatchMessage
 
     public static int? DecodeDelay(ReadOnlySpan<byte> data)
         => data.Length == DelaySize && data[0] == DelayKind ? BinaryPrimitives.ReadUInt16LittleEndian(data[1..]) : null;
+
+    public static byte[] Start(int seats, byte botSeats) => [StartKind, (byte)seats, botSeats];
+
+    /// <summary>The host's start: the seats and a bit for each seat the bot plays; null when it cannot be one.</summary>
+    public static (int Seats, byte BotSeats)? DecodeStart(ReadOnlySpan<byte> data)
+        => data.Length == StartSize && data[0] == StartKind && data[1] is >= 2 and <= Wobblor.Game.Match.State.Seats.MaxSeats && (data[2] & 1) == 0
+            ? (data[1], data[2])
+            : null;
 }

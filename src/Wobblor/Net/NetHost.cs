@@ -30,6 +30,33 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
     /// <summary>What was dropped unread, by why.</summary>
     public DropCounts Drops { get; } = new();
 
+    /// <summary>Set when a lobby's host started the match: nobody joins after that.</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>
+    /// A lobby's start: no more peers, every peer told the seat count and which seats nobody took (a peer that left
+    /// the lobby), and those seats handed to the bot brain here; the seat count.
+    /// </summary>
+    public int StartMatch()
+    {
+        Started = true;
+        var peers = Peers;
+        int seats = peers.Max(p => p.Seat) + 1;
+        byte bots = 0;
+        for (int s = 1; s < seats; s++)
+            if (peers.All(p => p.Seat != s)) bots |= (byte)(1 << s);
+        SendAll(MatchMessage.Start(seats, bots));
+        return seats;
+    }
+
+    /// <summary>The seats <see cref="StartMatch"/> found empty, handed to the bot brain of the match now listening.</summary>
+    public void HandEmptySeatsToBot(int seats)
+    {
+        var peers = Peers;
+        for (int s = 1; s < seats; s++)
+            if (peers.All(p => p.Seat != s)) SeatToBot?.Invoke(s, FirstOpen);
+    }
+
     /// <summary>The first frame inputs are still read for (the next frame the host's match runs).</summary>
     public uint FirstOpen { get; set; }
 
@@ -82,6 +109,7 @@ public sealed class NetHost : ILiteNetEventListener, IDisposable
         string? refusal =
             !JoinCode.Matches(Code, JoinCode.Normalize(hello.Code)) ? "wrong join code"
             : hello.Protocol != _mine.Protocol || hello.Version != _mine.Version || hello.Fingerprint != _mine.Fingerprint ? Refusal.Mismatch(_mine, hello)
+            : Started ? "the match has already started"
             : _peers.Count >= MaxPeers ? $"the match is full ({MaxPeers + 1} people)"
             : NameProblem(hello.Name, out cleaned);
         if (refusal != null)

@@ -144,8 +144,32 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
     /// <summary>The round trip to the host, in milliseconds, as the transport measures it.</summary>
     public int RoundTrip => _host?.RoundTripTime ?? 0;
 
+    /// <summary>A lobby's host started the match: the seat count and a bit for each seat the bot plays.</summary>
+    public (int Seats, byte BotSeats)? Start { get; private set; }
+
+    // from the host's start until the match here listens, what comes (its first round) waits unread
+    private List<byte[]>? _held;
+
+    /// <summary>The match here now listens: what came after the host's start is read, and the empty seats go to the bot.</summary>
+    public void TakeHeld()
+    {
+        var held = _held;
+        _held = null;
+        if (Start is { } start)
+            for (int s = 1; s < start.Seats; s++)
+                if ((start.BotSeats & (1 << s)) != 0) SeatToBot?.Invoke(s, FirstOpen);
+        foreach (var data in held ?? []) Read(data);
+    }
+
     private void Read(ReadOnlySpan<byte> data)
     {
+            if (_held != null) { _held.Add(data.ToArray()); return; }
+            if (Seat != null && Start == null && data.Length > 0 && data[0] == MatchMessage.StartKind)
+            {
+                if (MatchMessage.DecodeStart(data) is { } start) { Start = start; _held = new(); }
+                else Drops.Add("start size");
+                return;
+            }
             if (Seat == null)
             {
                 // the welcome comes first on the ordered channel; until it, nothing else is read

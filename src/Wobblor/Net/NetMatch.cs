@@ -63,6 +63,27 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
     public double WaitedShare => FramesRun == 0 ? 0 : (double)FramesWaited / FramesRun;
     private int _waitedBefore;
 
+    /// <summary>The share of frames that waited, the round being played included (for the ping corner).</summary>
+    public double WaitedSoFar => FramesRun == 0 ? 0 : (double)(FramesWaited + (_inRound ? _frames?.Waited ?? 0 : 0)) / FramesRun;
+
+    /// <summary>Bytes this machine's transport sent and received so far.</summary>
+    public long BytesSent => _host?.BytesSent ?? _join!.BytesSent;
+    public long BytesReceived => _host?.BytesReceived ?? _join!.BytesReceived;
+
+    /// <summary>
+    /// A peer's match that ends early: its own profile back in memory in place of the host's, so that the lobby shows
+    /// (and the save keeps) this machine's person's gold and level.
+    /// </summary>
+    public void RestoreOwnProfile()
+    {
+        if (_ownProfile == null || !_profileIsHosts) return;
+        DataManager.instance.Profile.RestoreInMemory(_ownProfile);
+        _profileIsHosts = false;
+    }
+
+    // between a host's round put in place and the result screen, the profile in memory is the host's
+    private bool _profileIsHosts;
+
     /// <summary>The one line why the match stopped for everyone here; null while it plays.</summary>
     public string? Stopped { get; private set; }
 
@@ -316,6 +337,7 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         {
             // the result is this machine's person's: its own profile takes the rewards
             DataManager.instance.Profile.RestoreInMemory(_ownProfile);
+            _profileIsHosts = false;
             return;
         }
         if (scene != SceneNames.Game || Stopped != null) return;
@@ -357,6 +379,7 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         _ownProfile ??= dm.Profile.Snapshot();
         MatchOptions.ChineseNames = chinese;
         RoundStart.Apply(_world, header);
+        _profileIsHosts = true;
         _delay = delay;
         BeginRound(start, delay);
         foreach (var (seat, input) in _staged) _frames!.Put(seat, input);

@@ -139,7 +139,7 @@ internal static class NetRun
     }
 
     // a name longer than a hello carries is cut at a whole character
-    private static string Fit(string name)
+    internal static string Fit(string name)
     {
         while (System.Text.Encoding.UTF8.GetByteCount(name) > Hello.MaxNameBytes) name = name[..^1];
         return name;

@@ -74,6 +74,14 @@ public sealed class PanelParty : Popup
             if (seat > 0 && Pressed(dev, PartyDevices.Right)) Turn(seat, 1);
             if (seat == 0 && Pressed(dev, PartyDevices.South) && CanStart) { onBtnStart(); return; }
         }
+        // up and down on any device open the network's screens (left and right turn the seats' skins)
+        if (NetParty.Service == null) return;
+        foreach (var dev in PartyDevices.All())
+        {
+            if (!PartyDevices.IsAvailable(dev) || (_keysQuiet && PartyDevices.PadIndex(dev) < 0)) continue;
+            if (Pressed(dev, PartyDevices.Up)) { onBtnHost(); return; }
+            if (Pressed(dev, PartyDevices.Down)) { onBtnJoin(); return; }
+        }
     }
 
     private static bool Pressed(string device, string button) => Input.GetButtonDown(PartyDevices.Button(device, button));
@@ -162,6 +170,20 @@ public sealed class PanelParty : Popup
         }
         Close();
         Play(world);
+    }
+
+    /// <summary>Hosting over the network: this screen gives way to the host's.</summary>
+    public void onBtnHost() => OpenNet(PanelNetHost.Path_);
+
+    /// <summary>Joining a match over the network: this screen gives way to the join screen.</summary>
+    public void onBtnJoin() => OpenNet(PanelNetJoin.Path_);
+
+    private void OpenNet(string path)
+    {
+        if (NetParty.Service == null || IsClosing) return;
+        var host = Host;
+        Close();
+        host?.Open(path, darken: true);
     }
 
     private static void StartMatch(World world)
@@ -281,9 +303,19 @@ public sealed class PanelParty : Popup
         p.btn_start = UiFactory.Button(panel.Transform, Utils.Lang(LangKeys.ButtonStart), new Vector2(300, 84), p.onBtnStart, ButtonLook.Primary, 40, "btn_party_start");
         p.btn_start.At(new Vector2(0.5f, 0f), new Vector2(0, 22));
         p.text_hint = UiFactory.Label(panel.Transform, "", 22, new Color(0.5f, 0.35f, 0.3f), new Vector2(400, 30), TextAnchor.MiddleCenter, "text_need");
-        p.text_hint.At(new Vector2(0.5f, 0f), new Vector2(380, 50));
+        p.text_hint.At(new Vector2(0.5f, 0f), new Vector2(380, 128));
         p.text_refused = UiFactory.Label(panel.Transform, "", 22, new Color(0.8f, 0.25f, 0.2f), new Vector2(400, 60), TextAnchor.MiddleCenter, "text_refused");
-        p.text_refused.At(new Vector2(0.5f, 0f), new Vector2(-380, 50));
+        p.text_refused.At(new Vector2(0.5f, 0f), new Vector2(-380, 128));
+        // over the network: host a match, or join a friend's
+        if (NetParty.Service != null)
+        {
+            UiFactory.Button(panel.Transform, Utils.Lang(LangKeys.PartyHost), new Vector2(200, 72), p.onBtnHost, ButtonLook.Secondary, 32, "btn_party_host")
+                .At(new Vector2(0.5f, 0f), new Vector2(-290, 28));
+            UiFactory.Button(panel.Transform, Utils.Lang(LangKeys.PartyJoin), new Vector2(200, 72), p.onBtnJoin, ButtonLook.Secondary, 32, "btn_party_net_join")
+                .At(new Vector2(0.5f, 0f), new Vector2(290, 28));
+            UiFactory.Label(panel.Transform, Utils.Lang(LangKeys.PartyNetKeys), 20, new Color(0.45f, 0.5f, 0.62f), new Vector2(340, 30), TextAnchor.MiddleCenter, "text_net_keys")
+                .At(new Vector2(0.5f, 0f), new Vector2(0, 128));
+        }
         return root;
     }
 }

@@ -93,7 +93,12 @@ public sealed class FreeLookCam : Component
         var seats = Party.Seats;
         if (seat >= seats.Count) return;
         var own = seats[seat];
-        if (Party.OnCourse(own) != null) return;
+        if (Party.OnCourse(own) is { } mine)
+        {
+            // over the network the rig is this machine's seat's, whose character may be made after the rig
+            if (MatchOptions.Network && mine.Transform != m_Target) SetTarget(mine.Transform);
+            return;
+        }
         var watch = Party.WatchTarget(World, own);
         if (watch != null && watch.Transform != m_Target) SetTarget(watch.Transform);
     }

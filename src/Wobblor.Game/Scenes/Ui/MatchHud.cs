@@ -28,6 +28,8 @@ public sealed class MatchHud : Component, IMatchHud
     public GoalLine? goalLine;
     /// <summary>"New best!" under the caption, when the round beat one of the player's records.</summary>
     public Lobby.Records.NewBestLine? newBest;
+    /// <summary>Over the network: ping, input delay, frames that waited, bytes a second.</summary>
+    public PingCorner? pingCorner;
 
     private float _pop;
 
@@ -206,6 +208,7 @@ public sealed class MatchHud : Component, IMatchHud
 
         hud.btn_pause = UiFactory.Button(t, "II", new Vector2(90, 90), director.onBtnPause, ButtonLook.Secondary, 40, "btn_pause")
             .At(new Vector2(1f, 1f), new Vector2(-70, -60)).GameObject;
+        hud.pingCorner = PingCorner.Build(t);
         hud.introCard = IntroCard.Build(world);
         hud.skipBtn = UiFactory.Button(t, Utils.Lang("ui_btn_skip"), new Vector2(200, 80), director.SkipRound, ButtonLook.Plain, 30, "skipBtn")
             .At(new Vector2(1f, 0f), new Vector2(-130, 70)).GameObject;
