@@ -133,7 +133,7 @@ internal sealed class LobbyNet : INetParty
                 table[s].Slot = -1;
             }
             table[0].Name = DataManager.instance.PlayerName;
-            var match = NetMatch.ForHost(world, host, seats, null, PlayerPrefs.DataDirectory);
+            var match = NetMatch.ForHost(world, host, seats, PlayerPrefs.DataDirectory);
             host.HandEmptySeatsToBot(seats);
             _net._say.WriteLine($"started with {seats} seats: {string.Join(", ", host.Peers.Select(p => $"seat {p.Seat} {p.Name}"))}");
             _net.Play(world, match, host);
@@ -166,7 +166,7 @@ internal sealed class LobbyNet : INetParty
             catch (ArgumentException) { }
             if (ip == null) { _failed = $"cannot find the host {address}"; return; }
             _join = new NetJoin();
-            _join.Connect(new IPEndPoint(ip, port), new Hello(Hello.CurrentProtocol, GameVersion.Text, SimFingerprint.Current, code, NetRun.Fit(DataManager.instance.PlayerName)));
+            _join.Connect(new IPEndPoint(ip, port), NetRun.HelloFor(code));
         }
 
         public int? Seat => _join?.Seat;
@@ -180,7 +180,7 @@ internal sealed class LobbyNet : INetParty
             if (_join is not { Start: not null, Seat: int seat } join) return;
             _join = null;
             _net._window.KeepOptions();
-            var match = NetMatch.ForPeer(world, join, seat, null, PlayerPrefs.DataDirectory);
+            var match = NetMatch.ForPeer(world, join, seat, PlayerPrefs.DataDirectory);
             // the match listens now: the host's first round, and the seats nobody took
             join.TakeHeld();
             _net._say.WriteLine($"the host started: playing seat {seat}");

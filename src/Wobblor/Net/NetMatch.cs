@@ -64,7 +64,7 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
     private int _waitedBefore;
 
     /// <summary>The share of frames that waited, the round being played included (for the ping corner).</summary>
-    public double WaitedSoFar => FramesRun == 0 ? 0 : (double)(FramesWaited + (_inRound ? _frames?.Waited ?? 0 : 0)) / FramesRun;
+    public double WaitedSoFar => WaitedShare;
 
     /// <summary>Bytes this machine's transport sent and received so far.</summary>
     public long BytesSent => _host?.BytesSent ?? _join!.BytesSent;

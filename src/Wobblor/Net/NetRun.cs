@@ -111,12 +111,7 @@ internal static class NetRun
             return 1;
         }
         using var join = new NetJoin(sim);
-        var name = DataManager.instance.PlayerName;
-        // the skin this person wears: model and body colour
-        int model = DataManager.instance.getCurrentModelSelect();
-        int body = DataManager.instance.getCurrentSelect(DataManager.PartBody, model);
-        join.Connect(new IPEndPoint(ip, address.Port), new Hello(Hello.CurrentProtocol, GameVersion.Text, SimFingerprint.Current, code, Fit(name),
-            (byte)Math.Clamp(model, 0, Hello.NoDress - 1), (byte)Math.Clamp(body, 0, Hello.NoDress - 1)));
+        join.Connect(new IPEndPoint(ip, address.Port), HelloFor(code));
         var watch = Stopwatch.StartNew();
         while (join.Seat == null && join.Ended == null && watch.Elapsed < WaitLimit)
         {
@@ -136,6 +131,16 @@ internal static class NetRun
             return 1;
         }
         return play(world => NetMatch.ForPeer(world, join, join.Seat.Value, dumps), stdout);
+    }
+
+    /// <summary>This machine's hello: its build, the code, its person's name and the skin they wear.</summary>
+    internal static Hello HelloFor(string code)
+    {
+        var dm = DataManager.instance;
+        int model = dm.getCurrentModelSelect();
+        int body = dm.getCurrentSelect(DataManager.PartBody, model);
+        return new Hello(Hello.CurrentProtocol, GameVersion.Text, SimFingerprint.Current, code, Fit(dm.PlayerName),
+            (byte)Math.Clamp(model, 0, Hello.NoDress - 1), (byte)Math.Clamp(body, 0, Hello.NoDress - 1));
     }
 
     // a name longer than a hello carries is cut at a whole character
