@@ -60,10 +60,13 @@ public sealed class RacePlace : Component
     public bool Measure()
     {
         var d = director;
-        var player = d?.gamePlayer;
+        // over the network the pill is this machine's person's: its seat, not the owner's character
+        var seats = Party.Seats;
+        var viewer = MatchOptions.Network && MatchOptions.LocalSeat < seats.Count ? seats[MatchOptions.LocalSeat] : seats.Owner;
+        var player = viewer.IsOwner ? d?.gamePlayer : viewer.Character;
         var dm = DataManager.instance;
         if (d == null || player == null || !player.ActiveInHierarchy || !d.IsStart || dm.getMapType() > 1) return false;
-        if (dm.getPlayerArrId(dm.getPlayerId()) == DataManager.Qualified) return false;
+        if (dm.getPlayerArrId(viewer.IsOwner ? dm.getPlayerId() : viewer.Slot) == DataManager.Qualified) return false;
         float z = player.Transform.Position.Z;
         int ahead = 0, racing = 0;
         float nearest = float.MaxValue;
@@ -80,7 +83,7 @@ public sealed class RacePlace : Component
         if (Party.IsParty)
             foreach (var seat in Party.Seats.All)
             {
-                if (seat.IsOwner || seat.Run != Match.State.SeatRun.Running || seat.Character is not { IsDestroyed: false, ActiveInHierarchy: true } c) continue;
+                if (seat == viewer || seat.Run != Match.State.SeatRun.Running || seat.Character is not { IsDestroyed: false, ActiveInHierarchy: true } c) continue;
                 racing++;
                 float dz = c.Transform.Position.Z - z;
                 if (dz > 0f) ahead++;
