@@ -569,6 +569,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         bool fading = focus != null && focus.HasFocus;
         var focusPoint = fading ? focus!.FocusPoint : Vector3.Zero;
         float dt = world.Time.UnscaledDeltaTime;
+        float sceneryReach = _quarterViews ? QuarterSceneryReach(pic.Camera) : float.MaxValue;
         _opaque.Clear();
         _transparent.Clear();
         _outlined.Clear();
@@ -579,8 +580,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var center = g.Center;
             float radius = g.Radius;
             bool visible = pic.Frustum.Intersects(center, radius);
-            if (visible) r.LastInViewFrame = world.Time.FrameCount;
             float dist = Vector3.Distance(center, camPos);
+            if (visible && r.Decorative && dist - radius > sceneryReach) visible = false;
+            if (visible) r.LastInViewFrame = world.Time.FrameCount;
             float opacity = fades != null ? fades.Of(r) : r.Opacity;
             // what stands between the camera and the player fades; the exact test only for spheres on the line
             if (fading && visible && radius <= focus!.MaxOccluderRadius && SegmentNearSphere(camPos, focusPoint, center, radius))
@@ -599,6 +601,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 if (item.Material.Transparent || item.Material.Color.A < 0.999f || opacity < 0.999f) _transparent.Add(item); else _opaque.Add(item);
             }
         }
+    }
+
+    /// <summary>
+    /// How far a quarter view draws the backdrop: to where the haze has half hidden it. Further scenery is a few
+    /// pale pixels there; the course and its hazards are drawn to the far plane as ever.
+    /// </summary>
+    private static float QuarterSceneryReach(EngineCamera cam)
+    {
+        float end = Math.Min(cam.Far, cam.HazeEnd), start = Math.Min(cam.Far * 0.5f, cam.HazeStart);
+        return start + 0.5f * Math.Max(0f, end - start);
     }
 
     /// <summary>A further view's see-through occluders: their opacity as that view fades them, dropped once whole again.</summary>
