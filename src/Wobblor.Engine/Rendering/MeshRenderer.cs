@@ -10,6 +10,9 @@ public sealed class MeshRenderer : Component
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>Backdrop drawn for its looks only (no course, no hazard): a split screen's small views may leave it out far away.</summary>
+    public bool Decorative { get; set; }
+
     /// <summary>
     /// 1 draws the renderer as its materials say; below 1 it is drawn see-through (a camera's
     /// <see cref="CameraFocus"/> eases it down while it stands between the camera and what the camera follows).

@@ -223,15 +223,30 @@ internal sealed class SplitScreen
     }
 
     /// <summary>Everyone on the course, furthest along first (the race's order).</summary>
-    private static IEnumerable<GameObject> Leaders(World world)
+    /// <remarks>
+    /// Searched and sorted once a simulated frame: the places and the board of every frame drawn between two steps
+    /// read the same order, as nobody has moved.
+    /// </remarks>
+    private static IReadOnlyList<GameObject> Leaders(World world)
     {
-        var all = new List<GameObject>();
+        long frame = world.Time.FrameCount;
+        if (ReferenceEquals(world, _leadersWorld) && frame == _leadersFrame) return _leaders;
+        _leaders.Clear();
         foreach (var go in world.FindGameObjectsWithTag(Game.Match.Participants.ParticipantTags.Bot))
-            if (go.ActiveInHierarchy && go.GetComponent<Game.Match.Participants.IBotControl>() != null) all.Add(go);
+            if (go.ActiveInHierarchy && go.GetComponent<Game.Match.Participants.IBotControl>() != null) _leaders.Add(go);
         foreach (var s in Party.Seats.All)
-            if (s.Character is { ActiveInHierarchy: true } c) all.Add(c);
-        return all.OrderByDescending(g => g.Transform.Position.Z);
+            if (s.Character is { ActiveInHierarchy: true } c) _leaders.Add(c);
+        // stable, as the ordering it replaces: ties keep the bots' order, then the seats'
+        var sorted = _leaders.OrderByDescending(g => g.Transform.Position.Z).ToList();
+        _leaders.Clear();
+        _leaders.AddRange(sorted);
+        (_leadersWorld, _leadersFrame) = (world, frame);
+        return _leaders;
     }
+
+    private static readonly List<GameObject> _leaders = new();
+    private static World? _leadersWorld;
+    private static long _leadersFrame = -1;
 
     // A running seat's place: those through already, then its rank along the course among those still on it.
     private static Dictionary<int, int> Places(World world, Seats seats)

@@ -40,6 +40,16 @@ internal sealed partial class SceneRenderer
 
     private int _viewCount;
 
+    /// <summary>From this many views on each is a quarter of the window and draws on the split screen's budget.</summary>
+    internal const int QuarterViews = 3;
+
+    /// <summary>
+    /// The views of this frame are quarters of the window: the sky keeps only its clouds' broad shapes and the
+    /// shadow map's texels per metre are halved with the pictures' size. Beans, outlines, hazards and the course are
+    /// drawn as with fewer seats.
+    /// </summary>
+    private bool _quarterViews;
+
     /// <summary>How see-through view <paramref name="view"/> last drew <paramref name="r"/> (view 0: the renderer's own).</summary>
     internal float ViewOpacity(int view, MeshRenderer r) => view == 0 || view >= _views.Count ? r.Opacity : _views[view].Fades.Of(r);
 
@@ -53,6 +63,7 @@ internal sealed partial class SceneRenderer
         var (mainScene, mainMask) = (_scene, _mask);
         ShadowPasses = 0;
         BeginFrame();
+        _quarterViews = views.Count >= QuarterViews;
         var lights = FindLights(world);
         world.Time.LastRenderedFrame = world.Time.FrameCount;
         Gather(world, lights.Outline);

@@ -62,8 +62,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private ShaderProgram _plain;
     private readonly ShaderProgram _flat;
     private readonly ShaderProgram _outline;
+    /// <summary>The outline of a quarter view: half the taps, as thin as it is there.</summary>
+    private readonly ShaderProgram _quarterOutline;
     private readonly ShaderProgram _fxaa;
     private readonly ShaderProgram _sky;
+    /// <summary>The sky of a quarter view: the clouds' broad shapes only.</summary>
+    private readonly ShaderProgram _quarterSky;
     private Raylib_cs.Material _litMaterial;
     private Raylib_cs.Material _plainMaterial;
     private Raylib_cs.Material _flatMaterial;
@@ -101,8 +105,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _lit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _flat = new ShaderProgram(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
         _outline = new ShaderProgram(null, ShaderSources.OutlineFragment);
+        _quarterOutline = new ShaderProgram(null, ShaderSources.OutlineFragment.Replace("#version 330", "#version 330\n#define FEW_DIRECTIONS"));
         _fxaa = new ShaderProgram(null, ShaderSources.FxaaFragment);
         _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _quarterSky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment.Replace("#version 330", "#version 330\n#define BROAD_CLOUDS"));
         _plain = PlainProgram(1);
         _plainTextured = PlainTexturedProgram(1);
         _atlasProgram = AtlasProgram(1);
@@ -176,6 +182,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void RenderScene(World world, int windowWidth, int windowHeight)
     {
         BeginFrame();
+        _quarterViews = false;
         var (w, h) = Profile.SceneSize(windowWidth, windowHeight, RenderSettings.RenderHeight);
         var cam = ViewCamera;
         if (cam == null)
@@ -562,6 +569,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         bool fading = focus != null && focus.HasFocus;
         var focusPoint = fading ? focus!.FocusPoint : Vector3.Zero;
         float dt = world.Time.UnscaledDeltaTime;
+        float sceneryReach = _quarterViews ? QuarterSceneryReach(pic.Camera) : float.MaxValue;
         _opaque.Clear();
         _transparent.Clear();
         _outlined.Clear();
@@ -572,8 +580,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var center = g.Center;
             float radius = g.Radius;
             bool visible = pic.Frustum.Intersects(center, radius);
-            if (visible) r.LastInViewFrame = world.Time.FrameCount;
             float dist = Vector3.Distance(center, camPos);
+            if (visible && r.Decorative && dist - radius > sceneryReach) visible = false;
+            if (visible) r.LastInViewFrame = world.Time.FrameCount;
             float opacity = fades != null ? fades.Of(r) : r.Opacity;
             // what stands between the camera and the player fades; the exact test only for spheres on the line
             if (fading && visible && radius <= focus!.MaxOccluderRadius && SegmentNearSphere(camPos, focusPoint, center, radius))
@@ -592,6 +601,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 if (item.Material.Transparent || item.Material.Color.A < 0.999f || opacity < 0.999f) _transparent.Add(item); else _opaque.Add(item);
             }
         }
+    }
+
+    /// <summary>
+    /// How far a quarter view draws the backdrop: to where the haze has half hidden it. Further scenery is a few
+    /// pale pixels there; the course and its hazards are drawn to the far plane as ever.
+    /// </summary>
+    private static float QuarterSceneryReach(EngineCamera cam)
+    {
+        float end = Math.Min(cam.Far, cam.HazeEnd), start = Math.Min(cam.Far * 0.5f, cam.HazeStart);
+        return start + 0.5f * Math.Max(0f, end - start);
     }
 
     /// <summary>A further view's see-through occluders: their opacity as that view fades them, dropped once whole again.</summary>
@@ -718,7 +737,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (!_shadowMaps.TryGetValue(size, out _shadow))
             {
                 // another level's maps are of no more use
-                if (_shadowMaps.Keys.Any(k => k % Profile.ShadowMapSize != 0)) DisposeShadowMaps();
+                if (_shadowMapsLevel != Profile.Level) DisposeShadowMaps();
+                _shadowMapsLevel = Profile.Level;
                 _shadowMaps[size] = _shadow = new DepthTarget(size);
             }
         }
@@ -769,6 +789,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>The shadow maps by size: the base one, and the larger ones a split screen's shared box may need.</summary>
     private readonly Dictionary<int, DepthTarget> _shadowMaps = new();
+    private int _shadowMapsLevel = -1;
     /// <summary>Texels along a side of the shadow map the next pass draws.</summary>
     private int _shadowMapSize;
     private Matrix4x4 _shadowView, _shadowProj;
@@ -841,13 +862,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shadowDirection = Vector3.Transform(Vector3.UnitZ, lightRotation);
         _shadowsFollowView = true;
         var v0 = Coordinates.View(Vector3.Zero, lightRotation);
-        float texel = 2f * half / Profile.ShadowMapSize;
+        float texel = 2f * half / ShadowBaseSize;
         const float back = 120f;
-        _shadowTexelsPerUnit = Profile.ShadowMapSize / (2f * half);
+        _shadowTexelsPerUnit = ShadowBaseSize / (2f * half);
         if (pictures.Count == 1)
         {
             var cv = ShadowCentre(v0, pictures[0], half, texel);
-            _shadowMapSize = Profile.ShadowMapSize;
+            _shadowMapSize = ShadowBaseSize;
             _shadowView = v0 * Matrix4x4.CreateTranslation(-cv.X, -cv.Y, -cv.Z - back);
             _shadowProj = Coordinates.Orthographic(half, half, 1f, back * 2f);
             return _shadowView * _shadowProj;
@@ -903,19 +924,25 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     private int SharedMapSize(Vector3 min, Vector3 max, float texel)
     {
-        int step = Math.Max(64, Profile.ShadowMapSize / 4);
+        int step = Math.Max(64, ShadowBaseSize / 4);
         int need = (int)MathF.Ceiling(MathF.Max(max.X - min.X, max.Y - min.Y) / texel - 0.01f);
-        return Math.Max(Profile.ShadowMapSize, (need + step - 1) / step * step);
+        return Math.Max(ShadowBaseSize, (need + step - 1) / step * step);
     }
 
+    /// <summary>
+    /// Texels along a side of one view's shadow box: the level's map, or half of it for quarter views, whose
+    /// pictures are about half as tall, so a shadow's edge keeps about the same texels per pixel as with one seat.
+    /// </summary>
+    private int ShadowBaseSize => _quarterViews ? Math.Max(256, Profile.ShadowMapSize / 2) : Profile.ShadowMapSize;
+
     /// <summary>The largest shadow map views may share: past it a view gets a map of its own.</summary>
-    private int MaxSharedMapSize => Profile.ShadowMapSize * 2;
+    private int MaxSharedMapSize => ShadowBaseSize * 2;
 
     /// <summary>Whether one shared map of no more than <see cref="MaxSharedMapSize"/> covers all of <paramref name="pictures"/>.</summary>
     private bool ShadowFits(Light sun, List<Picture> pictures)
     {
         float half = ShadowHalf(sun);
-        float texel = 2f * half / Profile.ShadowMapSize;
+        float texel = 2f * half / ShadowBaseSize;
         var (min, max) = ShadowSpan(Coordinates.View(Vector3.Zero, sun.Transform.Rotation), pictures, half, texel);
         return SharedMapSize(min, max, texel) <= MaxSharedMapSize;
     }
@@ -976,11 +1003,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Only the silhouettes' neighbourhoods can change: a full-screen pass of 32 taps costs a software
         // rasteriser more than the whole scene. The boxes are the mask pass's.
         if (_outlineBoxes.Count == 0) return;
-        Raylib.BeginShaderMode(_outline.Shader);
-        _outline.Set("texel", new Vector2(1f / _mask.Texture.Width, 1f / _mask.Texture.Height));
-        _outline.Set("outlineColor", Coordinates.ToVector(outline.OutLineColor));
+        var program = _quarterViews ? _quarterOutline : _outline;
+        Raylib.BeginShaderMode(program.Shader);
+        program.Set("texel", new Vector2(1f / _mask.Texture.Width, 1f / _mask.Texture.Height));
+        program.Set("outlineColor", Coordinates.ToVector(outline.OutLineColor));
         // thickness follows the render resolution so it looks the same at every quality level
-        _outline.Set("radius", radius);
+        program.Set("radius", radius);
         foreach (var (_, box) in _outlineBoxes)
         {
             // the mask image is stored bottom-up: flip the source rows
@@ -1158,20 +1186,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         float tan = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(_sky.Shader);
-        _sky.Set("camForward", Vector3.Transform(Vector3.UnitZ, _viewRotation));
-        _sky.Set("camRight", Vector3.Transform(Vector3.UnitX, _viewRotation));
-        _sky.Set("camUp", Vector3.Transform(Vector3.UnitY, _viewRotation));
-        _sky.Set("tanHalf", new Vector2(tan * aspect, tan));
-        _sky.Set("zenith", ToVector(_skyZenith));
-        _sky.Set("horizon", ToVector(_skyHorizon));
-        _sky.Set("below", ToVector(_skyBelow));
-        _sky.Set("sunDir", -Vector3.Normalize(lightDir));
+        var sky = _quarterViews ? _quarterSky : _sky;
+        Raylib.BeginShaderMode(sky.Shader);
+        sky.Set("camForward", Vector3.Transform(Vector3.UnitZ, _viewRotation));
+        sky.Set("camRight", Vector3.Transform(Vector3.UnitX, _viewRotation));
+        sky.Set("camUp", Vector3.Transform(Vector3.UnitY, _viewRotation));
+        sky.Set("tanHalf", new Vector2(tan * aspect, tan));
+        sky.Set("zenith", ToVector(_skyZenith));
+        sky.Set("horizon", ToVector(_skyHorizon));
+        sky.Set("below", ToVector(_skyBelow));
+        sky.Set("sunDir", -Vector3.Normalize(lightDir));
         var sun = EngineColor.Lerp(lightColor, new EngineColor(1f, 0.95f, 0.8f), 0.5f);
-        _sky.Set("sunColor", new Vector3(sun.R, sun.G, sun.B));
-        _sky.Set("cloudCover", Math.Clamp(cam.SkyClouds, 0f, 1f));
+        sky.Set("sunColor", new Vector3(sun.R, sun.G, sun.B));
+        sky.Set("cloudCover", Math.Clamp(cam.SkyClouds, 0f, 1f));
         // the clouds drift on the window's own clock: nothing of the match's time or random source
-        _sky.Set("time", (float)Raylib.GetTime());
+        sky.Set("time", (float)Raylib.GetTime());
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -1265,5 +1294,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _outline.Dispose();
         _fxaa.Dispose();
         _sky.Dispose();
+        _quarterOutline.Dispose();
+        _quarterSky.Dispose();
     }
 }

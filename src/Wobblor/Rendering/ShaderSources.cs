@@ -332,9 +332,16 @@ internal static class ShaderSources
             float inside = texture(texture0, fragTexCoord).r;
             if (inside > 0.5) discard;
             float near = 0.0;
+        #ifdef FEW_DIRECTIONS
+            // a quarter view's outline is little more than a pixel wide: eight directions are a pixel apart on its ring
+            for (int i = 0; i < 8; i++)
+            {
+                float a = float(i) * 0.7853982;
+        #else
             for (int i = 0; i < 16; i++)
             {
                 float a = float(i) * 0.3926991;
+        #endif
                 vec2 d = vec2(cos(a), sin(a));
                 near = max(near, texture(texture0, fragTexCoord + d * radius * texel).r);
                 near = max(near, texture(texture0, fragTexCoord + d * radius * 0.5 * texel).r);
@@ -440,7 +447,12 @@ internal static class ShaderSources
             {
                 // clouds on a plane above: far ones crowd towards the horizon and fade into its haze
                 vec2 p = ray.xz / (e + 0.12) * 0.9 + vec2(time * 0.012, time * 0.004);
+        #ifdef BROAD_CLOUDS
+                // a quarter view's sky is small on screen: one layer of the noise, brought to the same spread
+                float n = noise(p) * 0.7 + 0.15;
+        #else
                 float n = noise(p) * 0.55 + noise(p * 2.1 + 7.3) * 0.3 + noise(p * 4.7 + 1.7) * 0.15;
+        #endif
                 float cover = smoothstep(1.0 - cloudCover, 1.15 - cloudCover, n) * smoothstep(0.0, 0.22, e);
                 vec3 cloud = mix(vec3(1.0), horizon, 0.15) + sunColor * d4 * 0.12;
                 c = mix(c, cloud, cover * 0.9);

@@ -139,4 +139,43 @@ public sealed class SplitViewTests
         }
         Assert.Equal(1f, renderer.ViewOpacity(1, wall));
     }
+
+    // quarter views leave out the backdrop beyond half the haze, never the course; two views draw it as one does
+    [WindowTheory]
+    [InlineData(2, true)]
+    [InlineData(4, false)]
+    public void FarBackdropIsLeftOutOfQuarterViewsOnly(int seats, bool backdropDrawn)
+    {
+        Assert.True(_window.Open);
+        RenderSettings.Reset();
+        RenderSettings.Quality = 1;
+        var world = new World();
+        new GameObject(world, "light").AddComponent<Light>();
+        var cams = new EngineCamera[seats];
+        for (int k = 0; k < seats; k++)
+        {
+            cams[k] = Camera(world, new Vector3(k * 2f, 2f, 0), Vector3.Zero, main: k == 0);
+            (cams[k].HazeStart, cams[k].HazeEnd) = (20f, 100f);
+        }
+        // both past the reach of 60 m, in front of every camera
+        var backdrop = Add(world, "island", MeshLibrary.Box(4f, 4f, 4f), Ground, new Vector3(0, 2f, 90f));
+        backdrop.Decorative = true;
+        var course = Add(world, "course", MeshLibrary.Box(4f, 4f, 4f), Ground, new Vector3(0, 2f, 90f));
+        // a near piece of backdrop stays
+        var nearBackdrop = Add(world, "bush", MeshLibrary.Box(1f, 1f, 1f), Ground, new Vector3(0, 1f, 30f));
+        nearBackdrop.Decorative = true;
+        world.Tick(0.02f);
+        int w = WindowFixture.Width, h = WindowFixture.Height;
+        var views = new ViewPort[seats];
+        for (int k = 0; k < seats; k++)
+            views[k] = seats == 2
+                ? new ViewPort(cams[k], new Rectangle(k * w / 2, 0, w / 2, h))
+                : new ViewPort(cams[k], new Rectangle(k % 2 * w / 2, k / 2 * h / 2, w / 2, h / 2));
+        using var renderer = new SceneRenderer();
+        Raylib.UnloadImage(Render(world, renderer, views));
+        long frame = world.Time.FrameCount;
+        Assert.Equal(backdropDrawn, backdrop.LastInViewFrame == frame);
+        Assert.Equal(frame, course.LastInViewFrame);
+        Assert.Equal(frame, nearBackdrop.LastInViewFrame);
+    }
 }

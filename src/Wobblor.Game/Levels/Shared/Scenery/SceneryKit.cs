@@ -61,6 +61,7 @@ public sealed class SceneryKit
             renderer.Mesh = mesh;
             renderer.Material = new Material(color, name);
             renderer.CastShadows = false;
+            renderer.Decorative = true;
         }
         return go;
     }
@@ -81,6 +82,7 @@ public sealed class SceneryKit
                 r.Mesh = mesh;
                 r.Material = new Material(color, "scenery");
                 r.CastShadows = false;
+                r.Decorative = true;
             }
         }
         _still.Clear();
