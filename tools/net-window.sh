@@ -25,8 +25,11 @@ sleep 9
 click "$dh" 549 630; click "$dh" 376 661            # Party, Host
 wait_for host "join code" 10
 code=$(grep -o "join code [A-Z0-9]*" "$out/host.out" | awk '{print $3}')
+port=$(grep -o "hosting on port [0-9]*" "$out/host.out" | tail -1 | awk '{print $4}')
 click "$dp" 549 630; click "$dp" 956 661            # Party, Join
-click "$dp" 726 395                                 # the code field (address and port stay at their defaults)
+# the address stays at its default; the port too, unless 7777 was taken and the host moved on
+if [ "$port" != 7777 ]; then click "$dp" 680 315; DISPLAY=$dp xdotool type --delay 100 "$port"; fi
+click "$dp" 726 395                                 # the code field
 DISPLAY=$dp xdotool type --delay 100 "$code"
 sleep 0.5; shot "$dp" join-typed
 click "$dp" 826 601                                 # Join
@@ -56,7 +59,10 @@ shot "$dp" lobby-again
 click "$dh" 549 630; click "$dh" 376 661
 for _ in $(seq 1 10); do [ "$(grep -c "join code" "$out/host.out")" = 2 ] && break; sleep 1; done
 code=$(grep -o "join code [A-Z0-9]*" "$out/host.out" | tail -1 | awk '{print $3}')
-click "$dp" 549 630; click "$dp" 956 661; click "$dp" 726 395
+port=$(grep -o "hosting on port [0-9]*" "$out/host.out" | tail -1 | awk '{print $4}')
+click "$dp" 549 630; click "$dp" 956 661
+if [ "$port" != 7777 ]; then click "$dp" 680 315; DISPLAY=$dp xdotool type --delay 100 "$port"; fi
+click "$dp" 726 395
 DISPLAY=$dp xdotool type --delay 100 "$code"; sleep 0.3; click "$dp" 826 601
 for _ in $(seq 1 10); do [ "$(grep -c "joined:" "$out/host.out")" = 2 ] && break; sleep 1; done
 sleep 1; click "$dh" 836 651
