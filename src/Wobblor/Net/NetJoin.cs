@@ -163,50 +163,50 @@ public sealed class NetJoin : ILiteNetEventListener, IDisposable
 
     private void Read(ReadOnlySpan<byte> data)
     {
-            if (_held != null) { _held.Add(data.ToArray()); return; }
-            if (Seat != null && Start == null && data.Length > 0 && data[0] == MatchMessage.StartKind)
-            {
-                if (MatchMessage.DecodeStart(data) is { } start) { Start = start; _held = new(); }
-                else Drops.Add("start size");
+        if (_held != null) { _held.Add(data.ToArray()); return; }
+        if (Seat != null && Start == null && data.Length > 0 && data[0] == MatchMessage.StartKind)
+        {
+            if (MatchMessage.DecodeStart(data) is { } start) { Start = start; _held = new(); }
+            else Drops.Add("start size");
+            return;
+        }
+        if (Seat == null)
+        {
+            // the welcome comes first on the ordered channel; until it, nothing else is read
+            if (RelayMessage.DecodeWelcome(data) is { } seat) { Seat = seat; Joined = true; }
+            else Drops.Add("before welcome");
+            return;
+        }
+        switch (data.Length > 0 ? data[0] : (byte)0)
+        {
+            case MatchMessage.RoundKind:
+                if (MatchMessage.DecodeRound(data, out var bad) is { } round) RoundArrived?.Invoke(round.Start, round.Delay, round.ChineseNames, round.Header);
+                else Drops.Add(bad!);
                 return;
-            }
-            if (Seat == null)
-            {
-                // the welcome comes first on the ordered channel; until it, nothing else is read
-                if (RelayMessage.DecodeWelcome(data) is { } seat) { Seat = seat; Joined = true; }
-                else Drops.Add("before welcome");
+            case MatchMessage.StopKind:
+                StopArrived?.Invoke(MatchMessage.DecodeStop(data)!);
                 return;
-            }
-            switch (data.Length > 0 ? data[0] : (byte)0)
-            {
-                case MatchMessage.RoundKind:
-                    if (MatchMessage.DecodeRound(data, out var bad) is { } round) RoundArrived?.Invoke(round.Start, round.Delay, round.ChineseNames, round.Header);
-                    else Drops.Add(bad!);
-                    return;
-                case MatchMessage.StopKind:
-                    StopArrived?.Invoke(MatchMessage.DecodeStop(data)!);
-                    return;
-                case MatchMessage.DelayKind:
-                    if (MatchMessage.DecodeDelay(data) is { } ms) DelayArrived?.Invoke(ms);
-                    else Drops.Add("delay size");
-                    return;
-            }
-            if (data.Length > 0 && data[0] == RelayMessage.BotKind)
-            {
-                if (RelayMessage.DecodeBot(data, Seat.Value, FirstOpen, out var why) is { } bot) SeatToBot?.Invoke(bot.Seat, bot.Frame);
-                else Drops.Add("bot " + why);
+            case MatchMessage.DelayKind:
+                if (MatchMessage.DecodeDelay(data) is { } ms) DelayArrived?.Invoke(ms);
+                else Drops.Add("delay size");
                 return;
-            }
-            if (data.Length > 0 && data[0] == InputBundle.RelayKind)
-            {
-                if (InputBundle.Decode(data, relayed: true, FirstOpen, out int from, out var bad) is not { } inputs) Drops.Add(bad!);
-                else if (from > NetHost.MaxPeers || from == Seat.Value) Drops.Add("bundle seat");
-                else foreach (var input in inputs) Arrived(from, input);
-                return;
-            }
-            if (RelayMessage.DecodeInput(data, Seat.Value, FirstOpen, out var problem) is { } relayed) Arrived(relayed.Seat, relayed.Input);
-            else if (problem == InputMessage.Late) LateCopies++;
-            else Drops.Add(problem!);
+        }
+        if (data.Length > 0 && data[0] == RelayMessage.BotKind)
+        {
+            if (RelayMessage.DecodeBot(data, Seat.Value, FirstOpen, out var why) is { } bot) SeatToBot?.Invoke(bot.Seat, bot.Frame);
+            else Drops.Add("bot " + why);
+            return;
+        }
+        if (data.Length > 0 && data[0] == InputBundle.RelayKind)
+        {
+            if (InputBundle.Decode(data, relayed: true, FirstOpen, out int from, out var bad) is not { } inputs) Drops.Add(bad!);
+            else if (from > NetHost.MaxPeers || from == Seat.Value) Drops.Add("bundle seat");
+            else foreach (var input in inputs) Arrived(from, input);
+            return;
+        }
+        if (RelayMessage.DecodeInput(data, Seat.Value, FirstOpen, out var problem) is { } relayed) Arrived(relayed.Seat, relayed.Input);
+        else if (problem == InputMessage.Late) LateCopies++;
+        else Drops.Add(problem!);
     }
 
     void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
