@@ -117,15 +117,9 @@ public sealed class PanelNetHost : Popup
 
     public static GameObject Build()
     {
-        var root = new GameObject("PanelNetHost");
-        root.AddComponent<RectTransform>().Stretch();
-        var p = root.AddComponent<PanelNetHost>();
-        var panel = UiFactory.Panel(root.Transform, new Vector2(1100, 660), new Color(0.95f, 0.97f, 1f));
-        panel.At(new Vector2(0.5f, 0.5f), new Vector2(0, -10));
-        PopupHeader.Title(panel.Transform, 440, Utils.Lang(LangKeys.NetHostTitle),
-            new Color(1f, 0.6f, 0.3f), new Color(0.95f, 0.42f, 0.2f), new Color(0.5f, 0.2f, 0.1f));
+        var (root, p, panel) = PartyPopup.Build<PanelNetHost>("PanelNetHost", new Vector2(1100, 660), new Vector2(0, -10), 440, Utils.Lang(LangKeys.NetHostTitle));
         PopupHeader.Close(panel.Transform, p.Close);
-        var ink = new Color(0.2f, 0.25f, 0.4f);
+        var ink = PartyPopup.Ink;
         p.text_addresses = UiFactory.Label(panel.Transform, "", 28, ink, new Vector2(1000, 40), TextAnchor.MiddleLeft, "text_addresses");
         p.text_addresses.At(new Vector2(0.5f, 1f), new Vector2(0, -80));
         p.text_port = UiFactory.Label(panel.Transform, "", 28, ink, new Vector2(1000, 40), TextAnchor.MiddleLeft, "text_port");

@@ -81,15 +81,9 @@ public sealed class PanelNetJoin : Popup
 
     public static GameObject Build()
     {
-        var root = new GameObject("PanelNetJoin");
-        root.AddComponent<RectTransform>().Stretch();
-        var p = root.AddComponent<PanelNetJoin>();
-        var panel = UiFactory.Panel(root.Transform, new Vector2(900, 560), new Color(0.95f, 0.97f, 1f));
-        panel.At(new Vector2(0.5f, 0.5f), new Vector2(0, -10));
-        PopupHeader.Title(panel.Transform, 440, Utils.Lang(LangKeys.NetJoinTitle),
-            new Color(1f, 0.6f, 0.3f), new Color(0.95f, 0.42f, 0.2f), new Color(0.5f, 0.2f, 0.1f));
+        var (root, p, panel) = PartyPopup.Build<PanelNetJoin>("PanelNetJoin", new Vector2(900, 560), new Vector2(0, -10), 440, Utils.Lang(LangKeys.NetJoinTitle));
         PopupHeader.Close(panel.Transform, p.Close);
-        var ink = new Color(0.2f, 0.25f, 0.4f);
+        var ink = PartyPopup.Ink;
         InputField Field(string key, float y, float width, string placeholder, int limit, string name)
         {
             UiFactory.Label(panel.Transform, Utils.Lang(key), 28, ink, new Vector2(300, 60), TextAnchor.MiddleRight, name + "_title")

@@ -27,14 +27,8 @@ public sealed class PanelNetOver : Popup
 
     public static GameObject Build()
     {
-        var root = new GameObject("PanelNetOver");
-        root.AddComponent<RectTransform>().Stretch();
-        var p = root.AddComponent<PanelNetOver>();
-        var panel = UiFactory.Panel(root.Transform, new Vector2(760, 360), new Color(0.95f, 0.97f, 1f));
-        panel.At(new Vector2(0.5f, 0.5f), Vector2.Zero);
-        PopupHeader.Title(panel.Transform, 400, Utils.Lang(LangKeys.NetOverTitle),
-            new Color(1f, 0.6f, 0.3f), new Color(0.95f, 0.42f, 0.2f), new Color(0.5f, 0.2f, 0.1f));
-        p.text_line = UiFactory.Label(panel.Transform, "", 30, new Color(0.2f, 0.25f, 0.4f), new Vector2(680, 160), TextAnchor.MiddleCenter, "text_line");
+        var (root, p, panel) = PartyPopup.Build<PanelNetOver>("PanelNetOver", new Vector2(760, 360), Vector2.Zero, 400, Utils.Lang(LangKeys.NetOverTitle));
+        p.text_line = UiFactory.Label(panel.Transform, "", 30, PartyPopup.Ink, new Vector2(680, 160), TextAnchor.MiddleCenter, "text_line");
         p.text_line.Wrap = true;
         p.text_line.At(new Vector2(0.5f, 0.5f), new Vector2(0, 20));
         UiFactory.Button(panel.Transform, Utils.Lang(LangKeys.ButtonOk), new Vector2(240, 84), p.Close, ButtonLook.Primary, 40, "btn_net_ok")

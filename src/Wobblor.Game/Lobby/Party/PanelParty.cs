@@ -264,13 +264,7 @@ public sealed class PanelParty : Popup
 
     public static GameObject Build()
     {
-        var root = new GameObject("PanelParty");
-        root.AddComponent<RectTransform>().Stretch();
-        var p = root.AddComponent<PanelParty>();
-        var panel = UiFactory.Panel(root.Transform, new Vector2(1180, 680), new Color(0.95f, 0.97f, 1f));
-        panel.At(new Vector2(0.5f, 0.5f), new Vector2(0, -10));
-        PopupHeader.Title(panel.Transform, 440, Utils.Lang(LangKeys.PartyButton),
-            new Color(1f, 0.6f, 0.3f), new Color(0.95f, 0.42f, 0.2f), new Color(0.5f, 0.2f, 0.1f));
+        var (root, p, panel) = PartyPopup.Build<PanelParty>("PanelParty", new Vector2(1180, 680), new Vector2(0, -10), 440, Utils.Lang(LangKeys.PartyButton));
         PopupHeader.Close(panel.Transform, p.Close);
         var hint = UiFactory.Label(panel.Transform, Utils.Lang(LangKeys.PartyJoinHint), 28, new Color(0.2f, 0.25f, 0.4f), new Vector2(1100, 50), TextAnchor.MiddleCenter, "text_join");
         hint.At(new Vector2(0.5f, 1f), new Vector2(0, -96));
