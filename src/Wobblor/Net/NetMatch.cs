@@ -53,7 +53,7 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
     private readonly Dictionary<uint, ulong> _ownHashes = new();
     private readonly List<(int Seat, uint Frame, ulong Hash)> _theirHashes = new();
 
-    private readonly Queue<string> _dump = new();
+    private readonly Queue<(uint Frame, (string Name, System.Numerics.Vector3 At)[] Places)> _dump = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastDelaySent;
 
@@ -456,22 +456,25 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         WriteDump();
     }
 
-    // Every participant's place at the frame, in a line: the dumps of two machines compare line by line.
+    // Every participant's place at the frame, kept as numbers: the lines are written only when a stop needs them.
     private void KeepForDump(uint frame)
     {
         if (_dumpDir == null) return;
-        var sb = new StringBuilder();
-        sb.Append(frame.ToString(CultureInfo.InvariantCulture));
-        foreach (var c in _world.FindObjectsOfType<Wobblor.Game.Character.Ragdoll.RagdollController>())
-        {
-            var p = c.Transform.Position;
-            sb.Append(' ').Append(c.GameObject.Name).Append('@')
-              .Append(p.X.ToString("R", CultureInfo.InvariantCulture)).Append(',')
-              .Append(p.Y.ToString("R", CultureInfo.InvariantCulture)).Append(',')
-              .Append(p.Z.ToString("R", CultureInfo.InvariantCulture));
-        }
-        _dump.Enqueue(sb.ToString());
+        var characters = _world.FindObjectsOfType<Wobblor.Game.Character.Ragdoll.RagdollController>();
+        var places = new (string Name, System.Numerics.Vector3 At)[characters.Count];
+        for (int i = 0; i < places.Length; i++) places[i] = (characters[i].GameObject.Name, characters[i].Transform.Position);
+        _dump.Enqueue((frame, places));
         while (_dump.Count > DumpFrames) _dump.Dequeue();
+    }
+
+    // One frame a line, so that two machines' dumps compare line by line.
+    private static string DumpLine(uint frame, (string Name, System.Numerics.Vector3 At)[] places)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder(frame.ToString(c));
+        foreach (var (name, p) in places)
+            sb.Append(' ').Append(name).Append('@').Append(p.X.ToString("R", c)).Append(',').Append(p.Y.ToString("R", c)).Append(',').Append(p.Z.ToString("R", c));
+        return sb.ToString();
     }
 
     /// <summary>Where the lockstep stands, for the line a stalled run leaves.</summary>
@@ -486,7 +489,7 @@ internal sealed class NetMatch : IStepInputFeed, IDisposable
         try
         {
             var path = Path.Combine(_dumpDir, $"lockstep-seat{LocalSeat}.txt");
-            File.WriteAllLines(path, _dump);
+            File.WriteAllLines(path, _dump.Select(d => DumpLine(d.Frame, d.Places)));
             DumpPath = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
